@@ -1,0 +1,71 @@
+using System.Numerics;
+
+namespace Skylark.Engine;
+
+/// <summary>
+/// Runs a runtime with no window: build a scene, inject input, step frames with a given frame time, read the
+/// state back. Faults in components propagate, so a test sees them.
+/// </summary>
+public sealed class HeadlessRunner : IDisposable
+{
+    public const float DefaultFrameTime = 1f / 60f;
+
+    public HeadlessRunner(SavedKeys? keys = null, bool logToConsole = false)
+    {
+        Runtime = new Runtime(keys) { RethrowFaults = true };
+        Runtime.Log.ToConsole = logToConsole;
+    }
+
+    public Runtime Runtime { get; }
+    public Scene Scene => Runtime.Scenes.Active;
+    public InputState Input => Runtime.Input;
+    public Time Time => Runtime.Time;
+    public Log Log => Runtime.Log;
+    public SavedKeys Keys => Runtime.Keys;
+    public int FramesRun { get; private set; }
+
+    /// <summary>One frame, including the GUI pass a window would run while drawing.</summary>
+    public void Frame(float frameTime = DefaultFrameTime)
+    {
+        Runtime.Step(frameTime);
+        Runtime.RunGuiPass();
+        FramesRun++;
+    }
+
+    public void Run(int frames, float frameTime = DefaultFrameTime)
+    {
+        for (var i = 0; i < frames; i++) Frame(frameTime);
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of unscaled time have passed.</summary>
+    public void RunSeconds(float seconds, float frameTime = DefaultFrameTime)
+    {
+        var frames = (int)MathF.Ceiling(seconds / frameTime - 1e-4f);
+        Run(frames, frameTime);
+    }
+
+    /// <summary>Runs frames until the condition holds or <paramref name="maxFrames"/> have run; returns whether it held.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames, float frameTime = DefaultFrameTime)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Frame(frameTime);
+        }
+        return condition();
+    }
+
+    /// <summary>Puts a finger down, moves it or lifts it for the next frame.</summary>
+    public void Touch(int fingerId, TouchPhase phase, Vector2 position) =>
+        Input.SetTouch(new Touch { FingerId = fingerId, Phase = phase, Position = position });
+
+    /// <summary>A key going down for one frame and up again after it.</summary>
+    public void TapKey(Key key)
+    {
+        Input.PressKey(key);
+        Frame();
+        Input.ReleaseKey(key);
+    }
+
+    public void Dispose() => Runtime.Dispose();
+}

@@ -1,0 +1,168 @@
+namespace Skylark.Engine;
+
+/// <summary>
+/// Keeps each component's creation, activation, first-run and removal calls in order, and the lists of
+/// components that get frame, physics-step and GUI calls.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private readonly Runtime _runtime;
+    private readonly List<Component> _startQueue = new();
+    private readonly List<Component> _startBatch = new();
+    private readonly List<Component> _scratch = new();
+    public readonly CallList Updates = new();
+    public readonly CallList FixedUpdates = new();
+    public readonly CallList Guis = new();
+
+    public Lifecycle(Runtime runtime) => _runtime = runtime;
+
+    private static bool Live(GameObject go) => go.Scene is { IsLoaded: true } && !go.IsDestroyed;
+
+    public void ComponentAdded(Component c)
+    {
+        if (!Live(c.GameObject) || !c.GameObject.ActiveInHierarchy) return;
+        Wake(c);
+        Refresh(c);
+    }
+
+    /// <summary>Runs creation and activation calls for an object (and below it) that has just become live and active.</summary>
+    public void ActiveChanged(GameObject go)
+    {
+        _scratch.Clear();
+        go.GetComponentsInChildren(_scratch, includeInactive: true);
+        // Copied because creation calls may switch other objects and come back here.
+        Activate(_scratch.ToArray());
+        if (!go.ActiveInHierarchy || !Live(go)) _runtime.Sequences.StopForInactive(go);
+    }
+
+    /// <summary>Creation calls for every component that is now live and active, then activation calls, as a scene load does.</summary>
+    public void Activate(Component[] components)
+    {
+        foreach (var c in components)
+            if (Live(c.GameObject) && c.GameObject.ActiveInHierarchy) Wake(c);
+        foreach (var c in components) Refresh(c);
+    }
+
+    public void RefreshComponent(Component c)
+    {
+        if (c.Destroyed) return;
+        if (!c.AwakeCalled && Live(c.GameObject) && c.GameObject.ActiveInHierarchy) Wake(c);
+        Refresh(c);
+    }
+
+    private void Wake(Component c)
+    {
+        if (c.AwakeCalled || c.Destroyed) return;
+        c.AwakeCalled = true;
+        c.Awake();
+    }
+
+    /// <summary>Brings a component's enabled state (OnEnable/OnDisable and the call lists) in line with what it should be.</summary>
+    private void Refresh(Component c)
+    {
+        var shouldRun = c.AwakeCalled && !c.Destroyed && c.IsEnabledSelf && Live(c.GameObject) && c.GameObject.ActiveInHierarchy;
+        if (shouldRun == c.EnabledCalled) return;
+        c.EnabledCalled = shouldRun;
+        if (shouldRun)
+        {
+            if (c.HasUpdate) Updates.Add(c);
+            if (c.HasFixedUpdate) FixedUpdates.Add(c);
+            if (c.HasOnGUI) Guis.Add(c);
+            if (!c.StartCalled && !c.InStartQueue)
+            {
+                c.InStartQueue = true;
+                _startQueue.Add(c);
+            }
+            c.OnEnable();
+        }
+        else
+        {
+            Updates.Remove(c);
+            FixedUpdates.Remove(c);
+            Guis.Remove(c);
+            c.OnDisable();
+        }
+    }
+
+    /// <summary>First-run calls for every component that became active since the last batch.</summary>
+    public void RunPendingStarts()
+    {
+        while (_startQueue.Count > 0)
+        {
+            _startBatch.Clear();
+            _startBatch.AddRange(_startQueue);
+            _startQueue.Clear();
+            for (var i = 0; i < _startBatch.Count; i++)
+            {
+                var c = _startBatch[i];
+                c.InStartQueue = false;
+                if (c.StartCalled || c.Destroyed || !c.IsActiveAndEnabled) continue;
+                c.StartCalled = true;
+                c.Start();
+            }
+        }
+        _startBatch.Clear();
+    }
+
+    public void Destroy(Component c)
+    {
+        Deactivate(c);
+        Remove(c);
+    }
+
+    /// <summary>The deactivation half of a removal.</summary>
+    public void Deactivate(Component c)
+    {
+        if (c.Destroyed || !c.EnabledCalled) return;
+        c.EnabledCalled = false;
+        Updates.Remove(c);
+        FixedUpdates.Remove(c);
+        Guis.Remove(c);
+        c.OnDisable();
+    }
+
+    /// <summary>The removal half: no further calls of any kind, then the removal call.</summary>
+    public void Remove(Component c)
+    {
+        if (c.Destroyed) return;
+        Deactivate(c);
+        c.Destroyed = true;
+        _runtime.Scheduler.Cancel(c, null);
+        _runtime.Sequences.StopAll(c);
+        if (c.AwakeCalled) c.OnDestroy();
+        c.GameObject.Components.Remove(c);
+    }
+}
+
+/// <summary>
+/// A list of components to call each frame. Removal during iteration leaves a hole that is
+/// squeezed out after the pass, so no call is skipped or repeated and nothing is allocated.
+/// </summary>
+internal sealed class CallList
+{
+    private readonly List<Component?> _items = new();
+    private int _iterating;
+    private bool _holes;
+
+    public int Count => _items.Count;
+    public Component? this[int i] => _items[i];
+
+    public void Add(Component c) => _items.Add(c);
+
+    public void Remove(Component c)
+    {
+        var i = _items.IndexOf(c);
+        if (i < 0) return;
+        if (_iterating > 0) { _items[i] = null; _holes = true; }
+        else _items.RemoveAt(i);
+    }
+
+    public void BeginPass() => _iterating++;
+
+    public void EndPass()
+    {
+        if (--_iterating > 0 || !_holes) return;
+        _items.RemoveAll(static c => c == null);
+        _holes = false;
+    }
+}

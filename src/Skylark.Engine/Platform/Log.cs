@@ -1,0 +1,59 @@
+namespace Skylark.Engine;
+
+/// <summary>The runtime's log: each line goes to standard output, to the log file when one is set, and to a short in-memory tail.</summary>
+public sealed class Log : IDisposable
+{
+    private const int TailLength = 2000;
+    private readonly Queue<string> _tail = new();
+    private StreamWriter? _file;
+
+    public bool ToConsole { get; set; } = true;
+    public int ErrorCount { get; private set; }
+    /// <summary>The most recent lines, oldest first.</summary>
+    public IReadOnlyCollection<string> Lines => _tail;
+    public event Action<string>? LineWritten;
+
+    public void Write(string line)
+    {
+        if (_tail.Count == TailLength) _tail.Dequeue();
+        _tail.Enqueue(line);
+        if (ToConsole) Console.WriteLine(line);
+        _file?.WriteLine(line);
+        LineWritten?.Invoke(line);
+    }
+
+    public void Error(string line)
+    {
+        ErrorCount++;
+        Write("ERROR " + line);
+    }
+
+    public bool Contains(string text)
+    {
+        foreach (var l in _tail)
+            if (l.Contains(text, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    /// <summary>Appends every later line to <paramref name="path"/>; a file that cannot be opened is reported and skipped.</summary>
+    public void OpenFile(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            _file?.Dispose();
+            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _file = null;
+            Write($"Log file {path} cannot be opened: {e.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        _file?.Dispose();
+        _file = null;
+    }
+}

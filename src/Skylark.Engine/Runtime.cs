@@ -1,0 +1,354 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+
+namespace Skylark.Engine;
+
+/// <summary>Machinery that runs for the whole runtime at fixed points of the frame (UI events, animation, audio).</summary>
+public interface IRuntimeSystem
+{
+    /// <summary>After input is read, before the physics steps: pointer events reach the UI here.</summary>
+    void BeforeFrame(Runtime runtime) { }
+    /// <summary>After the frame calls: animation controllers and audio advance here.</summary>
+    void AfterFrameCalls(Runtime runtime) { }
+}
+
+/// <summary>
+/// The game runtime: objects in scenes, the clock, input, saved keys and the frame loop. It knows no window;
+/// a backend or a test drives it by calling <see cref="Step"/> once per frame.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    [ThreadStatic] private static Runtime? _current;
+
+    private readonly List<IRuntimeSystem> _systems = new();
+    private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private readonly ConcurrentQueue<(string Target, string Method, object? Argument)> _messages = new();
+    private readonly List<Component> _gui = new();
+
+    public Runtime(SavedKeys? keys = null, Log? log = null)
+    {
+        Log = log ?? new Log();
+        Keys = keys ?? new SavedKeys();
+        Time = new Time();
+        Input = new InputState();
+        Scheduler = new Scheduler(Time, Log);
+        Sequences = new Sequences(Time, Log);
+        Lifecycle = new Lifecycle(this);
+        Scenes = new SceneManager(this);
+        _current = this;
+    }
+
+    /// <summary>The runtime of the calling thread: the one most recently made or stepped on it.</summary>
+    public static Runtime? Current => _current;
+
+    public Time Time { get; }
+    public InputState Input { get; }
+    public SavedKeys Keys { get; }
+    public Log Log { get; }
+    public Scheduler Scheduler { get; }
+    public Sequences Sequences { get; }
+    public SceneManager Scenes { get; }
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>When set, a fault in a component propagates out of <see cref="Step"/> (tests); otherwise it is logged and the frame goes on.</summary>
+    public bool RethrowFaults { get; set; }
+    /// <summary>Screen size in pixels, kept current by the backend.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+    public bool QuitRequested { get; private set; }
+
+    public void AddSystem(IRuntimeSystem system)
+    {
+        if (!_systems.Contains(system)) _systems.Add(system);
+    }
+
+    public T? GetSystem<T>() where T : class, IRuntimeSystem
+    {
+        foreach (var s in _systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>
+    /// One frame, in this order:
+    ///  1. input is in place (filled by the backend or test before the call); messages posted by the host are delivered;
+    ///     systems' before-frame work (UI pointer events);
+    ///  2. the physics steps that scaled time owes, each: first-run calls still pending, physics-step calls,
+    ///     then each scene system (the physics world, which then dispatches contact and trigger callbacks);
+    ///  3. first-run calls still pending, then frame calls; then systems' after-frame work (animation, audio);
+    ///  4. scheduled calls that are due, then timed sequences that are due;
+    ///  5. end of frame: removals, then one step of a background load or a pending scene switch;
+    ///  6. the saved keys written this frame are committed together;
+    ///  then the caller draws (and runs the GUI pass through <see cref="RunGuiPass"/>).
+    /// </summary>
+    public void Step(float unscaledSeconds)
+    {
+        _current = this;
+        var steps = Time.BeginFrame(unscaledSeconds);
+
+        while (_messages.TryDequeue(out var message)) Deliver(message.Target, message.Method, message.Argument);
+        for (var i = 0; i < _systems.Count; i++) _systems[i].BeforeFrame(this);
+
+        for (var s = 0; s < steps; s++)
+        {
+            Lifecycle.RunPendingStarts();
+            Time.InFixedStep = true;
+            CallAll(Lifecycle.FixedUpdates, Phase.FixedUpdate);
+            StepSceneSystems(Scenes.Active);
+            StepSceneSystems(Scenes.Persistent);
+            Time.InFixedStep = false;
+            Time.StepTaken();
+        }
+
+        Lifecycle.RunPendingStarts();
+        CallAll(Lifecycle.Updates, Phase.Update);
+        for (var i = 0; i < _systems.Count; i++) _systems[i].AfterFrameCalls(this);
+
+        Scheduler.RunDue();
+        Sequences.ResumeDue();
+
+        FlushRemovals();
+        Scenes.EndFrame();
+        FlushRemovals();
+
+        Keys.Commit();
+        Input.EndFrame();
+    }
+
+    private enum Phase { FixedUpdate, Update, Gui }
+
+    private void CallAll(CallList list, Phase phase)
+    {
+        list.BeginPass();
+        try
+        {
+            // Components added during the pass are appended; they have not run their first-run call, so they wait.
+            for (var i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (c == null || !c.StartCalled || c.Destroyed) continue;
+                try
+                {
+                    switch (phase)
+                    {
+                        case Phase.FixedUpdate: c.FixedUpdate(); break;
+                        case Phase.Update: c.Update(); break;
+                        case Phase.Gui: c.OnGUI(); break;
+                    }
+                }
+                catch (Exception e) when (!RethrowFaults)
+                {
+                    Log.Error($"{phase} of {c}: {e}");
+                }
+            }
+        }
+        finally { list.EndPass(); }
+    }
+
+    private void StepSceneSystems(Scene scene)
+    {
+        var systems = scene.Systems;
+        for (var i = 0; i < systems.Count; i++) systems[i].FixedStep(Time.FixedDeltaTime);
+    }
+
+    /// <summary>The immediate-mode GUI pass, run by whoever draws the frame.</summary>
+    public void RunGuiPass() => CallAll(Lifecycle.Guis, Phase.Gui);
+
+    /// <summary>Queues a call of <paramref name="method"/> on the object named <paramref name="target"/>; safe from any thread, delivered at the start of the next frame.</summary>
+    public void PostMessage(string target, string method, object? argument = null) => _messages.Enqueue((target, method, argument));
+
+    private void Deliver(string target, string method, object? argument)
+    {
+        var go = Find(target);
+        if (go == null) { Log.Write($"Message {method} for \"{target}\": no such object"); return; }
+        try { go.SendMessage(method, argument); }
+        catch (Exception e) when (!RethrowFaults) { Log.Error($"Message {method} for \"{target}\": {e}"); }
+    }
+
+    // ---- finding ----
+
+    /// <summary>The first active object with this name in the loaded scenes.</summary>
+    public GameObject? Find(string name) => FindIn(Scenes.Active.Roots, name) ?? FindIn(Scenes.Persistent.Roots, name);
+
+    private static GameObject? FindIn(List<GameObject> roots, string name)
+    {
+        foreach (var root in roots)
+        {
+            var found = FindBelow(root, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static GameObject? FindBelow(GameObject go, string name)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed) return null;
+        if (go.Name == name) return go;
+        for (var i = 0; i < go.Transform.ChildCount; i++)
+        {
+            var found = FindBelow(go.Transform.GetChild(i).GameObject, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>The first active object with this tag.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        FindAllWithTag(tag, list);
+        return list.Count > 0 ? list[0] : null;
+    }
+
+    public void FindAllWithTag(string tag, List<GameObject> results)
+    {
+        foreach (var scene in LoadedScenes())
+            foreach (var root in scene.Roots) CollectTagged(root, tag, results);
+    }
+
+    private static void CollectTagged(GameObject go, string tag, List<GameObject> results)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        if (go.Tag == tag) results.Add(go);
+        for (var i = 0; i < go.Transform.ChildCount; i++) CollectTagged(go.Transform.GetChild(i).GameObject, tag, results);
+    }
+
+    /// <summary>The object tagged "MainCamera".</summary>
+    public GameObject? MainCamera => FindWithTag("MainCamera");
+
+    /// <summary>The first active component of type T in the loaded scenes.</summary>
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var scene in LoadedScenes())
+            foreach (var root in scene.Roots)
+            {
+                var found = root.GetComponentInChildren<T>();
+                if (found != null) return found;
+            }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var scene in LoadedScenes())
+            foreach (var root in scene.Roots) root.GetComponentsInChildren(list, includeInactive);
+        return list;
+    }
+
+    private IEnumerable<Scene> LoadedScenes()
+    {
+        yield return Scenes.Active;
+        yield return Scenes.Persistent;
+    }
+
+    // ---- spawning and removal ----
+
+    /// <summary>Spawns a copy of <paramref name="template"/> into the active scene (or under <paramref name="parent"/>).</summary>
+    public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var copy = Spawner.Copy(template);
+        copy.Transform.Position = position;
+        copy.Transform.Rotation = rotation;
+        AddToScene(copy, parent);
+        return copy;
+    }
+
+    public GameObject Instantiate(GameObject template, Transform? parent = null)
+    {
+        var copy = Spawner.Copy(template);
+        AddToScene(copy, parent);
+        return copy;
+    }
+
+    private void AddToScene(GameObject copy, Transform? parent)
+    {
+        if (parent != null)
+        {
+            copy.Transform.SetParent(parent, true);
+            return;
+        }
+        var scene = Scenes.Active;
+        copy.SetSceneRecursive(scene);
+        scene.Roots.Add(copy);
+        Lifecycle.ActiveChanged(copy);
+    }
+
+    /// <summary>Removes the object and everything below it at the end of this frame, or after <paramref name="delaySeconds"/> of scaled time.</summary>
+    public void Destroy(GameObject? go, float delaySeconds = 0)
+    {
+        if (go == null || go.IsDestroyed) return;
+        if (delaySeconds > 0) { Scheduler.Schedule(() => Destroy(go), delaySeconds); return; }
+        if (go.DestroyQueued) return;
+        go.DestroyQueued = true;
+        _destroyQueue.Add(go);
+    }
+
+    public void Destroy(Component? c, float delaySeconds = 0)
+    {
+        if (c == null || c.Destroyed) return;
+        if (delaySeconds > 0) { Scheduler.Schedule(() => Destroy(c), delaySeconds); return; }
+        if (!_componentDestroyQueue.Contains(c)) _componentDestroyQueue.Add(c);
+    }
+
+    /// <summary>Removes at once; for scene teardown and for tests.</summary>
+    public void DestroyImmediate(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        var all = go.GetComponentsInChildren<Component>(includeInactive: true);
+        // Deactivation calls first for the whole hierarchy, then removal calls.
+        foreach (var c in all) Lifecycle.Deactivate(c);
+        foreach (var c in all) Lifecycle.Remove(c);
+        MarkDestroyed(go);
+        if (go.Transform.Parent != null) go.Transform.Parent.Children.Remove(go.Transform);
+        else go.Scene?.Roots.Remove(go);
+    }
+
+    private static void MarkDestroyed(GameObject go)
+    {
+        go.IsDestroyed = true;
+        for (var i = 0; i < go.Transform.ChildCount; i++) MarkDestroyed(go.Transform.GetChild(i).GameObject);
+    }
+
+    private void FlushRemovals()
+    {
+        while (_componentDestroyQueue.Count > 0 || _destroyQueue.Count > 0)
+        {
+            for (var i = 0; i < _componentDestroyQueue.Count; i++) Lifecycle.Destroy(_componentDestroyQueue[i]);
+            _componentDestroyQueue.Clear();
+            for (var i = 0; i < _destroyQueue.Count; i++)
+            {
+                try { DestroyImmediate(_destroyQueue[i]); }
+                catch (Exception e) when (!RethrowFaults) { Log.Error($"Removing {_destroyQueue[i].Name}: {e}"); }
+            }
+            _destroyQueue.Clear();
+        }
+    }
+
+    // ---- scene switching ----
+
+    internal void UnloadScene(Scene scene)
+    {
+        var roots = scene.Roots.ToArray();
+        foreach (var root in roots) DestroyImmediate(root);
+        foreach (var system in scene.Systems) system.Unload();
+        scene.IsLoaded = false;
+    }
+
+    internal void ActivateScene(Scene scene)
+    {
+        // Creation calls for every object of the scene first, then activation, so components can find each other.
+        var all = new List<Component>();
+        foreach (var root in scene.Roots) root.GetComponentsInChildren(all, includeInactive: true);
+        Lifecycle.Activate(all.ToArray());
+    }
+
+    public void Dispose()
+    {
+        Keys.Dispose();
+        Log.Dispose();
+        if (_current == this) _current = null;
+    }
+}

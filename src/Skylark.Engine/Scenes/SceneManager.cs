@@ -1,0 +1,176 @@
+namespace Skylark.Engine;
+
+/// <summary>How to build a scene: a name and a builder that fills the new scene, yielding its progress (0 to 1) between steps.</summary>
+public sealed class SceneDefinition(string name, Func<Scene, IEnumerable<float>> build)
+{
+    public string Name { get; } = name;
+    public Func<Scene, IEnumerable<float>> Build { get; } = build;
+
+    /// <summary>A builder that does all its work in one step.</summary>
+    public static SceneDefinition Simple(string name, Action<Scene> build) => new(name, s => OneStep(s, build));
+
+    private static IEnumerable<float> OneStep(Scene scene, Action<Scene> build)
+    {
+        build(scene);
+        yield return 1f;
+    }
+}
+
+/// <summary>A background scene load: its progress rises from 0 to 1, then the scene becomes active at the end of that frame.</summary>
+public sealed class LoadOperation
+{
+    internal LoadOperation(Scene? scene, IEnumerator<float>? steps)
+    {
+        Scene = scene;
+        Steps = steps;
+        Failed = scene == null;
+        IsDone = Failed;
+    }
+
+    internal Scene? Scene { get; }
+    internal IEnumerator<float>? Steps { get; }
+    public float Progress { get; internal set; }
+    public bool IsDone { get; internal set; }
+    public bool Failed { get; }
+}
+
+/// <summary>The build list, the active scene, loads at once or in the background, and the objects that survive loads.</summary>
+public sealed class SceneManager
+{
+    private readonly Runtime _runtime;
+    private readonly List<SceneDefinition> _buildList = new();
+    private readonly Dictionary<string, SceneDefinition> _extra = new(StringComparer.Ordinal);
+    private SceneDefinition? _pendingNow;
+    private LoadOperation? _background;
+    private bool _firstLoaded;
+
+    internal SceneManager(Runtime runtime)
+    {
+        _runtime = runtime;
+        Persistent = new Scene("DontDestroyOnLoad", -1, runtime) { IsLoaded = true };
+        Active = new Scene("Untitled", -1, runtime) { IsLoaded = true };
+    }
+
+    public Scene Active { get; private set; }
+    /// <summary>Where objects marked to survive scene loads live.</summary>
+    public Scene Persistent { get; }
+    public int BuildCount => _buildList.Count;
+    public LoadOperation? BackgroundLoad => _background;
+
+    /// <summary>Runs once, after the first scene has loaded (after its creation and activation calls).</summary>
+    public event Action? AfterFirstSceneLoad;
+    /// <summary>Runs after every scene switch.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Sets the build list; a scene's position in it is its build position.</summary>
+    public void SetBuildList(IEnumerable<SceneDefinition> scenes)
+    {
+        _buildList.Clear();
+        _buildList.AddRange(scenes);
+    }
+
+    /// <summary>Registers a scene outside the build list, loadable by name only.</summary>
+    public void AddExtra(SceneDefinition scene) => _extra[scene.Name] = scene;
+
+    public string? NameAt(int position) => position >= 0 && position < _buildList.Count ? _buildList[position].Name : null;
+
+    public int PositionOf(string name)
+    {
+        for (var i = 0; i < _buildList.Count; i++)
+            if (_buildList[i].Name == name) return i;
+        return -1;
+    }
+
+    public bool Exists(string name) => PositionOf(name) >= 0 || _extra.ContainsKey(name);
+
+    /// <summary>Loads a scene by name; the switch happens at the end of the current frame.</summary>
+    public void LoadScene(string name)
+    {
+        var def = Find(name);
+        if (def != null) _pendingNow = def;
+    }
+
+    public void LoadScene(int position)
+    {
+        var name = NameAt(position);
+        if (name == null) { _runtime.Log.Write($"LoadScene: no scene at build position {position}"); return; }
+        LoadScene(name);
+    }
+
+    /// <summary>Starts building a scene in the background; it becomes active at the end of the frame its progress reaches 1.</summary>
+    public LoadOperation LoadSceneAsync(string name)
+    {
+        var def = Find(name);
+        if (def == null) return new LoadOperation(null, null);
+        var scene = new Scene(def.Name, PositionOf(def.Name), _runtime);
+        _background = new LoadOperation(scene, def.Build(scene).GetEnumerator());
+        return _background;
+    }
+
+    public LoadOperation LoadSceneAsync(int position)
+    {
+        var name = NameAt(position);
+        if (name != null) return LoadSceneAsync(name);
+        _runtime.Log.Write($"LoadSceneAsync: no scene at build position {position}");
+        return new LoadOperation(null, null);
+    }
+
+    /// <summary>Moves a root object into the survivors' scene.</summary>
+    public void DontDestroyOnLoad(GameObject go)
+    {
+        var root = go.Transform.Root.GameObject;
+        if (root.Scene == Persistent || root.Scene == null) return;
+        root.Scene.Roots.Remove(root);
+        root.SetSceneRecursive(Persistent);
+        Persistent.Roots.Add(root);
+    }
+
+    private SceneDefinition? Find(string name)
+    {
+        var i = PositionOf(name);
+        if (i >= 0) return _buildList[i];
+        if (_extra.TryGetValue(name, out var def)) return def;
+        _runtime.Log.Write($"LoadScene: no scene named \"{name}\"");
+        return null;
+    }
+
+    /// <summary>End-of-frame work: one step of a background load, then a pending switch.</summary>
+    internal void EndFrame()
+    {
+        if (_pendingNow != null)
+        {
+            var def = _pendingNow;
+            _pendingNow = null;
+            _background = null;
+            var scene = new Scene(def.Name, PositionOf(def.Name), _runtime);
+            foreach (var _ in def.Build(scene)) { }
+            SwitchTo(scene);
+            return;
+        }
+        if (_background is { } op)
+        {
+            if (op.Steps!.MoveNext()) op.Progress = Math.Clamp(op.Steps.Current, op.Progress, 1f);
+            else op.Progress = 1f;
+            if (op.Progress < 1f) return;
+            while (op.Steps.MoveNext()) { }
+            _background = null;
+            op.IsDone = true;
+            SwitchTo(op.Scene!);
+        }
+    }
+
+    private void SwitchTo(Scene next)
+    {
+        var old = Active;
+        _runtime.UnloadScene(old);
+        Active = next;
+        next.IsLoaded = true;
+        _runtime.ActivateScene(next);
+        SceneLoaded?.Invoke(next);
+        if (!_firstLoaded)
+        {
+            _firstLoaded = true;
+            AfterFirstSceneLoad?.Invoke();
+        }
+    }
+}

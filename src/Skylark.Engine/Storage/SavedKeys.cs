@@ -1,0 +1,84 @@
+namespace Skylark.Engine;
+
+/// <summary>
+/// The saved keys: signed 32-bit integers and texts by key. Reads come from memory; the writes of one frame
+/// are handed to the backing store together at the end of the frame, so they land all or nothing.
+/// </summary>
+public sealed class SavedKeys : IDisposable
+{
+    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, object?> _pending = new(StringComparer.Ordinal);
+    private readonly IKeyStore? _store;
+    private bool _deleteAllPending;
+
+    /// <summary>Keys kept in memory only (tests, or when no store could be opened).</summary>
+    public SavedKeys() { }
+
+    public SavedKeys(IKeyStore store)
+    {
+        _store = store;
+        foreach (var (key, value) in store.LoadAll()) _values[key] = value;
+    }
+
+    public int Count => _values.Count;
+    public bool HasPendingWrites => _pending.Count > 0 || _deleteAllPending;
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public void SetInt(string key, int value) => Set(key, value);
+
+    public void SetString(string key, string value) => Set(key, value ?? "");
+
+    public void DeleteKey(string key)
+    {
+        if (!_values.Remove(key)) return;
+        _pending[key] = null;
+    }
+
+    public void DeleteAll()
+    {
+        _values.Clear();
+        _pending.Clear();
+        _deleteAllPending = true;
+    }
+
+    private void Set(string key, object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        // Writing the value already held costs nothing: no pending write, no transaction.
+        if (_values.TryGetValue(key, out var old) && old.Equals(value)) return;
+        _values[key] = value;
+        _pending[key] = value;
+    }
+
+    /// <summary>Hands this frame's writes to the store as one transaction. Called by the runtime at the end of each frame.</summary>
+    public void Commit()
+    {
+        if (!HasPendingWrites) return;
+        _store?.Commit(_pending, _deleteAllPending);
+        _pending.Clear();
+        _deleteAllPending = false;
+    }
+
+    public void Dispose()
+    {
+        Commit();
+        _store?.Dispose();
+    }
+}
+
+/// <summary>Durable storage behind <see cref="SavedKeys"/>.</summary>
+public interface IKeyStore : IDisposable
+{
+    IEnumerable<(string Key, object Value)> LoadAll();
+
+    /// <summary>Writes the changes in one transaction: every key whose value is null is deleted, the rest set.
+    /// With <paramref name="deleteAllFirst"/> the store is emptied first, in the same transaction.</summary>
+    void Commit(IReadOnlyDictionary<string, object?> changes, bool deleteAllFirst);
+}

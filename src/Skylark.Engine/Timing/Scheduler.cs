@@ -1,0 +1,84 @@
+namespace Skylark.Engine;
+
+/// <summary>Calls of a component's own operation by name, due after a number of scaled seconds.</summary>
+public sealed class Scheduler
+{
+    private struct Entry
+    {
+        public Component? Target;
+        public string? Method;
+        public Action? Action;
+        public double Due;
+        public long Order;
+    }
+
+    private readonly Time _time;
+    private readonly Log _log;
+    private readonly List<Entry> _entries = new();
+    private readonly List<Entry> _due = new();
+    private long _order;
+
+    internal Scheduler(Time time, Log log)
+    {
+        _time = time;
+        _log = log;
+    }
+
+    public int PendingCount => _entries.Count;
+
+    internal void Schedule(Component target, string method, float seconds)
+    {
+        if (MethodCache.Find(target.GetType(), method, false) == null)
+        {
+            _log.Write($"Invoke: {target.GetType().Name} has no operation {method}");
+            return;
+        }
+        _entries.Add(new Entry { Target = target, Method = method, Due = _time.TimeAsDouble + Math.Max(0, seconds), Order = _order++ });
+    }
+
+    /// <summary>An engine-side delayed action on scaled time (timed removal uses it).</summary>
+    internal void Schedule(Action action, float seconds) =>
+        _entries.Add(new Entry { Action = action, Due = _time.TimeAsDouble + Math.Max(0, seconds), Order = _order++ });
+
+    internal void Cancel(Component target, string? method)
+    {
+        for (var i = _entries.Count - 1; i >= 0; i--)
+        {
+            var e = _entries[i];
+            if (e.Target == target && e.Method != null && (method == null || e.Method == method)) _entries.RemoveAt(i);
+        }
+    }
+
+    internal bool IsPending(Component target, string method)
+    {
+        foreach (var e in _entries)
+            if (e.Target == target && e.Method == method) return true;
+        return false;
+    }
+
+    /// <summary>Runs every call that is due, in the order of due time, then of scheduling.</summary>
+    internal void RunDue()
+    {
+        var now = _time.TimeAsDouble + 1e-9;
+        _due.Clear();
+        for (var i = _entries.Count - 1; i >= 0; i--)
+        {
+            if (_entries[i].Due > now) continue;
+            _due.Add(_entries[i]);
+            _entries.RemoveAt(i);
+        }
+        if (_due.Count == 0) return;
+        _due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
+        for (var i = 0; i < _due.Count; i++)
+        {
+            var e = _due[i];
+            if (e.Action != null) { e.Action(); continue; }
+            // A call scheduled by a removed component is dropped; hidden objects still get theirs.
+            if (e.Target!.Destroyed) continue;
+            MethodCache.TryInvoke(e.Target, e.Method!, null);
+        }
+        _due.Clear();
+    }
+
+    internal void Clear() => _entries.Clear();
+}

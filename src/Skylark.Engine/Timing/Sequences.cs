@@ -1,0 +1,141 @@
+using System.Collections;
+
+namespace Skylark.Engine;
+
+/// <summary>Wait this many seconds of scaled game time (stalls while the game is frozen).</summary>
+public sealed class WaitForSeconds(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Wait this many seconds of real time, whatever the time scale.</summary>
+public sealed class WaitForSecondsRealtime(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Wait until the condition holds, checked once per frame.</summary>
+public sealed class WaitUntil(Func<bool> condition)
+{
+    public Func<bool> Condition { get; } = condition;
+}
+
+/// <summary>
+/// A running timed sequence: a routine that yields null (next frame), a wait, or another
+/// sequence (wait for it to finish), and resumes. It stops with its component's removal and when
+/// its object becomes inactive.
+/// </summary>
+public sealed class Sequence
+{
+    private readonly Stack<IEnumerator> _stack = new();
+    internal double ScaledDue = double.NegativeInfinity;
+    internal double RealDue = double.NegativeInfinity;
+    internal Func<bool>? Until;
+    internal Sequence? Awaited;
+
+    internal Sequence(Component owner, IEnumerator routine)
+    {
+        Owner = owner;
+        _stack.Push(routine);
+    }
+
+    public Component Owner { get; }
+    public bool IsRunning { get; private set; } = true;
+
+    public void Stop() => IsRunning = false;
+
+    /// <summary>Runs the routine up to its next wait; false when it has finished.</summary>
+    internal bool Advance(Time time, Log log)
+    {
+        ScaledDue = RealDue = double.NegativeInfinity;
+        Until = null;
+        Awaited = null;
+        while (_stack.Count > 0)
+        {
+            var top = _stack.Peek();
+            bool more;
+            try { more = top.MoveNext(); }
+            catch (Exception e)
+            {
+                log.Write($"Sequence of {Owner} failed: {e}");
+                IsRunning = false;
+                return false;
+            }
+            if (!more) { _stack.Pop(); continue; }
+            switch (top.Current)
+            {
+                case null: return true;
+                case WaitForSeconds w: ScaledDue = time.TimeAsDouble + w.Seconds; return true;
+                case WaitForSecondsRealtime r: RealDue = time.RealtimeSinceStartup + r.Seconds; return true;
+                case WaitUntil u: Until = u.Condition; return true;
+                case Sequence s: Awaited = s; return true;
+                case IEnumerator nested: _stack.Push(nested); continue;
+                default: return true;
+            }
+        }
+        IsRunning = false;
+        return false;
+    }
+
+    internal bool Ready(Time time)
+    {
+        if (Awaited != null) return !Awaited.IsRunning;
+        if (Until != null) return Until();
+        if (time.TimeAsDouble + 1e-9 < ScaledDue) return false;
+        return time.RealtimeSinceStartup + 1e-9 >= RealDue;
+    }
+}
+
+/// <summary>All running sequences, resumed once per frame after the frame calls.</summary>
+public sealed class Sequences
+{
+    private readonly Time _time;
+    private readonly Log _log;
+    private readonly List<Sequence> _running = new();
+    private readonly List<Sequence> _pass = new();
+
+    internal Sequences(Time time, Log log)
+    {
+        _time = time;
+        _log = log;
+    }
+
+    public int Count => _running.Count;
+
+    internal Sequence Start(Component owner, IEnumerator routine)
+    {
+        var seq = new Sequence(owner, routine);
+        // Like a call, the routine runs at once up to its first wait.
+        if (seq.Advance(_time, _log)) _running.Add(seq);
+        return seq;
+    }
+
+    internal void StopAll(Component owner)
+    {
+        foreach (var s in _running)
+            if (s.Owner == owner) s.Stop();
+    }
+
+    internal void StopForInactive(GameObject root)
+    {
+        foreach (var s in _running)
+            if (s.Owner.GameObject.Transform.IsChildOf(root.Transform) && !s.Owner.GameObject.ActiveInHierarchy) s.Stop();
+    }
+
+    internal void ResumeDue()
+    {
+        _pass.Clear();
+        _pass.AddRange(_running);
+        for (var i = 0; i < _pass.Count; i++)
+        {
+            var s = _pass[i];
+            if (!s.IsRunning || s.Owner.Destroyed) { s.Stop(); continue; }
+            if (!s.Ready(_time)) continue;
+            if (!s.Advance(_time, _log)) s.Stop();
+        }
+        _pass.Clear();
+        _running.RemoveAll(static s => !s.IsRunning);
+    }
+
+    internal void Clear() => _running.Clear();
+}
