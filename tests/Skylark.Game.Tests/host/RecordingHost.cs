@@ -27,7 +27,7 @@ public sealed class BridgeFixture : IDisposable
 
     public BridgeFixture(bool android = false, bool test = true)
     {
-        Constant.instance = null;
+        SharedState.Reset();
         Player.IsAndroid = android;
         Player.CurrentActivity = Host;
         Runner.Runtime.AddSystem(Player);
@@ -49,6 +49,6 @@ public sealed class BridgeFixture : IDisposable
     public void Dispose()
     {
         Runner.Dispose();
-        Constant.instance = null;
+        SharedState.Reset();
     }
 }
