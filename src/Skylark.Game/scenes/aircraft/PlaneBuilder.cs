@@ -67,7 +67,7 @@ internal sealed class PlaneBuilder
     }
 
     /// <summary>The fuselage, lofted through rings of (z, half width, half height, centre height).</summary>
-    public void Fuselage(MeshBuilder.Section[] rings, int segments, Func<float, float, Color> paint) => Hull.Loft(rings, segments, paint);
+    public void Fuselage(PlaneShapes.Section[] rings, int segments, Func<float, float, Color> paint) => Hull.Loft(rings, segments, paint);
 
     /// <summary>Both halves of a wing or tail plane, mirrored about the centre line.</summary>
     public void Wings(Vector3 rootLeadingEdge, float span, float rootChord, float tipChord, float sweep, float dihedralDegrees, float thickness, Color color)
@@ -86,8 +86,8 @@ internal sealed class PlaneBuilder
         for (var i = 0; i < count; i++)
         {
             var z = fromZ + step * i;
-            Hull.Box(new Vector3(x, y, z), new Vector3(0.06f, size * 0.8f, size), Glass);
-            Hull.Box(new Vector3(-x, y, z), new Vector3(0.06f, size * 0.8f, size), Glass);
+            Hull.AddBox(new Vector3(x, y, z), new Vector3(0.06f, size * 0.8f, size), Glass);
+            Hull.AddBox(new Vector3(-x, y, z), new Vector3(0.06f, size * 0.8f, size), Glass);
         }
     }
 
@@ -98,9 +98,9 @@ internal sealed class PlaneBuilder
         var hubLength = radius * 0.35f;
         mb.Loft(
         [
-            new MeshBuilder.Section(-hubLength * 0.5f, radius * 0.16f, radius * 0.16f),
-            new MeshBuilder.Section(hubLength * 0.1f, radius * 0.15f, radius * 0.15f),
-            new MeshBuilder.Section(hubLength * 0.5f, 0f, 0f),
+            new PlaneShapes.Section(-hubLength * 0.5f, radius * 0.16f, radius * 0.16f),
+            new PlaneShapes.Section(hubLength * 0.1f, radius * 0.15f, radius * 0.15f),
+            new PlaneShapes.Section(hubLength * 0.5f, 0f, 0f),
         ], 8, (_, _) => spinner);
         for (var i = 0; i < blades; i++)
         {
@@ -108,7 +108,7 @@ internal sealed class PlaneBuilder
             // A slight pitch on each blade so it reads as a propeller rather than a cross.
             var rotation = turn * Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.35f);
             var centre = Vector3.Transform(new Vector3(0, radius * 0.55f, 0), turn);
-            mb.Box(centre, new Vector3(radius * 0.16f, radius * 0.9f, radius * 0.04f), rotation, blade);
+            mb.AddBox(centre, new Vector3(radius * 0.16f, radius * 0.9f, radius * 0.04f), blade, rotation);
         }
         var prop = _body.CreateChild(name, hub);
         Draw(prop, mb, name);
@@ -135,7 +135,7 @@ internal sealed class PlaneBuilder
     {
         var leg = _gear.CreateChild(name, mount);
         var mb = new MeshBuilder();
-        mb.Box(new Vector3(0, -strut * 0.5f, 0), new Vector3(0.12f, strut, 0.12f), Metal);
+        mb.AddBox(new Vector3(0, -strut * 0.5f, 0), new Vector3(0.12f, strut, 0.12f), Metal);
         Draw(leg, mb, name);
         _legs.Add(leg.Transform);
         _stowed.Add(stowed);
@@ -147,7 +147,7 @@ internal sealed class PlaneBuilder
         // A second front wheel takes a rear slot, and with it the rear wheels' build about Z.
         var axle = front ? Vector3.UnitX : Vector3.UnitZ;
         wm.Cylinder(Vector3.Zero, axle, wheelRadius, wheelWidth, 10, Tyre, Metal);
-        wm.Box(Vector3.Zero, front
+        wm.AddBox(Vector3.Zero, front
             ? new Vector3(wheelWidth * 1.05f, wheelRadius * 0.5f, wheelRadius * 0.5f)
             : new Vector3(wheelRadius * 0.5f, wheelRadius * 0.5f, wheelWidth * 1.05f), Metal);
         if (front) _control.frontWheel = wheel.Transform;
@@ -199,7 +199,7 @@ internal sealed class PlaneBuilder
     private void Draw(GameObject go, MeshBuilder mb, string name)
     {
         var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = mb.ToMesh(name);
+        renderer.Mesh = mb.Build(name);
         renderer.Material = Painted;
         _triangles += mb.TriangleCount;
     }

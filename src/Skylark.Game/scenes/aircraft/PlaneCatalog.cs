@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skylark.Engine;
 using Skylark.Engine.Rendering;
-using static Skylark.Game.MeshBuilder;
+using static Skylark.Game.PlaneShapes;
 
 namespace Skylark.Game;
 
@@ -78,8 +78,8 @@ public static class PlaneCatalog
             (-0.25f, 0.55f, 0.3f), (-0.42f, 0.28f, 0.45f), (-0.5f, 0.12f, 0.55f),
         ]), 12, Livery(white, red, white, 0.3f, 2.0f));
         b.Wings(new Vector3(0.55f, -0.35f, 0.9f), 4.6f, 1.6f, 1.0f, 0.25f, 5f, 0.22f, white);
-        b.Hull.Box(new Vector3(4.8f, -0.0f, 0.2f), new Vector3(0.3f, 0.05f, 0.8f), red);
-        b.Hull.Box(new Vector3(-4.8f, -0.0f, 0.2f), new Vector3(0.3f, 0.05f, 0.8f), red);
+        b.Hull.AddBox(new Vector3(4.8f, -0.0f, 0.2f), new Vector3(0.3f, 0.05f, 0.8f), red);
+        b.Hull.AddBox(new Vector3(-4.8f, -0.0f, 0.2f), new Vector3(0.3f, 0.05f, 0.8f), red);
         b.Wings(new Vector3(0.1f, 0.3f, -3.05f), 1.6f, 0.9f, 0.55f, 0.25f, 0f, 0.1f, white);
         b.Hull.Fin(new Vector3(0, 0.3f, -2.9f), 1.4f, 1.1f, 0.6f, 0.6f, 0.1f, red);
         b.Propeller("Propeller", new Vector3(0, 0, 4.1f), 0.95f, 2, red, PlaneBuilder.Dark);
@@ -104,8 +104,8 @@ public static class PlaneCatalog
         ]), 12, Livery(yellow, blue, yellow, 0.6f, 2.4f, 1.6f));
         b.Wings(new Vector3(0.3f, 0.95f, 1.4f), 5.6f, 1.7f, 1.6f, 0.05f, 1.5f, 0.2f, yellow);
         // Wing struts from the lower fuselage to mid-span.
-        b.Hull.Box(new Vector3(1.9f, 0.2f, 0.6f), new Vector3(3.3f, 0.07f, 0.12f), MathUtil.FromEuler(0, 0, 24), blue);
-        b.Hull.Box(new Vector3(-1.9f, 0.2f, 0.6f), new Vector3(3.3f, 0.07f, 0.12f), MathUtil.FromEuler(0, 0, -24), blue);
+        b.Hull.AddBox(new Vector3(1.9f, 0.2f, 0.6f), new Vector3(3.3f, 0.07f, 0.12f), blue, MathUtil.FromEuler(0, 0, 24));
+        b.Hull.AddBox(new Vector3(-1.9f, 0.2f, 0.6f), new Vector3(3.3f, 0.07f, 0.12f), blue, MathUtil.FromEuler(0, 0, -24));
         b.Wings(new Vector3(0.1f, 0.4f, -3.4f), 1.9f, 1.0f, 0.7f, 0.2f, 0f, 0.1f, yellow);
         b.Hull.Fin(new Vector3(0, 0.4f, -3.2f), 1.7f, 1.3f, 0.7f, 0.8f, 0.1f, blue);
         b.Propeller("Propeller", new Vector3(0, -0.07f, 4.6f), 1.05f, 3, blue, PlaneBuilder.Dark);
@@ -128,13 +128,13 @@ public static class PlaneCatalog
         [
             (0.5f, 0.35f, -0.1f), (0.44f, 0.8f, 0f), (0.3f, 1f, 0.05f), (0.05f, 1f, 0.05f), (-0.15f, 0.75f, 0.25f),
             (-0.35f, 0.45f, 0.5f), (-0.5f, 0.15f, 0.7f),
-        ]), 12, Livery(white, teal, teal, 1.5f, 4.2f, 1.3f));
+        ]), 12, Livery(white, teal, teal, 3.0f, 4.2f, 1.1f));
         b.WindowRow(0.25f, 0.78f, -1.2f, 1.3f, 4, 0.4f);
         b.Wings(new Vector3(0.3f, 1.05f, 1.0f), 6.2f, 1.8f, 1.2f, 0.3f, 1f, 0.22f, white);
-        b.Hull.Box(new Vector3(5.9f, 0.8f, 0.2f), new Vector3(0.35f, 0.5f, 1.0f), orange);
-        b.Hull.Box(new Vector3(-5.9f, 0.8f, 0.2f), new Vector3(0.35f, 0.5f, 1.0f), orange);
+        b.Hull.AddBox(new Vector3(5.9f, 0.8f, 0.2f), new Vector3(0.35f, 0.5f, 1.0f), orange);
+        b.Hull.AddBox(new Vector3(-5.9f, 0.8f, 0.2f), new Vector3(0.35f, 0.5f, 1.0f), orange);
         // The engine on its pylon above the wing.
-        b.Hull.Box(new Vector3(0, 1.45f, 0.3f), new Vector3(0.2f, 0.5f, 1.0f), teal);
+        b.Hull.AddBox(new Vector3(0, 1.45f, 0.3f), new Vector3(0.2f, 0.5f, 1.0f), teal);
         b.Hull.Loft(
         [
             new Section(-1.1f, 0.1f, 0.1f, 1.85f), new Section(-0.6f, 0.35f, 0.35f, 1.85f),
@@ -151,8 +151,8 @@ public static class PlaneCatalog
                 new Section(-3.0f, 0.08f, 0.08f, -1.65f, x), new Section(-2.2f, 0.3f, 0.25f, -1.7f, x),
                 new Section(1.8f, 0.36f, 0.32f, -1.75f, x), new Section(3.0f, 0.1f, 0.1f, -1.55f, x),
             ], 8, (angle, _) => MathF.Min(angle, MathF.Tau - angle) > 2.4f ? orange : white);
-            b.Hull.Box(new Vector3(x * 0.6f, -1.05f, 1.2f), new Vector3(0.08f, 1.2f, 0.1f), MathUtil.FromEuler(0, 0, x > 0 ? 35 : -35), teal);
-            b.Hull.Box(new Vector3(x * 0.6f, -1.05f, -1.0f), new Vector3(0.08f, 1.2f, 0.1f), MathUtil.FromEuler(0, 0, x > 0 ? 35 : -35), teal);
+            b.Hull.AddBox(new Vector3(x * 0.6f, -1.05f, 1.2f), new Vector3(0.08f, 1.2f, 0.1f), teal, MathUtil.FromEuler(0, 0, x > 0 ? 35 : -35));
+            b.Hull.AddBox(new Vector3(x * 0.6f, -1.05f, -1.0f), new Vector3(0.08f, 1.2f, 0.1f), teal, MathUtil.FromEuler(0, 0, x > 0 ? 35 : -35));
         }
         b.GearLeg("GearFloatLeft", new Vector3(-1.7f, -1.9f, 2.0f), 0.35f, 0.24f, 0.14f, PlaneBuilder.Wheel.Front, FoldBack, steerable: true);
         b.GearLeg("GearFloatRight", new Vector3(1.7f, -1.9f, 2.0f), 0.35f, 0.24f, 0.14f, PlaneBuilder.Wheel.Front, FoldBack, steerable: true);
@@ -215,7 +215,7 @@ public static class PlaneCatalog
         b.Hull.Fin(new Vector3(-7.1f, 0.05f, -1.3f), 0.9f, 0.9f, 0.5f, 0.5f, 0.06f, gold);
         b.Hull.Fin(new Vector3(0, 0.7f, -5.4f), 2.6f, 2.4f, 1.3f, 1.8f, 0.14f, navy);
         b.Wings(new Vector3(0.05f, 3.3f, -7.2f), 2.4f, 1.2f, 0.7f, 0.8f, 0f, 0.1f, silver);
-        b.Hull.Box(new Vector3(0, 0.35f, -4.3f), new Vector3(2.2f, 0.25f, 0.8f), silver);
+        b.Hull.AddBox(new Vector3(0, 0.35f, -4.3f), new Vector3(2.2f, 0.25f, 0.8f), silver);
         b.JetPod(new Vector3(-1.45f, 0.45f, -4.4f), 0.42f, 2.3f, silver);
         b.JetPod(new Vector3(1.45f, 0.45f, -4.4f), 0.42f, 2.3f, silver);
         b.GearLeg("GearNose", new Vector3(0, -0.8f, 5.4f), 0.75f, 0.26f, 0.16f, PlaneBuilder.Wheel.Front, FoldBack, steerable: true);
@@ -239,12 +239,12 @@ public static class PlaneCatalog
             (-0.33f, 0.8f, 0.2f), (-0.44f, 0.45f, 0.55f), (-0.5f, 0.18f, 0.75f),
         ]), 14, Livery(white, white, blue, 15.0f, 16.3f, 0.7f));
         b.WindowRow(0.7f, 1.87f, -9.5f, 13.0f, 22, 0.5f);
-        b.Hull.Box(new Vector3(0, -0.9f, 0), new Vector3(3.9f, 0.12f, 20f), red);
+        b.Hull.AddBox(new Vector3(0, -0.9f, 0), new Vector3(3.9f, 0.12f, 20f), red);
         b.Wings(new Vector3(1.6f, -1.1f, 3.5f), 15.5f, 7.0f, 1.8f, 7.5f, 6f, 0.7f, white);
         b.JetPod(new Vector3(-6.0f, -2.1f, 3.2f), 1.0f, 3.8f, white);
         b.JetPod(new Vector3(6.0f, -2.1f, 3.2f), 1.0f, 3.8f, white);
-        b.Hull.Box(new Vector3(-6.0f, -1.2f, 2.4f), new Vector3(0.25f, 0.8f, 2.5f), white);
-        b.Hull.Box(new Vector3(6.0f, -1.2f, 2.4f), new Vector3(0.25f, 0.8f, 2.5f), white);
+        b.Hull.AddBox(new Vector3(-6.0f, -1.2f, 2.4f), new Vector3(0.25f, 0.8f, 2.5f), white);
+        b.Hull.AddBox(new Vector3(6.0f, -1.2f, 2.4f), new Vector3(0.25f, 0.8f, 2.5f), white);
         b.Hull.Fin(new Vector3(0, 1.6f, -12.5f), 6.5f, 5.0f, 2.2f, 4.0f, 0.35f, red);
         b.Wings(new Vector3(0.2f, 1.2f, -13.2f), 5.8f, 3.2f, 1.4f, 2.6f, 6f, 0.25f, white);
         b.GearLeg("GearNose", new Vector3(0, -1.9f, 13.0f), 1.2f, 0.45f, 0.3f, PlaneBuilder.Wheel.Front, FoldBack, steerable: true);
@@ -278,8 +278,8 @@ public static class PlaneCatalog
         // Side intakes with dark mouths.
         foreach (var x in new[] { -0.95f, 0.95f })
         {
-            b.Hull.Box(new Vector3(x, -0.15f, 0.2f), new Vector3(0.55f, 0.75f, 3.6f), grey);
-            b.Hull.Box(new Vector3(x, -0.15f, 2.02f), new Vector3(0.45f, 0.6f, 0.05f), PlaneBuilder.Dark);
+            b.Hull.AddBox(new Vector3(x, -0.15f, 0.2f), new Vector3(0.55f, 0.75f, 3.6f), grey);
+            b.Hull.AddBox(new Vector3(x, -0.15f, 2.02f), new Vector3(0.45f, 0.6f, 0.05f), PlaneBuilder.Dark);
         }
         b.Wings(new Vector3(0.9f, -0.2f, 1.2f), 4.8f, 6.0f, 1.0f, 4.6f, -3f, 0.2f, grey);
         b.Wings(new Vector3(0.6f, 0f, -4.6f), 2.2f, 2.0f, 0.7f, 1.4f, -5f, 0.12f, dark);

@@ -4,72 +4,44 @@ using Skylark.Engine.Rendering;
 namespace Skylark.Game;
 
 /// <summary>
-/// Builds flat-shaded, vertex-coloured meshes from simple solids. Every triangle gets its own three vertices, so
-/// faces read as crisp facets; each solid is convex, so a point inside it tells which way its faces look.
+/// The solids planes are made of, beyond the mesh builder's boxes and tubes: tapered panels for wings and fins,
+/// elliptical lofts for fuselages, floats and canopies. Each solid is convex, so a point inside it tells which
+/// way its faces look.
 /// </summary>
-internal sealed class MeshBuilder
+internal static class PlaneShapes
 {
-    private readonly List<Vector3> _vertices = new();
-    private readonly List<Color> _colors = new();
-    private readonly List<int> _indices = new();
-
-    public int TriangleCount => _indices.Count / 3;
-
     /// <summary>One triangle facing away from <paramref name="inside"/>.</summary>
-    public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color color, Vector3 inside)
+    public static void Triangle(this MeshBuilder mb, Vector3 a, Vector3 b, Vector3 c, Color color, Vector3 inside)
     {
         // A front face winds clockwise seen from the front: (b - a) x (c - a) points out of it.
         var n = Vector3.Cross(b - a, c - a);
         if (n.LengthSquared() < 1e-12f) return;
         if (Vector3.Dot(n, (a + b + c) / 3f - inside) < 0) (b, c) = (c, b);
-        var i = _vertices.Count;
-        _vertices.Add(a);
-        _vertices.Add(b);
-        _vertices.Add(c);
-        _colors.Add(color);
-        _colors.Add(color);
-        _colors.Add(color);
-        _indices.Add(i);
-        _indices.Add(i + 1);
-        _indices.Add(i + 2);
+        mb.AddTriangle(a, b, c, color);
     }
 
     /// <summary>A four-cornered face (corners in order round its edge) facing away from <paramref name="inside"/>.</summary>
-    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, Vector3 inside)
+    public static void Quad(this MeshBuilder mb, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, Vector3 inside)
     {
-        Triangle(a, b, c, color, inside);
-        Triangle(a, c, d, color, inside);
+        mb.Triangle(a, b, c, color, inside);
+        mb.Triangle(a, c, d, color, inside);
     }
 
     /// <summary>
     /// A six-faced solid from eight corners: index bit 0 is the +X side, bit 1 the +Y side, bit 2 the +Z side,
     /// as for a box. Tapered wings, fins and struts are all made this way.
     /// </summary>
-    public void Hexahedron(ReadOnlySpan<Vector3> p, Color color)
+    public static void Hexahedron(this MeshBuilder mb, ReadOnlySpan<Vector3> p, Color color)
     {
         var inside = Vector3.Zero;
         for (var i = 0; i < 8; i++) inside += p[i];
         inside /= 8f;
-        Quad(p[0], p[1], p[3], p[2], color, inside); // -Z
-        Quad(p[4], p[5], p[7], p[6], color, inside); // +Z
-        Quad(p[0], p[2], p[6], p[4], color, inside); // -X
-        Quad(p[1], p[3], p[7], p[5], color, inside); // +X
-        Quad(p[0], p[1], p[5], p[4], color, inside); // -Y
-        Quad(p[2], p[3], p[7], p[6], color, inside); // +Y
-    }
-
-    public void Box(Vector3 center, Vector3 size, Color color) => Box(center, size, Quaternion.Identity, color);
-
-    public void Box(Vector3 center, Vector3 size, Quaternion rotation, Color color)
-    {
-        Span<Vector3> p = stackalloc Vector3[8];
-        var h = size * 0.5f;
-        for (var i = 0; i < 8; i++)
-        {
-            var local = new Vector3((i & 1) != 0 ? h.X : -h.X, (i & 2) != 0 ? h.Y : -h.Y, (i & 4) != 0 ? h.Z : -h.Z);
-            p[i] = center + Vector3.Transform(local, rotation);
-        }
-        Hexahedron(p, color);
+        mb.Quad(p[0], p[1], p[3], p[2], color, inside); // -Z
+        mb.Quad(p[4], p[5], p[7], p[6], color, inside); // +Z
+        mb.Quad(p[0], p[2], p[6], p[4], color, inside); // -X
+        mb.Quad(p[1], p[3], p[7], p[5], color, inside); // +X
+        mb.Quad(p[0], p[1], p[5], p[4], color, inside); // -Y
+        mb.Quad(p[2], p[3], p[7], p[6], color, inside); // +Y
     }
 
     /// <summary>
@@ -77,7 +49,7 @@ internal sealed class MeshBuilder
     /// reaching <paramref name="span"/> along X (negative for the left side), the tip set back by
     /// <paramref name="sweep"/> and raised by <paramref name="rise"/>. Chords run towards -Z.
     /// </summary>
-    public void Panel(Vector3 root, float span, float rootChord, float tipChord, float sweep, float rise, float thickness, Color color)
+    public static void Panel(this MeshBuilder mb, Vector3 root, float span, float rootChord, float tipChord, float sweep, float rise, float thickness, Color color)
     {
         var tip = root + new Vector3(span, rise, -sweep);
         Span<Vector3> p = stackalloc Vector3[8];
@@ -94,11 +66,11 @@ internal sealed class MeshBuilder
             p[tipX | (y << 1) | 4] = tip + new Vector3(0, ys * tt, 0);
             p[tipX | (y << 1)] = tip + new Vector3(0, ys * tt, -tipChord);
         }
-        Hexahedron(p, color);
+        mb.Hexahedron(p, color);
     }
 
     /// <summary>A fin standing up from <paramref name="root"/> (its leading edge), <paramref name="height"/> tall, the top set back by <paramref name="sweep"/>.</summary>
-    public void Fin(Vector3 root, float height, float rootChord, float tipChord, float sweep, float thickness, Color color)
+    public static void Fin(this MeshBuilder mb, Vector3 root, float height, float rootChord, float tipChord, float sweep, float thickness, Color color)
     {
         Span<Vector3> p = stackalloc Vector3[8];
         var top = root + new Vector3(0, height, -sweep);
@@ -112,7 +84,7 @@ internal sealed class MeshBuilder
             p[x | 2 | 4] = top + new Vector3(xs * tt, 0, 0);
             p[x | 2] = top + new Vector3(xs * tt, 0, -tipChord);
         }
-        Hexahedron(p, color);
+        mb.Hexahedron(p, color);
     }
 
     /// <summary>One ring of a body lofted along Z: an ellipse centred at (x, y) with half-width and half-height.</summary>
@@ -122,7 +94,7 @@ internal sealed class MeshBuilder
     /// A body lofted through elliptical rings in increasing Z, closed at both ends. <paramref name="paint"/> gives
     /// each face its colour from the face's mid angle (0 at the top, rising towards +X) and mid Z.
     /// </summary>
-    public void Loft(IReadOnlyList<Section> sections, int segments, Func<float, float, Color> paint)
+    public static void Loft(this MeshBuilder mb, IReadOnlyList<Section> sections, int segments, Func<float, float, Color> paint)
     {
         for (var s = 0; s + 1 < sections.Count; s++)
         {
@@ -138,16 +110,16 @@ internal sealed class MeshBuilder
                 var a1 = Ring(a, t1);
                 var b0 = Ring(b, t0);
                 var b1 = Ring(b, t1);
-                if (Vector3.DistanceSquared(a0, a1) < 1e-10f) Triangle(a0, b0, b1, color, inside);
-                else if (Vector3.DistanceSquared(b0, b1) < 1e-10f) Triangle(a0, a1, b0, color, inside);
-                else Quad(a0, a1, b1, b0, color, inside);
+                if (Vector3.DistanceSquared(a0, a1) < 1e-10f) mb.Triangle(a0, b0, b1, color, inside);
+                else if (Vector3.DistanceSquared(b0, b1) < 1e-10f) mb.Triangle(a0, a1, b0, color, inside);
+                else mb.Quad(a0, a1, b1, b0, color, inside);
             }
         }
-        Cap(sections[0], segments, paint, +1f);
-        Cap(sections[^1], segments, paint, -1f);
+        Cap(mb, sections[0], segments, paint, +1f);
+        Cap(mb, sections[^1], segments, paint, -1f);
     }
 
-    private void Cap(Section s, int segments, Func<float, float, Color> paint, float inward)
+    private static void Cap(MeshBuilder mb, Section s, int segments, Func<float, float, Color> paint, float inward)
     {
         if (s.HalfWidth < 1e-4f && s.HalfHeight < 1e-4f) return;
         var centre = new Vector3(s.X, s.Y, s.Z);
@@ -156,7 +128,7 @@ internal sealed class MeshBuilder
         {
             var t0 = k / (float)segments * MathF.Tau;
             var t1 = (k + 1) / (float)segments * MathF.Tau;
-            Triangle(centre, Ring(s, t0), Ring(s, t1), paint((t0 + t1) * 0.5f, s.Z), inside);
+            mb.Triangle(centre, Ring(s, t0), Ring(s, t1), paint((t0 + t1) * 0.5f, s.Z), inside);
         }
     }
 
@@ -164,7 +136,7 @@ internal sealed class MeshBuilder
         new(s.X + MathF.Sin(angle) * s.HalfWidth, s.Y + MathF.Cos(angle) * s.HalfHeight, s.Z);
 
     /// <summary>A closed cylinder of <paramref name="segments"/> sides round an axis through <paramref name="centre"/>.</summary>
-    public void Cylinder(Vector3 centre, Vector3 axis, float radius, float length, int segments, Color side, Color caps)
+    public static void Cylinder(this MeshBuilder mb, Vector3 centre, Vector3 axis, float radius, float length, int segments, Color side, Color caps)
     {
         axis = Vector3.Normalize(axis);
         var u = Vector3.Normalize(Vector3.Cross(axis, MathF.Abs(axis.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
@@ -178,22 +150,9 @@ internal sealed class MeshBuilder
             var t1 = (k + 1) / (float)segments * MathF.Tau;
             var r0 = (u * MathF.Cos(t0) + v * MathF.Sin(t0)) * radius;
             var r1 = (u * MathF.Cos(t1) + v * MathF.Sin(t1)) * radius;
-            Quad(back + r0, back + r1, front + r1, front + r0, side, centre);
-            Triangle(front, front + r0, front + r1, caps, centre);
-            Triangle(back, back + r0, back + r1, caps, centre);
+            mb.Quad(back + r0, back + r1, front + r1, front + r0, side, centre);
+            mb.Triangle(front, front + r0, front + r1, caps, centre);
+            mb.Triangle(back, back + r0, back + r1, caps, centre);
         }
-    }
-
-    public Mesh ToMesh(string name)
-    {
-        var mesh = new Mesh
-        {
-            Name = name,
-            Vertices = _vertices.ToArray(),
-            Colors = _colors.ToArray(),
-            Indices = _indices.ToArray(),
-        };
-        mesh.Changed();
-        return mesh;
     }
 }
