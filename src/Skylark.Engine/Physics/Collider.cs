@@ -41,7 +41,14 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>The body this collider is part of, or null for static scenery.</summary>
-    public Rigidbody? AttachedRigidbody => Link?.Rigidbody;
+    public Rigidbody? AttachedRigidbody
+    {
+        get
+        {
+            if (Link == null) World?.EnsureBuilt();
+            return Link?.Rigidbody;
+        }
+    }
 
     protected internal override void OnEnable()
     {

@@ -89,6 +89,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
     {
         var link = new BodyLink(_world.CreateRigidBody(), rb, rb.Transform);
         link.Body.Damping = (0f, 0f);
+        link.Teleport();
         link.Body.AffectedByGravity = rb.UseGravity;
         link.Body.Velocity = PhysicsMath.ToJ(rb.StoredVelocity);
         link.Body.AngularVelocity = PhysicsMath.ToJ(rb.StoredAngularVelocity);

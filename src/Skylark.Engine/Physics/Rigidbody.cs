@@ -130,8 +130,18 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>The centre of mass in the object's own frame, found from its colliders.</summary>
-    public Vector3 CenterOfMass => Link?.Com ?? Vector3.Zero;
-    public Vector3 WorldCenterOfMass => Link != null ? PhysicsMath.ToV(Link.Body.Position) : Transform.Position;
+    public Vector3 CenterOfMass => Built?.Com ?? Vector3.Zero;
+    public Vector3 WorldCenterOfMass => Built is { } link ? PhysicsMath.ToV(link.Body.Position) : Transform.Position;
+
+    /// <summary>The body with its shapes in place, so the centre of mass is known even before the first step.</summary>
+    private BodyLink? Built
+    {
+        get
+        {
+            if (Link is { Dirty: true }) World?.EnsureBuilt();
+            return Link;
+        }
+    }
 
     public bool IsSleeping => Link != null && !Link.Body.IsActive;
     public void WakeUp() => Link?.Body.SetActivationState(true);
