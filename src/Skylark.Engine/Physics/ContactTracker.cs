@@ -32,12 +32,13 @@ internal sealed class ContactTracker : INarrowPhaseFilter
     private readonly PhysicsWorld _physics;
     private readonly INarrowPhaseFilter? _inner;
     private readonly Dictionary<ulong, Collider> _owners;
-    private Dictionary<long, Pair> _current = new();
-    private Dictionary<long, Pair> _previous = new();
-    private readonly List<long> _order = new();
-    private readonly List<RawContact> _points = new();
-    private readonly List<Event> _events = new();
-    private readonly List<Component> _receivers = new();
+    // Sized for a busy level up front, so steady play does not grow them.
+    private Dictionary<long, Pair> _current = new(64);
+    private Dictionary<long, Pair> _previous = new(64);
+    private readonly List<long> _order = new(64);
+    private readonly List<RawContact> _points = new(256);
+    private readonly List<Event> _events = new(64);
+    private readonly List<Component> _receivers = new(32);
     private readonly Collision _collision = new();
 
     public ContactTracker(PhysicsWorld physics, INarrowPhaseFilter? inner, Dictionary<ulong, Collider> owners)
