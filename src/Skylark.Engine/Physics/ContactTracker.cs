@@ -29,6 +29,9 @@ internal sealed class ContactTracker : INarrowPhaseFilter
 
     private readonly record struct Event(Kind Kind, Collider A, Collider B, long Key);
 
+    /// <summary>Shapes closer than this count as touching, so a contact Jitter holds just short of overlap is still one.</summary>
+    private const float TouchSlop = 0.01f;
+
     private readonly PhysicsWorld _physics;
     private readonly INarrowPhaseFilter? _inner;
     private readonly Dictionary<ulong, Collider> _owners;
@@ -63,13 +66,16 @@ internal sealed class ContactTracker : INarrowPhaseFilter
             if (penetration >= 0) Touch(a, b, trigger: true);
             return false;
         }
-        if (_inner != null && !_inner.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration)) return false;
+        // The edge filter may drop a contact for the solver's sake (a box sunk into a terrain's back side); the
+        // colliders still touch, and a crash must still be heard.
+        var keep = _inner == null || _inner.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+        if (penetration <= -TouchSlop) return keep;
         var key = Touch(a, b, trigger: false);
         // Jitter's normal points from A to B; keep it relative to the pair's first collider.
         var n = PhysicsMath.ToV(normal);
         if (a.Id > b.Id) n = -n;
         _points.Add(new RawContact { Key = key, Point = (PhysicsMath.ToV(pointA) + PhysicsMath.ToV(pointB)) * 0.5f, Normal = n, Separation = -penetration });
-        return true;
+        return keep;
     }
 
     private long Touch(Collider a, Collider b, bool trigger)

@@ -34,7 +34,7 @@ public sealed partial class PhysicsWorld
         _rayHitsTriggers = hitTriggers;
         _rayIgnores = ignore;
         var unit = Vector3.Normalize(direction);
-        var found = _world.DynamicTree.RayCast(PhysicsMath.ToJ(origin), PhysicsMath.ToJ(unit), float.IsFinite(maxDistance) ? maxDistance : float.MaxValue,
+        var found = Jitter.DynamicTree.RayCast(PhysicsMath.ToJ(origin), PhysicsMath.ToJ(unit), float.IsFinite(maxDistance) ? maxDistance : float.MaxValue,
             _rayFilter, null, out var proxy, out var normal, out var lambda);
         _rayIgnores = null;
         if (!found || proxy is not RigidBodyShape shape || OwnerOf(shape) is not { } collider) return false;
@@ -58,7 +58,7 @@ public sealed partial class PhysicsWorld
         _queryMark++;
         var box = new JBoundingBox(PhysicsMath.ToJ(centre - new Vector3(radius)), PhysicsMath.ToJ(centre + new Vector3(radius)));
         _proxies.Clear();
-        _world.DynamicTree.Query(_proxies, box);
+        Jitter.DynamicTree.Query(_proxies, box);
         var sphere = SupportPrimitives.CreateSphere(radius);
         var jCentre = PhysicsMath.ToJ(centre);
         foreach (var proxy in _proxies)

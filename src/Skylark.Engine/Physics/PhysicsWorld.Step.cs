@@ -16,7 +16,7 @@ public sealed partial class PhysicsWorld
         StepWheels(dt);
         _contacts.BeginStep();
         // Single-threaded, so the same inputs give the same result.
-        _world.Step(dt, false);
+        Jitter.Step(dt, false);
         SpinWheels(dt);
         for (var i = 0; i < _bodies.Count; i++)
         {

@@ -16,7 +16,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
     /// <summary>Jitter advises steps of 1/60 s or less: a 0.02 s step is solved in two halves.</summary>
     public const int Substeps = 2;
 
-    private World _world = null!;
+    private World? _jitter;
     private Scene _scene = null!;
     private ContactTracker _contacts = null!;
     private readonly List<BodyLink> _bodies = new();
@@ -33,10 +33,10 @@ public sealed partial class PhysicsWorld : ISceneSystem
 
     public Vector3 Gravity
     {
-        get => PhysicsMath.ToV(_world.Gravity);
+        get => PhysicsMath.ToV(Jitter.Gravity);
         set
         {
-            if (PhysicsMath.IsFinite(value)) _world.Gravity = PhysicsMath.ToJ(value);
+            if (PhysicsMath.IsFinite(value)) Jitter.Gravity = PhysicsMath.ToJ(value);
             else Log.Write($"Physics gravity {value} is not valid, kept {Gravity}");
         }
     }
@@ -44,24 +44,40 @@ public sealed partial class PhysicsWorld : ISceneSystem
     internal Log Log => _scene.Runtime.Log;
     internal Scene Scene => _scene;
 
-    public void Attach(Scene scene)
+    public void Attach(Scene scene) => _scene = scene;
+
+    /// <summary>The Jitter world, made on first use: its memory is unmanaged, so an unloaded scene gives it back.</summary>
+    private World Jitter
     {
-        _scene = scene;
-        CreateWorld();
+        get
+        {
+            if (_jitter != null) return _jitter;
+            _jitter = new World { SubstepCount = Substeps, Gravity = new JVector(0, -9.81f, 0) };
+            _contacts = new ContactTracker(this, _jitter.NarrowPhaseFilter, _owners);
+            _jitter.NarrowPhaseFilter = _contacts;
+            _substepHandler ??= new World.WorldStep(ApplyWheelsInSubstep);
+            _jitter.PreSubStep += _substepHandler;
+            return _jitter;
+        }
     }
 
-    private void CreateWorld()
-    {
-        _world = new World { SubstepCount = Substeps, Gravity = new JVector(0, -9.81f, 0) };
-        _contacts = new ContactTracker(this, _world.NarrowPhaseFilter, _owners);
-        _world.NarrowPhaseFilter = _contacts;
-        _substepHandler ??= new World.WorldStep(ApplyWheelsInSubstep);
-        _world.PreSubStep += _substepHandler;
-    }
-
-    /// <summary>Forgets every body and starts an empty world, for when the scene is unloaded.</summary>
+    /// <summary>
+    /// The scene is going: forget every body and free the Jitter world. Objects that were moved to another scene
+    /// (kept across loads) take their bodies, colliders and wheels to that scene's world.
+    /// </summary>
     public void Unload()
     {
+        var movedBodies = new List<Rigidbody>();
+        var movedColliders = new List<Collider>();
+        var movedWheels = new List<WheelCollider>();
+        foreach (var link in _bodies)
+            if (link.Rigidbody!.GameObject.Scene != _scene) movedBodies.Add(link.Rigidbody);
+        foreach (var link in _bodies) MovedAway(link.Colliders, movedColliders);
+        foreach (var link in _statics) MovedAway(link.Colliders, movedColliders);
+        MovedAway(_pending, movedColliders);
+        foreach (var w in _wheels)
+            if (w.GameObject.Scene != _scene) movedWheels.Add(w);
+
         foreach (var link in _bodies) Forget(link);
         foreach (var link in _statics) Forget(link);
         _bodies.Clear();
@@ -69,8 +85,30 @@ public sealed partial class PhysicsWorld : ISceneSystem
         _pending.Clear();
         _wheels.Clear();
         _owners.Clear();
-        _world.Dispose();
-        CreateWorld();
+        _jitter?.Dispose();
+        _jitter = null;
+
+        foreach (var rb in movedBodies)
+        {
+            rb.World = For(rb.GameObject);
+            rb.World?.Add(rb);
+        }
+        foreach (var c in movedColliders)
+        {
+            c.World = For(c.GameObject);
+            c.World?.Add(c);
+        }
+        foreach (var w in movedWheels)
+        {
+            w.World = For(w.GameObject);
+            w.World?.Add(w);
+        }
+    }
+
+    private void MovedAway(List<Collider> colliders, List<Collider> moved)
+    {
+        foreach (var c in colliders)
+            if (c.GameObject.Scene != _scene && !moved.Contains(c)) moved.Add(c);
     }
 
     private static void Forget(BodyLink link)
@@ -87,7 +125,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
 
     internal void Add(Rigidbody rb)
     {
-        var link = new BodyLink(_world.CreateRigidBody(), rb, rb.Transform);
+        var link = new BodyLink(Jitter.CreateRigidBody(), rb, rb.Transform);
         link.Body.Damping = (0f, 0f);
         link.Teleport();
         link.Body.AffectedByGravity = rb.UseGravity;
@@ -113,7 +151,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
             QueueResolve(c);
         }
         link.Colliders.Clear();
-        _world.Remove(link.Body);
+        Jitter.Remove(link.Body);
         ResetWheels();
     }
 
@@ -186,7 +224,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
         if (link.IsStatic)
         {
             _statics.Remove(link);
-            _world.Remove(link.Body);
+            Jitter.Remove(link.Body);
         }
         else link.Dirty = true;
     }
@@ -222,7 +260,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
         if (c.Link != target) Detach(c);
         if (target == null)
         {
-            var body = _world.CreateRigidBody();
+            var body = Jitter.CreateRigidBody();
             target = new BodyLink(body, null, c.Transform);
             target.ApplyMotionType();
             _statics.Add(target);

@@ -43,6 +43,14 @@ public class PlaneOnWheelsTests
         Assert.True(MathF.Abs(p.X) < 0.05f, $"drifted sideways to {p.X}");
         Assert.True(MathF.Abs(plane.SideSpeed) < 0.01f, $"slides at {plane.SideSpeed}");
         Assert.True(MathF.Abs(Yaw(plane)) < 0.2f, $"turned to {Yaw(plane)}");
+
+        // The wheel's pose for its mesh: centre one radius above the runway, turned about its axle by the distance rolled.
+        plane.RearLeft.GetWorldPose(out var centre, out var rotation);
+        Assert.Equal(0.4f, centre.Y, 1);
+        var spin = Quaternion.Inverse(plane.Body.Transform.Rotation) * rotation;
+        var turned = 2 * MathF.Atan2(spin.X, spin.W);
+        var rolled = (p.Z / 0.4f) % (2 * MathF.PI);
+        Assert.True(MathF.Abs(MathF.IEEERemainder(turned - rolled, 2 * MathF.PI)) < 0.2f, $"wheel turned {turned}, rolled {rolled}");
     }
 
     [Theory]
@@ -74,6 +82,11 @@ public class PlaneOnWheelsTests
             expected += plane.ForwardSpeed * MathF.Tan(MathF.Abs(steer) * MathUtil.Deg2Rad) / 6f * runner.Time.FrameDeltaTime * MathUtil.Rad2Deg;
         }
         var turned = Yaw(plane) - yawBefore;
+        plane.FrontRight.GetWorldPose(out var _, out var wheelRotation);
+        // Spin turns the wheel about its axle; the axle itself shows the steering.
+        var axle = Vector3.Transform(Vector3.UnitX, Quaternion.Inverse(rb.Transform.Rotation) * wheelRotation);
+        var wheelYaw = MathF.Atan2(-axle.Z, axle.X) * MathUtil.Rad2Deg;
+        Assert.Equal(steer, wheelYaw, 1);
         Assert.Equal(MathF.Sign(steer), MathF.Sign(turned));
         Assert.InRange(MathF.Abs(turned), expected * 0.8f, expected * 1.05f);
         Assert.True(worstSlide < 0.03f, $"the rear axle slid sideways at {worstSlide:P1} of the rolling speed");
