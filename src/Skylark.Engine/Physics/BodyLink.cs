@@ -74,7 +74,7 @@ internal sealed class BodyLink
     /// <summary>Velocity of a world point moving with the body (zero for static scenery).</summary>
     public Vector3 PointVelocity(Vector3 point)
     {
-        if (IsStatic) return Vector3.Zero;
+        if (IsStatic || !Body.IsActive) return Vector3.Zero;
         return PhysicsMath.ToV(Body.Velocity) + Vector3.Cross(PhysicsMath.ToV(Body.AngularVelocity), point - PhysicsMath.ToV(Body.Position));
     }
 
@@ -95,7 +95,7 @@ internal sealed class BodyLink
     /// </summary>
     public void ApplyImpulse(Vector3 impulse, Vector3 point)
     {
-        if (Rigidbody is not { IsKinematic: false }) return;
+        if (Rigidbody is not { IsKinematic: false } || !Body.IsActive) return;
         ref var data = ref Body.Data;
         var r = point - PhysicsMath.ToV(data.Position);
         data.Velocity = PhysicsMath.ToJ(PhysicsMath.ToV(data.Velocity) + PhysicsMath.ToV(data.InverseMassVector) * impulse);

@@ -16,6 +16,9 @@ public sealed partial class PhysicsWorld : ISceneSystem
     /// <summary>Jitter advises steps of 1/60 s or less: a 0.02 s step is solved in two halves.</summary>
     public const int Substeps = 2;
 
+    /// <summary>Below this speed (units/s, and radians/s) for a second, a body goes to sleep until something moves it.</summary>
+    public const float SleepSpeed = 0.05f;
+
     private World? _jitter;
     private Scene _scene = null!;
     private ContactTracker _contacts = null!;
@@ -127,6 +130,8 @@ public sealed partial class PhysicsWorld : ISceneSystem
     {
         var link = new BodyLink(Jitter.CreateRigidBody(), rb, rb.Transform);
         link.Body.Damping = (0f, 0f);
+        // Jitter's default lets a body sleep below about 0.3 units/s, which freezes a slow roll that players can see.
+        link.Body.DeactivationThreshold = (SleepSpeed, SleepSpeed);
         link.Teleport();
         link.Body.AffectedByGravity = rb.UseGravity;
         link.Body.Velocity = PhysicsMath.ToJ(rb.StoredVelocity);

@@ -95,7 +95,7 @@ public sealed class Rigidbody : Component
     /// <summary>World velocity of the centre of mass, units per second.</summary>
     public Vector3 Velocity
     {
-        get => Link != null ? PhysicsMath.ToV(Link.Body.Velocity) : _velocity;
+        get => Link == null ? _velocity : Link.Body.IsActive ? PhysicsMath.ToV(Link.Body.Velocity) : Vector3.Zero;
         set
         {
             if (!PhysicsMath.IsFinite(value)) { Reject(nameof(Velocity), value); return; }
@@ -117,7 +117,7 @@ public sealed class Rigidbody : Component
     /// <summary>World angular velocity in radians per second.</summary>
     public Vector3 AngularVelocity
     {
-        get => Link != null ? PhysicsMath.ToV(Link.Body.AngularVelocity) : _angularVelocity;
+        get => Link == null ? _angularVelocity : Link.Body.IsActive ? PhysicsMath.ToV(Link.Body.AngularVelocity) : Vector3.Zero;
         set
         {
             if (!PhysicsMath.IsFinite(value)) { Reject(nameof(AngularVelocity), value); return; }
@@ -227,12 +227,14 @@ public sealed class Rigidbody : Component
     {
         if (Link != null)
         {
-            _velocity = PhysicsMath.ToV(Link.Body.Velocity);
-            _angularVelocity = PhysicsMath.ToV(Link.Body.AngularVelocity);
+            _velocity = Velocity;
+            _angularVelocity = AngularVelocity;
         }
         World?.Remove(this);
         World = null;
     }
+
+    private static readonly Jitter2.LinearMath.JVector JVectorZero = Jitter2.LinearMath.JVector.Zero;
 
     internal Vector3 StoredVelocity => _velocity;
     internal Vector3 StoredAngularVelocity => _angularVelocity;
@@ -244,7 +246,13 @@ public sealed class Rigidbody : Component
         var body = Link.Body;
         if (_pushed)
         {
-            if (!body.IsActive) body.SetActivationState(true);
+            if (!body.IsActive)
+            {
+                // Jitter keeps whatever velocity a body fell asleep with; a sleeping body stands still.
+                body.Velocity = JVectorZero;
+                body.AngularVelocity = JVectorZero;
+                body.SetActivationState(true);
+            }
             var inverseMass = 1f / _mass;
             var v = PhysicsMath.ToV(body.Velocity) + (_force * inverseMass + _acceleration) * dt + _impulse * inverseMass + _velocityChange;
             ref var data = ref body.Data;
@@ -256,8 +264,10 @@ public sealed class Rigidbody : Component
             ClearPushes();
         }
         if (!body.IsActive) return;
-        if (_drag > 0) body.Velocity = PhysicsMath.ToJ(PhysicsMath.ToV(body.Velocity) * (1f / (1f + _drag * dt)));
-        if (_angularDrag > 0) body.AngularVelocity = PhysicsMath.ToJ(PhysicsMath.ToV(body.AngularVelocity) * (1f / (1f + _angularDrag * dt)));
+        // Straight on the solver's data: slowing a body down must not keep it awake.
+        ref var state = ref body.Data;
+        if (_drag > 0) state.Velocity = PhysicsMath.ToJ(PhysicsMath.ToV(state.Velocity) * (1f / (1f + _drag * dt)));
+        if (_angularDrag > 0) state.AngularVelocity = PhysicsMath.ToJ(PhysicsMath.ToV(state.AngularVelocity) * (1f / (1f + _angularDrag * dt)));
     }
 
     private void ClearPushes()

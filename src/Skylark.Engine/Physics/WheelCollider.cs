@@ -217,7 +217,8 @@ public sealed class WheelCollider : Behaviour
 
     internal void ApplyPart(float share)
     {
-        if (!Active) return;
+        // Jitter may put the body to sleep as the step begins; a sleeping body takes no push.
+        if (!Active || !Link!.Body.IsActive) return;
         var part = _impulse * share;
         Link!.ApplyImpulse(part, _point);
         _groundLink?.ApplyImpulse(-part, _point);

@@ -26,6 +26,7 @@ public class PlaneOnWheelsTests
         Assert.True(MathF.Abs(p.X) < 0.01f && MathF.Abs(p.Z) < 0.01f, $"drifted to {p}");
         Assert.All(new[] { plane.FrontLeft, plane.FrontRight, plane.RearLeft, plane.RearRight }, w => Assert.True(w.IsGrounded));
         Assert.InRange(p.Y, -0.35f, -0.15f);
+        Assert.True(rb.IsSleeping, "comes so fully to rest that it sleeps");
     }
 
     [Fact]

@@ -53,10 +53,15 @@ public class RigidbodyTests
         var far = Ball("Far", centre + new Vector3(-6, 0, 6));
         var outside = Ball("Outside", centre + new Vector3(0, 0, 11));
         var lifted = Ball("Lifted", centre + new Vector3(4, 0, 0));
-        runner.Frame();
+        // A crate asleep on the ground is woken by the blast.
+        PhysicsScenes.Runway(runner.Scene);
+        var crate = PhysicsScenes.DynamicBox(runner.Scene, "Crate", new Vector3(0, 0.5f, 6), mass: 10);
+        Assert.True(runner.RunUntil(() => crate.IsSleeping, 600), "the crate settles");
+        var crateStart = crate.Transform.Position;
 
         foreach (var rb in new[] { near, middle, far, outside }) rb.AddExplosionForce(100, centre, 10, 0, ForceMode.Impulse);
         lifted.AddExplosionForce(100, centre, 10, upwardsModifier: 4, ForceMode.Impulse);
+        crate.AddExplosionForce(2000, new Vector3(0, 0.5f, 3), 10, 0, ForceMode.Force);
         runner.RunSeconds(0.1f);
 
         void Pushed(Rigidbody rb, float distance)
@@ -73,5 +78,9 @@ public class RigidbodyTests
         // Pushed from 4 below the centre: as much up as out.
         Assert.Equal(100 * 0.6f / 2, lifted.Velocity.Length(), 2);
         Assert.Equal(lifted.Velocity.X, lifted.Velocity.Y, 2);
+        // A continuous force for one step: 2000 · 0.7 / 10 · 0.02 = 2.8 units/s away from the blast, less what the ground's friction takes.
+        Assert.False(crate.IsSleeping);
+        Assert.True(crate.Transform.Position.Z > crateStart.Z + 0.1f, $"crate at {crate.Transform.Position}");
+        Assert.InRange(crate.Velocity.Z, 1.5f, 2.8f);
     }
 }
