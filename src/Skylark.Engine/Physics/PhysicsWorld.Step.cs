@@ -10,13 +10,14 @@ public sealed partial class PhysicsWorld
     public void FixedStep(float dt)
     {
         if (!(dt > 0)) return;
+        var world = Jitter;
         EnsureBuilt();
         SyncFromTransforms();
         for (var i = 0; i < _bodies.Count; i++) _bodies[i].Rigidbody!.BeginStep(dt);
         StepWheels(dt);
         _contacts.BeginStep();
         // Single-threaded, so the same inputs give the same result.
-        Jitter.Step(dt, false);
+        world.Step(dt, false);
         SpinWheels(dt);
         for (var i = 0; i < _bodies.Count; i++)
         {
@@ -28,7 +29,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Passes over all wheels so the tyres of one body settle on impulses that agree.</summary>
-    private const int FrictionPasses = 8;
+    private const int FrictionPasses = 4;
 
     private Jitter2.World.WorldStep? _substepHandler;
 

@@ -10,17 +10,22 @@ internal static class PhysicsScenes
     public const float PlaneMass = 2000f;
     public const float GameThrust = 500000f;
 
-    /// <summary>A flat runway mesh with its top at y = 0, wound the engine's way (front faces up).</summary>
-    public static GameObject Runway(Scene scene, float halfWidth = 100, float halfLength = 1000)
+    /// <summary>A flat runway with its top at y = 0, wound the engine's way: clockwise seen from above, front faces up.</summary>
+    public static Mesh RunwayMesh(float halfWidth = 100, float halfLength = 1000)
     {
-        var go = scene.Create("Runway");
         var mesh = new Mesh
         {
             Vertices = [new(-halfWidth, 0, -halfLength), new(halfWidth, 0, -halfLength), new(-halfWidth, 0, halfLength), new(halfWidth, 0, halfLength)],
             Indices = [0, 2, 1, 1, 2, 3],
         };
         mesh.Changed();
-        go.AddComponent<MeshCollider>().SetMesh(mesh);
+        return mesh;
+    }
+
+    public static GameObject Runway(Scene scene)
+    {
+        var go = scene.Create("Runway");
+        go.AddComponent<MeshCollider>().SetMesh(RunwayMesh());
         return go;
     }
 

@@ -39,6 +39,8 @@ public class QueryTests
         var runway = PhysicsScenes.Runway(runner.Scene).GetComponent<MeshCollider>()!;
         var crate = PhysicsScenes.StaticBox(runner.Scene, "Crate", new Vector3(5, 1, 0), new Vector3(2, 2, 2)).GetComponent<BoxCollider>()!;
         var physics = runner.Scene.GetSystem<PhysicsWorld>();
+        // The engine itself takes the runway's front to face up.
+        Assert.All(PhysicsScenes.RunwayMesh().Normals, n => Assert.Equal(Vector3.UnitY, n));
 
         Assert.True(physics.Raycast(new Vector3(1, 10, 2), -Vector3.UnitY, 100, out var hit));
         Assert.Same(runway, hit.Collider);
