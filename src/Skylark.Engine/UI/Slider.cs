@@ -52,6 +52,13 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragH
 
     protected internal override void OnEnable() => UpdateVisuals();
 
+    // Fill and handle may be assigned after the value; keep them placed.
+    protected internal override void Update()
+    {
+        base.Update();
+        UpdateVisuals();
+    }
+
     private void SetValue(float value, bool notify)
     {
         var lo = MathF.Min(_minValue, _maxValue);
@@ -80,8 +87,8 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragH
             if (image is { Type: ImageType.Filled }) image.FillAmount = n;
             else if (Reversed) SetAxis(ref min, 1 - n);
             else SetAxis(ref max, n);
-            FillRect.AnchorMin = min;
-            FillRect.AnchorMax = max;
+            if (FillRect.AnchorMin != min) FillRect.AnchorMin = min;
+            if (FillRect.AnchorMax != max) FillRect.AnchorMax = max;
         }
         if (HandleRect != null)
         {
@@ -90,8 +97,8 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragH
             var at = Reversed ? 1 - n : n;
             SetAxis(ref min, at);
             SetAxis(ref max, at);
-            HandleRect.AnchorMin = min;
-            HandleRect.AnchorMax = max;
+            if (HandleRect.AnchorMin != min) HandleRect.AnchorMin = min;
+            if (HandleRect.AnchorMax != max) HandleRect.AnchorMax = max;
         }
     }
 
