@@ -1,1 +1,11 @@
-﻿Console.WriteLine("Hello, World!");
+using Skylark.Benchmarks;
+
+var name = args.Length > 0 ? args[0] : "";
+switch (name)
+{
+    case "frames": FrameBenchmark.Run(); break;
+    default:
+        Console.Error.WriteLine("usage: Skylark.Benchmarks <frames>");
+        Environment.Exit(2);
+        break;
+}
