@@ -46,7 +46,7 @@ public class DrawListTests
         inner.GameObject.AddComponent<CanvasGroup>().Alpha = 0.4f;
         inner.GameObject.AddComponent<RectMask2D>();
         var image = ui.Rect("Leaf", new Vector2(100, 100), new Vector2(300, 300), inner).GameObject.AddComponent<Image>();
-        image.Color = new Rendering.Color(1, 1, 1, 0.5f);
+        image.Color = new Skylark.Engine.Rendering.Color(1, 1, 1, 0.5f);
 
         ui.Events.UpdateLayout();
         var item = ui.Events.DrawItems[0];
@@ -82,7 +82,7 @@ public class DrawListTests
     private sealed class FrameReadout : Behaviour
     {
         protected internal override void OnGUI() =>
-            Gui.Label(new Rect(0, 0, 1920, 21), "16.7 ms", 108, Rendering.Color.White, TextAnchor.UpperLeft);
+            Gui.Label(new Rect(0, 0, 1920, 21), "16.7 ms", 108, Skylark.Engine.Rendering.Color.White, TextAnchor.UpperLeft);
     }
 
     [Fact]
