@@ -3,7 +3,7 @@ namespace Skylark.Engine.UI;
 /// <summary>A push button: a press and release over it calls its click listeners, while it is interactable.</summary>
 public sealed class Button : Selectable, IPointerClickHandler
 {
-    public UiEvent OnClick { get; } = new();
+    [field: NotCopied] public UiEvent OnClick { get; } = new();
 
     public void OnPointerClick(PointerEventData eventData)
     {

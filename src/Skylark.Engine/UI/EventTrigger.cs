@@ -7,14 +7,14 @@ namespace Skylark.Engine.UI;
 public sealed class EventTrigger : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,
     IPointerEnterHandler, IPointerExitHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
-    public UiEvent<PointerEventData> PointerDown { get; } = new();
-    public UiEvent<PointerEventData> PointerUp { get; } = new();
-    public UiEvent<PointerEventData> PointerClick { get; } = new();
-    public UiEvent<PointerEventData> PointerEnter { get; } = new();
-    public UiEvent<PointerEventData> PointerExit { get; } = new();
-    public UiEvent<PointerEventData> BeginDrag { get; } = new();
-    public UiEvent<PointerEventData> Drag { get; } = new();
-    public UiEvent<PointerEventData> EndDrag { get; } = new();
+    [field: NotCopied] public UiEvent<PointerEventData> PointerDown { get; } = new();
+    [field: NotCopied] public UiEvent<PointerEventData> PointerUp { get; } = new();
+    [field: NotCopied] public UiEvent<PointerEventData> PointerClick { get; } = new();
+    [field: NotCopied] public UiEvent<PointerEventData> PointerEnter { get; } = new();
+    [field: NotCopied] public UiEvent<PointerEventData> PointerExit { get; } = new();
+    [field: NotCopied] public UiEvent<PointerEventData> BeginDrag { get; } = new();
+    [field: NotCopied] public UiEvent<PointerEventData> Drag { get; } = new();
+    [field: NotCopied] public UiEvent<PointerEventData> EndDrag { get; } = new();
 
     public void OnPointerDown(PointerEventData eventData) => PointerDown.Invoke(eventData);
     public void OnPointerUp(PointerEventData eventData) => PointerUp.Invoke(eventData);

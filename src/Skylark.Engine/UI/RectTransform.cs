@@ -19,8 +19,8 @@ public sealed class RectTransform : Component
     private Vector2 _sizeDelta = new(100, 100);
     // The local position this rectangle last wrote or saw; a different one means someone else moved the transform.
     private Vector3 _syncedLocal;
-    private Transform? _parentTransform;
-    private RectTransform? _parentRect;
+    [NotCopied] private Transform? _parentTransform;
+    [NotCopied] private RectTransform? _parentRect;
 
     public Vector2 AnchorMin
     {

@@ -32,7 +32,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     public Vector2 Velocity { get; set; }
     public bool IsDragging => _dragging;
 
-    public UiEvent<Vector2> OnValueChanged { get; } = new();
+    [field: NotCopied] public UiEvent<Vector2> OnValueChanged { get; } = new();
 
     public RectTransform ViewRect => Viewport ?? GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 

@@ -20,7 +20,7 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragH
     public SliderDirection Direction = SliderDirection.LeftToRight;
     public bool WholeNumbers;
 
-    public UiEvent<float> OnValueChanged { get; } = new();
+    [field: NotCopied] public UiEvent<float> OnValueChanged { get; } = new();
 
     public float MinValue
     {

@@ -3,6 +3,7 @@ namespace Skylark.Engine.UI;
 /// <summary>
 /// A list of listeners called in the order they were added. Listeners may add or remove listeners while it runs;
 /// the change applies from the next call. A listener that throws is logged and the others still run.
+/// A spawned copy of a control starts with no listeners: listeners are code, and would still act on the template.
 /// </summary>
 public sealed class UiEvent
 {

@@ -194,4 +194,25 @@ public class EventRoutingTests
         Assert.Empty(clicks);
         Assert.False(button.IsPressed);
     }
+
+    [Fact]
+    public void A_spawned_button_has_its_own_listeners_and_its_templates_place()
+    {
+        using var ui = new UiFixture();
+        var template = new GameObject("Template");
+        var rect = template.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+        rect.SizeDelta = new Vector2(100, 100);
+        rect.AnchoredPosition = new Vector2(300, 300);
+        template.AddComponent<Image>();
+        var clicks = new List<string>();
+        template.AddComponent<Button>().OnClick.AddListener(() => clicks.Add("template"));
+
+        var copy = ui.Runner.Runtime.Instantiate(template, ui.Canvas.Transform);
+        copy.GetComponent<Button>()!.OnClick.AddListener(() => clicks.Add("copy"));
+        ui.Tap(new Vector2(300, 300));
+
+        Assert.Equal(["copy"], clicks);
+        Assert.Equal(new Rect(250, 250, 100, 100), copy.GetComponent<RectTransform>()!.ScreenRect);
+    }
 }

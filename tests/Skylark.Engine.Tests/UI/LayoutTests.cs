@@ -127,6 +127,11 @@ public class LayoutTests
         Assert.Equal(20, local.X, 3);
         Assert.Equal(0, local.Y, 3);
 
+        // A child's transform sits where its pivot shows on screen, through the parent's turn and scale.
+        var child = ui.Rect("Needle", new Vector2(100, 75), new Vector2(10, 10), rect);
+        Assert.Equal(new Vector2(450, 600), new Vector2(child.Transform.Position.X, child.Transform.Position.Y));
+        Assert.Equal(450, child.ScreenRect.Center.X, 3);
+
         rect.LocalScale = new Vector3(0, 0, 1);
         Assert.False(RectTransformUtility.ScreenPointToLocalPointInRectangle(rect, new Vector2(500, 540), null, out _));
     }
