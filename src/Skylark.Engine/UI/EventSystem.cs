@@ -131,15 +131,31 @@ public sealed class EventSystem : IRuntimeSystem
                     break;
                 case TouchPhase.Moved:
                 case TouchPhase.Stationary:
-                    if (!p.IsDown) break;
+                    if (!p.IsDown)
+                    {
+                        // Its press came before the UI was listening; this finger's gesture is not ours.
+                        p.MissedPress = true;
+                        break;
+                    }
                     MoveTo(p, touch.Position);
                     Drag(p);
                     break;
                 default:
-                    if (!p.IsDown) break;
-                    MoveTo(p, touch.Position);
-                    Drag(p);
-                    Release(p, cancelled: touch.Phase == TouchPhase.Canceled);
+                    if (p.IsDown)
+                    {
+                        MoveTo(p, touch.Position);
+                        Drag(p);
+                    }
+                    else if (!p.MissedPress)
+                    {
+                        // Down and up again between two frames: still a tap where it ended.
+                        p.Position = touch.Position;
+                        p.Delta = Vector2.Zero;
+                        UpdateHit(p);
+                        Press(p);
+                    }
+                    if (p.IsDown) Release(p, cancelled: touch.Phase == TouchPhase.Canceled);
+                    p.MissedPress = false;
                     break;
             }
         }

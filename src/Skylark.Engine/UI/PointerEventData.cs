@@ -58,4 +58,5 @@ public sealed class PointerEventData
 
     internal bool SeenThisFrame;
     internal GameObject? LastPress;
+    internal bool MissedPress;
 }

@@ -179,6 +179,22 @@ public class EventRoutingTests
     }
 
     [Fact]
+    public void A_touch_that_begins_and_ends_between_two_frames_still_clicks()
+    {
+        using var ui = new UiFixture();
+        var clicks = new List<string>();
+        ui.Button("Ok", new Vector2(500, 500), new Vector2(200, 200), clicks: clicks);
+        // The press replaced by its release before the frame read it: only the end reaches the UI.
+        ui.Up(0, new Vector2(500, 500));
+        Assert.Equal(["Ok"], clicks);
+
+        // A finger already down before the UI saw it press does not click when it lifts.
+        ui.Move(1, new Vector2(500, 500));
+        ui.Up(1, new Vector2(500, 500));
+        Assert.Equal(["Ok"], clicks);
+    }
+
+    [Fact]
     public void A_cancelled_touch_releases_without_a_click()
     {
         using var ui = new UiFixture();
