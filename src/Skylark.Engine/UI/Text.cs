@@ -148,7 +148,8 @@ public sealed class Text : Graphic
         _lineHeight = m.LineHeight(_fontSize) * LineSpacing;
         _lines.Clear();
         var start = 0;
-        for (var i = 0; i <= _value.Length; i++)
+        // An empty label has no lines at all, rather than one empty one.
+        for (var i = 0; _value.Length > 0 && i <= _value.Length; i++)
         {
             if (i < _value.Length && _value[i] != '\n') continue;
             var end = i > start && _value[i - 1] == '\r' ? i - 1 : i;
