@@ -1,0 +1,155 @@
+namespace Skylark.Engine.Animation;
+
+/// <summary>
+/// Plays an <see cref="AnimatorController"/> on its object: boolean parameters drive transitions between states,
+/// whose clips move properties of the object and of those below it. Advanced after the frame calls, by scaled
+/// or unscaled frame time (<see cref="UpdateMode"/>). When disabled it goes back to the default states and
+/// parameter values, unless <see cref="KeepStateOnDisable"/> is set.
+/// </summary>
+public sealed class Animator : Behaviour
+{
+    private readonly AnimatorPose _pose = new();
+    private AnimatorController? _controller;
+    private LayerPlayback[] _layers = [];
+    private bool[] _parameters = [];
+    private bool _bound, _warnedNoController;
+
+    public AnimatorController? Controller
+    {
+        get => _controller;
+        set
+        {
+            if (_controller == value) return;
+            _controller = value;
+            _bound = false;
+            _parameters = value == null ? [] : new bool[value.Parameters.Count];
+            _layers = [];
+            if (value == null) return;
+            _layers = new LayerPlayback[value.Layers.Count];
+            for (var i = 0; i < _layers.Length; i++) _layers[i] = new LayerPlayback(this, _pose, value.Layers[i]);
+            ResetParameters();
+        }
+    }
+
+    public AnimatorUpdateMode UpdateMode { get; set; } = AnimatorUpdateMode.Normal;
+    /// <summary>Multiplies the time of every layer.</summary>
+    public float Speed { get; set; } = 1f;
+    public bool KeepStateOnDisable { get; set; }
+
+    protected internal override void Awake()
+    {
+        if (Runtime is { } rt) AnimationSystem.For(rt);
+    }
+
+    protected internal override void OnEnable() => Runtime?.GetSystem<AnimationSystem>()?.Add(this);
+
+    protected internal override void OnDisable()
+    {
+        Runtime?.GetSystem<AnimationSystem>()?.Remove(this);
+        if (KeepStateOnDisable) return;
+        ResetParameters();
+        foreach (var layer in _layers) layer.Reset();
+    }
+
+    // ---- parameters ----
+
+    public void SetBool(string name, bool value)
+    {
+        var i = ParameterIndex(name, nameof(SetBool));
+        if (i >= 0) _parameters[i] = value;
+    }
+
+    /// <summary>The parameter's value; false, with a log line, for a parameter the controller does not have.</summary>
+    public bool GetBool(string name)
+    {
+        var i = ParameterIndex(name, nameof(GetBool));
+        return i >= 0 && _parameters[i];
+    }
+
+    private int ParameterIndex(string name, string operation)
+    {
+        var i = _controller?.IndexOfParameter(name) ?? -1;
+        if (i < 0) Runtime?.Log.Write($"{operation} on '{GameObject.Name}': {(_controller == null ? "no controller" : $"no parameter \"{name}\"")}");
+        return i;
+    }
+
+    private void ResetParameters()
+    {
+        if (_controller == null) return;
+        for (var i = 0; i < _parameters.Length; i++) _parameters[i] = _controller.Parameters[i].DefaultValue;
+    }
+
+    // ---- states ----
+
+    /// <summary>The state playing on the layer; during a crossfade, the state it fades from.</summary>
+    public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layerIndex)
+    {
+        var layer = Layer(layerIndex);
+        return layer?.State == null ? default : new AnimatorStateInfo(layer.State, layer.Time);
+    }
+
+    /// <summary>The state a crossfade goes to; empty when the layer is not in a transition.</summary>
+    public AnimatorStateInfo GetNextAnimatorStateInfo(int layerIndex)
+    {
+        var layer = Layer(layerIndex);
+        return layer?.Next == null ? default : new AnimatorStateInfo(layer.Next, layer.NextTime);
+    }
+
+    public bool IsInTransition(int layerIndex) => Layer(layerIndex)?.Transition != null;
+
+    /// <summary>Jumps to a state with no crossfade, at a normalized time.</summary>
+    public void Play(string stateName, int layerIndex = 0, float normalizedTime = 0)
+    {
+        var layer = Layer(layerIndex);
+        if (layer == null) return;
+        var state = layer.Layer.FindState(stateName);
+        if (state == null)
+        {
+            Runtime?.Log.Write($"Animator on '{GameObject.Name}': no state \"{stateName}\" in layer \"{layer.Layer.Name}\"");
+            return;
+        }
+        layer.Play(state, normalizedTime);
+    }
+
+    private LayerPlayback? Layer(int index)
+    {
+        if (index >= 0 && index < _layers.Length) return _layers[index];
+        if (!_warnedNoController)
+        {
+            _warnedNoController = true;
+            Runtime?.Log.Write(_controller == null
+                ? $"Animator on '{GameObject.Name}' has no controller"
+                : $"Animator on '{GameObject.Name}': no layer {index} in '{_controller.Name}'");
+        }
+        return null;
+    }
+
+    /// <summary>Binds the controller's properties again, after the objects below have changed.</summary>
+    public void Rebind() => _bound = false;
+
+    // ---- playback ----
+
+    /// <summary>One step of <paramref name="dt"/> seconds: times, events and transitions, then the blended properties.</summary>
+    internal void Advance(float dt)
+    {
+        if (_controller == null) return;
+        if (!_bound)
+        {
+            _pose.Bind(GameObject, _controller, Runtime?.Log);
+            _bound = true;
+        }
+        dt *= Speed;
+        for (var i = 0; i < _layers.Length; i++) _layers[i].Advance(dt, _parameters);
+
+        _pose.BeginFrame();
+        for (var i = 0; i < _layers.Length; i++)
+        {
+            _pose.BeginLayer();
+            _layers[i].Sample();
+            _pose.EndLayer(i == 0 ? 1f : Math.Clamp(_layers[i].Layer.Weight, 0, 1));
+        }
+        _pose.Apply();
+    }
+
+    internal void FireEvent(AnimationEvent e) => GameObject.SendMessage(e.FunctionName, e.Argument);
+}
