@@ -8,11 +8,12 @@ namespace Skylark.Engine.Animation;
 /// </summary>
 public sealed class Animator : Behaviour
 {
-    private readonly AnimatorPose _pose = new();
+    // Playback state is the copy's own: a spawned copy starts from the default states.
+    [NotCopied] private readonly AnimatorPose _pose = new();
+    [NotCopied] private LayerPlayback[] _layers = [];
+    [NotCopied] private bool _bound, _warnedNoController;
     private AnimatorController? _controller;
-    private LayerPlayback[] _layers = [];
     private bool[] _parameters = [];
-    private bool _bound, _warnedNoController;
 
     public AnimatorController? Controller
     {
@@ -21,13 +22,10 @@ public sealed class Animator : Behaviour
         {
             if (_controller == value) return;
             _controller = value;
-            _bound = false;
             _parameters = value == null ? [] : new bool[value.Parameters.Count];
-            _layers = [];
-            if (value == null) return;
-            _layers = new LayerPlayback[value.Layers.Count];
-            for (var i = 0; i < _layers.Length; i++) _layers[i] = new LayerPlayback(this, _pose, value.Layers[i]);
             ResetParameters();
+            _layers = [];
+            _bound = false;
         }
     }
 
@@ -68,6 +66,7 @@ public sealed class Animator : Behaviour
 
     private int ParameterIndex(string name, string operation)
     {
+        EnsurePlayback();
         var i = _controller?.IndexOfParameter(name) ?? -1;
         if (i < 0) Runtime?.Log.Write($"{operation} on '{GameObject.Name}': {(_controller == null ? "no controller" : $"no parameter \"{name}\"")}");
         return i;
@@ -77,6 +76,24 @@ public sealed class Animator : Behaviour
     {
         if (_controller == null) return;
         for (var i = 0; i < _parameters.Length; i++) _parameters[i] = _controller.Parameters[i].DefaultValue;
+    }
+
+    // Made on first need, and again if parameters or layers were added to the controller since.
+    private void EnsurePlayback()
+    {
+        if (_controller == null) return;
+        var parameters = _controller.Parameters;
+        if (_parameters.Length != parameters.Count)
+        {
+            var grown = new bool[parameters.Count];
+            for (var i = 0; i < grown.Length; i++) grown[i] = i < _parameters.Length ? _parameters[i] : parameters[i].DefaultValue;
+            _parameters = grown;
+        }
+        if (_layers.Length == _controller.Layers.Count) return;
+        var layers = new LayerPlayback[_controller.Layers.Count];
+        for (var i = 0; i < layers.Length; i++) layers[i] = i < _layers.Length ? _layers[i] : new LayerPlayback(this, _pose, _controller.Layers[i]);
+        _layers = layers;
+        _bound = false;
     }
 
     // ---- states ----
@@ -113,6 +130,7 @@ public sealed class Animator : Behaviour
 
     private LayerPlayback? Layer(int index)
     {
+        EnsurePlayback();
         if (index >= 0 && index < _layers.Length) return _layers[index];
         if (!_warnedNoController)
         {
@@ -133,6 +151,7 @@ public sealed class Animator : Behaviour
     internal void Advance(float dt)
     {
         if (_controller == null) return;
+        EnsurePlayback();
         if (!_bound)
         {
             _pose.Bind(GameObject, _controller, Runtime?.Log);

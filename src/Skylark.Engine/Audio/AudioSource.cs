@@ -10,11 +10,12 @@ public enum AudioRolloffMode { Logarithmic, Linear }
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
-    private AudioSystem? _system;
-    private AudioVoice? _voice;
+    // What sounds now belongs to this source alone; a spawned copy starts silent.
+    [NotCopied] private AudioSystem? _system;
+    [NotCopied] private AudioVoice? _voice;
+    [NotCopied] private bool _removeWhenDone;
     private bool _loop;
     private float _volume = 1f, _pitch = 1f, _spatialBlend;
-    private bool _removeWhenDone;
 
     public AudioClip? Clip { get; set; }
     /// <summary>Starts the clip when the source becomes active.</summary>

@@ -197,6 +197,21 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void SpawnedCopiesPlayOnTheirOwn()
+    {
+        using var run = new HeadlessRunner();
+        var a = run.AddPanel();
+        run.Frame();
+        var b = run.Runtime.Instantiate(a.GameObject).GetComponent<Animator>()!;
+        a.SetBool("isOpen", true);
+        run.RunSeconds(0.5f);
+        Assert.Equal("Open", Current(a));
+        Assert.Equal(0f, a.Transform.LocalPosition.X, 3);
+        Assert.Equal("Closed", Current(b));
+        Assert.Equal(PanelController.ClosedX, b.Transform.LocalPosition.X, 3);
+    }
+
+    [Fact]
     public void UnknownParameterReadsFalseWithALogLine()
     {
         using var run = new HeadlessRunner();

@@ -191,6 +191,18 @@ public class AudioTests
     }
 
     [Fact]
+    public void ASpawnedCopyOfAPlayingSourceHasItsOwnVoice()
+    {
+        using var run = new HeadlessRunner();
+        var original = run.Scene.Create("Engine").AddComponent(new AudioSource { Clip = Constant("hum", 1f), Loop = true });
+        var copy = run.Runtime.Instantiate(original.GameObject).GetComponent<AudioSource>()!;
+        Assert.Equal(2, Audio(run).Voices.Count);
+        original.Stop();
+        Assert.False(original.IsPlaying);
+        Assert.True(copy.IsPlaying);
+    }
+
+    [Fact]
     public void ClipPlayedAtAPointRemovesItsObjectWhenDone()
     {
         using var run = new HeadlessRunner();
