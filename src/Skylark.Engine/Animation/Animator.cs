@@ -11,7 +11,8 @@ public sealed class Animator : Behaviour
     // Playback state is the copy's own: a spawned copy starts from the default states.
     [NotCopied] private readonly AnimatorPose _pose = new();
     [NotCopied] private LayerPlayback[] _layers = [];
-    [NotCopied] private bool _bound, _warnedNoController;
+    [NotCopied] private int _playbackVersion = -1, _boundVersion = -1;
+    [NotCopied] private HashSet<string>? _warned;
     private AnimatorController? _controller;
     private bool[] _parameters = [];
 
@@ -25,7 +26,7 @@ public sealed class Animator : Behaviour
             _parameters = value == null ? [] : new bool[value.Parameters.Count];
             ResetParameters();
             _layers = [];
-            _bound = false;
+            _playbackVersion = _boundVersion = -1;
         }
     }
 
@@ -68,8 +69,15 @@ public sealed class Animator : Behaviour
     {
         EnsurePlayback();
         var i = _controller?.IndexOfParameter(name) ?? -1;
-        if (i < 0) Runtime?.Log.Write($"{operation} on '{GameObject.Name}': {(_controller == null ? "no controller" : $"no parameter \"{name}\"")}");
+        if (i < 0) WarnOnce(_controller == null ? $"{operation} on '{GameObject.Name}': no controller" : $"{operation} on '{GameObject.Name}': no parameter \"{name}\"");
         return i;
+    }
+
+    // A wrong name asked for every frame is worth one line, not one a frame.
+    private void WarnOnce(string line)
+    {
+        _warned ??= new HashSet<string>();
+        if (_warned.Add(line)) Runtime?.Log.Write(line);
     }
 
     private void ResetParameters()
@@ -78,10 +86,10 @@ public sealed class Animator : Behaviour
         for (var i = 0; i < _parameters.Length; i++) _parameters[i] = _controller.Parameters[i].DefaultValue;
     }
 
-    // Made on first need, and again if parameters or layers were added to the controller since.
+    // Made on first need, and again if the controller has changed since.
     private void EnsurePlayback()
     {
-        if (_controller == null) return;
+        if (_controller == null || _playbackVersion == _controller.Version) return;
         var parameters = _controller.Parameters;
         if (_parameters.Length != parameters.Count)
         {
@@ -89,11 +97,13 @@ public sealed class Animator : Behaviour
             for (var i = 0; i < grown.Length; i++) grown[i] = i < _parameters.Length ? _parameters[i] : parameters[i].DefaultValue;
             _parameters = grown;
         }
-        if (_layers.Length == _controller.Layers.Count) return;
-        var layers = new LayerPlayback[_controller.Layers.Count];
-        for (var i = 0; i < layers.Length; i++) layers[i] = i < _layers.Length ? _layers[i] : new LayerPlayback(this, _pose, _controller.Layers[i]);
-        _layers = layers;
-        _bound = false;
+        if (_layers.Length != _controller.Layers.Count)
+        {
+            var layers = new LayerPlayback[_controller.Layers.Count];
+            for (var i = 0; i < layers.Length; i++) layers[i] = i < _layers.Length ? _layers[i] : new LayerPlayback(this, _pose, _controller.Layers[i]);
+            _layers = layers;
+        }
+        _playbackVersion = _controller.Version;
     }
 
     // ---- states ----
@@ -132,18 +142,14 @@ public sealed class Animator : Behaviour
     {
         EnsurePlayback();
         if (index >= 0 && index < _layers.Length) return _layers[index];
-        if (!_warnedNoController)
-        {
-            _warnedNoController = true;
-            Runtime?.Log.Write(_controller == null
-                ? $"Animator on '{GameObject.Name}' has no controller"
-                : $"Animator on '{GameObject.Name}': no layer {index} in '{_controller.Name}'");
-        }
+        WarnOnce(_controller == null
+            ? $"Animator on '{GameObject.Name}' has no controller"
+            : $"Animator on '{GameObject.Name}': no layer {index} in '{_controller.Name}'");
         return null;
     }
 
     /// <summary>Binds the controller's properties again, after the objects below have changed.</summary>
-    public void Rebind() => _bound = false;
+    public void Rebind() => _boundVersion = -1;
 
     // ---- playback ----
 
@@ -152,10 +158,11 @@ public sealed class Animator : Behaviour
     {
         if (_controller == null) return;
         EnsurePlayback();
-        if (!_bound)
+        // Bound at the first step rather than when set, so the objects below exist and their rest values are the scene's.
+        if (_boundVersion != _controller.Version)
         {
             _pose.Bind(GameObject, _controller, Runtime?.Log);
-            _bound = true;
+            _boundVersion = _controller.Version;
         }
         dt *= Speed;
         for (var i = 0; i < _layers.Length; i++) _layers[i].Advance(dt, _parameters);

@@ -19,13 +19,16 @@ public sealed class AnimatorController
     public IReadOnlyList<AnimatorLayer> Layers => _layers;
     public IReadOnlyList<AnimatorParameter> Parameters => _parameters;
 
-    /// <summary>Rises when a parameter is added, so transitions re-resolve their parameter names.</summary>
+    /// <summary>Rises on every change of the controller's shape, so animators and transitions resolve names again.</summary>
     internal int Version { get; private set; }
+
+    internal void Changed() => Version++;
 
     public AnimatorLayer AddLayer(string name)
     {
         var layer = new AnimatorLayer(name, this);
         _layers.Add(layer);
+        Version++;
         return layer;
     }
 
@@ -75,6 +78,7 @@ public sealed class AnimatorLayer
         if (FindState(name) != null) throw new ArgumentException($"state \"{name}\" exists already in layer \"{Name}\"");
         var state = new AnimatorState(name, clip, this) { Speed = speed };
         _states.Add(state);
+        Controller.Changed();
         DefaultState ??= state;
         return state;
     }
@@ -94,14 +98,23 @@ public sealed class AnimatorState
     internal AnimatorState(string name, AnimationClip? clip, AnimatorLayer layer)
     {
         Name = name;
-        Clip = clip;
         Layer = layer;
+        _clip = clip;
     }
 
     public string Name { get; }
     public AnimatorLayer Layer { get; }
     /// <summary>A state without a clip animates nothing and counts one second per cycle.</summary>
-    public AnimationClip? Clip { get; set; }
+    public AnimationClip? Clip
+    {
+        get => _clip;
+        set
+        {
+            _clip = value;
+            Layer.Controller.Changed();
+        }
+    }
+    private AnimationClip? _clip;
     public float Speed { get; set; } = 1f;
     /// <summary>Tried in the order added; the first that can go, goes.</summary>
     public IReadOnlyList<AnimatorTransition> Transitions => _transitions;
