@@ -4,8 +4,9 @@ var name = args.Length > 0 ? args[0] : "";
 switch (name)
 {
     case "frames": FrameBenchmark.Run(); break;
+    case "animaudio": AnimationAudioBenchmark.Run(); break;
     default:
-        Console.Error.WriteLine("usage: Skylark.Benchmarks <frames>");
+        Console.Error.WriteLine("usage: Skylark.Benchmarks <frames|animaudio>");
         Environment.Exit(2);
         break;
 }
