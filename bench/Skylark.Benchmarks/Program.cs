@@ -5,8 +5,9 @@ switch (name)
 {
     case "frames": FrameBenchmark.Run(); break;
     case "ui": UiBenchmark.Run(); break;
+    case "animaudio": AnimationAudioBenchmark.Run(); break;
     default:
-        Console.Error.WriteLine("usage: Skylark.Benchmarks <frames|ui>");
+        Console.Error.WriteLine("usage: Skylark.Benchmarks <frames|ui|animaudio>");
         Environment.Exit(2);
         break;
 }
