@@ -6,6 +6,8 @@ namespace Skylark.Engine.UI;
 /// </summary>
 public sealed class CanvasGroup : Behaviour
 {
+    static CanvasGroup() => UiAnimationBindings.EnsureRegistered();
+
     private float _alpha = 1f;
 
     public float Alpha

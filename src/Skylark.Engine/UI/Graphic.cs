@@ -5,6 +5,8 @@ namespace Skylark.Engine.UI;
 /// <summary>A visible UI element: an image or a text label. One per object; it gets a rectangle if its object has none.</summary>
 public abstract class Graphic : Behaviour
 {
+    static Graphic() => UiAnimationBindings.EnsureRegistered();
+
     private RectTransform? _rect;
 
     public Color Color = Color.White;
