@@ -1,33 +1,34 @@
 using System.Diagnostics;
 using System.Numerics;
 using Skylark.Engine;
+using Skylark.Engine.Animation;
 using Skylark.Engine.Rendering;
 using Skylark.Engine.UI;
 
 namespace Skylark.Benchmarks;
 
 /// <summary>
-/// A canvas of 300 elements (panels, buttons, labels, a slider, a scroll view), 40 of them moving every frame, with
+/// A canvas of 300 elements (panels, buttons, labels, a slider, a scroll view), 40 of them moved by animators, with
 /// one finger dragging the scroll view, one holding a button and the mouse hovering: time and managed bytes per frame,
 /// including the layout and the walk over the draw list that a backend makes before drawing.
 /// </summary>
 internal static class UiBenchmark
 {
-    private sealed class Bob : Behaviour
+    // A looping wobble about the element's place, and a fade for panels with a group.
+    private static AnimatorController Wobble(Vector2 home, bool fades, float period)
     {
-        public RectTransform Rect = null!;
-        public CanvasGroup? Group;
-        public Vector2 Home;
-        public float Phase;
-
-        protected override void Update()
-        {
-            var t = (float)Time.TimeAsDouble + Phase;
-            Rect.AnchoredPosition = Home + new Vector2(MathF.Sin(t) * 20, MathF.Cos(t) * 10);
-            Rect.LocalScale = new Vector3(1 + 0.1f * MathF.Sin(t * 2));
-            if (Group != null) Group.Alpha = 0.5f + 0.5f * MathF.Sin(t);
-        }
+        var clip = new AnimationClip("Wobble") { Loop = true }
+            .SetCurve("", "anchoredPosition.x", Wave(home.X, home.X + 20, period))
+            .SetCurve("", "anchoredPosition.y", Wave(home.Y, home.Y + 10, period))
+            .SetCurves("", "localScale", Wave(1, 1.1f, period), Wave(1, 1.1f, period));
+        if (fades) clip.SetCurve("", "alpha", Wave(1, 0.3f, period));
+        var controller = new AnimatorController("Wobble");
+        controller.Layers[0].AddState("Loop", clip);
+        return controller;
     }
+
+    private static AnimationCurve Wave(float a, float b, float period) =>
+        new(new Keyframe(0, a, Interpolation.Smooth), new Keyframe(period / 2, b, Interpolation.Smooth), new Keyframe(period, a));
 
     public static void Run()
     {
@@ -39,6 +40,7 @@ internal static class UiBenchmark
         events.HoverFromPointer = true;
         var elements = 0;
         var animated = 0;
+        RectTransform? firstAnimated = null;
 
         RectTransform Element(RectTransform parent, string name, Vector2 at, Vector2 size)
         {
@@ -52,11 +54,8 @@ internal static class UiBenchmark
 
         void Animate(RectTransform r, CanvasGroup? group, float phase)
         {
-            var bob = r.GameObject.AddComponent<Bob>();
-            bob.Rect = r;
-            bob.Group = group;
-            bob.Home = r.AnchoredPosition;
-            bob.Phase = phase;
+            r.GameObject.AddComponent<Animator>().Controller = Wobble(r.AnchoredPosition, group != null, 1 + phase * 0.1f);
+            firstAnimated ??= r;
             animated++;
         }
 
@@ -127,7 +126,9 @@ internal static class UiBenchmark
             if (alpha < 0) throw new InvalidOperationException();
         }
 
+        var home = firstAnimated!.AnchoredPosition;
         for (var i = 0; i < Warmup; i++) Frame(i);
+        if (firstAnimated.AnchoredPosition == home) throw new InvalidOperationException("the animators moved nothing");
         var times = new double[Frames];
         var before = GC.GetAllocatedBytesForCurrentThread();
         var sw = new Stopwatch();
