@@ -27,34 +27,34 @@ public sealed class RectTransform : Component
     public Vector2 AnchorMin
     {
         get => _anchorMin;
-        set { Pull(); _anchorMin = value; Relayout(); }
+        set { Pull(); _anchorMin = Checked(value, _anchorMin, nameof(AnchorMin)); Relayout(); }
     }
 
     public Vector2 AnchorMax
     {
         get => _anchorMax;
-        set { Pull(); _anchorMax = value; Relayout(); }
+        set { Pull(); _anchorMax = Checked(value, _anchorMax, nameof(AnchorMax)); Relayout(); }
     }
 
     /// <summary>The point (0..1 of the rectangle) that the anchored position places and that rotation and scale turn about.</summary>
     public Vector2 Pivot
     {
         get => _pivot;
-        set { Pull(); _pivot = value; Relayout(); }
+        set { Pull(); _pivot = Checked(value, _pivot, nameof(Pivot)); Relayout(); }
     }
 
     /// <summary>The pivot's offset from the anchor reference point, in canvas units.</summary>
     public Vector2 AnchoredPosition
     {
         get { Pull(); return _anchoredPosition; }
-        set { Pull(); _anchoredPosition = value; Push(); }
+        set { Pull(); _anchoredPosition = Checked(value, _anchoredPosition, nameof(AnchoredPosition)); Push(); }
     }
 
     /// <summary>The size beyond the span of the anchors: the whole size when both anchors meet.</summary>
     public Vector2 SizeDelta
     {
         get => _sizeDelta;
-        set { Pull(); _sizeDelta = value; Relayout(); }
+        set { Pull(); _sizeDelta = Checked(value, _sizeDelta, nameof(SizeDelta)); Relayout(); }
     }
 
     /// <summary>Rotation about the screen's normal in degrees, counter-clockwise.</summary>
@@ -217,6 +217,17 @@ public sealed class RectTransform : Component
         var min = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
         var max = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
         return Rect.FromMinMax(min, max);
+    }
+
+    private bool _warnedNotFinite;
+
+    /// <summary>A value with an infinity or NaN (a division by zero upstream) keeps the old one, with one log line per rectangle.</summary>
+    private Vector2 Checked(Vector2 value, Vector2 old, string what)
+    {
+        if (float.IsFinite(value.X) && float.IsFinite(value.Y)) return value;
+        if (!_warnedNotFinite) Runtime?.Log.Write($"RectTransform '{GameObject?.Name}': {what} {value} is not a number; kept {old}");
+        _warnedNotFinite = true;
+        return old;
     }
 
     // ---- layout ----

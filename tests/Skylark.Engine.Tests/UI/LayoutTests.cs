@@ -135,4 +135,16 @@ public class LayoutTests
         rect.LocalScale = new Vector3(0, 0, 1);
         Assert.False(RectTransformUtility.ScreenPointToLocalPointInRectangle(rect, new Vector2(500, 540), null, out _));
     }
+
+    [Fact]
+    public void A_position_that_is_not_a_number_is_refused_with_one_log_line()
+    {
+        using var ui = new UiFixture();
+        var icon = ui.Rect("Icon", new Vector2(100, 100), new Vector2(10, 10));
+        icon.AnchoredPosition = new Vector2(float.NaN, 5);
+        icon.SizeDelta = new Vector2(1, float.PositiveInfinity);
+        Assert.Equal(new Vector2(100, 100), icon.AnchoredPosition);
+        Assert.Equal(new Vector2(10, 10), icon.SizeDelta);
+        Assert.Single(ui.Runner.Log.Lines, l => l.Contains("'Icon'") && l.Contains("not a number"));
+    }
 }
