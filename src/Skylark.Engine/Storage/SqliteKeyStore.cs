@@ -111,11 +111,13 @@ public sealed class SqliteKeyStore : IKeyStore
             throw new UnreadableStoreException($"schema version {version} is not {SchemaVersion}");
         }
 
+        // Read before the journal is switched, so a file found not to be ours is moved aside exactly as it was.
+        var rows = ReadRows(connection);
         // Without WAL (some network file systems) the rollback journal still makes each commit all or nothing.
         if (Scalar(connection, "PRAGMA journal_mode = WAL") is not "wal")
             log.Write("Saved keys: the WAL journal is not available here; using the rollback journal");
         Execute(connection, "PRAGMA synchronous = FULL");
-        return ReadRows(connection);
+        return rows;
     }
 
     private static void CreateTable(SqliteConnection connection)
