@@ -66,13 +66,14 @@ public sealed class PlatformServices
     }
 
     /// <summary>Calls a host method that returns nothing. Without a host, or when the host fails, it logs and does nothing.</summary>
-    public void CallHost(string method, params object?[] args) => CallHost<object?>(method, null, args);
+    public void CallHost(string method, params object?[] args) => AskHost<object?>(method, null, args);
 
     /// <summary>
     /// Calls a host method for a result of type <typeparamref name="T"/>. Without a host, when the host fails, or when
-    /// its answer is of another type, one log line and <paramref name="fallback"/>.
+    /// its answer is of another type, one log line and <paramref name="fallback"/>. (A name of its own, so that a call
+    /// with one argument can never be taken for a call with a fallback.)
     /// </summary>
-    public T CallHost<T>(string method, T fallback, params object?[] args)
+    public T AskHost<T>(string method, T fallback, params object?[] args)
     {
         if (HostActivity == null)
         {
