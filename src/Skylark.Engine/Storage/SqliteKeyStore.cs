@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 
@@ -21,6 +22,7 @@ public sealed class SqliteKeyStore : IKeyStore
     private readonly SqliteParameter _upsertKey, _upsertType, _upsertInt, _upsertText, _deleteKey;
     private List<KeyValuePair<string, SavedValue>> _loaded;
     private bool _failing;
+    private long _retryAt;
 
     private SqliteKeyStore(string path, SqliteConnection connection, Log log, List<KeyValuePair<string, SavedValue>> loaded)
     {
@@ -49,6 +51,8 @@ public sealed class SqliteKeyStore : IKeyStore
     public string Path { get; }
     /// <summary>Transactions written since the store was opened.</summary>
     public int TransactionCount { get; private set; }
+    /// <summary>How long after a failed commit the next attempt waits; meanwhile the changes stay pending in memory.</summary>
+    public TimeSpan RetryDelay { get; set; } = TimeSpan.FromSeconds(5);
 
     /// <summary>
     /// Opens the store at <paramref name="path"/>, creating it if absent. A file that is not a readable store of
@@ -78,8 +82,8 @@ public sealed class SqliteKeyStore : IKeyStore
             Mode = SqliteOpenMode.ReadWriteCreate,
             // No pool: the file is released on dispose, so it can be moved aside or reopened at once.
             Pooling = false,
-            // Busy retries block the frame; a second instance holding the lock should not freeze this one for long.
-            DefaultTimeout = 2,
+            // Busy retries block the frame, so a second instance holding the lock stalls this one for a second at most.
+            DefaultTimeout = 1,
         }.ToString());
         try
         {
@@ -174,6 +178,7 @@ public sealed class SqliteKeyStore : IKeyStore
 
     public bool Commit(IReadOnlyDictionary<string, SavedValue?> changes, bool deleteAllFirst)
     {
+        if (_failing && Stopwatch.GetTimestamp() < _retryAt) return false;
         try
         {
             using var transaction = _connection.BeginTransaction(deferred: false);
@@ -196,9 +201,10 @@ public sealed class SqliteKeyStore : IKeyStore
         }
         catch (SqliteException e)
         {
-            // One line per run of failures; the writes stay pending in memory and are offered again next frame.
+            // One line per run of failures; the writes stay pending in memory and are offered again after the delay.
             if (!_failing) _log.Error($"Saved keys: writing {Path} failed ({e.Message}); keeping the changes in memory and retrying");
             _failing = true;
+            _retryAt = Stopwatch.GetTimestamp() + (long)(RetryDelay.TotalSeconds * Stopwatch.Frequency);
             return false;
         }
         if (_failing) _log.Write($"Saved keys: writing {Path} works again");

@@ -89,6 +89,36 @@ public class SqliteKeyStoreTests : IDisposable
         Assert.False(reopened.Keys.HasKey("cash"));
     }
 
+    [Fact]
+    public void AStoreLockedByAnotherProgramKeepsTheFramesWritesUntilItCanWrite()
+    {
+        var store = SqliteKeyStore.Open(StorePath, _log);
+        store.RetryDelay = TimeSpan.Zero;
+        var keys = new SavedKeys(store);
+        using (var runner = new HeadlessRunner(keys))
+        {
+            using (var other = new SqliteConnection($"Data Source={StorePath};Pooling=False"))
+            {
+                other.Open();
+                using var hold = other.BeginTransaction(deferred: false);
+                keys.SetInt("cash", 90);
+                keys.SetInt("plane1", 1);
+                runner.Run(2);
+                Assert.True(keys.HasPendingWrites);
+                Assert.Equal(0, store.TransactionCount);
+            }
+
+            runner.Frame();
+            Assert.False(keys.HasPendingWrites);
+            Assert.Equal(1, _log.ErrorCount);
+            Assert.Contains(_log.Lines, l => l.Contains("works again"));
+        }
+
+        using var reopened = Start();
+        Assert.Equal(90, reopened.Keys.GetInt("cash"));
+        Assert.Equal(1, reopened.Keys.GetInt("plane1"));
+    }
+
     public static TheoryData<string, Action<string>> UnreadableFiles => new()
     {
         { "garbage bytes", path => File.WriteAllBytes(path, Enumerable.Range(0, 5000).Select(i => (byte)(i * 37 + 11)).ToArray()) },
