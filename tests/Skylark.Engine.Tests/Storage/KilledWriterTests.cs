@@ -9,7 +9,7 @@ public class KilledWriterTests
     private const int KeyCount = 8;
 
     [Fact]
-    public void AKilledWriterLeavesOneWholeFrame_NeverAMixOfTwo()
+    public async Task AKilledWriterLeavesOneWholeFrame_NeverAMixOfTwo()
     {
         using var folder = new TempFolder();
         var path = folder.File("keys.db");
@@ -22,9 +22,9 @@ public class KilledWriterTests
             {
                 try
                 {
-                    var line = writer.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60)).Result;
+                    var line = await writer.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60));
                     if (line != "writing") Assert.Fail($"the writer did not start: {line}");
-                    Thread.Sleep(random.Next(0, 120));
+                    await Task.Delay(random.Next(0, 120));
                 }
                 finally
                 {
