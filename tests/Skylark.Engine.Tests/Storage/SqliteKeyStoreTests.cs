@@ -25,6 +25,7 @@ public class SqliteKeyStoreTests : IDisposable
         using (var runner = Start())
         {
             runner.Keys.SetInt("cash", 100);
+            runner.Keys.SetInt("Cash", 7);
             runner.Keys.SetInt("low", int.MinValue);
             runner.Keys.SetInt("high", int.MaxValue);
             foreach (var (key, value) in texts) runner.Keys.SetString(key, value);
@@ -33,8 +34,9 @@ public class SqliteKeyStoreTests : IDisposable
 
         Assert.Equal("wal", Scalar(StorePath, "PRAGMA journal_mode"));
         using var reopened = Start();
-        Assert.Equal(3 + texts.Count, reopened.Keys.Count);
+        Assert.Equal(4 + texts.Count, reopened.Keys.Count);
         Assert.Equal(100, reopened.Keys.GetInt("cash"));
+        Assert.Equal(7, reopened.Keys.GetInt("Cash"));
         Assert.Equal(int.MinValue, reopened.Keys.GetInt("low"));
         Assert.Equal(int.MaxValue, reopened.Keys.GetInt("high"));
         foreach (var (key, value) in texts)
