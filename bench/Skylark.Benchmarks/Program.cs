@@ -1,13 +1,13 @@
 using Skylark.Benchmarks;
 
-// Usage: Skylark.Benchmarks <name> [options]. Each benchmark prints its figures.
-switch (args.Length > 0 ? args[0] : "")
+var name = args.Length > 0 ? args[0] : "";
+switch (name)
 {
-    case "keys":
-        KeysBenchmark.Run(args.Length > 1 ? args[1] : null);
-        break;
+    case "frames": FrameBenchmark.Run(); break;
+    case "animaudio": AnimationAudioBenchmark.Run(); break;
+    case "keys": KeysBenchmark.Run(args.Length > 1 ? args[1] : null); break;
     default:
-        Console.Error.WriteLine("usage: Skylark.Benchmarks keys [folder]");
-        return 2;
+        Console.Error.WriteLine("usage: Skylark.Benchmarks <frames|animaudio|keys [folder]>");
+        Environment.Exit(2);
+        break;
 }
-return 0;
