@@ -6,8 +6,9 @@ switch (name)
     case "frames": FrameBenchmark.Run(); break;
     case "ui": UiBenchmark.Run(); break;
     case "animaudio": AnimationAudioBenchmark.Run(); break;
+    case "keys": KeysBenchmark.Run(args.Length > 1 ? args[1] : null); break;
     default:
-        Console.Error.WriteLine("usage: Skylark.Benchmarks <frames|ui|animaudio>");
+        Console.Error.WriteLine("usage: Skylark.Benchmarks <frames|ui|animaudio|keys [folder]>");
         Environment.Exit(2);
         break;
 }
