@@ -57,8 +57,8 @@ public static class PhysicsBenchmark
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
-        Console.WriteLine($"physics: median step {times[MeasuredSteps / 2]:F4} ms, 90th percentile {times[MeasuredSteps * 9 / 10]:F4} ms, " +
+        var (median, p99) = Stats.Summarise(times);
+        Console.WriteLine($"physics: median step {median:F4} ms, 99th percentile {p99:F4} ms, " +
                           $"{(double)bytes / MeasuredSteps:F2} managed bytes per step ({bytes} bytes over {MeasuredSteps} steps)");
         Console.WriteLine($"  aircraft at {plane.Rigidbody.Transform.Position}, {plane.Rigidbody.Velocity.Length():F1} units/s, rings entered {plane.RingsEntered}");
     }

@@ -1,18 +1,15 @@
-namespace Skylark.Benchmarks;
+using Skylark.Benchmarks;
 
-/// <summary>Runs one benchmark by name: <c>dotnet run -c Release --project bench/Skylark.Benchmarks -- physics</c>.</summary>
-public static class Program
+var name = args.Length > 0 ? args[0] : "";
+switch (name)
 {
-    public static int Main(string[] args)
-    {
-        switch (args.Length > 0 ? args[0] : "")
-        {
-            case "physics":
-                PhysicsBenchmark.Run();
-                return 0;
-            default:
-                Console.Error.WriteLine("usage: Skylark.Benchmarks <benchmark>   benchmarks: physics");
-                return 1;
-        }
-    }
+    case "frames": FrameBenchmark.Run(); break;
+    case "ui": UiBenchmark.Run(); break;
+    case "animaudio": AnimationAudioBenchmark.Run(); break;
+    case "keys": KeysBenchmark.Run(args.Length > 1 ? args[1] : null); break;
+    case "physics": PhysicsBenchmark.Run(); break;
+    default:
+        Console.Error.WriteLine("usage: Skylark.Benchmarks <frames|ui|animaudio|keys [folder]|physics>");
+        Environment.Exit(2);
+        break;
 }

@@ -234,8 +234,6 @@ public sealed class Rigidbody : Component
         World = null;
     }
 
-    private static readonly Jitter2.LinearMath.JVector JVectorZero = Jitter2.LinearMath.JVector.Zero;
-
     internal Vector3 StoredVelocity => _velocity;
     internal Vector3 StoredAngularVelocity => _angularVelocity;
 
@@ -249,15 +247,14 @@ public sealed class Rigidbody : Component
             if (!body.IsActive)
             {
                 // Jitter keeps whatever velocity a body fell asleep with; a sleeping body stands still.
-                body.Velocity = JVectorZero;
-                body.AngularVelocity = JVectorZero;
+                body.Velocity = default;
+                body.AngularVelocity = default;
                 body.SetActivationState(true);
             }
             var inverseMass = 1f / _mass;
             var v = PhysicsMath.ToV(body.Velocity) + (_force * inverseMass + _acceleration) * dt + _impulse * inverseMass + _velocityChange;
-            ref var data = ref body.Data;
             var w = PhysicsMath.ToV(body.AngularVelocity)
-                    + PhysicsMath.Transform(data.InverseInertiaWorld, _torque * dt + _angularImpulse)
+                    + PhysicsMath.Transform(body.Data.InverseInertiaWorld, _torque * dt + _angularImpulse)
                     + _angularAcceleration * dt + _angularVelocityChange;
             body.Velocity = PhysicsMath.ToJ(MaskLinear(v));
             body.AngularVelocity = PhysicsMath.ToJ(MaskAngular(w));

@@ -1,0 +1,125 @@
+namespace Skylark.Engine.Tests.Core;
+
+public class SceneTests
+{
+    private static IEnumerable<float> BuildInSteps(Scene scene, List<string> journal, int steps)
+    {
+        for (var i = 1; i <= steps; i++)
+        {
+            scene.Create("Part" + i).AddRecorder(journal, "P" + i);
+            yield return i / (float)steps;
+        }
+    }
+
+    private static HeadlessRunner WithBuildList(List<string> journal)
+    {
+        var run = new HeadlessRunner();
+        run.Runtime.Scenes.SetBuildList([
+            SceneDefinition.Simple("SplashScene", s => s.Create("Splash").AddRecorder(journal, "S")),
+            new SceneDefinition("Level1", s => BuildInSteps(s, journal, 4)),
+            SceneDefinition.Simple("Menu", s => s.Create("MenuRoot")),
+        ]);
+        return run;
+    }
+
+    [Fact]
+    public void LoadAtOnceSwitchesAtEndOfFrameAndRunsTheFirstSceneHookOnce()
+    {
+        var journal = new List<string>();
+        using var run = WithBuildList(journal);
+        var hooks = 0;
+        run.Runtime.Scenes.AfterFirstSceneLoad += () => hooks++;
+        var old = run.Scene.Create("Old").AddRecorder(journal, "O");
+
+        run.Runtime.Scenes.LoadScene("SplashScene");
+        Assert.Equal("Untitled", run.Scene.Name);
+        run.Frame();
+        Assert.Equal("SplashScene", run.Scene.Name);
+        Assert.Equal(0, run.Scene.BuildIndex);
+        Assert.True(old.GameObject.IsDestroyed);
+        Assert.Equal(1, hooks);
+        Assert.Contains("O.OnDestroy", journal);
+        Assert.Contains("S.Awake", journal);
+
+        run.Runtime.Scenes.LoadScene(2);
+        run.Frame();
+        Assert.Equal("Menu", run.Scene.Name);
+        Assert.Equal(1, hooks);
+    }
+
+    [Fact]
+    public void BackgroundLoadReportsRisingProgressAndSwitchesWhenComplete()
+    {
+        var journal = new List<string>();
+        using var run = WithBuildList(journal);
+        var op = run.Runtime.Scenes.LoadSceneAsync("Level1");
+        var seen = new List<float>();
+        while (!op.IsDone && seen.Count < 20)
+        {
+            Assert.Equal("Untitled", run.Scene.Name);
+            // Nothing of the scene being built runs before the switch.
+            Assert.DoesNotContain(journal, e => e.EndsWith(".Awake"));
+            run.Frame();
+            seen.Add(op.Progress);
+        }
+        Assert.Equal([0.25f, 0.5f, 0.75f, 1f], seen);
+        Assert.Equal("Level1", run.Scene.Name);
+        Assert.Equal(1, run.Scene.BuildIndex);
+        Assert.Equal(4, journal.Count(e => e.EndsWith(".Awake")));
+    }
+
+    [Fact]
+    public void ObjectsMarkedToSurviveOutliveTheLoad()
+    {
+        var journal = new List<string>();
+        using var run = WithBuildList(journal);
+        var keeper = run.Scene.Create("RewardNode").AddRecorder(journal, "K");
+        run.Runtime.Scenes.DontDestroyOnLoad(keeper.GameObject);
+        run.Runtime.Scenes.LoadScene("Menu");
+        run.Frame();
+        run.Frame();
+        Assert.False(keeper.GameObject.IsDestroyed);
+        Assert.Same(keeper.GameObject, run.Runtime.Find("RewardNode"));
+        Assert.Contains("K.Update", journal.Skip(journal.LastIndexOf("K.Start")));
+    }
+
+    [Theory]
+    [InlineData("Level99", -1)]
+    [InlineData(null, 7)]
+    public void UnknownSceneWritesOneLineAndChangesNothing(string? name, int position)
+    {
+        var journal = new List<string>();
+        using var run = WithBuildList(journal);
+        run.Runtime.Scenes.LoadScene("SplashScene");
+        run.Frame();
+        var before = run.Log.Lines.Count;
+        if (name != null) run.Runtime.Scenes.LoadScene(name);
+        else run.Runtime.Scenes.LoadScene(position);
+        var op = name != null ? run.Runtime.Scenes.LoadSceneAsync(name) : run.Runtime.Scenes.LoadSceneAsync(position);
+        run.Frame();
+        Assert.Equal("SplashScene", run.Scene.Name);
+        Assert.True(op.Failed);
+        Assert.Equal(before + 2, run.Log.Lines.Count);
+    }
+
+    [Fact]
+    public void FindsObjectsByNameTagAndTypeAndTheMainCamera()
+    {
+        using var run = new HeadlessRunner();
+        var cam = run.Scene.Create("Camera");
+        cam.Tag = "MainCamera";
+        var plane = run.Scene.Create("Plane");
+        var body = plane.CreateChild("Body");
+        body.Tag = "Body";
+        body.AddRecorder(new List<string>(), "B");
+        var hidden = plane.CreateChild("Hidden");
+        hidden.SetActive(false);
+
+        Assert.Same(cam, run.Runtime.MainCamera);
+        Assert.Same(body, run.Runtime.Find("Body"));
+        Assert.Null(run.Runtime.Find("Hidden"));
+        Assert.Same(body, run.Runtime.FindWithTag("Body"));
+        Assert.Same(body.GetComponent<Recorder>(), run.Runtime.FindObjectOfType<Recorder>());
+        Assert.Same(body.GetComponent<Recorder>(), plane.GetComponentInChildren<Recorder>());
+    }
+}
