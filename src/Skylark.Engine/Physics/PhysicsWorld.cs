@@ -19,6 +19,9 @@ public sealed partial class PhysicsWorld : ISceneSystem
     /// <summary>Below this speed (units/s, and radians/s) for a second, a body goes to sleep until something moves it.</summary>
     public const float SleepSpeed = 0.05f;
 
+    /// <summary>Friction of every surface; Jitter's own 0.2 lets crates slide about as on ice.</summary>
+    public const float SurfaceFriction = 0.6f;
+
     private World? _jitter;
     private Scene _scene = null!;
     private ContactTracker _contacts = null!;
@@ -130,6 +133,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
     {
         var link = new BodyLink(Jitter.CreateRigidBody(), rb, rb.Transform);
         link.Body.Damping = (0f, 0f);
+        link.Body.Friction = SurfaceFriction;
         // Jitter's default lets a body sleep below about 0.3 units/s, which freezes a slow roll that players can see.
         link.Body.DeactivationThreshold = (SleepSpeed, SleepSpeed);
         link.Teleport();
@@ -266,6 +270,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
         if (target == null)
         {
             var body = Jitter.CreateRigidBody();
+            body.Friction = SurfaceFriction;
             target = new BodyLink(body, null, c.Transform);
             target.ApplyMotionType();
             _statics.Add(target);
