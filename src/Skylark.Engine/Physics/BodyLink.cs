@@ -53,6 +53,8 @@ internal sealed class BodyLink
         Body.SetActivationState(true);
     }
 
+    public bool TransformIsFinite => PhysicsMath.IsFinite(Transform.Position) && PhysicsMath.IsFinite(Transform.Rotation);
+
     /// <summary>Puts the body where the transform says, keeping its velocity.</summary>
     public void Teleport()
     {

@@ -309,6 +309,11 @@ public sealed partial class PhysicsWorld : ISceneSystem
         link.BuiltScale = link.Transform.LossyScale;
 
         // Jitter wants the body's pose set before its shapes go in.
+        if (!link.TransformIsFinite)
+        {
+            Log.Write($"Physics: '{link.Transform.GameObject.Name}' has no valid pose ({link.Transform.Position} / {link.Transform.Rotation}); its body starts at the origin");
+            link.Transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        }
         var rotation = link.Transform.Rotation;
         body.Orientation = PhysicsMath.ToJ(rotation);
         body.Position = PhysicsMath.ToJ(link.Transform.Position + Vector3.Transform(com, rotation));
@@ -378,7 +383,11 @@ public sealed partial class PhysicsWorld : ISceneSystem
         for (var i = 0; i < _bodies.Count; i++)
         {
             var link = _bodies[i];
-            if (link.Transform.Version != link.WrittenVersion) link.Teleport();
+            if (link.Transform.Version != link.WrittenVersion)
+            {
+                if (link.TransformIsFinite) link.Teleport();
+                else Refuse(link);
+            }
             var moved = false;
             foreach (var c in link.Colliders)
             {
@@ -397,8 +406,16 @@ public sealed partial class PhysicsWorld : ISceneSystem
         {
             var link = _statics[i];
             if (link.Transform.Version == link.WrittenVersion) continue;
-            if (link.Transform.LossyScale != link.BuiltScale) Rebuild(link);
+            if (!link.TransformIsFinite) Refuse(link);
+            else if (link.Transform.LossyScale != link.BuiltScale) Rebuild(link);
             else link.Teleport();
         }
+    }
+
+    /// <summary>A transform was given a position or rotation that is not a number: the body stays, and so does the object.</summary>
+    private void Refuse(BodyLink link)
+    {
+        Log.Write($"Physics: '{link.Transform.GameObject.Name}' was moved to {link.Transform.Position} / {link.Transform.Rotation}, not a valid pose; it stays where its body is");
+        link.WriteBack();
     }
 }
