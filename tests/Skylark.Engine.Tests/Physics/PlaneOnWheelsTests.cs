@@ -35,12 +35,13 @@ public class PlaneOnWheelsTests
         var (runner, plane) = Parked();
         using var _ = runner;
         runner.RunSeconds(1);
+        // The game's thrust on the game's mass: a = F / m = 250 units/s² for ten 0.02 s steps, then a coast.
         var thruster = plane.Body.GameObject.AddComponent<Thruster>();
-        thruster.Force = PhysicsScenes.GameThrust * 0.1f;
-        runner.RunSeconds(2);
+        runner.RunUntil(() => runner.Time.FixedTimeAsDouble >= 1.2 - 1e-6, 100);
+        thruster.On = false;
+        Assert.InRange(plane.ForwardSpeed, 49f, 50.5f);
+        runner.RunSeconds(1);
         var p = plane.Body.Transform.Position;
-        // a = F / m = 25 units/s² for 2 s, give or take the first step and the wheels' rolling.
-        Assert.InRange(plane.ForwardSpeed, 45f, 51f);
         Assert.True(MathF.Abs(p.X) < 0.05f, $"drifted sideways to {p.X}");
         Assert.True(MathF.Abs(plane.SideSpeed) < 0.01f, $"slides at {plane.SideSpeed}");
         Assert.True(MathF.Abs(Yaw(plane)) < 0.2f, $"turned to {Yaw(plane)}");
