@@ -4,8 +4,12 @@ var name = args.Length > 0 ? args[0] : "";
 switch (name)
 {
     case "frames": FrameBenchmark.Run(); break;
+    case "ui": UiBenchmark.Run(); break;
+    case "animaudio": AnimationAudioBenchmark.Run(); break;
+    case "keys": KeysBenchmark.Run(args.Length > 1 ? args[1] : null); break;
+    case "physics": PhysicsBenchmark.Run(); break;
     default:
-        Console.Error.WriteLine("usage: Skylark.Benchmarks <frames>");
+        Console.Error.WriteLine("usage: Skylark.Benchmarks <frames|ui|animaudio|keys [folder]|physics>");
         Environment.Exit(2);
         break;
 }

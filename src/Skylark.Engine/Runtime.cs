@@ -24,7 +24,7 @@ public sealed class Runtime : IDisposable
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly ConcurrentQueue<(string Target, string Method, object? Argument)> _messages = new();
-    private readonly List<Component> _gui = new();
+    private bool _disposed;
 
     public Runtime(SavedKeys? keys = null, Log? log = null)
     {
@@ -36,6 +36,8 @@ public sealed class Runtime : IDisposable
         Sequences = new Sequences(Time, Log);
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
+        Platform = new PlatformServices(this);
+        Resources = new Resources(Log);
         _current = this;
     }
 
@@ -49,6 +51,10 @@ public sealed class Runtime : IDisposable
     public Scheduler Scheduler { get; }
     public Sequences Sequences { get; }
     public SceneManager Scenes { get; }
+    /// <summary>Quit, links, quality, cursor, busy indicator, platform name and the phone's host.</summary>
+    public PlatformServices Platform { get; }
+    /// <summary>Text resources and sprites by path.</summary>
+    public Resources Resources { get; }
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>When set, a fault in a component propagates out of <see cref="Step"/> (tests); otherwise it is logged and the frame goes on.</summary>
@@ -345,8 +351,21 @@ public sealed class Runtime : IDisposable
         Lifecycle.Activate(all.ToArray());
     }
 
+    /// <summary>Shuts down: the loaded scenes are unloaded (their removal calls run, native physics memory is freed), then the keys are committed.</summary>
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
+        _current = this;
+        try
+        {
+            UnloadScene(Scenes.Active);
+            UnloadScene(Scenes.Persistent);
+        }
+        catch (Exception e) when (!RethrowFaults)
+        {
+            Log.Error($"Shutting down: {e}");
+        }
         Keys.Dispose();
         Log.Dispose();
         if (_current == this) _current = null;
