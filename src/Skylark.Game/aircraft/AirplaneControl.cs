@@ -1,5 +1,9 @@
 using Skylark.Engine;
+using Skylark.Engine.Animation;
+using Skylark.Engine.Audio;
+using Skylark.Engine.Physics;
 using Skylark.Engine.Rendering;
+using Skylark.Engine.UI;
 
 namespace Skylark.Game;
 
@@ -8,14 +12,19 @@ namespace Skylark.Game;
 /// pitch, yaw, thrust and descent. It is not a lift model: in the air gravity is off, physics does not turn it,
 /// and it flies where its nose points, sinking only when slow or while the land button is held.
 /// </summary>
-public sealed partial class AirplaneControl : Behaviour
+public sealed partial class AirplaneControl : Behaviour, ICollisionEnterHandler, ITriggerEnterHandler
 {
+    public Rigidbody? rigBody;
     public CameraScript? camScript;
     public Sink? sink;
+    public AudioSource? myAudio;
     public GameObject? blastObj;
     public GameObject? smoke;
     public GameObject? surfaceSplash;
     public GameObject? waterSplash;
+    public Animator? landingGearAnim;
+    public WheelCollider? wheel1;
+    public WheelCollider? wheel2;
     public Transform? body;
     public Transform? frontWheel;
     public Transform? rearWheel1;
@@ -26,16 +35,22 @@ public sealed partial class AirplaneControl : Behaviour
     public Transform? rearWheel6;
     public Transform? smokePos1;
     public Transform? smokePos2;
+    public Slider? slider;
     public float engineTorqueMul = 1f;
     public float maxSpeed;
     public float maxSteerAngle;
     public float maxTakeOffAngle;
     public float maxTurnAngle;
     public float minDrag;
+    public Image? speedoMeter;
     public Color lowSpeedCol;
     public Color medSpeedCol;
     public Color highSpeedCol;
+    public Button? landingGearButton;
     public bool landingGearActive = true;
+    public AudioClip? screechSFX;
+    public AudioClip? splashSFX;
+    public AudioClip? landingGearSFX;
     public bool flying;
     public bool right;
     public bool left;
@@ -49,7 +64,9 @@ public sealed partial class AirplaneControl : Behaviour
 
     protected override void Awake()
     {
+        rigBody = GetComponent<Rigidbody>();
         camScript = Runtime?.MainCamera?.GetComponent<CameraScript>();
+        myAudio = GetComponent<AudioSource>();
     }
 
     protected override void Start()
@@ -57,6 +74,23 @@ public sealed partial class AirplaneControl : Behaviour
         running = alwaysUp = flying = right = left = landing = false;
         steerAngle = takeOffAngle = normalizedSpeed = turnAngle = 0f;
         CheckLimits();
+        if (landingGearButton != null)
+        {
+            landingGearButton.Interactable = false;
+            if (!landingGearActive) landingGearButton.GameObject.SetActive(false);
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        GameplayControl.stopLevelSounds += StopSound;
+        GameplayControl.resumeLevelSounds += ResumeSound;
+    }
+
+    protected override void OnDisable()
+    {
+        GameplayControl.stopLevelSounds -= StopSound;
+        GameplayControl.resumeLevelSounds -= ResumeSound;
     }
 
     // The speed and the two steering limits are divisors; a plane built without them flies on safe values.
@@ -101,4 +135,26 @@ public sealed partial class AirplaneControl : Behaviour
         landing = false;
         if (camScript != null) camScript.lerpSpeed = 1f;
     }
+
+    /// <summary>Gear button: the clunk, then the gear the other way, then the host notice.</summary>
+    public void ToggleLandingGear()
+    {
+        myAudio?.PlayOneShot(landingGearSFX);
+        if (GearOpen) CloseLandingGear();
+        else OpenLandingGear();
+        Constant.instance?.wuchu();
+    }
+
+    public void OpenLandingGear() => landingGearAnim?.SetBool("Open", true);
+
+    public void CloseLandingGear() => landingGearAnim?.SetBool("Open", false);
+
+    /// <summary>The gear state lives only in the animation parameter "Open".</summary>
+    private bool GearOpen => landingGearAnim != null && landingGearAnim.GetBool("Open");
+
+    /// <summary>The level stops: the engine falls silent.</summary>
+    public void StopSound() => myAudio?.Stop();
+
+    /// <summary>The level goes on: the engine starts again from the top of its clip.</summary>
+    public void ResumeSound() => myAudio?.Play();
 }

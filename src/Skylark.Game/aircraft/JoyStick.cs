@@ -1,13 +1,51 @@
 using System.Numerics;
 using Skylark.Engine;
+using Skylark.Engine.UI;
 
 namespace Skylark.Game;
 
-/// <summary>The on-screen stick. Its class-wide <see cref="inputVector"/> is the only channel to the aircraft.</summary>
-public sealed class JoyStick : Behaviour
+/// <summary>
+/// The on-screen stick on its background image; the knob is the first child's image. Its class-wide
+/// <see cref="inputVector"/> is the only channel to the aircraft.
+/// </summary>
+public sealed class JoyStick : Behaviour, IPointerDownHandler, IInitializePotentialDragHandler, IDragHandler, IPointerUpHandler
 {
     /// <summary>x to the right, y upward, length at most 1; (0, 0) when released.</summary>
     public static Vector2 inputVector;
+
+    public Image? bgIMG;
+    public Image? stickIMG;
+
+    protected override void Awake()
+    {
+        bgIMG = GetComponent<Image>();
+        stickIMG = Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject.GetComponent<Image>() : null;
+    }
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        OnDrag(eventData);
+        Constant.instance?.wuchu();
+    }
+
+    // The stick follows the finger from the first pixel, not after the drag threshold.
+    public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.UseDragThreshold = false;
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (bgIMG == null) return;
+        var rect = bgIMG.RectTransform;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(rect, eventData.Position, eventData.PressEventCamera, out var local)) return;
+        var size = new Vector2(rect.Width, rect.Height);
+        inputVector = InputFor(local, size);
+        if (stickIMG != null) stickIMG.RectTransform.AnchoredPosition = KnobFor(inputVector, size);
+    }
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        inputVector = Vector2.Zero;
+        if (stickIMG != null) stickIMG.RectTransform.AnchoredPosition = Vector2.Zero;
+    }
 
     /// <summary>
     /// Turns a point in the background's local space (from its pivot) into the stick input: twice the point over

@@ -1,4 +1,5 @@
 using Skylark.Engine;
+using Skylark.Engine.UI;
 
 namespace Skylark.Game;
 
@@ -19,15 +20,15 @@ public sealed class Constant : Behaviour
     public int nPlan;
     public string sChannel = "xiaomi";
     public int nAge = 8;
-    public HostEvent? rewardEvent;
-    public HostEvent? orderEvent;
+    public UiEvent? rewardEvent;
+    public UiEvent? orderEvent;
 
     protected override void Awake()
     {
         Log.Write("Constant Start");
         if (instance == null || instance.GameObject.IsDestroyed) instance = this;
-        rewardEvent ??= new HostEvent();
-        orderEvent ??= new HostEvent();
+        rewardEvent ??= new UiEvent();
+        orderEvent ??= new UiEvent();
     }
 
     protected override void OnDestroy()
@@ -35,7 +36,7 @@ public sealed class Constant : Behaviour
         if (instance == this) instance = null;
     }
 
-    private bool OnAndroid => Runtime?.GetSystem<HostPlayer>()?.IsAndroid ?? false;
+    private bool OnAndroid => Runtime?.Platform.RuntimePlatform == RuntimePlatform.Android;
     private bool CallsHost => !isTest && OnAndroid;
 
     // ---- queries ----
@@ -101,7 +102,7 @@ public sealed class Constant : Behaviour
     public void exit()
     {
         Log.Write("exit");
-        if (isTest) Runtime?.Quit();
+        if (isTest) Runtime?.Platform.Quit();
         else if (OnAndroid) androidJni("exit");
     }
 
@@ -143,7 +144,7 @@ public sealed class Constant : Behaviour
     public void openVideo(Action call)
     {
         Log.Write("openVideo");
-        var e = rewardEvent ??= new HostEvent();
+        var e = rewardEvent ??= new UiEvent();
         e.RemoveAllListeners();
         e.AddListener(call);
         if (CallsHost) CallHost("openVideo");
@@ -153,7 +154,7 @@ public sealed class Constant : Behaviour
     public void pay(int num, Action call)
     {
         Log.Write("pay" + num);
-        var e = orderEvent ??= new HostEvent();
+        var e = orderEvent ??= new UiEvent();
         e.RemoveAllListeners();
         e.AddListener(call);
         if (CallsHost) CallHost("pay", num);
@@ -162,38 +163,13 @@ public sealed class Constant : Behaviour
 
     // ---- the host ----
 
-    /// <summary>The host activity as the player holds it now; never kept, since the player may replace it.</summary>
-    private IHostActivity? getAndroidJo() => Runtime?.GetSystem<HostPlayer>()?.CurrentActivity;
-
+    // The platform hands over the host activity it holds at the moment of each call; the bridge keeps none.
     private void androidJni(string name) => CallHost(name);
 
-    private object? CallHost(string method, params object?[] args)
-    {
-        TryCallHost(method, args, out var answer);
-        return answer;
-    }
-
-    private bool TryCallHost(string method, object?[] args, out object? answer)
-    {
-        answer = null;
-        var host = getAndroidJo();
-        if (host == null)
-        {
-            Log.Write($"Constant: no host activity to call {method}");
-            return false;
-        }
-        answer = host.Call(method, args);
-        return true;
-    }
+    private void CallHost(string method, params object?[] args) => Runtime?.Platform.CallHost(method, args);
 
     // An answer of the wrong kind keeps the last good answer rather than handing the game nonsense.
-    private T Ask<T>(string method, T cached)
-    {
-        if (!TryCallHost(method, [], out var answer)) return cached;
-        if (answer is T t) return t;
-        Log.Write($"Constant: host {method} answered {answer ?? "nothing"}, keeping {cached}");
-        return cached;
-    }
+    private T Ask<T>(string method, T cached) => Runtime != null ? Runtime.Platform.AskHost(method, cached) : cached;
 
     private static string Text(bool b) => b ? "True" : "False";
 }

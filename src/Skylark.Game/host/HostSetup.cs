@@ -12,13 +12,10 @@ public static class HostSetup
     public static void Attach(Runtime runtime, HostSettings settings, bool phone)
     {
         runtime.AddSystem(settings);
-        var player = runtime.GetSystem<HostPlayer>() ?? new HostPlayer();
-        runtime.AddSystem(player);
-        player.IsAndroid = phone;
         if (!phone) return;
         var host = new SimulatedHost(runtime, settings);
         runtime.AddSystem(host);
-        player.CurrentActivity = host;
+        runtime.Platform.EnterPhoneMode(host);
     }
 
     /// <summary>A bridge object for a scene, answering from the runtime's host settings (construction values when none are attached).</summary>

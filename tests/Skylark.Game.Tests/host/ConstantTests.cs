@@ -89,7 +89,7 @@ public class ConstantTests
         using var f = new BridgeFixture(android: true, test: false);
         f.Bridge.wuchu();
         var second = new RecordingHost();
-        f.Player.CurrentActivity = second;
+        f.Runner.Runtime.Platform.EnterPhoneMode(second);
         f.Bridge.wuchu();
 
         Assert.Equal(["wuchu"], f.Host.Calls);
@@ -97,18 +97,14 @@ public class ConstantTests
     }
 
     [Fact]
-    public void An_answer_of_the_wrong_kind_or_a_missing_host_keeps_the_cached_value()
+    public void An_answer_of_the_wrong_kind_keeps_the_cached_value()
     {
         using var f = new BridgeFixture(android: true, test: false);
         f.Host.Answers["getAge"] = "twelve";
+        f.Host.Answers["getReward"] = null;
         Assert.Equal(8, f.Bridge.getAge());
-
-        f.Player.CurrentActivity = null;
-        Assert.Equal("xiaomi", f.Bridge.getChannel());
-        var ran = false;
-        f.Bridge.openVideo(() => ran = true);
-        Assert.False(ran);
-        Assert.Contains(f.Lines, l => l.Contains("no host activity"));
+        Assert.True(f.Bridge.getReward());
+        Assert.Equal(8, f.Bridge.nAge);
     }
 
     [Fact]

@@ -20,7 +20,6 @@ public sealed class RecordingHost : IHostActivity
 public sealed class BridgeFixture : IDisposable
 {
     public readonly HeadlessRunner Runner = new();
-    public readonly HostPlayer Player = new();
     public readonly RecordingHost Host = new();
     public readonly Constant Bridge;
     public readonly RewardNode Receiver;
@@ -28,9 +27,7 @@ public sealed class BridgeFixture : IDisposable
     public BridgeFixture(bool android = false, bool test = true)
     {
         SharedState.Reset();
-        Player.IsAndroid = android;
-        Player.CurrentActivity = Host;
-        Runner.Runtime.AddSystem(Player);
+        if (android) Runner.Runtime.Platform.EnterPhoneMode(Host);
         Bridge = Runner.Scene.Create("Constant").AddComponent<Constant>();
         Bridge.isTest = test;
         Receiver = Runner.Scene.Create(RewardNode.ObjectName).AddComponent<RewardNode>();

@@ -34,7 +34,13 @@ public class PlaneCatalogTests
         Assert.Equal(2, model.steerWheels.Length);
         Assert.True(model.rearWheels.Length >= 2);
         Assert.True(model.groundOffset > 0.5f);
-        Assert.True(model.bodySize.X > 5 && model.bodySize.Z > 5);
+        Assert.True(model.bodyBoxSizes.Length >= 3, "fuselage, wings, tail planes");
+        Assert.Contains(model.bodyBoxSizes, size => size.X > 7);
+        Assert.Contains(model.bodyBoxSizes, size => size.Z > 7);
+        var body = plane.Transform.Find("BodyCollider")!.GameObject;
+        Assert.Equal("Body", body.Tag);
+        Assert.Equal(model.bodyBoxSizes.Length, body.GetComponents<Engine.Physics.BoxCollider>().Count);
+        Assert.All(plane.GetComponentsInChildren<Engine.Physics.WheelCollider>(), w => Assert.NotEqual("Body", w.Tag));
         Assert.Equal(model.gearLegs.Length, model.gearStowed.Length);
         Assert.True(model.gearLegs.Length >= 3);
         var jets = index is 4 or 5 or 6;
@@ -106,5 +112,48 @@ public class PlaneCatalogTests
         Assert.True(control.rearWheel2!.IsChildOf(copy.Transform));
         Assert.All(model.gearLegs, leg => Assert.True(leg.IsChildOf(copy.Transform)));
         Assert.All(model.propellers, p => Assert.True(p.IsChildOf(copy.Transform)));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_placed_plane_stands_on_its_wheels_as_a_root_of_the_scene(bool buildWhileLoading)
+    {
+        using var runner = new HeadlessRunner();
+        var ground = new Vector3(10, 15, -400);
+        GameObject? plane = null;
+        if (buildWhileLoading)
+        {
+            runner.Runtime.Scenes.AddExtra(SceneDefinition.Simple("Field", s => { Flat(s, ground.Y); plane = PlaneCatalog.Place(s, 2, ground, 90); }));
+            runner.Runtime.Scenes.LoadScene("Field");
+            runner.Frame();
+        }
+        else
+        {
+            Flat(runner.Scene, ground.Y);
+            plane = PlaneCatalog.Place(runner.Scene, 2, ground, 90);
+        }
+        runner.RunSeconds(2);
+
+        Assert.NotNull(plane);
+        Assert.Null(plane!.Transform.Parent);
+        Assert.Contains(plane, runner.Runtime.Scenes.Active.Roots);
+        Assert.DoesNotContain(runner.Runtime.Scenes.Active.Roots, r => r.Name == "PlaneHolder");
+        Assert.Equal(90f, plane.Transform.EulerAngles.Y, 1);
+        var model = plane.GetComponent<PlaneModel>()!;
+        Assert.InRange(plane.Transform.Position.Y - ground.Y, model.groundOffset - 0.4f, model.groundOffset + 0.05f);
+        Assert.All(plane.GetComponentsInChildren<Engine.Physics.WheelCollider>(), w => Assert.True(w.IsGrounded, w.GameObject.Name));
+        Assert.True(plane.GetComponent<Engine.Physics.Rigidbody>()!.Velocity.Length() < 0.05f);
+    }
+
+    private static void Flat(Scene scene, float height)
+    {
+        var mesh = new Mesh
+        {
+            Vertices = [new(-500, height, -1000), new(500, height, -1000), new(-500, height, 1000), new(500, height, 1000)],
+            Indices = [0, 2, 1, 1, 2, 3],
+        };
+        mesh.Changed();
+        scene.Create("Ground").AddComponent<Engine.Physics.MeshCollider>().SetMesh(mesh);
     }
 }

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Skylark.Engine;
+using Skylark.Engine.Animation;
+using Skylark.Engine.Audio;
+using Skylark.Engine.Physics;
 using Skylark.Engine.Rendering;
 
 namespace Skylark.Game;
@@ -29,16 +32,23 @@ internal sealed class PlaneBuilder
     private readonly AirplaneControl _control;
     private readonly PlaneModel _model;
     private readonly List<Transform> _legs = new();
-    private readonly List<Quaternion> _stowed = new();
+    private readonly List<Vector3> _stowed = new();
     private readonly List<Transform> _propellers = new();
+    private readonly List<Vector3> _boxCentres = new();
+    private readonly List<Vector3> _boxSizes = new();
     private readonly List<Vector3> _steer = new();
     private readonly List<Vector3> _rear = new();
+    private readonly List<float> _steerRadii = new();
+    private readonly List<float> _rearRadii = new();
     private int _triangles;
     private int _rearSlot;
     private float _wheelRadius;
     private float _lowestWheel = float.MaxValue;
 
     public MeshBuilder Hull { get; } = new();
+
+    /// <summary>Where every wheel touches the ground, in the plane's own space; the struts reach down to it, so the plane stands level.</summary>
+    public float GroundLevel { get; set; } = -1.5f;
 
     public PlaneBuilder(string name, FlightValues values)
     {
@@ -67,7 +77,26 @@ internal sealed class PlaneBuilder
     }
 
     /// <summary>The fuselage, lofted through rings of (z, half width, half height, centre height).</summary>
-    public void Fuselage(PlaneShapes.Section[] rings, int segments, Func<float, float, Color> paint) => Hull.Loft(rings, segments, paint);
+    public void Fuselage(PlaneShapes.Section[] rings, int segments, Func<float, float, Color> paint)
+    {
+        Hull.Loft(rings, segments, paint);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var r in rings)
+        {
+            min = Vector3.Min(min, new Vector3(r.X - r.HalfWidth, r.Y - r.HalfHeight, r.Z));
+            max = Vector3.Max(max, new Vector3(r.X + r.HalfWidth, r.Y + r.HalfHeight, r.Z));
+        }
+        BodyBox(min, max);
+    }
+
+    // The crash shape follows the parts a collision can hit first, not the box round the whole hull, whose empty
+    // corners would touch the runway when the wings rock on landing.
+    private void BodyBox(Vector3 min, Vector3 max)
+    {
+        _boxCentres.Add((min + max) * 0.5f);
+        _boxSizes.Add(max - min);
+    }
 
     /// <summary>Both halves of a wing or tail plane, mirrored about the centre line.</summary>
     public void Wings(Vector3 rootLeadingEdge, float span, float rootChord, float tipChord, float sweep, float dihedralDegrees, float thickness, Color color)
@@ -77,6 +106,10 @@ internal sealed class PlaneBuilder
         var left = rootLeadingEdge with { X = -MathF.Abs(rootLeadingEdge.X) };
         Hull.Panel(right, span, rootChord, tipChord, sweep, rise, thickness, color);
         Hull.Panel(left, -span, rootChord, tipChord, sweep, rise, thickness, color);
+        var reach = right.X + span;
+        var back = MathF.Max(rootChord, sweep + tipChord);
+        BodyBox(new Vector3(-reach, rootLeadingEdge.Y + MathF.Min(0, rise) - thickness / 2, rootLeadingEdge.Z - back),
+            new Vector3(reach, rootLeadingEdge.Y + MathF.Max(0, rise) + thickness / 2, rootLeadingEdge.Z));
     }
 
     /// <summary>Cabin windows: <paramref name="count"/> dark panes along each side between two stations, at height <paramref name="y"/> where the skin stands out <paramref name="x"/>.</summary>
@@ -127,12 +160,13 @@ internal sealed class PlaneBuilder
     public enum Wheel { Front, Rear }
 
     /// <summary>
-    /// A gear leg hung from <paramref name="mount"/> on the body: a strut down to a wheel. The leg is extended at
+    /// A gear leg hung from <paramref name="mount"/> on the body: a strut down to a wheel resting on <see cref="GroundLevel"/>. The leg is extended at
     /// its identity pose and stowed by <paramref name="stowed"/>. A front wheel spins about its own X; rear wheels
     /// spin about their own Z, so each is turned to make the flight step's sign for its slot roll it forward.
     /// </summary>
-    public void GearLeg(string name, Vector3 mount, float strut, float wheelRadius, float wheelWidth, Wheel kind, Quaternion stowed, bool steerable = false)
+    public void GearLeg(string name, Vector3 mount, float wheelRadius, float wheelWidth, Wheel kind, Vector3 stowed, bool steerable = false)
     {
+        var strut = MathF.Max(0.05f, mount.Y - wheelRadius - GroundLevel);
         var leg = _gear.CreateChild(name, mount);
         var mb = new MeshBuilder();
         mb.AddBox(new Vector3(0, -strut * 0.5f, 0), new Vector3(0.12f, strut, 0.12f), Metal);
@@ -156,6 +190,7 @@ internal sealed class PlaneBuilder
 
         var world = mount + centre;
         (steerable ? _steer : _rear).Add(world);
+        (steerable ? _steerRadii : _rearRadii).Add(wheelRadius);
         _wheelRadius = Math.Max(_wheelRadius, wheelRadius);
         _lowestWheel = Math.Min(_lowestWheel, world.Y - wheelRadius);
     }
@@ -204,13 +239,62 @@ internal sealed class PlaneBuilder
         _triangles += mb.TriangleCount;
     }
 
+    // One body: a box round the hull tagged "Body" (any contact on it is a crash), two steering wheels under the
+    // nose and the rear wheels that keep the plane level. Each wheel's top sits half its travel above the visible
+    // wheel, so the wheel rests where it is drawn; the springs scale with the weight each wheel carries.
+    private void AddPhysics()
+    {
+        var rb = _root.AddComponent<Rigidbody>();
+        rb.Mass = _model.mass;
+        rb.Drag = _model.drag;
+        var hull = _root.CreateChild("BodyCollider");
+        hull.Tag = "Body";
+        for (var i = 0; i < _model.bodyBoxCentres.Length; i++)
+        {
+            var box = hull.AddComponent<BoxCollider>();
+            box.Center = _model.bodyBoxCentres[i];
+            box.Size = _model.bodyBoxSizes[i];
+        }
+
+        var wheels = _model.steerWheels.Length + _model.rearWheels.Length;
+        var share = _model.mass / Math.Max(1, wheels);
+        var travel = Math.Clamp(_wheelRadius, 0.25f, 0.5f);
+        for (var i = 0; i < _model.steerWheels.Length; i++)
+        {
+            var w = AddWheel($"SteerWheel{i + 1}", _model.steerWheels[i], _steerRadii[i], share, travel);
+            if (_control.wheel1 == null) _control.wheel1 = w;
+            else _control.wheel2 ??= w;
+        }
+        for (var i = 0; i < _model.rearWheels.Length; i++) AddWheel($"RearWheel{i + 1}", _model.rearWheels[i], _rearRadii[i], share, travel);
+    }
+
+    private WheelCollider AddWheel(string name, Vector3 centre, float radius, float share, float travel)
+    {
+        var w = _root.CreateChild(name, centre + new Vector3(0, travel * 0.5f, 0)).AddComponent<WheelCollider>();
+        w.Radius = radius;
+        w.SuspensionDistance = travel;
+        w.Mass = Math.Clamp(share / 200f, 20f, 100f);
+        w.SuspensionSpring = new JointSpring(share * 60f, share * 12f, 0.5f);
+        return w;
+    }
+
+    private void AddSound()
+    {
+        var engine = _root.AddComponent<AudioSource>();
+        engine.Clip = PlaneSounds.EngineDrone;
+        engine.Loop = true;
+        engine.PlayOnAwake = true;
+        _control.screechSFX = PlaneSounds.TyreScreech;
+        _control.splashSFX = PlaneSounds.Splash;
+        _control.landingGearSFX = PlaneSounds.LandingGear;
+    }
+
     /// <summary>Finishes the hull and returns the plane as a template to spawn.</summary>
     public GameObject Build()
     {
         Draw(_body, Hull, _root.Name + "Hull");
-        var bounds = _body.GetComponent<MeshRenderer>()!.Mesh!.Bounds;
-        _model.bodyCentre = bounds.Center;
-        _model.bodySize = bounds.Size;
+        _model.bodyBoxCentres = _boxCentres.ToArray();
+        _model.bodyBoxSizes = _boxSizes.ToArray();
         _model.gearLegs = _legs.ToArray();
         _model.gearStowed = _stowed.ToArray();
         _model.propellers = _propellers.ToArray();
@@ -221,12 +305,18 @@ internal sealed class PlaneBuilder
             _steer.Clear();
             _steer.Add(nose + new Vector3(0.2f, 0, 0));
             _steer.Add(nose - new Vector3(0.2f, 0, 0));
+            _steerRadii.Add(_steerRadii[0]);
         }
         _model.steerWheels = _steer.ToArray();
         _model.rearWheels = _rear.ToArray();
         _model.wheelRadius = _wheelRadius;
         _model.groundOffset = _lowestWheel == float.MaxValue ? 0f : -_lowestWheel;
         _model.triangleCount = _triangles;
+        var gear = _root.AddComponent<Animator>();
+        gear.Controller = GearAnimation.Build(_root.Transform, _model.gearLegs, _model.gearStowed);
+        _control.landingGearAnim = gear;
+        AddPhysics();
+        AddSound();
         return _root;
     }
 }

@@ -12,13 +12,13 @@ public sealed class PlaneModel : Component
     public string displayName = "";
     public float mass;
     public float drag;
-    /// <summary>The legs of the gear; each is extended at its identity pose and stowed at the matching rotation.</summary>
+    /// <summary>The legs of the gear; each is extended at its identity pose and stowed at the matching Euler angles.</summary>
     public Transform[] gearLegs = [];
-    public Quaternion[] gearStowed = [];
+    public Vector3[] gearStowed = [];
     public Transform[] propellers = [];
-    /// <summary>The body collider's box (tagged "Body"), in the plane's own space.</summary>
-    public Vector3 bodyCentre;
-    public Vector3 bodySize;
+    /// <summary>The boxes of the body collider (tagged "Body"): fuselage, wings and tail planes, in the plane's own space.</summary>
+    public Vector3[] bodyBoxCentres = [];
+    public Vector3[] bodyBoxSizes = [];
     /// <summary>Centres of the two steerable wheels and of the rear wheels that keep the plane level, in its own space.</summary>
     public Vector3[] steerWheels = [];
     public Vector3[] rearWheels = [];
