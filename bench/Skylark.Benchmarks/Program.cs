@@ -8,8 +8,9 @@ switch (name)
     case "animaudio": AnimationAudioBenchmark.Run(); break;
     case "keys": KeysBenchmark.Run(args.Length > 1 ? args[1] : null); break;
     case "physics": PhysicsBenchmark.Run(); break;
+    case "flight": FlightBenchmark.Run(); break;
     default:
-        Console.Error.WriteLine("usage: Skylark.Benchmarks <frames|ui|animaudio|keys [folder]|physics>");
+        Console.Error.WriteLine("usage: Skylark.Benchmarks <frames|ui|animaudio|keys [folder]|physics|flight>");
         Environment.Exit(2);
         break;
 }
