@@ -1,0 +1,32 @@
+using Skylark.Engine;
+using Skylark.Engine.Audio;
+using Skylark.Engine.Physics;
+using Skylark.Engine.Rendering;
+
+namespace Skylark.Game;
+
+/// <summary>A red ring to fly through: the aircraft's body counts it off once, and it vanishes while its chime plays.</summary>
+public sealed class RingScript : Behaviour, ITriggerEnterHandler
+{
+    public AudioSource? myAudio;
+    public MeshRenderer? mesh;
+    public AudioClip? ringSound;
+
+    protected override void Awake()
+    {
+        myAudio = GetComponent<AudioSource>();
+        mesh = GetComponent<MeshRenderer>();
+    }
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (other.Tag != "Body") return;
+        // Extra rings in a scene leave the counter at 0.
+        GameplayControl.rings = Math.Max(0, GameplayControl.rings - 1);
+        myAudio?.PlayOneShot(ringSound);
+        // The ring disappears at once; its object stays 2 s so the chime is not cut off.
+        if (mesh != null) Destroy(mesh);
+        Destroy(GameObject, 2f);
+        Destroy(this);
+    }
+}

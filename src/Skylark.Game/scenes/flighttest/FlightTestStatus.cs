@@ -1,0 +1,79 @@
+using System.Numerics;
+using Skylark.Engine;
+using Skylark.Engine.Rendering;
+using Skylark.Engine.UI;
+
+namespace Skylark.Game;
+
+/// <summary>
+/// Stands in for a level controller in the flight-test scene: it hears the level events, says at the top of the
+/// screen how the flight went and how many rings are left, and R flies again from the start.
+/// </summary>
+public sealed class FlightTestStatus : Behaviour
+{
+    public Text? label;
+
+    public int LevelClears { get; private set; }
+    public int GameOvers { get; private set; }
+    public int Blasts { get; private set; }
+
+    private string _outcome = "throttle up (W), pull the stick back (Down) to take off";
+    private int _shownRings = -1;
+
+    protected override void OnEnable()
+    {
+        AirplaneControl.levelClearEvent += OnLevelClear;
+        AirplaneControl.gameOverEvent += OnGameOver;
+        AirplaneControl.blastEvent += OnBlast;
+    }
+
+    protected override void OnDisable()
+    {
+        AirplaneControl.levelClearEvent -= OnLevelClear;
+        AirplaneControl.gameOverEvent -= OnGameOver;
+        AirplaneControl.blastEvent -= OnBlast;
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.R)) Runtime?.Scenes.LoadScene(FlightTestScene.Name);
+        // Rewritten only when the count moves, so a frame makes no new text.
+        if (_shownRings != GameplayControl.rings) Show();
+    }
+
+    private void OnLevelClear(float delay) { LevelClears++; Say("landed and stopped: level clear (R flies again)"); }
+
+    private void OnGameOver(float delay) { GameOvers++; Say(Blasts > 0 ? "crashed (R flies again)" : "in the water (R flies again)"); }
+
+    private void OnBlast(float delay) { Blasts++; Say("crashed (R flies again)"); }
+
+    private void Say(string outcome)
+    {
+        Log.Write("FlightTest: " + outcome);
+        _outcome = outcome;
+        Show();
+    }
+
+    private void Show()
+    {
+        _shownRings = GameplayControl.rings;
+        if (label != null) label.Value = $"Rings left {_shownRings}: {_outcome}";
+    }
+
+    /// <summary>The status line at the top of the HUD and the component that keeps it.</summary>
+    public static FlightTestStatus Place(Scene scene, FlightHud hud)
+    {
+        var rect = hud.Canvas.RectTransform.CreateChild("Status");
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
+        rect.SizeDelta = new Vector2(1200, 80);
+        rect.AnchoredPosition = new Vector2(0, -60);
+        var text = rect.GameObject.AddComponent<Text>();
+        text.FontSize = 40;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = Color.White;
+        text.RaycastTarget = false;
+        var status = scene.Create("FlightTestStatus").AddComponent<FlightTestStatus>();
+        status.label = text;
+        return status;
+    }
+}

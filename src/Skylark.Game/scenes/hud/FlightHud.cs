@@ -1,0 +1,199 @@
+using System.Numerics;
+using Skylark.Engine;
+using Skylark.Engine.Rendering;
+using Skylark.Engine.UI;
+
+namespace Skylark.Game;
+
+/// <summary>
+/// The flight controls laid out as a landscape phone game on the 1920 x 1080 reference canvas: the stick at the
+/// bottom left under the left thumb; the throttle up the right edge with the land and gear buttons beside it
+/// under the right thumb; the turn buttons at the bottom centre; the speedometer dial at the top left.
+/// The mouse works them as finger 0, and <see cref="HudKeys"/> lets the keyboard work the same controls.
+/// </summary>
+public sealed class FlightHud
+{
+    public const string CanvasName = "FlightHud";
+
+    private static readonly Color Backing = new(0.04f, 0.07f, 0.12f, 0.5f);
+    private static readonly Color Face = new(1f, 1f, 1f, 0.9f);
+    private static readonly Color ThrottleFill = new(0.96f, 0.62f, 0.16f, 0.9f);
+
+    private FlightHud(Canvas canvas) => Canvas = canvas;
+
+    public Canvas Canvas { get; }
+    /// <summary>Throttle, 0 to 1, bottom to top.</summary>
+    public Slider Throttle { get; private set; } = null!;
+    public JoyStick Stick { get; private set; } = null!;
+    public EventTrigger LeftButton { get; private set; } = null!;
+    public EventTrigger RightButton { get; private set; } = null!;
+    public EventTrigger LandButton { get; private set; } = null!;
+    public Button GearButton { get; private set; } = null!;
+    /// <summary>The radial fill of the dial; the aircraft writes its fill and tint.</summary>
+    public Image Speedometer { get; private set; } = null!;
+    public HudKeys Keys { get; private set; } = null!;
+
+    /// <summary>Places the controls on a canvas of their own in <paramref name="scene"/>; <see cref="Bind"/> connects them to a plane.</summary>
+    public static FlightHud Build(Scene scene, int sortingOrder = 10)
+    {
+        var hud = new FlightHud(Canvas.Create(scene, CanvasName, sortingOrder));
+        EventSystem.Get(scene.Runtime);
+        var root = hud.Canvas.RectTransform;
+        hud.Stick = BuildStick(root);
+        hud.Throttle = BuildThrottle(root);
+        hud.LeftButton = HoldButton(root, "LeftButton", new Vector2(0.5f, 0), new Vector2(-140, 130), 180f, 160);
+        hud.RightButton = HoldButton(root, "RightButton", new Vector2(0.5f, 0), new Vector2(140, 130), 0f, 160);
+        hud.LandButton = HoldButton(root, "LandButton", new Vector2(1, 0), new Vector2(-360, 170), -90f, 190);
+        hud.GearButton = BuildGear(root);
+        hud.Speedometer = BuildSpeedometer(root);
+
+        var keys = hud.Canvas.GameObject.AddComponent<HudKeys>();
+        keys.throttle = hud.Throttle;
+        keys.stick = hud.Stick;
+        keys.gear = hud.GearButton;
+        hud.Keys = keys;
+        return hud;
+    }
+
+    /// <summary>
+    /// Connects the controls to <paramref name="plane"/>: it reads the throttle, writes the speedometer and switches
+    /// the gear button; the turn and land buttons call its operations on press and on release, the gear button on
+    /// click. Once the plane is gone (crashed, sunk) the buttons do nothing.
+    /// </summary>
+    public void Bind(AirplaneControl plane)
+    {
+        plane.slider = Throttle;
+        plane.speedoMeter = Speedometer;
+        plane.landingGearButton = GearButton;
+        Keys.plane = plane;
+        RightButton.PointerDown.AddListener(_ => { if (plane.IsActiveAndEnabled) plane.RotateRight(); });
+        RightButton.PointerUp.AddListener(_ => { if (plane.IsActiveAndEnabled) plane.StopRotation(true); });
+        LeftButton.PointerDown.AddListener(_ => { if (plane.IsActiveAndEnabled) plane.RotateLeft(); });
+        LeftButton.PointerUp.AddListener(_ => { if (plane.IsActiveAndEnabled) plane.StopRotation(false); });
+        LandButton.PointerDown.AddListener(_ => { if (plane.IsActiveAndEnabled) plane.StartLanding(); });
+        LandButton.PointerUp.AddListener(_ => { if (plane.IsActiveAndEnabled) plane.StopLanding(); });
+        GearButton.OnClick.AddListener(() => { if (plane.IsActiveAndEnabled) plane.ToggleLandingGear(); });
+    }
+
+    // The stick's mapping gives -1 to 1 only with the background's pivot at its centre; the knob is its first child.
+    private static JoyStick BuildStick(RectTransform root)
+    {
+        var back = Place(root, "JoyStick", Vector2.Zero, new Vector2(270, 270), new Vector2(380, 380));
+        var image = back.GameObject.AddComponent<Image>();
+        image.Sprite = SpriteFactory.Circle(256);
+        image.Color = Backing;
+        var knob = Place(back, "Knob", new Vector2(0.5f), Vector2.Zero, new Vector2(150, 150));
+        var knobImage = knob.GameObject.AddComponent<Image>();
+        knobImage.Sprite = SpriteFactory.Circle(128);
+        knobImage.Color = Face;
+        knobImage.RaycastTarget = false;
+        return back.GameObject.AddComponent<JoyStick>();
+    }
+
+    private static Slider BuildThrottle(RectTransform root)
+    {
+        var track = Place(root, "Throttle", new Vector2(1, 0), new Vector2(-120, 420), new Vector2(110, 620));
+        var trackImage = track.GameObject.AddComponent<Image>();
+        trackImage.Sprite = SpriteFactory.RoundedRect(24);
+        trackImage.Type = ImageType.Sliced;
+        trackImage.Color = Backing;
+        var fill = track.CreateChild("Fill");
+        fill.SizeDelta = Vector2.Zero;
+        var fillImage = fill.GameObject.AddComponent<Image>();
+        fillImage.Sprite = SpriteFactory.RoundedRect(24);
+        fillImage.Type = ImageType.Sliced;
+        fillImage.Color = ThrottleFill;
+        fillImage.RaycastTarget = false;
+        // The handle's anchors span the track's width; its size adds to that.
+        var handle = track.CreateChild("Handle");
+        handle.SizeDelta = new Vector2(40, 64);
+        var handleImage = handle.GameObject.AddComponent<Image>();
+        handleImage.Sprite = SpriteFactory.RoundedRect(20);
+        handleImage.Type = ImageType.Sliced;
+        handleImage.Color = Face;
+        var slider = track.GameObject.AddComponent<Slider>();
+        slider.Direction = SliderDirection.BottomToTop;
+        slider.FillRect = fill;
+        slider.HandleRect = handle;
+        slider.TargetGraphic = handleImage;
+        slider.MinValue = 0f;
+        slider.MaxValue = 1f;
+        slider.Value = 0f;
+        return slider;
+    }
+
+    // A hold button: the event trigger carries the press and release bindings; the button beside it only gives the pressed look.
+    private static EventTrigger HoldButton(RectTransform root, string name, Vector2 anchor, Vector2 centre, float arrowAngle, float size)
+    {
+        var rect = Place(root, name, anchor, centre, new Vector2(size, size));
+        var back = rect.GameObject.AddComponent<Image>();
+        back.Sprite = SpriteFactory.Circle(128);
+        back.Color = Backing;
+        var arrow = Inset(rect, "Arrow", size * 0.24f);
+        arrow.Rotation = arrowAngle;
+        var icon = arrow.GameObject.AddComponent<Image>();
+        icon.Sprite = SpriteFactory.Arrow(96);
+        icon.Color = Face;
+        icon.RaycastTarget = false;
+        rect.GameObject.AddComponent<Button>().TargetGraphic = icon;
+        return rect.GameObject.AddComponent<EventTrigger>();
+    }
+
+    private static Button BuildGear(RectTransform root)
+    {
+        var rect = Place(root, "GearButton", new Vector2(1, 0), new Vector2(-360, 420), new Vector2(160, 160));
+        var back = rect.GameObject.AddComponent<Image>();
+        back.Sprite = SpriteFactory.Circle(128);
+        back.Color = Backing;
+        // A wheel: tyre and hub.
+        var tyre = Inset(rect, "Tyre", 34).GameObject.AddComponent<Image>();
+        tyre.Sprite = SpriteFactory.Ring(96, 20);
+        tyre.Color = Face;
+        tyre.RaycastTarget = false;
+        var hub = Inset(tyre.RectTransform, "Hub", 30).GameObject.AddComponent<Image>();
+        hub.Sprite = SpriteFactory.Circle(64);
+        hub.Color = Face;
+        hub.RaycastTarget = false;
+        var button = rect.GameObject.AddComponent<Button>();
+        button.TargetGraphic = tyre;
+        return button;
+    }
+
+    private static Image BuildSpeedometer(RectTransform root)
+    {
+        var dial = Place(root, "SpeedoMeter", new Vector2(0, 1), new Vector2(170, -170), new Vector2(260, 260));
+        var face = dial.GameObject.AddComponent<Image>();
+        face.Sprite = SpriteFactory.Circle(256);
+        face.Color = Backing;
+        face.RaycastTarget = false;
+        var fill = Inset(dial, "Fill", 12).GameObject.AddComponent<Image>();
+        fill.Sprite = SpriteFactory.Ring(256, 34);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Radial360;
+        fill.FillOrigin = FillOrigin.RadialBottom;
+        fill.FillClockwise = true;
+        fill.FillAmount = 0f;
+        fill.RaycastTarget = false;
+        return fill;
+    }
+
+    /// <summary>A rectangle anchored at one point of its parent, its centre <paramref name="position"/> from there.</summary>
+    private static RectTransform Place(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rect = parent.CreateChild(name);
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.Pivot = new Vector2(0.5f);
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        return rect;
+    }
+
+    private static RectTransform Inset(RectTransform parent, string name, float inset)
+    {
+        var rect = parent.CreateChild(name);
+        rect.Stretch();
+        rect.OffsetMin = new Vector2(inset);
+        rect.OffsetMax = new Vector2(-inset);
+        return rect;
+    }
+}
