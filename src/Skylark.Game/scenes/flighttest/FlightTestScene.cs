@@ -70,7 +70,7 @@ public static class FlightTestScene
         Solid(scene, "TowerBlock", Props.Tower(30, 30, 90, Color.FromBytes(205, 190, 170)), OnGround(Home, 170, 250), new Vector3(30, 90, 30));
 
         HostSetup.PlaceBridge(scene);
-        EraseProgressPanel.Attach(HostSetup.PlaceReceiver(scene).GetComponent<EraseProgressConfirm>()!);
+        EraseProgressPanel.Attach(HostSetup.PlaceReceiver(scene));
         // The camera comes before the plane: the plane finds its chase camera when it is created.
         var chase = Camera(scene);
         var hud = FlightHud.Build(scene);

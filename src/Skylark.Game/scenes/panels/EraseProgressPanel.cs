@@ -52,9 +52,11 @@ public sealed class EraseProgressPanel : Behaviour
         panel?.SetActive(open);
     }
 
-    /// <summary>Gives <paramref name="confirm"/> its panel, once: a canvas of its own below the confirmation's object.</summary>
-    public static EraseProgressPanel Attach(EraseProgressConfirm confirm)
+    /// <summary>Gives the receiver's Delete-key question its panel, once: a canvas of its own below the receiver's object.</summary>
+    public static EraseProgressPanel Attach(RewardNode receiver)
     {
+        // The receiver adds the question itself when it is created; a receiver still being built gets it here first.
+        var confirm = receiver.GetComponent<EraseProgressConfirm>() ?? receiver.GameObject.AddComponent<EraseProgressConfirm>();
         var t = confirm.Transform;
         for (var i = 0; i < t.ChildCount; i++)
         {

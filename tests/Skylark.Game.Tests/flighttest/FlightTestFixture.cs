@@ -1,0 +1,64 @@
+using System.Numerics;
+using Skylark.Engine;
+using Skylark.Engine.UI;
+
+namespace Skylark.Game.Tests;
+
+/// <summary>The "FlightTest" scene loaded by name in a headless runtime, with a finger and the keys to work its HUD.</summary>
+internal sealed class FlightTestFixture : IDisposable
+{
+    public readonly HeadlessRunner Runner = new();
+
+    public FlightTestFixture(int plane = 0)
+    {
+        SharedState.Reset();
+        FlightTestScene.PlaneIndex = plane;
+        GameScenes.Register(Runner.Runtime.Scenes);
+        Runner.Runtime.Scenes.LoadScene(FlightTestScene.Name);
+        Runner.Frame();
+        Runner.Frame();
+    }
+
+    public Runtime Runtime => Runner.Runtime;
+    public AirplaneControl Plane => Runtime.FindObjectOfType<AirplaneControl>()!;
+    public GameObject Control(string name) => Runtime.Find(name) ?? throw new InvalidOperationException($"no control '{name}'");
+    public Slider Throttle => Control("Throttle").GetComponent<Slider>()!;
+
+    /// <summary>Where a control's rectangle is on the screen, (0, 0) its lower left corner and (1, 1) its upper right.</summary>
+    public Vector2 On(string name, float u = 0.5f, float v = 0.5f)
+    {
+        var r = Control(name).GetComponent<RectTransform>()!.ScreenRect;
+        return r.Min + r.Size * new Vector2(u, v);
+    }
+
+    public void Press(Vector2 at, int finger = 0)
+    {
+        Runner.Touch(finger, TouchPhase.Began, at);
+        Runner.Frame();
+    }
+
+    public void Move(Vector2 to, int finger = 0)
+    {
+        Runner.Touch(finger, TouchPhase.Moved, to);
+        Runner.Frame();
+    }
+
+    public void Lift(Vector2 at, int finger = 0)
+    {
+        Runner.Touch(finger, TouchPhase.Ended, at);
+        Runner.Frame();
+    }
+
+    public void Tap(Vector2 at, int finger = 0)
+    {
+        Press(at, finger);
+        Lift(at, finger);
+    }
+
+    public void Dispose()
+    {
+        Runner.Dispose();
+        FlightTestScene.PlaneIndex = 0;
+        SharedState.Reset();
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Skylark.Engine;
+using Skylark.Engine.Physics;
+using Skylark.Engine.Rendering;
+using Skylark.Engine.UI;
+
+namespace Skylark.Game.Tests;
+
+public class FlightTestSceneTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    public void The_scene_loads_by_name_with_sea_airports_rings_camera_and_the_chosen_plane(int plane)
+    {
+        using var f = new FlightTestFixture(plane);
+        var rt = f.Runtime;
+        Assert.Equal(FlightTestScene.Name, rt.Scenes.Active.Name);
+        Assert.Equal(PlaneCatalog.Build(plane).Name, f.Plane.Name);
+
+        var water = Assert.Single(Tagged(rt, "Water"));
+        var volume = water.GetComponent<BoxCollider>()!;
+        Assert.True(volume.IsTrigger);
+        Assert.Equal(FlightTestScene.SeaLevel, water.Transform.Position.Y + volume.Size.Y / 2, 3);
+
+        var airports = rt.FindObjectsOfType<AirportDetection>();
+        Assert.Equal(["Airport1", "Airport2"], airports.Select(a => a.Tag).Order());
+        foreach (var a in airports)
+        {
+            var zone = a.GetComponent<BoxCollider>()!;
+            Assert.True(zone.IsTrigger);
+            Assert.True(zone.Size.Z >= 1000, "the landing zone runs along the whole runway");
+        }
+        Assert.Equal(FlightTestScene.IslandDistance, MathF.Abs(airports[0].Transform.Position.Z - airports[1].Transform.Position.Z), 1);
+
+        Assert.Equal(3, rt.FindObjectsOfType<RingScript>().Count);
+        Assert.Equal(3, GameplayControl.rings);
+
+        var camera = rt.MainCamera!;
+        Assert.NotNull(camera.GetComponent<Camera>());
+        var chase = camera.GetComponent<CameraScript>()!;
+        Assert.Same(chase, f.Plane.camScript);
+        Assert.Same(f.Plane.Transform, chase.camTransform1!.Parent);
+        Assert.Same(f.Plane.Transform, chase.camTransform2!.Parent);
+
+        Assert.Contains(rt.FindObjectsOfType<Light>(), l => l.Type == LightType.Directional);
+        Assert.NotNull(rt.GetSystem<EventSystem>());
+        Assert.All(new[] { "Sea", "HomeIsland", "AwayRunway", "TowerBlock" }, n => Assert.True(rt.Find(n)!.GetComponent<MeshRenderer>()!.IsStatic));
+    }
+
+    [Fact]
+    public void Parked_on_the_runway_the_plane_stands_still_out_of_the_water()
+    {
+        using var f = new FlightTestFixture();
+        var events = 0;
+        AirplaneControl.gameOverEvent += _ => events++;
+        AirplaneControl.levelClearEvent += _ => events++;
+        var start = f.Plane.Transform.Position;
+        f.Runner.RunSeconds(3);
+        Assert.Equal(0, events);
+        Assert.True(Vector3.Distance(start, f.Plane.Transform.Position) < 0.5f, $"moved from {start} to {f.Plane.Transform.Position}");
+        Assert.False(f.Plane.running);
+    }
+
+    [Fact]
+    public void A_plane_number_outside_the_hangar_flies_the_first_plane_and_says_so()
+    {
+        using var f = new FlightTestFixture(plane: 9);
+        Assert.Equal(PlaneCatalog.Build(0).Name, f.Plane.Name);
+        Assert.Contains(f.Runner.Log.Lines, l => l.Contains("no plane 9"));
+    }
+
+    [Theory]
+    [InlineData("3", null, 3)]
+    [InlineData("7", "--plane takes a plane number from 0 to 6, not '7'", 0)]
+    [InlineData("-1", "--plane takes a plane number from 0 to 6, not '-1'", 0)]
+    [InlineData("two", "--plane takes a plane number from 0 to 6, not 'two'", 0)]
+    public void The_plane_option_takes_a_hangar_number(string value, string? error, int plane)
+    {
+        try
+        {
+            FlightTestScene.PlaneIndex = 0;
+            Assert.Equal(error, GameScenes.SetPlane(value));
+            Assert.Equal(plane, FlightTestScene.PlaneIndex);
+        }
+        finally { FlightTestScene.PlaneIndex = 0; }
+    }
+
+    private static List<GameObject> Tagged(Runtime rt, string tag)
+    {
+        var list = new List<GameObject>();
+        rt.FindAllWithTag(tag, list);
+        return list;
+    }
+}

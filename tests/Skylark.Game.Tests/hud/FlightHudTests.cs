@@ -1,0 +1,153 @@
+using System.Numerics;
+using Skylark.Engine;
+
+namespace Skylark.Game.Tests;
+
+/// <summary>The HUD of the flight-test scene worked by a finger (the mouse is finger 0) and by the keys.</summary>
+public class FlightHudTests
+{
+    [Fact]
+    public void Holding_a_turn_button_turns_until_it_is_let_go_and_the_other_button_waits()
+    {
+        using var f = new FlightTestFixture();
+        var plane = f.Plane;
+        var right = f.On("RightButton");
+        var left = f.On("LeftButton");
+
+        f.Press(right);
+        Assert.True(plane.right);
+        // A second finger on the left button while the right one is held does nothing.
+        f.Press(left, finger: 1);
+        Assert.False(plane.left);
+        f.Lift(right);
+        Assert.False(plane.right);
+        Assert.False(plane.left);
+        f.Lift(left, finger: 1);
+
+        f.Press(left);
+        Assert.True(plane.left);
+        // Sliding off the button before letting go still releases it.
+        f.Move(f.On("JoyStick"));
+        f.Lift(f.On("JoyStick"));
+        Assert.False(plane.left);
+    }
+
+    [Fact]
+    public void The_land_button_lands_while_held_and_brings_the_camera_closer()
+    {
+        using var f = new FlightTestFixture();
+        var land = f.On("LandButton");
+        f.Press(land);
+        Assert.True(f.Plane.landing);
+        Assert.Equal(3f, f.Plane.camScript!.lerpSpeed);
+        f.Lift(land);
+        Assert.False(f.Plane.landing);
+        Assert.Equal(1f, f.Plane.camScript.lerpSpeed);
+    }
+
+    [Fact]
+    public void Dragging_the_throttle_sets_the_requested_speed_and_the_plane_rolls_on_it()
+    {
+        using var f = new FlightTestFixture();
+        Assert.Same(f.Throttle, f.Plane.slider);
+        f.Press(f.On("Throttle", 0.5f, 0.02f));
+        Assert.InRange(f.Throttle.Value, 0f, 0.05f);
+        f.Move(f.On("Throttle", 0.5f, 0.5f));
+        Assert.InRange(f.Throttle.Value, 0.45f, 0.55f);
+        f.Move(f.On("Throttle", 0.5f, 1.5f));
+        Assert.Equal(1f, f.Throttle.Value);
+        f.Lift(f.On("Throttle", 0.5f, 1.5f));
+
+        f.Runner.RunSeconds(2);
+        Assert.True(f.Plane.normalizedSpeed > 0.1f);
+        var dial = f.Plane.speedoMeter!;
+        Assert.Equal("SpeedoMeter", dial.Transform.Parent!.GameObject.Name);
+        Assert.Equal(f.Plane.normalizedSpeed, dial.FillAmount, 3);
+        Assert.Equal(f.Plane.SpeedColor(f.Plane.normalizedSpeed), dial.Color);
+    }
+
+    [Fact]
+    public void The_stick_follows_the_finger_and_springs_back_when_it_lifts()
+    {
+        using var f = new FlightTestFixture();
+        f.Press(f.On("JoyStick", 0.5f, 0.25f));
+        Assert.Equal(0f, JoyStick.inputVector.X, 2);
+        Assert.Equal(-0.5f, JoyStick.inputVector.Y, 2);
+        f.Move(f.On("JoyStick", 2f, 0.5f));
+        Assert.Equal(new Vector2(1, 0), JoyStick.inputVector);
+        f.Lift(f.On("JoyStick", 2f, 0.5f));
+        Assert.Equal(Vector2.Zero, JoyStick.inputVector);
+    }
+
+    [Fact]
+    public void The_gear_button_works_only_in_the_air()
+    {
+        using var f = new FlightTestFixture();
+        var gear = f.Control("GearButton").GetComponent<Engine.UI.Button>()!;
+        Assert.Same(gear, f.Plane.landingGearButton);
+        Assert.False(gear.Interactable);
+        var open = f.Plane.landingGearAnim!.GetBool("Open");
+        f.Tap(f.On("GearButton"));
+        Assert.Equal(open, f.Plane.landingGearAnim.GetBool("Open"));
+
+        gear.Interactable = true;
+        f.Tap(f.On("GearButton"));
+        Assert.Equal(!open, f.Plane.landingGearAnim.GetBool("Open"));
+    }
+
+    [Fact]
+    public void The_keys_work_the_same_controls()
+    {
+        using var f = new FlightTestFixture();
+        var plane = f.Plane;
+        var input = f.Runner.Input;
+
+        input.PressKey(Key.W);
+        f.Runner.RunSeconds(0.5f);
+        input.ReleaseKey(Key.W);
+        Assert.InRange(f.Throttle.Value, 0.25f, 0.35f);
+
+        input.PressKey(Key.Down);
+        f.Runner.Frame();
+        Assert.Equal(new Vector2(0, -1), JoyStick.inputVector);
+        input.PressKey(Key.Right);
+        f.Runner.Frame();
+        Assert.Equal(1f, JoyStick.inputVector.Length(), 3);
+        input.ReleaseKey(Key.Down);
+        input.ReleaseKey(Key.Right);
+        f.Runner.Frame();
+        Assert.Equal(Vector2.Zero, JoyStick.inputVector);
+
+        input.PressKey(Key.E);
+        f.Runner.Frame();
+        Assert.True(plane.right);
+        input.ReleaseKey(Key.E);
+        f.Runner.Frame();
+        Assert.False(plane.right);
+
+        input.PressKey(Key.Space);
+        f.Runner.Frame();
+        Assert.True(plane.landing);
+        input.ReleaseKey(Key.Space);
+        f.Runner.Frame();
+        Assert.False(plane.landing);
+
+        var open = plane.landingGearAnim!.GetBool("Open");
+        f.Runner.TapKey(Key.G);
+        Assert.Equal(open, plane.landingGearAnim.GetBool("Open"));
+        plane.landingGearButton!.Interactable = true;
+        f.Runner.TapKey(Key.G);
+        Assert.Equal(!open, plane.landingGearAnim.GetBool("Open"));
+    }
+
+    [Fact]
+    public void Keys_leave_a_finger_on_the_stick_in_charge()
+    {
+        using var f = new FlightTestFixture();
+        f.Press(f.On("JoyStick", 0.5f, 0.25f));
+        f.Runner.Input.PressKey(Key.Q);
+        f.Runner.Run(2);
+        Assert.Equal(-0.5f, JoyStick.inputVector.Y, 2);
+        Assert.True(f.Plane.left);
+    }
+}
