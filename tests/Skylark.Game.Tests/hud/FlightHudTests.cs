@@ -150,4 +150,24 @@ public class FlightHudTests
         Assert.Equal(-0.5f, JoyStick.inputVector.Y, 2);
         Assert.True(f.Plane.left);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void Every_control_is_on_screen_and_none_covers_another(int width, int height)
+    {
+        using var f = new FlightTestFixture();
+        f.Runtime.ScreenSize = new Vector2(width, height);
+        f.Runner.Frame();
+        string[] names = ["JoyStick", "Throttle", "LeftButton", "RightButton", "LandButton", "GearButton", "SpeedoMeter"];
+        var rects = names.Select(n => f.Control(n).GetComponent<Engine.UI.RectTransform>()!.ScreenRect).ToArray();
+        for (var i = 0; i < rects.Length; i++)
+        {
+            var r = rects[i];
+            Assert.True(r.XMin >= 0 && r.YMin >= 0 && r.XMax <= width && r.YMax <= height, $"{names[i]} {r} leaves the screen");
+            for (var j = i + 1; j < rects.Length; j++)
+                Assert.True(rects[i].Intersect(rects[j]).IsEmpty, $"{names[i]} {rects[i]} covers {names[j]} {rects[j]}");
+        }
+    }
 }
