@@ -49,6 +49,7 @@ public sealed class Runtime : IDisposable
     public Scheduler Scheduler { get; }
     public Sequences Sequences { get; }
     public SceneManager Scenes { get; }
+    public Display Display { get; } = new();
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>When set, a fault in a component propagates out of <see cref="Step"/> (tests); otherwise it is logged and the frame goes on.</summary>

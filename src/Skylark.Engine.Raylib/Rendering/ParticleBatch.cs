@@ -1,0 +1,100 @@
+using System.Numerics;
+using Raylib_cs;
+using Skylark.Engine.Rendering;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Skylark.Engine.Raylib.Rendering;
+
+/// <summary>Every particle of one blend mode as camera-facing quads in one dynamic mesh, refilled each frame.</summary>
+internal sealed unsafe class ParticleBatch : IDisposable
+{
+    public const int Capacity = 4096;
+    private readonly float[] _positions = new float[Capacity * 4 * 3];
+    private readonly byte[] _colors = new byte[Capacity * 4 * 4];
+    private RlMesh _mesh;
+    private bool _uploaded;
+
+    public int Quads { get; private set; }
+
+    public void Begin() => Quads = 0;
+
+    /// <summary>Adds the emitter's particles; <paramref name="right"/> and <paramref name="up"/> are the camera's axes in engine space.</summary>
+    public void Add(ParticleEmitter emitter, Vector3 right, Vector3 up)
+    {
+        var particles = emitter.Particles;
+        for (var i = 0; i < particles.Length && Quads < Capacity; i++)
+        {
+            ref readonly var p = ref particles[i];
+            var half = emitter.SizeOf(p) * 0.5f;
+            var color = emitter.ColorOf(p);
+            var r = right * half;
+            var u = up * half;
+            var q = Quads * 4;
+            Corner(q, p.Position - r - u);
+            Corner(q + 1, p.Position + r - u);
+            Corner(q + 2, p.Position + r + u);
+            Corner(q + 3, p.Position - r + u);
+            byte cr = GpuMesh.ToByte(color.R), cg = GpuMesh.ToByte(color.G), cb = GpuMesh.ToByte(color.B), ca = GpuMesh.ToByte(color.A);
+            for (var k = 0; k < 4; k++)
+            {
+                var c = (q + k) * 4;
+                _colors[c] = cr; _colors[c + 1] = cg; _colors[c + 2] = cb; _colors[c + 3] = ca;
+            }
+            Quads++;
+        }
+    }
+
+    // Written straight into GL space: z mirrored.
+    private void Corner(int v, Vector3 p)
+    {
+        _positions[v * 3] = p.X;
+        _positions[v * 3 + 1] = p.Y;
+        _positions[v * 3 + 2] = -p.Z;
+    }
+
+    /// <summary>Sends this frame's quads to the GPU and returns the mesh to draw, its triangle count set to the quads in use.</summary>
+    public RlMesh Finish()
+    {
+        if (!_uploaded) Upload();
+        if (Quads > 0)
+        {
+            Raylib_cs.Raylib.UpdateMeshBuffer(_mesh, RlMesh.VboIdIndexVertices, new ReadOnlySpan<float>(_positions, 0, Quads * 12), 0);
+            Raylib_cs.Raylib.UpdateMeshBuffer(_mesh, RlMesh.VboIdIndexColors, new ReadOnlySpan<byte>(_colors, 0, Quads * 16), 0);
+        }
+        var mesh = _mesh;
+        mesh.TriangleCount = Quads * 2;
+        return mesh;
+    }
+
+    private void Upload()
+    {
+        _uploaded = true;
+        _mesh = new RlMesh(Capacity * 4, Capacity * 2);
+        _mesh.AllocVertices();
+        _mesh.AllocTexCoords();
+        _mesh.AllocNormals();
+        _mesh.AllocColors();
+        _mesh.AllocIndices();
+        for (var q = 0; q < Capacity; q++)
+        {
+            var v = q * 4;
+            float[] uv = [0, 1, 1, 1, 1, 0, 0, 0];
+            for (var k = 0; k < 8; k++) _mesh.TexCoords[v * 2 + k] = uv[k];
+            for (var k = 0; k < 4; k++)
+            {
+                _mesh.Normals[(v + k) * 3 + 1] = 1;
+            }
+            var i = q * 6;
+            // Either winding is fine: particles are drawn without face culling.
+            _mesh.Indices[i] = (ushort)v; _mesh.Indices[i + 1] = (ushort)(v + 1); _mesh.Indices[i + 2] = (ushort)(v + 2);
+            _mesh.Indices[i + 3] = (ushort)v; _mesh.Indices[i + 4] = (ushort)(v + 2); _mesh.Indices[i + 5] = (ushort)(v + 3);
+        }
+        Raylib_cs.Raylib.UploadMesh(ref _mesh, true);
+    }
+
+    public void Dispose()
+    {
+        if (_uploaded) Raylib_cs.Raylib.UnloadMesh(_mesh);
+        _uploaded = false;
+    }
+}
