@@ -3,144 +3,193 @@ using System.Numerics;
 namespace Skylark.Engine.Rendering;
 
 /// <summary>
-/// Builds meshes in code. Every triangle is given with the side it faces, and is wound clockwise seen from
-/// that side, so callers never think about winding.
+/// Builds meshes from simple parts (triangles, quads, boxes, cylinders, tori) with flat vertex colours.
+/// Faces wind clockwise seen from the front, as <see cref="Mesh"/> expects; every part gets its own vertices so edges stay sharp.
 /// </summary>
 public sealed class MeshBuilder
 {
     private readonly List<Vector3> _vertices = new();
     private readonly List<Vector3> _normals = new();
-    private readonly List<Vector2> _uvs = new();
     private readonly List<Color> _colors = new();
+    private readonly List<Vector2> _uvs = new();
     private readonly List<int> _indices = new();
 
-    public Color Color { get; set; } = Color.White;
-    public int VertexCount => _vertices.Count;
+    /// <summary>Applied to every point added after it is set (for placing parts).</summary>
+    public Matrix4x4 Placement { get; set; } = Matrix4x4.Identity;
 
-    public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv = default)
+    public int VertexCount => _vertices.Count;
+    public int TriangleCount => _indices.Count / 3;
+
+    public int AddVertex(Vector3 position, Vector3 normal, Color color, Vector2 uv = default)
     {
-        _vertices.Add(position);
-        _normals.Add(normal);
+        _vertices.Add(Vector3.Transform(position, Placement));
+        var n = Vector3.TransformNormal(normal, Placement);
+        _normals.Add(n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY);
+        _colors.Add(color);
         _uvs.Add(uv);
-        _colors.Add(Color);
         return _vertices.Count - 1;
     }
 
-    /// <summary>A triangle of existing vertices, turned so that its front faces along <paramref name="facing"/>.</summary>
-    public void AddTriangle(int a, int b, int c, Vector3 facing)
+    public void AddIndices(int a, int b, int c)
     {
-        var front = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
-        if (Vector3.Dot(front, facing) < 0) (b, c) = (c, b);
         _indices.Add(a);
         _indices.Add(b);
         _indices.Add(c);
     }
 
-    /// <summary>A flat quad a-b-c-d (in order around its edge) facing along its normal.</summary>
-    public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal)
+    /// <summary>A flat triangle; a, b, c clockwise seen from the front.</summary>
+    public void AddTriangle(Vector3 a, Vector3 b, Vector3 c, Color color)
     {
-        var i = AddVertex(a, normal, new Vector2(0, 0));
-        AddVertex(b, normal, new Vector2(1, 0));
-        AddVertex(c, normal, new Vector2(1, 1));
-        AddVertex(d, normal, new Vector2(0, 1));
-        AddTriangle(i, i + 1, i + 2, normal);
-        AddTriangle(i, i + 2, i + 3, normal);
+        var n = Vector3.Cross(b - a, c - a);
+        var i = AddVertex(a, n, color);
+        AddVertex(b, n, color);
+        AddVertex(c, n, color);
+        AddIndices(i, i + 1, i + 2);
     }
 
-    /// <summary>An axis-aligned box of <paramref name="size"/> around <paramref name="center"/>, with flat faces.</summary>
-    public MeshBuilder AddBox(Vector3 center, Vector3 size)
+    /// <summary>A flat quad; a, b, c, d clockwise seen from the front.</summary>
+    public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
     {
+        var n = Vector3.Cross(b - a, c - a);
+        if (n.LengthSquared() < 1e-12f) n = Vector3.Cross(c - a, d - a);
+        var i = AddVertex(a, n, color, new Vector2(0, 0));
+        AddVertex(b, n, color, new Vector2(0, 1));
+        AddVertex(c, n, color, new Vector2(1, 1));
+        AddVertex(d, n, color, new Vector2(1, 0));
+        AddIndices(i, i + 1, i + 2);
+        AddIndices(i, i + 2, i + 3);
+    }
+
+    /// <summary>A box centred at <paramref name="center"/> with the given size, optionally turned.</summary>
+    public void AddBox(Vector3 center, Vector3 size, Color color, Quaternion? rotation = null)
+    {
+        var q = rotation ?? Quaternion.Identity;
         var h = size * 0.5f;
-        Span<Vector3> axes = [Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ];
-        for (var f = 0; f < 3; f++)
-        {
-            var n = axes[f];
-            var u = axes[(f + 1) % 3];
-            var v = axes[(f + 2) % 3];
-            for (var s = -1; s <= 1; s += 2)
-            {
-                var c = center + n * (s * Dot(h, n));
-                var du = u * Dot(h, u);
-                var dv = v * Dot(h, v);
-                AddQuad(c - du - dv, c + du - dv, c + du + dv, c - du + dv, n * s);
-            }
-        }
-        return this;
+        Vector3 P(float x, float y, float z) => center + Vector3.Transform(new Vector3(x * h.X, y * h.Y, z * h.Z), q);
+        // Each face clockwise seen from outside.
+        AddQuad(P(-1, 1, -1), P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1), color);     // top
+        AddQuad(P(-1, -1, 1), P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), color); // bottom
+        AddQuad(P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), P(-1, -1, -1), color); // left
+        AddQuad(P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), P(1, -1, 1), color);     // right
+        AddQuad(P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), P(-1, -1, 1), color);     // front
+        AddQuad(P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), P(1, -1, -1), color); // back
     }
 
-    /// <summary>A sphere of <paramref name="radius"/> made of rings and segments, with smooth normals.</summary>
-    public MeshBuilder AddSphere(Vector3 center, float radius, int rings = 12, int segments = 18)
+    /// <summary>
+    /// A tapered tube along <paramref name="axis"/> from <paramref name="start"/>, with radii at both ends and closed caps.
+    /// </summary>
+    public void AddCylinder(Vector3 start, Vector3 end, float startRadius, float endRadius, int sides, Color color, bool caps = true)
+    {
+        var axis = end - start;
+        var dir = Vector3.Normalize(axis);
+        var side = MathF.Abs(dir.Y) < 0.9f ? Vector3.Normalize(Vector3.Cross(Vector3.UnitY, dir)) : Vector3.UnitX;
+        var up = Vector3.Cross(dir, side);
+        Vector3 Ring(float radius, int k, Vector3 at)
+        {
+            var a = k * MathF.Tau / sides;
+            return at + (side * MathF.Cos(a) + up * MathF.Sin(a)) * radius;
+        }
+        for (var k = 0; k < sides; k++)
+        {
+            var a0 = Ring(startRadius, k, start);
+            var a1 = Ring(startRadius, k + 1, start);
+            var b0 = Ring(endRadius, k, end);
+            var b1 = Ring(endRadius, k + 1, end);
+            AddQuad(a0, a1, b1, b0, color);
+            if (!caps) continue;
+            if (startRadius > 0) AddTriangle(start, a1, a0, color);
+            if (endRadius > 0) AddTriangle(end, b0, b1, color);
+        }
+    }
+
+    /// <summary>A ring lying in the plane across <paramref name="normal"/>: major radius to the tube's centre, minor radius of the tube.</summary>
+    public void AddTorus(Vector3 center, Vector3 normal, float majorRadius, float minorRadius, int segments, int tubeSides, Color color)
+    {
+        var n = Vector3.Normalize(normal);
+        var u = MathF.Abs(n.Y) < 0.9f ? Vector3.Normalize(Vector3.Cross(Vector3.UnitY, n)) : Vector3.UnitX;
+        var v = Vector3.Cross(n, u);
+        Vector3 Point(int i, int j, out Vector3 outward)
+        {
+            var a = i * MathF.Tau / segments;
+            var b = j * MathF.Tau / tubeSides;
+            var radial = u * MathF.Cos(a) + v * MathF.Sin(a);
+            outward = radial * MathF.Cos(b) + n * MathF.Sin(b);
+            return center + radial * majorRadius + outward * minorRadius;
+        }
+        var start = _vertices.Count;
+        for (var i = 0; i <= segments; i++)
+            for (var j = 0; j <= tubeSides; j++)
+            {
+                var p = Point(i, j, out var o);
+                AddVertex(p, o, color);
+            }
+        var stride = tubeSides + 1;
+        for (var i = 0; i < segments; i++)
+            for (var j = 0; j < tubeSides; j++)
+            {
+                var a = start + i * stride + j;
+                var b = a + stride;
+                AddOutwardQuad(a, a + 1, b + 1, b);
+            }
+    }
+
+    // Chooses the winding of an indexed quad so that its front faces along its vertices' normals.
+    private void AddOutwardQuad(int a, int b, int c, int d)
+    {
+        var pa = _vertices[a];
+        var face = Vector3.Cross(_vertices[b] - pa, _vertices[c] - pa);
+        if (Vector3.Dot(face, _normals[a] + _normals[c]) >= 0)
+        {
+            AddIndices(a, b, c);
+            AddIndices(a, c, d);
+        }
+        else
+        {
+            AddIndices(a, c, b);
+            AddIndices(a, d, c);
+        }
+    }
+
+    /// <summary>A smooth-shaded grid of heights: <paramref name="height"/> and <paramref name="color"/> are sampled at each grid point (x, z in world units).</summary>
+    public void AddHeightField(Vector2 min, Vector2 max, int cellsX, int cellsZ, Func<float, float, float> height, Func<float, float, float, Color> color)
     {
         var start = _vertices.Count;
-        for (var r = 0; r <= rings; r++)
-        {
-            var theta = MathF.PI * r / rings;
-            for (var s = 0; s <= segments; s++)
+        var stepX = (max.X - min.X) / cellsX;
+        var stepZ = (max.Y - min.Y) / cellsZ;
+        for (var iz = 0; iz <= cellsZ; iz++)
+            for (var ix = 0; ix <= cellsX; ix++)
             {
-                var phi = 2 * MathF.PI * s / segments;
-                var n = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
-                AddVertex(center + n * radius, n, new Vector2((float)s / segments, (float)r / rings));
+                var x = min.X + ix * stepX;
+                var z = min.Y + iz * stepZ;
+                var y = height(x, z);
+                var dx = height(x + stepX * 0.5f, z) - height(x - stepX * 0.5f, z);
+                var dz = height(x, z + stepZ * 0.5f) - height(x, z - stepZ * 0.5f);
+                var normal = Vector3.Normalize(new Vector3(-dx / stepX, 1, -dz / stepZ));
+                AddVertex(new Vector3(x, y, z), normal, color(x, y, z));
             }
-        }
-        var row = segments + 1;
-        for (var r = 0; r < rings; r++)
-            for (var s = 0; s < segments; s++)
+        var stride = cellsX + 1;
+        for (var iz = 0; iz < cellsZ; iz++)
+            for (var ix = 0; ix < cellsX; ix++)
             {
-                var a = start + r * row + s;
-                var outward = _normals[a] + _normals[a + row + 1];
-                if (r > 0) AddTriangle(a, a + 1, a + row + 1, outward);
-                if (r < rings - 1) AddTriangle(a, a + row + 1, a + row, outward);
+                var a = start + iz * stride + ix;
+                // (x, z) -> (x, z+1) -> (x+1, z+1) is clockwise seen from above.
+                AddIndices(a, a + stride, a + stride + 1);
+                AddIndices(a, a + stride + 1, a + 1);
             }
-        return this;
     }
 
-    /// <summary>A closed cylinder (or cone, with different radii) along +Y from <paramref name="baseCenter"/>.</summary>
-    public MeshBuilder AddCylinder(Vector3 baseCenter, float bottomRadius, float topRadius, float height, int segments = 16)
-    {
-        var top = baseCenter + new Vector3(0, height, 0);
-        var slope = (bottomRadius - topRadius) / MathF.Max(height, 1e-4f);
-        for (var s = 0; s < segments; s++)
-        {
-            float a0 = 2 * MathF.PI * s / segments, a1 = 2 * MathF.PI * (s + 1) / segments;
-            var d0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
-            var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
-            var n0 = Vector3.Normalize(d0 + new Vector3(0, slope, 0));
-            var n1 = Vector3.Normalize(d1 + new Vector3(0, slope, 0));
-            var i = AddVertex(baseCenter + d0 * bottomRadius, n0);
-            AddVertex(baseCenter + d1 * bottomRadius, n1);
-            AddVertex(top + d1 * topRadius, n1);
-            AddVertex(top + d0 * topRadius, n0);
-            var outward = d0 + d1;
-            if (bottomRadius > 0) AddTriangle(i, i + 1, i + 2, outward);
-            if (topRadius > 0) AddTriangle(i, i + 2, i + 3, outward);
-            if (bottomRadius > 0) AddFanTriangle(baseCenter, baseCenter + d0 * bottomRadius, baseCenter + d1 * bottomRadius, -Vector3.UnitY);
-            if (topRadius > 0) AddFanTriangle(top, top + d0 * topRadius, top + d1 * topRadius, Vector3.UnitY);
-        }
-        return this;
-    }
-
-    private void AddFanTriangle(Vector3 a, Vector3 b, Vector3 c, Vector3 normal)
-    {
-        var i = AddVertex(a, normal);
-        AddVertex(b, normal);
-        AddVertex(c, normal);
-        AddTriangle(i, i + 1, i + 2, normal);
-    }
-
-    public Mesh ToMesh(string name = "Mesh")
+    public Mesh Build(string name = "Mesh")
     {
         var mesh = new Mesh
         {
             Name = name,
             Vertices = _vertices.ToArray(),
             Normals = _normals.ToArray(),
-            UVs = _uvs.ToArray(),
             Colors = _colors.ToArray(),
+            UVs = _uvs.ToArray(),
             Indices = _indices.ToArray(),
         };
         mesh.Changed();
         return mesh;
     }
-
-    private static float Dot(Vector3 a, Vector3 b) => Vector3.Dot(a, b);
 }
