@@ -17,6 +17,7 @@ namespace Skylark.Engine.Raylib.Rendering;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const int MaxPointLights = 4;
+    private const int CullFront = 0, CullBack = 1;
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1, 1, -1);
 
     private readonly Log _log;
@@ -128,6 +129,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.SetClipPlanes(near, far);
         Raylib_cs.Raylib.BeginMode3D(new Camera3D(Gl(_eye), Gl(_eye + t.Forward), Gl(t.Up), fov, CameraProjection.Perspective));
+        // The mirror keeps the picture as the engine sees it, so front faces still wind clockwise on screen,
+        // where OpenGL expects counter-clockwise: cull the other side while drawing the world.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullFront);
         DrawStatics();
         DrawDynamics();
         if (_gather.Sea != null) DrawSea(_gather.Sea, settings, runtime.Time);
@@ -138,6 +143,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawParticles(t);
         Rlgl.EnableDepthMask();
         Raylib_cs.Raylib.EndMode3D();
+        Rlgl.SetCullFace(CullBack);
     }
 
     private void DrawSky(RenderSettings settings, Transform camera, float fov, float aspect, Vector3 sunDirection, Vector3 sunColor)

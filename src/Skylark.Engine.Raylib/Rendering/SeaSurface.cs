@@ -55,9 +55,9 @@ internal sealed class SeaSurface : IDisposable
                     for (var x = 0; x < CellsPerTile; x++)
                     {
                         var a = (ushort)(z * row + x);
-                        // Counter-clockwise seen from above in GL space, which faces up.
-                        part.Indices.Add(a); part.Indices.Add((ushort)(a + row)); part.Indices.Add((ushort)(a + 1));
-                        part.Indices.Add((ushort)(a + 1)); part.Indices.Add((ushort)(a + row)); part.Indices.Add((ushort)(a + row + 1));
+                        // Clockwise seen from above on screen, like every mesh of the world pass.
+                        part.Indices.Add(a); part.Indices.Add((ushort)(a + 1)); part.Indices.Add((ushort)(a + row));
+                        part.Indices.Add((ushort)(a + 1)); part.Indices.Add((ushort)(a + row + 1)); part.Indices.Add((ushort)(a + row));
                     }
                 part.Bounds = Bounds.Of(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(part.Positions));
                 parts.Add(part);

@@ -72,7 +72,9 @@ internal static class Shaders
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 normal = normalize(fragNormal);
-            if (!gl_FrontFacing) normal = -normal;
+            // The world pass culls what OpenGL calls front faces (see SceneRenderer), so a face seen from
+            // its own front is 'back facing' here; only the far side of a double-sided face needs turning.
+            if (gl_FrontFacing) normal = -normal;
             vec3 color = unlit == 1 ? base.rgb : base.rgb * lightAt(fragPosition, normal);
             finalColor = vec4(fogged(color + emission, fragPosition), base.a);
         }
