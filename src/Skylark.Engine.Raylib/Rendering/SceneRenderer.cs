@@ -302,7 +302,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var alpha = 0.45f * Math.Clamp(1f - height / 60f, 0f, 1f);
             if (alpha <= 0.01f) continue;
             var radius = MathF.Max(bounds.Size.X, bounds.Size.Z) * 0.55f;
-            var world = Matrix4x4.CreateScale(radius, 1, radius) * Matrix4x4.CreateTranslation(c.X, ground + 0.15f, c.Z);
+            // On the water it floats over the highest wave crest rather than cutting through the swell.
+            var lift = ground == seaLevel ? MathF.Abs(_gather.Sea!.WaveHeight) + 0.1f : 0.15f;
+            var world = Matrix4x4.CreateScale(radius, 1, radius) * Matrix4x4.CreateTranslation(c.X, ground + lift, c.Z);
             _shade.Color = new Color(0, 0, 0, alpha);
             DrawPart(_blob.Parts[0], _shade, world * Mirror);
         }
