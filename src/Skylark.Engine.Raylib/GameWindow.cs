@@ -25,7 +25,7 @@ public sealed class GameWindow : IDisposable
     private bool _cursorVisible = true, _cursorLocked;
     private string? _screenshotRequest;
 
-    public GameWindow(Runtime runtime, WindowOptions options, Action<float[], int>? audioMix = null)
+    public GameWindow(Runtime runtime, WindowOptions options)
     {
         _runtime = runtime;
         _options = options;
@@ -33,7 +33,7 @@ public sealed class GameWindow : IDisposable
         _renderer = new SceneRenderer(runtime.Log);
         _font = SdfFont.Load(options.FontPath, runtime.Log);
         _painter = new UiPainter(_renderer.Cache, _font, runtime.Log);
-        if (options.Audio) _audio = new AudioOutput(runtime.Log, audioMix);
+        if (options.Audio) _audio = new AudioOutput(runtime.Log, Skylark.Engine.Audio.AudioSystem.For(runtime));
     }
 
     public RenderStats Stats => _renderer.Stats;
@@ -108,7 +108,7 @@ public sealed class GameWindow : IDisposable
 
     private void ApplyCursor()
     {
-        var display = _runtime.Display;
+        var display = _runtime.Platform;
         if (display.CursorLocked != _cursorLocked)
         {
             _cursorLocked = display.CursorLocked;

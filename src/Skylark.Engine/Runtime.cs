@@ -36,6 +36,8 @@ public sealed class Runtime : IDisposable
         Sequences = new Sequences(Time, Log);
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
+        Platform = new PlatformServices(this);
+        Resources = new Resources(Log);
         _current = this;
     }
 
@@ -49,7 +51,10 @@ public sealed class Runtime : IDisposable
     public Scheduler Scheduler { get; }
     public Sequences Sequences { get; }
     public SceneManager Scenes { get; }
-    public Display Display { get; } = new();
+    /// <summary>Quit, links, quality, cursor, busy indicator, platform name and the phone's host.</summary>
+    public PlatformServices Platform { get; }
+    /// <summary>Text resources and sprites by path.</summary>
+    public Resources Resources { get; }
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>When set, a fault in a component propagates out of <see cref="Step"/> (tests); otherwise it is logged and the frame goes on.</summary>

@@ -15,7 +15,7 @@ if (options.Help)
     return 0;
 }
 
-var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DataFolder.Default());
+var dataDirectory = DataFolder.Resolve(options.DataDirectory);
 try { Directory.CreateDirectory(dataDirectory); }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {
@@ -23,9 +23,11 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     return 2;
 }
 
-using var runtime = new Runtime(new SavedKeys());
-runtime.Log.OpenFile(Path.Combine(dataDirectory, "skylark.log"));
-runtime.Display.QualityLevel = options.Quality;
+var log = new Log();
+log.OpenFile(Path.Combine(dataDirectory, "skylark.log"));
+// Disposing the runtime commits the last saved keys, however the run ends.
+using var runtime = new Runtime(KeyStoreFactory.Open(dataDirectory, log), log);
+runtime.Platform.QualityLevel = options.Quality;
 runtime.Scenes.AddExtra(DemoScene.Definition);
 
 var scene = options.Scene ?? DemoScene.Name;

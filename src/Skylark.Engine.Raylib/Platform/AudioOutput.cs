@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Skylark.Engine.Audio;
 
 namespace Skylark.Engine.Raylib.Platform;
 
@@ -12,11 +13,10 @@ internal sealed unsafe class AudioOutput : IDisposable
     public const int Channels = 2;
     private const int BufferFrames = 1024;
     private readonly float[] _buffer = new float[BufferFrames * Channels];
-    private readonly Action<float[], int>? _mix;
+    private readonly AudioSystem _mix;
     private AudioStream _stream;
 
-    /// <param name="mix">Fills the first frames × channels samples of the buffer, interleaved, in [-1, 1].</param>
-    public AudioOutput(Log log, Action<float[], int>? mix)
+    public AudioOutput(Log log, AudioSystem mix)
     {
         _mix = mix;
         Raylib_cs.Raylib.InitAudioDevice();
@@ -40,7 +40,7 @@ internal sealed unsafe class AudioOutput : IDisposable
         while (Raylib_cs.Raylib.IsAudioStreamProcessed(_stream))
         {
             Array.Clear(_buffer);
-            _mix?.Invoke(_buffer, BufferFrames);
+            _mix.Mix(_buffer, SampleRate);
             fixed (float* data = _buffer) Raylib_cs.Raylib.UpdateAudioStream(_stream, data, BufferFrames);
         }
     }

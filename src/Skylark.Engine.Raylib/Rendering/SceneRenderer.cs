@@ -83,7 +83,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Stats.Clear();
         _cache.BeginFrame();
         _gather.Collect(runtime);
-        var profile = QualityProfile.For(runtime.Display.QualityLevel);
+        var profile = QualityProfile.For(runtime.Platform.QualityLevel);
         EnsureTarget(Math.Max(1, (int)(screenWidth * profile.RenderScale)), Math.Max(1, (int)(screenHeight * profile.RenderScale)));
 
         Raylib_cs.Raylib.BeginTextureMode(_target);

@@ -6,8 +6,8 @@ namespace Skylark.Engine;
 /// </summary>
 public sealed class SavedKeys : IDisposable
 {
-    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, object?> _pending = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SavedValue> _values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SavedValue?> _pending = new(StringComparer.Ordinal);
     private readonly IKeyStore? _store;
     private bool _deleteAllPending;
 
@@ -20,20 +20,22 @@ public sealed class SavedKeys : IDisposable
         foreach (var (key, value) in store.LoadAll()) _values[key] = value;
     }
 
+    /// <summary>Whether the keys reach a durable store; false when they live in memory only.</summary>
+    public bool IsDurable => _store != null;
     public int Count => _values.Count;
     public bool HasPendingWrites => _pending.Count > 0 || _deleteAllPending;
 
     public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+        _values.TryGetValue(key, out var v) && !v.IsText ? v.Int : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+        _values.TryGetValue(key, out var v) && v.IsText ? v.Text! : defaultValue;
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    public void SetInt(string key, int value) => Set(key, value);
+    public void SetInt(string key, int value) => Set(key, SavedValue.FromInt(value));
 
-    public void SetString(string key, string value) => Set(key, value ?? "");
+    public void SetString(string key, string value) => Set(key, SavedValue.FromText(value));
 
     public void DeleteKey(string key)
     {
@@ -48,20 +50,21 @@ public sealed class SavedKeys : IDisposable
         _deleteAllPending = true;
     }
 
-    private void Set(string key, object value)
+    private void Set(string key, SavedValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
         // Writing the value already held costs nothing: no pending write, no transaction.
-        if (_values.TryGetValue(key, out var old) && old.Equals(value)) return;
+        if (_values.TryGetValue(key, out var old) && old == value) return;
         _values[key] = value;
         _pending[key] = value;
     }
 
-    /// <summary>Hands this frame's writes to the store as one transaction. Called by the runtime at the end of each frame.</summary>
+    /// <summary>Hands this frame's writes to the store as one transaction. Called by the runtime at the end of each frame.
+    /// Writes the store refuses stay pending and go with the next frame's.</summary>
     public void Commit()
     {
         if (!HasPendingWrites) return;
-        _store?.Commit(_pending, _deleteAllPending);
+        if (_store != null && !_store.Commit(_pending, _deleteAllPending)) return;
         _pending.Clear();
         _deleteAllPending = false;
     }
@@ -71,14 +74,4 @@ public sealed class SavedKeys : IDisposable
         Commit();
         _store?.Dispose();
     }
-}
-
-/// <summary>Durable storage behind <see cref="SavedKeys"/>.</summary>
-public interface IKeyStore : IDisposable
-{
-    IEnumerable<(string Key, object Value)> LoadAll();
-
-    /// <summary>Writes the changes in one transaction: every key whose value is null is deleted, the rest set.
-    /// With <paramref name="deleteAllFirst"/> the store is emptied first, in the same transaction.</summary>
-    void Commit(IReadOnlyDictionary<string, object?> changes, bool deleteAllFirst);
 }

@@ -1,0 +1,57 @@
+namespace Skylark.Engine.Audio;
+
+public sealed partial class AudioSystem
+{
+    /// <summary>
+    /// Renders the sounding voices into <paramref name="stereo"/> (interleaved left and right, one frame per pair)
+    /// at <paramref name="sampleRate"/>, clipped to [-1, 1], and moves each voice's read position on. Voices are
+    /// read with linear interpolation, so pitch and a clip rate other than the device's need nothing more.
+    /// </summary>
+    public void Mix(Span<float> stereo, int sampleRate)
+    {
+        stereo.Clear();
+        if (sampleRate <= 0) return;
+        var frames = stereo.Length / 2;
+        for (var i = 0; i < _voices.Count; i++)
+        {
+            var v = _voices[i];
+            if (!v.IsSounding) continue;
+            MixVoice(v, stereo, frames, sampleRate);
+        }
+        for (var i = 0; i < frames * 2; i++) stereo[i] = Math.Clamp(stereo[i], -1f, 1f);
+    }
+
+    private static void MixVoice(AudioVoice v, Span<float> stereo, int frames, int sampleRate)
+    {
+        var clip = v.Clip;
+        var data = clip.Samples;
+        var channels = clip.Channels;
+        var length = clip.Frames;
+        if (length == 0) return;
+        // Centre is full on both sides; a voice off to one side fades from the far ear.
+        var left = v.Gain * MathF.Min(1f, 1f - v.Pan);
+        var right = v.Gain * MathF.Min(1f, 1f + v.Pan);
+        var step = (double)clip.SampleRate * v.Pitch / sampleRate;
+        var pos = v.MixPosition;
+        for (var f = 0; f < frames; f++)
+        {
+            if (pos >= length)
+            {
+                if (!v.Loop) break;
+                pos %= length;
+            }
+            var i0 = (int)pos;
+            var i1 = i0 + 1;
+            if (i1 >= length) i1 = v.Loop ? 0 : i0;
+            var t = (float)(pos - i0);
+            var l = Lerp(data[i0 * channels], data[i1 * channels], t);
+            var r = channels > 1 ? Lerp(data[i0 * channels + 1], data[i1 * channels + 1], t) : l;
+            stereo[f * 2] += l * left;
+            stereo[f * 2 + 1] += r * right;
+            pos += step;
+        }
+        v.MixPosition = pos;
+    }
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
+}

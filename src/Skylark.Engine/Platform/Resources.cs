@@ -1,0 +1,92 @@
+using Skylark.Engine.Rendering;
+
+namespace Skylark.Engine;
+
+/// <summary>
+/// Resources by path: text resources read from the content folder (path + ".txt") and sprites registered in code.
+/// A path is a relative, '/'-separated name inside the content folder; one that could reach outside it is refused.
+/// </summary>
+public sealed class Resources
+{
+    private readonly Log _log;
+    private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
+    private string _contentRoot;
+
+    public Resources(Log log, string? contentRoot = null)
+    {
+        _log = log;
+        _contentRoot = Path.GetFullPath(contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content"));
+    }
+
+    /// <summary>The game's content folder; the text resources are read from here.</summary>
+    public string ContentRoot
+    {
+        get => _contentRoot;
+        set
+        {
+            _contentRoot = Path.GetFullPath(value);
+            _texts.Clear();
+        }
+    }
+
+    /// <summary>The text resource at <paramref name="path"/> (the file content/path.txt, UTF-8), or null with a log line.</summary>
+    public string? LoadText(string path)
+    {
+        if (!IsValidPath(path, "Text")) return null;
+        if (_texts.TryGetValue(path, out var cached)) return cached;
+
+        var file = Path.GetFullPath(Path.Combine(_contentRoot, path + ".txt"));
+        // A second guard beside the name check: whatever the name, the file must lie inside the content folder.
+        if (!file.StartsWith(_contentRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            _log.Write($"Text resource \"{path}\" refused: it lies outside the content folder");
+            return null;
+        }
+        try
+        {
+            var text = File.ReadAllText(file);
+            _texts[path] = text;
+            return text;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Write($"Text resource \"{path}\" cannot be read from {file}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Makes <paramref name="sprite"/> loadable by <paramref name="path"/>; a later registration replaces it.</summary>
+    public void RegisterSprite(string path, Sprite sprite)
+    {
+        ArgumentNullException.ThrowIfNull(sprite);
+        if (IsValidPath(path, "Sprite")) _sprites[path] = sprite;
+    }
+
+    /// <summary>The sprite registered under <paramref name="path"/>, or null with a log line.</summary>
+    public Sprite? LoadSprite(string path)
+    {
+        if (!IsValidPath(path, "Sprite")) return null;
+        if (_sprites.TryGetValue(path, out var sprite)) return sprite;
+        _log.Write($"Sprite resource \"{path}\" not found");
+        return null;
+    }
+
+    private bool IsValidPath(string? path, string kind)
+    {
+        if (IsSafeRelativePath(path)) return true;
+        _log.Write($"{kind} resource \"{path}\" refused: a resource path is a relative name inside the content folder");
+        return false;
+    }
+
+    /// <summary>Non-empty segments separated by '/', none of them "." or "..", with no drive, backslash or control character.</summary>
+    public static bool IsSafeRelativePath(string? path)
+    {
+        if (string.IsNullOrEmpty(path) || Path.IsPathRooted(path)) return false;
+        foreach (var c in path)
+            if (c is '\\' or ':' || char.IsControl(c)) return false;
+        foreach (var segment in path.Split('/'))
+            if (segment.Length == 0 || segment == "." || segment == ".." || segment.Trim().Length == 0) return false;
+        return true;
+    }
+}

@@ -1,0 +1,37 @@
+namespace Skylark.Engine;
+
+/// <summary>Builds the runtime the game runs in: the log file and the saved keys in the player's data folder.</summary>
+public static class RuntimeFactory
+{
+    public const string LogFileName = "skylark.log";
+    // One previous log is kept beside the current one, so the file cannot grow without bound.
+    private const long LogRollBytes = 4 * 1024 * 1024;
+
+    /// <param name="dataDir">The --data-dir option; null or empty for the system's data folder.</param>
+    /// <param name="contentRoot">The game's content folder; null for "content" beside the executable.</param>
+    public static Runtime Create(string? dataDir = null, string? contentRoot = null)
+    {
+        var folder = DataFolder.Resolve(dataDir);
+        var log = new Log();
+        OpenLogFile(log, folder);
+        log.Write($"Data folder: {folder}");
+        var runtime = new Runtime(KeyStoreFactory.Open(folder, log), log);
+        if (contentRoot != null) runtime.Resources.ContentRoot = contentRoot;
+        return runtime;
+    }
+
+    private static void OpenLogFile(Log log, string folder)
+    {
+        var path = Path.Combine(folder, LogFileName);
+        try
+        {
+            var existing = new FileInfo(path);
+            if (existing.Exists && existing.Length > LogRollBytes) File.Move(path, path + ".old", overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"Log file {path} cannot be rolled over: {e.Message}");
+        }
+        log.OpenFile(path);
+    }
+}

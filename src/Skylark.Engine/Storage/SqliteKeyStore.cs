@@ -1,0 +1,266 @@
+using System.Diagnostics;
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Skylark.Engine;
+
+/// <summary>
+/// Saved keys in one SQLite file: one table, WAL journal with synchronous=FULL, so a committed frame survives a
+/// killed process or a power cut. Keys and values only ever travel as SQL parameters.
+/// </summary>
+public sealed class SqliteKeyStore : IKeyStore
+{
+    private const int SchemaVersion = 1;
+    private const int IntType = 0;
+    private const int TextType = 1;
+
+    private readonly Log _log;
+    private readonly SqliteConnection _connection;
+    private readonly SqliteCommand _upsert;
+    private readonly SqliteCommand _delete;
+    private readonly SqliteCommand _deleteAll;
+    private readonly SqliteParameter _upsertKey, _upsertType, _upsertInt, _upsertText, _deleteKey;
+    private List<KeyValuePair<string, SavedValue>> _loaded;
+    private bool _failing;
+    private long _retryAt;
+
+    private SqliteKeyStore(string path, SqliteConnection connection, Log log, List<KeyValuePair<string, SavedValue>> loaded)
+    {
+        Path = path;
+        _loaded = loaded;
+        _connection = connection;
+        _log = log;
+
+        _upsert = connection.CreateCommand();
+        _upsert.CommandText =
+            "INSERT INTO saved_keys (key, type, int_value, text_value) VALUES ($key, $type, $int, $text) " +
+            "ON CONFLICT (key) DO UPDATE SET type = excluded.type, int_value = excluded.int_value, text_value = excluded.text_value";
+        _upsertKey = _upsert.Parameters.Add("$key", SqliteType.Text);
+        _upsertType = _upsert.Parameters.Add("$type", SqliteType.Integer);
+        _upsertInt = _upsert.Parameters.Add("$int", SqliteType.Integer);
+        _upsertText = _upsert.Parameters.Add("$text", SqliteType.Text);
+
+        _delete = connection.CreateCommand();
+        _delete.CommandText = "DELETE FROM saved_keys WHERE key = $key";
+        _deleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
+
+        _deleteAll = connection.CreateCommand();
+        _deleteAll.CommandText = "DELETE FROM saved_keys";
+    }
+
+    public string Path { get; }
+    /// <summary>Transactions written since the store was opened.</summary>
+    public int TransactionCount { get; private set; }
+    /// <summary>How long after a failed commit the next attempt waits; meanwhile the changes stay pending in memory.</summary>
+    public TimeSpan RetryDelay { get; set; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>
+    /// Opens the store at <paramref name="path"/>, creating it if absent. A file that is not a readable store of
+    /// ours (not a database, corrupt, another schema) is moved aside with one log line and a fresh store starts.
+    /// Throws when the file cannot be opened at all (no such folder, no permission, locked).
+    /// </summary>
+    public static SqliteKeyStore Open(string path, Log log)
+    {
+        path = System.IO.Path.GetFullPath(path);
+        try
+        {
+            return OpenExisting(path, log);
+        }
+        catch (Exception e) when (IsUnreadable(e))
+        {
+            var aside = MoveAside(path);
+            log.Write($"Saved keys: {path} cannot be read ({e.Message}); moved to {aside}, starting with no saved keys");
+            return OpenExisting(path, log);
+        }
+    }
+
+    private static SqliteKeyStore OpenExisting(string path, Log log)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // No pool: the file is released on dispose, so it can be moved aside or reopened at once.
+            Pooling = false,
+            // Busy retries block the frame, so a second instance holding the lock stalls this one for a second at most.
+            DefaultTimeout = 1,
+        }.ToString());
+        try
+        {
+            connection.Open();
+            var rows = Prepare(connection, log);
+            return new SqliteKeyStore(path, connection, log, rows);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    // Checks that the file is a store of ours (making the table in a new file), sets the journal, and reads every row.
+    private static List<KeyValuePair<string, SavedValue>> Prepare(SqliteConnection connection, Log log)
+    {
+        if (Scalar(connection, "PRAGMA quick_check") is not "ok")
+            throw new UnreadableStoreException("the integrity check failed");
+        var version = Convert.ToInt32(Scalar(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture);
+        if (version == 0)
+        {
+            if (Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_schema"), CultureInfo.InvariantCulture) != 0)
+                throw new UnreadableStoreException("it holds tables that are not saved keys");
+            CreateTable(connection);
+        }
+        else if (version != SchemaVersion)
+        {
+            throw new UnreadableStoreException($"schema version {version} is not {SchemaVersion}");
+        }
+
+        // Read before the journal is switched, so a file found not to be ours is moved aside exactly as it was.
+        var rows = ReadRows(connection);
+        // Without WAL (some network file systems) the rollback journal still makes each commit all or nothing.
+        if (Scalar(connection, "PRAGMA journal_mode = WAL") is not "wal")
+            log.Write("Saved keys: the WAL journal is not available here; using the rollback journal");
+        Execute(connection, "PRAGMA synchronous = FULL");
+        return rows;
+    }
+
+    private static void CreateTable(SqliteConnection connection)
+    {
+        // Table and version mark in one transaction, so a kill in between cannot leave a file that looks foreign.
+        using var transaction = connection.BeginTransaction(deferred: false);
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText =
+            "CREATE TABLE saved_keys (" +
+            "key TEXT PRIMARY KEY NOT NULL, " +
+            "type INTEGER NOT NULL CHECK (type IN (0, 1)), " +
+            "int_value INTEGER CHECK (int_value BETWEEN -2147483648 AND 2147483647), " +
+            "text_value TEXT, " +
+            "CHECK ((type = 0 AND int_value IS NOT NULL AND text_value IS NULL) OR (type = 1 AND text_value IS NOT NULL AND int_value IS NULL))" +
+            ") STRICT, WITHOUT ROWID; " +
+            $"PRAGMA user_version = {SchemaVersion}";
+        command.ExecuteNonQuery();
+        transaction.Commit();
+    }
+
+    private static List<KeyValuePair<string, SavedValue>> ReadRows(SqliteConnection connection)
+    {
+        var rows = new List<KeyValuePair<string, SavedValue>>();
+        try
+        {
+            using var select = connection.CreateCommand();
+            select.CommandText = "SELECT key, type, int_value, text_value FROM saved_keys";
+            using var reader = select.ExecuteReader();
+            while (reader.Read())
+            {
+                var value = reader.GetInt64(1) == TextType
+                    ? SavedValue.FromText(reader.GetString(3))
+                    : SavedValue.FromInt(checked((int)reader.GetInt64(2)));
+                rows.Add(new(reader.GetString(0), value));
+            }
+        }
+        catch (Exception e) when (e is InvalidCastException or InvalidOperationException or OverflowException
+                                      or SqliteException { SqliteErrorCode: SQLitePCL.raw.SQLITE_ERROR })
+        {
+            // A table of that name with other columns or values of other types: made by something else.
+            throw new UnreadableStoreException($"the saved_keys table has another shape: {e.Message}");
+        }
+        return rows;
+    }
+
+    /// <summary>The rows read when the store was opened; handed over once.</summary>
+    public IEnumerable<KeyValuePair<string, SavedValue>> LoadAll()
+    {
+        var rows = _loaded;
+        _loaded = [];
+        return rows;
+    }
+
+    public bool Commit(IReadOnlyDictionary<string, SavedValue?> changes, bool deleteAllFirst)
+    {
+        if (_failing && Stopwatch.GetTimestamp() < _retryAt) return false;
+        try
+        {
+            using var transaction = _connection.BeginTransaction(deferred: false);
+            if (deleteAllFirst) Run(_deleteAll, transaction);
+            foreach (var (key, change) in changes)
+            {
+                if (change is not { } value)
+                {
+                    _deleteKey.Value = key;
+                    Run(_delete, transaction);
+                    continue;
+                }
+                _upsertKey.Value = key;
+                _upsertType.Value = value.IsText ? TextType : IntType;
+                _upsertInt.Value = value.IsText ? DBNull.Value : value.Int;
+                _upsertText.Value = value.IsText ? value.Text : DBNull.Value;
+                Run(_upsert, transaction);
+            }
+            transaction.Commit();
+        }
+        catch (SqliteException e)
+        {
+            // One line per run of failures; the writes stay pending in memory and are offered again after the delay.
+            if (!_failing) _log.Error($"Saved keys: writing {Path} failed ({e.Message}); keeping the changes in memory and retrying");
+            _failing = true;
+            _retryAt = Stopwatch.GetTimestamp() + (long)(RetryDelay.TotalSeconds * Stopwatch.Frequency);
+            return false;
+        }
+        if (_failing) _log.Write($"Saved keys: writing {Path} works again");
+        _failing = false;
+        TransactionCount++;
+        return true;
+    }
+
+    private static void Run(SqliteCommand command, SqliteTransaction transaction)
+    {
+        command.Transaction = transaction;
+        command.ExecuteNonQuery();
+    }
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    // Not a database, a damaged one, or one that is not ours. Locks, permissions and full disks are not listed:
+    // the file may be fine, so it is left where it is.
+    private static bool IsUnreadable(Exception e) => e switch
+    {
+        UnreadableStoreException => true,
+        SqliteException s => (s.SqliteErrorCode & 0xFF) is SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CORRUPT,
+        _ => false,
+    };
+
+    /// <summary>Renames the store and its journal files with a timestamp suffix; returns the new name of the store.</summary>
+    private static string MoveAside(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = $"{path}.unreadable-{stamp}";
+        for (var n = 2; File.Exists(aside); n++) aside = $"{path}.unreadable-{stamp}-{n}";
+        File.Move(path, aside);
+        foreach (var suffix in new[] { "-wal", "-shm" })
+            if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix);
+        return aside;
+    }
+
+    public void Dispose()
+    {
+        _upsert.Dispose();
+        _delete.Dispose();
+        _deleteAll.Dispose();
+        _connection.Dispose();
+    }
+
+    private sealed class UnreadableStoreException(string message) : Exception(message);
+}

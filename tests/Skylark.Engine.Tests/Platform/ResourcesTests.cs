@@ -1,0 +1,64 @@
+using Skylark.Engine.Rendering;
+using Skylark.Engine.Tests.Storage;
+
+namespace Skylark.Engine.Tests.Platform;
+
+public class ResourcesTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly Log _log = new() { ToConsole = false };
+    private readonly Resources _resources;
+
+    public ResourcesTests()
+    {
+        Directory.CreateDirectory(_folder.File("content/lang"));
+        File.WriteAllText(_folder.File("content/zh.txt"), "play=开始\nexit=退出\n");
+        File.WriteAllText(_folder.File("content/lang/en.txt"), "play=Play\n");
+        File.WriteAllText(_folder.File("secret.txt"), "outside the content folder");
+        _resources = new Resources(_log, _folder.File("content"));
+    }
+
+    [Fact]
+    public void TextResourcesAreReadFromTheContentFolderByPath()
+    {
+        Assert.Equal("play=开始\nexit=退出\n", _resources.LoadText("zh"));
+        Assert.Equal("play=Play\n", _resources.LoadText("lang/en"));
+        Assert.Empty(_log.Lines);
+
+        Assert.Null(_resources.LoadText("fr"));
+        Assert.Single(_log.Lines, l => l.Contains("\"fr\""));
+    }
+
+    [Theory]
+    [InlineData("../secret")]
+    [InlineData("lang/../../secret")]
+    [InlineData("/etc/passwd")]
+    [InlineData("lang\\..\\..\\secret")]
+    [InlineData("C:/secret")]
+    [InlineData("lang//en")]
+    [InlineData("./zh")]
+    [InlineData("")]
+    public void APathThatCouldLeaveTheContentFolderIsRefused(string path)
+    {
+        Assert.Null(_resources.LoadText(path));
+        Assert.Null(_resources.LoadSprite(path));
+        Assert.Equal(2, _log.Lines.Count(l => l.Contains("refused")));
+    }
+
+    [Fact]
+    public void SpritesRegisteredInCodeLoadByPath()
+    {
+        var badge = new Sprite(new Texture(4, 4), "age 12");
+        _resources.RegisterSprite("My/Textrues/12", badge);
+
+        Assert.Same(badge, _resources.LoadSprite("My/Textrues/12"));
+        Assert.Null(_resources.LoadSprite("My/Textrues/16"));
+        Assert.Single(_log.Lines, l => l.Contains("My/Textrues/16"));
+    }
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _folder.Dispose();
+    }
+}

@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Skylark.Engine.Tests.Storage;
+
+/// <summary>A child process writes frames of keys (every key of frame n holds n) until it is killed mid-run.</summary>
+public class KilledWriterTests
+{
+    private const int KeyCount = 8;
+
+    [Fact]
+    public async Task AKilledWriterLeavesOneWholeFrame_NeverAMixOfTwo()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("keys.db");
+        var random = new Random(1234);
+        var lastFrame = 0;
+
+        for (var round = 0; round < 6; round++)
+        {
+            using (var writer = StartWriter(path))
+            {
+                try
+                {
+                    var line = await writer.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60));
+                    if (line != "writing") Assert.Fail($"the writer did not start: {line}");
+                    await Task.Delay(random.Next(0, 120));
+                }
+                finally
+                {
+                    writer.Kill();
+                    writer.WaitForExit();
+                }
+            }
+
+            var log = new Log { ToConsole = false };
+            using var keys = new SavedKeys(SqliteKeyStore.Open(path, log));
+            var frame = keys.GetInt("key0");
+            for (var i = 1; i < KeyCount; i++) Assert.Equal(frame, keys.GetInt("key" + i));
+            Assert.Equal(frame.ToString(CultureInfo.InvariantCulture), keys.GetString("frame"));
+            // The writer announces itself after its first frame is committed, so every round adds at least one.
+            Assert.True(frame > lastFrame, $"round {round}: frame {frame} after {lastFrame}");
+            Assert.Empty(log.Lines);
+            lastFrame = frame;
+        }
+    }
+
+    private static Process StartWriter(string storePath)
+    {
+        var info = new ProcessStartInfo(DotnetHost())
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+        };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Skylark.KeyWriter.dll"));
+        info.ArgumentList.Add(storePath);
+        info.ArgumentList.Add(KeyCount.ToString(CultureInfo.InvariantCulture));
+        return Process.Start(info)!;
+    }
+
+    // The host running these tests, so the child needs no dotnet on the PATH.
+    private static string DotnetHost()
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(host)) return host;
+        var self = Environment.ProcessPath;
+        return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
+    }
+}
