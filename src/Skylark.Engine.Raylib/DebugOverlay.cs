@@ -28,7 +28,7 @@ internal sealed class DebugOverlay
             _lines[0] = $"{(ms > 0 ? 1000 / ms : 0):0} fps   {ms:0.00} ms";
             _lines[1] = $"draw calls {stats.DrawCalls}   triangles {stats.Triangles:N0}";
             _lines[2] = $"objects {stats.ObjectsDrawn} drawn, {stats.ObjectsCulled} culled";
-            _lines[3] = $"quality {runtime.Platform.QualityLevel}   picture {renderer.TargetWidth}x{renderer.TargetHeight}";
+            _lines[3] = $"quality {runtime.Platform.QualityLevel}   picture {renderer.PictureWidth}x{renderer.PictureHeight}";
             _sinceRefresh = 0;
             _frames = 0;
             _seconds = 0;

@@ -1,14 +1,15 @@
 namespace Skylark.Engine.Raylib.Rendering;
 
-/// <summary>What each quality level costs: the size of the picture drawn, its edge smoothing, how far the fog lets the eye see, shadow blobs.</summary>
-internal readonly record struct QualityProfile(float RenderScale, bool SmoothEdges, float FogScale, bool ShadowBlobs)
+/// <summary>What each quality level costs: the size of the picture drawn, how far the fog lets the eye see, shadow blobs.</summary>
+internal readonly record struct QualityProfile(float RenderScale, float FogScale, bool ShadowBlobs)
 {
     public static QualityProfile For(int level) => level switch
     {
-        <= 0 => new QualityProfile(0.75f, false, 0.6f, false),
-        1 => new QualityProfile(1f, true, 1f, true),
-        // Drawn at twice the size and filtered down: four samples per pixel.
-        _ => new QualityProfile(2f, false, 1.5f, true),
+        // Half the size, scaled up: a quarter of the pixels to shade.
+        <= 0 => new QualityProfile(0.5f, 0.6f, false),
+        1 => new QualityProfile(1f, 1f, true),
+        // Twice the size, filtered down: four samples per pixel smooth every edge.
+        _ => new QualityProfile(2f, 1.5f, true),
     };
 }
 

@@ -27,7 +27,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly SeaSurface _seaSurface = new();
     private readonly ParticleBatch _alphaParticles = new();
     private readonly ParticleBatch _additiveParticles = new();
-    private readonly ShaderProgram _scene, _sea, _sky, _present;
+    private readonly ShaderProgram _scene, _sea, _sky;
     private readonly RenderSettings _defaults = new();
     private readonly List<Transparent> _transparent = new();
     private readonly TransparentOrder _order = new();
@@ -40,6 +40,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMesh _blob;
     private readonly Texture2D _white;
     private RenderTexture2D _target;
+    private int _viewWidth = 1, _viewHeight = 1;
     private bool _hasTarget, _warnedNoCamera;
     private Frustum _frustum;
     private Vector3 _eye;
@@ -63,7 +64,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _scene = new ShaderProgram(Shaders.SceneVertex, Shaders.SceneFragment, log, "scene");
         _sea = new ShaderProgram(Shaders.SeaVertex, Shaders.SeaFragment, log, "sea");
         _sky = new ShaderProgram(Shaders.ScreenVertex, Shaders.SkyFragment, log, "sky");
-        _present = new ShaderProgram(Shaders.ScreenVertex, Shaders.PresentFragment, log, "present");
         _material = Raylib_cs.Raylib.LoadMaterialDefault();
         _material.Shader = _scene.Shader;
         _seaMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
@@ -74,8 +74,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public RenderStats Stats { get; } = new();
     internal GpuCache Cache => _cache;
-    public int TargetWidth => _hasTarget ? _target.Texture.Width : 0;
-    public int TargetHeight => _hasTarget ? _target.Texture.Height : 0;
+    /// <summary>The size of the last 3D picture, before it was scaled to the window.</summary>
+    public int PictureWidth => _viewWidth;
+    public int PictureHeight => _viewHeight;
 
     /// <summary>Draws the frame's 3D picture onto the window; call between BeginDrawing and EndDrawing, before the UI.</summary>
     public void Render(Runtime runtime, int screenWidth, int screenHeight)
@@ -84,9 +85,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _cache.BeginFrame();
         _gather.Collect(runtime);
         var profile = QualityProfile.For(runtime.Platform.QualityLevel);
-        EnsureTarget(Math.Max(1, (int)(screenWidth * profile.RenderScale)), Math.Max(1, (int)(screenHeight * profile.RenderScale)));
-
-        Raylib_cs.Raylib.BeginTextureMode(_target);
+        // At the window's own size the picture is drawn straight into the window.
+        var direct = profile.RenderScale == 1f;
+        if (direct)
+        {
+            _viewWidth = screenWidth;
+            _viewHeight = screenHeight;
+        }
+        else
+        {
+            EnsureTarget(Math.Max(1, (int)(screenWidth * profile.RenderScale)), Math.Max(1, (int)(screenHeight * profile.RenderScale)));
+            _viewWidth = _target.Texture.Width;
+            _viewHeight = _target.Texture.Height;
+            Raylib_cs.Raylib.BeginTextureMode(_target);
+        }
         var camera = _gather.Camera;
         if (camera == null)
         {
@@ -99,8 +111,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _warnedNoCamera = false;
             DrawWorld(runtime, camera, profile);
         }
+        if (direct) return;
         Raylib_cs.Raylib.EndTextureMode();
-        Present(screenWidth, screenHeight, profile);
+        Present(screenWidth, screenHeight);
     }
 
     private void DrawWorld(Runtime runtime, Camera camera, QualityProfile profile)
@@ -115,13 +128,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var t = camera.Transform;
         _eye = t.Position;
         var rotation = t.Rotation;
-        var aspect = (float)_target.Texture.Width / _target.Texture.Height;
+        var aspect = (float)_viewWidth / _viewHeight;
         _frustum = Frustum.From(_eye, rotation, fov, aspect, near, far);
 
         Raylib_cs.Raylib.ClearBackground(ToRl(camera.ClearColor));
         var sunDirection = _gather.Sun != null ? Gl(_gather.Sun.Transform.Forward) : Vector3.Normalize(new Vector3(-0.3f, -0.8f, -0.5f));
         var sunColor = _gather.Sun != null ? Rgb(_gather.Sun.Color) * _gather.Sun.Intensity : new Vector3(1f, 0.96f, 0.88f);
-        DrawSky(settings, t, fov, aspect, sunDirection, sunColor);
 
         _statics.Update(_gather.Statics);
         SetLighting(_scene, settings, sunDirection, sunColor, fogStart, fogEnd);
@@ -136,6 +148,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawStatics();
         DrawDynamics();
         if (_gather.Sea != null) DrawSea(_gather.Sea, settings, runtime.Time);
+        // After the opaque world, so the depth test skips the sky's pixels wherever something stands in front.
+        DrawSky(settings, t, fov, aspect, far * 0.98f, sunDirection, sunColor);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         if (profile.ShadowBlobs) DrawShadowBlobs();
@@ -146,21 +160,43 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullBack);
     }
 
-    private void DrawSky(RenderSettings settings, Transform camera, float fov, float aspect, Vector3 sunDirection, Vector3 sunColor)
+    private void DrawSky(RenderSettings settings, Transform camera, float fov, float aspect, float distance, Vector3 sunDirection, Vector3 sunColor)
     {
         var tanY = MathF.Tan(fov * 0.5f * MathUtil.Deg2Rad);
-        _sky.Set("resolution", new Vector2(_target.Texture.Width, _target.Texture.Height));
-        _sky.Set("camRight", Gl(camera.Right) * tanY * aspect);
-        _sky.Set("camUp", Gl(camera.Up) * tanY);
-        _sky.Set("camForward", Gl(camera.Forward));
+        var right = camera.Right * tanY * aspect;
+        var up = camera.Up * tanY;
+        var forward = camera.Forward;
+        _sky.Set("resolution", new Vector2(_viewWidth, _viewHeight));
+        _sky.Set("camRight", Gl(right));
+        _sky.Set("camUp", Gl(up));
+        _sky.Set("camForward", Gl(forward));
         _sky.Set("zenithColor", Rgb(settings.SkyZenithColor));
         _sky.Set("horizonColor", Rgb(settings.SkyHorizonColor));
         _sky.Set("sunDirection", sunDirection);
         _sky.Set("sunColor", sunColor);
+        // One quad filling the view just inside the far plane; the shader finds each pixel's view ray itself.
+        var center = _eye + forward * distance;
+        var r = right * distance * 1.05f;
+        var u = up * distance * 1.05f;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
         Raylib_cs.Raylib.BeginShaderMode(_sky.Shader);
-        Raylib_cs.Raylib.DrawRectangle(0, 0, _target.Texture.Width, _target.Texture.Height, RlColor.White);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        SkyCorner(center - r - u);
+        SkyCorner(center + r - u);
+        SkyCorner(center + r + u);
+        SkyCorner(center - r + u);
+        Rlgl.End();
         Raylib_cs.Raylib.EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
         Stats.Add(2);
+    }
+
+    private static void SkyCorner(Vector3 p)
+    {
+        var gl = Gl(p);
+        Rlgl.Vertex3f(gl.X, gl.Y, gl.Z);
     }
 
     private void SetLighting(ShaderProgram p, RenderSettings settings, Vector3 sunDirection, Vector3 sunColor, float fogStart, float fogEnd)
@@ -334,16 +370,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void Present(int screenWidth, int screenHeight, QualityProfile profile)
+    private void Present(int screenWidth, int screenHeight)
     {
         var w = _target.Texture.Width;
         var h = _target.Texture.Height;
-        _present.Set("texel", new Vector2(1f / w, 1f / h));
-        _present.Set("smoothEdges", profile.SmoothEdges ? 1 : 0);
-        Raylib_cs.Raylib.BeginShaderMode(_present.Shader);
-        // Render textures are stored bottom row first: the source is flipped.
+        // Render textures are stored bottom row first: the source is flipped. Bilinear filtering scales it to the window.
         Raylib_cs.Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0, RlColor.White);
-        Raylib_cs.Raylib.EndShaderMode();
     }
 
     private void EnsureTarget(int width, int height)
@@ -414,6 +446,5 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _scene.Dispose();
         _sea.Dispose();
         _sky.Dispose();
-        _present.Dispose();
     }
 }

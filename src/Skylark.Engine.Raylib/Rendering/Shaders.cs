@@ -1,6 +1,6 @@
 namespace Skylark.Engine.Raylib.Rendering;
 
-/// <summary>The GLSL 330 programs: lit scene geometry, the sea, the sky, the picture's final copy and distance-field text.</summary>
+/// <summary>The GLSL 330 programs: lit scene geometry, the sea, the sky and distance-field text.</summary>
 internal static class Shaders
 {
     public const string SceneVertex = """
@@ -168,38 +168,6 @@ internal static class Shaders
             float sun = max(dot(ray, -sunDirection), 0.0);
             color += sunColor * (pow(sun, 400.0) * 1.5 + pow(sun, 12.0) * 0.12);
             finalColor = vec4(color, 1.0);
-        }
-        """;
-
-    // The last copy to the window: a light edge smoothing (a reduced FXAA) when enabled.
-    public const string PresentFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec2 texel;
-        uniform int smoothEdges;
-        out vec4 finalColor;
-        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
-        void main()
-        {
-            vec3 center = texture(texture0, fragTexCoord).rgb;
-            if (smoothEdges == 0) { finalColor = vec4(center, 1.0); return; }
-            vec3 nw = texture(texture0, fragTexCoord + vec2(-texel.x, -texel.y)).rgb;
-            vec3 ne = texture(texture0, fragTexCoord + vec2(texel.x, -texel.y)).rgb;
-            vec3 sw = texture(texture0, fragTexCoord + vec2(-texel.x, texel.y)).rgb;
-            vec3 se = texture(texture0, fragTexCoord + vec2(texel.x, texel.y)).rgb;
-            float lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se), lc = luma(center);
-            float lmin = min(lc, min(min(lnw, lne), min(lsw, lse)));
-            float lmax = max(lc, max(max(lnw, lne), max(lsw, lse)));
-            if (lmax - lmin < max(0.06, lmax * 0.12)) { finalColor = vec4(center, 1.0); return; }
-            vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
-            float reduce = max((lnw + lne + lsw + lse) * 0.03125, 0.0078125);
-            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), -4.0, 4.0) * texel;
-            vec3 a = 0.5 * (texture(texture0, fragTexCoord - dir * (1.0 / 6.0)).rgb + texture(texture0, fragTexCoord + dir * (1.0 / 6.0)).rgb);
-            vec3 b = a * 0.5 + 0.25 * (texture(texture0, fragTexCoord - dir * 0.5).rgb + texture(texture0, fragTexCoord + dir * 0.5).rgb);
-            float lb = luma(b);
-            finalColor = vec4((lb < lmin || lb > lmax) ? a : b, 1.0);
         }
         """;
 
