@@ -5,7 +5,7 @@ namespace Skylark.Game.Scenes.World;
 
 /// <summary>
 /// The shape of one island: a hilly disc that falls below the sea at its shore, with a flat apron where its
-/// runway lies. Heights are world units above the sea (y = 0).
+/// runway lies. <see cref="Center"/>'s height is the sea level; heights are world units.
 /// </summary>
 public sealed class Island
 {
@@ -26,8 +26,10 @@ public sealed class Island
     private static readonly Color Rock = Color.FromBytes(128, 120, 110);
     private static readonly Color Seabed = Color.FromBytes(190, 175, 130);
 
-    /// <summary>Height at a world point.</summary>
-    public float HeightAt(float x, float z)
+    /// <summary>World height of the ground at a world point.</summary>
+    public float HeightAt(float x, float z) => Center.Y + HeightAboveSea(x, z);
+
+    private float HeightAboveSea(float x, float z)
     {
         var local = new Vector2(x - Center.X, z - Center.Z);
         var d = local.Length() / Radius;
@@ -58,6 +60,7 @@ public sealed class Island
 
     private Color ColorAt(float x, float y, float z)
     {
+        y -= Center.Y;
         if (y < 0.5f) return Seabed;
         if (y < ApronHeight + 1.5f) return Color.Lerp(Sand, Grass, (y - 0.5f) / (ApronHeight + 1f));
         var n = Noise.Value(x / 25f, z / 25f, Seed + 7);

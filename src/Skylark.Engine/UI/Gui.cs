@@ -1,0 +1,67 @@
+using System.Runtime.InteropServices;
+using Skylark.Engine.Rendering;
+
+namespace Skylark.Engine.UI;
+
+/// <summary>A label recorded by <see cref="Gui.Label"/>; the rectangle is in GUI coordinates: screen pixels, origin top left, y down.</summary>
+public readonly record struct GuiLabel(Rect Rect, string Text, int FontSize, Color Color, TextAnchor Alignment);
+
+/// <summary>
+/// Immediate-mode drawing for debug overlays: components call <see cref="Label"/> from their GUI pass and the
+/// backend draws this frame's labels on top of everything. Unlike the canvases, GUI rectangles have their origin at
+/// the top left of the screen with y growing downwards.
+/// </summary>
+public static class Gui
+{
+    /// <summary>Records a label for this frame; outside a runtime's frame it is ignored.</summary>
+    public static void Label(Rect rect, string text, int fontSize, Color color, TextAnchor alignment = TextAnchor.UpperLeft)
+    {
+        var runtime = Runtime.Current;
+        if (runtime == null) return;
+        GuiLayer.Get(runtime).Add(new GuiLabel(rect, text ?? "", Math.Max(0, fontSize), color, alignment));
+    }
+}
+
+/// <summary>The labels of one frame's GUI pass, kept per runtime.</summary>
+public sealed class GuiLayer : IRuntimeSystem
+{
+    private readonly Runtime _runtime;
+    private readonly List<GuiLabel> _labels = new();
+    private int _frame = -1;
+
+    private GuiLayer(Runtime runtime) => _runtime = runtime;
+
+    public static GuiLayer Get(Runtime runtime)
+    {
+        var layer = runtime.GetSystem<GuiLayer>();
+        if (layer != null) return layer;
+        layer = new GuiLayer(runtime);
+        runtime.AddSystem(layer);
+        return layer;
+    }
+
+    /// <summary>The labels recorded during the current frame, in call order; last frame's are gone once a new frame starts.</summary>
+    public ReadOnlySpan<GuiLabel> Labels
+    {
+        get
+        {
+            DropStale();
+            return CollectionsMarshal.AsSpan(_labels);
+        }
+    }
+
+    internal void Add(GuiLabel label)
+    {
+        DropStale();
+        _labels.Add(label);
+    }
+
+    // The GUI pass runs once per frame, so a label from an older frame means a new pass has begun.
+    private void DropStale()
+    {
+        var frame = _runtime.Time.FrameCount;
+        if (frame == _frame) return;
+        _frame = frame;
+        _labels.Clear();
+    }
+}
