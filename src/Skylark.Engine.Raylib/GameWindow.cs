@@ -10,7 +10,8 @@ namespace Skylark.Engine.Raylib;
 /// <summary>
 /// The desktop window around a runtime. Each frame, in this order: window keys (fullscreen, overlay, screenshot)
 /// and the cursor; the window's input into the runtime; one runtime step with the measured frame time; the sound
-/// buffers; then drawing: the 3D picture, the UI, the GUI pass, the debug overlay; then the frame is shown.
+/// buffers; then drawing: the 3D picture, the UI canvases, the GUI pass and its labels, the busy indicator, the debug
+/// overlay; then the frame is shown.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -20,6 +21,7 @@ public sealed class GameWindow : IDisposable
     private readonly DebugOverlay _overlay = new();
     private readonly SceneRenderer _renderer;
     private readonly UiPainter _painter;
+    private readonly UiRenderer _ui;
     private readonly SdfFont _font;
     private readonly AudioOutput? _audio;
     private bool _cursorVisible = true, _cursorLocked;
@@ -33,6 +35,8 @@ public sealed class GameWindow : IDisposable
         _renderer = new SceneRenderer(runtime.Log);
         _font = SdfFont.Load(options.FontPath, runtime.Log);
         _painter = new UiPainter(_renderer.Cache, _font, runtime.Log);
+        _ui = new UiRenderer(_painter);
+        Skylark.Engine.UI.Text.Measurer = new FontMeasurer(_font);
         if (options.Audio) _audio = new AudioOutput(runtime.Log, Skylark.Engine.Audio.AudioSystem.For(runtime));
     }
 
@@ -88,7 +92,10 @@ public sealed class GameWindow : IDisposable
         Raylib_cs.Raylib.BeginDrawing();
         _renderer.Render(_runtime, width, height);
         _painter.Begin(height);
+        _ui.DrawCanvases(_runtime);
         _runtime.RunGuiPass();
+        _ui.DrawGuiLabels(_runtime, height);
+        _ui.DrawBusyIndicator(_runtime, _runtime.ScreenSize);
         _overlay.Draw(_painter, _renderer.Stats, _runtime, _renderer, frameSeconds, height);
         var shot = screenshotPath ?? _screenshotRequest;
         _screenshotRequest = null;

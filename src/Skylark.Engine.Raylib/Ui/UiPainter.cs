@@ -41,8 +41,9 @@ internal sealed unsafe class UiPainter : IDisposable
         if (points.Length < 3 || color.A <= 0) return;
         var id = texture != null ? _cache.Get(texture).Id : Rlgl.GetTextureIdDefault();
         var c = SceneRenderer.ToRl(color);
-        Rlgl.SetTexture(id);
+        // Begin first: opening a batch of another kind resets its texture to the default one.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(id);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (var i = 1; i + 1 < points.Length; i++)
         {

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Skylark.Engine;
 using Skylark.Engine.Rendering;
+using Skylark.Engine.UI;
 using Skylark.Game.Scenes.World;
+using Image = Skylark.Engine.UI.Image;
 
 namespace Skylark.Game.Scenes;
 
@@ -57,6 +59,41 @@ public static class DemoScene
         plane.GetComponent<MeshRenderer>()!.CastsShadowBlob = true;
         plane.Transform.EulerAngles = new Vector3(0, 30, -8);
         plane.AddComponent<Hover>();
+
+        BuildPanel(scene);
+    }
+
+    public static readonly Color PanelColor = new(0.08f, 0.14f, 0.28f, 0.85f);
+
+    /// <summary>A rounded panel at the top left with a Chinese and an English line.</summary>
+    private static void BuildPanel(Scene scene)
+    {
+        var canvas = Canvas.Create(scene, "Demo Canvas");
+        var panel = canvas.RectTransform.CreateChild("Panel");
+        panel.AnchorMin = panel.AnchorMax = panel.Pivot = new Vector2(0, 1);
+        panel.AnchoredPosition = new Vector2(40, -40);
+        panel.SizeDelta = new Vector2(640, 210);
+        var image = panel.GameObject.AddComponent<Image>();
+        image.Sprite = ShapeSprites.RoundedPanel(24);
+        image.Type = ImageType.Sliced;
+        image.Color = PanelColor;
+        Line(panel, "Chinese", ChineseLine, 52, -36);
+        Line(panel, "English", EnglishLine, 40, -120);
+    }
+
+    private static void Line(RectTransform panel, string name, string value, int size, float top)
+    {
+        var rect = panel.CreateChild(name);
+        rect.AnchorMin = new Vector2(0, 1);
+        rect.AnchorMax = new Vector2(1, 1);
+        rect.Pivot = new Vector2(0, 1);
+        rect.AnchoredPosition = new Vector2(36, top);
+        rect.SizeDelta = new Vector2(-72, size * 1.4f);
+        var text = rect.GameObject.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = size;
+        text.Color = Color.White;
+        text.RaycastTarget = false;
     }
 
     private static GameObject Place(Scene scene, string name, Mesh mesh, Material material, Vector3 position, bool isStatic)
