@@ -45,11 +45,18 @@ public static class DemoScene
         var ground = new Material { Name = "Ground" };
         Place(scene, "Island", island.BuildMesh(64), ground, Vector3.Zero, isStatic: true);
         Place(scene, "Runway", Props.Runway(480, 30), ground, new Vector3(0, island.ApronHeight, 260), isStatic: true);
-        var hangar = Place(scene, "Hangar", Props.Hangar(40, 30, 16), ground, new Vector3(-70, island.ApronHeight, 200), isStatic: true);
+        var hangar = Place(scene, "Hangar", Props.Hangar(40, 30, 16), ground, new Vector3(-34, island.ApronHeight, 150), isStatic: true);
         hangar.Transform.EulerAngles = new Vector3(0, 90, 0);
 
+        var lamp = scene.Create("Hangar Lamp");
+        lamp.Transform.Position = new Vector3(-16, island.ApronHeight + 6, 150);
+        var glow = lamp.AddComponent<Light>();
+        glow.Color = new Color(1f, 0.6f, 0.25f);
+        glow.Intensity = 3f;
+        glow.Range = 40f;
+
         var smoke = scene.Create("Hangar Smoke");
-        smoke.Transform.Position = new Vector3(-70, island.ApronHeight + 18, 210);
+        smoke.Transform.Position = new Vector3(-34, island.ApronHeight + 18, 160);
         var plume = ParticlePresets.Smoke(smoke, seed: 5);
         // Seen from far off, so a broad plume.
         plume.StartSize = 6;
