@@ -35,13 +35,19 @@ internal static class WindowBenchmark
         GameWindow.RunClearOnly(Warmup + Frames, empty.Add);
 
         runtime.Scenes.LoadScene(DemoScene.Name);
-        var demo = new List<double>();
-        window.FrameFinished = demo.Add;
+        var demo = new List<double>(Warmup + Frames);
+        long allocatedAtWarmupEnd = 0;
+        window.FrameFinished = ms =>
+        {
+            demo.Add(ms);
+            if (demo.Count == Warmup) allocatedAtWarmupEnd = GC.GetAllocatedBytesForCurrentThread();
+        };
         window.Run();
+        var bytesPerFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmupEnd) / Frames;
 
         var floor = Report("empty window", empty, null, quality);
         var scene = Report("demo scene  ", demo, window.Stats, quality);
-        Console.WriteLine($"window: demo frame time is {scene / floor:0.0} x the empty window's (median)");
+        Console.WriteLine($"window: demo frame time is {scene / floor:0.0} x the empty window's (median); {bytesPerFrame:0} managed bytes allocated per frame");
     }
 
     private static double Report(string label, List<double> times, Engine.Raylib.Rendering.RenderStats? stats, int quality)

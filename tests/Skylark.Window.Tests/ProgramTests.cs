@@ -39,9 +39,14 @@ public class ProgramTests
     [InlineData(0, "--help")]
     public void TheExecutableExitsWithTheRightCode(int expected, params string[] args)
     {
-        var (code, output) = Executable.Run(window: false, args);
-        Assert.True(code == expected, $"exit code {code}:\n{output}");
-        if (expected == 2) Assert.Contains("Try --help", output);
+        var dir = Directory.CreateTempSubdirectory("skylark-args");
+        try
+        {
+            var (code, output) = Executable.Run(window: false, [.. args, "--data-dir", dir.FullName]);
+            Assert.True(code == expected, $"exit code {code}:\n{output}");
+            if (expected == 2) Assert.Contains("Try --help", output);
+        }
+        finally { dir.Delete(recursive: true); }
     }
 
     [Fact]

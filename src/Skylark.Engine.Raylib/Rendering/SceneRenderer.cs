@@ -30,7 +30,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ShaderProgram _scene, _sea, _sky;
     private readonly RenderSettings _defaults = new();
     private readonly List<Transparent> _transparent = new();
-    private readonly TransparentOrder _order = new();
+    // Far to near; a delegate made once, as sorting with a comparer object would make one per call.
+    private static readonly Comparison<Transparent> FarFirst = (a, b) => b.Distance.CompareTo(a.Distance);
     private readonly Light[] _nearest = new Light[MaxPointLights];
     private readonly Vector4[] _pointPositions = new Vector4[MaxPointLights];
     private readonly Vector4[] _pointColors = new Vector4[MaxPointLights];
@@ -50,11 +51,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public MeshRenderer Renderer;
         public Matrix4x4 World;
         public float Distance;
-    }
-
-    private sealed class TransparentOrder : IComparer<Transparent>
-    {
-        public int Compare(Transparent a, Transparent b) => b.Distance.CompareTo(a.Distance);
     }
 
     public SceneRenderer(Log log)
@@ -348,7 +344,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawTransparent()
     {
-        _transparent.Sort(_order);
+        _transparent.Sort(FarFirst);
         for (var i = 0; i < _transparent.Count; i++) DrawRenderer(_transparent[i].Renderer, _transparent[i].World);
     }
 
