@@ -10,9 +10,7 @@ namespace Skylark.Engine.Raylib.Platform;
 /// </summary>
 internal sealed class InputReader
 {
-    private const int MouseFinger = 0;
-    private bool _mouseDown;
-    private Vector2 _lastMouse;
+    private readonly MouseFinger _mouse = new();
     private readonly Dictionary<int, Vector2> _touches = new();
     private readonly HashSet<int> _seen = new();
     private readonly List<int> _gone = new();
@@ -30,14 +28,7 @@ internal sealed class InputReader
         input.PointerPosition = pointer;
         input.ScrollDelta = Raylib_cs.Raylib.GetMouseWheelMove();
 
-        var down = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (down && !_mouseDown) input.SetTouch(new Touch { FingerId = MouseFinger, Phase = TouchPhase.Began, Position = pointer });
-        else if (down && pointer != _lastMouse)
-            input.SetTouch(new Touch { FingerId = MouseFinger, Phase = TouchPhase.Moved, Position = pointer, DeltaPosition = pointer - _lastMouse });
-        else if (!down && _mouseDown)
-            input.SetTouch(new Touch { FingerId = MouseFinger, Phase = TouchPhase.Ended, Position = pointer, DeltaPosition = pointer - _lastMouse });
-        _mouseDown = down;
-        _lastMouse = pointer;
+        _mouse.Update(input, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left), pointer);
 
         ReadTouches(input, screenHeight);
     }

@@ -10,20 +10,20 @@ internal sealed unsafe class GpuMesh : IDisposable
     public readonly List<Skylark.Engine.Rendering.Bounds> PartBounds = new();
     public int TriangleCount;
 
-    public static GpuMesh Upload(List<MeshPart> parts, bool dynamic = false)
+    public static GpuMesh Upload(List<MeshPart> parts)
     {
         var gpu = new GpuMesh();
         foreach (var part in parts)
         {
             if (part.Indices.Count == 0) continue;
-            gpu.Parts.Add(UploadPart(part, dynamic));
+            gpu.Parts.Add(UploadPart(part));
             gpu.PartBounds.Add(part.Bounds);
             gpu.TriangleCount += part.TriangleCount;
         }
         return gpu;
     }
 
-    private static RlMesh UploadPart(MeshPart part, bool dynamic)
+    private static RlMesh UploadPart(MeshPart part)
     {
         var n = part.Positions.Count;
         var mesh = new RlMesh(n, part.TriangleCount);
@@ -45,7 +45,7 @@ internal sealed unsafe class GpuMesh : IDisposable
             mesh.Colors[i * 4 + 2] = ToByte(c.B); mesh.Colors[i * 4 + 3] = ToByte(c.A);
         }
         for (var i = 0; i < part.Indices.Count; i++) mesh.Indices[i] = part.Indices[i];
-        Raylib_cs.Raylib.UploadMesh(ref mesh, dynamic);
+        Raylib_cs.Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
 

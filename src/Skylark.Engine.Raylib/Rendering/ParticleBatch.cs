@@ -9,6 +9,7 @@ namespace Skylark.Engine.Raylib.Rendering;
 internal sealed unsafe class ParticleBatch : IDisposable
 {
     public const int Capacity = 4096;
+    private static readonly float[] CornerUvs = [0, 1, 1, 1, 1, 0, 0, 0];
     private readonly float[] _positions = new float[Capacity * 4 * 3];
     private readonly byte[] _colors = new byte[Capacity * 4 * 4];
     private RlMesh _mesh;
@@ -78,12 +79,8 @@ internal sealed unsafe class ParticleBatch : IDisposable
         for (var q = 0; q < Capacity; q++)
         {
             var v = q * 4;
-            float[] uv = [0, 1, 1, 1, 1, 0, 0, 0];
-            for (var k = 0; k < 8; k++) _mesh.TexCoords[v * 2 + k] = uv[k];
-            for (var k = 0; k < 4; k++)
-            {
-                _mesh.Normals[(v + k) * 3 + 1] = 1;
-            }
+            for (var k = 0; k < 8; k++) _mesh.TexCoords[v * 2 + k] = CornerUvs[k];
+            for (var k = 0; k < 4; k++) _mesh.Normals[(v + k) * 3 + 1] = 1;
             var i = q * 6;
             // Either winding is fine: particles are drawn without face culling.
             _mesh.Indices[i] = (ushort)v; _mesh.Indices[i + 1] = (ushort)(v + 1); _mesh.Indices[i + 2] = (ushort)(v + 2);
