@@ -16,7 +16,7 @@ internal sealed class DebugOverlay
 
     public bool Visible { get; set; }
 
-    public void Draw(UiPainter painter, RenderStats stats, Runtime runtime, SceneRenderer renderer, float frameSeconds, int screenHeight)
+    public void Draw(UiPainter painter, RenderStats stats, Runtime runtime, SceneRenderer renderer, float frameSeconds, int screenWidth, int screenHeight)
     {
         _frames++;
         _seconds += frameSeconds;
@@ -36,10 +36,12 @@ internal sealed class DebugOverlay
         const float size = 18f, pad = 10f;
         var width = 0f;
         foreach (var line in _lines) width = MathF.Max(width, painter.Font.Width(line, size));
+        // Top right, where the game's own panels seldom are.
         var top = screenHeight - 10f;
+        var left = screenWidth - 10f - width - pad * 2;
         var height = _lines.Length * painter.Font.LineHeight(size) + pad * 2;
-        painter.Sliced(ShapeSprites.RoundedPanel(12), new Vector2(10, top - height), new Vector2(10 + width + pad * 2, top), new Color(0, 0, 0, 0.6f));
+        painter.Sliced(ShapeSprites.RoundedPanel(12), new Vector2(left, top - height), new Vector2(screenWidth - 10f, top), new Color(0, 0, 0, 0.6f));
         for (var i = 0; i < _lines.Length; i++)
-            painter.Text(_lines[i], new Vector2(10 + pad, top - pad - i * painter.Font.LineHeight(size)), size, new Color(0.9f, 1f, 0.9f));
+            painter.Text(_lines[i], new Vector2(left + pad, top - pad - i * painter.Font.LineHeight(size)), size, new Color(0.9f, 1f, 0.9f));
     }
 }

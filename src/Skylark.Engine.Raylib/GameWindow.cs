@@ -8,8 +8,8 @@ using RlColor = Raylib_cs.Color;
 namespace Skylark.Engine.Raylib;
 
 /// <summary>
-/// The desktop window around a runtime. Each frame, in this order: window keys (fullscreen, overlay, screenshot)
-/// and the cursor; the window's input into the runtime; one runtime step with the measured frame time; the sound
+/// The desktop window around a runtime. Each frame, in this order: the window's size and input into the runtime;
+/// the window's own keys (fullscreen, overlay, screenshot) and the cursor; one runtime step with the measured frame time; the sound
 /// buffers; then drawing: the 3D picture, the UI canvases, the GUI pass and its labels, the busy indicator, the debug
 /// overlay; then the frame is shown.
 /// </summary>
@@ -80,12 +80,12 @@ public sealed class GameWindow : IDisposable
 
     private void Frame(float frameSeconds, string? screenshotPath)
     {
-        WindowKeys();
-        ApplyCursor();
         var width = Raylib_cs.Raylib.GetScreenWidth();
         var height = Raylib_cs.Raylib.GetScreenHeight();
         _runtime.ScreenSize = new System.Numerics.Vector2(width, height);
         _input.Read(_runtime.Input, height);
+        WindowKeys(_runtime.Input);
+        ApplyCursor();
         _runtime.Step(frameSeconds);
         _audio?.Pump();
 
@@ -96,20 +96,19 @@ public sealed class GameWindow : IDisposable
         _runtime.RunGuiPass();
         _ui.DrawGuiLabels(_runtime, height);
         _ui.DrawBusyIndicator(_runtime, _runtime.ScreenSize);
-        _overlay.Draw(_painter, _renderer.Stats, _runtime, _renderer, frameSeconds, height);
+        _overlay.Draw(_painter, _renderer.Stats, _runtime, _renderer, frameSeconds, width, height);
         var shot = screenshotPath ?? _screenshotRequest;
         _screenshotRequest = null;
         if (shot != null) Screenshot(shot);
         Raylib_cs.Raylib.EndDrawing();
     }
 
-    private void WindowKeys()
+    private void WindowKeys(InputState input)
     {
-        var alt = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter)))
-            Raylib_cs.Raylib.ToggleBorderlessWindowed();
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F12))
+        var alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+        if (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter))) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        if (input.GetKeyDown(Key.F3)) _overlay.Visible = !_overlay.Visible;
+        if (input.GetKeyDown(Key.F12))
             _screenshotRequest = Path.Combine(_options.DataDirectory, "screenshots", $"skylark-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
     }
 

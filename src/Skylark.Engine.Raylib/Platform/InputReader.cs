@@ -17,6 +17,9 @@ internal sealed class InputReader
 
     public void Read(InputState input, int screenHeight)
     {
+        // The queue keeps taps that went down and up again between two frames: they arrive as down and up in one frame.
+        for (var k = Raylib_cs.Raylib.GetKeyPressed(); k != 0; k = Raylib_cs.Raylib.GetKeyPressed())
+            if (KeyMap.ByDevice.TryGetValue((KeyboardKey)k, out var tapped)) input.PressKey(tapped);
         foreach (var (key, device) in KeyMap.Pairs)
         {
             if (Raylib_cs.Raylib.IsKeyDown(device)) input.PressKey(key);

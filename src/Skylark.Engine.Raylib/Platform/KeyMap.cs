@@ -6,6 +6,7 @@ namespace Skylark.Engine.Raylib.Platform;
 internal static class KeyMap
 {
     public static readonly (Key Key, KeyboardKey Device)[] Pairs = Build();
+    public static readonly Dictionary<KeyboardKey, Key> ByDevice = Pairs.ToDictionary(p => p.Device, p => p.Key);
 
     private static (Key, KeyboardKey)[] Build()
     {
