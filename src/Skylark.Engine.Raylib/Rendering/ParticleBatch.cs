@@ -12,6 +12,9 @@ internal sealed unsafe class ParticleBatch : IDisposable
     private static readonly float[] CornerUvs = [0, 1, 1, 1, 1, 0, 0, 0];
     private readonly float[] _positions = new float[Capacity * 4 * 3];
     private readonly byte[] _colors = new byte[Capacity * 4 * 4];
+    private readonly float[] _sortKeys = new float[Capacity];
+    private readonly int[] _order = new int[Capacity];
+    private readonly (int Emitter, int Particle)[] _sources = new (int, int)[Capacity];
     private RlMesh _mesh;
     private bool _uploaded;
 
@@ -19,30 +22,51 @@ internal sealed unsafe class ParticleBatch : IDisposable
 
     public void Begin() => Quads = 0;
 
-    /// <summary>Adds the emitter's particles; <paramref name="right"/> and <paramref name="up"/> are the camera's axes in engine space.</summary>
-    public void Add(ParticleEmitter emitter, Vector3 right, Vector3 up)
+    /// <summary>
+    /// Adds the particles of the emitters whose <see cref="ParticleEmitter.Additive"/> matches, as quads facing the camera
+    /// (<paramref name="right"/> and <paramref name="up"/> are its axes in engine space). Blended particles are laid
+    /// far to near so nearer ones cover farther ones; added light needs no order.
+    /// </summary>
+    public void Add(List<ParticleEmitter> emitters, bool additive, Vector3 eye, Vector3 right, Vector3 up)
     {
-        var particles = emitter.Particles;
-        for (var i = 0; i < particles.Length && Quads < Capacity; i++)
+        var n = 0;
+        for (var e = 0; e < emitters.Count; e++)
         {
-            ref readonly var p = ref particles[i];
-            var half = emitter.SizeOf(p) * 0.5f;
-            var color = emitter.ColorOf(p);
-            var r = right * half;
-            var u = up * half;
-            var q = Quads * 4;
-            Corner(q, p.Position - r - u);
-            Corner(q + 1, p.Position + r - u);
-            Corner(q + 2, p.Position + r + u);
-            Corner(q + 3, p.Position - r + u);
-            byte cr = GpuMesh.ToByte(color.R), cg = GpuMesh.ToByte(color.G), cb = GpuMesh.ToByte(color.B), ca = GpuMesh.ToByte(color.A);
-            for (var k = 0; k < 4; k++)
+            if (emitters[e].Additive != additive) continue;
+            var particles = emitters[e].Particles;
+            for (var i = 0; i < particles.Length && n < Capacity; i++, n++)
             {
-                var c = (q + k) * 4;
-                _colors[c] = cr; _colors[c + 1] = cg; _colors[c + 2] = cb; _colors[c + 3] = ca;
+                _sortKeys[n] = -Vector3.DistanceSquared(particles[i].Position, eye);
+                _order[n] = n;
+                _sources[n] = (e, i);
             }
-            Quads++;
         }
+        if (!additive) Array.Sort(_sortKeys, _order, 0, n);
+        for (var k = 0; k < n; k++)
+        {
+            var (e, i) = _sources[_order[k]];
+            Quad(emitters[e], emitters[e].Particles[i], right, up);
+        }
+    }
+
+    private void Quad(ParticleEmitter emitter, in Particle p, Vector3 right, Vector3 up)
+    {
+        var half = emitter.SizeOf(p) * 0.5f;
+        var color = emitter.ColorOf(p);
+        var r = right * half;
+        var u = up * half;
+        var q = Quads * 4;
+        Corner(q, p.Position - r - u);
+        Corner(q + 1, p.Position + r - u);
+        Corner(q + 2, p.Position + r + u);
+        Corner(q + 3, p.Position - r + u);
+        byte cr = GpuMesh.ToByte(color.R), cg = GpuMesh.ToByte(color.G), cb = GpuMesh.ToByte(color.B), ca = GpuMesh.ToByte(color.A);
+        for (var k = 0; k < 4; k++)
+        {
+            var c = (q + k) * 4;
+            _colors[c] = cr; _colors[c + 1] = cg; _colors[c + 2] = cb; _colors[c + 3] = ca;
+        }
+        Quads++;
     }
 
     // Written straight into GL space: z mirrored.

@@ -354,9 +354,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (emitters.Count == 0) return;
         _alphaParticles.Begin();
         _additiveParticles.Begin();
-        var right = camera.Right;
-        var up = camera.Up;
-        for (var i = 0; i < emitters.Count; i++) (emitters[i].Additive ? _additiveParticles : _alphaParticles).Add(emitters[i], right, up);
+        _alphaParticles.Add(emitters, false, _eye, camera.Right, camera.Up);
+        _additiveParticles.Add(emitters, true, _eye, camera.Right, camera.Up);
         if (_alphaParticles.Quads > 0) DrawPart(_alphaParticles.Finish(), _particleMaterial, Matrix4x4.Identity);
         if (_additiveParticles.Quads > 0)
         {
