@@ -10,9 +10,10 @@ using Material = Skylark.Engine.Rendering.Material;
 namespace Skylark.Engine.Raylib.Rendering;
 
 /// <summary>
-/// Draws the loaded scenes from the main camera into an off-screen picture (sized by the quality level) and copies
-/// it to the window: sky, static and moving geometry, the sea, shadow blobs, transparent geometry back to front,
-/// particles. Engine space is left-handed; OpenGL is right-handed, so everything is mirrored in Z on the way in.
+/// Draws the loaded scenes from the main camera: static and moving geometry, the sea, the sky behind them, shadow
+/// blobs, transparent geometry back to front, particles. At quality 1 it draws straight into the window; the other
+/// levels draw a smaller or larger picture off screen and scale it to the window. Engine space is left-handed and
+/// OpenGL right-handed, so everything is mirrored in Z on the way in.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -441,5 +442,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _scene.Dispose();
         _sea.Dispose();
         _sky.Dispose();
+        // Only the maps array is ours: the shaders went above and the textures belong to the cache.
+        Raylib_cs.Raylib.MemFree(_material.Maps);
+        Raylib_cs.Raylib.MemFree(_seaMaterial.Maps);
     }
 }
