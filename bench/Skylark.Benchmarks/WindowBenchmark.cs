@@ -29,7 +29,12 @@ internal static class WindowBenchmark
             Frames = Warmup + Frames,
             FontPath = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "skylark-sans.ttf"),
         };
-        using var window = new GameWindow(runtime, options);
+        using var window = GameWindow.Open(runtime, options);
+        if (window == null)
+        {
+            Console.Error.WriteLine("window: no window could be opened");
+            Environment.Exit(2);
+        }
 
         var empty = new List<double>();
         GameWindow.RunClearOnly(Warmup + Frames, empty.Add);

@@ -27,11 +27,10 @@ public sealed class GameWindow : IDisposable
     private bool _cursorVisible = true, _cursorLocked;
     private string? _screenshotRequest;
 
-    public GameWindow(Runtime runtime, WindowOptions options)
+    private GameWindow(Runtime runtime, WindowOptions options)
     {
         _runtime = runtime;
         _options = options;
-        Open(options);
         _renderer = new SceneRenderer(runtime.Log);
         _font = SdfFont.Load(options.FontPath, runtime.Log);
         _painter = new UiPainter(_renderer.Cache, _font, runtime.Log);
@@ -45,18 +44,25 @@ public sealed class GameWindow : IDisposable
     public Action<double>? FrameFinished { get; set; }
     public int FramesShown { get; private set; }
 
-    private static void Open(WindowOptions options)
+    /// <summary>Opens the window, or returns null when the system gives none (no display); the caller says so.</summary>
+    public static GameWindow? Open(Runtime runtime, WindowOptions options) =>
+        OpenWindow(options) ? new GameWindow(runtime, options) : null;
+
+    private static bool OpenWindow(WindowOptions options)
     {
+        if (!DisplayProbe.CanOpenWindow()) return false;
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
+        if (!Raylib_cs.Raylib.IsWindowReady()) return false;
         Raylib_cs.Raylib.SetWindowMinSize(320, 180);
         // Escape is the game's back key, not a way out of the window.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, options.FrameRateCap));
         if (options.Fullscreen) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        return true;
     }
 
     /// <summary>Runs frames until the window closes, the game quits or the frame count is reached.</summary>

@@ -62,5 +62,11 @@ var window = new WindowOptions
     Frames = options.Frames,
     ScreenshotPath = options.ScreenshotPath,
 };
-using (var game = new GameWindow(runtime, window)) game.Run();
+using var game = GameWindow.Open(runtime, window);
+if (game == null)
+{
+    Console.Error.WriteLine("Skylark: no window could be opened: there is no display. Run with --headless --frames N, or under xvfb-run.");
+    return 1;
+}
+game.Run();
 return 0;

@@ -9,9 +9,19 @@ internal static class Executable
     public static string? XvfbRun { get; } = FindOnPath("xvfb-run");
     public static bool CanOpenWindow => HasDisplay || XvfbRun != null;
 
-    public static (int ExitCode, string Output) Run(bool window, params string[] args)
+    public static (int ExitCode, string Output) Run(bool window, params string[] args) => Launch(window, null, args);
+
+    /// <summary>Runs the game with DISPLAY replaced by <paramref name="display"/>, or removed when it is empty.</summary>
+    public static (int ExitCode, string Output) RunWithDisplay(string display, params string[] args) => Launch(false, display, args);
+
+    private static (int ExitCode, string Output) Launch(bool window, string? display, string[] args)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (display != null)
+        {
+            if (display.Length == 0) start.Environment.Remove("DISPLAY");
+            else start.Environment["DISPLAY"] = display;
+        }
         if (window && !HasDisplay)
         {
             start.FileName = XvfbRun!;

@@ -49,6 +49,21 @@ public class ProgramTests
         finally { dir.Delete(recursive: true); }
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData(":97")]
+    public void WithoutADisplayTheGameSaysSoInsteadOfCrashing(string display)
+    {
+        var dir = Directory.CreateTempSubdirectory("skylark-nodisplay");
+        try
+        {
+            var (code, output) = Executable.RunWithDisplay(display, "--frames", "5", "--mute", "--data-dir", dir.FullName);
+            Assert.True(code == 1, $"exit code {code}:\n{output}");
+            Assert.Contains("no window could be opened", output);
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
     [Fact]
     public void AHeadlessRunStepsTheSceneWithoutAWindow()
     {
