@@ -63,3 +63,12 @@ public sealed class WindowFactAttribute : FactAttribute
         if (!Executable.CanOpenWindow) Skip = "No display (DISPLAY unset) and no xvfb-run: the window smoke test cannot run here";
     }
 }
+
+/// <summary>A table of window tests, skipped like <see cref="WindowFactAttribute"/>.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!Executable.CanOpenWindow) Skip = "No display (DISPLAY unset) and no xvfb-run: the window smoke test cannot run here";
+    }
+}

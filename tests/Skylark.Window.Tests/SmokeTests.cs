@@ -2,14 +2,18 @@ namespace Skylark.Window.Tests;
 
 public class SmokeTests
 {
-    [WindowFact]
-    public void TheDemoSceneShowsSkySeaIslandPlaneAndPanel()
+    // Quality 1 draws straight into the window; 0 and 2 draw off screen at another size and scale the picture.
+    [WindowTheory]
+    [InlineData(1)]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void TheDemoSceneShowsSkySeaIslandPlaneAndPanel(int quality)
     {
         var dir = Directory.CreateTempSubdirectory("skylark-smoke");
         try
         {
             var shot = Path.Combine(dir.FullName, "demo.png");
-            var (code, output) = Executable.Run(window: true, "--screenshot", shot, "--frames", "30", "--data-dir", dir.FullName, "--mute");
+            var (code, output) = Executable.Run(window: true, "--screenshot", shot, "--frames", "30", "--quality", quality.ToString(), "--data-dir", dir.FullName, "--mute");
             Assert.True(code == 0, $"exit code {code}:\n{output}");
             var png = Png.Decode(File.ReadAllBytes(shot));
             Assert.Equal((1280, 720), (png.Width, png.Height));

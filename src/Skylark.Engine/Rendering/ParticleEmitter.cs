@@ -133,8 +133,8 @@ public sealed class ParticleEmitter : Behaviour
             _particles[Count++] = new Particle
             {
                 Position = origin + RandomInSphere() * StartRadius,
-                Velocity = dir * Range(MinSpeed, MaxSpeed),
-                Lifetime = MathF.Max(0.01f, Range(MinLifetime, MaxLifetime)),
+                Velocity = dir * Finite(Range(MinSpeed, MaxSpeed), 0f),
+                Lifetime = MathF.Max(0.01f, Finite(Range(MinLifetime, MaxLifetime), 1f)),
                 SizeFactor = Range(0.75f, 1.25f),
             };
         }
@@ -142,6 +142,9 @@ public sealed class ParticleEmitter : Behaviour
 
     public float SizeOf(in Particle p) => MathUtil.Lerp(StartSize, EndSize, p.Life01) * p.SizeFactor;
     public Color ColorOf(in Particle p) => Color.Lerp(StartColor, EndColor, p.Life01);
+
+    // A setting that is not a number must not make immortal or runaway particles.
+    private static float Finite(float v, float fallback) => float.IsFinite(v) ? v : fallback;
 
     private float Range(float min, float max) => min + (max - min) * (float)_random.NextDouble();
 

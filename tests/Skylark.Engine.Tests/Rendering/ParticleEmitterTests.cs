@@ -60,6 +60,18 @@ public class ParticleEmitterTests
     }
 
     [Fact]
+    public void SettingsThatAreNotNumbersStillLetParticlesDie()
+    {
+        var (run, e) = Make(e => { e.Burst = 10; e.Rate = 0; e.MinLifetime = float.NaN; e.MaxSpeed = float.PositiveInfinity; });
+        run.Frame(0.01f);
+        Assert.Equal(10, e.Count);
+        Assert.All(e.Particles.ToArray(), p => Assert.True(float.IsFinite(p.Velocity.X) && float.IsFinite(p.Position.Y)));
+        run.RunSeconds(1.5f);
+        Assert.Equal(0, e.Count);
+        run.Dispose();
+    }
+
+    [Fact]
     public void GravityPullsParticlesDownAndSizeAndColourFollowTheirLife()
     {
         var (run, e) = Make(e =>
