@@ -24,7 +24,7 @@ public sealed class Runtime : IDisposable
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly ConcurrentQueue<(string Target, string Method, object? Argument)> _messages = new();
-    private readonly List<Component> _gui = new();
+    private bool _disposed;
 
     public Runtime(SavedKeys? keys = null, Log? log = null)
     {
@@ -351,8 +351,21 @@ public sealed class Runtime : IDisposable
         Lifecycle.Activate(all.ToArray());
     }
 
+    /// <summary>Shuts down: the loaded scenes are unloaded (their removal calls run, native physics memory is freed), then the keys are committed.</summary>
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
+        _current = this;
+        try
+        {
+            UnloadScene(Scenes.Active);
+            UnloadScene(Scenes.Persistent);
+        }
+        catch (Exception e) when (!RethrowFaults)
+        {
+            Log.Error($"Shutting down: {e}");
+        }
         Keys.Dispose();
         Log.Dispose();
         if (_current == this) _current = null;
