@@ -41,6 +41,7 @@ internal sealed class VideoOverlay
         button.AnchorMin = button.AnchorMax = new Vector2(0.5f, 0.3f);
         button.SizeDelta = new Vector2(360, 130);
         var face = button.GameObject.AddComponent<Image>();
+        face.Sprite = ShapeSprites.RoundedPanel(24);
         face.Color = new Color(0.85f, 0.3f, 0.25f);
         button.GameObject.AddComponent<Button>().OnClick.AddListener(skip);
         var caption = button.CreateChild("Caption");

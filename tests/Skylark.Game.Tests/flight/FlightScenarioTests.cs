@@ -230,4 +230,29 @@ public class FlightScenarioTests
         Assert.Equal(f.Plane.maxSteerAngle, f.Plane.steerAngle);
         Assert.Equal(360f - f.Plane.maxSteerAngle, f.Plane.body.LocalEulerAngles.Z, 1);
     }
+
+    [Fact]
+    public void A_fast_roll_into_an_airport_touches_down_again_with_smoke_and_a_slow_one_with_the_gear_up_crashes()
+    {
+        using var f = new Airfield();
+        f.Throttle.Value = 0.5f;
+        f.Runner.RunUntil(() => f.Plane.normalizedSpeed > 0.35f, 600);
+        f.Plane.Land();
+        f.Runner.Frame();
+        Assert.False(f.Plane.flying);
+        Assert.Equal(2, f.Runner.Runtime.FindObjectsOfType<Engine.Rendering.ParticleEmitter>().Count(e => e.GameObject.Name == "TyreSmoke"));
+        Assert.Empty(f.Events);
+        f.Runner.RunSeconds(3.1f);
+        Assert.DoesNotContain(f.Runner.Runtime.FindObjectsOfType<Engine.Rendering.ParticleEmitter>(), e => e.GameObject.Name == "TyreSmoke");
+
+        f.Throttle.Value = 0f;
+        f.Plane.StartLanding();
+        f.Runner.RunUntil(() => f.Plane.normalizedSpeed <= 0.3f, 600);
+        f.Plane.Land();
+        Assert.Empty(f.Events);
+        f.Plane.CloseLandingGear();
+        f.Plane.Land();
+        f.Runner.Frame();
+        Assert.Equal([("gameOver", 5f), ("blast", 1f)], f.Events);
+    }
 }
