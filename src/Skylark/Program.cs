@@ -1,8 +1,78 @@
+using Skylark;
 using Skylark.Engine;
+using Skylark.Engine.Raylib;
+using Skylark.Game;
+using Skylark.Game.Scenes;
 
-// Until the window lands, the game runs a short headless flight of its runtime and reports what it did.
-using var runner = new HeadlessRunner(logToConsole: true);
-var spinner = runner.Scene.Create("Spinner");
-runner.Run(120);
-Console.WriteLine($"Skylark runtime: {runner.FramesRun} frames, {runner.Time.TimeSinceStart:0.00} s of game time, " +
-                  $"{runner.Time.FixedTimeAsDouble / runner.Time.FixedDeltaTime:0} physics steps; object '{spinner.Name}' at {spinner.Transform.Position}.");
+var (options, error) = CommandLine.Parse(args);
+if (options == null)
+{
+    Console.Error.WriteLine($"Skylark: {error}. Try --help.");
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+
+var dataDirectory = DataFolder.Resolve(options.DataDirectory);
+try { Directory.CreateDirectory(dataDirectory); }
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"Skylark: the data folder {dataDirectory} cannot be made: {e.Message}");
+    return 2;
+}
+
+var log = new Log();
+log.OpenFile(Path.Combine(dataDirectory, "skylark.log"));
+// Disposing the runtime commits the last saved keys, however the run ends.
+using var runtime = new Runtime(KeyStoreFactory.Open(dataDirectory, log), log);
+runtime.Platform.QualityLevel = options.Quality;
+// The host bridge answers from host.txt in the data folder and the command line; --device phone puts a simulated host app behind it.
+var host = new HostSettings();
+host.LoadFile(Path.Combine(dataDirectory, "host.txt"), log);
+host.ReadCommandLine(args, log);
+HostSetup.Attach(runtime, host, options.Phone);
+runtime.Scenes.AddExtra(DemoScene.Definition);
+
+var scene = options.Scene ?? DemoScene.Name;
+if (!runtime.Scenes.Exists(scene))
+{
+    Console.Error.WriteLine($"Skylark: there is no scene '{scene}'. Try --help.");
+    return 2;
+}
+runtime.Scenes.LoadScene(scene);
+
+if (options.Headless)
+{
+    for (var i = 0; i < options.Frames && !runtime.QuitRequested; i++)
+    {
+        runtime.Step(HeadlessRunner.DefaultFrameTime);
+        runtime.RunGuiPass();
+    }
+    runtime.Log.Write($"Headless run: {options.Frames} frames of '{runtime.Scenes.Active.Name}', {runtime.Time.TimeSinceStart:0.00} s of game time");
+    return 0;
+}
+
+var window = new WindowOptions
+{
+    Width = options.Width,
+    Height = options.Height,
+    Fullscreen = options.Fullscreen,
+    VSync = options.VSync,
+    FrameRateCap = options.FrameRateCap,
+    Audio = !options.Mute,
+    DataDirectory = dataDirectory,
+    FontPath = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "skylark-sans.ttf"),
+    Frames = options.Frames,
+    ScreenshotPath = options.ScreenshotPath,
+};
+using var game = GameWindow.Open(runtime, window);
+if (game == null)
+{
+    Console.Error.WriteLine("Skylark: no window could be opened: there is no display. Run with --headless --frames N, or under xvfb-run.");
+    return 1;
+}
+game.Run();
+return 0;

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Skylark.Engine.Rendering;
 
 /// <summary>
-/// Triangle geometry in the engine's left-handed space. Triangles wind clockwise seen from the front
-/// (counter-clockwise once the renderer mirrors Z). Vertex colours default to white.
+/// Triangle geometry in the engine's left-handed space. Triangles wind clockwise seen from the front.
+/// Vertex colours default to white.
 /// </summary>
 public sealed class Mesh
 {

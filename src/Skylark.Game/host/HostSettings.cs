@@ -58,16 +58,8 @@ public sealed class HostSettings : IRuntimeSystem
     {
         for (var i = 0; i < args.Count; i++)
         {
-            var key = args[i] switch
-            {
-                "--channel" => "channel",
-                "--videos" => "videos",
-                "--payments" => "payments",
-                "--plan" => "plan",
-                "--age" => "age",
-                _ => null,
-            };
-            if (key == null) continue;
+            if (Array.IndexOf(Options, args[i]) < 0) continue;
+            var key = args[i][2..];
             if (i + 1 >= args.Count)
             {
                 log.Write($"Option {args[i]} needs a value");
@@ -77,33 +69,34 @@ public sealed class HostSettings : IRuntimeSystem
         }
     }
 
+    /// <summary>The option names on the command line, each followed by a value, and the settings-file key of each.</summary>
+    public static readonly string[] Options = ["--channel", "--videos", "--payments", "--plan", "--age"];
+
+    /// <summary>What is wrong with <paramref name="value"/> for <paramref name="key"/>, or null when it can be used.</summary>
+    public static string? Problem(string key, string value) => key switch
+    {
+        "channel" => Array.IndexOf(Channels, value) >= 0 ? null : $"unknown channel \"{value}\" (one of {string.Join(", ", Channels)})",
+        "videos" or "payments" => TryOnOff(value, out _) ? null : $"{key} must be on or off, not \"{value}\"",
+        "plan" => int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out _) ? null : $"plan must be a whole number, not \"{value}\"",
+        "age" => int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var age) && age <= 99 ? null : $"age must be a whole number up to 99, not \"{value}\"",
+        _ => $"unknown key \"{key}\"",
+    };
+
     private void Set(string key, string value, string where, Log log)
     {
+        var problem = Problem(key, value);
+        if (problem != null)
+        {
+            log.Write($"Host settings {where}: {problem}; kept the earlier value");
+            return;
+        }
         switch (key)
         {
-            case "channel":
-                if (Array.IndexOf(Channels, value) >= 0) Channel = value;
-                else log.Write($"Host settings {where}: unknown channel \"{value}\", keeping \"{Channel}\"");
-                break;
-            case "videos":
-                if (TryOnOff(value, out var videos)) RewardedVideos = videos;
-                else log.Write($"Host settings {where}: videos must be on or off, keeping {(RewardedVideos ? "on" : "off")}");
-                break;
-            case "payments":
-                if (TryOnOff(value, out var payments)) Payments = payments;
-                else log.Write($"Host settings {where}: payments must be on or off, keeping {(Payments ? "on" : "off")}");
-                break;
-            case "plan":
-                if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var plan)) Plan = plan;
-                else log.Write($"Host settings {where}: plan must be a whole number, keeping {Plan}");
-                break;
-            case "age":
-                if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var age) && age <= 99) Age = age;
-                else log.Write($"Host settings {where}: age must be a whole number up to 99, keeping {Age}");
-                break;
-            default:
-                log.Write($"Host settings {where}: unknown key \"{key}\"");
-                break;
+            case "channel": Channel = value; break;
+            case "videos": TryOnOff(value, out var videos); RewardedVideos = videos; break;
+            case "payments": TryOnOff(value, out var payments); Payments = payments; break;
+            case "plan": Plan = int.Parse(value, NumberStyles.None, CultureInfo.InvariantCulture); break;
+            case "age": Age = int.Parse(value, NumberStyles.None, CultureInfo.InvariantCulture); break;
         }
     }
 

@@ -14,6 +14,7 @@ public sealed class SimulatedHost : IHostActivity, IRuntimeSystem
     private readonly Runtime _runtime;
     private readonly HostSettings _settings;
     private double _videoEnds;
+    private VideoOverlay? _overlay;
 
     public SimulatedHost(Runtime runtime, HostSettings settings)
     {
@@ -61,13 +62,20 @@ public sealed class SimulatedHost : IHostActivity, IRuntimeSystem
     {
         if (!VideoPlaying) return;
         VideoPlaying = false;
+        _overlay?.Hide();
         Note("video skipped");
     }
 
     void IRuntimeSystem.BeforeFrame(Runtime runtime)
     {
-        if (!VideoPlaying || runtime.Time.RealtimeSinceStartup < _videoEnds) return;
+        if (!VideoPlaying) return;
+        if (runtime.Time.RealtimeSinceStartup < _videoEnds)
+        {
+            _overlay?.Show(VideoRemaining);
+            return;
+        }
         VideoPlaying = false;
+        _overlay?.Hide();
         Note("video watched");
         runtime.PostMessage(RewardNode.ObjectName, "RewardSuccess");
     }
@@ -77,8 +85,13 @@ public sealed class SimulatedHost : IHostActivity, IRuntimeSystem
         // A video is watched in real time: the game may well be frozen behind it.
         VideoPlaying = true;
         _videoEnds = _runtime.Time.RealtimeSinceStartup + VideoSeconds;
+        _overlay ??= new VideoOverlay(_runtime, SkipVideo);
+        _overlay.Show(VideoSeconds);
         Note("video started");
     }
+
+    /// <summary>Whether the video screen is up.</summary>
+    public bool OverlayShown => _overlay?.Shown ?? false;
 
     private void Note(string what) => _runtime.Log.Write("host: " + what);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skylark.Engine;
 using Skylark.Engine.Physics;
+using Skylark.Engine.Rendering;
 
 namespace Skylark.Game.Tests;
 
@@ -102,8 +103,6 @@ public class FlightScenarioTests
         var wall = f.Runner.Scene.Create("Wall");
         wall.Transform.Position = Airfield.Start + new Vector3(0, 0, 200);
         wall.AddComponent<BoxCollider>().Size = new Vector3(80, 40, 4);
-        var explosion = new GameObject("Explosion");
-        f.Plane.blastObj = explosion;
         f.Throttle.Value = 1f;
         Assert.True(f.Runner.RunUntil(() => f.Events.Count > 0, 900));
         var pose = (f.Camera.Transform.Position, f.Camera.Transform.Rotation);
@@ -111,7 +110,12 @@ public class FlightScenarioTests
 
         Assert.Equal([("gameOver", 5f), ("blast", 1f)], f.Events);
         Assert.True(f.Plane.GameObject.IsDestroyed);
-        Assert.NotNull(f.Runner.Runtime.Find("Explosion"));
+        var explosion = f.Runner.Runtime.Find("Explosion");
+        Assert.NotNull(explosion);
+        Assert.NotNull(explosion!.GetComponent<Light>());
+        Assert.True(explosion.Transform.Find("Debris0")!.GameObject.GetComponent<Rigidbody>()!.Velocity.Length() > 1f, "debris thrown");
+        f.Runner.RunSeconds(5.5f);
+        Assert.True(explosion.IsDestroyed);
         Assert.Null(f.Camera.GetComponent<CameraScript>());
         Assert.Equal(pose, (f.Camera.Transform.Position, f.Camera.Transform.Rotation));
     }
@@ -225,5 +229,30 @@ public class FlightScenarioTests
         f.Runner.Run(350, 0.02f);
         Assert.Equal(f.Plane.maxSteerAngle, f.Plane.steerAngle);
         Assert.Equal(360f - f.Plane.maxSteerAngle, f.Plane.body.LocalEulerAngles.Z, 1);
+    }
+
+    [Fact]
+    public void A_fast_roll_into_an_airport_touches_down_again_with_smoke_and_a_slow_one_with_the_gear_up_crashes()
+    {
+        using var f = new Airfield();
+        f.Throttle.Value = 0.5f;
+        f.Runner.RunUntil(() => f.Plane.normalizedSpeed > 0.35f, 600);
+        f.Plane.Land();
+        f.Runner.Frame();
+        Assert.False(f.Plane.flying);
+        Assert.Equal(2, f.Runner.Runtime.FindObjectsOfType<Engine.Rendering.ParticleEmitter>().Count(e => e.GameObject.Name == "TyreSmoke"));
+        Assert.Empty(f.Events);
+        f.Runner.RunSeconds(3.1f);
+        Assert.DoesNotContain(f.Runner.Runtime.FindObjectsOfType<Engine.Rendering.ParticleEmitter>(), e => e.GameObject.Name == "TyreSmoke");
+
+        f.Throttle.Value = 0f;
+        f.Plane.StartLanding();
+        f.Runner.RunUntil(() => f.Plane.normalizedSpeed <= 0.3f, 600);
+        f.Plane.Land();
+        Assert.Empty(f.Events);
+        f.Plane.CloseLandingGear();
+        f.Plane.Land();
+        f.Runner.Frame();
+        Assert.Equal([("gameOver", 5f), ("blast", 1f)], f.Events);
     }
 }

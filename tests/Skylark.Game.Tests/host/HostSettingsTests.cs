@@ -100,4 +100,38 @@ public class HostSettingsTests
         Assert.Equal(5, host.State);
         Constant.instance = null;
     }
+
+    [Fact]
+    public void The_simulated_video_shows_a_screen_whose_skip_button_gives_no_reward()
+    {
+        using var runner = new HeadlessRunner();
+        runner.Runtime.ScreenSize = new System.Numerics.Vector2(1280, 720);
+        Constant.instance = null;
+        HostSetup.Attach(runner.Runtime, new HostSettings { RewardedVideos = true }, phone: true);
+        var host = runner.Runtime.GetSystem<SimulatedHost>()!;
+        var bridge = HostSetup.PlaceBridge(runner.Scene);
+        HostSetup.PlaceReceiver(runner.Scene);
+        runner.Frame();
+        var rewarded = 0;
+        bridge.openVideo(() => rewarded++);
+        runner.Run(3);
+        Assert.True(host.OverlayShown);
+
+        var skip = runner.Runtime.Find("Skip")!.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
+        var at = skip.Position + skip.Size * 0.5f;
+        runner.Touch(0, TouchPhase.Began, at);
+        runner.Frame();
+        runner.Touch(0, TouchPhase.Ended, at);
+        runner.Frame();
+        Assert.False(host.VideoPlaying);
+        Assert.False(host.OverlayShown);
+        runner.RunSeconds(SimulatedHost.VideoSeconds + 1);
+        Assert.Equal(0, rewarded);
+
+        bridge.openVideo(() => rewarded++);
+        runner.RunSeconds(SimulatedHost.VideoSeconds + 0.5f);
+        Assert.Equal(1, rewarded);
+        Assert.False(host.OverlayShown);
+        Constant.instance = null;
+    }
 }

@@ -26,12 +26,15 @@ public static class PlaneCatalog
     /// <summary>
     /// Builds plane <paramref name="index"/> (0 to 6) into <paramref name="scene"/>, standing on its wheels on the
     /// ground point <paramref name="position"/>, its nose turned <paramref name="heading"/> degrees from +Z towards +X.
-    /// Returns its root object, which carries the <see cref="AirplaneControl"/>; the chase camera's viewpoints are its
-    /// children "CamView1" and "CamView2". The plane is a root object of the scene, as the landing zones expect.
+    /// Returns its root object, which carries the <see cref="AirplaneControl"/> with its effect templates; the chase
+    /// camera's viewpoints are its children "CamView1" and "CamView2". The plane is a root object of the scene, as the
+    /// landing zones expect.
     /// </summary>
     public static GameObject Place(Scene scene, int index, Vector3 position, float heading)
     {
         var plane = Build(index);
+        EffectTemplates.Equip(plane.GetComponent<AirplaneControl>()!,
+            EffectTemplates.Explosion(), EffectTemplates.TyreSmoke(), EffectTemplates.SurfaceSplash(), EffectTemplates.WaterSplash());
         var lift = plane.GetComponent<PlaneModel>()!.groundOffset;
         plane.Transform.SetPositionAndRotation(position + new Vector3(0, lift, 0), MathUtil.FromEuler(0, heading, 0));
         // Joining an object of the scene brings the plane into it; leaving that object again makes it a root.

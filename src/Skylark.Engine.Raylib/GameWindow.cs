@@ -1,0 +1,181 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Skylark.Engine.Raylib.Platform;
+using Skylark.Engine.Raylib.Rendering;
+using Skylark.Engine.Raylib.Ui;
+using RlColor = Raylib_cs.Color;
+
+namespace Skylark.Engine.Raylib;
+
+/// <summary>
+/// The desktop window around a runtime. Each frame, in this order: the window's size and input into the runtime;
+/// the window's own keys (fullscreen, overlay, screenshot) and the cursor; one runtime step with the measured frame time; the sound
+/// buffers; then drawing: the 3D picture, the UI canvases, the GUI pass and its labels, the busy indicator, the debug
+/// overlay; then the frame is shown.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    private readonly Runtime _runtime;
+    private readonly WindowOptions _options;
+    private readonly InputReader _input = new();
+    private readonly DebugOverlay _overlay = new();
+    private readonly SceneRenderer _renderer;
+    private readonly UiPainter _painter;
+    private readonly UiRenderer _ui;
+    private readonly SdfFont _font;
+    private readonly AudioOutput? _audio;
+    private bool _cursorVisible = true, _cursorLocked;
+    private string? _screenshotRequest;
+
+    private GameWindow(Runtime runtime, WindowOptions options)
+    {
+        _runtime = runtime;
+        _options = options;
+        _renderer = new SceneRenderer(runtime.Log);
+        _font = SdfFont.Load(options.FontPath, runtime.Log);
+        _painter = new UiPainter(_renderer.Cache, _font, runtime.Log);
+        _ui = new UiRenderer(_painter);
+        Skylark.Engine.UI.Text.Measurer = new FontMeasurer(_font);
+        if (options.Audio) _audio = new AudioOutput(runtime.Log, Skylark.Engine.Audio.AudioSystem.For(runtime));
+    }
+
+    public RenderStats Stats => _renderer.Stats;
+    /// <summary>Called after each frame with its length in milliseconds (benchmarks).</summary>
+    public Action<double>? FrameFinished { get; set; }
+    public int FramesShown { get; private set; }
+
+    /// <summary>Opens the window, or returns null when the system gives none (no display); the caller says so.</summary>
+    public static GameWindow? Open(Runtime runtime, WindowOptions options) =>
+        OpenWindow(options) ? new GameWindow(runtime, options) : null;
+
+    private static bool OpenWindow(WindowOptions options)
+    {
+        if (!DisplayProbe.CanOpenWindow()) return false;
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        Raylib_cs.Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
+        if (!Raylib_cs.Raylib.IsWindowReady()) return false;
+        Raylib_cs.Raylib.SetWindowMinSize(320, 180);
+        // Escape is the game's back key, not a way out of the window.
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, options.FrameRateCap));
+        if (options.Fullscreen) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        return true;
+    }
+
+    /// <summary>Runs frames until the window closes, the game quits or the frame count is reached.</summary>
+    public void Run()
+    {
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        var frameSeconds = 1.0 / 60.0;
+        while (!Raylib_cs.Raylib.WindowShouldClose() && !_runtime.QuitRequested)
+        {
+            var lastFrame = _options.Frames > 0 && FramesShown + 1 >= _options.Frames;
+            Frame((float)frameSeconds, lastFrame ? _options.ScreenshotPath : null);
+            FramesShown++;
+            var now = clock.Elapsed.TotalSeconds;
+            frameSeconds = now - last;
+            last = now;
+            FrameFinished?.Invoke(frameSeconds * 1000.0);
+            if (lastFrame) break;
+        }
+    }
+
+    private void Frame(float frameSeconds, string? screenshotPath)
+    {
+        var width = Raylib_cs.Raylib.GetScreenWidth();
+        var height = Raylib_cs.Raylib.GetScreenHeight();
+        _runtime.ScreenSize = new System.Numerics.Vector2(width, height);
+        _input.Read(_runtime.Input, height);
+        WindowKeys(_runtime.Input);
+        ApplyCursor();
+        _runtime.Step(frameSeconds);
+        _audio?.Pump();
+
+        Raylib_cs.Raylib.BeginDrawing();
+        _renderer.Render(_runtime, width, height);
+        _painter.Begin(height);
+        _ui.DrawCanvases(_runtime);
+        _runtime.RunGuiPass();
+        _ui.DrawGuiLabels(_runtime, height);
+        _ui.DrawBusyIndicator(_runtime, _runtime.ScreenSize);
+        _overlay.Draw(_painter, _renderer.Stats, _runtime, _renderer, frameSeconds, width, height);
+        var shot = screenshotPath ?? _screenshotRequest;
+        _screenshotRequest = null;
+        if (shot != null) Screenshot(shot);
+        Raylib_cs.Raylib.EndDrawing();
+    }
+
+    private void WindowKeys(InputState input)
+    {
+        var alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+        if (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter))) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        if (input.GetKeyDown(Key.F3)) _overlay.Visible = !_overlay.Visible;
+        if (input.GetKeyDown(Key.F12))
+            _screenshotRequest = Path.Combine(_options.DataDirectory, "screenshots", $"skylark-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+    }
+
+    private void ApplyCursor()
+    {
+        var display = _runtime.Platform;
+        if (display.CursorLocked != _cursorLocked)
+        {
+            _cursorLocked = display.CursorLocked;
+            if (_cursorLocked) Raylib_cs.Raylib.DisableCursor();
+            else Raylib_cs.Raylib.EnableCursor();
+            _cursorVisible = !_cursorLocked;
+        }
+        var visible = display.CursorVisible && !display.CursorLocked;
+        if (visible == _cursorVisible) return;
+        _cursorVisible = visible;
+        if (visible) Raylib_cs.Raylib.ShowCursor();
+        else Raylib_cs.Raylib.HideCursor();
+    }
+
+    // Read back before the frame is shown, while the back buffer still holds it.
+    private void Screenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            var image = Raylib_cs.Raylib.LoadImageFromScreen();
+            var saved = Raylib_cs.Raylib.ExportImage(image, full);
+            Raylib_cs.Raylib.UnloadImage(image);
+            _runtime.Log.Write(saved ? $"Screenshot saved to {full}" : $"Screenshot could not be written to {full}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _runtime.Log.Write($"Screenshot {path} cannot be saved: {e.Message}");
+        }
+    }
+
+    /// <summary>The floor of a frame on this machine: a window that only clears, measured like <see cref="Run"/>.</summary>
+    public static void RunClearOnly(int frames, Action<double> frameFinished)
+    {
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        for (var i = 0; i < frames && !Raylib_cs.Raylib.WindowShouldClose(); i++)
+        {
+            Raylib_cs.Raylib.BeginDrawing();
+            Raylib_cs.Raylib.ClearBackground(RlColor.SkyBlue);
+            Raylib_cs.Raylib.EndDrawing();
+            var now = clock.Elapsed.TotalSeconds;
+            frameFinished((now - last) * 1000.0);
+            last = now;
+        }
+    }
+
+    public void Dispose()
+    {
+        _audio?.Dispose();
+        _painter.Dispose();
+        _font.Dispose();
+        _renderer.Dispose();
+        Raylib_cs.Raylib.CloseWindow();
+    }
+}

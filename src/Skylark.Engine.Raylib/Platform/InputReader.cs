@@ -1,0 +1,65 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Skylark.Engine.Raylib.Platform;
+
+/// <summary>
+/// Copies the window's input into the runtime each frame: keys, the pointer, the mouse as finger 0 (left button
+/// down, moved, released) and further fingers where the system reports touches. Positions have their origin at the
+/// bottom left.
+/// </summary>
+internal sealed class InputReader
+{
+    private readonly MouseFinger _mouse = new();
+    private readonly Dictionary<int, Vector2> _touches = new();
+    private readonly HashSet<int> _seen = new();
+    private readonly List<int> _gone = new();
+
+    public void Read(InputState input, int screenHeight)
+    {
+        // The queue keeps taps that went down and up again between two frames: they arrive as down and up in one frame.
+        for (var k = Raylib_cs.Raylib.GetKeyPressed(); k != 0; k = Raylib_cs.Raylib.GetKeyPressed())
+            if (KeyMap.ByDevice.TryGetValue((KeyboardKey)k, out var tapped)) input.PressKey(tapped);
+        foreach (var (key, device) in KeyMap.Pairs)
+        {
+            if (Raylib_cs.Raylib.IsKeyDown(device)) input.PressKey(key);
+            else input.ReleaseKey(key);
+        }
+
+        var mouse = Raylib_cs.Raylib.GetMousePosition();
+        var pointer = new Vector2(mouse.X, screenHeight - mouse.Y);
+        input.PointerPosition = pointer;
+        input.ScrollDelta = Raylib_cs.Raylib.GetMouseWheelMove();
+
+        _mouse.Update(input, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left), pointer);
+
+        ReadTouches(input, screenHeight);
+    }
+
+    // The desktop window reports the mouse as touch point 0; only further points are real extra fingers.
+    private void ReadTouches(InputState input, int screenHeight)
+    {
+        _seen.Clear();
+        var count = Raylib_cs.Raylib.GetTouchPointCount();
+        for (var i = 1; i < count; i++)
+        {
+            var id = Raylib_cs.Raylib.GetTouchPointId(i) + 1;
+            var p = Raylib_cs.Raylib.GetTouchPosition(i);
+            var position = new Vector2(p.X, screenHeight - p.Y);
+            _seen.Add(id);
+            if (!_touches.TryGetValue(id, out var last))
+                input.SetTouch(new Touch { FingerId = id, Phase = TouchPhase.Began, Position = position });
+            else if (last != position)
+                input.SetTouch(new Touch { FingerId = id, Phase = TouchPhase.Moved, Position = position, DeltaPosition = position - last });
+            _touches[id] = position;
+        }
+        _gone.Clear();
+        foreach (var id in _touches.Keys)
+            if (!_seen.Contains(id)) _gone.Add(id);
+        foreach (var id in _gone)
+        {
+            input.SetTouch(new Touch { FingerId = id, Phase = TouchPhase.Ended, Position = _touches[id] });
+            _touches.Remove(id);
+        }
+    }
+}

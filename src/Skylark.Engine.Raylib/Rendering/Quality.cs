@@ -1,0 +1,37 @@
+namespace Skylark.Engine.Raylib.Rendering;
+
+/// <summary>What each quality level costs: the size of the picture drawn, how far the fog lets the eye see, shadow blobs.</summary>
+internal readonly record struct QualityProfile(float RenderScale, float FogScale, bool ShadowBlobs)
+{
+    public static QualityProfile For(int level) => level switch
+    {
+        // Half the size, scaled up: a quarter of the pixels to shade.
+        <= 0 => new QualityProfile(0.5f, 0.6f, false),
+        1 => new QualityProfile(1f, 1f, true),
+        // Twice the size, filtered down: four samples per pixel smooth every edge.
+        _ => new QualityProfile(2f, 1.5f, true),
+    };
+}
+
+/// <summary>Counts of the last drawn frame.</summary>
+public sealed class RenderStats
+{
+    public int DrawCalls { get; internal set; }
+    public int Triangles { get; internal set; }
+    public int ObjectsDrawn { get; internal set; }
+    public int ObjectsCulled { get; internal set; }
+
+    internal void Clear()
+    {
+        DrawCalls = 0;
+        Triangles = 0;
+        ObjectsDrawn = 0;
+        ObjectsCulled = 0;
+    }
+
+    internal void Add(int triangles)
+    {
+        DrawCalls++;
+        Triangles += triangles;
+    }
+}

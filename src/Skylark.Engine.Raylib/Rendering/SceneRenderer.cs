@@ -1,0 +1,449 @@
+using System.Numerics;
+using Raylib_cs;
+using Skylark.Engine.Rendering;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+using Color = Skylark.Engine.Rendering.Color;
+using Material = Skylark.Engine.Rendering.Material;
+
+namespace Skylark.Engine.Raylib.Rendering;
+
+/// <summary>
+/// Draws the loaded scenes from the main camera: static and moving geometry, the sea, the sky behind them, shadow
+/// blobs, transparent geometry back to front, particles. At quality 1 it draws straight into the window; the other
+/// levels draw a smaller or larger picture off screen and scale it to the window. Engine space is left-handed and
+/// OpenGL right-handed, so everything is mirrored in Z on the way in.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int MaxPointLights = 4;
+    private const int CullFront = 0, CullBack = 1;
+    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1, 1, -1);
+
+    private readonly Log _log;
+    private readonly GpuCache _cache;
+    private readonly SceneGather _gather = new();
+    private readonly StaticBatcher _statics = new();
+    private readonly SeaSurface _seaSurface = new();
+    private readonly ParticleBatch _alphaParticles = new();
+    private readonly ParticleBatch _additiveParticles = new();
+    private readonly ShaderProgram _scene, _sea, _sky;
+    private readonly RenderSettings _defaults = new();
+    private readonly List<Transparent> _transparent = new();
+    // Far to near; a delegate made once, as sorting with a comparer object would make one per call.
+    private static readonly Comparison<Transparent> FarFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+    private readonly Light[] _nearest = new Light[MaxPointLights];
+    private readonly Vector4[] _pointPositions = new Vector4[MaxPointLights];
+    private readonly Vector4[] _pointColors = new Vector4[MaxPointLights];
+    private readonly Material _particleMaterial = new() { Name = "Particles", Texture = SoftDot(32), Unlit = true, Transparent = true, DoubleSided = true };
+    private readonly Material _shade = new() { Name = "Shadow blob", Unlit = true, Transparent = true };
+    private RlMaterial _material, _seaMaterial;
+    private readonly GpuMesh _blob;
+    private readonly Texture2D _white;
+    private RenderTexture2D _target;
+    private int _viewWidth = 1, _viewHeight = 1;
+    private bool _hasTarget, _warnedNoCamera;
+    private Frustum _frustum;
+    private Vector3 _eye;
+
+    private struct Transparent
+    {
+        public MeshRenderer Renderer;
+        public Matrix4x4 World;
+        public float Distance;
+    }
+
+    public SceneRenderer(Log log)
+    {
+        _log = log;
+        _cache = new GpuCache(log);
+        _scene = new ShaderProgram(Shaders.SceneVertex, Shaders.SceneFragment, log, "scene");
+        _sea = new ShaderProgram(Shaders.SeaVertex, Shaders.SeaFragment, log, "sea");
+        _sky = new ShaderProgram(Shaders.ScreenVertex, Shaders.SkyFragment, log, "sky");
+        _material = Raylib_cs.Raylib.LoadMaterialDefault();
+        _material.Shader = _scene.Shader;
+        _seaMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
+        _seaMaterial.Shader = _sea.Shader;
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _blob = GpuMesh.Upload([Disc(20)]);
+    }
+
+    public RenderStats Stats { get; } = new();
+    internal GpuCache Cache => _cache;
+    /// <summary>The size of the last 3D picture, before it was scaled to the window.</summary>
+    public int PictureWidth => _viewWidth;
+    public int PictureHeight => _viewHeight;
+
+    /// <summary>Draws the frame's 3D picture onto the window; call between BeginDrawing and EndDrawing, before the UI.</summary>
+    public void Render(Runtime runtime, int screenWidth, int screenHeight)
+    {
+        Stats.Clear();
+        _cache.BeginFrame();
+        _gather.Collect(runtime);
+        var profile = QualityProfile.For(runtime.Platform.QualityLevel);
+        // At the window's own size the picture is drawn straight into the window.
+        var direct = profile.RenderScale == 1f;
+        if (direct)
+        {
+            _viewWidth = screenWidth;
+            _viewHeight = screenHeight;
+        }
+        else
+        {
+            EnsureTarget(Math.Max(1, (int)(screenWidth * profile.RenderScale)), Math.Max(1, (int)(screenHeight * profile.RenderScale)));
+            _viewWidth = _target.Texture.Width;
+            _viewHeight = _target.Texture.Height;
+            Raylib_cs.Raylib.BeginTextureMode(_target);
+        }
+        var camera = _gather.Camera;
+        if (camera == null)
+        {
+            if (!_warnedNoCamera) _log.Write("No active camera tagged MainCamera: the 3D view stays black");
+            _warnedNoCamera = true;
+            Raylib_cs.Raylib.ClearBackground(RlColor.Black);
+        }
+        else
+        {
+            _warnedNoCamera = false;
+            DrawWorld(runtime, camera, profile);
+        }
+        if (direct) return;
+        Raylib_cs.Raylib.EndTextureMode();
+        Present(screenWidth, screenHeight);
+    }
+
+    private void DrawWorld(Runtime runtime, Camera camera, QualityProfile profile)
+    {
+        var settings = _gather.Settings ?? _defaults;
+        var fogStart = settings.FogStart * profile.FogScale;
+        var fogEnd = MathF.Max(fogStart + 1f, settings.FogEnd * profile.FogScale);
+        var near = Math.Clamp(camera.NearClip, 0.01f, 10f);
+        // Past the full fog nothing can be seen, so nothing there is drawn.
+        var far = MathF.Max(near + 1f, MathF.Min(camera.FarClip, fogEnd * 1.02f));
+        var fov = Math.Clamp(camera.FieldOfView, 1f, 170f);
+        var t = camera.Transform;
+        _eye = t.Position;
+        var rotation = t.Rotation;
+        var aspect = (float)_viewWidth / _viewHeight;
+        _frustum = Frustum.From(_eye, rotation, fov, aspect, near, far);
+
+        Raylib_cs.Raylib.ClearBackground(ToRl(camera.ClearColor));
+        var sunDirection = _gather.Sun != null ? Gl(_gather.Sun.Transform.Forward) : Vector3.Normalize(new Vector3(-0.3f, -0.8f, -0.5f));
+        var sunColor = _gather.Sun != null ? Rgb(_gather.Sun.Color) * _gather.Sun.Intensity : new Vector3(1f, 0.96f, 0.88f);
+
+        _statics.Update(_gather.Statics);
+        SetLighting(_scene, settings, sunDirection, sunColor, fogStart, fogEnd);
+        SetLighting(_sea, settings, sunDirection, sunColor, fogStart, fogEnd);
+
+        Rlgl.SetClipPlanes(near, far);
+        Raylib_cs.Raylib.BeginMode3D(new Camera3D(Gl(_eye), Gl(_eye + t.Forward), Gl(t.Up), fov, CameraProjection.Perspective));
+        // The mirror keeps the picture as the engine sees it, so front faces still wind clockwise on screen,
+        // where OpenGL expects counter-clockwise: cull the other side while drawing the world.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullFront);
+        DrawStatics();
+        DrawDynamics();
+        if (_gather.Sea != null) DrawSea(_gather.Sea, settings, runtime.Time);
+        // After the opaque world, so the depth test skips the sky's pixels wherever something stands in front.
+        DrawSky(settings, t, fov, aspect, far * 0.98f, sunDirection, sunColor);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        if (profile.ShadowBlobs) DrawShadowBlobs();
+        DrawTransparent();
+        DrawParticles(t);
+        Rlgl.EnableDepthMask();
+        Raylib_cs.Raylib.EndMode3D();
+        Rlgl.SetCullFace(CullBack);
+    }
+
+    private void DrawSky(RenderSettings settings, Transform camera, float fov, float aspect, float distance, Vector3 sunDirection, Vector3 sunColor)
+    {
+        var tanY = MathF.Tan(fov * 0.5f * MathUtil.Deg2Rad);
+        var right = camera.Right * tanY * aspect;
+        var up = camera.Up * tanY;
+        var forward = camera.Forward;
+        _sky.Set("resolution", new Vector2(_viewWidth, _viewHeight));
+        _sky.Set("camRight", Gl(right));
+        _sky.Set("camUp", Gl(up));
+        _sky.Set("camForward", Gl(forward));
+        _sky.Set("zenithColor", Rgb(settings.SkyZenithColor));
+        _sky.Set("horizonColor", Rgb(settings.SkyHorizonColor));
+        _sky.Set("sunDirection", sunDirection);
+        _sky.Set("sunColor", sunColor);
+        // One quad filling the view just inside the far plane; the shader finds each pixel's view ray itself.
+        var center = _eye + forward * distance;
+        var r = right * distance * 1.05f;
+        var u = up * distance * 1.05f;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Raylib_cs.Raylib.BeginShaderMode(_sky.Shader);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        SkyCorner(center - r - u);
+        SkyCorner(center + r - u);
+        SkyCorner(center + r + u);
+        SkyCorner(center - r + u);
+        Rlgl.End();
+        Raylib_cs.Raylib.EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
+        Stats.Add(2);
+    }
+
+    private static void SkyCorner(Vector3 p)
+    {
+        var gl = Gl(p);
+        Rlgl.Vertex3f(gl.X, gl.Y, gl.Z);
+    }
+
+    private void SetLighting(ShaderProgram p, RenderSettings settings, Vector3 sunDirection, Vector3 sunColor, float fogStart, float fogEnd)
+    {
+        p.Set("sunDirection", sunDirection);
+        p.Set("sunColor", sunColor);
+        p.Set("ambientColor", Rgb(settings.AmbientColor));
+        p.Set("viewPosition", Gl(_eye));
+        p.Set("fogColor", Rgb(settings.FogColor));
+        p.Set("fogRange", new Vector2(fogStart, fogEnd));
+        var count = NearestPointLights();
+        for (var i = 0; i < count; i++)
+        {
+            var l = _nearest[i];
+            var pos = Gl(l.Transform.Position);
+            _pointPositions[i] = new Vector4(pos, MathF.Max(l.Range, 0.01f));
+            _pointColors[i] = new Vector4(Rgb(l.Color) * l.Intensity, 1);
+        }
+        p.Set("pointCount", count);
+        p.Set("pointPositions", _pointPositions, count);
+        p.Set("pointColors", _pointColors, count);
+    }
+
+    // The few point lights nearest the eye, by a selection that allocates nothing.
+    private int NearestPointLights()
+    {
+        var lights = _gather.PointLights;
+        var count = 0;
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var d = Vector3.DistanceSquared(lights[i].Transform.Position, _eye);
+            if (count < MaxPointLights) _nearest[count++] = lights[i];
+            else
+            {
+                var worst = 0;
+                for (var k = 1; k < count; k++)
+                    if (Vector3.DistanceSquared(_nearest[k].Transform.Position, _eye) > Vector3.DistanceSquared(_nearest[worst].Transform.Position, _eye)) worst = k;
+                if (d < Vector3.DistanceSquared(_nearest[worst].Transform.Position, _eye)) _nearest[worst] = lights[i];
+            }
+        }
+        return count;
+    }
+
+    private void DrawStatics()
+    {
+        var batches = _statics.Batches;
+        for (var b = 0; b < batches.Count; b++)
+        {
+            var gpu = batches[b].Gpu;
+            for (var p = 0; p < gpu.Parts.Count; p++)
+            {
+                var bounds = gpu.PartBounds[p];
+                if (!_frustum.Intersects(bounds)) { Stats.ObjectsCulled++; continue; }
+                DrawPart(gpu.Parts[p], batches[b].Material, Mirror);
+                Stats.ObjectsDrawn++;
+            }
+        }
+    }
+
+    private void DrawDynamics()
+    {
+        _transparent.Clear();
+        var renderers = _gather.Dynamics;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var world = r.Transform.LocalToWorldMatrix;
+            var bounds = r.Mesh!.Bounds.Transformed(world);
+            if (!_frustum.Intersects(bounds)) { Stats.ObjectsCulled++; continue; }
+            if (r.Material!.Transparent)
+            {
+                _transparent.Add(new Transparent { Renderer = r, World = world, Distance = Vector3.DistanceSquared(bounds.Center, _eye) });
+                continue;
+            }
+            DrawRenderer(r, world);
+        }
+    }
+
+    private void DrawRenderer(MeshRenderer r, Matrix4x4 world)
+    {
+        var gpu = _cache.Get(r.Mesh!);
+        if (gpu == null) return;
+        var model = world * Mirror;
+        for (var p = 0; p < gpu.Parts.Count; p++) DrawPart(gpu.Parts[p], r.Material!, model);
+        Stats.ObjectsDrawn++;
+    }
+
+    private void DrawPart(RlMesh mesh, Material material, Matrix4x4 model)
+    {
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(material.Color);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = material.Texture != null ? _cache.Get(material.Texture) : _white;
+        _scene.Set("emission", Rgb(material.Emission));
+        _scene.Set("unlit", material.Unlit ? 1 : 0);
+        if (material.DoubleSided) Rlgl.DisableBackfaceCulling();
+        Raylib_cs.Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(model));
+        if (material.DoubleSided) Rlgl.EnableBackfaceCulling();
+        Stats.Add(mesh.TriangleCount);
+    }
+
+    private void DrawSea(Sea sea, RenderSettings settings, Time time)
+    {
+        var grid = _seaSurface.Grid(Math.Clamp(sea.Extent, 10f, 20000f));
+        var step = MathF.Max(_seaSurface.FinestCell, 0.5f);
+        var center = new Vector3(MathF.Round(_eye.X / step) * step, sea.Level, MathF.Round(_eye.Z / step) * step);
+        var (k, w) = Sea.WaveNumbers(sea.WaveLength, sea.WaveSpeed);
+        _sea.Set("wave", new Vector4(sea.WaveHeight, k, w, (float)(time.TimeAsDouble % 100_000.0)));
+        _sea.Set("shallowColor", Rgb(sea.ShallowColor));
+        _sea.Set("deepColor", Rgb(sea.DeepColor));
+        _sea.Set("skyColor", Rgb(settings.SkyHorizonColor));
+        var glCenter = Gl(center);
+        var model = Matrix4x4.CreateTranslation(glCenter);
+        var lift = new Vector3(0, MathF.Abs(sea.WaveHeight), 0);
+        for (var p = 0; p < grid.Parts.Count; p++)
+        {
+            // The tiles are built in GL space; their bounds go back to engine space for the test.
+            var b = grid.PartBounds[p];
+            var min = Gl(new Vector3(b.Min.X, 0, b.Max.Z) + glCenter) - lift;
+            var max = Gl(new Vector3(b.Max.X, 0, b.Min.Z) + glCenter) + lift;
+            if (!_frustum.Intersects(new Bounds(Vector3.Min(min, max), Vector3.Max(min, max)))) continue;
+            Raylib_cs.Raylib.DrawMesh(grid.Parts[p], _seaMaterial, Matrix4x4.Transpose(model));
+            Stats.Add(grid.Parts[p].TriangleCount);
+        }
+    }
+
+    private void DrawShadowBlobs()
+    {
+        var renderers = _gather.Dynamics;
+        var seaLevel = _gather.Sea?.Level ?? float.NegativeInfinity;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.CastsShadowBlob) continue;
+            var bounds = r.Mesh!.Bounds.Transformed(r.Transform.LocalToWorldMatrix);
+            var c = bounds.Center;
+            var ground = _statics.Heights.GroundBelow(c.X, c.Z, bounds.Min.Y, seaLevel);
+            if (float.IsNegativeInfinity(ground)) continue;
+            var height = bounds.Min.Y - ground;
+            // Fades out as the aircraft climbs; gone at 60 m.
+            var alpha = 0.45f * Math.Clamp(1f - height / 60f, 0f, 1f);
+            if (alpha <= 0.01f) continue;
+            var radius = MathF.Max(bounds.Size.X, bounds.Size.Z) * 0.55f;
+            // On the water it floats over the highest wave crest rather than cutting through the swell.
+            var lift = ground == seaLevel ? MathF.Abs(_gather.Sea!.WaveHeight) + 0.1f : 0.15f;
+            var world = Matrix4x4.CreateScale(radius, 1, radius) * Matrix4x4.CreateTranslation(c.X, ground + lift, c.Z);
+            _shade.Color = new Color(0, 0, 0, alpha);
+            DrawPart(_blob.Parts[0], _shade, world * Mirror);
+        }
+    }
+
+    private void DrawTransparent()
+    {
+        _transparent.Sort(FarFirst);
+        for (var i = 0; i < _transparent.Count; i++) DrawRenderer(_transparent[i].Renderer, _transparent[i].World);
+    }
+
+    private void DrawParticles(Transform camera)
+    {
+        var emitters = _gather.Emitters;
+        if (emitters.Count == 0) return;
+        _alphaParticles.Begin();
+        _additiveParticles.Begin();
+        _alphaParticles.Add(emitters, false, _eye, camera.Right, camera.Up);
+        _additiveParticles.Add(emitters, true, _eye, camera.Right, camera.Up);
+        if (_alphaParticles.Quads > 0) DrawPart(_alphaParticles.Finish(), _particleMaterial, Matrix4x4.Identity);
+        if (_additiveParticles.Quads > 0)
+        {
+            Raylib_cs.Raylib.BeginBlendMode(BlendMode.Additive);
+            DrawPart(_additiveParticles.Finish(), _particleMaterial, Matrix4x4.Identity);
+            Raylib_cs.Raylib.EndBlendMode();
+        }
+    }
+
+    private void Present(int screenWidth, int screenHeight)
+    {
+        var w = _target.Texture.Width;
+        var h = _target.Texture.Height;
+        // Render textures are stored bottom row first: the source is flipped. Bilinear filtering scales it to the window.
+        Raylib_cs.Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0, RlColor.White);
+    }
+
+    private void EnsureTarget(int width, int height)
+    {
+        if (_hasTarget && _target.Texture.Width == width && _target.Texture.Height == height) return;
+        if (_hasTarget) Raylib_cs.Raylib.UnloadRenderTexture(_target);
+        _target = Raylib_cs.Raylib.LoadRenderTexture(width, height);
+        Raylib_cs.Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _hasTarget = true;
+    }
+
+    private static MeshPart Disc(int segments)
+    {
+        var part = new MeshPart();
+        part.Positions.Add(Vector3.Zero);
+        part.Colors.Add(Color.White);
+        for (var i = 0; i < segments; i++)
+        {
+            var a = 2 * MathF.PI * i / segments;
+            part.Positions.Add(new Vector3(MathF.Cos(a), 0, MathF.Sin(a)));
+            // The rim fades to nothing, so the blob has a soft edge.
+            part.Colors.Add(Color.White.WithAlpha(0f));
+        }
+        for (var i = 0; i < part.Positions.Count; i++)
+        {
+            part.Normals.Add(Vector3.UnitY);
+            part.UVs.Add(Vector2.Zero);
+        }
+        for (var i = 0; i < segments; i++)
+        {
+            // Clockwise from above in engine space, so it faces up once mirrored.
+            part.Indices.Add(0);
+            part.Indices.Add((ushort)(1 + (i + 1) % segments));
+            part.Indices.Add((ushort)(1 + i));
+        }
+        part.Bounds = new Bounds(new Vector3(-1, 0, -1), new Vector3(1, 0, 1));
+        return part;
+    }
+
+    private static Texture SoftDot(int size)
+    {
+        var t = new Texture(size, size) { Name = "Particle" };
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var dx = (x + 0.5f) / size * 2 - 1;
+                var dy = (y + 0.5f) / size * 2 - 1;
+                var a = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                t[x, y] = new Color(1, 1, 1, a * a * (3 - 2 * a));
+            }
+        t.Changed();
+        return t;
+    }
+
+    internal static Vector3 Gl(Vector3 v) => new(v.X, v.Y, -v.Z);
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+    internal static RlColor ToRl(Color c) => new(GpuMesh.ToByte(c.R), GpuMesh.ToByte(c.G), GpuMesh.ToByte(c.B), GpuMesh.ToByte(c.A));
+
+    public void Dispose()
+    {
+        _statics.Dispose();
+        _seaSurface.Dispose();
+        _alphaParticles.Dispose();
+        _additiveParticles.Dispose();
+        _blob.Dispose();
+        _cache.Dispose();
+        if (_hasTarget) Raylib_cs.Raylib.UnloadRenderTexture(_target);
+        _scene.Dispose();
+        _sea.Dispose();
+        _sky.Dispose();
+        // Only the maps array is ours: the shaders went above and the textures belong to the cache.
+        Raylib_cs.Raylib.MemFree(_material.Maps);
+        Raylib_cs.Raylib.MemFree(_seaMaterial.Maps);
+    }
+}

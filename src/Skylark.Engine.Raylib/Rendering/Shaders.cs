@@ -1,0 +1,190 @@
+namespace Skylark.Engine.Raylib.Rendering;
+
+/// <summary>The GLSL 330 programs: lit scene geometry, the sea, the sky and distance-field text.</summary>
+internal static class Shaders
+{
+    public const string SceneVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Shared by the scene and the sea: sun, ambient, a few point lights and distance fog.
+    private const string Lighting = """
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform int pointCount;
+        uniform vec4 pointPositions[4];
+        uniform vec4 pointColors[4];
+        vec3 lightAt(vec3 position, vec3 normal)
+        {
+            vec3 light = ambientColor + sunColor * max(dot(normal, -sunDirection), 0.0);
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 toLight = pointPositions[i].xyz - position;
+                float distance = length(toLight);
+                float fade = clamp(1.0 - distance / pointPositions[i].w, 0.0, 1.0);
+                light += pointColors[i].rgb * fade * fade * max(dot(normal, toLight / max(distance, 0.001)), 0.0);
+            }
+            return light;
+        }
+        vec3 fogged(vec3 color, vec3 position)
+        {
+            float f = clamp((length(position - viewPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            return mix(color, fogColor, f);
+        }
+        """;
+
+    public const string SceneFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform int unlit;
+        out vec4 finalColor;
+        """ + Lighting + """
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 normal = normalize(fragNormal);
+            // The world pass culls what OpenGL calls front faces (see SceneRenderer), so a face seen from
+            // its own front is 'back facing' here; only the far side of a double-sided face needs turning.
+            if (gl_FrontFacing) normal = -normal;
+            vec3 color = unlit == 1 ? base.rgb : base.rgb * lightAt(fragPosition, normal);
+            finalColor = vec4(fogged(color + emission, fragPosition), base.a);
+        }
+        """;
+
+    // The sea's grid is centred under the camera; the waves are the engine's Sea.Swell in engine space (z mirrored).
+    public const string SeaVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform vec4 wave; // height, k, w, time
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        float swell(vec2 p)
+        {
+            return 0.6 * sin(wave.y * (p.x * 0.8 + p.y * 0.6) - wave.z * wave.w)
+                 + 0.4 * sin(wave.y * 1.7 * (p.x * -0.35 + p.y * 0.94) - wave.z * 1.3 * wave.w);
+        }
+        void main()
+        {
+            vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec2 p = vec2(world.x, -world.z);
+            float h = wave.x * swell(p);
+            float e = 0.5;
+            float dx = wave.x * (swell(p + vec2(e, 0.0)) - swell(p - vec2(e, 0.0))) / (2.0 * e);
+            float dz = wave.x * (swell(p + vec2(0.0, e)) - swell(p - vec2(0.0, e))) / (2.0 * e);
+            fragNormal = normalize(vec3(-dx, 1.0, dz));
+            fragPosition = world + vec3(0.0, h, 0.0);
+            gl_Position = mvp * vec4(vertexPosition + vec3(0.0, h, 0.0), 1.0);
+        }
+        """;
+
+    public const string SeaFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        uniform vec3 shallowColor;
+        uniform vec3 deepColor;
+        uniform vec3 skyColor;
+        out vec4 finalColor;
+        """ + Lighting + """
+        void main()
+        {
+            vec3 normal = normalize(fragNormal);
+            vec3 view = normalize(viewPosition - fragPosition);
+            float facing = clamp(dot(normal, view), 0.0, 1.0);
+            vec3 water = mix(shallowColor, deepColor, facing) * lightAt(fragPosition, normal);
+            float fresnel = pow(1.0 - facing, 4.0);
+            vec3 color = mix(water, skyColor, fresnel * 0.6);
+            vec3 halfway = normalize(view - sunDirection);
+            color += sunColor * pow(max(dot(normal, halfway), 0.0), 120.0) * 0.8;
+            finalColor = vec4(fogged(color, fragPosition), 1.0);
+        }
+        """;
+
+    public const string ScreenVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // The view ray of each pixel from the camera's basis: zenith above, horizon at eye level, a darker band below.
+    public const string SkyFragment = """
+        #version 330
+        uniform vec2 resolution;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform vec3 camForward;
+        uniform vec3 zenithColor;
+        uniform vec3 horizonColor;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
+            vec3 ray = normalize(camForward + ndc.x * camRight + ndc.y * camUp);
+            float up = clamp(ray.y, 0.0, 1.0);
+            vec3 color = mix(horizonColor, zenithColor, pow(up, 0.6));
+            float sun = max(dot(ray, -sunDirection), 0.0);
+            color += sunColor * (pow(sun, 400.0) * 1.5 + pow(sun, 12.0) * 0.12);
+            finalColor = vec4(color, 1.0);
+        }
+        """;
+
+    // Glyph atlases hold distances to the outline (0.5 on the edge); the screen-space width keeps edges crisp at any size.
+    public const string SdfTextFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            float d = texture(texture0, fragTexCoord).a;
+            float w = max(fwidth(d) * 0.7, 0.01);
+            float a = smoothstep(0.5 - w, 0.5 + w, d);
+            finalColor = vec4(fragColor.rgb * colDiffuse.rgb, fragColor.a * colDiffuse.a * a);
+        }
+        """;
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Skylark.Engine.Raylib.Ui;
+
+/// <summary>
+/// The shipped font as a distance-field atlas of every character it holds: one atlas made at 48 pixels stays sharp
+/// from small labels to big titles. A missing or broken font file falls back to the built-in Latin font.
+/// </summary>
+internal sealed unsafe class SdfFont : IDisposable
+{
+    public const int BaseSize = 48;
+    private readonly Font _font;
+    private readonly bool _owned;
+    private readonly Dictionary<int, int> _glyphIndex = new();
+
+    private SdfFont(Font font, bool owned, bool distanceField)
+    {
+        _font = font;
+        _owned = owned;
+        IsDistanceField = distanceField;
+        for (var i = 0; i < font.GlyphCount; i++) _glyphIndex[font.Glyphs[i].Value] = i;
+    }
+
+    public bool IsDistanceField { get; }
+    public Font Font => _font;
+    public int GlyphCount => _font.GlyphCount;
+
+    public static SdfFont Load(string path, Log log)
+    {
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"Font {path} cannot be read ({e.Message}); using the built-in Latin font");
+            return new SdfFont(Raylib_cs.Raylib.GetFontDefault(), false, false);
+        }
+        var codepoints = TrueTypeCmap.Codepoints(data);
+        if (codepoints.Length == 0)
+        {
+            log.Write($"Font {path} has no Unicode character map; using the built-in Latin font");
+            return new SdfFont(Raylib_cs.Raylib.GetFontDefault(), false, false);
+        }
+        fixed (byte* bytes = data)
+        fixed (int* cps = codepoints)
+        {
+            var glyphs = Raylib_cs.Raylib.LoadFontData(bytes, data.Length, BaseSize, cps, codepoints.Length, FontType.Sdf);
+            if (glyphs == null)
+            {
+                log.Write($"Font {path} could not be rasterised; using the built-in Latin font");
+                return new SdfFont(Raylib_cs.Raylib.GetFontDefault(), false, false);
+            }
+            Rectangle* recs = null;
+            var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, 2, 1);
+            var font = new Font
+            {
+                BaseSize = BaseSize,
+                GlyphCount = codepoints.Length,
+                GlyphPadding = 2,
+                Glyphs = glyphs,
+                Recs = recs,
+                Texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas),
+            };
+            Raylib_cs.Raylib.UnloadImage(atlas);
+            Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            return new SdfFont(font, true, true);
+        }
+    }
+
+    public bool Has(int codepoint) => _glyphIndex.ContainsKey(codepoint);
+
+    /// <summary>The advance width of the text at <paramref name="size"/> pixels.</summary>
+    public float Width(ReadOnlySpan<char> text, float size)
+    {
+        var scale = size / _font.BaseSize;
+        var width = 0f;
+        for (var i = 0; i < text.Length; i++) width += Advance(NextCodepoint(text, ref i)) * scale;
+        return width;
+    }
+
+    public float LineHeight(float size) => size * 1.25f;
+
+    /// <summary>Draws one line with its top left at <paramref name="topLeft"/> (window pixels, y down).</summary>
+    public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, RlColor color)
+    {
+        var scale = size / _font.BaseSize;
+        var x = topLeft.X;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var cp = NextCodepoint(text, ref i);
+            if (cp > ' ') Raylib_cs.Raylib.DrawTextCodepoint(_font, cp, new Vector2(x, topLeft.Y), size, color);
+            x += Advance(cp) * scale;
+        }
+    }
+
+    private float Advance(int codepoint)
+    {
+        if (!_glyphIndex.TryGetValue(codepoint, out var i) && !_glyphIndex.TryGetValue('?', out i)) return _font.BaseSize * 0.5f;
+        var advance = _font.Glyphs[i].AdvanceX;
+        return advance != 0 ? advance : _font.Recs[i].Width;
+    }
+
+    private static int NextCodepoint(ReadOnlySpan<char> text, ref int i)
+    {
+        if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+        {
+            var cp = char.ConvertToUtf32(text[i], text[i + 1]);
+            i++;
+            return cp;
+        }
+        return text[i];
+    }
+
+    public void Dispose()
+    {
+        if (_owned) Raylib_cs.Raylib.UnloadFont(_font);
+    }
+}

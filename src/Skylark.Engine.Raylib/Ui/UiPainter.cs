@@ -1,0 +1,164 @@
+using System.Numerics;
+using Raylib_cs;
+using Skylark.Engine.Raylib.Rendering;
+using Skylark.Engine.Rendering;
+using Color = Skylark.Engine.Rendering.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace Skylark.Engine.Raylib.Ui;
+
+/// <summary>
+/// Draws 2D over the 3D picture in window pixels with the origin at the bottom left, as the UI measures them:
+/// sprites (whole, nine-sliced or as fill polygons), text in the shipped font, clipping rectangles and alpha.
+/// </summary>
+internal sealed unsafe class UiPainter : IDisposable
+{
+    private readonly GpuCache _cache;
+    private readonly ShaderProgram _text;
+    private readonly List<(int X, int Y, int W, int H)> _clips = new();
+    private int _screenHeight;
+
+    public UiPainter(GpuCache cache, SdfFont font, Log log)
+    {
+        _cache = cache;
+        Font = font;
+        _text = new ShaderProgram(Shaders.ScreenVertex, Shaders.SdfTextFragment, log, "text");
+    }
+
+    public SdfFont Font { get; }
+    public int Quads { get; private set; }
+
+    public void Begin(int screenHeight)
+    {
+        _screenHeight = screenHeight;
+        _clips.Clear();
+        Quads = 0;
+    }
+
+    /// <summary>A solid or textured polygon fan (up to a few points), <paramref name="uvs"/> in texture space (0..1, v down).</summary>
+    public void Polygon(Texture? texture, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Color color)
+    {
+        if (points.Length < 3 || color.A <= 0) return;
+        var id = texture != null ? _cache.Get(texture).Id : Rlgl.GetTextureIdDefault();
+        var c = SceneRenderer.ToRl(color);
+        // Begin first: opening a batch of another kind resets its texture to the default one.
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(id);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (var i = 1; i + 1 < points.Length; i++)
+        {
+            // Clockwise on screen in y-down pixels is what the batch expects to face the viewer; pick the order that does.
+            var flip = Cross(points[0], points[i], points[i + 1]) > 0;
+            Vertex(points[0], uvs.Length > 0 ? uvs[0] : Vector2.Zero);
+            Vertex(points[flip ? i + 1 : i], uvs.Length > 0 ? uvs[flip ? i + 1 : i] : Vector2.Zero);
+            Vertex(points[flip ? i : i + 1], uvs.Length > 0 ? uvs[flip ? i : i + 1] : Vector2.Zero);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Quads++;
+    }
+
+    private void Vertex(Vector2 p, Vector2 uv)
+    {
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(p.X, _screenHeight - p.Y);
+    }
+
+    // Positive when a-b-c turn counter-clockwise in y-down window pixels after the flip.
+    private float Cross(Vector2 a, Vector2 b, Vector2 c)
+    {
+        var ay = _screenHeight - a.Y; var by = _screenHeight - b.Y; var cy = _screenHeight - c.Y;
+        return (b.X - a.X) * (cy - ay) - (by - ay) * (c.X - a.X);
+    }
+
+    /// <summary>A sprite stretched over an axis-aligned rectangle (x, y bottom left).</summary>
+    public void Sprite(Sprite? sprite, Vector2 min, Vector2 max, Color color)
+    {
+        Span<Vector2> p = [min, new(min.X, max.Y), max, new(max.X, min.Y)];
+        Span<Vector2> uv = stackalloc Vector2[4];
+        UvRect(sprite, out var u0, out var v0, out var u1, out var v1);
+        uv[0] = new(u0, v1); uv[1] = new(u0, v0); uv[2] = new(u1, v0); uv[3] = new(u1, v1);
+        Polygon(sprite?.Texture, p, uv, color);
+    }
+
+    /// <summary>A sprite with fixed borders (left, bottom, right, top, in sprite pixels scaled by <paramref name="borderScale"/>) and a stretched middle.</summary>
+    public void Sliced(Sprite sprite, Vector2 min, Vector2 max, Color color, float borderScale = 1f)
+    {
+        var b = sprite.Border * borderScale;
+        var w = max.X - min.X;
+        var h = max.Y - min.Y;
+        // Borders larger than the rectangle shrink evenly, as corners must not overlap.
+        var fx = b.X + b.Z > w && b.X + b.Z > 0 ? w / (b.X + b.Z) : 1f;
+        var fy = b.Y + b.W > h && b.Y + b.W > 0 ? h / (b.Y + b.W) : 1f;
+        Span<float> xs = [min.X, min.X + b.X * fx, max.X - b.Z * fx, max.X];
+        Span<float> ys = [min.Y, min.Y + b.Y * fy, max.Y - b.W * fy, max.Y];
+        UvRect(sprite, out var u0, out var v0, out var u1, out var v1);
+        var tw = (float)Math.Max(1, sprite.Texture.Width);
+        var th = (float)Math.Max(1, sprite.Texture.Height);
+        Span<float> us = [u0, u0 + sprite.Border.X / tw, u1 - sprite.Border.Z / tw, u1];
+        Span<float> vs = [v1, v1 - sprite.Border.Y / th, v0 + sprite.Border.W / th, v0];
+        Span<Vector2> p = stackalloc Vector2[4];
+        Span<Vector2> uv = stackalloc Vector2[4];
+        for (var iy = 0; iy < 3; iy++)
+            for (var ix = 0; ix < 3; ix++)
+            {
+                if (xs[ix + 1] - xs[ix] <= 0 || ys[iy + 1] - ys[iy] <= 0) continue;
+                p[0] = new(xs[ix], ys[iy]); p[1] = new(xs[ix], ys[iy + 1]); p[2] = new(xs[ix + 1], ys[iy + 1]); p[3] = new(xs[ix + 1], ys[iy]);
+                uv[0] = new(us[ix], vs[iy]); uv[1] = new(us[ix], vs[iy + 1]); uv[2] = new(us[ix + 1], vs[iy + 1]); uv[3] = new(us[ix + 1], vs[iy]);
+                Polygon(sprite.Texture, p, uv, color);
+            }
+    }
+
+    /// <summary>The sprite's rectangle in texture space; v grows downwards, as the texture's rows do.</summary>
+    public static void UvRect(Sprite? sprite, out float u0, out float v0, out float u1, out float v1)
+    {
+        if (sprite == null) { u0 = v0 = 0; u1 = v1 = 1; return; }
+        var tw = (float)Math.Max(1, sprite.Texture.Width);
+        var th = (float)Math.Max(1, sprite.Texture.Height);
+        u0 = sprite.X / tw;
+        v0 = sprite.Y / th;
+        u1 = (sprite.X + sprite.Width) / tw;
+        v1 = (sprite.Y + sprite.Height) / th;
+    }
+
+    /// <summary>One line of text with its baseline box's top left at <paramref name="topLeft"/> (bottom-left origin).</summary>
+    public void Text(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color)
+    {
+        if (text.IsEmpty || color.A <= 0 || size <= 0) return;
+        if (Font.IsDistanceField) Raylib_cs.Raylib.BeginShaderMode(_text.Shader);
+        Font.Draw(text, new Vector2(topLeft.X, _screenHeight - topLeft.Y), size, SceneRenderer.ToRl(color));
+        if (Font.IsDistanceField) Raylib_cs.Raylib.EndShaderMode();
+    }
+
+    /// <summary>Clips what follows to the rectangle (and to every clip already pushed) until <see cref="PopClip"/>.</summary>
+    public void PushClip(Vector2 min, Vector2 max)
+    {
+        int x0 = (int)MathF.Floor(min.X), y0 = (int)MathF.Floor(_screenHeight - max.Y);
+        int x1 = (int)MathF.Ceiling(max.X), y1 = (int)MathF.Ceiling(_screenHeight - min.Y);
+        if (_clips.Count > 0)
+        {
+            var top = _clips[^1];
+            x0 = Math.Max(x0, top.X); y0 = Math.Max(y0, top.Y);
+            x1 = Math.Min(x1, top.X + top.W); y1 = Math.Min(y1, top.Y + top.H);
+        }
+        var clip = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        _clips.Add(clip);
+        Apply(clip);
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count == 0) return;
+        _clips.RemoveAt(_clips.Count - 1);
+        if (_clips.Count > 0) Apply(_clips[^1]);
+        else Raylib_cs.Raylib.EndScissorMode();
+    }
+
+    private static void Apply((int X, int Y, int W, int H) clip)
+    {
+        Raylib_cs.Raylib.EndScissorMode();
+        Raylib_cs.Raylib.BeginScissorMode(clip.X, clip.Y, clip.W, clip.H);
+    }
+
+    public void Dispose() => _text.Dispose();
+}

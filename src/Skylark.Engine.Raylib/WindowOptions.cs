@@ -1,0 +1,25 @@
+namespace Skylark.Engine.Raylib;
+
+/// <summary>How the desktop window opens and how long it runs.</summary>
+public sealed class WindowOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    public int Width { get; set; } = DefaultWidth;
+    public int Height { get; set; } = DefaultHeight;
+    public bool Fullscreen { get; set; }
+    public bool VSync { get; set; } = true;
+    /// <summary>Frames per second at most; 0 leaves the pace to vsync (or none).</summary>
+    public int FrameRateCap { get; set; }
+    public string Title { get; set; } = "Skylark";
+    /// <summary>The player's data folder: F12 screenshots go into its "screenshots" folder.</summary>
+    public string DataDirectory { get; set; } = ".";
+    /// <summary>The font drawn for all text.</summary>
+    public string FontPath { get; set; } = "";
+    /// <summary>Runs this many frames and closes; 0 runs until the window is closed or the game quits.</summary>
+    public int Frames { get; set; }
+    /// <summary>Saves the last frame to this PNG file before closing.</summary>
+    public string? ScreenshotPath { get; set; }
+    public bool Audio { get; set; } = true;
+}

@@ -1,0 +1,13 @@
+namespace Skylark.Engine.Rendering;
+
+/// <summary>The scene's light and air: ambient light, distance fog and the sky gradient. The first active one is used.</summary>
+public sealed class RenderSettings : Behaviour
+{
+    public Color AmbientColor = new(0.42f, 0.45f, 0.52f);
+    public Color FogColor = new(0.72f, 0.82f, 0.92f);
+    /// <summary>Fog starts at this distance and is full at <see cref="FogEnd"/>, at quality level 1; other levels scale both.</summary>
+    public float FogStart = 250f;
+    public float FogEnd = 1400f;
+    public Color SkyZenithColor = new(0.22f, 0.45f, 0.85f);
+    public Color SkyHorizonColor = new(0.72f, 0.84f, 0.95f);
+}

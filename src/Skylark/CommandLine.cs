@@ -1,0 +1,136 @@
+using System.Globalization;
+
+namespace Skylark;
+
+/// <summary>What the command line asks for. <see cref="Parse"/> reports the first bad argument instead of guessing.</summary>
+public sealed class CommandLine
+{
+    public const string Usage = """
+        Usage: Skylark [options]
+
+          --windowed            start in a window (the default)
+          --fullscreen          start full screen (F11 or Alt+Enter switches at any time)
+          --width N, --height N window size in pixels (default 1280 x 720)
+          --quality N           quality level 0, 1 (default) or 2
+          --no-vsync            do not wait for the display's refresh
+          --fps-cap N           draw at most N frames per second
+          --mute                no sound
+          --data-dir DIR        where saved progress, the log and screenshots go
+          --scene NAME          start in this scene
+          --screenshot FILE     save the last frame as a PNG and quit (with --frames, default 60)
+          --frames N            run N frames and quit
+          --headless            run without a window (needs --frames)
+          --device desktop|phone  phone: report Android and answer host calls with a simulated host app
+          --channel NAME        store channel the host reports: oppo, vivo, hw, hwedu, xiaomi, overseas, none
+                                (default overseas, or none on a Chinese system)
+          --videos on|off       whether rewarded videos are offered (default off)
+          --payments on|off     whether payments are offered (default off)
+          --plan N, --age N     the host's plan and age rating (default 0 and 8)
+                                (these host values can also be set in host.txt in the data folder: key = value)
+          --help                show this text
+        """;
+
+    public bool Help { get; private set; }
+    public bool Fullscreen { get; private set; }
+    public bool Headless { get; private set; }
+    public int Width { get; private set; } = 1280;
+    public int Height { get; private set; } = 720;
+    public int Quality { get; private set; } = 1;
+    public bool VSync { get; private set; } = true;
+    public int FrameRateCap { get; private set; }
+    public bool Mute { get; private set; }
+    public string? DataDirectory { get; private set; }
+    public string? Scene { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public int Frames { get; private set; }
+    /// <summary>Run as on a phone, with a simulated host app behind the bridge.</summary>
+    public bool Phone { get; private set; }
+
+    /// <summary>The options, or null and a message naming the argument at fault.</summary>
+    public static (CommandLine? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new CommandLine();
+        bool windowed = false, framesGiven = false;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? error = null;
+            switch (arg)
+            {
+                case "--help" or "-h": o.Help = true; break;
+                case "--windowed": windowed = true; break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--headless": o.Headless = true; break;
+                case "--no-vsync": o.VSync = false; break;
+                case "--mute": o.Mute = true; break;
+                case "--width": o.Width = Int(args, ref i, 64, 16384, ref error); break;
+                case "--height": o.Height = Int(args, ref i, 64, 16384, ref error); break;
+                case "--quality": o.Quality = Int(args, ref i, 0, 2, ref error); break;
+                case "--fps-cap": o.FrameRateCap = Int(args, ref i, 1, 1000, ref error); break;
+                case "--frames": o.Frames = Int(args, ref i, 1, 100_000_000, ref error); framesGiven = true; break;
+                case "--data-dir": o.DataDirectory = Text(args, ref i, ref error); break;
+                case "--scene": o.Scene = Text(args, ref i, ref error); break;
+                case "--screenshot": o.ScreenshotPath = Text(args, ref i, ref error); break;
+                case "--device": o.Phone = Device(args, ref i, ref error); break;
+                case "--channel" or "--videos" or "--payments" or "--plan" or "--age": HostValue(args, ref i, ref error); break;
+                default: error = $"unknown option '{arg}'"; break;
+            }
+            if (error != null) return (null, error);
+        }
+        if (windowed && o.Fullscreen) return (null, "--windowed and --fullscreen exclude each other");
+        if (o.Headless && o.ScreenshotPath != null) return (null, "--screenshot needs a window; it cannot be used with --headless");
+        if (o.Headless && !framesGiven) return (null, "--headless needs --frames N");
+        if (o.ScreenshotPath != null && !framesGiven) o.Frames = 60;
+        return (o, null);
+    }
+
+    private static string? Value(IReadOnlyList<string> args, ref int i, ref string? error)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            error = $"{args[i]} needs a value";
+            return null;
+        }
+        return args[++i];
+    }
+
+    private static string? Text(IReadOnlyList<string> args, ref int i, ref string? error)
+    {
+        var name = args[i];
+        var v = Value(args, ref i, ref error);
+        if (v != null && v.Trim().Length == 0) error = $"{name} needs a value that is not empty";
+        return v;
+    }
+
+    private static bool Device(IReadOnlyList<string> args, ref int i, ref string? error)
+    {
+        var v = Value(args, ref i, ref error);
+        if (v is null or "desktop") return false;
+        if (v == "phone") return true;
+        error = $"--device takes desktop or phone, not '{v}'";
+        return false;
+    }
+
+    // The host's answers are checked here by the rules of the host settings, which take them up once the runtime exists.
+    private static void HostValue(IReadOnlyList<string> args, ref int i, ref string? error)
+    {
+        var name = args[i];
+        var v = Value(args, ref i, ref error);
+        if (v == null) return;
+        var problem = Game.HostSettings.Problem(name[2..], v);
+        if (problem != null) error = $"{name}: {problem}";
+    }
+
+    private static int Int(IReadOnlyList<string> args, ref int i, int min, int max, ref string? error)
+    {
+        var name = args[i];
+        var v = Value(args, ref i, ref error);
+        if (v == null) return 0;
+        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
+        {
+            error = $"{name} takes a whole number from {min} to {max}, not '{v}'";
+            return 0;
+        }
+        return n;
+    }
+}

@@ -1,0 +1,74 @@
+using System.Diagnostics;
+
+namespace Skylark.Window.Tests;
+
+/// <summary>Runs the built game, under xvfb-run when there is no display, and collects what it printed.</summary>
+internal static class Executable
+{
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+    public static string? XvfbRun { get; } = FindOnPath("xvfb-run");
+    public static bool CanOpenWindow => HasDisplay || XvfbRun != null;
+
+    public static (int ExitCode, string Output) Run(bool window, params string[] args) => Launch(window, null, args);
+
+    /// <summary>Runs the game with DISPLAY replaced by <paramref name="display"/>, or removed when it is empty.</summary>
+    public static (int ExitCode, string Output) RunWithDisplay(string display, params string[] args) => Launch(false, display, args);
+
+    private static (int ExitCode, string Output) Launch(bool window, string? display, string[] args)
+    {
+        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (display != null)
+        {
+            if (display.Length == 0) start.Environment.Remove("DISPLAY");
+            else start.Environment["DISPLAY"] = display;
+        }
+        if (window && !HasDisplay)
+        {
+            start.FileName = XvfbRun!;
+            start.ArgumentList.Add("-a");
+            start.ArgumentList.Add("-s");
+            start.ArgumentList.Add("-screen 0 1920x1080x24");
+            start.ArgumentList.Add("dotnet");
+        }
+        else start.FileName = "dotnet";
+        start.ArgumentList.Add(Repo.Executable);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(120_000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game did not finish within two minutes");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var path = Path.Combine(dir, name);
+            if (File.Exists(path)) return path;
+        }
+        return null;
+    }
+}
+
+/// <summary>A test that needs a window: skipped, saying why, where there is neither a display nor xvfb-run.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!Executable.CanOpenWindow) Skip = "No display (DISPLAY unset) and no xvfb-run: the window smoke test cannot run here";
+    }
+}
+
+/// <summary>A table of window tests, skipped like <see cref="WindowFactAttribute"/>.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!Executable.CanOpenWindow) Skip = "No display (DISPLAY unset) and no xvfb-run: the window smoke test cannot run here";
+    }
+}

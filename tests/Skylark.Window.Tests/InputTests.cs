@@ -1,0 +1,49 @@
+using System.Numerics;
+using Skylark.Engine;
+using Skylark.Engine.Raylib.Platform;
+
+namespace Skylark.Window.Tests;
+
+public class InputTests
+{
+    [Fact]
+    public void TheMouseIsFingerZeroThroughPressMoveHoldAndRelease()
+    {
+        using var run = new HeadlessRunner();
+        var mouse = new MouseFinger();
+        // What the game sees each frame; Canceled stands for a frame with no finger at all.
+        var seen = new List<(TouchPhase, Vector2, Vector2)>();
+        void Frame(bool down, float x, float y)
+        {
+            mouse.Update(run.Input, down, new Vector2(x, y));
+            foreach (var t in run.Input.Touches) seen.Add((t.Phase, t.Position, t.DeltaPosition));
+            if (run.Input.TouchCount == 0) seen.Add((TouchPhase.Canceled, default, default));
+            run.Frame();
+        }
+        Frame(false, 5, 5);
+        Frame(true, 10, 20);
+        Frame(true, 14, 23);
+        Frame(true, 14, 23);
+        Frame(false, 15, 23);
+        Frame(false, 15, 23);
+        Assert.Equal(
+        [
+            (TouchPhase.Canceled, default, default),
+            (TouchPhase.Began, new Vector2(10, 20), Vector2.Zero),
+            (TouchPhase.Moved, new Vector2(14, 23), new Vector2(4, 3)),
+            (TouchPhase.Stationary, new Vector2(14, 23), Vector2.Zero),
+            (TouchPhase.Ended, new Vector2(15, 23), new Vector2(1, 0)),
+            (TouchPhase.Canceled, default, default),
+        ], seen);
+    }
+
+    [Fact]
+    public void EveryEngineKeyHasAWindowKeyAndNoneIsMappedTwice()
+    {
+        var mapped = KeyMap.Pairs.Select(p => p.Key).ToList();
+        Assert.Equal(mapped.Count, mapped.Distinct().Count());
+        Assert.Equal(mapped.Count, KeyMap.Pairs.Select(p => p.Device).Distinct().Count());
+        foreach (var key in Enum.GetValues<Key>())
+            if (key != Key.None) Assert.Contains(key, mapped);
+    }
+}

@@ -1,0 +1,97 @@
+namespace Skylark.Window.Tests;
+
+public class ProgramTests
+{
+    [Theory]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("--width", "--width needs a value")]
+    [InlineData("--width abc", "--width takes a whole number from 64 to 16384, not 'abc'")]
+    [InlineData("--width 10", "--width takes a whole number from 64 to 16384, not '10'")]
+    [InlineData("--quality 3", "--quality takes a whole number from 0 to 2, not '3'")]
+    [InlineData("--frames -5", "--frames takes a whole number from 1 to 100000000, not '-5'")]
+    [InlineData("--windowed --fullscreen", "--windowed and --fullscreen exclude each other")]
+    [InlineData("--headless", "--headless needs --frames N")]
+    [InlineData("--headless --frames 3 --screenshot a.png", "--screenshot needs a window; it cannot be used with --headless")]
+    [InlineData("--data-dir", "--data-dir needs a value")]
+    [InlineData("--device tablet", "--device takes desktop or phone, not 'tablet'")]
+    [InlineData("--channel nokia", "--channel: unknown channel \"nokia\" (one of oppo, vivo, hw, hwedu, xiaomi, overseas, none)")]
+    [InlineData("--videos maybe", "--videos: videos must be on or off, not \"maybe\"")]
+    [InlineData("--age 120", "--age: age must be a whole number up to 99, not \"120\"")]
+    public void BadArgumentsAreNamed(string line, string error)
+    {
+        var (options, message) = CommandLine.Parse(line.Split(' '));
+        Assert.Null(options);
+        Assert.Equal(error, message);
+    }
+
+    [Fact]
+    public void HostArgumentsAreReadAndReachTheBridgeSettings()
+    {
+        string[] args = ["--device", "phone", "--channel", "vivo", "--videos", "on", "--plan", "1", "--age", "12"];
+        var (o, error) = CommandLine.Parse(args);
+        Assert.Null(error);
+        Assert.True(o!.Phone);
+        var host = new Game.HostSettings();
+        host.ReadCommandLine(args, new Engine.Log { ToConsole = false });
+        Assert.Equal(("vivo", true, 1, 12), (host.Channel, host.RewardedVideos, host.Plan, host.Age));
+        Assert.False(CommandLine.Parse([])!.Options!.Phone);
+    }
+
+    [Fact]
+    public void GoodArgumentsAreRead()
+    {
+        var (o, error) = CommandLine.Parse(["--fullscreen", "--width", "1920", "--height", "1080", "--quality", "2", "--no-vsync",
+            "--fps-cap", "144", "--scene", "Demo", "--data-dir", "/tmp/x", "--screenshot", "s.png"]);
+        Assert.Null(error);
+        Assert.True(o!.Fullscreen);
+        Assert.Equal((1920, 1080, 2, false, 144), (o.Width, o.Height, o.Quality, o.VSync, o.FrameRateCap));
+        Assert.Equal(("Demo", "/tmp/x", "s.png"), (o.Scene, o.DataDirectory, o.ScreenshotPath));
+        // A screenshot without a frame count waits a second of frames.
+        Assert.Equal(60, o.Frames);
+    }
+
+    [Theory]
+    [InlineData(2, "--nonsense")]
+    [InlineData(2, "--scene", "NoSuchScene", "--headless", "--frames", "1")]
+    [InlineData(0, "--help")]
+    public void TheExecutableExitsWithTheRightCode(int expected, params string[] args)
+    {
+        var dir = Directory.CreateTempSubdirectory("skylark-args");
+        try
+        {
+            var (code, output) = Executable.Run(window: false, [.. args, "--data-dir", dir.FullName]);
+            Assert.True(code == expected, $"exit code {code}:\n{output}");
+            if (expected == 2) Assert.Contains("Try --help", output);
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(":97")]
+    public void WithoutADisplayTheGameSaysSoInsteadOfCrashing(string display)
+    {
+        var dir = Directory.CreateTempSubdirectory("skylark-nodisplay");
+        try
+        {
+            var (code, output) = Executable.RunWithDisplay(display, "--frames", "5", "--mute", "--data-dir", dir.FullName);
+            Assert.True(code == 1, $"exit code {code}:\n{output}");
+            Assert.Contains("no window could be opened", output);
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
+    [Fact]
+    public void AHeadlessRunStepsTheSceneWithoutAWindow()
+    {
+        var dir = Directory.CreateTempSubdirectory("skylark-headless");
+        try
+        {
+            var (code, output) = Executable.Run(window: false, "--headless", "--frames", "30", "--data-dir", dir.FullName);
+            Assert.True(code == 0, output);
+            Assert.Contains("Headless run: 30 frames of 'Demo'", output);
+            Assert.True(File.Exists(Path.Combine(dir.FullName, "skylark.log")));
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+}

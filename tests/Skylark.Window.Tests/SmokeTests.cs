@@ -1,0 +1,58 @@
+namespace Skylark.Window.Tests;
+
+public class SmokeTests
+{
+    // Quality 1 draws straight into the window; 0 and 2 draw off screen at another size and scale the picture.
+    [WindowTheory]
+    [InlineData(1)]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void TheDemoSceneShowsSkySeaIslandPlaneAndPanel(int quality)
+    {
+        var dir = Directory.CreateTempSubdirectory("skylark-smoke");
+        try
+        {
+            var shot = Path.Combine(dir.FullName, "demo.png");
+            var (code, output) = Executable.Run(window: true, "--screenshot", shot, "--frames", "30", "--quality", quality.ToString(), "--data-dir", dir.FullName, "--mute");
+            Assert.True(code == 0, $"exit code {code}:\n{output}");
+            var png = Png.Decode(File.ReadAllBytes(shot));
+            Assert.Equal((1280, 720), (png.Width, png.Height));
+
+            // Sky at the top: light and blue.
+            var (r, g, b) = Average(png, 0, 0, png.Width, 40);
+            Assert.True(b > 170 && b > r + 30, $"top rows are {r},{g},{b}, not sky");
+            // Sea at the bottom: blue, darker than the sky.
+            var (sr, sg, sb) = Average(png, 0, png.Height - 60, png.Width, 60);
+            Assert.True(sb > sr + 40 && sb < b, $"bottom rows are {sr},{sg},{sb}, not sea");
+            // The island's grass and sand between them, and the lit orange plane.
+            Assert.True(Count(png, p => p.G > p.R + 20 && p.G > p.B + 20) > 20_000, "no island green");
+            Assert.True(Count(png, p => p.R > 180 && p.G is > 70 and < 170 && p.B < 90) > 150, "no orange plane");
+            // The panel: dark blue-grey, with light text on it.
+            Assert.True(Count(png, p => p.B > p.R + 15 && p.R < 60 && p.G < 80) > 20_000, "no UI panel");
+            Assert.True(Count(png, p => p.R > 235 && p.G > 235 && p.B > 235) > 300, "no light text");
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
+    private static (int R, int G, int B) Average(Png png, int x0, int y0, int w, int h)
+    {
+        long r = 0, g = 0, b = 0;
+        for (var y = y0; y < y0 + h; y++)
+            for (var x = x0; x < x0 + w; x++)
+            {
+                var p = png[x, y];
+                r += p.R; g += p.G; b += p.B;
+            }
+        var n = (long)w * h;
+        return ((int)(r / n), (int)(g / n), (int)(b / n));
+    }
+
+    private static int Count(Png png, Func<(byte R, byte G, byte B), bool> test)
+    {
+        var n = 0;
+        for (var y = 0; y < png.Height; y++)
+            for (var x = 0; x < png.Width; x++)
+                if (test(png[x, y])) n++;
+        return n;
+    }
+}
