@@ -50,8 +50,9 @@ public sealed class GameWindow : IDisposable
 
     private static bool OpenWindow(WindowOptions options)
     {
-        if (!DisplayProbe.CanOpenWindow()) return false;
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        using var display = DisplayProbe.Connect();
+        if (display == null) return false;
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
