@@ -50,7 +50,8 @@ public sealed class GameWindow : IDisposable
 
     private static bool OpenWindow(WindowOptions options)
     {
-        if (!DisplayProbe.CanOpenWindow()) return false;
+        using var display = DisplayProbe.Connect();
+        if (display == null) return false;
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
