@@ -16,7 +16,8 @@ public sealed class CommandLine
           --fps-cap N           draw at most N frames per second
           --mute                no sound
           --data-dir DIR        where saved progress, the log and screenshots go
-          --scene NAME          start in this scene
+          --scene NAME          start in this scene (FlightTest: try out one plane between two islands)
+          --plane N             the plane FlightTest flies, 0 to 6 in the hangar's order (default 0)
           --screenshot FILE     save the last frame as a PNG and quit (with --frames, default 60)
           --frames N            run N frames and quit
           --headless            run without a window (needs --frames)
@@ -45,6 +46,7 @@ public sealed class CommandLine
     public int Frames { get; private set; }
     /// <summary>Run as on a phone, with a simulated host app behind the bridge.</summary>
     public bool Phone { get; private set; }
+    public int Plane { get; private set; }
 
     /// <summary>The options, or null and a message naming the argument at fault.</summary>
     public static (CommandLine? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -70,6 +72,7 @@ public sealed class CommandLine
                 case "--frames": o.Frames = Int(args, ref i, 1, 100_000_000, ref error); framesGiven = true; break;
                 case "--data-dir": o.DataDirectory = Text(args, ref i, ref error); break;
                 case "--scene": o.Scene = Text(args, ref i, ref error); break;
+                case "--plane": o.Plane = Int(args, ref i, 0, Game.PlaneCatalog.Count - 1, ref error); break;
                 case "--screenshot": o.ScreenshotPath = Text(args, ref i, ref error); break;
                 case "--device": o.Phone = Device(args, ref i, ref error); break;
                 case "--channel" or "--videos" or "--payments" or "--plan" or "--age": HostValue(args, ref i, ref error); break;

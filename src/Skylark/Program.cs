@@ -35,6 +35,8 @@ host.LoadFile(Path.Combine(dataDirectory, "host.txt"), log);
 host.ReadCommandLine(args, log);
 HostSetup.Attach(runtime, host, options.Phone);
 runtime.Scenes.AddExtra(DemoScene.Definition);
+GameScenes.Register(runtime.Scenes);
+FlightTestScene.PlaneIndex = options.Plane;
 
 var scene = options.Scene ?? DemoScene.Name;
 if (!runtime.Scenes.Exists(scene))

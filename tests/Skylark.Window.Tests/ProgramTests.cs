@@ -7,6 +7,7 @@ public class ProgramTests
     [InlineData("--width", "--width needs a value")]
     [InlineData("--width abc", "--width takes a whole number from 64 to 16384, not 'abc'")]
     [InlineData("--width 10", "--width takes a whole number from 64 to 16384, not '10'")]
+    [InlineData("--plane 7", "--plane takes a whole number from 0 to 6, not '7'")]
     [InlineData("--quality 3", "--quality takes a whole number from 0 to 2, not '3'")]
     [InlineData("--frames -5", "--frames takes a whole number from 1 to 100000000, not '-5'")]
     [InlineData("--windowed --fullscreen", "--windowed and --fullscreen exclude each other")]
@@ -41,11 +42,11 @@ public class ProgramTests
     public void GoodArgumentsAreRead()
     {
         var (o, error) = CommandLine.Parse(["--fullscreen", "--width", "1920", "--height", "1080", "--quality", "2", "--no-vsync",
-            "--fps-cap", "144", "--scene", "Demo", "--data-dir", "/tmp/x", "--screenshot", "s.png"]);
+            "--fps-cap", "144", "--scene", "Demo", "--data-dir", "/tmp/x", "--screenshot", "s.png", "--plane", "4"]);
         Assert.Null(error);
         Assert.True(o!.Fullscreen);
         Assert.Equal((1920, 1080, 2, false, 144), (o.Width, o.Height, o.Quality, o.VSync, o.FrameRateCap));
-        Assert.Equal(("Demo", "/tmp/x", "s.png"), (o.Scene, o.DataDirectory, o.ScreenshotPath));
+        Assert.Equal(("Demo", "/tmp/x", "s.png", 4), (o.Scene, o.DataDirectory, o.ScreenshotPath, o.Plane));
         // A screenshot without a frame count waits a second of frames.
         Assert.Equal(60, o.Frames);
     }
@@ -54,6 +55,7 @@ public class ProgramTests
     [InlineData(2, "--nonsense")]
     [InlineData(2, "--scene", "NoSuchScene", "--headless", "--frames", "1")]
     [InlineData(0, "--help")]
+    [InlineData(0, "--scene", "FlightTest", "--plane", "5", "--headless", "--frames", "30")]
     public void TheExecutableExitsWithTheRightCode(int expected, params string[] args)
     {
         var dir = Directory.CreateTempSubdirectory("skylark-args");

@@ -45,7 +45,8 @@ public class FlightTestSceneTests
 
         Assert.Contains(rt.FindObjectsOfType<Light>(), l => l.Type == LightType.Directional);
         Assert.NotNull(rt.GetSystem<EventSystem>());
-        Assert.All(new[] { "Sea", "HomeIsland", "AwayRunway", "TowerBlock" }, n => Assert.True(rt.Find(n)!.GetComponent<MeshRenderer>()!.IsStatic));
+        Assert.Equal(FlightTestScene.SeaLevel, rt.FindObjectOfType<Sea>()!.Level);
+        Assert.All(new[] { "HomeIsland", "AwayRunway", "TowerBlock" }, n => Assert.True(rt.Find(n)!.GetComponent<MeshRenderer>()!.IsStatic));
     }
 
     [Fact]
@@ -68,22 +69,6 @@ public class FlightTestSceneTests
         using var f = new FlightTestFixture(plane: 9);
         Assert.Equal(PlaneCatalog.Build(0).Name, f.Plane.Name);
         Assert.Contains(f.Runner.Log.Lines, l => l.Contains("no plane 9"));
-    }
-
-    [Theory]
-    [InlineData("3", null, 3)]
-    [InlineData("7", "--plane takes a plane number from 0 to 6, not '7'", 0)]
-    [InlineData("-1", "--plane takes a plane number from 0 to 6, not '-1'", 0)]
-    [InlineData("two", "--plane takes a plane number from 0 to 6, not 'two'", 0)]
-    public void The_plane_option_takes_a_hangar_number(string value, string? error, int plane)
-    {
-        try
-        {
-            FlightTestScene.PlaneIndex = 0;
-            Assert.Equal(error, GameScenes.SetPlane(value));
-            Assert.Equal(plane, FlightTestScene.PlaneIndex);
-        }
-        finally { FlightTestScene.PlaneIndex = 0; }
     }
 
     private static List<GameObject> Tagged(Runtime rt, string tag)

@@ -86,6 +86,10 @@ public static class FlightTestScene
 
     private static void Sky(Scene scene)
     {
+        // The other island is 4 km off: the air stays clear far enough to see it from the runway.
+        var air = scene.Create("RenderSettings").AddComponent<RenderSettings>();
+        air.FogStart = 1200f;
+        air.FogEnd = 6000f;
         var sun = scene.Create("Sun");
         sun.Transform.EulerAngles = new Vector3(50, 30, 0);
         var light = sun.AddComponent<Light>();
@@ -96,19 +100,17 @@ public static class FlightTestScene
 
     private static void Sea(Scene scene)
     {
-        const float extent = 9000f;
         var centre = new Vector3(0, SeaLevel, IslandDistance / 2);
-        var b = new MeshBuilder();
-        var blue = Color.FromBytes(30, 110, 150);
-        b.AddQuad(new Vector3(-extent, 0, -extent), new Vector3(-extent, 0, extent), new Vector3(extent, 0, extent), new Vector3(extent, 0, -extent), blue);
-        Scenery(scene, "Sea", b.Build("Sea"), centre);
+        var sea = scene.Create("Sea");
+        sea.Transform.Position = centre;
+        sea.AddComponent<Sea>().Extent = 7000f;
 
         // The volume reaches from the surface down, under both islands; their runways stand above it.
         var water = scene.Create("Water");
         water.Tag = "Water";
         water.Transform.Position = centre - new Vector3(0, 100, 0);
         var volume = water.AddComponent<BoxCollider>();
-        volume.Size = new Vector3(2 * extent, 200, 2 * extent);
+        volume.Size = new Vector3(18000, 200, 18000);
         volume.IsTrigger = true;
     }
 

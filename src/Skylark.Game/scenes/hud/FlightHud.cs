@@ -80,11 +80,11 @@ public sealed class FlightHud
     {
         var back = Place(root, "JoyStick", Vector2.Zero, new Vector2(270, 270), new Vector2(380, 380));
         var image = back.GameObject.AddComponent<Image>();
-        image.Sprite = SpriteFactory.Circle(256);
+        image.Sprite = ShapeSprites.Circle(256);
         image.Color = Backing;
         var knob = Place(back, "Knob", new Vector2(0.5f), Vector2.Zero, new Vector2(150, 150));
         var knobImage = knob.GameObject.AddComponent<Image>();
-        knobImage.Sprite = SpriteFactory.Circle(128);
+        knobImage.Sprite = ShapeSprites.Circle(128);
         knobImage.Color = Face;
         knobImage.RaycastTarget = false;
         return back.GameObject.AddComponent<JoyStick>();
@@ -94,13 +94,13 @@ public sealed class FlightHud
     {
         var track = Place(root, "Throttle", new Vector2(1, 0), new Vector2(-120, 420), new Vector2(110, 620));
         var trackImage = track.GameObject.AddComponent<Image>();
-        trackImage.Sprite = SpriteFactory.RoundedRect(24);
+        trackImage.Sprite = ShapeSprites.RoundedPanel(24);
         trackImage.Type = ImageType.Sliced;
         trackImage.Color = Backing;
         var fill = track.CreateChild("Fill");
         fill.SizeDelta = Vector2.Zero;
         var fillImage = fill.GameObject.AddComponent<Image>();
-        fillImage.Sprite = SpriteFactory.RoundedRect(24);
+        fillImage.Sprite = ShapeSprites.RoundedPanel(24);
         fillImage.Type = ImageType.Sliced;
         fillImage.Color = ThrottleFill;
         fillImage.RaycastTarget = false;
@@ -108,7 +108,7 @@ public sealed class FlightHud
         var handle = track.CreateChild("Handle");
         handle.SizeDelta = new Vector2(40, 64);
         var handleImage = handle.GameObject.AddComponent<Image>();
-        handleImage.Sprite = SpriteFactory.RoundedRect(20);
+        handleImage.Sprite = ShapeSprites.RoundedPanel(20);
         handleImage.Type = ImageType.Sliced;
         handleImage.Color = Face;
         var slider = track.GameObject.AddComponent<Slider>();
@@ -127,12 +127,12 @@ public sealed class FlightHud
     {
         var rect = Place(root, name, anchor, centre, new Vector2(size, size));
         var back = rect.GameObject.AddComponent<Image>();
-        back.Sprite = SpriteFactory.Circle(128);
+        back.Sprite = ShapeSprites.Circle(128);
         back.Color = Backing;
         var arrow = Inset(rect, "Arrow", size * 0.24f);
         arrow.Rotation = arrowAngle;
         var icon = arrow.GameObject.AddComponent<Image>();
-        icon.Sprite = SpriteFactory.Arrow(96);
+        icon.Sprite = ShapeSprites.Arrow(96);
         icon.Color = Face;
         icon.RaycastTarget = false;
         rect.GameObject.AddComponent<Button>().TargetGraphic = icon;
@@ -143,15 +143,15 @@ public sealed class FlightHud
     {
         var rect = Place(root, "GearButton", new Vector2(1, 0), new Vector2(-360, 420), new Vector2(160, 160));
         var back = rect.GameObject.AddComponent<Image>();
-        back.Sprite = SpriteFactory.Circle(128);
+        back.Sprite = ShapeSprites.Circle(128);
         back.Color = Backing;
         // A wheel: tyre and hub.
         var tyre = Inset(rect, "Tyre", 34).GameObject.AddComponent<Image>();
-        tyre.Sprite = SpriteFactory.Ring(96, 20);
+        tyre.Sprite = ShapeSprites.Ring(96, 20);
         tyre.Color = Face;
         tyre.RaycastTarget = false;
         var hub = Inset(tyre.RectTransform, "Hub", 30).GameObject.AddComponent<Image>();
-        hub.Sprite = SpriteFactory.Circle(64);
+        hub.Sprite = ShapeSprites.Circle(64);
         hub.Color = Face;
         hub.RaycastTarget = false;
         var button = rect.GameObject.AddComponent<Button>();
@@ -163,11 +163,11 @@ public sealed class FlightHud
     {
         var dial = Place(root, "SpeedoMeter", new Vector2(0, 1), new Vector2(170, -170), new Vector2(260, 260));
         var face = dial.GameObject.AddComponent<Image>();
-        face.Sprite = SpriteFactory.Circle(256);
+        face.Sprite = ShapeSprites.Circle(256);
         face.Color = Backing;
         face.RaycastTarget = false;
         var fill = Inset(dial, "Fill", 12).GameObject.AddComponent<Image>();
-        fill.Sprite = SpriteFactory.Ring(256, 34);
+        fill.Sprite = ShapeSprites.Ring(256, 34);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Radial360;
         fill.FillOrigin = FillOrigin.RadialBottom;

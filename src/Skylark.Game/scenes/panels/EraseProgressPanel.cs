@@ -78,7 +78,7 @@ public sealed class EraseProgressPanel : Behaviour
         var box = dim.CreateChild("Box");
         box.SizeDelta = new Vector2(960, 440);
         var boxImage = box.GameObject.AddComponent<Image>();
-        boxImage.Sprite = SpriteFactory.RoundedRect(32);
+        boxImage.Sprite = ShapeSprites.RoundedPanel(32);
         boxImage.Type = ImageType.Sliced;
         boxImage.Color = Box;
 
@@ -108,7 +108,7 @@ public sealed class EraseProgressPanel : Behaviour
         rect.AnchoredPosition = at;
         rect.SizeDelta = new Vector2(320, 120);
         var image = rect.GameObject.AddComponent<Image>();
-        image.Sprite = SpriteFactory.RoundedRect(28);
+        image.Sprite = ShapeSprites.RoundedPanel(28);
         image.Type = ImageType.Sliced;
         image.Color = color;
         var labelRect = rect.CreateChild("Label");
