@@ -41,7 +41,10 @@ internal sealed unsafe class UiPainter : IDisposable
         if (points.Length < 3 || color.A <= 0) return;
         var id = texture != null ? _cache.Get(texture).Id : Rlgl.GetTextureIdDefault();
         var c = SceneRenderer.ToRl(color);
-        // Begin first: opening a batch of another kind resets its texture to the default one.
+        // The texture first: a texture change opens a new draw call that still has the quads mode of a fresh batch,
+        // and triangles drawn as quads take stray vertices. Begin then gives that draw call the triangles mode (and,
+        // when the mode changes, the default texture), so the texture is set once more.
+        Rlgl.SetTexture(id);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.SetTexture(id);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
