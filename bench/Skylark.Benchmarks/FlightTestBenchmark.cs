@@ -1,0 +1,52 @@
+using System.Diagnostics;
+using Skylark.Engine;
+using Skylark.Game;
+
+namespace Skylark.Benchmarks;
+
+/// <summary>
+/// Frames of the whole "FlightTest" scene (two islands, sea, rings, HUD, keys, question panel) with the first
+/// plane: parked, then flown on the keys with a finger held on the stick. Prints the median and 99th-percentile
+/// frame time and the managed bytes allocated per frame of each part.
+/// </summary>
+public static class FlightTestBenchmark
+{
+    private const int MeasuredFrames = 3000;
+
+    public static void Run()
+    {
+        using var runner = new HeadlessRunner();
+        GameScenes.Register(runner.Runtime.Scenes);
+        runner.Runtime.Scenes.LoadScene(FlightTestScene.Name);
+        // Long enough for the runtime to settle its first-use work (compiled code, laid-out text).
+        runner.Run(3000);
+        var plane = runner.Runtime.FindObjectOfType<AirplaneControl>()!;
+        Console.WriteLine("part     median ms  p99 ms  bytes/frame");
+        Measure(runner, "parked", plane);
+
+        // Full throttle on W, then the stick pulled back on Down once at take-off speed, and the right turn held on E.
+        runner.Input.PressKey(Key.W);
+        runner.RunUntil(() => plane.normalizedSpeed >= 0.6f, 3000);
+        runner.Input.PressKey(Key.Down);
+        runner.RunUntil(() => plane.Transform.Position.Y > FlightTestScene.RunwayHeight + 80, 3000);
+        runner.Input.ReleaseKey(Key.Down);
+        runner.Input.PressKey(Key.E);
+        runner.Run(120);
+        Measure(runner, "flying", plane);
+    }
+
+    private static void Measure(HeadlessRunner runner, string part, AirplaneControl plane)
+    {
+        var times = new double[MeasuredFrames];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var f = 0; f < MeasuredFrames; f++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            runner.Frame();
+            times[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var (median, p99) = Stats.Summarise(times);
+        Console.WriteLine($"{part,-8} {median,9:0.000} {p99,7:0.000} {bytes / (double)MeasuredFrames,12:0.0}   flying={plane.flying} at {plane.Transform.Position}");
+    }
+}
