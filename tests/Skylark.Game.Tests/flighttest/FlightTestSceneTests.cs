@@ -63,6 +63,26 @@ public class FlightTestSceneTests
         Assert.False(f.Plane.running);
     }
 
+    [Theory]
+    [InlineData("Sea", 3f, false)]
+    [InlineData("TowerBlock", 5f, true)]
+    public void Dropped_over_the_sea_it_sinks_and_onto_the_tower_block_it_crashes(string target, float delay, bool blast)
+    {
+        using var f = new FlightTestFixture();
+        var events = new List<(string, float)>();
+        AirplaneControl.gameOverEvent += d => events.Add(("gameOver", d));
+        AirplaneControl.blastEvent += d => events.Add(("blast", d));
+        var at = target == "Sea"
+            ? new Vector3(0, FlightTestScene.SeaLevel + 20, FlightTestScene.IslandDistance / 2)
+            : f.Runtime.Find(target)!.Transform.Position + new Vector3(0, 100, 0);
+        var plane = f.Plane.Transform;
+        plane.Position = at;
+        plane.GameObject.GetComponent<Rigidbody>()!.WakeUp();
+        Assert.True(f.Runner.RunUntil(() => events.Count > 0, 600), $"nothing happened at {plane.Position}");
+        Assert.Equal(("gameOver", delay), events[0]);
+        Assert.Equal(blast, events.Contains(("blast", 1f)));
+    }
+
     [Fact]
     public void A_plane_number_outside_the_hangar_flies_the_first_plane_and_says_so()
     {
