@@ -8,9 +8,10 @@ switch (name)
     case "animaudio": AnimationAudioBenchmark.Run(); break;
     case "keys": KeysBenchmark.Run(args.Length > 1 ? args[1] : null); break;
     case "physics": PhysicsBenchmark.Run(); break;
+    case "flight": FlightBenchmark.Run(); break;
     case "window": WindowBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out var q) ? q : 1); break;
     default:
-        Console.Error.WriteLine("usage: Skylark.Benchmarks <frames|ui|animaudio|keys [folder]|physics|window [quality]>");
+        Console.Error.WriteLine("usage: Skylark.Benchmarks <frames|ui|animaudio|keys [folder]|physics|flight|window [quality]>");
         Environment.Exit(2);
         break;
 }

@@ -20,6 +20,13 @@ public sealed class CommandLine
           --screenshot FILE     save the last frame as a PNG and quit (with --frames, default 60)
           --frames N            run N frames and quit
           --headless            run without a window (needs --frames)
+          --device desktop|phone  phone: report Android and answer host calls with a simulated host app
+          --channel NAME        store channel the host reports: oppo, vivo, hw, hwedu, xiaomi, overseas, none
+                                (default overseas, or none on a Chinese system)
+          --videos on|off       whether rewarded videos are offered (default off)
+          --payments on|off     whether payments are offered (default off)
+          --plan N, --age N     the host's plan and age rating (default 0 and 8)
+                                (these host values can also be set in host.txt in the data folder: key = value)
           --help                show this text
         """;
 
@@ -36,6 +43,8 @@ public sealed class CommandLine
     public string? Scene { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public int Frames { get; private set; }
+    /// <summary>Run as on a phone, with a simulated host app behind the bridge.</summary>
+    public bool Phone { get; private set; }
 
     /// <summary>The options, or null and a message naming the argument at fault.</summary>
     public static (CommandLine? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -62,6 +71,8 @@ public sealed class CommandLine
                 case "--data-dir": o.DataDirectory = Text(args, ref i, ref error); break;
                 case "--scene": o.Scene = Text(args, ref i, ref error); break;
                 case "--screenshot": o.ScreenshotPath = Text(args, ref i, ref error); break;
+                case "--device": o.Phone = Device(args, ref i, ref error); break;
+                case "--channel" or "--videos" or "--payments" or "--plan" or "--age": HostValue(args, ref i, ref error); break;
                 default: error = $"unknown option '{arg}'"; break;
             }
             if (error != null) return (null, error);
@@ -89,6 +100,25 @@ public sealed class CommandLine
         var v = Value(args, ref i, ref error);
         if (v != null && v.Trim().Length == 0) error = $"{name} needs a value that is not empty";
         return v;
+    }
+
+    private static bool Device(IReadOnlyList<string> args, ref int i, ref string? error)
+    {
+        var v = Value(args, ref i, ref error);
+        if (v is null or "desktop") return false;
+        if (v == "phone") return true;
+        error = $"--device takes desktop or phone, not '{v}'";
+        return false;
+    }
+
+    // The host's answers are checked here by the rules of the host settings, which take them up once the runtime exists.
+    private static void HostValue(IReadOnlyList<string> args, ref int i, ref string? error)
+    {
+        var name = args[i];
+        var v = Value(args, ref i, ref error);
+        if (v == null) return;
+        var problem = Game.HostSettings.Problem(name[2..], v);
+        if (problem != null) error = $"{name}: {problem}";
     }
 
     private static int Int(IReadOnlyList<string> args, ref int i, int min, int max, ref string? error)

@@ -1,6 +1,7 @@
 using Skylark;
 using Skylark.Engine;
 using Skylark.Engine.Raylib;
+using Skylark.Game;
 using Skylark.Game.Scenes;
 
 var (options, error) = CommandLine.Parse(args);
@@ -28,6 +29,11 @@ log.OpenFile(Path.Combine(dataDirectory, "skylark.log"));
 // Disposing the runtime commits the last saved keys, however the run ends.
 using var runtime = new Runtime(KeyStoreFactory.Open(dataDirectory, log), log);
 runtime.Platform.QualityLevel = options.Quality;
+// The host bridge answers from host.txt in the data folder and the command line; --device phone puts a simulated host app behind it.
+var host = new HostSettings();
+host.LoadFile(Path.Combine(dataDirectory, "host.txt"), log);
+host.ReadCommandLine(args, log);
+HostSetup.Attach(runtime, host, options.Phone);
 runtime.Scenes.AddExtra(DemoScene.Definition);
 
 var scene = options.Scene ?? DemoScene.Name;

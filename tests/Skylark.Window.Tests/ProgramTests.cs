@@ -13,11 +13,28 @@ public class ProgramTests
     [InlineData("--headless", "--headless needs --frames N")]
     [InlineData("--headless --frames 3 --screenshot a.png", "--screenshot needs a window; it cannot be used with --headless")]
     [InlineData("--data-dir", "--data-dir needs a value")]
+    [InlineData("--device tablet", "--device takes desktop or phone, not 'tablet'")]
+    [InlineData("--channel nokia", "--channel: unknown channel \"nokia\" (one of oppo, vivo, hw, hwedu, xiaomi, overseas, none)")]
+    [InlineData("--videos maybe", "--videos: videos must be on or off, not \"maybe\"")]
+    [InlineData("--age 120", "--age: age must be a whole number up to 99, not \"120\"")]
     public void BadArgumentsAreNamed(string line, string error)
     {
         var (options, message) = CommandLine.Parse(line.Split(' '));
         Assert.Null(options);
         Assert.Equal(error, message);
+    }
+
+    [Fact]
+    public void HostArgumentsAreReadAndReachTheBridgeSettings()
+    {
+        string[] args = ["--device", "phone", "--channel", "vivo", "--videos", "on", "--plan", "1", "--age", "12"];
+        var (o, error) = CommandLine.Parse(args);
+        Assert.Null(error);
+        Assert.True(o!.Phone);
+        var host = new Game.HostSettings();
+        host.ReadCommandLine(args, new Engine.Log { ToConsole = false });
+        Assert.Equal(("vivo", true, 1, 12), (host.Channel, host.RewardedVideos, host.Plan, host.Age));
+        Assert.False(CommandLine.Parse([])!.Options!.Phone);
     }
 
     [Fact]

@@ -1,0 +1,44 @@
+using System.Collections;
+using Skylark.Engine;
+
+namespace Skylark.Game;
+
+/// <summary>The class-wide level events and the level-clear sequence of the aircraft.</summary>
+public sealed partial class AirplaneControl
+{
+    /// <summary>A level-event subscriber; <paramref name="delay"/> is how many seconds it is asked to wait before acting.</summary>
+    public delegate void levelEvent(float delay);
+
+    // They belong to the class and outlive a scene: subscribers add themselves while active and remove themselves after.
+    public static event levelEvent? gameOverEvent;
+    public static event levelEvent? blastEvent;
+    public static event levelEvent? levelClearEvent;
+
+    internal static void RaiseGameOver(float delay) => gameOverEvent?.Invoke(delay);
+    internal static void RaiseBlast(float delay) => blastEvent?.Invoke(delay);
+    internal static void RaiseLevelClear(float delay) => levelClearEvent?.Invoke(delay);
+
+    /// <summary>Empties the three lists: for tests, which share one process.</summary>
+    internal static void ResetLevelEvents()
+    {
+        gameOverEvent = null;
+        blastEvent = null;
+        levelClearEvent = null;
+    }
+
+    /// <summary>A rescue is done: climb away, switch the camera to its second view, stop the countdown, and clear the level after <paramref name="delay"/>.</summary>
+    public void CallLevelClear(float delay)
+    {
+        StartCoroutine(LevelClear(delay));
+        if (camScript != null) camScript.targetTransform = camScript.camTransform2;
+        alwaysUp = true;
+        GameplayControl.stopTimer = true;
+    }
+
+    /// <summary>Waits in scaled game time, so a pause holds it; it ends with this component.</summary>
+    public IEnumerator LevelClear(float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        RaiseLevelClear(0f);
+    }
+}

@@ -1,0 +1,16 @@
+namespace Skylark.Game;
+
+/// <summary>The one easing rule every control angle and the camera's follow speed use.</summary>
+internal static class FlightMath
+{
+    /// <summary>
+    /// Eases <paramref name="current"/> towards <paramref name="target"/> by rate·dt while <paramref name="reference"/> is
+    /// more than <paramref name="threshold"/> away from it, and snaps to the target once it is not.
+    /// </summary>
+    public static float Approach(float current, float target, float reference, float threshold, float rate, float dt)
+    {
+        if (MathF.Abs(reference - current) > threshold)
+            return current + (target - current) * Math.Clamp(rate * dt, 0f, 1f);
+        return target;
+    }
+}

@@ -1,0 +1,32 @@
+using Skylark.Engine;
+using Skylark.Engine.Audio;
+using Skylark.Engine.Physics;
+
+namespace Skylark.Game;
+
+/// <summary>When an explosion object first runs: one of its sounds at its place, and a push to every body in reach.</summary>
+public sealed class Explosion : Behaviour
+{
+    public int Force;
+    public int Radius;
+    public AudioClip[] Sounds = [];
+    /// <summary>Seeds the choice of sound, so a headless run gives the same result every time.</summary>
+    public int Seed = 1;
+
+    private readonly List<Collider> _inReach = new();
+
+    protected override void Start()
+    {
+        var world = PhysicsWorld.For(GameObject);
+        var at = Transform.Position;
+        world?.OverlapSphere(at, Radius, _inReach);
+        if (Sounds.Length > 0 && Runtime != null)
+            AudioSource.PlayClipAtPoint(Runtime, Sounds[new Random(Seed).Next(Sounds.Length)], at);
+        foreach (var c in _inReach)
+        {
+            var body = c.GameObject.GetComponent<Rigidbody>();
+            body?.AddExplosionForce(Force, at, Radius, 3f);
+        }
+        _inReach.Clear();
+    }
+}

@@ -1,0 +1,92 @@
+using Skylark.Engine;
+using System.Numerics;
+using Skylark.Engine.Physics;
+using Skylark.Engine.Rendering;
+
+namespace Skylark.Game.Tests;
+
+public class EffectTests
+{
+    [Fact]
+    public void An_effect_removes_itself_after_its_lifetime_of_game_time()
+    {
+        using var runner = new HeadlessRunner();
+        var smoke = runner.Scene.Create("Smoke");
+        smoke.AddComponent<DeadTime>().LifeTime = 2f;
+        runner.RunSeconds(1f);
+        runner.Time.TimeScale = 1e-7f;
+        runner.RunSeconds(3f);
+        Assert.False(smoke.IsDestroyed);
+        runner.Time.TimeScale = 1f;
+        runner.RunSeconds(1.1f);
+        Assert.True(smoke.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_flash_fades_by_its_rate_per_second()
+    {
+        using var runner = new HeadlessRunner();
+        var flash = runner.Scene.Create("Flash");
+        var light = flash.AddComponent<Light>();
+        light.Intensity = 8f;
+        flash.AddComponent<FlashLight>().LightMult = 4f;
+        runner.Run(3, 0.25f);
+        Assert.Equal(8f - 4f * 0.75f, light.Intensity, 3);
+    }
+
+    [Fact]
+    public void An_explosion_pushes_the_bodies_in_reach_even_without_sounds()
+    {
+        using var runner = new HeadlessRunner();
+        var near = Crate(runner, new Vector3(5, 0, 0));
+        var far = Crate(runner, new Vector3(60, 0, 0));
+        runner.Frame(0.02f);
+        var blast = runner.Scene.Create("Blast").AddComponent<Explosion>();
+        blast.Force = 50000;
+        blast.Radius = 20;
+        runner.Frame(0.02f);
+        runner.Frame(0.02f);
+        Assert.True(near.Velocity.X > 1f, $"near crate moves at {near.Velocity}");
+        Assert.True(near.Velocity.Y > 0f, "thrown upward");
+        Assert.Equal(Vector3.Zero, far.Velocity with { Y = 0 });
+    }
+
+    [Fact]
+    public void Debris_is_thrown_within_its_bounds_the_same_way_every_run_and_nothing_moves_without_a_body()
+    {
+        Vector3 Throw()
+        {
+            using var runner = new HeadlessRunner();
+            var piece = Crate(runner, Vector3.Zero);
+            var toss = piece.GameObject.AddComponent<AddForce>();
+            toss.Force = new Vector3(1000, 2000, 3000);
+            toss.RandomForce = true;
+            toss.Seed = 7;
+            runner.Frame(0.02f);
+            runner.Frame(0.02f);
+            return toss.Force;
+        }
+        var first = Throw();
+        Assert.Equal(first, Throw());
+        Assert.InRange(MathF.Abs(first.X), 0f, 1000f);
+        Assert.InRange(MathF.Abs(first.Z), 0f, 3000f);
+
+        using var bare = new HeadlessRunner();
+        var lone = bare.Scene.Create("Lone").AddComponent<AddForce>();
+        lone.Force = new Vector3(1, 2, 3);
+        lone.RandomForce = true;
+        bare.Frame();
+        Assert.Equal(new Vector3(1, 2, 3), lone.Force);
+    }
+
+    private static Rigidbody Crate(HeadlessRunner runner, Vector3 at)
+    {
+        var go = runner.Scene.Create("Crate");
+        go.Transform.Position = at;
+        go.AddComponent<BoxCollider>().Size = Vector3.One;
+        var body = go.AddComponent<Rigidbody>();
+        body.Mass = 10;
+        body.UseGravity = false;
+        return body;
+    }
+}
