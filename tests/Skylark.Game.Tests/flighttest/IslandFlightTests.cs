@@ -61,4 +61,26 @@ public class IslandFlightTests
         Assert.Equal(0, endings);
         Assert.InRange(plane.Transform.Position.Z, FlightTestScene.Away.Center.Z - FlightTestScene.RunwayLength / 2, FlightTestScene.Away.Center.Z + FlightTestScene.RunwayLength / 2);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void Every_plane_leaves_the_home_runway_before_its_end_on_the_keys(int index)
+    {
+        using var f = new FlightTestFixture(index);
+        var plane = f.Plane;
+        f.Runner.Input.PressKey(Key.W);
+        Assert.True(f.Runner.RunUntil(() => plane.normalizedSpeed >= 0.6f, 3000));
+        f.Runner.Input.PressKey(Key.Down);
+        Assert.True(f.Runner.RunUntil(() => plane.flying, 300));
+        var runwayEnd = FlightTestScene.Home.Center.Z + FlightTestScene.RunwayLength / 2;
+        Assert.True(plane.Transform.Position.Z < runwayEnd - 100, $"{plane.Name} left the ground at z {plane.Transform.Position.Z}");
+        Assert.True(f.Runner.RunUntil(() => plane.Transform.Position.Y > FlightTestScene.RunwayHeight + 40, 900));
+        Assert.Equal(3, GameplayControl.rings);
+    }
 }
