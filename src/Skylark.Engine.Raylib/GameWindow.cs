@@ -26,6 +26,8 @@ public sealed class GameWindow : IDisposable
     private readonly AudioOutput? _audio;
     private bool _cursorVisible = true, _cursorLocked;
     private string? _screenshotRequest;
+    // The window library saves its own "screenshotNNN.png" into the working folder on F12, within a frame or two.
+    private int _libraryCaptureFrames;
 
     private GameWindow(Runtime runtime, WindowOptions options)
     {
@@ -50,6 +52,7 @@ public sealed class GameWindow : IDisposable
 
     private static bool OpenWindow(WindowOptions options)
     {
+        PinWorkingFolder(options);
         using var display = DisplayProbe.Connect();
         if (display == null) return false;
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -64,6 +67,27 @@ public sealed class GameWindow : IDisposable
         Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, options.FrameRateCap));
         if (options.Fullscreen) Raylib_cs.Raylib.ToggleBorderlessWindowed();
         return true;
+    }
+
+    /// <summary>
+    /// Makes the option paths absolute and moves the working folder into the data folder's screenshots, so the copy
+    /// that the window library writes on F12 lands there (and is removed) instead of wherever the game was started.
+    /// </summary>
+    private static void PinWorkingFolder(WindowOptions options)
+    {
+        options.DataDirectory = Path.GetFullPath(options.DataDirectory);
+        if (options.ScreenshotPath != null) options.ScreenshotPath = Path.GetFullPath(options.ScreenshotPath);
+        if (options.FontPath.Length > 0) options.FontPath = Path.GetFullPath(options.FontPath);
+        try
+        {
+            var folder = Path.Combine(options.DataDirectory, "screenshots");
+            Directory.CreateDirectory(folder);
+            Environment.CurrentDirectory = folder;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Screenshots folder cannot be used: {e.Message}");
+        }
     }
 
     /// <summary>Runs frames until the window closes, the game quits or the frame count is reached.</summary>
@@ -108,6 +132,23 @@ public sealed class GameWindow : IDisposable
         _screenshotRequest = null;
         if (shot != null) Screenshot(shot);
         Raylib_cs.Raylib.EndDrawing();
+        if (_libraryCaptureFrames > 0) RemoveLibraryCaptures();
+    }
+
+    // Our own capture has a dated name; the library's numbered copies in our screenshots folder are duplicates.
+    private void RemoveLibraryCaptures()
+    {
+        _libraryCaptureFrames--;
+        try
+        {
+            foreach (var copy in Directory.EnumerateFiles(Environment.CurrentDirectory, "screenshot???.png"))
+                if (int.TryParse(Path.GetFileName(copy).AsSpan(10, 3), out _)) File.Delete(copy);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _runtime.Log.Write($"Duplicate screenshots cannot be removed: {e.Message}");
+            _libraryCaptureFrames = 0;
+        }
     }
 
     private void WindowKeys(InputState input)
@@ -115,8 +156,9 @@ public sealed class GameWindow : IDisposable
         var alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
         if (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter))) Raylib_cs.Raylib.ToggleBorderlessWindowed();
         if (input.GetKeyDown(Key.F3)) _overlay.Visible = !_overlay.Visible;
-        if (input.GetKeyDown(Key.F12))
-            _screenshotRequest = Path.Combine(_options.DataDirectory, "screenshots", $"skylark-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        if (!input.GetKeyDown(Key.F12)) return;
+        _libraryCaptureFrames = 3;
+        _screenshotRequest = Path.Combine(_options.DataDirectory, "screenshots", $"skylark-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
     }
 
     private void ApplyCursor()
