@@ -11,7 +11,7 @@ public class IslandHopTests(ITestOutputHelper output)
     public void Every_plane_takes_off_turns_flies_to_the_other_runway_and_comes_to_rest(int index)
     {
         using var f = new Airfield(index);
-        var pilot = new Pilot(f.Plane, f.Throttle);
+        var pilot = new Pilot(f.Plane, f.Throttle, new Approach(Airfield.RunwayHeight, Airfield.AwayZ + Airfield.RunwayLength / 2, 180));
         var phase = pilot.Now;
         for (var i = 0; i < 60 * 240 && f.Events.Count == 0; i++)
         {

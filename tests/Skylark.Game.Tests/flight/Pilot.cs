@@ -4,6 +4,16 @@ using Skylark.Engine;
 namespace Skylark.Game.Tests;
 
 /// <summary>
+/// Where the pilot lands: the runway's height, the end of it the plane comes in over (its z), and the heading
+/// flown on the approach (0 to land towards +z, 180 towards -z), and how far past that end to aim the touchdown.
+/// The runway's centre line is x = 0.
+/// </summary>
+internal readonly record struct Approach(float RunwayHeight, float ThresholdZ, float Heading, float AimPastThreshold = 120)
+{
+    public float Sign => Heading < 90 || Heading > 270 ? 1f : -1f;
+}
+
+/// <summary>
 /// Flies a plane from one runway to the other the way a player would, through its controls only: the throttle slider,
 /// the stick (by the input it hands the aircraft) and the operations the turn and land buttons are bound to.
 /// Take off, climb to 60 above the runway, turn right through 180 degrees, fly to the other island's runway, put
@@ -17,22 +27,28 @@ internal sealed class Pilot
 
     private readonly AirplaneControl _plane;
     private readonly Engine.UI.Slider _throttle;
-    private readonly float _runway = Airfield.RunwayHeight;
-    // Aim to reach the landing zone a little way past the runway's north end.
-    private readonly float _threshold = Airfield.AwayZ + Airfield.RunwayLength / 2 - 120;
+    private readonly float _runway;
+    private readonly Approach _approach;
+    // Aim to reach the landing zone a little way past the runway's near end.
+    private readonly float _threshold;
     private bool _turnHeld;
     private bool _landHeld;
     private float _lastHeight;
     private float _climbRate;
+    private float _lastYaw = float.NaN;
 
-    public Pilot(AirplaneControl plane, Engine.UI.Slider throttle)
+    public Pilot(AirplaneControl plane, Engine.UI.Slider throttle, Approach approach)
     {
         _plane = plane;
         _throttle = throttle;
+        _approach = approach;
+        _runway = approach.RunwayHeight;
+        _threshold = approach.ThresholdZ + approach.Sign * approach.AimPastThreshold;
     }
 
     public Phase Now { get; private set; }
     public float HighestAboveRunway { get; private set; }
+    /// <summary>The most the heading has turned, in degrees, during the turn phase.</summary>
     public float LargestTurn { get; private set; }
 
     private Transform T => _plane.Transform;
@@ -59,9 +75,10 @@ internal sealed class Pilot
                 break;
             case Phase.Turn:
                 stick.Y = HoldHeight();
-                if (!_turnHeld) { _plane.RotateRight(); _turnHeld = true; }
-                LargestTurn = MathF.Max(LargestTurn, Yaw > 180 ? 0 : Yaw);
-                if (Yaw is > 170 and < 190)
+                if (!_turnHeld) { _plane.RotateRight(); _turnHeld = true; _lastYaw = Yaw; }
+                LargestTurn += MathF.Abs(Wrap(Yaw - _lastYaw));
+                _lastYaw = Yaw;
+                if (MathF.Abs(Wrap(Yaw - _approach.Heading)) < 10)
                 {
                     _plane.StopRotation(true);
                     _turnHeld = false;
@@ -70,9 +87,9 @@ internal sealed class Pilot
                 break;
             case Phase.Cruise:
                 stick = new Vector2(SteerToCentreLine(), HoldHeight());
-                var distance = T.Position.Z - _threshold;
+                var distance = (_threshold - T.Position.Z) * _approach.Sign;
                 var speed = _plane.normalizedSpeed * _plane.maxSpeed;
-                var lined = MathF.Abs(T.Position.X) < 20 && MathF.Abs(Wrap(Yaw - 180)) < 8;
+                var lined = MathF.Abs(T.Position.X) < 20 && MathF.Abs(Wrap(Yaw - _approach.Heading)) < 8;
                 if (lined && distance < (Height - 8f) / 20f * speed)
                 {
                     _throttle.Value = 0.55f;
@@ -99,11 +116,13 @@ internal sealed class Pilot
     // The stick sets the pitch, and the pitch the climb rate: damp with the climb rate so the height settles.
     private float HoldHeight() => Math.Clamp((Height - CruiseHeight) * 0.03f + _climbRate * 0.03f, -1f, 1f);
 
-    // Pursuit of a point on the runway's centre line ahead: it brings the plane onto the line, heading south.
+    // Pursuit of a point on the runway's centre line ahead: it brings the plane onto the line, on the approach heading.
     private float SteerToCentreLine()
     {
         var p = T.Position;
-        var aim = new Vector2(0 - p.X, MathF.Max(p.Z - 350f, _threshold - 400f) - p.Z);
+        var s = _approach.Sign;
+        var ahead = s * MathF.Min(s * (p.Z + s * 350f), s * (_threshold + s * 400f));
+        var aim = new Vector2(0 - p.X, ahead - p.Z);
         var wanted = MathF.Atan2(aim.X, aim.Y) * MathUtil.Rad2Deg;
         return Math.Clamp(Wrap(wanted - Yaw) / 15f, -1f, 1f);
     }
