@@ -36,6 +36,11 @@ public static class UiShotLayout
     /// <summary>The label's bottom-left corner; it sits above the circle, on the way a stray triangle would take.</summary>
     public static Vector2 LabelAt(int i) => CircleAt(i) + new Vector2(-40, Size + 40);
 
+    public static readonly Vector2 LabelSize = new(300, 60);
+
+    /// <summary>The cell whose label is turned half round.</summary>
+    public const int TurnedLabel = 7;
+
     public const float FillAmount = 0.7f;
 
     public static void Build(Scene scene)
@@ -44,7 +49,14 @@ public static class UiShotLayout
         canvas.GetComponent<CanvasScaler>()!.Enabled = false;
         for (var i = 0; i < Cells.Length; i++)
         {
-            var label = Place(canvas.RectTransform, "Label", LabelAt(i), new Vector2(300, 60));
+            var label = Place(canvas.RectTransform, "Label", LabelAt(i), LabelSize);
+            if (i == TurnedLabel)
+            {
+                // Turned about its middle, so it keeps its box on screen; its text reads upside down.
+                label.Pivot = new Vector2(0.5f);
+                label.AnchoredPosition = LabelAt(i) + LabelSize / 2;
+                label.Rotation = 180;
+            }
             var text = label.GameObject.AddComponent<Text>();
             text.Value = "Label " + i;
             text.FontSize = 40;

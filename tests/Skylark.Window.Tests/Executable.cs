@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Skylark.Window.Tests;
 
-/// <summary>Runs the built game, under xvfb-run when there is no display, and collects what it printed.</summary>
+/// <summary>Runs the built game (or a test program built beside the tests), under xvfb-run when there is no display, and collects what it printed.</summary>
 internal static class Executable
 {
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));

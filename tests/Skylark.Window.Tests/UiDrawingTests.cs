@@ -35,29 +35,52 @@ public class UiDrawingTests
         p.X >= min.X - margin && p.Y >= min.Y - margin && p.X <= max.X + margin && p.Y <= max.Y + margin;
 
     [WindowFact]
-    public void NothingIsDrawnOutsideTheCirclesAndTheirChildren()
+    public void NothingIsDrawnOutsideTheCirclesTheirChildrenAndTheLabels()
     {
         var png = Shot.Value;
         Assert.Equal((UiShotLayout.Width, UiShotLayout.Height), (png.Width, png.Height));
-        int strayRed = 0, strayGreen = 0;
+        int strayRed = 0, strayGreen = 0, strayWhite = 0;
         for (var y = 0; y < png.Height; y++)
             for (var x = 0; x < png.Width; x++)
             {
                 var p = png[x, y];
-                if (!Red(p) && !Green(p)) continue;
+                var white = p.R > 200 && p.G > 200 && p.B > 200;
+                if (!Red(p) && !Green(p) && !white) continue;
                 var ui = new Vector2(x + 0.5f, png.Height - 1 - y + 0.5f);
-                bool inCircle = false, inChild = false;
+                bool inCircle = false, inChild = false, inLabel = false;
                 for (var i = 0; i < UiShotLayout.Cells.Length; i++)
                 {
                     var circle = UiShotLayout.CircleAt(i);
                     inCircle |= Inside(ui, circle, circle + new Vector2(UiShotLayout.Size), 1);
                     var (min, max) = UiShotLayout.ChildBox(i);
                     inChild |= Inside(ui, min, max, 1);
+                    inLabel |= Inside(ui, UiShotLayout.LabelAt(i), UiShotLayout.LabelAt(i) + UiShotLayout.LabelSize, 1);
                 }
                 if (Red(p) && !inCircle) strayRed++;
                 if (Green(p) && !inChild) strayGreen++;
+                if (white && !inLabel) strayWhite++;
             }
-        Assert.True(strayRed == 0 && strayGreen == 0, $"{strayRed} red and {strayGreen} green pixels outside their rectangles");
+        Assert.True(strayRed + strayGreen + strayWhite == 0,
+            $"{strayRed} red, {strayGreen} green and {strayWhite} white pixels outside their rectangles");
+    }
+
+    // Text in a turned element turns with it: upside down, its upper-left line ends up at the lower right of the box.
+    [WindowFact]
+    public void ATurnedLabelIsDrawnTurnedInsideItsBox()
+    {
+        var png = Shot.Value;
+        var min = UiShotLayout.LabelAt(UiShotLayout.TurnedLabel);
+        var max = min + UiShotLayout.LabelSize;
+        float sumX = 0, sumY = 0; var n = 0;
+        for (var y = min.Y; y < max.Y; y++)
+            for (var x = min.X; x < max.X; x++)
+            {
+                var p = At(png, new Vector2(x, y));
+                if (p.R > 200 && p.G > 200 && p.B > 200) { sumX += x; sumY += y; n++; }
+            }
+        var centre = (min + max) / 2;
+        Assert.True(n > 200, $"only {n} pixels of the turned label in its box");
+        Assert.True(sumX / n > centre.X + 40 && sumY / n < centre.Y, $"the turned label's ink is centred at {sumX / n:0}, {sumY / n:0}, not at the lower right");
     }
 
     // The share of its rectangle each child covers: the sprite's own shape, whole (half a shape is the fault).

@@ -143,12 +143,26 @@ internal sealed unsafe class UiPainter : IDisposable
         v1 = (sprite.Y + sprite.Height) / th;
     }
 
-    /// <summary>One line of text with its baseline box's top left at <paramref name="topLeft"/> (bottom-left origin).</summary>
-    public void Text(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color)
+    /// <summary>
+    /// One line of text with its baseline box's top left at <paramref name="topLeft"/> (bottom-left origin), turned
+    /// <paramref name="degrees"/> counter-clockwise about that corner.
+    /// </summary>
+    public void Text(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color, float degrees = 0)
     {
         if (text.IsEmpty || color.A <= 0 || size <= 0) return;
         if (Font.IsDistanceField) Raylib_cs.Raylib.BeginShaderMode(_text.Shader);
-        Font.Draw(text, new Vector2(topLeft.X, _screenHeight - topLeft.Y), size, SceneRenderer.ToRl(color));
+        var at = new Vector2(topLeft.X, _screenHeight - topLeft.Y);
+        var turned = MathF.Abs(degrees) > 0.01f;
+        if (turned)
+        {
+            // The batch turns each glyph's corners as they are sent; window pixels run down, so the turn is negated.
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(at.X, at.Y, 0);
+            Rlgl.Rotatef(-degrees, 0, 0, 1);
+            at = Vector2.Zero;
+        }
+        Font.Draw(text, at, size, SceneRenderer.ToRl(color));
+        if (turned) Rlgl.PopMatrix();
         if (Font.IsDistanceField) Raylib_cs.Raylib.EndShaderMode();
     }
 

@@ -76,10 +76,13 @@ internal sealed class UiRenderer
     {
         var lines = text.Lines;
         if (lines.Count == 0) return;
-        var size = text.FontSize * ScaleOf(item.LocalToScreen);
+        var m = item.LocalToScreen;
+        var size = text.FontSize * ScaleOf(m);
+        // The element's x axis on screen gives the turn.
+        var degrees = MathF.Atan2(m.M12, m.M11) * MathUtil.Rad2Deg;
         var color = item.Color;
         for (var i = 0; i < lines.Count; i++)
-            _painter.Text(text.GetLineText(i), Vector2.Transform(text.GetLineOrigin(i), item.LocalToScreen), size, color);
+            _painter.Text(text.GetLineText(i), Vector2.Transform(text.GetLineOrigin(i), m), size, color, degrees);
     }
 
     /// <summary>The debug labels of this frame's GUI pass, in GUI coordinates (origin top left).</summary>
