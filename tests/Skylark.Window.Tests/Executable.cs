@@ -2,19 +2,23 @@ using System.Diagnostics;
 
 namespace Skylark.Window.Tests;
 
-/// <summary>Runs the built game, under xvfb-run when there is no display, and collects what it printed.</summary>
+/// <summary>Runs the built game (or a test program built beside the tests), under xvfb-run when there is no display, and collects what it printed.</summary>
 internal static class Executable
 {
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
     public static string? XvfbRun { get; } = FindOnPath("xvfb-run");
     public static bool CanOpenWindow => HasDisplay || XvfbRun != null;
 
-    public static (int ExitCode, string Output) Run(bool window, params string[] args) => Launch(window, null, args);
+    public static (int ExitCode, string Output) Run(bool window, params string[] args) => Launch(Repo.Executable, window, null, args);
 
     /// <summary>Runs the game with DISPLAY replaced by <paramref name="display"/>, or removed when it is empty.</summary>
-    public static (int ExitCode, string Output) RunWithDisplay(string display, params string[] args) => Launch(false, display, args);
+    public static (int ExitCode, string Output) RunWithDisplay(string display, params string[] args) => Launch(Repo.Executable, false, display, args);
 
-    private static (int ExitCode, string Output) Launch(bool window, string? display, string[] args)
+    /// <summary>Runs a test program built beside the tests (its assembly's file name) in a window.</summary>
+    public static (int ExitCode, string Output) RunTool(string assembly, params string[] args) =>
+        Launch(Path.Combine(AppContext.BaseDirectory, assembly), true, null, args);
+
+    private static (int ExitCode, string Output) Launch(string assembly, bool window, string? display, string[] args)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (display != null)
@@ -31,7 +35,7 @@ internal static class Executable
             start.ArgumentList.Add("dotnet");
         }
         else start.FileName = "dotnet";
-        start.ArgumentList.Add(Repo.Executable);
+        start.ArgumentList.Add(assembly);
         foreach (var a in args) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
@@ -39,7 +43,7 @@ internal static class Executable
         if (!process.WaitForExit(120_000))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not finish within two minutes");
+            throw new TimeoutException($"{Path.GetFileName(assembly)} did not finish within two minutes");
         }
         return (process.ExitCode, stdout.Result + stderr.Result);
     }

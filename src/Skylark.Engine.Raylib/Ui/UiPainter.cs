@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Skylark.Engine.Raylib.Rendering;
 using Skylark.Engine.Rendering;
+using Skylark.Engine.UI;
 using Color = Skylark.Engine.Rendering.Color;
 using RlColor = Raylib_cs.Color;
 
@@ -35,36 +36,42 @@ internal sealed unsafe class UiPainter : IDisposable
         Quads = 0;
     }
 
-    /// <summary>A solid or textured polygon fan (up to a few points), <paramref name="uvs"/> in texture space (0..1, v down).</summary>
+    /// <summary>A solid or textured convex polygon (a fan from the first point), <paramref name="uvs"/> in texture space (0..1, v down).</summary>
     public void Polygon(Texture? texture, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Color color)
     {
-        if (points.Length < 3 || color.A <= 0) return;
+        var n = points.Length;
+        if (n < 3 || color.A <= 0) return;
         var id = texture != null ? _cache.Get(texture).Id : Rlgl.GetTextureIdDefault();
         var c = SceneRenderer.ToRl(color);
-        // The texture first: a texture change opens a new draw call that still has the quads mode of a fresh batch,
-        // and triangles drawn as quads take stray vertices. Begin then gives that draw call the triangles mode (and,
-        // when the mode changes, the default texture), so the texture is set once more.
-        Rlgl.SetTexture(id);
-        Rlgl.Begin(DrawMode.Triangles);
+        // Quads, never triangles: when the texture changes the batch opens its next draw in quad mode whatever mode was
+        // begun, so triangles sent after a texture switch would be read four at a time and fold into wedges.
+        // Begin before the texture: opening a batch of another kind resets its texture to the default one.
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(id);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        for (var i = 1; i + 1 < points.Length; i++)
+        // Only one winding faces the viewer: walk a polygon wound the other way (a mirrored image) backwards.
+        var area = 0f;
+        for (var i = 1; i + 1 < n; i++) area += Cross(points[0], points[i], points[i + 1]);
+        var reverse = area > 0;
+        // A quad (0, i, i+1, i+2) is the fan's triangles (0, i, i+1) and (0, i+1, i+2); an odd last one repeats its corner.
+        for (var i = 1; i + 1 < n; i += 2)
         {
-            // Clockwise on screen in y-down pixels is what the batch expects to face the viewer; pick the order that does.
-            var flip = Cross(points[0], points[i], points[i + 1]) > 0;
-            Vertex(points[0], uvs.Length > 0 ? uvs[0] : Vector2.Zero);
-            Vertex(points[flip ? i + 1 : i], uvs.Length > 0 ? uvs[flip ? i + 1 : i] : Vector2.Zero);
-            Vertex(points[flip ? i : i + 1], uvs.Length > 0 ? uvs[flip ? i : i + 1] : Vector2.Zero);
+            Corner(points, uvs, 0, reverse);
+            Corner(points, uvs, i, reverse);
+            Corner(points, uvs, i + 1, reverse);
+            Corner(points, uvs, Math.Min(i + 2, n - 1), reverse);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
         Quads++;
     }
 
-    private void Vertex(Vector2 p, Vector2 uv)
+    private void Corner(ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, int k, bool reverse)
     {
+        if (reverse && k > 0) k = points.Length - k;
+        var uv = uvs.Length > k ? uvs[k] : Vector2.Zero;
         Rlgl.TexCoord2f(uv.X, uv.Y);
-        Rlgl.Vertex2f(p.X, _screenHeight - p.Y);
+        Rlgl.Vertex2f(points[k].X, _screenHeight - points[k].Y);
     }
 
     // Positive when a-b-c turn counter-clockwise in y-down window pixels after the flip.
@@ -85,9 +92,18 @@ internal sealed unsafe class UiPainter : IDisposable
     }
 
     /// <summary>A sprite with fixed borders (left, bottom, right, top, in sprite pixels scaled by <paramref name="borderScale"/>) and a stretched middle.</summary>
-    public void Sliced(Sprite sprite, Vector2 min, Vector2 max, Color color, float borderScale = 1f)
+    public void Sliced(Sprite sprite, Vector2 min, Vector2 max, Color color, float borderScale = 1f) =>
+        Sliced(sprite, Rect.FromMinMax(min, max), Matrix3x2.Identity, color, borderScale);
+
+    /// <summary>
+    /// The nine-sliced sprite over <paramref name="local"/>, each patch's corners carried to the screen by <paramref name="toScreen"/>,
+    /// so a rotated or mirrored element keeps its corners. <paramref name="borderScale"/> is local units per sprite pixel.
+    /// </summary>
+    public void Sliced(Sprite sprite, Rect local, Matrix3x2 toScreen, Color color, float borderScale)
     {
         var b = sprite.Border * borderScale;
+        var min = local.Min;
+        var max = local.Max;
         var w = max.X - min.X;
         var h = max.Y - min.Y;
         // Borders larger than the rectangle shrink evenly, as corners must not overlap.
@@ -106,7 +122,10 @@ internal sealed unsafe class UiPainter : IDisposable
             for (var ix = 0; ix < 3; ix++)
             {
                 if (xs[ix + 1] - xs[ix] <= 0 || ys[iy + 1] - ys[iy] <= 0) continue;
-                p[0] = new(xs[ix], ys[iy]); p[1] = new(xs[ix], ys[iy + 1]); p[2] = new(xs[ix + 1], ys[iy + 1]); p[3] = new(xs[ix + 1], ys[iy]);
+                p[0] = Vector2.Transform(new(xs[ix], ys[iy]), toScreen);
+                p[1] = Vector2.Transform(new(xs[ix], ys[iy + 1]), toScreen);
+                p[2] = Vector2.Transform(new(xs[ix + 1], ys[iy + 1]), toScreen);
+                p[3] = Vector2.Transform(new(xs[ix + 1], ys[iy]), toScreen);
                 uv[0] = new(us[ix], vs[iy]); uv[1] = new(us[ix], vs[iy + 1]); uv[2] = new(us[ix + 1], vs[iy + 1]); uv[3] = new(us[ix + 1], vs[iy]);
                 Polygon(sprite.Texture, p, uv, color);
             }
@@ -124,12 +143,26 @@ internal sealed unsafe class UiPainter : IDisposable
         v1 = (sprite.Y + sprite.Height) / th;
     }
 
-    /// <summary>One line of text with its baseline box's top left at <paramref name="topLeft"/> (bottom-left origin).</summary>
-    public void Text(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color)
+    /// <summary>
+    /// One line of text with its baseline box's top left at <paramref name="topLeft"/> (bottom-left origin), turned
+    /// <paramref name="degrees"/> counter-clockwise about that corner.
+    /// </summary>
+    public void Text(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color, float degrees = 0)
     {
         if (text.IsEmpty || color.A <= 0 || size <= 0) return;
         if (Font.IsDistanceField) Raylib_cs.Raylib.BeginShaderMode(_text.Shader);
-        Font.Draw(text, new Vector2(topLeft.X, _screenHeight - topLeft.Y), size, SceneRenderer.ToRl(color));
+        var at = new Vector2(topLeft.X, _screenHeight - topLeft.Y);
+        var turned = MathF.Abs(degrees) > 0.01f;
+        if (turned)
+        {
+            // The batch turns each glyph's corners as they are sent; window pixels run down, so the turn is negated.
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(at.X, at.Y, 0);
+            Rlgl.Rotatef(-degrees, 0, 0, 1);
+            at = Vector2.Zero;
+        }
+        Font.Draw(text, at, size, SceneRenderer.ToRl(color));
+        if (turned) Rlgl.PopMatrix();
         if (Font.IsDistanceField) Raylib_cs.Raylib.EndShaderMode();
     }
 

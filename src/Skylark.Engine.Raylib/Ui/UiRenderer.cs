@@ -15,7 +15,6 @@ internal sealed class UiRenderer
     private readonly Vector2[] _points = new Vector2[Image.MaxPolygonPoints];
     private readonly Vector2[] _uvs = new Vector2[Image.MaxPolygonPoints];
     private readonly Vector2[] _texUvs = new Vector2[Image.MaxPolygonPoints];
-    private readonly Vector2[] _corners = new Vector2[4];
     private bool _clipped;
     private Rect _clip;
 
@@ -55,12 +54,10 @@ internal sealed class UiRenderer
     {
         var sprite = image.ActiveSprite;
         var color = item.Color;
-        if (image.Type == ImageType.Sliced && sprite != null && sprite.Border != Vector4.Zero && IsUpright(item.LocalToScreen))
+        if (image.Type == ImageType.Sliced && sprite != null && sprite.Border != Vector4.Zero)
         {
-            var min = Vector2.Transform(item.LocalRect.Min, item.LocalToScreen);
-            var max = Vector2.Transform(item.LocalRect.Max, item.LocalToScreen);
             var ppu = sprite.PixelsPerUnit > 0 ? sprite.PixelsPerUnit : 1f;
-            _painter.Sliced(sprite, Vector2.Min(min, max), Vector2.Max(min, max), color, ScaleOf(item.LocalToScreen) / ppu);
+            _painter.Sliced(sprite, item.LocalRect, item.LocalToScreen, color, 1f / ppu);
             return;
         }
         var n = image.GetFillPolygon(_points, _uvs);
@@ -79,10 +76,13 @@ internal sealed class UiRenderer
     {
         var lines = text.Lines;
         if (lines.Count == 0) return;
-        var size = text.FontSize * ScaleOf(item.LocalToScreen);
+        var m = item.LocalToScreen;
+        var size = text.FontSize * ScaleOf(m);
+        // The element's x axis on screen gives the turn.
+        var degrees = MathF.Atan2(m.M12, m.M11) * MathUtil.Rad2Deg;
         var color = item.Color;
         for (var i = 0; i < lines.Count; i++)
-            _painter.Text(text.GetLineText(i), Vector2.Transform(text.GetLineOrigin(i), item.LocalToScreen), size, color);
+            _painter.Text(text.GetLineText(i), Vector2.Transform(text.GetLineOrigin(i), m), size, color, degrees);
     }
 
     /// <summary>The debug labels of this frame's GUI pass, in GUI coordinates (origin top left).</summary>
@@ -124,8 +124,6 @@ internal sealed class UiRenderer
             _painter.Sprite(dot, p - new Vector2(half), p + new Vector2(half), new Color(1, 1, 1, 1f - age / (float)dots));
         }
     }
-
-    private static bool IsUpright(Matrix3x2 m) => MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f;
 
     private static float ScaleOf(Matrix3x2 m) => MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
 }
