@@ -16,7 +16,8 @@ public sealed class CommandLine
           --fps-cap N           draw at most N frames per second
           --mute                no sound
           --data-dir DIR        where saved progress, the log and screenshots go
-          --scene NAME          start in this scene (FlightTest: try out one plane between two islands)
+          --scene NAME          start in this scene: FlightTest (the default: fly one plane between two islands)
+                                or Demo (the renderer's showcase)
           --plane N             the plane FlightTest flies, 0 to 6 in the hangar's order (default 0)
           --screenshot FILE     save the last frame as a PNG and quit (with --frames, default 60)
           --frames N            run N frames and quit

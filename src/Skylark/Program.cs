@@ -24,10 +24,9 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     return 2;
 }
 
-var log = new Log();
-log.OpenFile(Path.Combine(dataDirectory, "skylark.log"));
 // Disposing the runtime commits the last saved keys, however the run ends.
-using var runtime = new Runtime(KeyStoreFactory.Open(dataDirectory, log), log);
+using var runtime = RuntimeFactory.Create(dataDirectory);
+var log = runtime.Log;
 runtime.Platform.QualityLevel = options.Quality;
 // The host bridge answers from host.txt in the data folder and the command line; --device phone puts a simulated host app behind it.
 var host = new HostSettings();
@@ -38,7 +37,8 @@ runtime.Scenes.AddExtra(DemoScene.Definition);
 GameScenes.Register(runtime.Scenes);
 FlightTestScene.PlaneIndex = options.Plane;
 
-var scene = options.Scene ?? DemoScene.Name;
+// Until the menus exist, the game opens on the flight-test islands, where every plane can be flown.
+var scene = options.Scene ?? FlightTestScene.Name;
 if (!runtime.Scenes.Exists(scene))
 {
     Console.Error.WriteLine($"Skylark: there is no scene '{scene}'. Try --help.");

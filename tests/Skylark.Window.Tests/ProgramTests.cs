@@ -91,7 +91,7 @@ public class ProgramTests
         {
             var (code, output) = Executable.Run(window: false, "--headless", "--frames", "30", "--data-dir", dir.FullName);
             Assert.True(code == 0, output);
-            Assert.Contains("Headless run: 30 frames of 'Demo'", output);
+            Assert.Contains("Headless run: 30 frames of 'FlightTest'", output);
             Assert.True(File.Exists(Path.Combine(dir.FullName, "skylark.log")));
         }
         finally { dir.Delete(recursive: true); }

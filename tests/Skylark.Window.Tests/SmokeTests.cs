@@ -13,7 +13,7 @@ public class SmokeTests
         try
         {
             var shot = Path.Combine(dir.FullName, "demo.png");
-            var (code, output) = Executable.Run(window: true, "--screenshot", shot, "--frames", "30", "--quality", quality.ToString(), "--data-dir", dir.FullName, "--mute");
+            var (code, output) = Executable.Run(window: true, "--scene", "Demo", "--screenshot", shot, "--frames", "30", "--quality", quality.ToString(), "--data-dir", dir.FullName, "--mute");
             Assert.True(code == 0, $"exit code {code}:\n{output}");
             var png = Png.Decode(File.ReadAllBytes(shot));
             Assert.Equal((1280, 720), (png.Width, png.Height));
@@ -30,6 +30,29 @@ public class SmokeTests
             // The panel: dark blue-grey, with light text on it.
             Assert.True(Count(png, p => p.B > p.R + 15 && p.R < 60 && p.G < 80) > 20_000, "no UI panel");
             Assert.True(Count(png, p => p.R > 235 && p.G > 235 && p.B > 235) > 300, "no light text");
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
+    // The game's default start: the plane on the home runway under the flight controls.
+    [WindowFact]
+    public void TheGameOpensOnTheRunwayWithTheFlightControls()
+    {
+        var dir = Directory.CreateTempSubdirectory("skylark-smoke");
+        try
+        {
+            var shot = Path.Combine(dir.FullName, "start.png");
+            var (code, output) = Executable.Run(window: true, "--screenshot", shot, "--frames", "90", "--data-dir", dir.FullName, "--mute");
+            Assert.True(code == 0, $"exit code {code}:\n{output}");
+            var png = Png.Decode(File.ReadAllBytes(shot));
+            var (r, g, b) = Average(png, 0, 0, png.Width, 40);
+            Assert.True(b > 170 && b > r + 30, $"top rows are {r},{g},{b}, not sky");
+            // Asphalt on both sides of the plane, the grass of the island beyond the runway's edges.
+            var (ar, ag, ab) = Average(png, png.Width * 2 / 3, png.Height * 13 / 20, 60, 15);
+            Assert.True(ar < 110 && MathF.Abs(ar - ab) < 25, $"runway centre is {ar},{ag},{ab}, not asphalt");
+            Assert.True(Count(png, p => p.G > p.R + 20 && p.G > p.B + 20) > 20_000, "no island green");
+            // The stick's knob and the button icons are near-white discs and arrows over the picture.
+            Assert.True(Count(png, p => p.R > 225 && p.G > 225 && p.B > 225) > 3_000, "no flight controls");
         }
         finally { dir.Delete(recursive: true); }
     }
