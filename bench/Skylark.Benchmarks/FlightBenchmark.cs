@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Skylark.Engine;
 using Skylark.Engine.Physics;
@@ -59,16 +58,7 @@ public static class FlightBenchmark
 
     private static void Measure(HeadlessRunner runner, string name, string part, AirplaneControl plane)
     {
-        var times = new double[MeasuredFrames];
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var f = 0; f < MeasuredFrames; f++)
-        {
-            var start = Stopwatch.GetTimestamp();
-            runner.Frame();
-            times[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        }
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        var (median, p99) = Stats.Summarise(times);
-        Console.WriteLine($"{name,-10} {part,-7} {median,9:0.000} {p99,7:0.000} {bytes / (double)MeasuredFrames,12:0.0}   flying={plane.flying}");
+        var m = Stats.Measure(MeasuredFrames, () => runner.Frame());
+        Console.WriteLine($"{name,-10} {part,-7} {m.Median,9:0.000} {m.P99,7:0.000} {m.BytesPerRun,12:0.0}   flying={plane.flying}");
     }
 }

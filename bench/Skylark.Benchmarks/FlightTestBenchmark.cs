@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Skylark.Engine;
 using Skylark.Game;
 
@@ -37,16 +36,7 @@ public static class FlightTestBenchmark
 
     private static void Measure(HeadlessRunner runner, string part, AirplaneControl plane)
     {
-        var times = new double[MeasuredFrames];
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var f = 0; f < MeasuredFrames; f++)
-        {
-            var start = Stopwatch.GetTimestamp();
-            runner.Frame();
-            times[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        }
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        var (median, p99) = Stats.Summarise(times);
-        Console.WriteLine($"{part,-8} {median,9:0.000} {p99,7:0.000} {bytes / (double)MeasuredFrames,12:0.0}   flying={plane.flying} at {plane.Transform.Position}");
+        var m = Stats.Measure(MeasuredFrames, () => runner.Frame());
+        Console.WriteLine($"{part,-8} {m.Median,9:0.000} {m.P99,7:0.000} {m.BytesPerRun,12:0.0}   flying={plane.flying} at {plane.Transform.Position}");
     }
 }

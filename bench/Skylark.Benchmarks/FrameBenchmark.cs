@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Skylark.Engine;
 
@@ -40,19 +39,9 @@ internal static class FrameBenchmark
 
         for (var i = 0; i < Warmup; i++) run.Frame();
 
-        var times = new double[Frames];
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = new Stopwatch();
-        for (var i = 0; i < Frames; i++)
-        {
-            sw.Restart();
-            run.Frame();
-            times[i] = sw.Elapsed.TotalMilliseconds;
-        }
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        var (median, p99) = Stats.Summarise(times);
+        var m = Stats.Measure(Frames, () => run.Frame());
         Console.WriteLine($"frames: {Frames} frames, {Objects * 2} active components");
-        Console.WriteLine($"frames: median {median:0.000} ms, p99 {p99:0.000} ms per frame");
-        Console.WriteLine($"frames: {(double)bytes / Frames:0.0} managed bytes allocated per frame");
+        Console.WriteLine($"frames: median {m.Median:0.000} ms, p99 {m.P99:0.000} ms per frame");
+        Console.WriteLine($"frames: {m.BytesPerRun:0.0} managed bytes allocated per frame");
     }
 }
