@@ -5,7 +5,7 @@ namespace Skylark.Benchmarks;
 
 /// <summary>
 /// Frames of the whole "FlightTest" scene (two islands, sea, rings, HUD, keys, question panel) with the first
-/// plane: parked, then flown on the keys with a finger held on the stick. Prints the median and 99th-percentile
+/// plane: parked, then flown on the keys, then on the gamepad. Prints the median and 99th-percentile
 /// frame time and the managed bytes allocated per frame of each part.
 /// </summary>
 public static class FlightTestBenchmark
@@ -32,6 +32,18 @@ public static class FlightTestBenchmark
         runner.Input.PressKey(Key.E);
         runner.Run(120);
         Measure(runner, "flying", plane);
+
+        // The same controls on the pad: half trigger, the stick pulled back a little, the left shoulder held.
+        runner.Input.ReleaseKey(Key.W);
+        runner.Input.ReleaseKey(Key.E);
+        var pad = runner.Input.Pad;
+        pad.Connected = true;
+        pad.SetAxis(PadAxis.RightTrigger, 0.5f);
+        pad.SetAxis(PadAxis.LeftX, 0.3f);
+        pad.SetAxis(PadAxis.LeftY, -0.1f);
+        pad.PressButton(PadButton.LeftShoulder);
+        runner.Run(120);
+        Measure(runner, "pad", plane);
     }
 
     private static void Measure(HeadlessRunner runner, string part, AirplaneControl plane)

@@ -46,4 +46,42 @@ public class InputTests
         foreach (var key in Enum.GetValues<Key>())
             if (key != Key.None) Assert.Contains(key, mapped);
     }
+
+    [Fact]
+    public void EveryPadButtonHasAWindowButtonAndNoneIsMappedTwice()
+    {
+        var mapped = PadMap.Buttons.Select(p => p.Button).ToList();
+        Assert.Equal(mapped.Count, mapped.Distinct().Count());
+        Assert.Equal(mapped.Count, PadMap.Buttons.Select(p => p.Device).Distinct().Count());
+        Assert.Equal(Enum.GetValues<PadButton>(), mapped.Order());
+    }
+
+    [Theory]
+    // Rest and a drift inside the dead zone, straight or diagonal, read as nothing.
+    [InlineData(0f, 0f, 0f, 0f)]
+    [InlineData(0.15f, 0f, 0f, 0f)]
+    [InlineData(0.13f, -0.13f, 0f, 0f)]
+    // The library's y points down: pushing up reads as positive y.
+    [InlineData(0f, -1f, 0f, 1f)]
+    [InlineData(1f, 0f, 1f, 0f)]
+    // Just past the dead zone starts near zero, not at its edge.
+    [InlineData(-0.3f, 0f, -0.125f, 0f)]
+    // A full diagonal is cut to length 1.
+    [InlineData(1f, 1f, 0.7071f, -0.7071f)]
+    [InlineData(float.NaN, 0f, 0f, 0f)]
+    public void ASticksReadingIsTurnedUpAndCutByItsDeadZone(float rawX, float rawY, float x, float y)
+    {
+        var v = PadMap.Stick(rawX, rawY);
+        Assert.Equal(x, v.X, 3);
+        Assert.Equal(y, v.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(-1f, 0f)]
+    [InlineData(-0.95f, 0f)]
+    [InlineData(0f, 0.4737f)]
+    [InlineData(1f, 1f)]
+    [InlineData(float.NaN, 0f)]
+    public void ATriggerRunsFromZeroReleasedToOnePulled(float raw, float pulled) =>
+        Assert.Equal(pulled, PadMap.Trigger(raw), 3);
 }

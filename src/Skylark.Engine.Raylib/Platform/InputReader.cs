@@ -5,8 +5,8 @@ namespace Skylark.Engine.Raylib.Platform;
 
 /// <summary>
 /// Copies the window's input into the runtime each frame: keys, the pointer, the mouse as finger 0 (left button
-/// down, moved, released) and further fingers where the system reports touches. Positions have their origin at the
-/// bottom left.
+/// down, moved, released), further fingers where the system reports touches, and gamepad 0. Positions have their
+/// origin at the bottom left.
 /// </summary>
 internal sealed class InputReader
 {
@@ -34,7 +34,32 @@ internal sealed class InputReader
         _mouse.Update(input, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left), pointer);
 
         ReadTouches(input, screenHeight);
+        ReadPad(input.Pad);
     }
+
+    private const int PadIndex = 0;
+
+    private static void ReadPad(Gamepad pad)
+    {
+        pad.Connected = Raylib_cs.Raylib.IsGamepadAvailable(PadIndex);
+        if (!pad.Connected) return;
+        // Held state each frame is enough: the library polls the pad once a frame, so it has no taps between frames to queue.
+        foreach (var (button, device) in PadMap.Buttons)
+        {
+            if (Raylib_cs.Raylib.IsGamepadButtonDown(PadIndex, device)) pad.PressButton(button);
+            else pad.ReleaseButton(button);
+        }
+        var left = PadMap.Stick(Axis(GamepadAxis.LeftX), Axis(GamepadAxis.LeftY));
+        var right = PadMap.Stick(Axis(GamepadAxis.RightX), Axis(GamepadAxis.RightY));
+        pad.SetAxis(PadAxis.LeftX, left.X);
+        pad.SetAxis(PadAxis.LeftY, left.Y);
+        pad.SetAxis(PadAxis.RightX, right.X);
+        pad.SetAxis(PadAxis.RightY, right.Y);
+        pad.SetAxis(PadAxis.LeftTrigger, PadMap.Trigger(Axis(GamepadAxis.LeftTrigger)));
+        pad.SetAxis(PadAxis.RightTrigger, PadMap.Trigger(Axis(GamepadAxis.RightTrigger)));
+    }
+
+    private static float Axis(GamepadAxis axis) => Raylib_cs.Raylib.GetGamepadAxisMovement(PadIndex, axis);
 
     // The desktop window reports the mouse as touch point 0; only further points are real extra fingers.
     private void ReadTouches(InputState input, int screenHeight)

@@ -25,7 +25,7 @@ public enum Key
 }
 
 /// <summary>
-/// What the player does this frame: touches, the pointer and keys. The window backend or a test fills it
+/// What the player does this frame: touches, the pointer, keys and the gamepad. The window backend or a test fills it
 /// before the frame; the runtime clears the one-frame events after it.
 /// </summary>
 public sealed class InputState
@@ -48,6 +48,9 @@ public sealed class InputState
     public bool GetKeyUp(Key key) => _up.Contains(key);
     public bool AnyKeyDown => _down.Count > 0;
 
+    /// <summary>The first gamepad; <see cref="Gamepad.Connected"/> says whether there is one.</summary>
+    public Gamepad Pad { get; } = new();
+
     public void SetTouch(Touch touch)
     {
         for (var i = 0; i < _touches.Count; i++)
@@ -65,7 +68,7 @@ public sealed class InputState
         if (_held.Remove(key)) _up.Add(key);
     }
 
-    /// <summary>Ends the frame: ended fingers leave, the others become stationary, one-frame key events clear.</summary>
+    /// <summary>Ends the frame: ended fingers leave, the others become stationary, one-frame key and button events clear.</summary>
     internal void EndFrame()
     {
         for (var i = _touches.Count - 1; i >= 0; i--)
@@ -78,6 +81,7 @@ public sealed class InputState
         }
         _down.Clear();
         _up.Clear();
+        Pad.EndFrame();
         ScrollDelta = 0;
     }
 }

@@ -3,7 +3,7 @@ using Skylark.Engine;
 
 namespace Skylark.Game.Tests;
 
-/// <summary>The HUD of the flight-test scene worked by a finger (the mouse is finger 0) and by the keys.</summary>
+/// <summary>The HUD of the flight-test scene worked by a finger (the mouse is finger 0), by the keys and by the pad.</summary>
 public class FlightHudTests
 {
     [Fact]
@@ -149,6 +149,104 @@ public class FlightHudTests
         f.Runner.Run(2);
         Assert.Equal(-0.5f, JoyStick.inputVector.Y, 2);
         Assert.True(f.Plane.left);
+    }
+
+    [Fact]
+    public void The_pad_works_the_same_controls()
+    {
+        using var f = new FlightTestFixture();
+        var plane = f.Plane;
+        var pad = f.Runner.Input.Pad;
+        pad.Connected = true;
+
+        pad.SetAxis(PadAxis.RightTrigger, 1f);
+        f.Runner.RunSeconds(0.5f);
+        pad.SetAxis(PadAxis.RightTrigger, 0f);
+        Assert.InRange(f.Throttle.Value, 0.25f, 0.35f);
+        pad.SetAxis(PadAxis.LeftTrigger, 1f);
+        f.Runner.RunSeconds(0.25f);
+        pad.SetAxis(PadAxis.LeftTrigger, 0f);
+        Assert.InRange(f.Throttle.Value, 0.1f, 0.2f);
+
+        // The knob goes where a finger giving the same input would put it.
+        pad.SetAxis(PadAxis.LeftX, 0.6f);
+        pad.SetAxis(PadAxis.LeftY, -0.3f);
+        f.Runner.Frame();
+        Assert.Equal(new Vector2(0.6f, -0.3f), JoyStick.inputVector);
+        var knob = f.Control("Knob").GetComponent<Engine.UI.RectTransform>()!;
+        Assert.Equal(new Vector2(0.6f * 380 / 3, -0.3f * 380 / 3), knob.AnchoredPosition);
+        pad.SetAxis(PadAxis.LeftX, 0f);
+        pad.SetAxis(PadAxis.LeftY, 0f);
+        f.Runner.Frame();
+        Assert.Equal(Vector2.Zero, JoyStick.inputVector);
+        Assert.Equal(Vector2.Zero, knob.AnchoredPosition);
+
+        pad.PressButton(PadButton.RightShoulder);
+        f.Runner.Frame();
+        Assert.True(plane.right);
+        pad.ReleaseButton(PadButton.RightShoulder);
+        f.Runner.Frame();
+        Assert.False(plane.right);
+
+        pad.PressButton(PadButton.FaceSouth);
+        f.Runner.Frame();
+        Assert.True(plane.landing);
+        pad.ReleaseButton(PadButton.FaceSouth);
+        f.Runner.Frame();
+        Assert.False(plane.landing);
+
+        var open = plane.landingGearAnim!.GetBool("Open");
+        TapPad(f, PadButton.FaceNorth);
+        Assert.Equal(open, plane.landingGearAnim.GetBool("Open"));
+        plane.landingGearButton!.Interactable = true;
+        TapPad(f, PadButton.FaceNorth);
+        Assert.Equal(!open, plane.landingGearAnim.GetBool("Open"));
+        TapPad(f, PadButton.FaceWest);
+        Assert.Equal(open, plane.landingGearAnim.GetBool("Open"));
+    }
+
+    [Fact]
+    public void A_turn_held_on_the_key_and_the_pad_lasts_until_both_let_go_and_unplugging_lets_go()
+    {
+        using var f = new FlightTestFixture();
+        var input = f.Runner.Input;
+        input.Pad.Connected = true;
+        input.PressKey(Key.Q);
+        input.Pad.PressButton(PadButton.LeftShoulder);
+        f.Runner.Frame();
+        input.Pad.ReleaseButton(PadButton.LeftShoulder);
+        f.Runner.Frame();
+        Assert.True(f.Plane.left);
+        input.ReleaseKey(Key.Q);
+        f.Runner.Frame();
+        Assert.False(f.Plane.left);
+
+        input.Pad.PressButton(PadButton.LeftShoulder);
+        input.Pad.SetAxis(PadAxis.LeftY, -1f);
+        f.Runner.Frame();
+        Assert.True(f.Plane.left);
+        input.Pad.Connected = false;
+        f.Runner.Frame();
+        Assert.False(f.Plane.left);
+        Assert.Equal(Vector2.Zero, JoyStick.inputVector);
+    }
+
+    [Fact]
+    public void A_pad_at_rest_leaves_a_finger_on_the_stick_in_charge()
+    {
+        using var f = new FlightTestFixture();
+        f.Runner.Input.Pad.Connected = true;
+        f.Press(f.On("JoyStick", 0.5f, 0.25f));
+        f.Runner.Run(2);
+        Assert.Equal(-0.5f, JoyStick.inputVector.Y, 2);
+    }
+
+    private static void TapPad(FlightTestFixture f, PadButton button)
+    {
+        f.Runner.Input.Pad.PressButton(button);
+        f.Runner.Frame();
+        f.Runner.Input.Pad.ReleaseButton(button);
+        f.Runner.Frame();
     }
 
     [Theory]

@@ -9,7 +9,8 @@ namespace Skylark.Game;
 /// The flight controls laid out as a landscape phone game on the 1920 x 1080 reference canvas: the stick at the
 /// bottom left under the left thumb; the throttle up the right edge with the land and gear buttons beside it
 /// under the right thumb; the turn buttons at the bottom centre; the speedometer dial at the top left.
-/// The mouse works them as finger 0, and <see cref="HudKeys"/> lets the keyboard work the same controls.
+/// The mouse works them as finger 0, and <see cref="HudKeys"/> lets the keyboard and the gamepad work the same
+/// controls.
 /// </summary>
 public sealed class FlightHud
 {

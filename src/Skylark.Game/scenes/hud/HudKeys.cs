@@ -5,13 +5,15 @@ using Skylark.Engine.UI;
 namespace Skylark.Game;
 
 /// <summary>
-/// The keyboard works the same on-screen controls a finger would, so the aircraft cannot tell a key from a touch:
-/// W and S move the throttle slider, the arrow keys hold the stick (Down pulls it back, nose up), Q and E hold the
-/// left and right turn buttons, Space holds the land button and G presses the gear button.
+/// The keyboard and the gamepad work the same on-screen controls a finger would, so the aircraft cannot tell them
+/// from a touch. Keys: W and S move the throttle slider, the arrow keys hold the stick (Down pulls it back, nose up),
+/// Q and E hold the left and right turn buttons, Space holds the land button and G presses the gear button. Pad:
+/// the left stick is the stick, the right trigger and left trigger (or the right stick pushed up and down) move the
+/// throttle, the shoulders hold the turn buttons, the south face button holds land, north or west presses gear.
 /// </summary>
 public sealed class HudKeys : Behaviour
 {
-    /// <summary>How far the throttle moves in one second of holding W or S.</summary>
+    /// <summary>How far the throttle moves in one second of holding W or S, or of a fully pulled trigger.</summary>
     public const float ThrottlePerSecond = 0.6f;
 
     public Slider? throttle;
@@ -26,28 +28,35 @@ public sealed class HudKeys : Behaviour
 
     protected override void Update()
     {
-        Throttle();
-        Stick();
+        var pad = Input.Pad;
+        Throttle(pad);
+        Stick(pad);
         var p = plane != null && plane.IsActiveAndEnabled ? plane : null;
-        Hold(ref _left, Input.GetKey(Key.Q), p, HeldButton.Left);
-        Hold(ref _right, Input.GetKey(Key.E), p, HeldButton.Right);
-        Hold(ref _land, Input.GetKey(Key.Space), p, HeldButton.Land);
-        if (Input.GetKeyDown(Key.G) && gear != null && gear.IsActiveAndEnabled && gear.IsInteractable()) gear.OnClick.Invoke();
+        Hold(ref _left, Input.GetKey(Key.Q) || pad.GetButton(PadButton.LeftShoulder), p, HeldButton.Left);
+        Hold(ref _right, Input.GetKey(Key.E) || pad.GetButton(PadButton.RightShoulder), p, HeldButton.Right);
+        Hold(ref _land, Input.GetKey(Key.Space) || pad.GetButton(PadButton.FaceSouth), p, HeldButton.Land);
+        var gearPressed = Input.GetKeyDown(Key.G) || pad.GetButtonDown(PadButton.FaceNorth) || pad.GetButtonDown(PadButton.FaceWest);
+        if (gearPressed && gear != null && gear.IsActiveAndEnabled && gear.IsInteractable()) gear.OnClick.Invoke();
     }
 
-    private void Throttle()
+    private void Throttle(Gamepad pad)
     {
         if (throttle == null || !throttle.IsInteractable()) return;
+        var keys = (Input.GetKey(Key.W) ? 1f : 0f) - (Input.GetKey(Key.S) ? 1f : 0f);
+        var triggers = pad.GetAxis(PadAxis.RightTrigger) - pad.GetAxis(PadAxis.LeftTrigger);
+        // Any of them at full travel moves it at the one rate; together they go no faster.
+        var change = Math.Clamp(keys + triggers + pad.GetAxis(PadAxis.RightY), -1f, 1f);
         // Real time, so the throttle still answers while a panel has slowed the game.
-        var change = (Input.GetKey(Key.W) ? 1f : 0f) - (Input.GetKey(Key.S) ? 1f : 0f);
         if (change != 0f) throttle.Value += change * ThrottlePerSecond * Time.UnscaledDeltaTime;
     }
 
-    private void Stick()
+    private void Stick(Gamepad pad)
     {
         var v = new Vector2(
             (Input.GetKey(Key.Right) ? 1f : 0f) - (Input.GetKey(Key.Left) ? 1f : 0f),
             (Input.GetKey(Key.Up) ? 1f : 0f) - (Input.GetKey(Key.Down) ? 1f : 0f));
+        // The arrow keys beat a half-pushed pad stick; the pad's reader has already cut its dead zone, so at rest it is zero.
+        if (v == Vector2.Zero) v = pad.LeftStick;
         if (v == Vector2.Zero)
         {
             // Letting go springs the stick back as a lifted finger does; a finger on the stick is left in charge.
