@@ -64,9 +64,9 @@ public class FlightTestSceneTests
     }
 
     [Theory]
-    [InlineData("Sea", 3f, false)]
-    [InlineData("TowerBlock", 5f, true)]
-    public void Dropped_over_the_sea_it_sinks_and_onto_the_tower_block_it_crashes(string target, float delay, bool blast)
+    [InlineData("Sea", 3f, false, "in the water")]
+    [InlineData("TowerBlock", 5f, true, "crashed")]
+    public void Dropped_over_the_sea_it_sinks_and_onto_the_tower_block_it_crashes(string target, float delay, bool blast, string told)
     {
         using var f = new FlightTestFixture();
         var events = new List<(string, float)>();
@@ -81,6 +81,8 @@ public class FlightTestSceneTests
         Assert.True(f.Runner.RunUntil(() => events.Count > 0, 600), $"nothing happened at {plane.Position}");
         Assert.Equal(("gameOver", delay), events[0]);
         Assert.Equal(blast, events.Contains(("blast", 1f)));
+        f.Runner.Frame();
+        Assert.Equal(["FlightTest: " + told + " (R flies again)"], f.Runner.Log.Lines.Where(l => l.StartsWith("FlightTest: ")));
     }
 
     [Fact]

@@ -19,6 +19,8 @@ public sealed class FlightTestStatus : Behaviour
 
     private string _outcome = "throttle up (W), pull the stick back (Down) to take off";
     private int _shownRings = -1;
+    // A crash raises game over before blast, so which ending it was is known only once both have been heard.
+    private bool _endingToTell;
 
     protected override void OnEnable()
     {
@@ -37,15 +39,20 @@ public sealed class FlightTestStatus : Behaviour
     protected override void Update()
     {
         if (Input.GetKeyDown(Key.R)) Runtime?.Scenes.LoadScene(FlightTestScene.Name);
+        if (_endingToTell)
+        {
+            _endingToTell = false;
+            Say(Blasts > 0 ? "crashed (R flies again)" : "in the water (R flies again)");
+        }
         // Rewritten only when the count moves, so a frame makes no new text.
         if (_shownRings != GameplayControl.rings) Show();
     }
 
     private void OnLevelClear(float delay) { LevelClears++; Say("landed and stopped: level clear (R flies again)"); }
 
-    private void OnGameOver(float delay) { GameOvers++; Say(Blasts > 0 ? "crashed (R flies again)" : "in the water (R flies again)"); }
+    private void OnGameOver(float delay) { GameOvers++; _endingToTell = true; }
 
-    private void OnBlast(float delay) { Blasts++; Say("crashed (R flies again)"); }
+    private void OnBlast(float delay) => Blasts++;
 
     private void Say(string outcome)
     {
