@@ -20,7 +20,7 @@ public sealed class Explosion : Behaviour
         var world = PhysicsWorld.For(GameObject);
         var at = Transform.Position;
         world?.OverlapSphere(at, Radius, _inReach);
-        if (Sounds.Length > 0 && Runtime != null)
+        if (Sounds is { Length: > 0 } && Runtime != null)
             AudioSource.PlayClipAtPoint(Runtime, Sounds[new Random(Seed).Next(Sounds.Length)], at);
         foreach (var c in _inReach)
         {

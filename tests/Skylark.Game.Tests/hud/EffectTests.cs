@@ -34,8 +34,10 @@ public class EffectTests
         Assert.Equal(8f - 4f * 0.75f, light.Intensity, 3);
     }
 
-    [Fact]
-    public void An_explosion_pushes_the_bodies_in_reach_even_without_sounds()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_explosion_pushes_the_bodies_in_reach_even_without_sounds(bool soundsUnset)
     {
         using var runner = new HeadlessRunner();
         var near = Crate(runner, new Vector3(5, 0, 0));
@@ -44,6 +46,7 @@ public class EffectTests
         var blast = runner.Scene.Create("Blast").AddComponent<Explosion>();
         blast.Force = 50000;
         blast.Radius = 20;
+        if (soundsUnset) blast.Sounds = null!;
         runner.Frame(0.02f);
         runner.Frame(0.02f);
         Assert.True(near.Velocity.X > 1f, $"near crate moves at {near.Velocity}");
