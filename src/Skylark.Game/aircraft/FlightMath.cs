@@ -1,3 +1,5 @@
+using Skylark.Engine;
+
 namespace Skylark.Game;
 
 /// <summary>The one easing rule every control angle and the camera's follow speed use.</summary>
@@ -7,10 +9,6 @@ internal static class FlightMath
     /// Eases <paramref name="current"/> towards <paramref name="target"/> by rate·dt while <paramref name="reference"/> is
     /// more than <paramref name="threshold"/> away from it, and snaps to the target once it is not.
     /// </summary>
-    public static float Approach(float current, float target, float reference, float threshold, float rate, float dt)
-    {
-        if (MathF.Abs(reference - current) > threshold)
-            return current + (target - current) * Math.Clamp(rate * dt, 0f, 1f);
-        return target;
-    }
+    public static float Approach(float current, float target, float reference, float threshold, float rate, float dt) =>
+        MathF.Abs(reference - current) > threshold ? MathUtil.Lerp(current, target, rate * dt) : target;
 }
