@@ -57,7 +57,6 @@ internal sealed class PlaneBuilder
         _gear = _body.CreateChild("Gear");
         _control = _root.AddComponent<AirplaneControl>();
         _model = _root.AddComponent<PlaneModel>();
-        _model.displayName = name;
         _model.mass = values.Mass;
         _model.drag = values.Drag;
         var sink = _root.AddComponent<Sink>();

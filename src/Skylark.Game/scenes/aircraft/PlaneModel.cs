@@ -9,7 +9,6 @@ namespace Skylark.Game;
 /// </summary>
 public sealed class PlaneModel : Component
 {
-    public string displayName = "";
     public float mass;
     public float drag;
     /// <summary>The legs of the gear; each is extended at its identity pose and stowed at the matching Euler angles.</summary>

@@ -13,14 +13,11 @@ public sealed class FlightTestStatus : Behaviour
 {
     public Text? label;
 
-    public int LevelClears { get; private set; }
-    public int GameOvers { get; private set; }
-    public int Blasts { get; private set; }
-
     private string _outcome = "throttle up (W), pull the stick back (Down) to take off";
     private int _shownRings = -1;
     // A crash raises game over before blast, so which ending it was is known only once both have been heard.
     private bool _endingToTell;
+    private bool _blasted;
 
     protected override void OnEnable()
     {
@@ -42,17 +39,17 @@ public sealed class FlightTestStatus : Behaviour
         if (_endingToTell)
         {
             _endingToTell = false;
-            Say(Blasts > 0 ? "crashed (R flies again)" : "in the water (R flies again)");
+            Say(_blasted ? "crashed (R flies again)" : "in the water (R flies again)");
         }
         // Rewritten only when the count moves, so a frame makes no new text.
         if (_shownRings != GameplayControl.rings) Show();
     }
 
-    private void OnLevelClear(float delay) { LevelClears++; Say("landed and stopped: level clear (R flies again)"); }
+    private void OnLevelClear(float delay) => Say("landed and stopped: level clear (R flies again)");
 
-    private void OnGameOver(float delay) { GameOvers++; _endingToTell = true; }
+    private void OnGameOver(float delay) => _endingToTell = true;
 
-    private void OnBlast(float delay) => Blasts++;
+    private void OnBlast(float delay) => _blasted = true;
 
     private void Say(string outcome)
     {
