@@ -1,3 +1,4 @@
+using System.Globalization;
 using Skylark.Engine;
 using Skylark.Engine.UI;
 
@@ -43,7 +44,7 @@ public sealed class Constant : Behaviour
 
     public int getStatus()
     {
-        Log.Write("getStatus" + nStatus);
+        Log.Write("getStatus" + Text(nStatus));
         if (isTest) return 0;
         if (OnAndroid) nStatus = Ask("getStatus", nStatus);
         return nStatus;
@@ -83,7 +84,7 @@ public sealed class Constant : Behaviour
 
     public int getAge()
     {
-        Log.Write("getAge：" + nAge);
+        Log.Write("getAge：" + Text(nAge));
         if (isTest) return 18;
         if (OnAndroid) nAge = Ask("getAge", nAge);
         return nAge;
@@ -91,7 +92,7 @@ public sealed class Constant : Behaviour
 
     public int getPlan()
     {
-        Log.Write("getPlan" + nPlan);
+        Log.Write("getPlan" + Text(nPlan));
         if (isTest) return 0;
         if (OnAndroid) nPlan = Ask("getPlan", nPlan);
         return nPlan;
@@ -135,7 +136,7 @@ public sealed class Constant : Behaviour
 
     public void changeState(int num)
     {
-        Log.Write("changeState" + num);
+        Log.Write("changeState" + Text(num));
         if (CallsHost) CallHost("changeState", num);
     }
 
@@ -153,7 +154,7 @@ public sealed class Constant : Behaviour
 
     public void pay(int num, Action call)
     {
-        Log.Write("pay" + num);
+        Log.Write("pay" + Text(num));
         var e = orderEvent ??= new UiEvent();
         e.RemoveAllListeners();
         e.AddListener(call);
@@ -172,4 +173,7 @@ public sealed class Constant : Behaviour
     private T Ask<T>(string method, T cached) => Runtime != null ? Runtime.Platform.AskHost(method, cached) : cached;
 
     private static string Text(bool b) => b ? "True" : "False";
+
+    // Plain decimal: some system languages write the minus sign as another character.
+    private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

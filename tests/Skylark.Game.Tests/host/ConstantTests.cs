@@ -138,6 +138,33 @@ public class ConstantTests
     }
 
     [Fact]
+    public void Numbers_in_log_lines_are_plain_decimal_whatever_the_system_language()
+    {
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("sv-SE");
+        try
+        {
+            using var f = new BridgeFixture(android: false, test: false);
+            var b = f.Bridge;
+            b.nStatus = -1;
+            b.nAge = -2;
+            b.nPlan = -3;
+            b.getStatus();
+            b.getAge();
+            b.getPlan();
+            b.changeState(-4);
+            b.pay(-5, () => { });
+            string[] expected = ["getStatus-1", "getAge：-2", "getPlan-3", "changeState-4", "pay-5"];
+            var lines = f.Lines;
+            Assert.Equal(expected, lines.Skip(lines.Count - expected.Length));
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = culture;
+        }
+    }
+
+    [Fact]
     public void Test_mode_writes_no_line_for_the_quiet_notices_and_exit_quits()
     {
         using var f = new BridgeFixture();
