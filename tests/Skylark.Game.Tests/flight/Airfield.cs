@@ -14,7 +14,7 @@ internal sealed class LandingZone : Behaviour, ITriggerEnterHandler
 }
 
 /// <summary>
-/// A headless airfield: flat ground at runway height with a landing zone along the runway, sea beyond
+/// A headless airfield: flat ground at runway height with two landing zones 3200 apart on one line, sea beyond
 /// its west edge, a chase camera, and the plane's controls (throttle, speedometer, gear button) on a canvas.
 /// The level events raised are written down in order.
 /// </summary>
@@ -24,6 +24,7 @@ internal sealed class Airfield : IDisposable
     public const float SeaLevel = 12f;
     public const float RunwayLength = 900f;
     public const float ZoneHeight = 2.5f;
+    public const float AwayZ = -3200f;
     public const float WestShore = -1500f;
     public static readonly Vector3 Start = new(0, RunwayHeight, -RunwayLength / 2 + 40);
 
@@ -40,7 +41,8 @@ internal sealed class Airfield : IDisposable
         SharedState.Reset();
         var scene = Runner.Scene;
         Ground(scene);
-        Zone(scene);
+        Zone(scene, 0);
+        Zone(scene, AwayZ);
         var water = scene.Create("Water");
         water.Tag = "Water";
         water.Transform.Position = new Vector3(WestShore - 3000, SeaLevel - 100, -1500);
@@ -108,10 +110,10 @@ internal sealed class Airfield : IDisposable
         scene.Create("Ground").AddComponent<MeshCollider>().SetMesh(mesh);
     }
 
-    private static void Zone(Scene scene)
+    private static void Zone(Scene scene, float z)
     {
         var zone = scene.Create("Airport");
-        zone.Transform.Position = new Vector3(0, RunwayHeight + ZoneHeight / 2, 0);
+        zone.Transform.Position = new Vector3(0, RunwayHeight + ZoneHeight / 2, z);
         var box = zone.AddComponent<BoxCollider>();
         box.Size = new Vector3(65, ZoneHeight, RunwayLength);
         box.IsTrigger = true;
