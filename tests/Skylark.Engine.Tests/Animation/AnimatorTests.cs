@@ -220,4 +220,23 @@ public class AnimatorTests
         Assert.False(panel.GetBool("isOpn"));
         Assert.True(run.Log.Contains("no parameter \"isOpn\""));
     }
+
+    [Fact]
+    public void TimesAndSpeedsThatAreNotNumbersAreRefusedAndThePanelStillOpens()
+    {
+        using var run = new HeadlessRunner();
+        var panel = run.AddPanel();
+        var layer = panel.Controller!.Layers[0];
+        layer.States[0].Transitions[0].WithDuration(float.NaN).ExitTime = float.PositiveInfinity;
+        layer.States[1].Speed = float.NaN;
+        panel.Speed = float.NaN;
+        Assert.True(run.Log.Contains("cannot be NaN"));
+
+        run.Frame();
+        panel.SetBool("isOpen", true);
+        run.RunSeconds(PanelController.Fade + 0.1f);
+        Assert.Equal("Open", Current(panel));
+        Assert.False(panel.IsInTransition(0));
+        Assert.Equal(0f, panel.Transform.LocalPosition.X, 3);
+    }
 }
