@@ -124,6 +124,24 @@ public class AudioTests
     }
 
     [Fact]
+    public void DistancesThatAreNotNumbersKeepTheirPreviousValues()
+    {
+        using var run = new HeadlessRunner();
+        run.Scene.Create("Camera").AddComponent<AudioListener>();
+        var source = AddSource(run, Constant("hum", 1f), loop: true);
+        source.SpatialBlend = 1;
+        source.MinDistance = 1;
+        source.MaxDistance = 10;
+        source.MinDistance = float.NaN;
+        source.MaxDistance = float.PositiveInfinity;
+        source.Transform.Position = new Vector3(0, 0, 5.5f);
+        source.Play();
+        run.Frame();
+        Assert.Equal((1f, 10f), (source.MinDistance, source.MaxDistance));
+        Assert.Equal(1f / 5.5f, Audio(run).Voices[0].Gain, 4);
+    }
+
+    [Fact]
     public void ASoundToTheListenersRightIsLouderOnTheRight()
     {
         using var run = new HeadlessRunner();
