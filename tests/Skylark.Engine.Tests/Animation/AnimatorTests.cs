@@ -95,6 +95,31 @@ public class AnimatorTests
         Assert.Equal("Idle", Current(animator));
     }
 
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(12.3f)]
+    public void AnExitTimePassedDuringTheCrossfadeIntoAStateComesRoundOnItsNextCycle(float secondsInFirstState)
+    {
+        using var run = new HeadlessRunner();
+        var go = run.Scene.Create("Spinner");
+        var controller = new AnimatorController().AddBool("go");
+        var layer = controller.Layers[0];
+        var a = layer.AddState("A", new AnimationClip { Length = 10f, Loop = true });
+        var b = layer.AddState("B", new AnimationClip { Length = 1f, Loop = true });
+        var c = layer.AddState("C", new AnimationClip { Length = 1f });
+        a.AddTransition(b).When("go").WithDuration(0.6f);
+        b.AddTransition(c).WithExitTime(0.5f).WithDuration(0);
+        var animator = go.AddComponent<Animator>();
+        animator.Controller = controller;
+        run.RunSeconds(secondsInFirstState);
+
+        animator.SetBool("go", true);
+        run.RunSeconds(0.7f);
+        Assert.Equal("B", Current(animator));
+        run.RunSeconds(0.9f);
+        Assert.Equal("C", Current(animator));
+    }
+
     [Fact]
     public void AnyStateTransitionInterruptsWhateverPlays()
     {
