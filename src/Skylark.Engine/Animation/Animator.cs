@@ -31,8 +31,14 @@ public sealed class Animator : Behaviour
     }
 
     public AnimatorUpdateMode UpdateMode { get; set; } = AnimatorUpdateMode.Normal;
+    private float _speed = 1f;
+
     /// <summary>Multiplies the time of every layer.</summary>
-    public float Speed { get; set; } = 1f;
+    public float Speed
+    {
+        get => _speed;
+        set { if (float.IsFinite(value)) _speed = value; else AnimatorValues.Reject($"speed on '{GameObject?.Name}'", value, _speed); }
+    }
     public bool KeepStateOnDisable { get; set; }
 
     protected internal override void Awake()

@@ -115,7 +115,13 @@ public sealed class AnimatorState
         }
     }
     private AnimationClip? _clip;
-    public float Speed { get; set; } = 1f;
+    private float _speed = 1f;
+    /// <summary>Multiplies the state's time; not a finite number keeps the previous speed.</summary>
+    public float Speed
+    {
+        get => _speed;
+        set { if (float.IsFinite(value)) _speed = value; else AnimatorValues.Reject($"speed of state \"{Name}\"", value, _speed); }
+    }
     /// <summary>Tried in the order added; the first that can go, goes.</summary>
     public IReadOnlyList<AnimatorTransition> Transitions => _transitions;
 
@@ -153,11 +159,24 @@ public sealed class AnimatorTransition
     public AnimatorState Source { get; }
     public AnimatorState Destination { get; }
     public IReadOnlyList<AnimatorCondition> Conditions => _conditions;
+    private float _duration = 0.25f;
+    private float _exitTime = 1f;
+
     /// <summary>Crossfade time in seconds; 0 switches at once.</summary>
-    public float Duration { get; set; } = 0.25f;
+    public float Duration
+    {
+        get => _duration;
+        set { if (float.IsFinite(value)) _duration = MathF.Max(0, value); else AnimatorValues.Reject($"duration of {this}", value, _duration); }
+    }
+
     public bool HasExitTime { get; set; }
+
     /// <summary>Normalized time of the source state (1 = one full cycle); below 1 on a looping state it is met once per cycle.</summary>
-    public float ExitTime { get; set; } = 1f;
+    public float ExitTime
+    {
+        get => _exitTime;
+        set { if (float.IsFinite(value)) _exitTime = MathF.Max(0, value); else AnimatorValues.Reject($"exit time of {this}", value, _exitTime); }
+    }
 
     /// <summary>Adds a condition: the boolean parameter must read <paramref name="value"/>.</summary>
     public AnimatorTransition When(string parameter, bool value = true)
@@ -169,14 +188,14 @@ public sealed class AnimatorTransition
 
     public AnimatorTransition WithDuration(float seconds)
     {
-        Duration = MathF.Max(0, seconds);
+        Duration = seconds;
         return this;
     }
 
     public AnimatorTransition WithExitTime(float normalizedTime = 1f)
     {
         HasExitTime = true;
-        ExitTime = MathF.Max(0, normalizedTime);
+        ExitTime = normalizedTime;
         return this;
     }
 
@@ -205,3 +224,10 @@ public sealed class AnimatorTransition
 }
 
 public sealed record AnimatorCondition(string Parameter, bool Value);
+
+internal static class AnimatorValues
+{
+    /// <summary>A time or speed that is not a number would stall a crossfade and write NaN into what it moves.</summary>
+    public static void Reject(string what, float value, float kept) =>
+        Runtime.Current?.Log.Write($"Animator: {what} cannot be {value}; kept {kept}");
+}

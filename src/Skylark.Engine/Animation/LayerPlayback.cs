@@ -55,17 +55,24 @@ internal sealed class LayerPlayback
         var from = Time;
         Time += dt * state.Speed;
         FireEvents(state.Clip, from, Time, ref _fresh);
+        var previous = from / state.CycleLength;
 
         if (Transition != null && Next != null)
         {
+            var next = Next;
             var nextFrom = NextTime;
-            NextTime += dt * Next.Speed;
-            FireEvents(Next.Clip, nextFrom, NextTime, ref _nextFresh);
+            NextTime += dt * next.Speed;
+            FireEvents(next.Clip, nextFrom, NextTime, ref _nextFresh);
             _fade += dt;
-            if (_fade >= Transition.Duration) Finish();
+            if (_fade >= Transition.Duration)
+            {
+                Finish();
+                // The state just arrived at measures its exit times from its own time, not the one it left.
+                previous = nextFrom / next.CycleLength;
+            }
         }
 
-        if (Transition == null && State != null) TryTransitions(from / state.CycleLength, parameters);
+        if (Transition == null && State != null) TryTransitions(previous, parameters);
     }
 
     private void TryTransitions(double previousNormalized, bool[] parameters)

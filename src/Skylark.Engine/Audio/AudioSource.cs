@@ -16,6 +16,7 @@ public sealed class AudioSource : Behaviour
     [NotCopied] private bool _removeWhenDone;
     private bool _loop;
     private float _volume = 1f, _pitch = 1f, _spatialBlend;
+    private float _minDistance = 1f, _maxDistance = 500f;
 
     public AudioClip? Clip { get; set; }
     /// <summary>Starts the clip when the source becomes active.</summary>
@@ -37,8 +38,9 @@ public sealed class AudioSource : Behaviour
     public float Pitch { get => _pitch; set => _pitch = Clamp(value, 0, 3, 1); }
     /// <summary>0 is heard the same everywhere; 1 falls off with distance from the listener and pans.</summary>
     public float SpatialBlend { get => _spatialBlend; set => _spatialBlend = Clamp(value, 0, 1, 0); }
-    public float MinDistance { get; set; } = 1f;
-    public float MaxDistance { get; set; } = 500f;
+    /// <summary>Within it a 3D sound is heard at full volume; a distance that is not a number would silence it, so it keeps the previous value.</summary>
+    public float MinDistance { get => _minDistance; set => _minDistance = Clamp(value, 0, float.MaxValue, _minDistance); }
+    public float MaxDistance { get => _maxDistance; set => _maxDistance = Clamp(value, 0, float.MaxValue, _maxDistance); }
     public AudioRolloffMode RolloffMode { get; set; } = AudioRolloffMode.Logarithmic;
 
     /// <summary>The source's own clip is playing (not paused); one-shots do not count.</summary>

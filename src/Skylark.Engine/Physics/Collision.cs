@@ -16,7 +16,7 @@ public sealed class Collision
     public Collider OtherCollider { get; private set; } = null!;
     public GameObject Other => OtherCollider.GameObject;
     public Rigidbody? OtherRigidbody => OtherCollider.AttachedRigidbody;
-    /// <summary>Velocity of the other side relative to this side at the moment of contact.</summary>
+    /// <summary>Velocity of the other side relative to this side: at the contact point just before the impact on entry, as they part on exit.</summary>
     public Vector3 RelativeVelocity { get; private set; }
 
     public ReadOnlySpan<ContactPoint> Contacts => CollectionsMarshal.AsSpan(_contacts);

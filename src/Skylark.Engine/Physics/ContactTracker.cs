@@ -16,6 +16,8 @@ internal sealed class ContactTracker : INarrowPhaseFilter
     {
         public Collider A, B;
         public bool Trigger;
+        // B's velocity relative to A's at their first contact point, taken before the solver takes it away.
+        public Vector3 Relative;
     }
 
     private struct RawContact
@@ -27,7 +29,7 @@ internal sealed class ContactTracker : INarrowPhaseFilter
 
     private enum Kind { CollisionEnter, CollisionExit, TriggerEnter, TriggerExit }
 
-    private readonly record struct Event(Kind Kind, Collider A, Collider B, long Key);
+    private readonly record struct Event(Kind Kind, Collider A, Collider B, long Key, Vector3 Relative);
 
     /// <summary>Shapes closer than this count as touching, so a contact Jitter holds just short of overlap is still one.</summary>
     private const float TouchSlop = 0.01f;
@@ -63,28 +65,34 @@ internal sealed class ContactTracker : INarrowPhaseFilter
         if (!_owners.TryGetValue(shapeA.ShapeId, out var a) || !_owners.TryGetValue(shapeB.ShapeId, out var b)) return false;
         if (a.IsTrigger || b.IsTrigger)
         {
-            if (penetration >= 0) Touch(a, b, trigger: true);
+            if (penetration >= 0) Touch(a, b, trigger: true, default);
             return false;
         }
         // The edge filter may drop a contact for the solver's sake (a box sunk into a terrain's back side); the
         // colliders still touch, and a crash must still be heard.
         var keep = _inner == null || _inner.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
         if (penetration <= -TouchSlop) return keep;
-        var key = Touch(a, b, trigger: false);
+        var point = (PhysicsMath.ToV(pointA) + PhysicsMath.ToV(pointB)) * 0.5f;
+        var key = Touch(a, b, trigger: false, point);
         // Jitter's normal points from A to B; keep it relative to the pair's first collider.
         var n = PhysicsMath.ToV(normal);
         if (a.Id > b.Id) n = -n;
-        _points.Add(new RawContact { Key = key, Point = (PhysicsMath.ToV(pointA) + PhysicsMath.ToV(pointB)) * 0.5f, Normal = n, Separation = -penetration });
+        _points.Add(new RawContact { Key = key, Point = point, Normal = n, Separation = -penetration });
         return keep;
     }
 
-    private long Touch(Collider a, Collider b, bool trigger)
+    private long Touch(Collider a, Collider b, bool trigger, Vector3 point)
     {
         if (a.Id > b.Id) (a, b) = (b, a);
         var key = ((long)a.Id << 32) | (uint)b.Id;
-        if (_current.TryAdd(key, new Pair { A = a, B = b, Trigger = trigger })) _order.Add(key);
+        if (_current.ContainsKey(key)) return key;
+        var relative = trigger ? Vector3.Zero : Velocity(b, point) - Velocity(a, point);
+        _current.Add(key, new Pair { A = a, B = b, Trigger = trigger, Relative = relative });
+        _order.Add(key);
         return key;
     }
+
+    private static Vector3 Velocity(Collider c, Vector3 point) => c.Link?.PointVelocity(point) ?? Vector3.Zero;
 
     /// <summary>Compares this step's touching pairs with the last step's and queues the entries and exits.</summary>
     public void EndStep()
@@ -94,7 +102,7 @@ internal sealed class ContactTracker : INarrowPhaseFilter
         {
             if (_previous.ContainsKey(key)) continue;
             var p = _current[key];
-            _events.Add(new Event(p.Trigger ? Kind.TriggerEnter : Kind.CollisionEnter, p.A, p.B, key));
+            _events.Add(new Event(p.Trigger ? Kind.TriggerEnter : Kind.CollisionEnter, p.A, p.B, key, p.Relative));
         }
         foreach (var (key, p) in _previous)
         {
@@ -105,7 +113,9 @@ internal sealed class ContactTracker : INarrowPhaseFilter
                 _current.Add(key, p);
                 continue;
             }
-            _events.Add(new Event(p.Trigger ? Kind.TriggerExit : Kind.CollisionExit, p.A, p.B, key));
+            // Parting is over by now, so the velocities after the step are the ones to report.
+            var relative = Velocity(p.B, p.B.Transform.Position) - Velocity(p.A, p.A.Transform.Position);
+            _events.Add(new Event(p.Trigger ? Kind.TriggerExit : Kind.CollisionExit, p.A, p.B, key, relative));
         }
         (_previous, _current) = (_current, _previous);
     }
@@ -130,8 +140,7 @@ internal sealed class ContactTracker : INarrowPhaseFilter
         var isA = self == e.A;
         if (e.Kind is Kind.CollisionEnter or Kind.CollisionExit)
         {
-            var relative = other.Link!.PointVelocity(other.Transform.Position) - self.Link!.PointVelocity(self.Transform.Position);
-            _collision.Begin(self, other, relative);
+            _collision.Begin(self, other, isA ? e.Relative : -e.Relative);
             if (e.Kind == Kind.CollisionEnter)
                 foreach (var p in _points)
                     if (p.Key == e.Key) _collision.Add(new ContactPoint(p.Point, isA ? -p.Normal : p.Normal, self, other, p.Separation));

@@ -90,8 +90,8 @@ public sealed class ParticleEmitter : Behaviour
             Emit(Burst);
         }
 
-        var gravity = new Vector3(0, -9.81f * GravityScale, 0);
-        var keep = MathF.Max(0f, 1f - Drag * dt);
+        var gravity = new Vector3(0, -9.81f * Finite(GravityScale, 0f), 0);
+        var keep = MathF.Max(0f, 1f - Finite(Drag, 0f) * dt);
         for (var i = Count - 1; i >= 0; i--)
         {
             ref var p = ref _particles[i];
@@ -132,7 +132,7 @@ public sealed class ParticleEmitter : Behaviour
             var dir = Vector3.Transform(RandomConeDirection(), rotation);
             _particles[Count++] = new Particle
             {
-                Position = origin + RandomInSphere() * StartRadius,
+                Position = origin + RandomInSphere() * Finite(StartRadius, 0f),
                 Velocity = dir * Finite(Range(MinSpeed, MaxSpeed), 0f),
                 Lifetime = MathF.Max(0.01f, Finite(Range(MinLifetime, MaxLifetime), 1f)),
                 SizeFactor = Range(0.75f, 1.25f),
@@ -151,7 +151,7 @@ public sealed class ParticleEmitter : Behaviour
     // A direction within Spread degrees of +Y, uniform over the cap of the sphere.
     private Vector3 RandomConeDirection()
     {
-        var cosMax = MathF.Cos(Math.Clamp(Spread, 0f, 180f) * MathUtil.Deg2Rad);
+        var cosMax = MathF.Cos(Math.Clamp(Finite(Spread, 0f), 0f, 180f) * MathUtil.Deg2Rad);
         var cos = Range(cosMax, 1f);
         var sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
         var phi = Range(0f, 2f * MathF.PI);

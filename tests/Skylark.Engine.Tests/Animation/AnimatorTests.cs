@@ -95,6 +95,31 @@ public class AnimatorTests
         Assert.Equal("Idle", Current(animator));
     }
 
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(12.3f)]
+    public void AnExitTimePassedDuringTheCrossfadeIntoAStateComesRoundOnItsNextCycle(float secondsInFirstState)
+    {
+        using var run = new HeadlessRunner();
+        var go = run.Scene.Create("Spinner");
+        var controller = new AnimatorController().AddBool("go");
+        var layer = controller.Layers[0];
+        var a = layer.AddState("A", new AnimationClip { Length = 10f, Loop = true });
+        var b = layer.AddState("B", new AnimationClip { Length = 1f, Loop = true });
+        var c = layer.AddState("C", new AnimationClip { Length = 1f });
+        a.AddTransition(b).When("go").WithDuration(0.6f);
+        b.AddTransition(c).WithExitTime(0.5f).WithDuration(0);
+        var animator = go.AddComponent<Animator>();
+        animator.Controller = controller;
+        run.RunSeconds(secondsInFirstState);
+
+        animator.SetBool("go", true);
+        run.RunSeconds(0.7f);
+        Assert.Equal("B", Current(animator));
+        run.RunSeconds(0.9f);
+        Assert.Equal("C", Current(animator));
+    }
+
     [Fact]
     public void AnyStateTransitionInterruptsWhateverPlays()
     {
@@ -219,5 +244,24 @@ public class AnimatorTests
         panel.SetBool("isOpn", true);
         Assert.False(panel.GetBool("isOpn"));
         Assert.True(run.Log.Contains("no parameter \"isOpn\""));
+    }
+
+    [Fact]
+    public void TimesAndSpeedsThatAreNotNumbersAreRefusedAndThePanelStillOpens()
+    {
+        using var run = new HeadlessRunner();
+        var panel = run.AddPanel();
+        var layer = panel.Controller!.Layers[0];
+        layer.States[0].Transitions[0].WithDuration(float.NaN).ExitTime = float.PositiveInfinity;
+        layer.States[1].Speed = float.NaN;
+        panel.Speed = float.NaN;
+        Assert.True(run.Log.Contains("cannot be NaN"));
+
+        run.Frame();
+        panel.SetBool("isOpen", true);
+        run.RunSeconds(PanelController.Fade + 0.1f);
+        Assert.Equal("Open", Current(panel));
+        Assert.False(panel.IsInTransition(0));
+        Assert.Equal(0f, panel.Transform.LocalPosition.X, 3);
     }
 }

@@ -108,7 +108,9 @@ public class AudioTests
     [InlineData(AudioRolloffMode.Logarithmic, 100f, 0.1f)]
     [InlineData(AudioRolloffMode.Linear, 5.5f, 0.5f)]
     [InlineData(AudioRolloffMode.Linear, 20f, 0f)]
-    public void SpatialSoundFallsOffWithDistanceFromTheListener(AudioRolloffMode mode, float distance, float gain)
+    // Distances that are not numbers keep the ones set before.
+    [InlineData(AudioRolloffMode.Logarithmic, 5f, 0.2f, true)]
+    public void SpatialSoundFallsOffWithDistanceFromTheListener(AudioRolloffMode mode, float distance, float gain, bool thenNotNumbers = false)
     {
         using var run = new HeadlessRunner();
         run.Scene.Create("Camera").AddComponent<AudioListener>();
@@ -116,6 +118,11 @@ public class AudioTests
         source.SpatialBlend = 1;
         source.MinDistance = 1;
         source.MaxDistance = 10;
+        if (thenNotNumbers)
+        {
+            source.MinDistance = float.NaN;
+            source.MaxDistance = float.PositiveInfinity;
+        }
         source.RolloffMode = mode;
         source.Transform.Position = new Vector3(0, 0, distance);
         source.Play();

@@ -115,4 +115,19 @@ public class ContactTests
         Assert.Same(root.GetComponent<Rigidbody>(), fuselageCollider.AttachedRigidbody);
         Assert.Same(fuselageCollider.AttachedRigidbody, wing.AttachedRigidbody);
     }
+
+    [Fact]
+    public void ACollisionEntryCarriesTheSpeedOfTheImpact()
+    {
+        using var runner = new HeadlessRunner();
+        var groundEars = PhysicsScenes.Runway(runner.Scene).AddComponent<Listener>();
+        var box = PhysicsScenes.DynamicBox(runner.Scene, "Crate", new Vector3(0, 5.5f, 0));
+        var boxEars = box.GameObject.AddComponent<Listener>();
+        runner.RunSeconds(2);
+
+        var impact = MathF.Sqrt(2 * 9.81f * 5);
+        var seen = Assert.Single(boxEars.EnterVelocities);
+        Assert.InRange(seen.Y, impact * 0.9f, impact * 1.1f);
+        Assert.InRange(Assert.Single(groundEars.EnterVelocities).Y, -impact * 1.1f, -impact * 0.9f);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skylark.Engine.Physics;
 
 namespace Skylark.Engine.Tests.Physics;
@@ -7,6 +8,7 @@ internal sealed class Listener : Behaviour, ICollisionEnterHandler, ICollisionEx
 {
     public readonly List<(Collider This, Collider Other, ContactPoint[] Contacts)> CollisionEnters = new();
     public int CollisionExits;
+    public readonly List<Vector3> EnterVelocities = new();
     public readonly List<Collider> TriggerEnters = new();
     public readonly List<Collider> TriggerExits = new();
     public Action<Listener, Collider>? OnEnter;
@@ -14,6 +16,7 @@ internal sealed class Listener : Behaviour, ICollisionEnterHandler, ICollisionEx
     public void OnCollisionEnter(Collision collision)
     {
         CollisionEnters.Add((collision.ThisCollider, collision.OtherCollider, collision.Contacts.ToArray()));
+        EnterVelocities.Add(collision.RelativeVelocity);
         OnEnter?.Invoke(this, collision.OtherCollider);
     }
 

@@ -71,6 +71,31 @@ public class ParticleEmitterTests
         run.Dispose();
     }
 
+    [Theory]
+    [InlineData("Drag")]
+    [InlineData("GravityScale")]
+    [InlineData("StartRadius")]
+    [InlineData("Spread")]
+    public void ASettingThatIsNotANumberLeavesTheParticlesWhereTheyCanBeDrawn(string setting)
+    {
+        var (run, e) = Make(e =>
+        {
+            e.Burst = 10;
+            e.Rate = 0;
+            switch (setting)
+            {
+                case "Drag": e.Drag = float.NaN; break;
+                case "GravityScale": e.GravityScale = float.NaN; break;
+                case "StartRadius": e.StartRadius = float.NaN; break;
+                default: e.Spread = float.NaN; break;
+            }
+        });
+        run.RunSeconds(0.5f);
+        Assert.Equal(10, e.Count);
+        Assert.All(Positions(e), p => Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), $"{p}"));
+        run.Dispose();
+    }
+
     [Fact]
     public void GravityPullsParticlesDownAndSizeAndColourFollowTheirLife()
     {
