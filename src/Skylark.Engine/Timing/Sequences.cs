@@ -32,6 +32,8 @@ public sealed class Sequence
     internal double RealDue = double.NegativeInfinity;
     internal Func<bool>? Until;
     internal Sequence? Awaited;
+    // The frame it last ran in: every wait, even one for the next frame, ends in a later frame.
+    private int _ranInFrame = -1;
 
     internal Sequence(Component owner, IEnumerator routine)
     {
@@ -47,6 +49,7 @@ public sealed class Sequence
     /// <summary>Runs the routine up to its next wait; false when it has finished.</summary>
     internal bool Advance(Time time, Log log)
     {
+        _ranInFrame = time.FrameCount;
         ScaledDue = RealDue = double.NegativeInfinity;
         Until = null;
         Awaited = null;
@@ -79,6 +82,7 @@ public sealed class Sequence
 
     internal bool Ready(Time time)
     {
+        if (time.FrameCount == _ranInFrame) return false;
         if (Awaited != null) return !Awaited.IsRunning;
         if (Until != null) return Until();
         if (time.TimeAsDouble + 1e-9 < ScaledDue) return false;

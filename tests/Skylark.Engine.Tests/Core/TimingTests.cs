@@ -111,6 +111,29 @@ public class TimingTests
         Assert.False(seq.IsRunning);
     }
 
+    private static IEnumerator FrameNumbers(List<int> frames, Time time)
+    {
+        while (true)
+        {
+            frames.Add(time.FrameCount);
+            yield return null;
+        }
+    }
+
+    [Fact]
+    public void SequenceStartedInAFrameCallWaitsForTheNextFrame()
+    {
+        using var run = new HeadlessRunner();
+        var frames = new List<int>();
+        var r = run.Scene.Create("A").AddRecorder(new List<string>(), "A");
+        r.OnUpdate = self =>
+        {
+            if (frames.Count == 0) self.StartCoroutine(FrameNumbers(frames, run.Time));
+        };
+        run.Run(3);
+        Assert.Equal([1, 2, 3], frames);
+    }
+
     [Fact]
     public void SequenceStopsWhenItsObjectBecomesInactive()
     {
