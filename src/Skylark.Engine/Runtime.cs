@@ -32,7 +32,7 @@ public sealed class Runtime : IDisposable
         Keys = keys ?? new SavedKeys();
         Time = new Time();
         Input = new InputState();
-        Scheduler = new Scheduler(Time, Log);
+        Scheduler = new Scheduler(this);
         Sequences = new Sequences(Time, Log);
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
@@ -62,6 +62,14 @@ public sealed class Runtime : IDisposable
     /// <summary>Screen size in pixels, kept current by the backend.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
     public bool QuitRequested { get; private set; }
+
+    /// <summary>Logs a fault in game code so the frame can go on; false when <see cref="RethrowFaults"/> lets it through.</summary>
+    internal bool Contain(Exception e, string where)
+    {
+        if (RethrowFaults) return false;
+        Log.Error($"{where}: {e}");
+        return true;
+    }
 
     public void AddSystem(IRuntimeSystem system)
     {

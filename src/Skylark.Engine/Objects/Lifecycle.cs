@@ -54,7 +54,7 @@ internal sealed class Lifecycle
     {
         if (c.AwakeCalled || c.Destroyed) return;
         c.AwakeCalled = true;
-        c.Awake();
+        Call(c, Hook.Awake);
     }
 
     /// <summary>Brings a component's enabled state (OnEnable/OnDisable and the call lists) in line with what it should be.</summary>
@@ -73,14 +73,14 @@ internal sealed class Lifecycle
                 c.InStartQueue = true;
                 _startQueue.Add(c);
             }
-            c.OnEnable();
+            Call(c, Hook.OnEnable);
         }
         else
         {
             Updates.Remove(c);
             FixedUpdates.Remove(c);
             Guis.Remove(c);
-            c.OnDisable();
+            Call(c, Hook.OnDisable);
         }
     }
 
@@ -98,7 +98,7 @@ internal sealed class Lifecycle
                 c.InStartQueue = false;
                 if (c.StartCalled || c.Destroyed || !c.IsActiveAndEnabled) continue;
                 c.StartCalled = true;
-                c.Start();
+                Call(c, Hook.Start);
             }
         }
         _startBatch.Clear();
@@ -118,7 +118,7 @@ internal sealed class Lifecycle
         Updates.Remove(c);
         FixedUpdates.Remove(c);
         Guis.Remove(c);
-        c.OnDisable();
+        Call(c, Hook.OnDisable);
     }
 
     /// <summary>The removal half: no further calls of any kind, then the removal call.</summary>
@@ -129,8 +129,27 @@ internal sealed class Lifecycle
         c.Destroyed = true;
         _runtime.Scheduler.Cancel(c, null);
         _runtime.Sequences.StopAll(c);
-        if (c.AwakeCalled) c.OnDestroy();
+        if (c.AwakeCalled) Call(c, Hook.OnDestroy);
         c.GameObject.Components.Remove(c);
+    }
+
+    private enum Hook { Awake, OnEnable, OnDisable, Start, OnDestroy }
+
+    // A fault in one component's hook is logged and the others' calls go on, so one bad component cannot halt the frame.
+    private void Call(Component c, Hook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Awake: c.Awake(); break;
+                case Hook.OnEnable: c.OnEnable(); break;
+                case Hook.OnDisable: c.OnDisable(); break;
+                case Hook.Start: c.Start(); break;
+                case Hook.OnDestroy: c.OnDestroy(); break;
+            }
+        }
+        catch (Exception e) when (_runtime.Contain(e, $"{hook} of {c}")) { }
     }
 }
 

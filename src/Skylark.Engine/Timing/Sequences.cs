@@ -134,8 +134,15 @@ public sealed class Sequences
         {
             var s = _pass[i];
             if (!s.IsRunning || s.Owner.Destroyed) { s.Stop(); continue; }
-            if (!s.Ready(_time)) continue;
-            if (!s.Advance(_time, _log)) s.Stop();
+            bool ready;
+            try { ready = s.Ready(_time); }
+            catch (Exception e)
+            {
+                _log.Write($"Sequence of {s.Owner} failed: its wait condition threw {e}");
+                s.Stop();
+                continue;
+            }
+            if (ready && !s.Advance(_time, _log)) s.Stop();
         }
         _pass.Clear();
         _running.RemoveAll(static s => !s.IsRunning);
