@@ -40,9 +40,15 @@ public sealed class Scheduler
         for (var i = _entries.Count - 1; i >= 0; i--)
         {
             var e = _entries[i];
-            if (e.Target == target && e.Method != null && (method == null || e.Method == method)) _entries.RemoveAt(i);
+            if (Matches(e, target, method)) _entries.RemoveAt(i);
         }
+        // A call due this frame may cancel another due with it; that one must not run either.
+        for (var i = 0; i < _due.Count; i++)
+            if (Matches(_due[i], target, method)) _due[i] = default;
     }
+
+    private static bool Matches(in Entry e, Component target, string? method) =>
+        e.Target == target && e.Method != null && (method == null || e.Method == method);
 
     internal bool IsPending(Component target, string method)
     {
@@ -67,6 +73,7 @@ public sealed class Scheduler
         for (var i = 0; i < _due.Count; i++)
         {
             var e = _due[i];
+            if (e.Action == null && e.Target == null) continue;
             // A call scheduled by a removed component is dropped; hidden objects still get theirs.
             if (e.Action == null && e.Target!.Destroyed) continue;
             try

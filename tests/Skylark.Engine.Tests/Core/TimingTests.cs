@@ -75,6 +75,28 @@ public class TimingTests
         Assert.DoesNotContain(journal, e => e is "A.Ping" or "A.Pong");
     }
 
+    private sealed class Canceller : Behaviour
+    {
+        public List<string> Journal = new();
+        public void First()
+        {
+            Journal.Add("First");
+            CancelInvoke(nameof(Second));
+        }
+        public void Second() => Journal.Add("Second");
+    }
+
+    [Fact]
+    public void CallCancelledByAnotherDueInTheSameFrameDoesNotRun()
+    {
+        using var run = new HeadlessRunner();
+        var c = run.Scene.Create("A").AddComponent<Canceller>();
+        c.Invoke(nameof(Canceller.First), 0.1f);
+        c.Invoke(nameof(Canceller.Second), 0.1f);
+        run.RunSeconds(0.5f);
+        Assert.Equal(["First"], c.Journal);
+    }
+
     [Fact]
     public void UnknownOperationIsLoggedNotScheduled()
     {
