@@ -121,9 +121,12 @@ public sealed class SceneManager
     {
         var root = go.Transform.Root.GameObject;
         if (root.Scene == Persistent || root.Scene == null) return;
+        var wasLive = root.Scene.IsLoaded;
         root.Scene.Roots.Remove(root);
         root.SetSceneRecursive(Persistent);
         Persistent.Roots.Add(root);
+        // Marked by a scene builder before its scene runs: the switch will not wake it, so it joins the game now.
+        if (!wasLive) _runtime.Lifecycle.ActiveChanged(root);
     }
 
     private SceneDefinition? Find(string name)

@@ -83,6 +83,23 @@ public class SceneTests
         Assert.Contains("K.Update", journal.Skip(journal.LastIndexOf("K.Start")));
     }
 
+    [Fact]
+    public void ObjectMarkedToSurviveByItsSceneBuilderRuns()
+    {
+        var journal = new List<string>();
+        using var run = new HeadlessRunner();
+        run.Runtime.Scenes.SetBuildList([
+            SceneDefinition.Simple("SplashScene", s => s.Runtime.Scenes.DontDestroyOnLoad(s.Create("Music").AddRecorder(journal, "M").GameObject)),
+            SceneDefinition.Simple("Menu", s => s.Create("MenuRoot")),
+        ]);
+        run.Runtime.Scenes.LoadScene("SplashScene");
+        run.Frame();
+        run.Runtime.Scenes.LoadScene("Menu");
+        run.Run(2);
+        Assert.Equal(["M.Awake", "M.OnEnable", "M.Start", "M.FixedUpdate", "M.Update"], journal.Distinct());
+        Assert.NotNull(run.Runtime.Find("Music"));
+    }
+
     [Theory]
     [InlineData("Level99", -1)]
     [InlineData(null, 7)]
