@@ -184,42 +184,40 @@ public sealed class Runtime : IDisposable
     // ---- finding ----
 
     /// <summary>The first active object with this name in the loaded scenes.</summary>
-    public GameObject? Find(string name) => FindIn(Scenes.Active.Roots, name) ?? FindIn(Scenes.Persistent.Roots, name);
+    public GameObject? Find(string name) => FindFirst(name, byTag: false);
 
-    private static GameObject? FindIn(List<GameObject> roots, string name)
+    /// <summary>The first active object with this tag.</summary>
+    public GameObject? FindWithTag(string tag) => FindFirst(tag, byTag: true);
+
+    private GameObject? FindFirst(string key, bool byTag) =>
+        FindIn(Scenes.Active.Roots, key, byTag) ?? FindIn(Scenes.Persistent.Roots, key, byTag);
+
+    private static GameObject? FindIn(List<GameObject> roots, string key, bool byTag)
     {
         foreach (var root in roots)
         {
-            var found = FindBelow(root, name);
+            var found = FindBelow(root, key, byTag);
             if (found != null) return found;
         }
         return null;
     }
 
-    private static GameObject? FindBelow(GameObject go, string name)
+    private static GameObject? FindBelow(GameObject go, string key, bool byTag)
     {
         if (!go.ActiveSelf || go.IsDestroyed) return null;
-        if (go.Name == name) return go;
+        if ((byTag ? go.Tag : go.Name) == key) return go;
         for (var i = 0; i < go.Transform.ChildCount; i++)
         {
-            var found = FindBelow(go.Transform.GetChild(i).GameObject, name);
+            var found = FindBelow(go.Transform.GetChild(i).GameObject, key, byTag);
             if (found != null) return found;
         }
         return null;
-    }
-
-    /// <summary>The first active object with this tag.</summary>
-    public GameObject? FindWithTag(string tag)
-    {
-        var list = new List<GameObject>();
-        FindAllWithTag(tag, list);
-        return list.Count > 0 ? list[0] : null;
     }
 
     public void FindAllWithTag(string tag, List<GameObject> results)
     {
-        foreach (var scene in LoadedScenes())
-            foreach (var root in scene.Roots) CollectTagged(root, tag, results);
+        foreach (var root in Scenes.Active.Roots) CollectTagged(root, tag, results);
+        foreach (var root in Scenes.Persistent.Roots) CollectTagged(root, tag, results);
     }
 
     private static void CollectTagged(GameObject go, string tag, List<GameObject> results)
@@ -233,29 +231,24 @@ public sealed class Runtime : IDisposable
     public GameObject? MainCamera => FindWithTag("MainCamera");
 
     /// <summary>The first active component of type T in the loaded scenes.</summary>
-    public T? FindObjectOfType<T>() where T : class
+    public T? FindObjectOfType<T>() where T : class => FindIn<T>(Scenes.Active.Roots) ?? FindIn<T>(Scenes.Persistent.Roots);
+
+    private static T? FindIn<T>(List<GameObject> roots) where T : class
     {
-        foreach (var scene in LoadedScenes())
-            foreach (var root in scene.Roots)
-            {
-                var found = root.GetComponentInChildren<T>();
-                if (found != null) return found;
-            }
+        foreach (var root in roots)
+        {
+            var found = root.GetComponentInChildren<T>();
+            if (found != null) return found;
+        }
         return null;
     }
 
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var scene in LoadedScenes())
-            foreach (var root in scene.Roots) root.GetComponentsInChildren(list, includeInactive);
+        foreach (var root in Scenes.Active.Roots) root.GetComponentsInChildren(list, includeInactive);
+        foreach (var root in Scenes.Persistent.Roots) root.GetComponentsInChildren(list, includeInactive);
         return list;
-    }
-
-    private IEnumerable<Scene> LoadedScenes()
-    {
-        yield return Scenes.Active;
-        yield return Scenes.Persistent;
     }
 
     // ---- spawning and removal ----
