@@ -85,6 +85,4 @@ public sealed class Scheduler
         }
         _due.Clear();
     }
-
-    internal void Clear() => _entries.Clear();
 }

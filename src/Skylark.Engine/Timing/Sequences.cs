@@ -147,6 +147,4 @@ public sealed class Sequences
         _pass.Clear();
         _running.RemoveAll(static s => !s.IsRunning);
     }
-
-    internal void Clear() => _running.Clear();
 }
