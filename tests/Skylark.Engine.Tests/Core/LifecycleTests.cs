@@ -75,6 +75,22 @@ public class LifecycleTests
         Assert.DoesNotContain(journal, e => e.StartsWith("N."));
     }
 
+    private sealed class WithOverload : Behaviour
+    {
+        public int Updates;
+        protected internal override void Update() => Updates++;
+        public void Update(float seconds) => Updates += 100;
+    }
+
+    [Fact]
+    public void ComponentWithAnOverloadOfAFrameCallGetsItsFrameCalls()
+    {
+        using var run = new HeadlessRunner();
+        var c = run.Scene.Create("A").AddComponent<WithOverload>();
+        run.Run(2, Step);
+        Assert.Equal(2, c.Updates);
+    }
+
     [Fact]
     public void DisabledComponentGetsNoFrameOrStepCalls()
     {
