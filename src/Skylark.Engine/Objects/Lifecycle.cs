@@ -160,19 +160,35 @@ internal sealed class Lifecycle
 internal sealed class CallList
 {
     private readonly List<Component?> _items = new();
+    // Holes left during the pass: a component switched off and on again takes its old place back, so the pass
+    // calls it once at most.
+    private readonly List<(Component Component, int Index)> _holes = new();
     private int _iterating;
-    private bool _holes;
 
     public int Count => _items.Count;
     public Component? this[int i] => _items[i];
 
-    public void Add(Component c) => _items.Add(c);
+    public void Add(Component c)
+    {
+        for (var h = 0; h < _holes.Count; h++)
+        {
+            if (_holes[h].Component != c) continue;
+            _items[_holes[h].Index] = c;
+            _holes.RemoveAt(h);
+            return;
+        }
+        _items.Add(c);
+    }
 
     public void Remove(Component c)
     {
         var i = _items.IndexOf(c);
         if (i < 0) return;
-        if (_iterating > 0) { _items[i] = null; _holes = true; }
+        if (_iterating > 0)
+        {
+            _items[i] = null;
+            _holes.Add((c, i));
+        }
         else _items.RemoveAt(i);
     }
 
@@ -180,8 +196,8 @@ internal sealed class CallList
 
     public void EndPass()
     {
-        if (--_iterating > 0 || !_holes) return;
+        if (--_iterating > 0 || _holes.Count == 0) return;
         _items.RemoveAll(static c => c == null);
-        _holes = false;
+        _holes.Clear();
     }
 }

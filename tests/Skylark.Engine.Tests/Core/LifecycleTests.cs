@@ -108,6 +108,26 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void ComponentSwitchedOffAndOnDuringAPassIsCalledOnceInIt()
+    {
+        using var run = new HeadlessRunner();
+        var journal = new List<string>();
+        var go = run.Scene.Create("A");
+        var first = go.AddRecorder(journal, "1");
+        var toggler = go.AddRecorder(journal, "2");
+        var third = go.AddRecorder(journal, "3");
+        toggler.OnUpdate = _ =>
+        {
+            first.Enabled = false;
+            first.Enabled = true;
+            third.Enabled = false;
+            third.Enabled = true;
+        };
+        run.Run(2, Step);
+        Assert.Equal(["1.Update", "2.Update", "3.Update", "1.Update", "2.Update", "3.Update"], journal.Where(e => e.EndsWith(".Update")));
+    }
+
+    [Fact]
     public void RemovalAtEndOfFrameVersusAfterSeconds()
     {
         using var run = new HeadlessRunner();
