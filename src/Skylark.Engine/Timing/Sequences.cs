@@ -109,6 +109,13 @@ public sealed class Sequences
     internal Sequence Start(Component owner, IEnumerator routine)
     {
         var seq = new Sequence(owner, routine);
+        // Nothing would ever stop it: it stops only when its object goes from active to inactive, or with its component.
+        if (owner.Destroyed || !owner.GameObject.ActiveInHierarchy)
+        {
+            _log.Write($"Sequence of {owner} not started: its object is inactive or removed");
+            seq.Stop();
+            return seq;
+        }
         // Like a call, the routine runs at once up to its first wait.
         if (seq.Advance(_time, _log)) _running.Add(seq);
         return seq;

@@ -173,6 +173,22 @@ public class TimingTests
     }
 
     [Fact]
+    public void SequenceOnAnInactiveObjectDoesNotStart()
+    {
+        using var run = new HeadlessRunner();
+        var journal = new List<string>();
+        var go = run.Scene.Create("A");
+        var r = go.AddRecorder(new List<string>(), "A");
+        go.SetActive(false);
+        var seq = r.StartCoroutine(Ticks(journal, null!));
+        go.SetActive(true);
+        run.Run(3);
+        Assert.Empty(journal);
+        Assert.False(seq.IsRunning);
+        Assert.True(run.Log.Contains("not started"));
+    }
+
+    [Fact]
     public void RealTimeWaitIgnoresTheFreezeWhileScaledWaitStalls()
     {
         using var run = new HeadlessRunner();
