@@ -352,7 +352,7 @@ public sealed class Runtime : IDisposable
         Lifecycle.Activate(all.ToArray());
     }
 
-    /// <summary>Shuts down: the loaded scenes are unloaded (their removal calls run, native physics memory is freed), then the keys are committed.</summary>
+    /// <summary>Shuts down: a background load is dropped, the loaded scenes are unloaded (their removal calls run, native physics memory is freed), then the keys are committed.</summary>
     public void Dispose()
     {
         if (_disposed) return;
@@ -360,6 +360,7 @@ public sealed class Runtime : IDisposable
         _current = this;
         try
         {
+            Scenes.AbandonBackgroundLoad();
             UnloadScene(Scenes.Active);
             UnloadScene(Scenes.Persistent);
         }

@@ -182,7 +182,8 @@ public sealed class SceneManager
     // A scene that is not switched to never runs: its objects go without calls and its systems free what they hold.
     private void Abandon(Scene scene) => _runtime.UnloadScene(scene);
 
-    private void AbandonBackgroundLoad()
+    /// <summary>Drops the background load, if any: its scene is unloaded without ever running.</summary>
+    internal void AbandonBackgroundLoad()
     {
         if (_background is not { } op) return;
         _background = null;
