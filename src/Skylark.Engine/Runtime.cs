@@ -32,7 +32,7 @@ public sealed class Runtime : IDisposable
         Keys = keys ?? new SavedKeys();
         Time = new Time();
         Input = new InputState();
-        Scheduler = new Scheduler(Time, Log);
+        Scheduler = new Scheduler(this);
         Sequences = new Sequences(Time, Log);
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
@@ -62,6 +62,14 @@ public sealed class Runtime : IDisposable
     /// <summary>Screen size in pixels, kept current by the backend.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
     public bool QuitRequested { get; private set; }
+
+    /// <summary>Logs a fault in game code so the frame can go on; false when <see cref="RethrowFaults"/> lets it through.</summary>
+    internal bool Contain(Exception e, string where)
+    {
+        if (RethrowFaults) return false;
+        Log.Error($"{where}: {e}");
+        return true;
+    }
 
     public void AddSystem(IRuntimeSystem system)
     {
@@ -176,42 +184,40 @@ public sealed class Runtime : IDisposable
     // ---- finding ----
 
     /// <summary>The first active object with this name in the loaded scenes.</summary>
-    public GameObject? Find(string name) => FindIn(Scenes.Active.Roots, name) ?? FindIn(Scenes.Persistent.Roots, name);
+    public GameObject? Find(string name) => FindFirst(name, byTag: false);
 
-    private static GameObject? FindIn(List<GameObject> roots, string name)
+    /// <summary>The first active object with this tag.</summary>
+    public GameObject? FindWithTag(string tag) => FindFirst(tag, byTag: true);
+
+    private GameObject? FindFirst(string key, bool byTag) =>
+        FindIn(Scenes.Active.Roots, key, byTag) ?? FindIn(Scenes.Persistent.Roots, key, byTag);
+
+    private static GameObject? FindIn(List<GameObject> roots, string key, bool byTag)
     {
         foreach (var root in roots)
         {
-            var found = FindBelow(root, name);
+            var found = FindBelow(root, key, byTag);
             if (found != null) return found;
         }
         return null;
     }
 
-    private static GameObject? FindBelow(GameObject go, string name)
+    private static GameObject? FindBelow(GameObject go, string key, bool byTag)
     {
         if (!go.ActiveSelf || go.IsDestroyed) return null;
-        if (go.Name == name) return go;
+        if ((byTag ? go.Tag : go.Name) == key) return go;
         for (var i = 0; i < go.Transform.ChildCount; i++)
         {
-            var found = FindBelow(go.Transform.GetChild(i).GameObject, name);
+            var found = FindBelow(go.Transform.GetChild(i).GameObject, key, byTag);
             if (found != null) return found;
         }
         return null;
-    }
-
-    /// <summary>The first active object with this tag.</summary>
-    public GameObject? FindWithTag(string tag)
-    {
-        var list = new List<GameObject>();
-        FindAllWithTag(tag, list);
-        return list.Count > 0 ? list[0] : null;
     }
 
     public void FindAllWithTag(string tag, List<GameObject> results)
     {
-        foreach (var scene in LoadedScenes())
-            foreach (var root in scene.Roots) CollectTagged(root, tag, results);
+        foreach (var root in Scenes.Active.Roots) CollectTagged(root, tag, results);
+        foreach (var root in Scenes.Persistent.Roots) CollectTagged(root, tag, results);
     }
 
     private static void CollectTagged(GameObject go, string tag, List<GameObject> results)
@@ -225,29 +231,24 @@ public sealed class Runtime : IDisposable
     public GameObject? MainCamera => FindWithTag("MainCamera");
 
     /// <summary>The first active component of type T in the loaded scenes.</summary>
-    public T? FindObjectOfType<T>() where T : class
+    public T? FindObjectOfType<T>() where T : class => FindIn<T>(Scenes.Active.Roots) ?? FindIn<T>(Scenes.Persistent.Roots);
+
+    private static T? FindIn<T>(List<GameObject> roots) where T : class
     {
-        foreach (var scene in LoadedScenes())
-            foreach (var root in scene.Roots)
-            {
-                var found = root.GetComponentInChildren<T>();
-                if (found != null) return found;
-            }
+        foreach (var root in roots)
+        {
+            var found = root.GetComponentInChildren<T>();
+            if (found != null) return found;
+        }
         return null;
     }
 
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var scene in LoadedScenes())
-            foreach (var root in scene.Roots) root.GetComponentsInChildren(list, includeInactive);
+        foreach (var root in Scenes.Active.Roots) root.GetComponentsInChildren(list, includeInactive);
+        foreach (var root in Scenes.Persistent.Roots) root.GetComponentsInChildren(list, includeInactive);
         return list;
-    }
-
-    private IEnumerable<Scene> LoadedScenes()
-    {
-        yield return Scenes.Active;
-        yield return Scenes.Persistent;
     }
 
     // ---- spawning and removal ----
@@ -351,7 +352,7 @@ public sealed class Runtime : IDisposable
         Lifecycle.Activate(all.ToArray());
     }
 
-    /// <summary>Shuts down: the loaded scenes are unloaded (their removal calls run, native physics memory is freed), then the keys are committed.</summary>
+    /// <summary>Shuts down: a background load is dropped, the loaded scenes are unloaded (their removal calls run, native physics memory is freed), then the keys are committed.</summary>
     public void Dispose()
     {
         if (_disposed) return;
@@ -359,6 +360,7 @@ public sealed class Runtime : IDisposable
         _current = this;
         try
         {
+            Scenes.AbandonBackgroundLoad();
             UnloadScene(Scenes.Active);
             UnloadScene(Scenes.Persistent);
         }

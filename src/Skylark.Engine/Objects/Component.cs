@@ -118,7 +118,8 @@ internal sealed class HookFlags
 
     private static bool Overrides(Type type, string name)
     {
-        var m = type.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
+        // Asked for the parameterless one, so an overload such as Update(float) in a component is not ambiguous.
+        var m = type.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
         return m != null && m.GetBaseDefinition().DeclaringType != m.DeclaringType;
     }
 }

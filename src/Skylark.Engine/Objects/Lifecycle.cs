@@ -54,7 +54,7 @@ internal sealed class Lifecycle
     {
         if (c.AwakeCalled || c.Destroyed) return;
         c.AwakeCalled = true;
-        c.Awake();
+        Call(c, Hook.Awake);
     }
 
     /// <summary>Brings a component's enabled state (OnEnable/OnDisable and the call lists) in line with what it should be.</summary>
@@ -73,14 +73,14 @@ internal sealed class Lifecycle
                 c.InStartQueue = true;
                 _startQueue.Add(c);
             }
-            c.OnEnable();
+            Call(c, Hook.OnEnable);
         }
         else
         {
             Updates.Remove(c);
             FixedUpdates.Remove(c);
             Guis.Remove(c);
-            c.OnDisable();
+            Call(c, Hook.OnDisable);
         }
     }
 
@@ -98,7 +98,7 @@ internal sealed class Lifecycle
                 c.InStartQueue = false;
                 if (c.StartCalled || c.Destroyed || !c.IsActiveAndEnabled) continue;
                 c.StartCalled = true;
-                c.Start();
+                Call(c, Hook.Start);
             }
         }
         _startBatch.Clear();
@@ -118,7 +118,7 @@ internal sealed class Lifecycle
         Updates.Remove(c);
         FixedUpdates.Remove(c);
         Guis.Remove(c);
-        c.OnDisable();
+        Call(c, Hook.OnDisable);
     }
 
     /// <summary>The removal half: no further calls of any kind, then the removal call.</summary>
@@ -129,8 +129,27 @@ internal sealed class Lifecycle
         c.Destroyed = true;
         _runtime.Scheduler.Cancel(c, null);
         _runtime.Sequences.StopAll(c);
-        if (c.AwakeCalled) c.OnDestroy();
+        if (c.AwakeCalled) Call(c, Hook.OnDestroy);
         c.GameObject.Components.Remove(c);
+    }
+
+    private enum Hook { Awake, OnEnable, OnDisable, Start, OnDestroy }
+
+    // A fault in one component's hook is logged and the others' calls go on, so one bad component cannot halt the frame.
+    private void Call(Component c, Hook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Awake: c.Awake(); break;
+                case Hook.OnEnable: c.OnEnable(); break;
+                case Hook.OnDisable: c.OnDisable(); break;
+                case Hook.Start: c.Start(); break;
+                case Hook.OnDestroy: c.OnDestroy(); break;
+            }
+        }
+        catch (Exception e) when (_runtime.Contain(e, $"{hook} of {c}")) { }
     }
 }
 
@@ -141,19 +160,35 @@ internal sealed class Lifecycle
 internal sealed class CallList
 {
     private readonly List<Component?> _items = new();
+    // Holes left during the pass: a component switched off and on again takes its old place back, so the pass
+    // calls it once at most.
+    private readonly List<(Component Component, int Index)> _holes = new();
     private int _iterating;
-    private bool _holes;
 
     public int Count => _items.Count;
     public Component? this[int i] => _items[i];
 
-    public void Add(Component c) => _items.Add(c);
+    public void Add(Component c)
+    {
+        for (var h = 0; h < _holes.Count; h++)
+        {
+            if (_holes[h].Component != c) continue;
+            _items[_holes[h].Index] = c;
+            _holes.RemoveAt(h);
+            return;
+        }
+        _items.Add(c);
+    }
 
     public void Remove(Component c)
     {
         var i = _items.IndexOf(c);
         if (i < 0) return;
-        if (_iterating > 0) { _items[i] = null; _holes = true; }
+        if (_iterating > 0)
+        {
+            _items[i] = null;
+            _holes.Add((c, i));
+        }
         else _items.RemoveAt(i);
     }
 
@@ -161,8 +196,8 @@ internal sealed class CallList
 
     public void EndPass()
     {
-        if (--_iterating > 0 || !_holes) return;
+        if (--_iterating > 0 || _holes.Count == 0) return;
         _items.RemoveAll(static c => c == null);
-        _holes = false;
+        _holes.Clear();
     }
 }

@@ -18,8 +18,26 @@ public sealed class Log : IDisposable
         if (_tail.Count == TailLength) _tail.Dequeue();
         _tail.Enqueue(line);
         if (ToConsole) Console.WriteLine(line);
-        _file?.WriteLine(line);
+        WriteToFile(line);
         LineWritten?.Invoke(line);
+    }
+
+    // A full disk or a vanished drive must not stop the game: the file is given up and the rest of the log goes on.
+    private void WriteToFile(string line)
+    {
+        if (_file == null) return;
+        try
+        {
+            _file.WriteLine(line);
+        }
+        catch (IOException e)
+        {
+            var failed = _file;
+            _file = null;
+            try { failed.Dispose(); }
+            catch (IOException) { }
+            Write($"Log file cannot be written ({e.Message}); logging goes on without it");
+        }
     }
 
     public void Error(string line)

@@ -16,8 +16,11 @@ public sealed class Resources
     public Resources(Log log, string? contentRoot = null)
     {
         _log = log;
-        _contentRoot = Path.GetFullPath(contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content"));
+        _contentRoot = FullFolderPath(contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content"));
     }
+
+    // Without its closing separator, so "content/" and "content" guard the same folder.
+    private static string FullFolderPath(string folder) => Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
 
     /// <summary>The game's content folder; the text resources are read from here.</summary>
     public string ContentRoot
@@ -25,7 +28,7 @@ public sealed class Resources
         get => _contentRoot;
         set
         {
-            _contentRoot = Path.GetFullPath(value);
+            _contentRoot = FullFolderPath(value);
             _texts.Clear();
         }
     }

@@ -9,16 +9,15 @@ public sealed class Scene
     {
         Name = name;
         BuildIndex = buildIndex;
-        Owner = runtime;
+        Runtime = runtime;
     }
 
     public string Name { get; }
     /// <summary>Position in the build list, or -1 for a scene outside it.</summary>
     public int BuildIndex { get; }
     public bool IsLoaded { get; internal set; }
-    internal Runtime Owner { get; }
     /// <summary>The runtime the scene belongs to; its components run only while <see cref="IsLoaded"/>.</summary>
-    public Runtime Runtime => Owner;
+    public Runtime Runtime { get; }
     public List<GameObject> Roots { get; } = new();
     internal IReadOnlyList<ISceneSystem> Systems => _systems;
 

@@ -31,7 +31,7 @@ public sealed class LoadOperation
     internal IEnumerator<float>? Steps { get; }
     public float Progress { get; internal set; }
     public bool IsDone { get; internal set; }
-    public bool Failed { get; }
+    public bool Failed { get; internal set; }
 }
 
 /// <summary>The build list, the active scene, loads at once or in the background, and the objects that survive loads.</summary>
@@ -102,6 +102,7 @@ public sealed class SceneManager
     {
         var def = Find(name);
         if (def == null) return new LoadOperation(null, null);
+        AbandonBackgroundLoad();
         var scene = new Scene(def.Name, PositionOf(def.Name), _runtime);
         _background = new LoadOperation(scene, def.Build(scene).GetEnumerator());
         return _background;
@@ -120,9 +121,12 @@ public sealed class SceneManager
     {
         var root = go.Transform.Root.GameObject;
         if (root.Scene == Persistent || root.Scene == null) return;
+        var wasLive = root.Scene.IsLoaded;
         root.Scene.Roots.Remove(root);
         root.SetSceneRecursive(Persistent);
         Persistent.Roots.Add(root);
+        // Marked by a scene builder before its scene runs: the switch will not wake it, so it joins the game now.
+        if (!wasLive) _runtime.Lifecycle.ActiveChanged(root);
     }
 
     private SceneDefinition? Find(string name)
@@ -141,22 +145,51 @@ public sealed class SceneManager
         {
             var def = _pendingNow;
             _pendingNow = null;
-            _background = null;
+            AbandonBackgroundLoad();
             var scene = new Scene(def.Name, PositionOf(def.Name), _runtime);
-            foreach (var _ in def.Build(scene)) { }
+            try
+            {
+                foreach (var _ in def.Build(scene)) { }
+            }
+            catch (Exception e) when (_runtime.Contain(e, $"Building scene {def.Name} failed; {Active.Name} stays"))
+            {
+                Abandon(scene);
+                return;
+            }
             SwitchTo(scene);
             return;
         }
         if (_background is { } op)
         {
-            if (op.Steps!.MoveNext()) op.Progress = Math.Clamp(op.Steps.Current, op.Progress, 1f);
-            else op.Progress = 1f;
-            if (op.Progress < 1f) return;
-            while (op.Steps.MoveNext()) { }
+            try
+            {
+                if (op.Steps!.MoveNext()) op.Progress = Math.Clamp(op.Steps.Current, op.Progress, 1f);
+                else op.Progress = 1f;
+                if (op.Progress < 1f) return;
+                while (op.Steps.MoveNext()) { }
+            }
+            catch (Exception e) when (_runtime.Contain(e, $"Building scene {op.Scene!.Name} failed; {Active.Name} stays"))
+            {
+                AbandonBackgroundLoad();
+                return;
+            }
             _background = null;
             op.IsDone = true;
             SwitchTo(op.Scene!);
         }
+    }
+
+    // A scene that is not switched to never runs: its objects go without calls and its systems free what they hold.
+    private void Abandon(Scene scene) => _runtime.UnloadScene(scene);
+
+    /// <summary>Drops the background load, if any: its scene is unloaded without ever running.</summary>
+    internal void AbandonBackgroundLoad()
+    {
+        if (_background is not { } op) return;
+        _background = null;
+        op.Failed = true;
+        op.IsDone = true;
+        Abandon(op.Scene!);
     }
 
     private void SwitchTo(Scene next)

@@ -12,17 +12,12 @@ public sealed class Scheduler
         public long Order;
     }
 
-    private readonly Time _time;
-    private readonly Log _log;
+    private readonly Runtime _runtime;
     private readonly List<Entry> _entries = new();
     private readonly List<Entry> _due = new();
     private long _order;
 
-    internal Scheduler(Time time, Log log)
-    {
-        _time = time;
-        _log = log;
-    }
+    internal Scheduler(Runtime runtime) => _runtime = runtime;
 
     public int PendingCount => _entries.Count;
 
@@ -30,24 +25,30 @@ public sealed class Scheduler
     {
         if (MethodCache.Find(target.GetType(), method, false) == null)
         {
-            _log.Write($"Invoke: {target.GetType().Name} has no operation {method}");
+            _runtime.Log.Write($"Invoke: {target.GetType().Name} has no operation {method}");
             return;
         }
-        _entries.Add(new Entry { Target = target, Method = method, Due = _time.TimeAsDouble + Math.Max(0, seconds), Order = _order++ });
+        _entries.Add(new Entry { Target = target, Method = method, Due = _runtime.Time.TimeAsDouble + Math.Max(0, seconds), Order = _order++ });
     }
 
     /// <summary>An engine-side delayed action on scaled time (timed removal uses it).</summary>
     internal void Schedule(Action action, float seconds) =>
-        _entries.Add(new Entry { Action = action, Due = _time.TimeAsDouble + Math.Max(0, seconds), Order = _order++ });
+        _entries.Add(new Entry { Action = action, Due = _runtime.Time.TimeAsDouble + Math.Max(0, seconds), Order = _order++ });
 
     internal void Cancel(Component target, string? method)
     {
         for (var i = _entries.Count - 1; i >= 0; i--)
         {
             var e = _entries[i];
-            if (e.Target == target && e.Method != null && (method == null || e.Method == method)) _entries.RemoveAt(i);
+            if (Matches(e, target, method)) _entries.RemoveAt(i);
         }
+        // A call due this frame may cancel another due with it; that one must not run either.
+        for (var i = 0; i < _due.Count; i++)
+            if (Matches(_due[i], target, method)) _due[i] = default;
     }
+
+    private static bool Matches(in Entry e, Component target, string? method) =>
+        e.Target == target && e.Method != null && (method == null || e.Method == method);
 
     internal bool IsPending(Component target, string method)
     {
@@ -59,7 +60,7 @@ public sealed class Scheduler
     /// <summary>Runs every call that is due, in the order of due time, then of scheduling.</summary>
     internal void RunDue()
     {
-        var now = _time.TimeAsDouble + 1e-9;
+        var now = _runtime.Time.TimeAsDouble + 1e-9;
         _due.Clear();
         for (var i = _entries.Count - 1; i >= 0; i--)
         {
@@ -72,13 +73,16 @@ public sealed class Scheduler
         for (var i = 0; i < _due.Count; i++)
         {
             var e = _due[i];
-            if (e.Action != null) { e.Action(); continue; }
+            if (e.Action == null && e.Target == null) continue;
             // A call scheduled by a removed component is dropped; hidden objects still get theirs.
-            if (e.Target!.Destroyed) continue;
-            MethodCache.TryInvoke(e.Target, e.Method!, null);
+            if (e.Action == null && e.Target!.Destroyed) continue;
+            try
+            {
+                if (e.Action != null) e.Action();
+                else MethodCache.TryInvoke(e.Target!, e.Method!, null);
+            }
+            catch (Exception fault) when (_runtime.Contain(fault, e.Action != null ? "Timed removal" : $"Scheduled call {e.Method} of {e.Target}")) { }
         }
         _due.Clear();
     }
-
-    internal void Clear() => _entries.Clear();
 }

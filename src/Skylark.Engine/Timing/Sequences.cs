@@ -32,6 +32,8 @@ public sealed class Sequence
     internal double RealDue = double.NegativeInfinity;
     internal Func<bool>? Until;
     internal Sequence? Awaited;
+    // The frame it last ran in: every wait, even one for the next frame, ends in a later frame.
+    private int _ranInFrame = -1;
 
     internal Sequence(Component owner, IEnumerator routine)
     {
@@ -47,6 +49,7 @@ public sealed class Sequence
     /// <summary>Runs the routine up to its next wait; false when it has finished.</summary>
     internal bool Advance(Time time, Log log)
     {
+        _ranInFrame = time.FrameCount;
         ScaledDue = RealDue = double.NegativeInfinity;
         Until = null;
         Awaited = null;
@@ -79,6 +82,7 @@ public sealed class Sequence
 
     internal bool Ready(Time time)
     {
+        if (time.FrameCount == _ranInFrame) return false;
         if (Awaited != null) return !Awaited.IsRunning;
         if (Until != null) return Until();
         if (time.TimeAsDouble + 1e-9 < ScaledDue) return false;
@@ -105,6 +109,13 @@ public sealed class Sequences
     internal Sequence Start(Component owner, IEnumerator routine)
     {
         var seq = new Sequence(owner, routine);
+        // Nothing would ever stop it: it stops only when its object goes from active to inactive, or with its component.
+        if (owner.Destroyed || !owner.GameObject.ActiveInHierarchy)
+        {
+            _log.Write($"Sequence of {owner} not started: its object is inactive or removed");
+            seq.Stop();
+            return seq;
+        }
         // Like a call, the routine runs at once up to its first wait.
         if (seq.Advance(_time, _log)) _running.Add(seq);
         return seq;
@@ -130,12 +141,17 @@ public sealed class Sequences
         {
             var s = _pass[i];
             if (!s.IsRunning || s.Owner.Destroyed) { s.Stop(); continue; }
-            if (!s.Ready(_time)) continue;
-            if (!s.Advance(_time, _log)) s.Stop();
+            bool ready;
+            try { ready = s.Ready(_time); }
+            catch (Exception e)
+            {
+                _log.Write($"Sequence of {s.Owner} failed: its wait condition threw {e}");
+                s.Stop();
+                continue;
+            }
+            if (ready && !s.Advance(_time, _log)) s.Stop();
         }
         _pass.Clear();
         _running.RemoveAll(static s => !s.IsRunning);
     }
-
-    internal void Clear() => _running.Clear();
 }

@@ -75,6 +75,22 @@ public class LifecycleTests
         Assert.DoesNotContain(journal, e => e.StartsWith("N."));
     }
 
+    private sealed class WithOverload : Behaviour
+    {
+        public int Updates;
+        protected internal override void Update() => Updates++;
+        public void Update(float seconds) => Updates += 100;
+    }
+
+    [Fact]
+    public void ComponentWithAnOverloadOfAFrameCallGetsItsFrameCalls()
+    {
+        using var run = new HeadlessRunner();
+        var c = run.Scene.Create("A").AddComponent<WithOverload>();
+        run.Run(2, Step);
+        Assert.Equal(2, c.Updates);
+    }
+
     [Fact]
     public void DisabledComponentGetsNoFrameOrStepCalls()
     {
@@ -89,6 +105,26 @@ public class LifecycleTests
         r.Enabled = true;
         run.Frame(Step);
         Assert.Equal(["A.Awake", "A.OnEnable", "A.Start", "A.FixedUpdate", "A.Update"], journal);
+    }
+
+    [Fact]
+    public void ComponentSwitchedOffAndOnDuringAPassIsCalledOnceInIt()
+    {
+        using var run = new HeadlessRunner();
+        var journal = new List<string>();
+        var go = run.Scene.Create("A");
+        var first = go.AddRecorder(journal, "1");
+        var toggler = go.AddRecorder(journal, "2");
+        var third = go.AddRecorder(journal, "3");
+        toggler.OnUpdate = _ =>
+        {
+            first.Enabled = false;
+            first.Enabled = true;
+            third.Enabled = false;
+            third.Enabled = true;
+        };
+        run.Run(2, Step);
+        Assert.Equal(["1.Update", "2.Update", "3.Update", "1.Update", "2.Update", "3.Update"], journal.Where(e => e.EndsWith(".Update")));
     }
 
     [Fact]

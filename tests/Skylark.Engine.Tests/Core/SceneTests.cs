@@ -68,6 +68,42 @@ public class SceneTests
         Assert.Equal(4, journal.Count(e => e.EndsWith(".Awake")));
     }
 
+    private sealed class UnloadProbe : ISceneSystem
+    {
+        public bool Unloaded;
+        public void Attach(Scene scene) { }
+        public void FixedStep(float dt) { }
+        public void Unload() => Unloaded = true;
+    }
+
+    private static IEnumerable<float> NeverFinishes(Scene scene, List<UnloadProbe> probes)
+    {
+        probes.Add(scene.GetSystem<UnloadProbe>());
+        while (true) yield return 0.5f;
+    }
+
+    [Fact]
+    public void BackgroundLoadThatIsReplacedOrCutShortByShutdownFreesItsScene()
+    {
+        var journal = new List<string>();
+        using var run = WithBuildList(journal);
+        var probes = new List<UnloadProbe>();
+        run.Runtime.Scenes.AddExtra(new SceneDefinition("Slow", s => NeverFinishes(s, probes)));
+
+        var replaced = run.Runtime.Scenes.LoadSceneAsync("Slow");
+        run.Frame();
+        run.Runtime.Scenes.LoadScene("Menu");
+        run.Frame();
+        run.Runtime.Scenes.LoadSceneAsync("Slow");
+        run.Frame();
+        run.Dispose();
+
+        Assert.Equal(2, probes.Count);
+        Assert.All(probes, p => Assert.True(p.Unloaded));
+        Assert.True(replaced.IsDone);
+        Assert.Equal("Menu", run.Scene.Name);
+    }
+
     [Fact]
     public void ObjectsMarkedToSurviveOutliveTheLoad()
     {
@@ -81,6 +117,23 @@ public class SceneTests
         Assert.False(keeper.GameObject.IsDestroyed);
         Assert.Same(keeper.GameObject, run.Runtime.Find("RewardNode"));
         Assert.Contains("K.Update", journal.Skip(journal.LastIndexOf("K.Start")));
+    }
+
+    [Fact]
+    public void ObjectMarkedToSurviveByItsSceneBuilderRuns()
+    {
+        var journal = new List<string>();
+        using var run = new HeadlessRunner();
+        run.Runtime.Scenes.SetBuildList([
+            SceneDefinition.Simple("SplashScene", s => s.Runtime.Scenes.DontDestroyOnLoad(s.Create("Music").AddRecorder(journal, "M").GameObject)),
+            SceneDefinition.Simple("Menu", s => s.Create("MenuRoot")),
+        ]);
+        run.Runtime.Scenes.LoadScene("SplashScene");
+        run.Frame();
+        run.Runtime.Scenes.LoadScene("Menu");
+        run.Run(2);
+        Assert.Equal(["M.Awake", "M.OnEnable", "M.Start", "M.FixedUpdate", "M.Update"], journal.Distinct());
+        Assert.NotNull(run.Runtime.Find("Music"));
     }
 
     [Theory]

@@ -75,6 +75,28 @@ public class TimingTests
         Assert.DoesNotContain(journal, e => e is "A.Ping" or "A.Pong");
     }
 
+    private sealed class Canceller : Behaviour
+    {
+        public List<string> Journal = new();
+        public void First()
+        {
+            Journal.Add("First");
+            CancelInvoke(nameof(Second));
+        }
+        public void Second() => Journal.Add("Second");
+    }
+
+    [Fact]
+    public void CallCancelledByAnotherDueInTheSameFrameDoesNotRun()
+    {
+        using var run = new HeadlessRunner();
+        var c = run.Scene.Create("A").AddComponent<Canceller>();
+        c.Invoke(nameof(Canceller.First), 0.1f);
+        c.Invoke(nameof(Canceller.Second), 0.1f);
+        run.RunSeconds(0.5f);
+        Assert.Equal(["First"], c.Journal);
+    }
+
     [Fact]
     public void UnknownOperationIsLoggedNotScheduled()
     {
@@ -111,6 +133,29 @@ public class TimingTests
         Assert.False(seq.IsRunning);
     }
 
+    private static IEnumerator FrameNumbers(List<int> frames, Time time)
+    {
+        while (true)
+        {
+            frames.Add(time.FrameCount);
+            yield return null;
+        }
+    }
+
+    [Fact]
+    public void SequenceStartedInAFrameCallWaitsForTheNextFrame()
+    {
+        using var run = new HeadlessRunner();
+        var frames = new List<int>();
+        var r = run.Scene.Create("A").AddRecorder(new List<string>(), "A");
+        r.OnUpdate = self =>
+        {
+            if (frames.Count == 0) self.StartCoroutine(FrameNumbers(frames, run.Time));
+        };
+        run.Run(3);
+        Assert.Equal([1, 2, 3], frames);
+    }
+
     [Fact]
     public void SequenceStopsWhenItsObjectBecomesInactive()
     {
@@ -125,6 +170,22 @@ public class TimingTests
         go.SetActive(true);
         run.Run(5);
         Assert.Equal(["tick0", "tick1", "tick2"], journal);
+    }
+
+    [Fact]
+    public void SequenceOnAnInactiveObjectDoesNotStart()
+    {
+        using var run = new HeadlessRunner();
+        var journal = new List<string>();
+        var go = run.Scene.Create("A");
+        var r = go.AddRecorder(new List<string>(), "A");
+        go.SetActive(false);
+        var seq = r.StartCoroutine(Ticks(journal, null!));
+        go.SetActive(true);
+        run.Run(3);
+        Assert.Empty(journal);
+        Assert.False(seq.IsRunning);
+        Assert.True(run.Log.Contains("not started"));
     }
 
     [Fact]

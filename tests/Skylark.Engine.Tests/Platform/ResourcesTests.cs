@@ -29,6 +29,14 @@ public class ResourcesTests : IDisposable
         Assert.Single(_log.Lines, l => l.Contains("\"fr\""));
     }
 
+    [Fact]
+    public void ContentFolderGivenWithAClosingSeparatorStillServesItsFiles()
+    {
+        _resources.ContentRoot = _folder.File("content") + Path.DirectorySeparatorChar;
+        Assert.Equal("play=Play\n", _resources.LoadText("lang/en"));
+        Assert.Empty(_log.Lines);
+    }
+
     [Theory]
     [InlineData("../secret")]
     [InlineData("lang/../../secret")]
