@@ -33,7 +33,7 @@ public sealed class Runtime : IDisposable
         Time = new Time();
         Input = new InputState();
         Scheduler = new Scheduler(this);
-        Sequences = new Sequences(Time, Log);
+        Sequences = new Sequences(Time, this);
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
         Platform = new PlatformServices(this);

@@ -47,7 +47,7 @@ public sealed class Sequence
     public void Stop() => IsRunning = false;
 
     /// <summary>Runs the routine up to its next wait; false when it has finished.</summary>
-    internal bool Advance(Time time, Log log)
+    internal bool Advance(Time time, Runtime runtime)
     {
         _ranInFrame = time.FrameCount;
         ScaledDue = RealDue = double.NegativeInfinity;
@@ -60,8 +60,8 @@ public sealed class Sequence
             try { more = top.MoveNext(); }
             catch (Exception e)
             {
-                log.Write($"Sequence of {Owner} failed: {e}");
                 IsRunning = false;
+                if (!runtime.Contain(e, $"Sequence of {Owner}")) throw;
                 return false;
             }
             if (!more) { _stack.Pop(); continue; }
@@ -94,14 +94,15 @@ public sealed class Sequence
 public sealed class Sequences
 {
     private readonly Time _time;
-    private readonly Log _log;
+    private readonly Runtime _runtime;
+    private Log Log => _runtime.Log;
     private readonly List<Sequence> _running = new();
     private readonly List<Sequence> _pass = new();
 
-    internal Sequences(Time time, Log log)
+    internal Sequences(Time time, Runtime runtime)
     {
         _time = time;
-        _log = log;
+        _runtime = runtime;
     }
 
     public int Count => _running.Count;
@@ -112,12 +113,12 @@ public sealed class Sequences
         // Nothing would ever stop it: it stops only when its object goes from active to inactive, or with its component.
         if (owner.Destroyed || !owner.GameObject.ActiveInHierarchy)
         {
-            _log.Write($"Sequence of {owner} not started: its object is inactive or removed");
+            Log.Write($"Sequence of {owner} not started: its object is inactive or removed");
             seq.Stop();
             return seq;
         }
         // Like a call, the routine runs at once up to its first wait.
-        if (seq.Advance(_time, _log)) _running.Add(seq);
+        if (seq.Advance(_time, _runtime)) _running.Add(seq);
         return seq;
     }
 
@@ -145,11 +146,11 @@ public sealed class Sequences
             try { ready = s.Ready(_time); }
             catch (Exception e)
             {
-                _log.Write($"Sequence of {s.Owner} failed: its wait condition threw {e}");
                 s.Stop();
+                if (!_runtime.Contain(e, $"Sequence of {s.Owner}: its wait condition")) throw;
                 continue;
             }
-            if (ready && !s.Advance(_time, _log)) s.Stop();
+            if (ready && !s.Advance(_time, _runtime)) s.Stop();
         }
         _pass.Clear();
         _running.RemoveAll(static s => !s.IsRunning);

@@ -36,7 +36,8 @@ public class FaultTests
         Assert.Contains("A.Start", journal);
         Assert.Contains("A.Update", journal);
         Assert.Contains("A.Ping", journal);
-        Assert.Equal(2, run.Log.ErrorCount);
+        // The first-run call, the scheduled call and the wait condition each leave one error line.
+        Assert.Equal(3, run.Log.ErrorCount);
         Assert.False(waiting.IsRunning);
     }
 

@@ -203,6 +203,23 @@ public class TimingTests
         Assert.Single(scaled);
     }
 
+    private static IEnumerator FailsAfterAFrame()
+    {
+        yield return null;
+        throw new InvalidOperationException("routine fault");
+    }
+
+    [Fact]
+    public void FaultInASequenceReachesTheTestAndStopsIt()
+    {
+        using var run = new HeadlessRunner();
+        var r = run.Scene.Create("A").AddRecorder(new List<string>(), "A");
+        var seq = r.StartCoroutine(FailsAfterAFrame());
+        Assert.Throws<InvalidOperationException>(() => run.Frame());
+        Assert.False(seq.IsRunning);
+        run.Frame();
+    }
+
     [Fact]
     public void MessagesPostedFromAnotherThreadArriveByNameOnTheMainThread()
     {
