@@ -65,8 +65,7 @@ public abstract class Collider : Behaviour
     /// <summary>A shape-defining value changed: the body is rebuilt before the next step or query.</summary>
     protected void Changed() => World?.ColliderChanged(this);
 
-    protected void Reject(string property, object value) =>
-        (Runtime ?? Engine.Runtime.Current)?.Log.Write($"{GetType().Name} on '{GameObject?.Name}': {property} {value} is not valid, kept the previous value");
+    private protected void Reject(string property, object value) => PhysicsMath.Reject(this, property, value);
 
     /// <summary>Meshes add no mass; convex volumes give the body its centre of mass and inertia.</summary>
     internal abstract bool AddsMass { get; }

@@ -6,6 +6,11 @@ namespace Skylark.Engine.Physics;
 /// <summary>Conversions between the engine's System.Numerics values and Jitter's; both use the same axes and quaternion convention.</summary>
 internal static class PhysicsMath
 {
+    /// <summary>One log line for a value a physics component refuses; the component goes on as it was.</summary>
+    public static void Reject(Component component, string what, object value) =>
+        (component.Runtime ?? Runtime.Current)?.Log.Write(
+            $"{component.GetType().Name} on '{component.GameObject?.Name}': {what} {value} is not valid and was ignored");
+
     /// <summary>Smallest shape extent, so a zero scale cannot make a degenerate shape.</summary>
     public const float MinExtent = 1e-3f;
 

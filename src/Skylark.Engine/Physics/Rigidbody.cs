@@ -284,6 +284,5 @@ public sealed class Rigidbody : Component
         (_constraints & RigidbodyConstraints.FreezeRotationY) != 0 ? 0 : w.Y,
         (_constraints & RigidbodyConstraints.FreezeRotationZ) != 0 ? 0 : w.Z);
 
-    private void Reject(string what, object value) =>
-        (Runtime ?? Engine.Runtime.Current)?.Log.Write($"Rigidbody on '{GameObject?.Name}': {what} {value} is not valid, ignored");
+    private void Reject(string what, object value) => PhysicsMath.Reject(this, what, value);
 }

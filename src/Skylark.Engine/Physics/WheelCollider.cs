@@ -264,6 +264,5 @@ public sealed class WheelCollider : Behaviour
         else Reject(name, value);
     }
 
-    private void Reject(string property, object value) =>
-        (Runtime ?? Engine.Runtime.Current)?.Log.Write($"WheelCollider on '{GameObject?.Name}': {property} {value} is not valid, kept the previous value");
+    private void Reject(string what, object value) => PhysicsMath.Reject(this, what, value);
 }
