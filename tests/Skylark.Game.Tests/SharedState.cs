@@ -8,6 +8,8 @@ internal static class SharedState
         Constant.instance = null;
         AirplaneControl.ResetLevelEvents();
         GameplayControl.ResetShared();
+        GameManager.ResetShared();
+        gamplaymanager.ResetShared();
         JoyStick.inputVector = default;
     }
 }

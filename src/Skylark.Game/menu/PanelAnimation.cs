@@ -33,15 +33,27 @@ public static class PanelAnimation
         return panel.GetComponent<Menu>() ?? panel.AddComponent<Menu>();
     }
 
-    /// <summary>An animator that opens and closes the object on <paramref name="parameter"/> (the objective panel and the tutorial's message panel use "On").</summary>
-    public static Animator AddAnimator(GameObject panel, string parameter, PanelMotion motion = PanelMotion.Fade, float seconds = DefaultSeconds)
+    /// <summary>
+    /// An animator that opens and closes the object on <paramref name="parameter"/> (the objective panel and the
+    /// tutorial's message panel use "On"). With <paramref name="hideWhenClosed"/> the object hides itself once it
+    /// has closed, so that a panel faded out no longer catches touches meant for what lies below it.
+    /// </summary>
+    public static Animator AddAnimator(GameObject panel, string parameter, PanelMotion motion = PanelMotion.Fade, float seconds = DefaultSeconds,
+        bool hideWhenClosed = false)
     {
         var rect = panel.GetComponent<RectTransform>() ?? panel.AddComponent<RectTransform>();
         var group = panel.GetComponent<CanvasGroup>() ?? panel.AddComponent<CanvasGroup>();
         if (motion == PanelMotion.Fade) group.Alpha = 0f;
         var animator = panel.GetComponent<Animator>() ?? panel.AddComponent<Animator>();
         animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
-        animator.Controller = OpenClose(panel.Name, parameter, motion, rect, seconds);
+        var controller = OpenClose(panel.Name, parameter, motion, rect, seconds);
+        if (hideWhenClosed)
+        {
+            var closing = controller.Layers[0].FindState("Closing")!.Clip!;
+            closing.AddEvent(closing.Length, nameof(PanelHider.HideWhenClosed));
+            if (panel.GetComponent<PanelHider>() == null) panel.AddComponent<PanelHider>();
+        }
+        animator.Controller = controller;
         return animator;
     }
 

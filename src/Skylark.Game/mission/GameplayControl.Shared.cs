@@ -31,6 +31,7 @@ public sealed partial class GameplayControl : Behaviour
         Instance = null;
         levelClear = gameOver = stopTimer = gameStart = false;
         rings = 0;
+        pause_ads = false;
         stopLevelSounds = null;
         resumeLevelSounds = null;
     }
