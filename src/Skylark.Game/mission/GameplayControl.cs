@@ -131,8 +131,12 @@ public sealed partial class GameplayControl
         if (minutes == _shownMinutes && seconds == _shownSeconds) return;
         _shownMinutes = minutes;
         _shownSeconds = seconds;
-        if (timerText != null) timerText.Value = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
+        if (timerText != null) timerText.Value = TimerLabel(timer);
     }
+
+    /// <summary>Whole minutes and whole seconds, each cut towards zero: 75.9 s reads "01:15".</summary>
+    public static string TimerLabel(float seconds) =>
+        string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", (int)(seconds / 60f), (int)(seconds % 60f));
 
     /// <summary>Offers extra time and stops the game until the panel closes.</summary>
     public void ShowTimeRewardPanel()
