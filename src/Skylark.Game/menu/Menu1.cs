@@ -31,7 +31,9 @@ public sealed class Menu1 : Behaviour
     protected override void Update()
     {
         if (_canvasGroup == null) return;
-        var open = Controller != null && Controller.GetCurrentAnimatorStateInfo(0).IsName("Open");
+        // A panel just told to close leaves "Open" only in this frame's animation pass, after the frame calls; it
+        // stops taking touches now rather than one frame later.
+        var open = Controller != null && Controller.GetCurrentAnimatorStateInfo(0).IsName("Open") && isOpen;
         _canvasGroup.Interactable = open;
         _canvasGroup.BlocksRaycasts = open;
     }
