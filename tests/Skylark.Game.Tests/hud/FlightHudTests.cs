@@ -109,7 +109,8 @@ public class FlightHudTests
 
         input.PressKey(Key.Down);
         f.Runner.Frame();
-        Assert.Equal(new Vector2(0, -1), JoyStick.inputVector);
+        // Through a finger's screen position, so to within a rounding.
+        Near(new Vector2(0, -1), JoyStick.inputVector);
         input.PressKey(Key.Right);
         f.Runner.Frame();
         Assert.Equal(1f, JoyStick.inputVector.Length(), 3);
@@ -172,9 +173,9 @@ public class FlightHudTests
         pad.SetAxis(PadAxis.LeftX, 0.6f);
         pad.SetAxis(PadAxis.LeftY, -0.3f);
         f.Runner.Frame();
-        Assert.Equal(new Vector2(0.6f, -0.3f), JoyStick.inputVector);
+        Near(new Vector2(0.6f, -0.3f), JoyStick.inputVector);
         var knob = f.Control("Knob").GetComponent<Engine.UI.RectTransform>()!;
-        Assert.Equal(new Vector2(0.6f * 380 / 3, -0.3f * 380 / 3), knob.AnchoredPosition);
+        Near(new Vector2(0.6f * 380 / 3, -0.3f * 380 / 3), knob.AnchoredPosition);
         pad.SetAxis(PadAxis.LeftX, 0f);
         pad.SetAxis(PadAxis.LeftY, 0f);
         f.Runner.Frame();
@@ -239,6 +240,12 @@ public class FlightHudTests
         f.Press(f.On("JoyStick", 0.5f, 0.25f));
         f.Runner.Run(2);
         Assert.Equal(-0.5f, JoyStick.inputVector.Y, 2);
+    }
+
+    private static void Near(Vector2 expected, Vector2 actual)
+    {
+        Assert.Equal(expected.X, actual.X, 3);
+        Assert.Equal(expected.Y, actual.Y, 3);
     }
 
     private static void TapPad(FlightTestFixture f, PadButton button)
