@@ -47,7 +47,8 @@ public sealed class InputState
     private readonly Log? _log;
     private Vector2 _pointer;
     private const int PointerSource = int.MinValue;
-    private bool _refusing;
+    private bool _refusingPointer;
+    private bool _refusingTouch;
 
     public InputState(Log? log = null) => _log = log;
 
@@ -65,8 +66,13 @@ public sealed class InputState
         get => _pointer;
         set
         {
-            if (Finite(value)) _pointer = value;
-            else Refuse(PointerSource, value);
+            if (!Finite(value))
+            {
+                Refuse(ref _refusingPointer, PointerSource, value);
+                return;
+            }
+            _pointer = value;
+            _refusingPointer = false;
         }
     }
 
@@ -92,7 +98,7 @@ public sealed class InputState
         var index = IndexOf(touch.FingerId);
         if (!Finite(touch.Position))
         {
-            Refuse(touch.FingerId, touch.Position);
+            Refuse(ref _refusingTouch, touch.FingerId, touch.Position);
             if (index < 0 || touch.Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) return;
             touch.Position = _touches[index].Position;
             touch.DeltaPosition = Vector2.Zero;
@@ -101,7 +107,7 @@ public sealed class InputState
         {
             touch.DeltaPosition = Vector2.Zero;
         }
-        _refusing = false;
+        _refusingTouch = false;
         _touchEvents.Add(touch);
         if (index >= 0) _touches[index] = touch;
         else _touches.Add(touch);
@@ -109,9 +115,12 @@ public sealed class InputState
 
     public void PressKey(Key key)
     {
-        if (!_held.Add(key)) return;
+        if (_held.Contains(key)) return;
+        // The modifiers held besides the key itself.
+        var modifiers = Modifiers();
+        _held.Add(key);
         _down.Add(key);
-        _keyEvents.Add(new KeyEvent(key, true, Modifiers()));
+        _keyEvents.Add(new KeyEvent(key, true, modifiers));
     }
 
     public void ReleaseKey(Key key)
@@ -140,10 +149,10 @@ public sealed class InputState
     private static bool Finite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
 
     // One line when a device starts sending bad positions, not one a frame while it goes on.
-    private void Refuse(int fingerId, Vector2 position)
+    private void Refuse(ref bool refusing, int fingerId, Vector2 position)
     {
-        if (_refusing) return;
-        _refusing = true;
+        if (refusing) return;
+        refusing = true;
         var what = fingerId == PointerSource ? "pointer" : $"finger {fingerId}";
         _log?.Write($"Input: refused a {what} position that is not finite ({position.X}, {position.Y})");
     }
