@@ -55,11 +55,10 @@ public sealed class UiFingers
         if (FingerOn(control.GameObject) is { } f) _events.CodeRelease(f.PointerId);
     }
 
-    /// <summary>A press on the control's centre and a release at once.</summary>
+    /// <summary>A press on the control's centre and a release at once; a finger already on it just lifts.</summary>
     public void Click(Component control)
     {
-        Release(control);
-        Press(control);
+        if (!IsHeld(control)) Press(control);
         Release(control);
     }
 
@@ -96,7 +95,7 @@ public sealed class UiFingers
         for (var i = 0; i < _fingers.Count; i++) _events.CodeRelease(_fingers[i].PointerId);
     }
 
-    /// <summary>The rectangle of the active control of that name, or null.</summary>
+    /// <summary>The rectangle of the first active object of that name (a UI element), or null.</summary>
     public RectTransform? Find(string name) => _runtime.Find(name)?.GetComponent<RectTransform>();
 
     public void Press(string name) { if (Find(name) is { } c) Press(c); }
