@@ -8,6 +8,8 @@ namespace Skylark.Engine.UI;
 /// through to what lies below), bubbling up to the first object that handles it; moving past the drag threshold
 /// starts a drag on the object the press found a drag handler on; the release goes to the pressed object and clicks it
 /// when the finger is still over it. A finger dragging one control and another pressing a second work independently.
+/// Touches are taken in the order they came, so a press and a release between two frames both count; fingers that
+/// code puts down (<see cref="UiFingers"/>) take the same road at once.
 /// </summary>
 public sealed class EventSystem : IRuntimeSystem
 {
