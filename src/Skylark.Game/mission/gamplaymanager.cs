@@ -7,7 +7,10 @@ namespace Skylark.Game;
 /// Opens and closes <see cref="Menu1"/> panels and carries out their buttons: resume, replay, next level, the
 /// level menu and more apps. The loads it starts wait a second, so the loading panel has come in first.
 /// </summary>
+// The name is the one the scenes and the rest of the game use.
+#pragma warning disable CS8981
 public sealed class gamplaymanager : Behaviour
+#pragma warning restore CS8981
 {
     /// <summary>Where "more apps" leads: the maker's page of games.</summary>
     public const string DeveloperPage = "https://skylark.example.org/games";
