@@ -120,6 +120,23 @@ public class BackKeyPauseTests
         Assert.Equal(button == nameof(gamplaymanager.Mainmenu) ? 1 : 0, s.Runner.Keys.GetInt("MenuAds"));
     }
 
+    private sealed class RecordingLauncher : IProcessLauncher
+    {
+        public readonly List<string> Opened = new();
+        public void Launch(System.Diagnostics.ProcessStartInfo startInfo) => Opened.Add(string.Join(" ", startInfo.ArgumentList) + startInfo.FileName);
+    }
+
+    [Fact]
+    public void More_apps_opens_the_makers_page_in_the_browser()
+    {
+        using var s = new PauseScene();
+        var launcher = new RecordingLauncher();
+        s.Runner.Runtime.Platform.ProcessLauncher = launcher;
+        s.Manager.MoreApps();
+        Assert.Single(launcher.Opened);
+        Assert.Contains(gamplaymanager.DeveloperPage, launcher.Opened[0]);
+    }
+
     [Fact]
     public void Showing_a_panel_with_no_current_panel_does_nothing()
     {
