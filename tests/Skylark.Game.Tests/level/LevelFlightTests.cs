@@ -1,4 +1,3 @@
-
 namespace Skylark.Game.Tests;
 
 /// <summary>The first level flown through the controls: take off from the start runway, land on "Airport2", come to rest.</summary>
