@@ -17,7 +17,7 @@ public sealed class AirportDetection : Behaviour, ITriggerEnterHandler
 
     public void OnTriggerEnter(Collider other)
     {
-        var plane = other.Transform.Root.GameObject.GetComponent<AirplaneControl>();
+        var plane = AircraftOf(other);
         if (plane == null) return;
         var wasFlying = plane.flying;
         plane.Land();
@@ -30,4 +30,10 @@ public sealed class AirportDetection : Behaviour, ITriggerEnterHandler
 
     /// <summary>Metres to the side of the runway's centreline, which runs along this zone's forward axis through its middle.</summary>
     public float CentrelineDistance(Vector3 point) => MathF.Abs(Vector3.Dot(point - Transform.Position, Transform.Right));
+
+    /// <summary>
+    /// The aircraft a collider belongs to, or null. A plane is the root of its own hierarchy, or in a level a child
+    /// of the plane holder, so the search goes up from the collider rather than to the root alone.
+    /// </summary>
+    internal static AirplaneControl? AircraftOf(Collider other) => other.GameObject.GetComponentInParent<AirplaneControl>();
 }

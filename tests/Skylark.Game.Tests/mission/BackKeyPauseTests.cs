@@ -18,7 +18,7 @@ public class BackKeyPauseTests
         {
             SharedState.Reset();
             Runner.Keys.SetInt("vol", vol);
-            Runner.Runtime.Scenes.SetBuildList(LevelFixture.BuildList(Build));
+            Runner.Runtime.Scenes.SetBuildList(LevelLogicFixture.BuildList(Build));
             Runner.Runtime.Scenes.LoadScene(level);
             Runner.Frame();
             Runner.Frame();

@@ -13,7 +13,7 @@ public class GameplayControlTests
     [Fact]
     public void The_objective_opens_after_its_delay_and_the_countdown_starts_six_seconds_into_the_level()
     {
-        using var f = new LevelFixture(setup: Timed(100));
+        using var f = new LevelLogicFixture(setup: Timed(100));
         var started = f.Runner.Time.TimeAsDouble;
         Assert.True(f.TimerText.GameObject.ActiveSelf);
         f.Runner.RunSeconds(0.9f);
@@ -46,7 +46,7 @@ public class GameplayControlTests
     [Fact]
     public void A_timed_level_that_runs_out_shows_00_00_and_opens_the_game_over_panel_one_second_later()
     {
-        using var f = new LevelFixture(setup: Timed(2));
+        using var f = new LevelLogicFixture(setup: Timed(2));
         f.RunToPlay();
         Assert.True(f.Runner.RunUntil(() => GameplayControl.gameOver, 60 * 3));
         Assert.Equal("00:00", f.TimerText.Value);
@@ -68,7 +68,7 @@ public class GameplayControlTests
     [InlineData(false)]
     public void Only_the_first_ending_counts(bool clearFirst)
     {
-        using var f = new LevelFixture();
+        using var f = new LevelLogicFixture();
         f.RunToPlay();
         var stops = 0;
         GameplayControl.stopLevelSounds += () => stops++;
@@ -89,7 +89,7 @@ public class GameplayControlTests
     [InlineData("Level30", 3010, 3300)]
     public void A_clear_pays_gold_by_build_position(string level, int least, int most)
     {
-        using var f = new LevelFixture(level);
+        using var f = new LevelLogicFixture(level);
         AirplaneControl.RaiseLevelClear(0f);
         Assert.InRange(f.Control.rewardValue, least, most);
         Assert.Equal(0, f.Control.rewardValue % 10);
@@ -113,7 +113,7 @@ public class GameplayControlTests
     [InlineData("Level30", 5, 5)]
     public void Progress_is_raised_to_the_cleared_level_and_never_lowered(string level, int before, int after)
     {
-        using var f = new LevelFixture(level, before: x => x.Keys.SetInt("levelscleared", before));
+        using var f = new LevelLogicFixture(level, before: x => x.Keys.SetInt("levelscleared", before));
         Assert.False(f.Keys.HasKey("tutorial"));
         AirplaneControl.RaiseLevelClear(0.5f);
         Assert.Equal(1, f.Keys.GetInt("tutorial"));
@@ -126,7 +126,7 @@ public class GameplayControlTests
     [Fact]
     public void Pausing_twice_logs_once_and_a_resume_lets_the_next_pause_log_again()
     {
-        using var f = new LevelFixture();
+        using var f = new LevelLogicFixture();
         f.RunToPlay();
         var stops = 0;
         var resumes = 0;
@@ -159,7 +159,7 @@ public class GameplayControlTests
     [Fact]
     public void Extra_time_is_offered_after_the_reward_timer_and_every_thirty_seconds_and_the_level_stands_still_meanwhile()
     {
-        using var f = new LevelFixture(setup: Timed(100), bridge: RewardedVideos);
+        using var f = new LevelLogicFixture(setup: Timed(100), bridge: RewardedVideos);
         f.RunToPlay();
         f.Runner.RunSeconds(4.9f);
         Assert.False(f.RewardPanel.ActiveSelf);
@@ -195,7 +195,7 @@ public class GameplayControlTests
     [InlineData(true, true, 0)]
     public void Without_a_countdown_rewarded_videos_and_plan_one_no_extra_time_is_offered(bool timed, bool reward, int plan)
     {
-        using var f = new LevelFixture(setup: c => { c.timedLevel = timed; c.timer = 100; }, bridge: c =>
+        using var f = new LevelLogicFixture(setup: c => { c.timedLevel = timed; c.timer = 100; }, bridge: c =>
         {
             c.isTest = false;
             c.bReward = reward;

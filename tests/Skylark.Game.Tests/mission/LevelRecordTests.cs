@@ -32,7 +32,7 @@ public class LevelRecordTests
     [Fact]
     public void The_record_is_written_in_the_frame_that_raises_the_progress_and_the_report_counts_the_rings_and_the_play_time()
     {
-        using var f = new LevelFixture("Level5", setup: c =>
+        using var f = new LevelLogicFixture("Level5", setup: c =>
         {
             c.numberOfRings = 3;
             c.parTime = 100f;
@@ -58,7 +58,7 @@ public class LevelRecordTests
     [Fact]
     public void A_lost_level_keeps_no_record()
     {
-        using var f = new LevelFixture("Level5");
+        using var f = new LevelLogicFixture("Level5");
         f.RunToPlay();
         AirplaneControl.RaiseGameOver(1f);
         f.Runner.RunSeconds(2f);
@@ -72,7 +72,7 @@ public class LevelRecordTests
     {
         AirplaneControl plane = null!;
         AirportDetection airport = null!;
-        using var f = new LevelFixture("Level3", setup: c =>
+        using var f = new LevelLogicFixture("Level3", setup: c =>
         {
             var scene = c.GameObject.Scene!;
             var zone = scene.Create("Airport1");

@@ -9,16 +9,16 @@ public class ResultButtonTests
     }
 
     /// <summary>Level1 stands at build position 2, so its clear pays exactly 110.</summary>
-    private static LevelFixture ClearedLevel1(Action<Constant>? bridge = null, Action<LevelFixture>? before = null)
+    private static LevelLogicFixture ClearedLevel1(Action<Constant>? bridge = null, Action<LevelLogicFixture>? before = null)
     {
-        var f = new LevelFixture("Level1", bridge: bridge, before: before);
+        var f = new LevelLogicFixture("Level1", bridge: bridge, before: before);
         AirplaneControl.RaiseLevelClear(0f);
         f.Runner.Frame();
         Assert.Equal(110, f.Control.rewardValue);
         return f;
     }
 
-    private static void RunUntilScene(LevelFixture f, string scene) => Assert.True(f.Runner.RunUntil(() => f.Scene == scene, 10));
+    private static void RunUntilScene(LevelLogicFixture f, string scene) => Assert.True(f.Runner.RunUntil(() => f.Scene == scene, 10));
 
     [Theory]
     [InlineData(3, "plane4")]
@@ -95,7 +95,7 @@ public class ResultButtonTests
     [InlineData(nameof(GameplayControl.OnMainMenuBtnClick), "Menu", null)]
     public void The_leaving_buttons_load_their_scene(string button, string scene, string? state)
     {
-        using var f = new LevelFixture("Level1");
+        using var f = new LevelLogicFixture("Level1");
         f.Control.Pause();
         var old = f.Control;
         typeof(GameplayControl).GetMethod(button)!.Invoke(old, null);

@@ -11,7 +11,7 @@ namespace Skylark.Game.Tests;
 /// bridge and a level controller with its panels made of plain UI objects. Loads the given level and runs it
 /// to its first frame; class-wide state is reset around it.
 /// </summary>
-public sealed class LevelFixture : IDisposable
+public sealed class LevelLogicFixture : IDisposable
 {
     public readonly HeadlessRunner Runner = new();
     private readonly Action<GameplayControl>? _setup;
@@ -25,8 +25,8 @@ public sealed class LevelFixture : IDisposable
     public Text TimerText = null!, RewardText = null!;
     public AddTimeReward TimeReward = null!;
 
-    public LevelFixture(string level = "Level1", Action<GameplayControl>? setup = null, Action<Constant>? bridge = null,
-        Action<LevelFixture>? before = null)
+    public LevelLogicFixture(string level = "Level1", Action<GameplayControl>? setup = null, Action<Constant>? bridge = null,
+        Action<LevelLogicFixture>? before = null)
     {
         SharedState.Reset();
         _setup = setup;
