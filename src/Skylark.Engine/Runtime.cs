@@ -30,7 +30,7 @@ public sealed class Runtime : IDisposable
     {
         Log = log ?? new Log();
         Keys = keys ?? new SavedKeys();
-        Time = new Time();
+        Time = new Time(Log);
         Input = new InputState();
         Scheduler = new Scheduler(this);
         Sequences = new Sequences(Time, this);

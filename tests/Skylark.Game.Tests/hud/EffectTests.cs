@@ -30,7 +30,7 @@ public class EffectTests
         var light = flash.AddComponent<Light>();
         light.Intensity = 8f;
         flash.AddComponent<FlashLight>().LightMult = 4f;
-        runner.Run(3, 0.25f);
+        runner.Run(15, 0.05f);
         Assert.Equal(8f - 4f * 0.75f, light.Intensity, 3);
     }
 
