@@ -10,9 +10,9 @@ public sealed class HeadlessRunner : IDisposable
 {
     public const float DefaultFrameTime = 1f / 60f;
 
-    public HeadlessRunner(SavedKeys? keys = null, bool logToConsole = false)
+    public HeadlessRunner(SavedKeys? keys = null, bool logToConsole = false, int seed = Runtime.DefaultSeed)
     {
-        Runtime = new Runtime(keys) { RethrowFaults = true };
+        Runtime = new Runtime(keys, seed: seed) { RethrowFaults = true };
         Runtime.Log.ToConsole = logToConsole;
     }
 

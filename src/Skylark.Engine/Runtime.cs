@@ -53,8 +53,12 @@ public sealed class Runtime : IDisposable
     private readonly ConcurrentQueue<(string Target, string Method, object? Argument)> _messages = new();
     private bool _disposed;
 
-    public Runtime(SavedKeys? keys = null, Log? log = null)
+    public const int DefaultSeed = 1;
+
+    public Runtime(SavedKeys? keys = null, Log? log = null, int seed = DefaultSeed)
     {
+        Seed = seed;
+        Random = new Random(seed);
         Log = log ?? new Log();
         Keys = keys ?? new SavedKeys();
         Time = new Time(Log);
@@ -72,6 +76,9 @@ public sealed class Runtime : IDisposable
     public static Runtime? Current => _current;
 
     public Time Time { get; }
+    public int Seed { get; }
+    /// <summary>The one generator for the game's random draws, seeded from <see cref="Seed"/>: the same seed and inputs give the same draws.</summary>
+    public Random Random { get; }
     public InputState Input { get; }
     public SavedKeys Keys { get; }
     public Log Log { get; }
