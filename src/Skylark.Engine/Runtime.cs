@@ -392,7 +392,7 @@ public sealed class Runtime : IDisposable
         // Creation calls for every object of the scene first, then activation, so components can find each other.
         var all = new List<Component>();
         foreach (var root in scene.Roots) root.GetComponentsInChildren(all, includeInactive: true);
-        Lifecycle.Activate(all.ToArray());
+        Lifecycle.Activate(all);
     }
 
     /// <summary>Shuts down: a background load is dropped, the loaded scenes are unloaded (their removal calls run, native physics memory is freed), then the keys are committed.</summary>
