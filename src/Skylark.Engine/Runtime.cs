@@ -62,7 +62,7 @@ public sealed class Runtime : IDisposable
         Log = log ?? new Log();
         Keys = keys ?? new SavedKeys();
         Time = new Time(Log);
-        Input = new InputState();
+        Input = new InputState(Log);
         Scheduler = new Scheduler(this);
         Sequences = new Sequences(Time, this);
         Lifecycle = new Lifecycle(this);
