@@ -48,6 +48,7 @@ public sealed class Time
 
     // In double, like the step count it must match exactly.
     private double MaximumStepTime => MaxStepsPerFrame * (double)_fixedDeltaTime;
+
     public bool InFixedStep { get; internal set; }
 
     /// <summary>Scaled seconds since start.</summary>
