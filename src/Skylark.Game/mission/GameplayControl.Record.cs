@@ -7,8 +7,6 @@ public sealed partial class GameplayControl
 {
     /// <summary>Seconds within which a clear earns the time star; 0 for a level without one.</summary>
     public float parTime;
-    /// <summary>Seeds the gold draw when set, for runs that must repeat; 0 draws from a freshly seeded generator.</summary>
-    public int rewardSeed;
     /// <summary>Seconds of play from the end of the objective, stopped by the first ending or the aircraft's climb-away.</summary>
     public float playTime;
     /// <summary>The report of the clear, made when the level is cleared; null until then.</summary>

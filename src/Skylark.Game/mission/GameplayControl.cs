@@ -178,7 +178,8 @@ public sealed partial class GameplayControl
 
         var position = Runtime!.Scenes.Active.BuildIndex;
         Log.Write(position.ToString(CultureInfo.InvariantCulture));
-        rewardValue = GoldFor(position, rewardSeed == 0 ? new Random() : new Random(rewardSeed));
+        // A generator of its own for each clear, seeded from the runtime's, so a run with the same seed pays the same.
+        rewardValue = GoldFor(position, new Random(Runtime.Random.Next()));
         if (rewardText != null) rewardText.Value = "获得 " + rewardValue.ToString(CultureInfo.InvariantCulture) + " 金币";
         FinishRecord();
     }

@@ -98,6 +98,19 @@ public class GameplayControlTests
     }
 
     [Fact]
+    public void Runs_with_the_same_seed_pay_the_same_gold()
+    {
+        var paid = new List<int>();
+        for (var run = 0; run < 3; run++)
+        {
+            using var f = new LevelLogicFixture("Level10");
+            AirplaneControl.RaiseLevelClear(0f);
+            paid.Add(f.Control.rewardValue);
+        }
+        Assert.Single(paid.Distinct());
+    }
+
+    [Fact]
     public void The_gold_draw_reaches_every_amount_of_its_range_and_no_other()
     {
         var seen = new HashSet<int>();
