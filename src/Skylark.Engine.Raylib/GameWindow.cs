@@ -17,7 +17,7 @@ public sealed class GameWindow : IDisposable
 {
     private readonly Runtime _runtime;
     private readonly WindowOptions _options;
-    private readonly InputReader _input = new();
+    private readonly InputReader _input;
     private readonly DebugOverlay _overlay = new();
     private readonly SceneRenderer _renderer;
     private readonly UiPainter _painter;
@@ -33,6 +33,7 @@ public sealed class GameWindow : IDisposable
     {
         _runtime = runtime;
         _options = options;
+        _input = new InputReader(runtime.Log);
         _renderer = new SceneRenderer(runtime.Log);
         _font = SdfFont.Load(options.FontPath, runtime.Log);
         _painter = new UiPainter(_renderer.Cache, _font, runtime.Log);
