@@ -23,21 +23,26 @@ public class InstantClickTests
                 "--mute", "--fps-cap", "30", "--data-dir", data.FullName);
             var window = server.Tool("search", "--sync", "--onlyvisible", "--name", "^Skylark$").Trim().Split('\n')[0];
             // The erase question's Yes button: 210 left of and 110 below the middle of a 1920 x 1080 layout, scaled to 1280 x 720.
-            server.Tool("mousemove", "--window", window, "500", "433", "key", "Delete", "key", "F12");
-            game.WaitFor("Screenshot saved");
-
-            game.Pause();
-            server.Tool("click", "1");
-            game.Resume();
-            server.Tool("key", "F12");
-            game.WaitFor("Screenshot saved");
-
-            Assert.True(game.Output.Contains("All saved keys deleted"), "the click on Yes was not seen:\n" + game.Output);
+            server.Tool("mousemove", "--window", window, "500", "433");
+            // A key tap within one poll needs no hook: the library queues key presses. It opens the question.
+            WithinOnePoll(server, game, "key", "Delete");
+            WithinOnePoll(server, game, "click", "1");
+            Assert.True(game.Output.Contains("All saved keys deleted"), "the tapped Delete key opened no question, or the click on its Yes was not seen:\n" + game.Output);
         }
         finally
         {
             data.Delete(recursive: true);
         }
+    }
+
+    /// <summary>Sends input while the game is stopped, then waits until a frame after it has been shown.</summary>
+    private static void WithinOnePoll(XServer server, GameProcess game, params string[] input)
+    {
+        game.Pause();
+        server.Tool(input);
+        game.Resume();
+        server.Tool("key", "F12");
+        game.WaitFor("Screenshot saved");
     }
 
     /// <summary>A virtual X server on a free display, stopped when disposed.</summary>
