@@ -309,7 +309,7 @@ public sealed class Runtime : IDisposable
         foreach (var c in all) Lifecycle.Deactivate(c);
         foreach (var c in all) Lifecycle.Remove(c);
         MarkDestroyed(go);
-        if (go.Transform.Parent != null) go.Transform.Parent.Children.Remove(go.Transform);
+        if (go.Transform.Parent != null) go.Transform.Parent.ChildList.Remove(go.Transform);
         else go.Scene?.Roots.Remove(go);
     }
 
