@@ -37,7 +37,7 @@ public sealed class GameWindow : IDisposable
         _font = SdfFont.Load(options.FontPath, runtime.Log);
         _painter = new UiPainter(_renderer.Cache, _font, runtime.Log);
         _ui = new UiRenderer(_painter);
-        Skylark.Engine.UI.Text.Measurer = new FontMeasurer(_font);
+        runtime.TextMeasurer = new FontMeasurer(_font);
         if (options.Audio) _audio = new AudioOutput(runtime.Log, Skylark.Engine.Audio.AudioSystem.For(runtime));
     }
 

@@ -56,6 +56,8 @@ public sealed class Runtime : IDisposable
     /// <summary>Text resources and sprites by path.</summary>
     public Resources Resources { get; }
     internal Lifecycle Lifecycle { get; }
+    /// <summary>Measures every label of this runtime; the window backend puts in one that knows the real font.</summary>
+    public UI.ITextMeasurer TextMeasurer { get; set; } = UI.EstimatingTextMeasurer.Instance;
 
     /// <summary>When set, a fault in a component propagates out of <see cref="Step"/> (tests); otherwise it is logged and the frame goes on.</summary>
     public bool RethrowFaults { get; set; }

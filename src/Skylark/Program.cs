@@ -34,8 +34,7 @@ host.LoadFile(Path.Combine(dataDirectory, "host.txt"), log);
 host.ReadCommandLine(args, log);
 HostSetup.Attach(runtime, host, options.Phone);
 runtime.Scenes.AddExtra(DemoScene.Definition);
-GameScenes.Register(runtime.Scenes);
-FlightTestScene.PlaneIndex = options.Plane;
+GameScenes.Register(runtime.Scenes, options.Plane);
 
 // Until the menus exist, the game opens on the flight-test islands, where every plane can be flown.
 var scene = options.Scene ?? FlightTestScene.Name;
