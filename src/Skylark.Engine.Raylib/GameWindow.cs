@@ -182,20 +182,32 @@ public sealed class GameWindow : IDisposable
     private void Screenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
+        string? failure = null;
         try
         {
             var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            var image = Raylib_cs.Raylib.LoadImageFromScreen();
-            var saved = Raylib_cs.Raylib.ExportImage(image, full);
-            Raylib_cs.Raylib.UnloadImage(image);
-            _runtime.Log.Write(saved ? $"Screenshot saved to {full}" : $"Screenshot could not be written to {full}");
+            if (Directory.Exists(full)) failure = $"Screenshot {full} cannot be saved: it is a folder";
+            else
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                var image = Raylib_cs.Raylib.LoadImageFromScreen();
+                var saved = Raylib_cs.Raylib.ExportImage(image, full);
+                Raylib_cs.Raylib.UnloadImage(image);
+                if (saved) _runtime.Log.Write($"Screenshot saved to {full}");
+                else failure = $"Screenshot could not be written to {full}";
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            _runtime.Log.Write($"Screenshot {path} cannot be saved: {e.Message}");
+            failure = $"Screenshot {path} cannot be saved: {e.Message}";
         }
+        if (failure == null) return;
+        _runtime.Log.Write(failure);
+        if (path == _options.ScreenshotPath) ScreenshotFailure = failure;
     }
+
+    /// <summary>Why the screenshot the options asked for was not saved; null when it was, or none was asked for.</summary>
+    public string? ScreenshotFailure { get; private set; }
 
     /// <summary>The floor of a frame on this machine: a window that only clears, measured like <see cref="Run"/>.</summary>
     public static void RunClearOnly(int frames, Action<double> frameFinished)
