@@ -153,8 +153,7 @@ public sealed class GameWindow : IDisposable
 
     private void WindowKeys(InputState input)
     {
-        var alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
-        if (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter))) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        if (WindowShortcuts.FullScreen(input)) Raylib_cs.Raylib.ToggleBorderlessWindowed();
         if (input.GetKeyDown(Key.F3)) _overlay.Visible = !_overlay.Visible;
         if (!input.GetKeyDown(Key.F12)) return;
         _libraryCaptureFrames = 3;

@@ -20,10 +20,10 @@ if (options.Help)
 void RegisterScenes(SceneManager scenes)
 {
     scenes.AddExtra(DemoScene.Definition);
-    GameScenes.Register(scenes, options.Plane);
+    GameScenes.Register(scenes, flightTestPlane: options.Plane);
 }
 // Until the menus exist, the game opens on the flight-test islands, where every plane can be flown.
-var scene = options.Scene ?? FlightTestScene.Name;
+var scene = options.Scene ?? (options.Level != 0 ? GameScenes.LevelName(options.Level) : FlightTestScene.Name);
 using (var catalogue = new Runtime(log: new Log { ToConsole = false }))
 {
     RegisterScenes(catalogue.Scenes);

@@ -12,7 +12,7 @@ internal sealed class FlightTestFixture : IDisposable
     public FlightTestFixture(int plane = 0)
     {
         ClassWide.Reset();
-        GameScenes.Register(Runner.Runtime.Scenes, plane);
+        GameScenes.Register(Runner.Runtime.Scenes, flightTestPlane: plane);
         Runner.Runtime.Scenes.LoadScene(FlightTestScene.Name);
         Runner.Frame();
         Runner.Frame();
