@@ -33,6 +33,8 @@ public sealed class GameWindow : IDisposable
     {
         _runtime = runtime;
         _options = options;
+        // Until the last frame saves it, the asked-for screenshot counts as not taken: a window closed early fails too.
+        if (options.ScreenshotPath != null) ScreenshotFailure = $"Screenshot {options.ScreenshotPath} was not taken: the game ended before its last frame";
         _renderer = new SceneRenderer(runtime.Log);
         _font = SdfFont.Load(options.FontPath, runtime.Log);
         _painter = new UiPainter(_renderer.Cache, _font, runtime.Log);
@@ -200,9 +202,8 @@ public sealed class GameWindow : IDisposable
         {
             failure = $"Screenshot {path} cannot be saved: {e.Message}";
         }
-        if (failure == null) return;
-        _runtime.Log.Write(failure);
         if (path == _options.ScreenshotPath) ScreenshotFailure = failure;
+        if (failure != null) _runtime.Log.Write(failure);
     }
 
     /// <summary>Why the screenshot the options asked for was not saved; null when it was, or none was asked for.</summary>
