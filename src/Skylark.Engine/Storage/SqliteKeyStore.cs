@@ -140,7 +140,8 @@ public sealed class SqliteKeyStore : IKeyStore
             using var transaction = connection.BeginTransaction(deferred: false);
             using var command = connection.CreateCommand();
             command.Transaction = transaction;
-            command.CommandText = "INSERT INTO saved_keys (key, type, int_value) VALUES ('.probe', 0, 0); DELETE FROM saved_keys WHERE key = '.probe'";
+            // Rewriting the version mark commits a real page and touches no key.
+            command.CommandText = $"PRAGMA user_version = {SchemaVersion}";
             command.ExecuteNonQuery();
             transaction.Commit();
         }
