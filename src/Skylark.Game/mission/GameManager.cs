@@ -11,8 +11,8 @@ public sealed class GameManager : Behaviour
 {
     public const float PausedTimeScale = 1e-5f;
 
-    public static bool GamePaused;
-    public static bool PauseOnce;
+    public static bool GamePaused = ClassWide.Fresh(() => GamePaused = false);
+    public static bool PauseOnce = ClassWide.Fresh(() => PauseOnce = false);
 
     public Menu1? Pause_Menu;
     public Menu1? gameplaymenu;
@@ -52,9 +52,6 @@ public sealed class GameManager : Behaviour
         PauseOnce = false;
         Keys.SetInt("Pause", 1);
     }
-
-    /// <summary>Back to the state of a fresh program: for tests, which share one process.</summary>
-    internal static void ResetShared() => GamePaused = PauseOnce = false;
 
     /// <summary>A pause button: the panel opens in the next frame.</summary>
     public void gamepause()

@@ -14,7 +14,7 @@ namespace Skylark.Game;
 public sealed partial class GameplayControl
 {
     /// <summary>True while no pause has been logged since the last resume.</summary>
-    public static bool pause_ads;
+    public static bool pause_ads = ClassWide.Fresh(() => pause_ads = false);
 
     public MenuManager? menuMgr;
     public Menu? mainPanel;

@@ -3,8 +3,6 @@ namespace Skylark.Game;
 /// <summary>The one-line objective of each of the thirty levels, in English and in Chinese, by scene name.</summary>
 public static class MissionCatalogue
 {
-    private static Dictionary<string, (string English, string Chinese)>? _byScene;
-
     private static readonly (string English, string Chinese)[] Rows =
     [
         ("Training - Take off and landing", "训练-起降"),
@@ -41,16 +39,14 @@ public static class MissionCatalogue
 
     public const int Count = 30;
 
-    /// <summary>Built on first use and kept for the program's life.</summary>
-    private static Dictionary<string, (string English, string Chinese)> ByScene
+    /// <summary>Built on the catalogue's first use and kept for the program's life.</summary>
+    private static readonly Dictionary<string, (string English, string Chinese)> ByScene = BySceneName();
+
+    private static Dictionary<string, (string English, string Chinese)> BySceneName()
     {
-        get
-        {
-            if (_byScene != null) return _byScene;
-            var map = new Dictionary<string, (string, string)>(StringComparer.Ordinal);
-            for (var i = 0; i < Rows.Length; i++) map["Level" + (i + 1)] = Rows[i];
-            return _byScene = map;
-        }
+        var map = new Dictionary<string, (string, string)>(StringComparer.Ordinal);
+        for (var i = 0; i < Rows.Length; i++) map["Level" + (i + 1)] = Rows[i];
+        return map;
     }
 
     /// <summary>The objective of the scene, English for "en" and Chinese for any other language; false for a scene not in the catalogue.</summary>

@@ -16,14 +16,11 @@ public sealed class gamplaymanager : Behaviour
     public const string DeveloperPage = "https://skylark.example.org/games";
 
     /// <summary>The scene load started here, or null; the loading display reads its progress.</summary>
-    public static LoadOperation? async1;
+    public static LoadOperation? async1 = ClassWide.Fresh(() => async1 = null);
 
     public Menu1? CurrentMenu;
     public Menu1? gamplaymenu;
     public Menu1? loadingmenu;
-
-    /// <summary>Back to the state of a fresh program: for tests, which share one process.</summary>
-    internal static void ResetShared() => async1 = null;
 
     protected override void Start()
     {

@@ -16,7 +16,7 @@ public class PanelTests
 
         public PanelScene(PanelMotion motion)
         {
-            SharedState.Reset();
+            ClassWide.Reset();
             var canvas = Canvas.Create(Runner.Scene);
             Rect = canvas.RectTransform.CreateChild("Pause");
             Rect.Stretch();
@@ -42,7 +42,7 @@ public class PanelTests
         public void Dispose()
         {
             Runner.Dispose();
-            SharedState.Reset();
+            ClassWide.Reset();
         }
     }
 

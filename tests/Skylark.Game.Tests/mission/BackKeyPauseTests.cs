@@ -16,7 +16,7 @@ public class BackKeyPauseTests
 
         public PauseScene(string level = "Level4", int vol = 1)
         {
-            SharedState.Reset();
+            ClassWide.Reset();
             Runner.Keys.SetInt("vol", vol);
             Runner.Runtime.Scenes.SetBuildList(LevelLogicFixture.BuildList(Build));
             Runner.Runtime.Scenes.LoadScene(level);
@@ -47,7 +47,7 @@ public class BackKeyPauseTests
         public void Dispose()
         {
             Runner.Dispose();
-            SharedState.Reset();
+            ClassWide.Reset();
         }
     }
 

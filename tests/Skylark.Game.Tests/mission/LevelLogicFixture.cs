@@ -28,7 +28,7 @@ public sealed class LevelLogicFixture : IDisposable
     public LevelLogicFixture(string level = "Level1", Action<GameplayControl>? setup = null, Action<Constant>? bridge = null,
         Action<LevelLogicFixture>? before = null)
     {
-        SharedState.Reset();
+        ClassWide.Reset();
         _setup = setup;
         _bridge = bridge;
         before?.Invoke(this);
@@ -112,6 +112,6 @@ public sealed class LevelLogicFixture : IDisposable
     public void Dispose()
     {
         Runner.Dispose();
-        SharedState.Reset();
+        ClassWide.Reset();
     }
 }

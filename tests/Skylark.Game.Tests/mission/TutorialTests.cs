@@ -16,7 +16,7 @@ public class TutorialTests
 
         public TutorialScene(int? tutorialKey = null, string lang = "en")
         {
-            SharedState.Reset();
+            ClassWide.Reset();
             if (tutorialKey is { } k) Runner.Keys.SetInt("tutorial", k);
             Runner.Keys.SetString("lang", lang);
             var scene = Runner.Scene;
@@ -55,7 +55,7 @@ public class TutorialTests
         public void Dispose()
         {
             Runner.Dispose();
-            SharedState.Reset();
+            ClassWide.Reset();
         }
     }
 
