@@ -9,5 +9,6 @@ internal static class SharedState
         AirplaneControl.ResetLevelEvents();
         GameplayControl.ResetShared();
         JoyStick.inputVector = default;
+        LocalizationManager.ResetInstance();
     }
 }
