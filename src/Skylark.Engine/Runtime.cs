@@ -31,7 +31,7 @@ public sealed class Runtime : IDisposable
         Log = log ?? new Log();
         Keys = keys ?? new SavedKeys();
         Time = new Time();
-        Input = new InputState();
+        Input = new InputState(Log);
         Scheduler = new Scheduler(this);
         Sequences = new Sequences(Time, this);
         Lifecycle = new Lifecycle(this);

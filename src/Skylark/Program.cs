@@ -38,7 +38,7 @@ GameScenes.Register(runtime.Scenes);
 FlightTestScene.PlaneIndex = options.Plane;
 
 // Until the menus exist, the game opens on the flight-test islands, where every plane can be flown.
-var scene = options.Scene ?? FlightTestScene.Name;
+var scene = options.Scene ?? (options.Level != 0 ? GameScenes.LevelName(options.Level) : FlightTestScene.Name);
 if (!runtime.Scenes.Exists(scene))
 {
     Console.Error.WriteLine($"Skylark: there is no scene '{scene}'. Try --help.");

@@ -78,11 +78,12 @@ public static class LevelPanelShot
     // A small archipelago, two runways, a plane heading north-east and targets around it.
     private static void SampleMap(Scene scene, InFlightPanel panel)
     {
-        static float Land(float x, float z)
+        static float? Land(float x, float z)
         {
             var a = 60f - Vector2.Distance(new Vector2(x, z), new Vector2(-150, -200)) * 0.35f;
             var b = 45f - Vector2.Distance(new Vector2(x, z), new Vector2(260, 420)) * 0.3f;
-            return MathF.Max(a, b);
+            var h = MathF.Max(a, b);
+            return h > 0 ? h : null;
         }
         panel.MiniMap.SetWorld(Land, [new MapRunway(new Vector2(-150, -200), new Vector2(30, 260), 20), new MapRunway(new Vector2(260, 420), new Vector2(30, 220), 0)], new Vector2(2400, 2400));
         var plane = scene.Create("Plane");

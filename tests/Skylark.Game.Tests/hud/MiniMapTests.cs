@@ -84,7 +84,7 @@ public class MiniMapTests
     [Fact]
     public void The_map_picture_shows_sea_land_and_runways_where_the_world_has_them()
     {
-        static float Land(float x, float z) => x > 0 ? 30f : float.NaN;
+        static float? Land(float x, float z) => x > 0 ? 30f + x * 0.01f : null;
         var sprite = MiniMapPicture.Draw(Land, [new MapRunway(new Vector2(500, 0), new Vector2(40, 300), 0)], new Vector2(2000, 1000), 200);
         var t = sprite.Texture;
         Assert.Equal((200, 100), (t.Width, t.Height));

@@ -3,8 +3,8 @@ using Skylark.Engine.Rendering;
 
 namespace Skylark.Game;
 
-/// <summary>Height of the land above the sea at world (x, z); zero, below zero or not a number is sea.</summary>
-public delegate float LandHeight(float x, float z);
+/// <summary>The land's height at world (x, z), or null (or not a number) where the sea covers it; a level's land height answers it.</summary>
+public delegate float? LandSampler(float x, float z);
 
 /// <summary>A runway seen from above: its centre and size (width across, length along) in world x and z, its heading in degrees about the vertical.</summary>
 public readonly record struct MapRunway(Vector2 Centre, Vector2 Size, float Heading);
@@ -21,29 +21,33 @@ public static class MiniMapPicture
     private static readonly Color Tarmac = new(0.2f, 0.21f, 0.24f);
     private static readonly Color Marking = new(0.95f, 0.95f, 0.95f);
 
-    /// <summary>Draws the map at <paramref name="pixels"/> on its longer side; the highest land gets the rock colour.</summary>
-    public static Sprite Draw(LandHeight land, IReadOnlyList<MapRunway> runways, Vector2 terrainScale, int pixels = 256)
+    /// <summary>Draws the map at <paramref name="pixels"/> on its longer side; the lowest land is beach, the highest gets the rock colour.</summary>
+    public static Sprite Draw(LandSampler land, IReadOnlyList<MapRunway> runways, Vector2 terrainScale, int pixels = 256)
     {
         var aspect = terrainScale.Y > 0 ? terrainScale.X / terrainScale.Y : 1f;
         var width = aspect >= 1 ? pixels : Math.Max(8, (int)(pixels * aspect));
         var height = aspect >= 1 ? Math.Max(8, (int)(pixels / aspect)) : pixels;
+        // Land as its height above the lowest land seen, plus one so that it stays above the sea's zero.
         var heights = new float[width * height];
-        var top = 1f;
+        float low = float.MaxValue, top = float.MinValue;
         for (var y = 0; y < height; y++)
             for (var x = 0; x < width; x++)
             {
                 var w = World(x, y, width, height, terrainScale);
                 var h = land(w.X, w.Y);
-                heights[y * width + x] = float.IsFinite(h) ? h : 0f;
-                if (h > top) top = h;
+                if (h is not { } v || !float.IsFinite(v)) { heights[y * width + x] = float.NaN; continue; }
+                heights[y * width + x] = v;
+                low = MathF.Min(low, v);
+                top = MathF.Max(top, v);
             }
+        var span = MathF.Max(top - low, 1f);
 
         var texture = new Texture(width, height) { Name = "MiniMap" };
         for (var y = 0; y < height; y++)
             for (var x = 0; x < width; x++)
             {
                 var h = heights[y * width + x];
-                texture[x, y] = h > 0 ? LandColour(h / top) : SeaColour(heights, x, y, width, height);
+                texture[x, y] = float.IsNaN(h) ? SeaColour(heights, x, y, width, height) : LandColour((h - low) / span);
             }
         foreach (var runway in runways) Paint(texture, runway, terrainScale);
         texture.Changed();
@@ -66,7 +70,7 @@ public static class MiniMapPicture
             {
                 int sx = x + dx, sy = y + dy;
                 if (sx < 0 || sy < 0 || sx >= width || sy >= height) continue;
-                if (heights[sy * width + sx] > 0) return ShallowSea;
+                if (!float.IsNaN(heights[sy * width + sx])) return ShallowSea;
             }
         return DeepSea;
     }

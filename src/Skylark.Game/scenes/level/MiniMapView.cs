@@ -65,7 +65,7 @@ public sealed class MiniMapView
     }
 
     /// <summary>Draws the map picture from the land and the runways; <paramref name="terrainScale"/> is the world extent (x, z) the map covers.</summary>
-    public void SetWorld(LandHeight land, IReadOnlyList<MapRunway> runways, Vector2 terrainScale)
+    public void SetWorld(LandSampler land, IReadOnlyList<MapRunway> runways, Vector2 terrainScale)
     {
         Map.Sprite = MiniMapPicture.Draw(land, runways, terrainScale, 512);
         Map.Color = Color.White;
