@@ -9,11 +9,12 @@ namespace Skylark.UiShot;
 
 /// <summary>
 /// One of the level's panels opened over the flight HUD and a painted sky, filled with sample figures, for a
-/// screenshot: "inflight", "objective", "tutorial", "pause", "gameover", "clear", "extratime", "escape", "loading".
+/// screenshot: "inflight" (with the cue's marker on the next ring), "cue" (the next ring behind: the edge arrow),
+/// "objective", "tutorial", "pause", "gameover", "clear", "extratime", "escape", "loading".
 /// </summary>
 public static class LevelPanelShot
 {
-    public static readonly string[] Panels = ["inflight", "objective", "tutorial", "pause", "gameover", "clear", "extratime", "escape", "loading"];
+    public static readonly string[] Panels = ["inflight", "cue", "objective", "tutorial", "pause", "gameover", "clear", "extratime", "escape", "loading"];
 
     public static void Build(Scene scene, string panel, bool videos)
     {
@@ -27,7 +28,8 @@ public static class LevelPanelShot
 
         switch (panel)
         {
-            case "inflight": break;
+            case "inflight": Cue(scene, ui.InFlight, new Vector3(60, 20, 300)); break;
+            case "cue": Cue(scene, ui.InFlight, new Vector3(-200, 0, -150)); break;
             case "objective":
                 ui.Objective.GameObject.SetActive(true);
                 ui.Objective.ObjectiveText.Value = scene.Runtime.Keys.GetString("lang") == "en"
@@ -73,6 +75,24 @@ public static class LevelPanelShot
         foreach (var p in panel.Animator.Controller!.Parameters) panel.Animator.SetBool(p.Name, false);
         panel.Animator.Play("Closed", 0, 1f);
         if (panel.Group is { } g) { g.Alpha = 0; g.Interactable = g.BlocksRaycasts = false; }
+    }
+
+    // A camera at the origin looking north, and the route's next ring where given, then the airport.
+    private static void Cue(Scene scene, InFlightPanel panel, Vector3 ring)
+    {
+        var camera = scene.Create("Camera");
+        camera.Tag = "MainCamera";
+        camera.AddComponent<Camera>();
+        var next = scene.Create("NextRing");
+        next.Transform.Position = ring;
+        next.AddComponent<RingScript>();
+        var airport = scene.Create("CueAirport");
+        airport.Transform.Position = new Vector3(260, 0, 420);
+        panel.Cue.targets =
+        [
+            new CueTarget { transform = next.Transform, kind = TargetKind.Ring },
+            new CueTarget { transform = airport.Transform, kind = TargetKind.Airport },
+        ];
     }
 
     // A small archipelago, two runways, a plane heading north-east and targets around it.

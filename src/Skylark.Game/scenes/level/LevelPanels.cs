@@ -27,6 +27,8 @@ public sealed class LevelPanels
     public ExtraTimePanel ExtraTime { get; private set; } = null!;
     public EscapePausePanel EscapePause { get; private set; } = null!;
     public LoadingPanel Loading { get; private set; } = null!;
+    /// <summary>The frame-time readout, on the canvas's object; it draws while the frame-rate display is on.</summary>
+    public FPSDisplay Fps { get; private set; } = null!;
     /// <summary>The buttons whose action needs a rewarded video: double gold, get a plane, watch for extra time.</summary>
     public IReadOnlyList<KitButton> VideoButtons { get; private set; } = [];
 
@@ -45,6 +47,7 @@ public sealed class LevelPanels
         ui.ExtraTime = PlayPanels.ExtraTime(root);
         ui.EscapePause = PlayPanels.EscapePause(root);
         ui.Loading = PlayPanels.Loading(root);
+        ui.Fps = ui.Canvas.GameObject.AddComponent<FPSDisplay>();
         ui.VideoButtons = [ui.LevelClear.DoubleGoldButton, ui.LevelClear.GetPlaneButton, ui.ExtraTime.WatchButton];
         return ui;
     }
