@@ -82,6 +82,31 @@ public class MiniMapTests
     }
 
     [Fact]
+    public void The_simple_map_places_icons_by_the_map_scale_and_heading_and_hides_the_icon_of_a_removed_object()
+    {
+        using var run = new HeadlessRunner();
+        var canvas = UiKit.NewCanvas(run.Scene, "Hud", 0);
+        var mapRect = UiKit.Centre(canvas.RectTransform, "Map", Vector2.Zero, new Vector2(400, 200));
+        var playerIcon = UiKit.Picture(UiKit.Centre(mapRect, "Player", Vector2.Zero, new Vector2(20)), null, UiKit.Ink);
+        var boatIcon = UiKit.Picture(UiKit.Centre(mapRect, "Boat", Vector2.Zero, new Vector2(20)), null, UiKit.Ink);
+        var plane = run.Scene.Create("Plane");
+        plane.Transform.Position = new Vector3(250, 0, -100);
+        plane.Transform.EulerAngles = new Vector3(0, 30, 0);
+        var boat = run.Scene.Create("Boat");
+        mapRect.GameObject.AddComponent(new SimpleMiniMap
+        {
+            playerIcon = playerIcon, player = plane.Transform, terrainScale = new Vector2(1000, 500),
+            targets = [new SimpleMiniMap.targetObjects { transform = boat.Transform, icon = boatIcon }],
+        });
+        run.Frame();
+        Assert.Equal(new Vector2(100, -40), Round(playerIcon.RectTransform.AnchoredPosition));
+        Assert.Equal(-30, playerIcon.RectTransform.Rotation, 2);
+        run.Runtime.Destroy(boat);
+        run.Run(2);
+        Assert.False(boatIcon.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void The_map_picture_shows_sea_land_and_runways_where_the_world_has_them()
     {
         static float? Land(float x, float z) => x > 0 ? 30f + x * 0.01f : null;
