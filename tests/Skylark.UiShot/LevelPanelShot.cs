@@ -16,11 +16,11 @@ public static class LevelPanelShot
 {
     public static readonly string[] Panels = ["inflight", "cue", "objective", "tutorial", "pause", "gameover", "clear", "extratime", "escape", "loading"];
 
-    public static void Build(Scene scene, string panel, bool videos)
+    public static void Build(Scene scene, string panel, bool videos, bool roundMap = false)
     {
         Backdrop(scene);
         var hud = FlightHud.Build(scene);
-        var ui = LevelPanels.Build(scene, hud);
+        var ui = LevelPanels.Build(scene, hud, roundMap);
         ui.ShowVideoButtons(videos);
         Open(ui.InFlight);
         ui.InFlight.TimerText.Value = "01:15";

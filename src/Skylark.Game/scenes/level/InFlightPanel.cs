@@ -20,7 +20,7 @@ public sealed class InFlightPanel : LevelPanel
     public MiniMapView MiniMap { get; private set; } = null!;
     public NextTargetCue Cue { get; private set; } = null!;
 
-    internal static InFlightPanel Build(RectTransform canvas)
+    internal static InFlightPanel Build(RectTransform canvas, bool circularMap)
     {
         var root = UiKit.Inset(canvas, "MainPanel");
         var panel = new InFlightPanel(root, PanelMotion.Attach(root, null, PanelEntry.Fade, PanelSwitch.Both));
@@ -38,7 +38,7 @@ public sealed class InFlightPanel : LevelPanel
         value.GameObject.AddComponent(new ActiveWith { companion = back.GameObject });
 
         panel.PauseButton = UiKit.IconButton(root, "PauseButton", new Vector2(1, 1), new Vector2(-100, -100), 136, UiKit.Backing, ShapeSprites.Pause(96));
-        panel.MiniMap = MiniMapView.Build(root, new Vector2(1, 1), new Vector2(-370, -190), 300, circular: false);
+        panel.MiniMap = MiniMapView.Build(root, new Vector2(1, 1), new Vector2(-370, -190), 300, circularMap);
         return panel;
     }
 

@@ -32,12 +32,15 @@ public sealed class LevelPanels
     /// <summary>The buttons whose action needs a rewarded video: double gold, get a plane, watch for extra time.</summary>
     public IReadOnlyList<KitButton> VideoButtons { get; private set; } = [];
 
-    /// <summary>Builds the panels, later ones over earlier ones; with <paramref name="hud"/> the tutorial's highlights go on its controls.</summary>
-    public static LevelPanels Build(Scene scene, FlightHud? hud = null)
+    /// <summary>
+    /// Builds the panels, later ones over earlier ones; with <paramref name="hud"/> the tutorial's highlights go on its
+    /// controls; <paramref name="circularMap"/> makes the mini-map's window round.
+    /// </summary>
+    public static LevelPanels Build(Scene scene, FlightHud? hud = null, bool circularMap = false)
     {
         var ui = new LevelPanels(UiKit.NewCanvas(scene, CanvasName, SortingOrder));
         var root = ui.Canvas.RectTransform;
-        ui.InFlight = InFlightPanel.Build(root);
+        ui.InFlight = InFlightPanel.Build(root, circularMap);
         ui.InFlight.Cue.canvas = ui.Canvas;
         ui.Objective = PlayPanels.Objective(root);
         ui.Tutorial = TutorialPanel.Build(root, hud);

@@ -35,9 +35,7 @@ public sealed class MiniMapView
         var view = new MiniMapView(box);
         var window = new Vector2(size);
 
-        var back = UiKit.Inset(box, "Back", -8);
-        if (circular) UiKit.Picture(back, ShapeSprites.Circle(256), UiKit.Backing);
-        else UiKit.Sliced(back, 28, UiKit.Backing);
+        UiKit.Sliced(UiKit.Inset(box, "Back", -8), 28, UiKit.Backing);
 
         view.MaskRect = Window(box, "MaskRect", window);
         view.MaskRect.GameObject.AddComponent<RectMask2D>();
@@ -51,7 +49,12 @@ public sealed class MiniMapView
 
         view.ViewArea = Window(box, "ViewArea", window);
         var frame = UiKit.Inset(view.ViewArea, "Frame", -4);
-        if (circular) UiKit.Picture(frame, ShapeSprites.Ring(256, 10), new Color(1, 1, 1, 0.85f));
+        if (circular)
+        {
+            // The clip is square: the corners outside the round window are covered by the plate's colour.
+            UiKit.Picture(UiKit.Inset(view.ViewArea, "Corners", -1), KitSprites.Porthole, new Color(0.05f, 0.08f, 0.13f, 0.96f));
+            UiKit.Picture(frame, ShapeSprites.Ring(256, 10), new Color(1, 1, 1, 0.85f));
+        }
         else UiKit.Picture(frame, ShapeSprites.RoundedPanel(24, 5), new Color(1, 1, 1, 0.85f)).Type = ImageType.Sliced;
         view.ViewArea.GameObject.AddComponent<RectMask2D>();
 

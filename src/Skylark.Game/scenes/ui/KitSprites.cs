@@ -5,7 +5,8 @@ namespace Skylark.Game;
 
 /// <summary>
 /// The game's own white icons, drawn in code from distance functions and tinted by the image that shows them: a
-/// star, a house, a turning arrow, a coin, a plane seen from above, a clock, a chevron and a diamond. Made once each.
+/// star, a house, a turning arrow, a coin, a plane seen from above, a clock, a chevron, a diamond and a porthole.
+/// Made once each.
 /// </summary>
 public static class KitSprites
 {
@@ -54,6 +55,9 @@ public static class KitSprites
     /// <summary>A chevron pointing right: the edge arrow of the target cue.</summary>
     public static Sprite Chevron => Cached("Chevron", p =>
         MathF.Min(Capsule(p, new(0.3f, 0.15f), new(0.75f, 0.5f), 0.1f), Capsule(p, new(0.3f, 0.85f), new(0.75f, 0.5f), 0.1f)));
+
+    /// <summary>A square with a round hole: laid over a square window it leaves a round one.</summary>
+    public static Sprite Porthole => Cached("Porthole", p => 0.497f - (p - new Vector2(0.5f)).Length());
 
     public static Sprite Diamond => Cached("Diamond", p => Polygon(p, [new(0.5f, 0.04f), new(0.96f, 0.5f), new(0.5f, 0.96f), new(0.04f, 0.5f)]));
 
