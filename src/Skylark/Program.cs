@@ -48,11 +48,7 @@ runtime.Scenes.LoadScene(scene);
 
 if (options.Headless)
 {
-    for (var i = 0; i < options.Frames && !runtime.QuitRequested; i++)
-    {
-        runtime.Step(HeadlessRunner.DefaultFrameTime);
-        runtime.RunGuiPass();
-    }
+    for (var i = 0; i < options.Frames && !runtime.QuitRequested; i++) runtime.Frame(HeadlessRunner.DefaultFrameTime);
     runtime.Log.Write($"Headless run: {options.Frames} frames of '{runtime.Scenes.Active.Name}', {runtime.Time.TimeSinceStart:0.00} s of game time");
     return 0;
 }

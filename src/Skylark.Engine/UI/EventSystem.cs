@@ -70,6 +70,8 @@ public sealed class EventSystem : IRuntimeSystem
     /// <summary>The UI's view of a finger that is down or was seen, or null.</summary>
     public PointerEventData? GetPointer(int pointerId) => Find(pointerId);
 
+    SystemPlace IRuntimeSystem.Place => SystemPlace.Ui;
+
     void IRuntimeSystem.BeforeFrame(Runtime runtime)
     {
         UpdateLayout();
