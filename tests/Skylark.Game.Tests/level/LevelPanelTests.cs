@@ -45,6 +45,30 @@ public class LevelPanelTests
 
     private static bool Overlap(Rect a, Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
 
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    public void The_in_flight_panel_and_the_tutorial_highlights_leave_every_flight_control_reachable(int width, int height)
+    {
+        using var f = new LevelUiFixture(width, height);
+        f.Open(f.Ui.InFlight);
+        f.Open(f.Ui.Tutorial);
+        var t = f.Ui.Tutorial;
+        foreach (var highlight in new[] { t.speedometerAnim!, t.rightAnim!, t.leftAnim!, t.landAnim! }) highlight.SetBool("On", true);
+        t.sliderAnim!.SetActive(true);
+        f.Runner.Run(30);
+        f.Events.UpdateLayout();
+        GameObject[] controls = [f.Hud.Stick.GameObject, f.Hud.Throttle.GameObject, f.Hud.LeftButton.GameObject, f.Hud.RightButton.GameObject, f.Hud.LandButton.GameObject, f.Hud.GearButton.GameObject];
+        var ours = new[] { f.Ui.InFlight.PauseButton.Rect.ScreenRect, f.Ui.InFlight.MiniMap.Root.ScreenRect, f.Ui.InFlight.TimerText.RectTransform.ParentRect!.ScreenRect, t.Root.ScreenRect };
+        foreach (var control in controls)
+        {
+            var rect = control.GetComponent<RectTransform>()!.ScreenRect;
+            var hit = f.Events.Raycast(rect.Center).GameObject;
+            Assert.True(hit != null && hit.Transform.IsChildOf(control.Transform), $"{control.Name} is covered by {hit?.Name}");
+            foreach (var mine in ours) Assert.False(Overlap(rect, mine), $"{control.Name} lies under a panel part at {mine}");
+        }
+    }
+
     [Fact]
     public void A_closed_panel_lets_touches_through_to_the_flight_controls()
     {

@@ -24,13 +24,13 @@ public sealed class TutorialPanel(RectTransform root, Animator animator) : Level
 
     internal static TutorialPanel Build(RectTransform canvas, FlightHud? hud)
     {
-        var panel = UiKit.Place(canvas, "TutorialMessage", new Vector2(0.5f), new Vector2(0, 60), new Vector2(1240, 200));
+        var panel = UiKit.Place(canvas, "TutorialMessage", new Vector2(0.5f), new Vector2(0, 80), new Vector2(1040, 200));
         UiKit.Sliced(panel, 40, UiKit.Gold);
         UiKit.Sliced(UiKit.Inset(panel, "Face", 4), 36, UiKit.Card);
         var badge = UiKit.Place(panel, "Badge", new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(110));
         UiKit.Picture(badge, ShapeSprites.Circle(128), UiKit.Gold);
         UiKit.Picture(UiKit.Inset(badge, "Plane", 20), KitSprites.Plane, UiKit.Card);
-        var title = UiKit.Place(panel, "Title", new Vector2(0, 1), new Vector2(640, -40), new Vector2(880, 50));
+        var title = UiKit.Place(panel, "Title", new Vector2(0, 1), new Vector2(560, -40), new Vector2(720, 50));
         UiKit.LocalizedLabel(title, "tutorial.title", UiKit.SmallSize, TextAnchor.MiddleLeft, UiKit.Gold);
         var message = UiKit.Inset(panel, "Message");
         message.OffsetMin = new Vector2(200, 20);
