@@ -12,7 +12,7 @@ public sealed class LocalizationManager
     public const string chinese = "zh";
     public const string english = "en";
 
-    private static LocalizationManager? _instance;
+    private static LocalizationManager? _instance = ClassWide.Fresh<LocalizationManager?>(() => _instance = null);
 
     public string language = chinese;
     /// <summary>The Chinese table, key to text.</summary>
@@ -77,7 +77,4 @@ public sealed class LocalizationManager
             if (!table.TryAdd(key, text)) log?.Write($"Text resource \"{name}\": the key \"{key}\" occurs again; the first text is kept");
         }
     }
-
-    /// <summary>Forgets the instance, as a new run of the app would: for tests, which share one process.</summary>
-    internal static void ResetInstance() => _instance = null;
 }

@@ -11,7 +11,7 @@ internal sealed class LevelUiFixture : IDisposable
 
     public LevelUiFixture(int width = 1920, int height = 1080, string lang = "en")
     {
-        SharedState.Reset();
+        ClassWide.Reset();
         Runner.Runtime.ScreenSize = new Vector2(width, height);
         Runner.Keys.SetString("lang", lang);
         Hud = FlightHud.Build(Runner.Scene);
@@ -52,6 +52,6 @@ internal sealed class LevelUiFixture : IDisposable
     public void Dispose()
     {
         Runner.Dispose();
-        SharedState.Reset();
+        ClassWide.Reset();
     }
 }

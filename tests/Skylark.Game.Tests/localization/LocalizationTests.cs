@@ -9,12 +9,12 @@ public class LocalizationTests : IDisposable
 {
     private readonly HeadlessRunner _run = new();
 
-    public LocalizationTests() => SharedState.Reset();
+    public LocalizationTests() => ClassWide.Reset();
 
     public void Dispose()
     {
         _run.Dispose();
-        SharedState.Reset();
+        ClassWide.Reset();
     }
 
     [Theory]
