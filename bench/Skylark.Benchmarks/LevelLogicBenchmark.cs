@@ -34,7 +34,7 @@ internal static class LevelLogicBenchmark
         {
             var rect = canvas.CreateChild(name);
             rect.Stretch();
-            return PanelAnimation.AddMenu(rect.GameObject, PanelMotion.FromBottom);
+            return MenuAnimation.AddMenu(rect.GameObject, MenuMotion.FromBottom);
         }
 
         var objective = canvas.CreateChild("Objective");
@@ -49,7 +49,7 @@ internal static class LevelLogicBenchmark
         control.levelClearPanel = Panel("LevelClear");
         control.loadingPanel = Panel("Loading");
         control.missionObjective = objective.GameObject;
-        control.missionObjectiveAnim = PanelAnimation.AddAnimator(objective.GameObject, "On");
+        control.missionObjectiveAnim = MenuAnimation.AddAnimator(objective.GameObject, "On");
         control.timerText = canvas.CreateChild("Timer").GameObject.AddComponent<Text>();
         control.timedLevel = true;
         control.timer = 1000f;
@@ -58,11 +58,11 @@ internal static class LevelLogicBenchmark
         go.AddComponent<TutorialScript>();
 
         var manager = go.AddComponent<gamplaymanager>();
-        manager.CurrentMenu = manager.gamplaymenu = PanelAnimation.AddMenu1(canvas.CreateChild("Flight").GameObject);
-        manager.loadingmenu = PanelAnimation.AddMenu1(canvas.CreateChild("Loading1").GameObject);
+        manager.CurrentMenu = manager.gamplaymenu = MenuAnimation.AddMenu1(canvas.CreateChild("Flight").GameObject);
+        manager.loadingmenu = MenuAnimation.AddMenu1(canvas.CreateChild("Loading1").GameObject);
         var pauser = go.AddComponent<GameManager>();
         pauser.Manager = manager;
         pauser.gameplaymenu = manager.gamplaymenu;
-        pauser.Pause_Menu = PanelAnimation.AddMenu1(canvas.CreateChild("Pause1").GameObject, PanelMotion.FromTop);
+        pauser.Pause_Menu = MenuAnimation.AddMenu1(canvas.CreateChild("Pause1").GameObject, MenuMotion.FromTop);
     }
 }

@@ -14,7 +14,7 @@ public class PanelTests
         public readonly RectTransform Rect;
         public int Clicks;
 
-        public PanelScene(PanelMotion motion)
+        public PanelScene(MenuMotion motion)
         {
             ClassWide.Reset();
             var canvas = Canvas.Create(Runner.Scene);
@@ -24,7 +24,7 @@ public class PanelTests
             button.SizeDelta = new Vector2(300, 120);
             button.GameObject.AddComponent<Image>();
             button.GameObject.AddComponent<Button>().OnClick.AddListener(() => Clicks++);
-            Panel = PanelAnimation.AddMenu1(Rect.GameObject, motion);
+            Panel = MenuAnimation.AddMenu1(Rect.GameObject, motion);
             Runner.Frame();
         }
 
@@ -47,10 +47,10 @@ public class PanelTests
     }
 
     [Theory]
-    [InlineData(PanelMotion.Fade)]
-    [InlineData(PanelMotion.FromLeft)]
-    [InlineData(PanelMotion.FromBottom)]
-    public void A_Menu1_panel_takes_touches_only_while_its_animation_rests_open(PanelMotion motion)
+    [InlineData(MenuMotion.Fade)]
+    [InlineData(MenuMotion.FromLeft)]
+    [InlineData(MenuMotion.FromBottom)]
+    public void A_Menu1_panel_takes_touches_only_while_its_animation_rests_open(MenuMotion motion)
     {
         using var s = new PanelScene(motion);
         Assert.Equal("Closed", s.State);
@@ -62,7 +62,7 @@ public class PanelTests
 
         // The panel runs on real time: it opens even with the game frozen behind it.
         s.Runner.Time.TimeScale = 1e-7f;
-        s.Runner.RunSeconds(PanelAnimation.DefaultSeconds + 0.05f);
+        s.Runner.RunSeconds(MenuAnimation.DefaultSeconds + 0.05f);
         Assert.Equal("Open", s.State);
         s.Tap();
         Assert.Equal(1, s.Clicks);
@@ -77,8 +77,8 @@ public class PanelTests
     [Fact]
     public void A_closed_panel_sits_off_its_edge_or_faded_out_and_an_open_one_in_place()
     {
-        using var fade = new PanelScene(PanelMotion.Fade);
-        using var slide = new PanelScene(PanelMotion.FromLeft);
+        using var fade = new PanelScene(MenuMotion.Fade);
+        using var slide = new PanelScene(MenuMotion.FromLeft);
         Assert.Equal(0f, fade.Panel._canvasGroup!.Alpha);
         Assert.Equal(new Vector2(-1, 0), slide.Rect.AnchorMin);
         fade.Panel.isOpen = slide.Panel.isOpen = true;
@@ -95,7 +95,7 @@ public class PanelTests
         using var runner = new HeadlessRunner();
         var plain = runner.Scene.Create("Plain").AddComponent<Menu>();
         var animated = runner.Scene.Create("Animated");
-        var menu = PanelAnimation.AddMenu(animated);
+        var menu = MenuAnimation.AddMenu(animated);
         var manager = runner.Scene.Create("Menus").AddComponent<MenuManager>();
         manager.defaultMenu = plain;
         runner.Frame();
@@ -122,7 +122,7 @@ public class PanelTests
     {
         using var runner = new HeadlessRunner();
         var panel = runner.Scene.Create("Message");
-        var animator = PanelAnimation.AddAnimator(panel, "On", hideWhenClosed: true);
+        var animator = MenuAnimation.AddAnimator(panel, "On", hideWhenClosed: true);
         runner.Frame();
         animator.SetBool("On", true);
         runner.RunSeconds(0.5f);

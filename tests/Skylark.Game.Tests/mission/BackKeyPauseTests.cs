@@ -28,9 +28,9 @@ public class BackKeyPauseTests
         private void Build(Scene scene)
         {
             var canvas = Canvas.Create(scene).RectTransform;
-            Flight = PanelAnimation.AddMenu1(canvas.CreateChild("Flight").GameObject);
-            PausePanel = PanelAnimation.AddMenu1(canvas.CreateChild("Pause").GameObject, PanelMotion.FromTop);
-            Loading = PanelAnimation.AddMenu1(canvas.CreateChild("Loading").GameObject);
+            Flight = MenuAnimation.AddMenu1(canvas.CreateChild("Flight").GameObject);
+            PausePanel = MenuAnimation.AddMenu1(canvas.CreateChild("Pause").GameObject, MenuMotion.FromTop);
+            Loading = MenuAnimation.AddMenu1(canvas.CreateChild("Loading").GameObject);
             var go = scene.Create("Managers");
             Manager = go.AddComponent<gamplaymanager>();
             Manager.CurrentMenu = Flight;

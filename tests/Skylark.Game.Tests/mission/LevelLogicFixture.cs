@@ -66,7 +66,7 @@ public sealed class LevelLogicFixture : IDisposable
         LoadingPanel = Panel(root, "Loading");
 
         var objective = root.CreateChild("Objective");
-        PanelAnimation.AddAnimator(objective.GameObject, "On");
+        MenuAnimation.AddAnimator(objective.GameObject, "On");
         Objective = objective.GameObject;
         Objective.SetActive(false);
         TimerText = root.CreateChild("Timer").GameObject.AddComponent<Text>();
@@ -103,7 +103,7 @@ public sealed class LevelLogicFixture : IDisposable
     {
         var rect = root.CreateChild(name);
         rect.Stretch();
-        return PanelAnimation.AddMenu(rect.GameObject);
+        return MenuAnimation.AddMenu(rect.GameObject);
     }
 
     /// <summary>Runs until the objective is over and play has begun (6 s with the defaults).</summary>

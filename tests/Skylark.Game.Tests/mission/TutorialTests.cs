@@ -22,7 +22,7 @@ public class TutorialTests
             var scene = Runner.Scene;
             var canvas = Canvas.Create(scene).RectTransform;
             var panel = canvas.CreateChild("Message");
-            PanelAnimation.AddAnimator(panel.GameObject, "On");
+            MenuAnimation.AddAnimator(panel.GameObject, "On");
             Panel = panel.GameObject;
             Panel.SetActive(false);
             var message = panel.CreateChild("Text").GameObject.AddComponent<Text>();
@@ -42,7 +42,7 @@ public class TutorialTests
             Runner.Frame();
         }
 
-        private static Animator Highlight(RectTransform canvas, string name) => PanelAnimation.AddHighlight(canvas.CreateChild(name).GameObject);
+        private static Animator Highlight(RectTransform canvas, string name) => PanelMotion.Highlight(canvas.CreateChild(name));
 
         public string Message => Tutorial.tutorialMessage!.Value;
         public bool MessageOn => Panel.ActiveSelf && Panel.GetComponent<Animator>()!.GetBool("On");

@@ -5,27 +5,27 @@ using Skylark.Engine.UI;
 
 namespace Skylark.Game;
 
-/// <summary>How a panel comes in: faded in through its canvas group, or slid in from one edge of its parent.</summary>
-public enum PanelMotion { Fade, FromLeft, FromRight, FromTop, FromBottom }
+/// <summary>How a switched panel comes in: faded in through its canvas group, or slid in from one edge of its parent.</summary>
+public enum MenuMotion { Fade, FromLeft, FromRight, FromTop, FromBottom }
 
 /// <summary>
 /// Builds the open/close animation of a panel: states "Closed", "Opening", "Open" and "Closing" driven by one
 /// boolean parameter, moving the canvas group's alpha or the rectangle's anchors. The panels run on real time,
 /// because they must still move while the game is frozen behind them.
 /// </summary>
-public static class PanelAnimation
+public static class MenuAnimation
 {
     public const float DefaultSeconds = 0.3f;
 
     /// <summary>Gives a panel its <see cref="Menu1"/>: a canvas group and an animator on "isOpen"; the panel starts closed.</summary>
-    public static Menu1 AddMenu1(GameObject panel, PanelMotion motion = PanelMotion.Fade, float seconds = DefaultSeconds)
+    public static Menu1 AddMenu1(GameObject panel, MenuMotion motion = MenuMotion.Fade, float seconds = DefaultSeconds)
     {
         AddAnimator(panel, "isOpen", motion, seconds);
         return panel.GetComponent<Menu1>() ?? panel.AddComponent<Menu1>();
     }
 
     /// <summary>Gives a panel its <see cref="Menu"/>: a canvas group and an animator on "On"; the panel starts closed.</summary>
-    public static Menu AddMenu(GameObject panel, PanelMotion motion = PanelMotion.Fade, float seconds = DefaultSeconds)
+    public static Menu AddMenu(GameObject panel, MenuMotion motion = MenuMotion.Fade, float seconds = DefaultSeconds)
     {
         AddAnimator(panel, "On", motion, seconds);
         var group = panel.GetComponent<CanvasGroup>()!;
@@ -38,12 +38,12 @@ public static class PanelAnimation
     /// tutorial's message panel use "On"). With <paramref name="hideWhenClosed"/> the object hides itself once it
     /// has closed, so that a panel faded out no longer catches touches meant for what lies below it.
     /// </summary>
-    public static Animator AddAnimator(GameObject panel, string parameter, PanelMotion motion = PanelMotion.Fade, float seconds = DefaultSeconds,
+    public static Animator AddAnimator(GameObject panel, string parameter, MenuMotion motion = MenuMotion.Fade, float seconds = DefaultSeconds,
         bool hideWhenClosed = false)
     {
         var rect = panel.GetComponent<RectTransform>() ?? panel.AddComponent<RectTransform>();
         var group = panel.GetComponent<CanvasGroup>() ?? panel.AddComponent<CanvasGroup>();
-        if (motion == PanelMotion.Fade) group.Alpha = 0f;
+        if (motion == MenuMotion.Fade) group.Alpha = 0f;
         var animator = panel.GetComponent<Animator>() ?? panel.AddComponent<Animator>();
         animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
         var controller = OpenClose(panel.Name, parameter, motion, rect, seconds);
@@ -58,7 +58,7 @@ public static class PanelAnimation
     }
 
     /// <summary>The controller itself, for a rectangle whose present anchors are its open place.</summary>
-    public static AnimatorController OpenClose(string name, string parameter, PanelMotion motion, RectTransform rect, float seconds = DefaultSeconds)
+    public static AnimatorController OpenClose(string name, string parameter, MenuMotion motion, RectTransform rect, float seconds = DefaultSeconds)
     {
         seconds = float.IsFinite(seconds) && seconds > 0 ? seconds : DefaultSeconds;
         var controller = new AnimatorController(name + " panel").AddBool(parameter);
@@ -78,19 +78,19 @@ public static class PanelAnimation
     }
 
     // From shown (1) to hidden (0) or back: the alpha, or the anchors shifted by one parent size towards the edge.
-    private static AnimationClip Pose(string name, PanelMotion motion, RectTransform rect, float from, float to, float seconds)
+    private static AnimationClip Pose(string name, MenuMotion motion, RectTransform rect, float from, float to, float seconds)
     {
         var clip = new AnimationClip(name);
-        if (motion == PanelMotion.Fade)
+        if (motion == MenuMotion.Fade)
         {
             clip.SetCurve("", "alpha", AnimationCurve.EaseInOut(0, from, seconds, to));
             return clip;
         }
         var away = motion switch
         {
-            PanelMotion.FromLeft => new Vector2(-1, 0),
-            PanelMotion.FromRight => new Vector2(1, 0),
-            PanelMotion.FromTop => new Vector2(0, 1),
+            MenuMotion.FromLeft => new Vector2(-1, 0),
+            MenuMotion.FromRight => new Vector2(1, 0),
+            MenuMotion.FromTop => new Vector2(0, 1),
             _ => new Vector2(0, -1),
         };
         Slide(clip, "anchorMin", rect.AnchorMin, away, from, to, seconds);
@@ -104,27 +104,4 @@ public static class PanelAnimation
         var b = shown + away * (1 - to);
         clip.SetCurves("", property, AnimationCurve.EaseInOut(0, a.X, seconds, b.X), AnimationCurve.EaseInOut(0, a.Y, seconds, b.Y));
     }
-
-    /// <summary>A highlight that pulses its object's scale while "On" holds, and rests at its own size otherwise.</summary>
-    public static Animator AddHighlight(GameObject target, float seconds = 0.8f)
-    {
-        var animator = target.GetComponent<Animator>() ?? target.AddComponent<Animator>();
-        animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
-        var controller = new AnimatorController(target.Name + " highlight").AddBool("On");
-        var layer = controller.Layers[0];
-        var off = layer.AddState("Off");
-        var s = target.Transform.LocalScale;
-        var half = seconds / 2;
-        var pulse = new AnimationClip(target.Name + " pulse") { Loop = true };
-        pulse.SetCurves("", "localScale",
-            Pulse(s.X, half), Pulse(s.Y, half), Pulse(s.Z, half));
-        var on = layer.AddState("On", pulse);
-        off.AddTransition(on).When("On").WithDuration(0);
-        on.AddTransition(off).When("On", false).WithDuration(0);
-        animator.Controller = controller;
-        return animator;
-    }
-
-    private static AnimationCurve Pulse(float rest, float half) => new(
-        new Keyframe(0, rest, Interpolation.Smooth), new Keyframe(half, rest * 1.15f, Interpolation.Smooth), new Keyframe(2 * half, rest, Interpolation.Smooth));
 }
