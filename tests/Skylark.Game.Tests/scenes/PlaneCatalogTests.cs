@@ -36,7 +36,15 @@ public class PlaneCatalogTests
         Assert.True(model.groundOffset > 0.5f);
         Assert.True(model.bodyBoxSizes.Length >= 3, "fuselage, wings, tail planes");
         Assert.Contains(model.bodyBoxSizes, size => size.X > 7);
-        Assert.Contains(model.bodyBoxSizes, size => size.Z > 7);
+        // The fuselage is a chain of boxes, one per stretch of its hull: together they run its whole length.
+        var front = float.MinValue;
+        var back = float.MaxValue;
+        for (var i = 0; i < model.bodyBoxCentres.Length; i++)
+        {
+            front = MathF.Max(front, model.bodyBoxCentres[i].Z + model.bodyBoxSizes[i].Z / 2);
+            back = MathF.Min(back, model.bodyBoxCentres[i].Z - model.bodyBoxSizes[i].Z / 2);
+        }
+        Assert.True(front - back > 7, $"the body spans {front - back} along its length");
         var body = plane.Transform.Find("BodyCollider")!.GameObject;
         Assert.Equal("Body", body.Tag);
         Assert.Equal(model.bodyBoxSizes.Length, body.GetComponents<Engine.Physics.BoxCollider>().Count);
