@@ -57,6 +57,31 @@ public class PlaneCatalogTests
 
     [Theory]
     [MemberData(nameof(Planes))]
+    public void At_its_steepest_take_off_pitch_on_fully_compressed_wheels_no_part_of_the_body_reaches_the_runway(int index)
+    {
+        var plane = PlaneCatalog.Build(index);
+        var control = plane.GetComponent<AirplaneControl>()!;
+        var model = plane.GetComponent<PlaneModel>()!;
+        // The flight step turns the plane about its origin with the gear down; the wheels left on the runway carry it.
+        var pitch = MathUtil.FromEuler(-control.maxTakeOffAngle, 0, 0);
+        var runway = float.MaxValue;
+        foreach (var w in plane.GetComponentsInChildren<Engine.Physics.WheelCollider>())
+            runway = MathF.Min(runway, Vector3.Transform(w.Transform.LocalPosition + w.Center - Vector3.UnitY * w.Radius, pitch).Y);
+        var lowest = float.MaxValue;
+        var where = Vector3.Zero;
+        for (var i = 0; i < model.bodyBoxCentres.Length; i++)
+            for (var corner = 0; corner < 8; corner++)
+            {
+                var half = model.bodyBoxSizes[i] * 0.5f;
+                var at = model.bodyBoxCentres[i] + new Vector3((corner & 1) == 0 ? -half.X : half.X, (corner & 2) == 0 ? -half.Y : half.Y, (corner & 4) == 0 ? -half.Z : half.Z);
+                var y = Vector3.Transform(at, pitch).Y;
+                if (y < lowest) (lowest, where) = (y, at);
+            }
+        Assert.True(lowest - runway > 0.1f, $"{plane.Name}: at {control.maxTakeOffAngle} degrees the body at {where} is {lowest - runway:0.00} above the runway");
+    }
+
+    [Theory]
+    [MemberData(nameof(Planes))]
     public void Every_mesh_faces_outward(int index)
     {
         var plane = PlaneCatalog.Build(index);

@@ -79,15 +79,16 @@ internal sealed class PlaneBuilder
     public void Fuselage(PlaneShapes.Section[] rings, int segments, Func<float, float, Color> paint)
     {
         Hull.Loft(rings, segments, paint);
-        // One box round each stretch between two rings, so the crash shape tapers with the tail: a box round the
-        // whole hull would hang its belly under the raised tail and strike the runway as the nose comes up.
+        // One box to each stretch between two rings, as wide and tall as the hull halfway along it, so the crash
+        // shape tapers with the tail: a box round the whole hull would hang its belly under the raised tail and
+        // strike the runway as the nose comes up.
         for (var i = 0; i + 1 < rings.Length; i++)
         {
             var a = rings[i];
             var b = rings[i + 1];
-            BodyBox(
-                Vector3.Min(new Vector3(a.X - a.HalfWidth, a.Y - a.HalfHeight, a.Z), new Vector3(b.X - b.HalfWidth, b.Y - b.HalfHeight, b.Z)),
-                Vector3.Max(new Vector3(a.X + a.HalfWidth, a.Y + a.HalfHeight, a.Z), new Vector3(b.X + b.HalfWidth, b.Y + b.HalfHeight, b.Z)));
+            var low = (new Vector3(a.X - a.HalfWidth, a.Y - a.HalfHeight, 0) + new Vector3(b.X - b.HalfWidth, b.Y - b.HalfHeight, 0)) * 0.5f;
+            var high = (new Vector3(a.X + a.HalfWidth, a.Y + a.HalfHeight, 0) + new Vector3(b.X + b.HalfWidth, b.Y + b.HalfHeight, 0)) * 0.5f;
+            BodyBox(low with { Z = MathF.Min(a.Z, b.Z) }, high with { Z = MathF.Max(a.Z, b.Z) });
         }
     }
 
