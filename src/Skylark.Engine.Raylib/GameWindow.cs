@@ -8,12 +8,12 @@ using RlColor = Raylib_cs.Color;
 namespace Skylark.Engine.Raylib;
 
 /// <summary>
-/// The desktop window around a runtime. Each frame, in this order: the window's size and input into the runtime;
-/// the window's own keys (fullscreen, overlay, screenshot) and the cursor; one runtime step with the measured frame time; the sound
-/// buffers; then drawing: the 3D picture, the UI canvases, the GUI pass and its labels, the busy indicator, the debug
-/// overlay; then the frame is shown.
+/// The desktop window around a runtime, the view of its frames (<see cref="Runtime.Frame"/>). Before the runtime's
+/// work: the window's size and input into the runtime, the window's own keys (fullscreen, overlay, screenshot) and the
+/// cursor. After it: the sound buffers; then drawing: the 3D picture, the UI canvases, the GUI labels, the busy
+/// indicator, the debug overlay; then the frame is shown.
 /// </summary>
-public sealed class GameWindow : IDisposable
+public sealed class GameWindow : IFrameView, IDisposable
 {
     private readonly Runtime _runtime;
     private readonly WindowOptions _options;
@@ -26,6 +26,10 @@ public sealed class GameWindow : IDisposable
     private readonly AudioOutput? _audio;
     private bool _cursorVisible = true, _cursorLocked;
     private string? _screenshotRequest;
+    // This frame's size, length and requested screenshot, from the loop to the view's two halves.
+    private int _width, _height;
+    private float _frameSeconds;
+    private string? _frameShot;
     // The window library saves its own "screenshotNNN.png" into the working folder on F12, within a frame or two.
     private int _libraryCaptureFrames;
 
@@ -111,24 +115,32 @@ public sealed class GameWindow : IDisposable
 
     private void Frame(float frameSeconds, string? screenshotPath)
     {
-        var width = Raylib_cs.Raylib.GetScreenWidth();
-        var height = Raylib_cs.Raylib.GetScreenHeight();
-        _runtime.ScreenSize = new System.Numerics.Vector2(width, height);
-        _input.Read(_runtime.Input, height);
-        WindowKeys(_runtime.Input);
-        ApplyCursor();
-        _runtime.Step(frameSeconds);
-        _audio?.Pump();
+        _frameSeconds = frameSeconds;
+        _frameShot = screenshotPath;
+        _runtime.Frame(frameSeconds, this);
+    }
 
+    void IFrameView.ReadInput(Runtime runtime)
+    {
+        _width = Raylib_cs.Raylib.GetScreenWidth();
+        _height = Raylib_cs.Raylib.GetScreenHeight();
+        runtime.ScreenSize = new System.Numerics.Vector2(_width, _height);
+        _input.Read(runtime.Input, _height);
+        WindowKeys(runtime.Input);
+        ApplyCursor();
+    }
+
+    void IFrameView.Draw(Runtime runtime)
+    {
+        _audio?.Pump();
         Raylib_cs.Raylib.BeginDrawing();
-        _renderer.Render(_runtime, width, height);
-        _painter.Begin(height);
-        _ui.DrawCanvases(_runtime);
-        _runtime.RunGuiPass();
-        _ui.DrawGuiLabels(_runtime, height);
-        _ui.DrawBusyIndicator(_runtime, _runtime.ScreenSize);
-        _overlay.Draw(_painter, _renderer.Stats, _runtime, _renderer, frameSeconds, width, height);
-        var shot = screenshotPath ?? _screenshotRequest;
+        _renderer.Render(runtime, _width, _height);
+        _painter.Begin(_height);
+        _ui.DrawCanvases(runtime);
+        _ui.DrawGuiLabels(runtime, _height);
+        _ui.DrawBusyIndicator(runtime, runtime.ScreenSize);
+        _overlay.Draw(_painter, _renderer.Stats, runtime, _renderer, _frameSeconds, _width, _height);
+        var shot = _frameShot ?? _screenshotRequest;
         _screenshotRequest = null;
         if (shot != null) Screenshot(shot);
         Raylib_cs.Raylib.EndDrawing();
@@ -153,8 +165,7 @@ public sealed class GameWindow : IDisposable
 
     private void WindowKeys(InputState input)
     {
-        var alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
-        if (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter))) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        if (WindowShortcuts.FullScreen(input)) Raylib_cs.Raylib.ToggleBorderlessWindowed();
         if (input.GetKeyDown(Key.F3)) _overlay.Visible = !_overlay.Visible;
         if (!input.GetKeyDown(Key.F12)) return;
         _libraryCaptureFrames = 3;

@@ -38,7 +38,7 @@ GameScenes.Register(runtime.Scenes);
 FlightTestScene.PlaneIndex = options.Plane;
 
 // Until the menus exist, the game opens on the flight-test islands, where every plane can be flown.
-var scene = options.Scene ?? FlightTestScene.Name;
+var scene = options.Scene ?? (options.Level != 0 ? GameScenes.LevelName(options.Level) : FlightTestScene.Name);
 if (!runtime.Scenes.Exists(scene))
 {
     Console.Error.WriteLine($"Skylark: there is no scene '{scene}'. Try --help.");
@@ -48,11 +48,7 @@ runtime.Scenes.LoadScene(scene);
 
 if (options.Headless)
 {
-    for (var i = 0; i < options.Frames && !runtime.QuitRequested; i++)
-    {
-        runtime.Step(HeadlessRunner.DefaultFrameTime);
-        runtime.RunGuiPass();
-    }
+    for (var i = 0; i < options.Frames && !runtime.QuitRequested; i++) runtime.Frame(HeadlessRunner.DefaultFrameTime);
     runtime.Log.Write($"Headless run: {options.Frames} frames of '{runtime.Scenes.Active.Name}', {runtime.Time.TimeSinceStart:0.00} s of game time");
     return 0;
 }

@@ -8,6 +8,8 @@ public class ProgramTests
     [InlineData("--width abc", "--width takes a whole number from 64 to 16384, not 'abc'")]
     [InlineData("--width 10", "--width takes a whole number from 64 to 16384, not '10'")]
     [InlineData("--plane 7", "--plane takes a whole number from 0 to 6, not '7'")]
+    [InlineData("--level 31", "--level takes a whole number from 1 to 30, not '31'")]
+    [InlineData("--level 3 --scene Demo", "--level and --scene exclude each other")]
     [InlineData("--quality 3", "--quality takes a whole number from 0 to 2, not '3'")]
     [InlineData("--frames -5", "--frames takes a whole number from 1 to 100000000, not '-5'")]
     [InlineData("--windowed --fullscreen", "--windowed and --fullscreen exclude each other")]
@@ -56,6 +58,7 @@ public class ProgramTests
     [InlineData(2, "--scene", "NoSuchScene", "--headless", "--frames", "1")]
     [InlineData(0, "--help")]
     [InlineData(0, "--scene", "FlightTest", "--plane", "5", "--headless", "--frames", "30")]
+    [InlineData(2, "--level", "29", "--headless", "--frames", "1")]
     public void TheExecutableExitsWithTheRightCode(int expected, params string[] args)
     {
         var dir = Directory.CreateTempSubdirectory("skylark-args");
@@ -79,6 +82,19 @@ public class ProgramTests
             var (code, output) = Executable.RunWithDisplay(display, "--frames", "5", "--mute", "--data-dir", dir.FullName);
             Assert.True(code == 1, $"exit code {code}:\n{output}");
             Assert.Contains("no window could be opened", output);
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
+    [Fact]
+    public void The_level_option_starts_that_level()
+    {
+        var dir = Directory.CreateTempSubdirectory("skylark-level");
+        try
+        {
+            var (code, output) = Executable.Run(window: false, "--level", "5", "--headless", "--frames", "30", "--data-dir", dir.FullName);
+            Assert.True(code == 0, output);
+            Assert.Contains("Headless run: 30 frames of 'Level5'", output);
         }
         finally { dir.Delete(recursive: true); }
     }

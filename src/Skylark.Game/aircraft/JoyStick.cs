@@ -57,6 +57,16 @@ public sealed class JoyStick : Behaviour, IPointerDownHandler, IInitializePotent
         return v.LengthSquared() > 1f ? Vector2.Normalize(v) : v;
     }
 
+    /// <summary>
+    /// The point of the background's rectangle, (0, 0) at its lower left and (1, 1) at its upper right, where a finger
+    /// gives <paramref name="input"/>: what code holds the stick at through <see cref="UiFingers"/>.
+    /// </summary>
+    public Vector2 PointFor(Vector2 input)
+    {
+        var pivot = bgIMG?.RectTransform.Pivot ?? new Vector2(0.5f);
+        return pivot + input * 0.5f;
+    }
+
     /// <summary>The knob stops at a third of the background's size from its anchor.</summary>
     internal static Vector2 KnobFor(Vector2 input, Vector2 size) => new(input.X * size.X / 3f, input.Y * size.Y / 3f);
 }
