@@ -17,7 +17,7 @@ public sealed class GameWindow : IFrameView, IDisposable
 {
     private readonly Runtime _runtime;
     private readonly WindowOptions _options;
-    private readonly InputReader _input = new();
+    private readonly InputReader _input;
     private readonly DebugOverlay _overlay = new();
     private readonly SceneRenderer _renderer;
     private readonly UiPainter _painter;
@@ -37,11 +37,14 @@ public sealed class GameWindow : IFrameView, IDisposable
     {
         _runtime = runtime;
         _options = options;
+        _input = new InputReader(runtime.Log);
+        // Until the last frame saves it, the asked-for screenshot counts as not taken: a window closed early fails too.
+        if (options.ScreenshotPath != null) ScreenshotFailure = $"Screenshot {options.ScreenshotPath} was not taken: the game ended before its last frame";
         _renderer = new SceneRenderer(runtime.Log);
         _font = SdfFont.Load(options.FontPath, runtime.Log);
         _painter = new UiPainter(_renderer.Cache, _font, runtime.Log);
         _ui = new UiRenderer(_painter);
-        Skylark.Engine.UI.Text.Measurer = new FontMeasurer(_font);
+        runtime.TextMeasurer = new FontMeasurer(_font);
         if (options.Audio) _audio = new AudioOutput(runtime.Log, Skylark.Engine.Audio.AudioSystem.For(runtime));
     }
 
@@ -193,20 +196,31 @@ public sealed class GameWindow : IFrameView, IDisposable
     private void Screenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
+        string? failure = null;
         try
         {
             var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            var image = Raylib_cs.Raylib.LoadImageFromScreen();
-            var saved = Raylib_cs.Raylib.ExportImage(image, full);
-            Raylib_cs.Raylib.UnloadImage(image);
-            _runtime.Log.Write(saved ? $"Screenshot saved to {full}" : $"Screenshot could not be written to {full}");
+            if (Directory.Exists(full)) failure = $"Screenshot {full} cannot be saved: it is a folder";
+            else
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                var image = Raylib_cs.Raylib.LoadImageFromScreen();
+                var saved = Raylib_cs.Raylib.ExportImage(image, full);
+                Raylib_cs.Raylib.UnloadImage(image);
+                if (saved) _runtime.Log.Write($"Screenshot saved to {full}");
+                else failure = $"Screenshot could not be written to {full}";
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            _runtime.Log.Write($"Screenshot {path} cannot be saved: {e.Message}");
+            failure = $"Screenshot {path} cannot be saved: {e.Message}";
         }
+        if (path == _options.ScreenshotPath) ScreenshotFailure = failure;
+        if (failure != null) _runtime.Log.Write(failure);
     }
+
+    /// <summary>Why the screenshot the options asked for was not saved; null when it was, or none was asked for.</summary>
+    public string? ScreenshotFailure { get; private set; }
 
     /// <summary>The floor of a frame on this machine: a window that only clears, measured like <see cref="Run"/>.</summary>
     public static void RunClearOnly(int frames, Action<double> frameFinished)
