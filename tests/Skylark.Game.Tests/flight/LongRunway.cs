@@ -38,7 +38,7 @@ internal sealed class LongRunway : IDisposable
 
     public LongRunway(int plane)
     {
-        SharedState.Reset();
+        ClassWide.Reset();
         var scene = Runner.Scene;
         var mesh = new Mesh
         {
@@ -93,6 +93,6 @@ internal sealed class LongRunway : IDisposable
     public void Dispose()
     {
         Runner.Dispose();
-        SharedState.Reset();
+        ClassWide.Reset();
     }
 }
