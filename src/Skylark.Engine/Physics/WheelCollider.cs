@@ -25,8 +25,8 @@ public struct WheelHit
 /// suspension holds the body with a spring and damper (and carries the wheel's share of the body's weight, so the
 /// body rests at the target position); fully compressed, it stops the body like a solid strut, so a hard landing
 /// does not push the body through the wheel into the ground, unless the ground comes faster than the strut's
-/// <see cref="BreakingSpeed"/>. The tyre takes out sideways sliding and passes on motor
-/// and brake torque, each up to its grip. The wheel steers by <see cref="SteerAngle"/> degrees about its own up axis.
+/// <see cref="BreakingSpeed"/>. The tyre takes out sideways sliding and passes on motor and brake torque, each up to
+/// its grip. The wheel steers by <see cref="SteerAngle"/> degrees about its own up axis.
 /// </summary>
 public sealed class WheelCollider : Behaviour
 {
@@ -126,7 +126,7 @@ public sealed class WheelCollider : Behaviour
     [NotCopied] private float _normalImpulse, _normalMass, _sideMass, _forwardMass, _sideLimit, _forwardLimit, _drive, _brakeLimit, _sideTotal, _brakeTotal;
     // How far the wheel may still rise before the strut is fully compressed (negative once past it), and the push of the solid stop.
     [NotCopied] private float _stopGap, _stopTotal, _dt;
-    [NotCopied] private bool _stopHolds;
+    [NotCopied] private bool _strutHolds;
 
     /// <summary>Share of a depth past full compression pushed out in one step: firm, without a kick.</summary>
     private const float StopRecovery = 0.2f;
@@ -179,15 +179,15 @@ public sealed class WheelCollider : Behaviour
 
         // Suspension: the wheel's share of the weight, the spring about its rest point, and the damper. The strut is
         // measured along the wheel's up axis but pushes along the ground's normal, so a body resting a little tilted
-        // on free-rolling wheels does not creep.
-        // The damper reads how fast the ground comes closer along its normal: speed along the ground with the strut a
-        // little tilted is no compression, or a plane rolling fast with its nose up would be thrown off its wheels.
+        // on free-rolling wheels does not creep. The damper reads how fast the ground comes closer along its normal:
+        // speed along the ground with the strut a little tilted is no compression, or a plane rolling fast with its
+        // nose up would be thrown off its wheels.
         var n = ground.Normal;
         var weight = rb.UseGravity ? MathF.Max(0, -Vector3.Dot(world.Gravity, _up)) * rb.Mass / Math.Max(1, link.WheelCount) : 0;
         var compressing = -Vector3.Dot(slip, n);
         // Ground coming faster than the strut can take folds it: no push at all, and the body goes on down.
-        _stopHolds = compressing <= _breakingSpeed;
-        var load = _stopHolds ? MathF.Max(0, weight + _spring.Spring * (compression - _spring.TargetPosition * _suspensionDistance) + _spring.Damper * compressing) : 0;
+        _strutHolds = compressing <= _breakingSpeed;
+        var load = _strutHolds ? MathF.Max(0, weight + _spring.Spring * (compression - _spring.TargetPosition * _suspensionDistance) + _spring.Damper * compressing) : 0;
         _normalImpulse = load * dt;
 
         // Tyre axes in the ground plane: where the steered wheel points, and across it.
@@ -224,7 +224,7 @@ public sealed class WheelCollider : Behaviour
 
         // The strut may close no further than it has left this step; past full compression it opens again gently.
         var slowest = _stopGap >= 0 ? -_stopGap / _dt : -_stopGap * StopRecovery / _dt;
-        var stop = _stopHolds ? MathF.Max(0, _stopTotal + (slowest - Vector3.Dot(slip, _normal)) * _normalMass) : 0;
+        var stop = _strutHolds ? MathF.Max(0, _stopTotal + (slowest - Vector3.Dot(slip, _normal)) * _normalMass) : 0;
         link.ApplyImpulse(_normal * (stop - _stopTotal), _point);
         _stopTotal = stop;
         slip = Slip(link);
