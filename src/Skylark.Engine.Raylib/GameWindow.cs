@@ -169,7 +169,8 @@ public sealed class GameWindow : IFrameView, IDisposable
     private void WindowKeys(InputState input)
     {
         if (WindowShortcuts.FullScreen(input)) Raylib_cs.Raylib.ToggleBorderlessWindowed();
-        if (input.GetKeyDown(Key.F3)) _overlay.Visible = !_overlay.Visible;
+        if (input.GetKeyDown(Key.F3)) _runtime.Platform.FrameRateShown = !_runtime.Platform.FrameRateShown;
+        _overlay.Visible = _runtime.Platform.FrameRateShown;
         if (!input.GetKeyDown(Key.F12)) return;
         _libraryCaptureFrames = 3;
         _screenshotRequest = Path.Combine(_options.DataDirectory, "screenshots", $"skylark-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
