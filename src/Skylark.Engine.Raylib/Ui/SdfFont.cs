@@ -33,7 +33,7 @@ internal sealed unsafe class SdfFont : IDisposable
         try { data = File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Write($"Font {path} cannot be read ({e.Message}); using the built-in Latin font");
+            log.Warn($"Font {path} cannot be read ({e.Message}); using the built-in Latin font");
             return new SdfFont(Raylib_cs.Raylib.GetFontDefault(), false, false);
         }
         var codepoints = UsableCodepoints(data, path, log);
@@ -44,7 +44,7 @@ internal sealed unsafe class SdfFont : IDisposable
             var glyphs = Raylib_cs.Raylib.LoadFontData(bytes, data.Length, BaseSize, cps, codepoints.Length, FontType.Sdf);
             if (glyphs == null)
             {
-                log.Write($"Font {path} could not be rasterised; using the built-in Latin font");
+                log.Warn($"Font {path} could not be rasterised; using the built-in Latin font");
                 return new SdfFont(Raylib_cs.Raylib.GetFontDefault(), false, false);
             }
             Rectangle* recs = null;
@@ -71,7 +71,7 @@ internal sealed unsafe class SdfFont : IDisposable
         var codepoints = TrueTypeCmap.Codepoints(data);
         if (codepoints.Length == 0)
         {
-            log.Write($"Font {path} has no Unicode character map; using the built-in Latin font");
+            log.Warn($"Font {path} has no Unicode character map; using the built-in Latin font");
             return null;
         }
         var problem = TrueTypeCheck.Problem(data);

@@ -55,7 +55,7 @@ public static class FlightTestScene
     {
         if (planeIndex < 0 || planeIndex >= PlaneCatalog.Count)
         {
-            scene.Runtime.Log.Write($"FlightTest: there is no plane {planeIndex}; flying plane 0");
+            scene.Runtime.Log.Warn($"FlightTest: there is no plane {planeIndex}; flying plane 0");
             planeIndex = 0;
         }
         // The other island is 4 km off: the air stays clear far enough to see it from the runway.
