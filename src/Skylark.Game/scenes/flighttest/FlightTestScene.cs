@@ -78,7 +78,7 @@ public static class FlightTestScene
         var hud = FlightHud.Build(scene);
         var root = PlaneCatalog.Place(scene, planeIndex, StartPoint, 0f);
         var plane = root.GetComponent<AirplaneControl>()!;
-        hud.Bind(plane);
+        hud.Bind(plane, SeaLevel);
         WorldBuilder.Follow(chase, root);
         FlightTestStatus.Place(scene, hud);
     }
