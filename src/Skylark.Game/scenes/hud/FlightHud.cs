@@ -223,7 +223,7 @@ public sealed class FlightHud
         fill.FillAmount = 0f;
         fill.RaycastTarget = false;
         // The number says the speed whatever the tint.
-        readouts.speed = UiKit.Label(Place(dial, "Speed", new Vector2(0.5f), new Vector2(0, 14), new Vector2(170, 80)), 70);
+        readouts.speed = UiKit.Label(Place(dial, "Speed", new Vector2(0.5f), new Vector2(0, 16), new Vector2(200, 100)), 68);
         readouts.speed.Value = "0";
         UiKit.LocalizedLabel(Place(dial, "SpeedUnit", new Vector2(0.5f), new Vector2(0, -42), new Vector2(160, 40)), "hud.speed.unit", 28, color: UiKit.SoftInk);
         return fill;
@@ -245,7 +245,7 @@ public sealed class FlightHud
         UiKit.Sliced(plate, 24, Backing);
         var caption = Place(plate, "Caption", new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(230, 36));
         UiKit.LocalizedLabel(caption, captionKey, 26, color: UiKit.SoftInk);
-        return (plate, UiKit.Label(Place(plate, "Value", new Vector2(0.5f, 0), new Vector2(0, 38), new Vector2(230, 60)), 50));
+        return (plate, UiKit.Label(Place(plate, "Value", new Vector2(0.5f, 0), new Vector2(0, 38), new Vector2(230, 72)), 48));
     }
 
     // Over the turn buttons, where the eye is at the start of a flight.

@@ -6,7 +6,7 @@ namespace Skylark.Game;
 /// <summary>
 /// The game's own white icons, drawn in code from distance functions and tinted by the image that shows them: a
 /// star, a house, a turning arrow, a coin, a plane seen from above, a clock, a chevron, a diamond, a porthole and
-/// the landing gear down (a wheel on its strut) and up (the wheel tucked away above an upward chevron).
+/// the landing gear down (a wheel on its strut) and up (a bare wheel under an upward chevron).
 /// Made once each.
 /// </summary>
 public static class KitSprites
@@ -62,10 +62,9 @@ public static class KitSprites
         MathF.Abs((p - new Vector2(0.5f, 0.3f)).Length() - 0.19f) - 0.06f),
         (p - new Vector2(0.5f, 0.3f)).Length() - 0.06f));
 
-    public static Sprite GearUp => Cached("GearUp", p => MathF.Min(MathF.Min(
-        Capsule(p, new(0.1f, 0.94f), new(0.9f, 0.94f), 0.045f),
-        MathF.Abs((p - new Vector2(0.5f, 0.68f)).Length() - 0.15f) - 0.05f),
-        MathF.Min(Capsule(p, new(0.26f, 0.12f), new(0.5f, 0.34f), 0.07f), Capsule(p, new(0.74f, 0.12f), new(0.5f, 0.34f), 0.07f))));
+    public static Sprite GearUp => Cached("GearUp", p => MathF.Min(
+        MathF.Abs((p - new Vector2(0.5f, 0.3f)).Length() - 0.19f) - 0.06f,
+        MathF.Min(Capsule(p, new(0.24f, 0.64f), new(0.5f, 0.88f), 0.065f), Capsule(p, new(0.76f, 0.64f), new(0.5f, 0.88f), 0.065f))));
 
     /// <summary>A square with a round hole: laid over a square window it leaves a round one.</summary>
     public static Sprite Porthole => Cached("Porthole", p => 0.497f - (p - new Vector2(0.5f)).Length());
