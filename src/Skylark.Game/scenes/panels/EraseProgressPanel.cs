@@ -53,25 +53,12 @@ public sealed class EraseProgressPanel : Behaviour
         if (_noticeLeft <= 0f) notice?.SetActive(false);
     }
 
-    private void Show(bool open)
-    {
-        if (open) InLanguage(panel);
-        panel?.SetActive(open);
-    }
+    private void Show(bool open) => panel?.SetActive(open);
 
     private void ShowNotice()
     {
         _noticeLeft = NoticeSeconds;
-        InLanguage(notice);
         notice?.SetActive(true);
-    }
-
-    // Its labels follow the language every frame once shown; this gives the first frame the language too.
-    private static void InLanguage(GameObject? shown)
-    {
-        if (shown == null) return;
-        foreach (var text in shown.GetComponentsInChildren<LocalizationText>(includeInactive: true))
-            if (text.GetComponent<Text>() is { } label) label.Value = LocalizationManager.GetInstance.GetValue(text.key) ?? "";
     }
 
     /// <summary>Gives the receiver's Delete-key question its panel, once: a canvas of its own below the receiver's object.</summary>
