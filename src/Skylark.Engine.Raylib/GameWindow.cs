@@ -100,13 +100,20 @@ public sealed class GameWindow : IDisposable
         {
             var lastFrame = _options.Frames > 0 && FramesShown + 1 >= _options.Frames;
             Frame((float)frameSeconds, lastFrame ? _options.ScreenshotPath : null);
-            FramesShown++;
+            if (FramesShown++ == 0) LogStartup();
             var now = clock.Elapsed.TotalSeconds;
             frameSeconds = now - last;
             last = now;
             FrameFinished?.Invoke(frameSeconds * 1000.0);
             if (lastFrame) break;
         }
+    }
+
+    // The time a player waits for the picture: from the process start to the first frame shown.
+    private void LogStartup()
+    {
+        var seconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+        _runtime.Log.Write($"First frame of '{_runtime.Scenes.Active.Name}' shown {seconds:0.00} s after the start");
     }
 
     private void Frame(float frameSeconds, string? screenshotPath)

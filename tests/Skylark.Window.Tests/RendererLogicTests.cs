@@ -132,6 +132,20 @@ public class RendererLogicTests
         Assert.Equal(0f, grid.GroundBelow(200, 5, 50, 0));
     }
 
+    [Theory]
+    [InlineData(-3f, -3f)]
+    [InlineData(-129f, 60f)]
+    [InlineData(127f, -127f)]
+    [InlineData(129f, 129f)]
+    public void A_slab_across_the_origin_and_the_grid_s_chunk_edges_is_ground_everywhere_on_it(float x, float z)
+    {
+        var grid = new HeightGrid();
+        grid.Add(new Vector3(-200, 5, -200), new Vector3(-200, 5, 200), new Vector3(200, 5, -200));
+        grid.Add(new Vector3(200, 5, -200), new Vector3(-200, 5, 200), new Vector3(200, 5, 200));
+        Assert.Equal(5f, grid.GroundBelow(x, z, 50, 0));
+        Assert.Equal(0f, grid.GroundBelow(x + 400, z, 50, 0));
+    }
+
     [Fact]
     public void TheSeaTilesCoverTheExtentFinestNearTheMiddle()
     {
