@@ -138,7 +138,7 @@ public static class FlightTestScene
 
     private static void Rings(Scene scene)
     {
-        var chime = SoundSynth.RingChime();
+        var chime = GameSounds.RingChime();
         var mesh = Props.Ring(14f);
         var material = new Material { Name = "Ring" };
         for (var i = 0; i < RingPositions.Length; i++)
