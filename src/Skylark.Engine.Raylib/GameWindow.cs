@@ -9,7 +9,7 @@ namespace Skylark.Engine.Raylib;
 
 /// <summary>
 /// The desktop window around a runtime. Each frame, in this order: the window's size and input into the runtime;
-/// the window's own keys (fullscreen, overlay, screenshot) and the cursor; one runtime step with the measured frame time; the sound
+/// the window's own keys (fullscreen, overlay, physics view, screenshot) and the cursor; one runtime step with the measured frame time; the sound
 /// buffers; then drawing: the 3D picture, the UI canvases, the GUI pass and its labels, the busy indicator, the debug
 /// overlay; then the frame is shown.
 /// </summary>
@@ -163,6 +163,7 @@ public sealed class GameWindow : IDisposable
         var alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
         if (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter))) Raylib_cs.Raylib.ToggleBorderlessWindowed();
         if (input.GetKeyDown(Key.F3)) _overlay.Visible = !_overlay.Visible;
+        if (input.GetKeyDown(Key.F4)) _renderer.ShowPhysics = !_renderer.ShowPhysics;
         if (!input.GetKeyDown(Key.F12)) return;
         _libraryCaptureFrames = 3;
         _screenshotRequest = Path.Combine(_options.DataDirectory, "screenshots", $"skylark-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");

@@ -28,6 +28,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly SeaSurface _seaSurface = new();
     private readonly ParticleBatch _alphaParticles = new();
     private readonly ParticleBatch _additiveParticles = new();
+    private readonly PhysicsWireframe _physics = new();
     private readonly ShaderProgram _scene, _sea, _sky;
     private readonly RenderSettings _defaults = new();
     private readonly List<Transparent> _transparent = new();
@@ -70,6 +71,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     public RenderStats Stats { get; } = new();
+    /// <summary>Draws every collider, trigger and wheel ray over the picture as lines (F4).</summary>
+    public bool ShowPhysics { get; set; }
     internal GpuCache Cache => _cache;
     /// <summary>The size of the last 3D picture, before it was scaled to the window.</summary>
     public int PictureWidth => _viewWidth;
@@ -153,6 +156,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawTransparent();
         DrawParticles(t);
         Rlgl.EnableDepthMask();
+        if (ShowPhysics) DrawPhysics(runtime);
         Raylib_cs.Raylib.EndMode3D();
         Rlgl.SetCullFace(CullBack);
     }
@@ -365,6 +369,38 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib_cs.Raylib.EndBlendMode();
         }
     }
+
+    // Over everything, depth test off: a volume buried in the ground or inside a building is still seen.
+    private void DrawPhysics(Runtime runtime)
+    {
+        _physics.Collect(runtime);
+        var lines = _physics.Lines;
+        if (lines.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.Begin(DrawMode.Lines);
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            var c = WireColor(line.Kind);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            var a = Gl(line.A);
+            var b = Gl(line.B);
+            Rlgl.Vertex3f(a.X, a.Y, a.Z);
+            Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Stats.Add(lines.Count);
+    }
+
+    private static RlColor WireColor(WireKind kind) => kind switch
+    {
+        WireKind.Trigger => new RlColor(255, 200, 40, 255),
+        WireKind.WheelRay => new RlColor(255, 60, 220, 255),
+        _ => new RlColor(60, 255, 120, 150),
+    };
 
     private void Present(int screenWidth, int screenHeight)
     {

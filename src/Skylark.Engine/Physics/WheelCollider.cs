@@ -89,6 +89,15 @@ public sealed class WheelCollider : Behaviour
         return _grounded;
     }
 
+    /// <summary>The ray that looks for the ground: from the top of the suspension down the wheel's up axis, through its travel and the tyre.</summary>
+    public void GetSuspensionRay(out Vector3 origin, out Vector3 direction, out float length)
+    {
+        var t = Transform;
+        origin = t.TransformPoint(_center);
+        direction = -t.Up;
+        length = _suspensionDistance + _radius;
+    }
+
     /// <summary>The wheel's centre and rotation (steering and spin included), for its visible mesh.</summary>
     public void GetWorldPose(out Vector3 position, out Quaternion rotation)
     {
@@ -144,7 +153,8 @@ public sealed class WheelCollider : Behaviour
 
         var t = Transform;
         _up = t.Up;
-        _grounded = world.CastIgnoring(t.TransformPoint(_center), -_up, _suspensionDistance + _radius, body, out var ground);
+        GetSuspensionRay(out var origin, out var down, out var reach);
+        _grounded = world.CastIgnoring(origin, down, reach, body, out var ground);
         if (!_grounded)
         {
             _extension = _suspensionDistance;
