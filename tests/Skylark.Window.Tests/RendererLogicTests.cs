@@ -146,17 +146,20 @@ public class RendererLogicTests
         Assert.Equal(0f, grid.GroundBelow(x + 400, z, 50, 0));
     }
 
-    [Fact]
-    public void TheSeaTilesCoverTheExtentFinestNearTheMiddle()
+    [Theory]
+    [InlineData(14, 5f)]
+    [InlineData(7, 10f)]
+    public void TheSeaTilesCoverTheExtentFinestNearTheMiddle(int cellsPerTile, float finestAtMost)
     {
         var sea = new SeaSurface();
-        var tiles = sea.Build(1000);
+        var tiles = sea.Build(1000, cellsPerTile);
         Assert.Equal(16, tiles.Count);
+        Assert.All(tiles, t => Assert.Equal(2 * cellsPerTile * cellsPerTile, t.TriangleCount));
         var min = tiles.Aggregate(Vector3.Zero, (m, t) => Vector3.Min(m, t.Bounds.Min));
         var max = tiles.Aggregate(Vector3.Zero, (m, t) => Vector3.Max(m, t.Bounds.Max));
         Assert.Equal(new Vector3(-1000, 0, -1000), min);
         Assert.Equal(new Vector3(1000, 0, 1000), max);
-        Assert.True(sea.FinestCell < 5f, $"finest cell {sea.FinestCell} m");
+        Assert.True(sea.FinestCell < finestAtMost, $"finest cell {sea.FinestCell} m");
         Assert.All(tiles, t => Assert.True(t.Positions.Count <= MeshChunks.MaxVertices));
     }
 
@@ -170,13 +173,13 @@ public class RendererLogicTests
     }
 
     [Theory]
-    [InlineData(0, 0.5f, false)]
-    [InlineData(1, 1f, true)]
-    [InlineData(2, 2f, true)]
-    [InlineData(7, 2f, true)]
-    public void QualityLevelsScaleThePictureAndShowBlobsAboveTheLowest(int level, float scale, bool blobs)
+    [InlineData(0, 0.5f, false, 7)]
+    [InlineData(1, 1f, true, 14)]
+    [InlineData(2, 2f, true, 14)]
+    [InlineData(7, 2f, true, 14)]
+    public void QualityLevelsScaleThePictureAndShowBlobsAboveTheLowest(int level, float scale, bool blobs, int seaCells)
     {
         var q = QualityProfile.For(level);
-        Assert.Equal((scale, blobs), (q.RenderScale, q.ShadowBlobs));
+        Assert.Equal((scale, blobs, seaCells), (q.RenderScale, q.ShadowBlobs, q.SeaCells));
     }
 }

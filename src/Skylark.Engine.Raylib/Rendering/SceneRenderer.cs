@@ -32,6 +32,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ShaderProgram _scene, _sea, _sky;
     private readonly RenderSettings _defaults = new();
     private readonly List<Transparent> _transparent = new();
+    private readonly List<StaticPart> _staticParts = new();
+    private static readonly Comparison<StaticPart> NearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
     // Far to near; a delegate made once, as sorting with a comparer object would make one per call.
     private static readonly Comparison<Transparent> FarFirst = (a, b) => b.Distance.CompareTo(a.Distance);
     private readonly Light[] _nearest = new Light[MaxPointLights];
@@ -48,6 +50,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Frustum _frustum;
     private Vector3 _eye;
 
+    private struct StaticPart
+    {
+        public StaticBatcher.Batch Batch;
+        public int Part;
+        public float Distance;
+    }
+
     private struct Transparent
     {
         public MeshRenderer Renderer;
@@ -61,7 +70,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _cache = new GpuCache(log);
         _scene = new ShaderProgram(Shaders.SceneVertex, Shaders.SceneFragment, log, "scene");
         _sea = new ShaderProgram(Shaders.SeaVertex, Shaders.SeaFragment, log, "sea");
-        _sky = new ShaderProgram(Shaders.ScreenVertex, Shaders.SkyFragment, log, "sky");
+        _sky = new ShaderProgram(Shaders.SkyVertex, Shaders.SkyFragment, log, "sky");
         _material = Raylib_cs.Raylib.LoadMaterialDefault();
         _material.Shader = _scene.Shader;
         _seaMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
@@ -147,7 +156,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
         DrawStatics();
         DrawDynamics();
-        if (_gather.Sea != null) DrawSea(_gather.Sea, settings, runtime.Time);
+        if (_gather.Sea != null) DrawSea(_gather.Sea, settings, runtime.Time, profile.SeaCells);
         // After the opaque world, so the depth test skips the sky's pixels wherever something stands in front.
         DrawSky(settings, t, fov, aspect, far * 0.98f, sunDirection, sunColor);
         Rlgl.DrawRenderBatchActive();
@@ -167,15 +176,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var right = camera.Right * tanY * aspect;
         var up = camera.Up * tanY;
         var forward = camera.Forward;
-        _sky.Set("resolution", new Vector2(_viewWidth, _viewHeight));
-        _sky.Set("camRight", Gl(right));
-        _sky.Set("camUp", Gl(up));
-        _sky.Set("camForward", Gl(forward));
+        _sky.Set("eye", Gl(_eye));
         _sky.Set("zenithColor", Rgb(settings.SkyZenithColor));
         _sky.Set("horizonColor", Rgb(settings.SkyHorizonColor));
         _sky.Set("sunDirection", sunDirection);
         _sky.Set("sunColor", sunColor);
-        // One quad filling the view just inside the far plane; the shader finds each pixel's view ray itself.
+        // One quad filling the view just inside the far plane, a little larger than the view, its corners on view rays.
         var center = _eye + forward * distance;
         var r = right * distance * 1.05f;
         var u = up * distance * 1.05f;
@@ -241,8 +247,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return count;
     }
 
+    // Near to far, so the depth test turns away the hidden pixels of what lies behind before they are shaded.
     private void DrawStatics()
     {
+        _staticParts.Clear();
         var batches = _statics.Batches;
         for (var b = 0; b < batches.Count; b++)
         {
@@ -251,9 +259,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 var bounds = gpu.PartBounds[p];
                 if (!_frustum.Intersects(bounds)) { Stats.ObjectsCulled++; continue; }
-                DrawPart(gpu.Parts[p], batches[b].Material, Mirror);
-                Stats.ObjectsDrawn++;
+                var nearest = Vector3.Clamp(_eye, bounds.Min, bounds.Max);
+                _staticParts.Add(new StaticPart { Batch = batches[b], Part = p, Distance = Vector3.DistanceSquared(nearest, _eye) });
             }
+        }
+        _staticParts.Sort(NearFirst);
+        for (var i = 0; i < _staticParts.Count; i++)
+        {
+            var part = _staticParts[i];
+            DrawPart(part.Batch.Gpu.Parts[part.Part], part.Batch.Material, Mirror);
+            Stats.ObjectsDrawn++;
         }
     }
 
@@ -297,9 +312,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Stats.Add(mesh.TriangleCount);
     }
 
-    private void DrawSea(Sea sea, RenderSettings settings, Time time)
+    private void DrawSea(Sea sea, RenderSettings settings, Time time, int cellsPerTile)
     {
-        var grid = _seaSurface.Grid(Math.Clamp(sea.Extent, 10f, 20000f));
+        var grid = _seaSurface.Grid(Math.Clamp(sea.Extent, 10f, 20000f), cellsPerTile);
         var step = MathF.Max(_seaSurface.FinestCell, 0.5f);
         var center = new Vector3(MathF.Round(_eye.X / step) * step, sea.Level, MathF.Round(_eye.Z / step) * step);
         var (k, w) = Sea.WaveNumbers(sea.WaveLength, sea.WaveSpeed);
