@@ -29,12 +29,12 @@ public sealed class GameWindow : IDisposable
     // The window library saves its own "screenshotNNN.png" into the working folder on F12, within a frame or two.
     private int _libraryCaptureFrames;
 
-    private GameWindow(Runtime runtime, WindowOptions options)
+    private GameWindow(Runtime runtime, WindowOptions options, Task<SdfFont.Prepared> font)
     {
         _runtime = runtime;
         _options = options;
         _renderer = new SceneRenderer(runtime.Log);
-        _font = SdfFont.Load(options.FontPath, runtime.Log);
+        _font = SdfFont.Load(font.Result, runtime.Log);
         _painter = new UiPainter(_renderer.Cache, _font, runtime.Log);
         _ui = new UiRenderer(_painter);
         Skylark.Engine.UI.Text.Measurer = new FontMeasurer(_font);
@@ -47,8 +47,14 @@ public sealed class GameWindow : IDisposable
     public int FramesShown { get; private set; }
 
     /// <summary>Opens the window, or returns null when the system gives none (no display); the caller says so.</summary>
-    public static GameWindow? Open(Runtime runtime, WindowOptions options) =>
-        OpenWindow(options) ? new GameWindow(runtime, options) : null;
+    public static GameWindow? Open(Runtime runtime, WindowOptions options)
+    {
+        // The font's glyphs are drawn while the window opens: each takes a good part of the start.
+        var font = SdfFont.PrepareInBackground(options.FontPath.Length > 0 ? Path.GetFullPath(options.FontPath) : "");
+        if (OpenWindow(options)) return new GameWindow(runtime, options, font);
+        SdfFont.Discard(font.Result);
+        return null;
+    }
 
     private static bool OpenWindow(WindowOptions options)
     {

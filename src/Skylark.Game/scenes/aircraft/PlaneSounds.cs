@@ -12,6 +12,16 @@ internal static class PlaneSounds
     private static readonly Lazy<AudioClip> BigBang = new(() => GameSounds.ExplosionBig());
     private static readonly Lazy<AudioClip> SmallBang = new(() => GameSounds.ExplosionSmall());
 
+    /// <summary>
+    /// Starts making every clip on worker threads, so a scene builder can lay out the world meanwhile; a clip asked for
+    /// before it is ready waits for it. The clips come out the same on whichever thread they are made.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        foreach (var clip in (Lazy<AudioClip>[])[Drone, Screech, SplashClip, Gear, BigBang, SmallBang])
+            if (!clip.IsValueCreated) Task.Run(() => _ = clip.Value);
+    }
+
     public static AudioClip EngineDrone => Drone.Value;
     public static AudioClip TyreScreech => Screech.Value;
     public static AudioClip Splash => SplashClip.Value;

@@ -62,6 +62,7 @@ public static class FlightTestScene
             scene.Runtime.Log.Write($"FlightTest: there is no plane {planeIndex}; flying plane 0");
             planeIndex = 0;
         }
+        PlaneSounds.PrepareInBackground();
         Sky(scene);
         Sea(scene);
         Airfield(scene, "Home", Home, "Airport1");
