@@ -24,7 +24,9 @@ internal static class MeshChunks
     /// <summary>Appends the mesh's triangles, transformed by <paramref name="toWorld"/>, to the last part of <paramref name="parts"/>, opening new parts when one is full.</summary>
     public static void Append(List<MeshPart> parts, Mesh mesh, Matrix4x4 toWorld)
     {
-        var remap = new Dictionary<int, ushort>();
+        // Each source vertex's index in the current part, or -1: an array, since a dictionary look-up per corner was slow on island-sized meshes.
+        var remap = new int[mesh.Vertices.Length];
+        Array.Fill(remap, -1);
         if (parts.Count == 0) parts.Add(new MeshPart());
         var part = parts[^1];
         Matrix4x4.Invert(toWorld, out var inverse);
@@ -37,14 +39,15 @@ internal static class MeshChunks
             {
                 part = new MeshPart();
                 parts.Add(part);
-                remap.Clear();
+                Array.Fill(remap, -1);
             }
             for (var k = 0; k < 3; k++)
             {
                 var source = idx[t + k];
-                if (!remap.TryGetValue(source, out var local))
+                var local = remap[source];
+                if (local < 0)
                 {
-                    local = (ushort)part.Positions.Count;
+                    local = part.Positions.Count;
                     remap[source] = local;
                     part.Positions.Add(Vector3.Transform(mesh.Vertices[source], toWorld));
                     var n = Vector3.TransformNormal(mesh.Normals[source], normalMatrix);
@@ -52,7 +55,7 @@ internal static class MeshChunks
                     part.UVs.Add(mesh.UVs[source]);
                     part.Colors.Add(mesh.Colors[source]);
                 }
-                part.Indices.Add(local);
+                part.Indices.Add((ushort)local);
             }
         }
         foreach (var p in parts) p.Bounds = Bounds.Of(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(p.Positions));
