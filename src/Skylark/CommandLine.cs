@@ -18,6 +18,7 @@ public sealed class CommandLine
           --data-dir DIR        where saved progress, the log and screenshots go
           --scene NAME          start in this scene: FlightTest (the default: fly one plane between two islands)
                                 or Demo (the renderer's showcase)
+          --level N             start in level N, 1 to 30 (the levels whose files exist)
           --plane N             the plane FlightTest flies, 0 to 6 in the hangar's order (default 0)
           --screenshot FILE     save the last frame as a PNG and quit (with --frames, default 60)
           --frames N            run N frames and quit
@@ -48,6 +49,8 @@ public sealed class CommandLine
     /// <summary>Run as on a phone, with a simulated host app behind the bridge.</summary>
     public bool Phone { get; private set; }
     public int Plane { get; private set; }
+    /// <summary>The level to start in, 1 to 30; 0 when not given.</summary>
+    public int Level { get; private set; }
 
     /// <summary>The options, or null and a message naming the argument at fault.</summary>
     public static (CommandLine? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -73,6 +76,7 @@ public sealed class CommandLine
                 case "--frames": o.Frames = Int(args, ref i, 1, 100_000_000, ref error); framesGiven = true; break;
                 case "--data-dir": o.DataDirectory = Text(args, ref i, ref error); break;
                 case "--scene": o.Scene = Text(args, ref i, ref error); break;
+                case "--level": o.Level = Int(args, ref i, 1, 30, ref error); break;
                 case "--plane": o.Plane = Int(args, ref i, 0, Game.PlaneCatalog.Count - 1, ref error); break;
                 case "--screenshot": o.ScreenshotPath = Text(args, ref i, ref error); break;
                 case "--device": o.Phone = Device(args, ref i, ref error); break;
@@ -83,6 +87,7 @@ public sealed class CommandLine
         }
         if (windowed && o.Fullscreen) return (null, "--windowed and --fullscreen exclude each other");
         if (o.Headless && o.ScreenshotPath != null) return (null, "--screenshot needs a window; it cannot be used with --headless");
+        if (o.Level != 0 && o.Scene != null) return (null, "--level and --scene exclude each other");
         if (o.Headless && !framesGiven) return (null, "--headless needs --frames N");
         if (o.ScreenshotPath != null && !framesGiven) o.Frames = 60;
         return (o, null);

@@ -85,3 +85,49 @@ public class InputTests
     public void ATriggerRunsFromZeroReleasedToOnePulled(float raw, float pulled) =>
         Assert.Equal(pulled, PadMap.Trigger(raw), 3);
 }
+
+public class KeyReplayTests
+{
+    // What the window reports after one poll: the keys that went down, in order, and the keys down now; "held"
+    // are the keys down before the poll. The result is the frame's transitions, + down and - up.
+    [Theory]
+    [InlineData("", "LeftAlt Enter", "", "+LeftAlt +Enter -Enter -LeftAlt")]
+    [InlineData("LeftAlt", "Enter", "", "+Enter -Enter -LeftAlt")]
+    [InlineData("", "Q Q", "", "+Q -Q +Q -Q")]
+    [InlineData("Q", "Q", "Q", "-Q +Q")]
+    [InlineData("W", "", "W", "")]
+    [InlineData("W", "", "", "-W")]
+    [InlineData("", "", "W", "+W")]
+    public void The_keys_of_one_poll_come_in_order_with_the_taps_between_frames(string held, string pressed, string downNow, string events)
+    {
+        var input = new InputState();
+        foreach (var k in Keys(held)) input.PressKey(k);
+        var before = input.KeyEvents.Count;
+        var down = new bool[KeyReplay.KeyCount];
+        foreach (var k in Keys(downNow)) down[(int)k] = true;
+
+        KeyReplay.Apply(input, Keys(pressed), down);
+
+        var seen = input.KeyEvents.Skip(before).Select(e => (e.Down ? "+" : "-") + e.Key);
+        Assert.Equal(events, string.Join(" ", seen));
+    }
+
+    [Theory]
+    [InlineData("", "LeftAlt Enter", "", true)]
+    [InlineData("RightAlt", "Enter", "RightAlt", true)]
+    [InlineData("", "Enter LeftAlt", "", false)]
+    [InlineData("", "F11", "", true)]
+    [InlineData("", "Enter", "Enter", false)]
+    public void Alt_and_Enter_switch_full_screen_however_quickly_they_come_up(string held, string pressed, string downNow, bool full)
+    {
+        var input = new InputState();
+        foreach (var k in Keys(held)) input.PressKey(k);
+        var down = new bool[KeyReplay.KeyCount];
+        foreach (var k in Keys(downNow)) down[(int)k] = true;
+        KeyReplay.Apply(input, Keys(pressed), down);
+        Assert.Equal(full, WindowShortcuts.FullScreen(input));
+    }
+
+    private static List<Key> Keys(string names) =>
+        names.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(Enum.Parse<Key>).ToList();
+}

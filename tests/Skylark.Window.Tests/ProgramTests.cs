@@ -8,6 +8,8 @@ public class ProgramTests
     [InlineData("--width abc", "--width takes a whole number from 64 to 16384, not 'abc'")]
     [InlineData("--width 10", "--width takes a whole number from 64 to 16384, not '10'")]
     [InlineData("--plane 7", "--plane takes a whole number from 0 to 6, not '7'")]
+    [InlineData("--level 31", "--level takes a whole number from 1 to 30, not '31'")]
+    [InlineData("--level 3 --scene Demo", "--level and --scene exclude each other")]
     [InlineData("--quality 3", "--quality takes a whole number from 0 to 2, not '3'")]
     [InlineData("--frames -5", "--frames takes a whole number from 1 to 100000000, not '-5'")]
     [InlineData("--windowed --fullscreen", "--windowed and --fullscreen exclude each other")]
@@ -56,6 +58,7 @@ public class ProgramTests
     [InlineData(2, "--scene", "NoSuchScene", "--headless", "--frames", "1")]
     [InlineData(0, "--help")]
     [InlineData(0, "--scene", "FlightTest", "--plane", "5", "--headless", "--frames", "30")]
+    [InlineData(2, "--level", "29", "--headless", "--frames", "1")]
     public void TheExecutableExitsWithTheRightCode(int expected, params string[] args)
     {
         var dir = Directory.CreateTempSubdirectory("skylark-args");
@@ -84,6 +87,19 @@ public class ProgramTests
     }
 
     [Fact]
+    public void The_level_option_starts_that_level()
+    {
+        var dir = Directory.CreateTempSubdirectory("skylark-level");
+        try
+        {
+            var (code, output) = Executable.Run(window: false, "--level", "5", "--headless", "--frames", "30", "--data-dir", dir.FullName);
+            Assert.True(code == 0, output);
+            Assert.Contains("Headless run: 30 frames of 'Level5'", output);
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
+    [Fact]
     public void AHeadlessRunStepsTheSceneWithoutAWindow()
     {
         var dir = Directory.CreateTempSubdirectory("skylark-headless");
@@ -95,5 +111,56 @@ public class ProgramTests
             Assert.True(File.Exists(Path.Combine(dir.FullName, "skylark.log")));
         }
         finally { dir.Delete(recursive: true); }
+    }
+
+    [Theory]
+    [InlineData("--scene", "NoSuchScene", "--headless", "--frames", "1")]
+    [InlineData("--scene", "NoSuchScene")]
+    public void A_bad_scene_is_refused_before_anything_is_written(params string[] args)
+    {
+        var parent = Directory.CreateTempSubdirectory("skylark-nodisk");
+        try
+        {
+            var data = Path.Combine(parent.FullName, "data");
+            var (code, output, errors) = Executable.RunSeparately(window: false, [.. args, "--data-dir", data]);
+            Assert.True(code == 2, $"exit code {code}:\n{output}{errors}");
+            Assert.Contains("no scene 'NoSuchScene'", errors);
+            Assert.False(Directory.Exists(data), "the data folder was made");
+        }
+        finally { parent.Delete(recursive: true); }
+    }
+
+    [UnwritableFolderFact]
+    public void A_headless_run_whose_progress_cannot_be_saved_stops_and_says_where()
+    {
+        var (code, output, errors) = Executable.RunSeparately(window: false, "--headless", "--frames", "5", "--data-dir", UnwritableFolderFactAttribute.Folder);
+        Assert.True(code == 2, $"exit code {code}:\n{output}{errors}");
+        Assert.Contains($"progress cannot be saved: {Path.Combine(UnwritableFolderFactAttribute.Folder, "saved-keys.db")}", errors);
+        Assert.DoesNotContain("Headless run:", output);
+    }
+
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_saved_fails_the_run_on_standard_error()
+    {
+        var dir = Directory.CreateTempSubdirectory("skylark-shot");
+        try
+        {
+            var folder = Directory.CreateDirectory(Path.Combine(dir.FullName, "shot.png")).FullName;
+            var (code, output, errors) = Executable.RunSeparately(window: true, "--screenshot", folder, "--frames", "2", "--mute", "--data-dir", dir.FullName);
+            Assert.True(code == 1, $"exit code {code}:\n{output}{errors}");
+            Assert.Contains($"Screenshot {folder} cannot be saved", errors);
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+}
+
+/// <summary>Runs where Linux's sysfs exists: it refuses new files even to root, whom permission bits do not stop.</summary>
+public sealed class UnwritableFolderFactAttribute : FactAttribute
+{
+    public const string Folder = "/sys/kernel";
+
+    public UnwritableFolderFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux() || !Directory.Exists(Folder)) Skip = $"needs Linux's {Folder}, a folder no one can write";
     }
 }

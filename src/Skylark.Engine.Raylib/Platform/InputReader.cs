@@ -6,35 +6,46 @@ namespace Skylark.Engine.Raylib.Platform;
 /// <summary>
 /// Copies the window's input into the runtime each frame: keys, the pointer, the mouse as finger 0 (left button
 /// down, moved, released), further fingers where the system reports touches, and gamepad 0. Positions have their
-/// origin at the bottom left.
+/// origin at the bottom left. Keys come in order with the taps between frames (<see cref="KeyReplay"/>). The window
+/// library keeps no such queue for the mouse, so the button's transitions come from <see cref="MouseButtonHook"/>,
+/// and a click that goes down and up within one poll (a touchpad tap) still reaches the game where it can be hooked.
 /// </summary>
 internal sealed class InputReader
 {
+    /// <summary>Made once the window is open, on the thread that polls it.</summary>
+    public InputReader(Log log) => MouseButtonHook.Install(log);
+
     private readonly MouseFinger _mouse = new();
     private readonly Dictionary<int, Vector2> _touches = new();
     private readonly HashSet<int> _seen = new();
     private readonly List<int> _gone = new();
+    private readonly List<Key> _pressed = new();
+    private readonly bool[] _downNow = new bool[KeyReplay.KeyCount];
 
     public void Read(InputState input, int screenHeight)
     {
-        // The queue keeps taps that went down and up again between two frames: they arrive as down and up in one frame.
-        for (var k = Raylib_cs.Raylib.GetKeyPressed(); k != 0; k = Raylib_cs.Raylib.GetKeyPressed())
-            if (KeyMap.ByDevice.TryGetValue((KeyboardKey)k, out var tapped)) input.PressKey(tapped);
-        foreach (var (key, device) in KeyMap.Pairs)
-        {
-            if (Raylib_cs.Raylib.IsKeyDown(device)) input.PressKey(key);
-            else input.ReleaseKey(key);
-        }
+        ReadKeys(input);
 
         var mouse = Raylib_cs.Raylib.GetMousePosition();
         var pointer = new Vector2(mouse.X, screenHeight - mouse.Y);
         input.PointerPosition = pointer;
         input.ScrollDelta = Raylib_cs.Raylib.GetMouseWheelMove();
 
+        while (MouseButtonHook.TryTake(out var down, out var at))
+            _mouse.Transition(input, down, new Vector2(at.X, screenHeight - at.Y));
         _mouse.Update(input, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left), pointer);
 
         ReadTouches(input, screenHeight);
         ReadPad(input.Pad);
+    }
+
+    private void ReadKeys(InputState input)
+    {
+        _pressed.Clear();
+        for (var k = Raylib_cs.Raylib.GetKeyPressed(); k != 0; k = Raylib_cs.Raylib.GetKeyPressed())
+            if (KeyMap.ByDevice.TryGetValue((KeyboardKey)k, out var key)) _pressed.Add(key);
+        foreach (var (key, device) in KeyMap.Pairs) _downNow[(int)key] = Raylib_cs.Raylib.IsKeyDown(device);
+        KeyReplay.Apply(input, _pressed, _downNow);
     }
 
     private const int PadIndex = 0;

@@ -37,18 +37,25 @@ internal sealed unsafe class SdfFont : IDisposable
         internal int Count;
     }
 
-    public static Task<Prepared> PrepareInBackground(string path) => Task.Run(() => Prepare(path));
-
-    public static Prepared Prepare(string path)
+    /// <summary>
+    /// Reads the font and checks it on this thread (a fault is logged here), then draws the glyphs on a worker thread.
+    /// </summary>
+    public static Task<Prepared> PrepareInBackground(string path, Log log)
     {
         byte[] data;
         try { data = File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return new Prepared { Problem = $"Font {path} cannot be read ({e.Message}); using the built-in Latin font" };
+            log.Write($"Font {path} cannot be read ({e.Message}); using the built-in Latin font");
+            return Task.FromResult(new Prepared { Problem = "" });
         }
-        var codepoints = TrueTypeCmap.Codepoints(data);
-        if (codepoints.Length == 0) return new Prepared { Problem = $"Font {path} has no Unicode character map; using the built-in Latin font" };
+        var codepoints = UsableCodepoints(data, path, log);
+        if (codepoints == null) return Task.FromResult(new Prepared { Problem = "" });
+        return Task.Run(() => Rasterise(data, codepoints, path));
+    }
+
+    private static Prepared Rasterise(byte[] data, int[] codepoints, string path)
+    {
         fixed (byte* bytes = data)
         fixed (int* cps = codepoints)
         {
@@ -75,7 +82,8 @@ internal sealed unsafe class SdfFont : IDisposable
     {
         if (prepared.Problem != null)
         {
-            log.Write(prepared.Problem);
+            // An empty problem was logged when the font was read.
+            if (prepared.Problem.Length > 0) log.Write(prepared.Problem);
             return new SdfFont(Raylib_cs.Raylib.GetFontDefault(), false, false);
         }
         var font = new Font
@@ -90,6 +98,25 @@ internal sealed unsafe class SdfFont : IDisposable
         Raylib_cs.Raylib.UnloadImage(prepared.Atlas);
         Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return new SdfFont(font, true, true);
+    }
+
+    /// <summary>The characters to load from the font, or null, having written the one log line, when the font must
+    /// not reach the native loader: no Unicode map, or damaged tables that it would read outside the data.</summary>
+    internal static int[]? UsableCodepoints(byte[] data, string path, Log log)
+    {
+        var codepoints = TrueTypeCmap.Codepoints(data);
+        if (codepoints.Length == 0)
+        {
+            log.Write($"Font {path} has no Unicode character map; using the built-in Latin font");
+            return null;
+        }
+        var problem = TrueTypeCheck.Problem(data);
+        if (problem != null)
+        {
+            log.Error($"Font {path} is damaged ({problem}); using the built-in Latin font");
+            return null;
+        }
+        return codepoints;
     }
 
     public bool Has(int codepoint) => _glyphIndex.ContainsKey(codepoint);

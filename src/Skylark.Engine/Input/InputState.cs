@@ -24,23 +24,58 @@ public enum Key
     PageUp, PageDown, Home, End, Minus, Equal,
 }
 
+/// <summary>The modifier keys held when a key went down or up.</summary>
+[Flags]
+public enum KeyModifiers { None = 0, Shift = 1, Control = 2, Alt = 4 }
+
+/// <summary>A key going down or up, with the modifiers held at that moment.</summary>
+public readonly record struct KeyEvent(Key Key, bool Down, KeyModifiers Modifiers);
+
 /// <summary>
 /// What the player does this frame: touches, the pointer, keys and the gamepad. The window backend or a test fills it
-/// before the frame; the runtime clears the one-frame events after it.
+/// before the frame; the runtime clears the one-frame events after it. Every finger and key transition is also kept
+/// in order, so a press and a release that fall into one frame both count.
 /// </summary>
 public sealed class InputState
 {
     private readonly List<Touch> _touches = new();
+    private readonly List<Touch> _touchEvents = new();
+    private readonly List<KeyEvent> _keyEvents = new();
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _down = new();
     private readonly HashSet<Key> _up = new();
+    private readonly Log? _log;
+    private Vector2 _pointer;
+    private const int PointerSource = int.MinValue;
+    private bool _refusingPointer;
+    private bool _refusingTouch;
 
+    public InputState(Log? log = null) => _log = log;
+
+    /// <summary>Each finger's latest state: one entry per finger that is down or ended this frame.</summary>
     public IReadOnlyList<Touch> Touches => _touches;
     public int TouchCount => _touches.Count;
     public Touch GetTouch(int index) => _touches[index];
 
-    /// <summary>Pointer position in pixels, origin bottom left.</summary>
-    public Vector2 PointerPosition { get; set; }
+    /// <summary>Every finger transition set this frame, in the order it came; fingers that did nothing are not in it.</summary>
+    public IReadOnlyList<Touch> TouchEvents => _touchEvents;
+
+    /// <summary>Pointer position in pixels, origin bottom left. A position that is not finite is refused and the last one kept.</summary>
+    public Vector2 PointerPosition
+    {
+        get => _pointer;
+        set
+        {
+            if (!Finite(value))
+            {
+                Refuse(ref _refusingPointer, PointerSource, value);
+                return;
+            }
+            _pointer = value;
+            _refusingPointer = false;
+        }
+    }
+
     public float ScrollDelta { get; set; }
 
     public bool GetKey(Key key) => _held.Contains(key);
@@ -48,24 +83,78 @@ public sealed class InputState
     public bool GetKeyUp(Key key) => _up.Contains(key);
     public bool AnyKeyDown => _down.Count > 0;
 
+    /// <summary>Every key going down or up this frame, in order.</summary>
+    public IReadOnlyList<KeyEvent> KeyEvents => _keyEvents;
+
     /// <summary>The first gamepad; <see cref="Gamepad.Connected"/> says whether there is one.</summary>
     public Gamepad Pad { get; } = new();
 
+    /// <summary>
+    /// A finger's next transition. A position that is not finite is refused: a press or move there is dropped, and an
+    /// end is taken where the finger last was, so a lifted finger is never left held.
+    /// </summary>
     public void SetTouch(Touch touch)
     {
-        for (var i = 0; i < _touches.Count; i++)
-            if (_touches[i].FingerId == touch.FingerId) { _touches[i] = touch; return; }
-        _touches.Add(touch);
+        var index = IndexOf(touch.FingerId);
+        if (!Finite(touch.Position))
+        {
+            Refuse(ref _refusingTouch, touch.FingerId, touch.Position);
+            if (index < 0 || touch.Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) return;
+            touch.Position = _touches[index].Position;
+            touch.DeltaPosition = Vector2.Zero;
+        }
+        else if (!Finite(touch.DeltaPosition))
+        {
+            touch.DeltaPosition = Vector2.Zero;
+        }
+        _refusingTouch = false;
+        _touchEvents.Add(touch);
+        if (index >= 0) _touches[index] = touch;
+        else _touches.Add(touch);
     }
 
     public void PressKey(Key key)
     {
-        if (_held.Add(key)) _down.Add(key);
+        if (_held.Contains(key)) return;
+        // The modifiers held besides the key itself.
+        var modifiers = Modifiers();
+        _held.Add(key);
+        _down.Add(key);
+        _keyEvents.Add(new KeyEvent(key, true, modifiers));
     }
 
     public void ReleaseKey(Key key)
     {
-        if (_held.Remove(key)) _up.Add(key);
+        if (!_held.Remove(key)) return;
+        _up.Add(key);
+        _keyEvents.Add(new KeyEvent(key, false, Modifiers()));
+    }
+
+    private KeyModifiers Modifiers()
+    {
+        var m = KeyModifiers.None;
+        if (_held.Contains(Key.LeftShift) || _held.Contains(Key.RightShift)) m |= KeyModifiers.Shift;
+        if (_held.Contains(Key.LeftControl) || _held.Contains(Key.RightControl)) m |= KeyModifiers.Control;
+        if (_held.Contains(Key.LeftAlt) || _held.Contains(Key.RightAlt)) m |= KeyModifiers.Alt;
+        return m;
+    }
+
+    private int IndexOf(int fingerId)
+    {
+        for (var i = 0; i < _touches.Count; i++)
+            if (_touches[i].FingerId == fingerId) return i;
+        return -1;
+    }
+
+    private static bool Finite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
+
+    // One line when a device starts sending bad positions, not one a frame while it goes on.
+    private void Refuse(ref bool refusing, int fingerId, Vector2 position)
+    {
+        if (refusing) return;
+        refusing = true;
+        var what = fingerId == PointerSource ? "pointer" : $"finger {fingerId}";
+        _log?.Write($"Input: refused a {what} position that is not finite ({position.X}, {position.Y})");
     }
 
     /// <summary>Ends the frame: ended fingers leave, the others become stationary, one-frame key and button events clear.</summary>
@@ -79,6 +168,8 @@ public sealed class InputState
             t.DeltaPosition = Vector2.Zero;
             _touches[i] = t;
         }
+        _touchEvents.Clear();
+        _keyEvents.Clear();
         _down.Clear();
         _up.Clear();
         Pad.EndFrame();

@@ -38,7 +38,7 @@ public sealed class LoadOperation
 public sealed class SceneManager
 {
     private readonly Runtime _runtime;
-    private readonly List<SceneDefinition> _buildList = new();
+    private readonly List<SceneDefinition?> _buildList = new();
     private readonly Dictionary<string, SceneDefinition> _extra = new(StringComparer.Ordinal);
     private SceneDefinition? _pendingNow;
     private LoadOperation? _background;
@@ -62,8 +62,11 @@ public sealed class SceneManager
     /// <summary>Runs after every scene switch.</summary>
     public event Action<Scene>? SceneLoaded;
 
-    /// <summary>Sets the build list; a scene's position in it is its build position.</summary>
-    public void SetBuildList(IEnumerable<SceneDefinition> scenes)
+    /// <summary>
+    /// Sets the build list; a scene's position in it is its build position. A null entry keeps a position for a scene
+    /// that does not exist yet, so the scenes after it keep theirs; loading it writes one line and changes nothing.
+    /// </summary>
+    public void SetBuildList(IEnumerable<SceneDefinition?> scenes)
     {
         _buildList.Clear();
         _buildList.AddRange(scenes);
@@ -72,12 +75,12 @@ public sealed class SceneManager
     /// <summary>Registers a scene outside the build list, loadable by name only.</summary>
     public void AddExtra(SceneDefinition scene) => _extra[scene.Name] = scene;
 
-    public string? NameAt(int position) => position >= 0 && position < _buildList.Count ? _buildList[position].Name : null;
+    public string? NameAt(int position) => position >= 0 && position < _buildList.Count ? _buildList[position]?.Name : null;
 
     public int PositionOf(string name)
     {
         for (var i = 0; i < _buildList.Count; i++)
-            if (_buildList[i].Name == name) return i;
+            if (_buildList[i]?.Name == name) return i;
         return -1;
     }
 
@@ -132,7 +135,7 @@ public sealed class SceneManager
     private SceneDefinition? Find(string name)
     {
         var i = PositionOf(name);
-        if (i >= 0) return _buildList[i];
+        if (i >= 0) return _buildList[i]!;
         if (_extra.TryGetValue(name, out var def)) return def;
         _runtime.Log.Write($"LoadScene: no scene named \"{name}\"");
         return null;

@@ -8,11 +8,15 @@ namespace Skylark.Engine.UI;
 /// through to what lies below), bubbling up to the first object that handles it; moving past the drag threshold
 /// starts a drag on the object the press found a drag handler on; the release goes to the pressed object and clicks it
 /// when the finger is still over it. A finger dragging one control and another pressing a second work independently.
+/// Touches are taken in the order they came, so a press and a release between two frames both count; fingers that
+/// code puts down (<see cref="UiFingers"/>) take the same road at once.
 /// </summary>
 public sealed class EventSystem : IRuntimeSystem
 {
     /// <summary>The pointer id of the mouse hovering with no button down.</summary>
     public const int HoverPointerId = -1;
+    /// <summary>Pointer ids from this one down belong to fingers that code puts on the UI (<see cref="UiFingers"/>); touches never use them.</summary>
+    public const int FirstCodePointerId = -2;
     /// <summary>Presses within this many unscaled seconds on the same object count as one multi-click.</summary>
     public const double MultiClickSeconds = 0.3;
 
@@ -22,6 +26,7 @@ public sealed class EventSystem : IRuntimeSystem
     private readonly List<ScrollRect> _scrollRects = new();
     private readonly List<ScrollRect> _scrollRun = new();
     private readonly List<PointerEventData> _pointers = new();
+    private int _nextCodePointerId = FirstCodePointerId;
 
     public EventSystem(Runtime runtime) => _runtime = runtime;
 
@@ -64,6 +69,8 @@ public sealed class EventSystem : IRuntimeSystem
 
     /// <summary>The UI's view of a finger that is down or was seen, or null.</summary>
     public PointerEventData? GetPointer(int pointerId) => Find(pointerId);
+
+    SystemPlace IRuntimeSystem.Place => SystemPlace.Ui;
 
     void IRuntimeSystem.BeforeFrame(Runtime runtime)
     {
@@ -113,60 +120,106 @@ public sealed class EventSystem : IRuntimeSystem
         for (var i = 0; i < _pointers.Count; i++) _pointers[i].SeenThisFrame = false;
 
         var input = _runtime.Input;
+        // Every transition in the order it came, so a press and a release between two frames are both handled.
+        var events = input.TouchEvents;
+        for (var i = 0; i < events.Count; i++)
+        {
+            var touch = events[i];
+            if (IsTouchFinger(touch.FingerId)) Apply(FindOrAdd(touch.FingerId), touch);
+        }
         for (var i = 0; i < input.TouchCount; i++)
         {
             var touch = input.GetTouch(i);
-            if (touch.FingerId == HoverPointerId) continue;
+            if (!IsTouchFinger(touch.FingerId)) continue;
             var p = FindOrAdd(touch.FingerId);
             p.SeenThisFrame = true;
-            switch (touch.Phase)
-            {
-                case TouchPhase.Began:
-                    // A finger that begins again without having ended: finish the old gesture first.
-                    if (p.IsDown) Release(p, cancelled: true);
-                    p.Position = touch.Position;
-                    p.Delta = Vector2.Zero;
-                    UpdateHit(p);
-                    Press(p);
-                    break;
-                case TouchPhase.Moved:
-                case TouchPhase.Stationary:
-                    if (!p.IsDown)
-                    {
-                        // Its press came before the UI was listening; this finger's gesture is not ours.
-                        p.MissedPress = true;
-                        break;
-                    }
-                    MoveTo(p, touch.Position);
-                    Drag(p);
-                    break;
-                default:
-                    if (p.IsDown)
-                    {
-                        MoveTo(p, touch.Position);
-                        Drag(p);
-                    }
-                    else if (!p.MissedPress)
-                    {
-                        // Down and up again between two frames: still a tap where it ended.
-                        p.Position = touch.Position;
-                        p.Delta = Vector2.Zero;
-                        UpdateHit(p);
-                        Press(p);
-                    }
-                    if (p.IsDown) Release(p, cancelled: touch.Phase == TouchPhase.Canceled);
-                    p.MissedPress = false;
-                    break;
-            }
+            // A finger held still: what lies under it may have moved.
+            if (touch.Phase == TouchPhase.Stationary) Apply(p, touch);
         }
 
         // A finger that vanished from the input without ending is let go, without a click.
         for (var i = 0; i < _pointers.Count; i++)
         {
             var p = _pointers[i];
-            if (p.PointerId != HoverPointerId && p.IsDown && !p.SeenThisFrame) Release(p, cancelled: true);
+            if (IsTouchFinger(p.PointerId) && p.IsDown && !p.SeenThisFrame) Release(p, cancelled: true);
         }
     }
+
+    private void Apply(PointerEventData p, Touch touch)
+    {
+        switch (touch.Phase)
+        {
+            case TouchPhase.Began:
+                // A finger that begins again without having ended: finish the old gesture first.
+                if (p.IsDown) Release(p, cancelled: true);
+                p.Position = touch.Position;
+                p.Delta = Vector2.Zero;
+                UpdateHit(p);
+                Press(p);
+                break;
+            case TouchPhase.Moved:
+            case TouchPhase.Stationary:
+                if (!p.IsDown)
+                {
+                    // Its press came before the UI was listening; this finger's gesture is not ours.
+                    p.MissedPress = true;
+                    break;
+                }
+                MoveTo(p, touch.Position);
+                Drag(p);
+                break;
+            default:
+                if (p.IsDown)
+                {
+                    MoveTo(p, touch.Position);
+                    Drag(p);
+                }
+                else if (!p.MissedPress)
+                {
+                    // An end whose press the reader never saw: still a tap where it ended.
+                    p.Position = touch.Position;
+                    p.Delta = Vector2.Zero;
+                    UpdateHit(p);
+                    Press(p);
+                }
+                if (p.IsDown) Release(p, cancelled: touch.Phase == TouchPhase.Canceled);
+                p.MissedPress = false;
+                break;
+        }
+    }
+
+    private static bool IsTouchFinger(int id) => id > HoverPointerId;
+
+    // ---- fingers that code puts down (UiFingers) ----
+
+    internal int NewCodePointerId() => _nextCodePointerId--;
+
+    internal void CodePress(int pointerId, Vector2 at)
+    {
+        if (!Enabled) return;
+        var p = FindOrAdd(pointerId);
+        if (p.IsDown) Release(p, cancelled: true);
+        p.Position = at;
+        p.Delta = Vector2.Zero;
+        UpdateHit(p);
+        Press(p);
+    }
+
+    internal void CodeMove(int pointerId, Vector2 to)
+    {
+        var p = Find(pointerId);
+        if (p == null || !p.IsDown || p.Position == to) return;
+        MoveTo(p, to);
+        Drag(p);
+    }
+
+    internal void CodeRelease(int pointerId)
+    {
+        var p = Find(pointerId);
+        if (p is { IsDown: true }) Release(p, cancelled: false);
+    }
+
+    internal bool IsDown(int pointerId) => Find(pointerId) is { IsDown: true };
 
     private void ProcessHover()
     {
@@ -324,7 +377,7 @@ public sealed class EventSystem : IRuntimeSystem
 
     private static bool HasHandler(GameObject go, UiEventKind kind)
     {
-        var components = go.Components;
+        var components = go.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
@@ -337,7 +390,7 @@ public sealed class EventSystem : IRuntimeSystem
     private void Send(GameObject go, UiEventKind kind, PointerEventData p)
     {
         if (go.IsDestroyed) return;
-        var components = go.Components;
+        var components = go.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];

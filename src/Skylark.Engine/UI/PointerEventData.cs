@@ -17,7 +17,10 @@ public sealed class PointerEventData
 {
     internal PointerEventData(int pointerId) => PointerId = pointerId;
 
-    /// <summary>The finger id; <see cref="EventSystem.HoverPointerId"/> for the mouse pointer hovering with no button down.</summary>
+    /// <summary>
+    /// The finger id (0 up); <see cref="EventSystem.HoverPointerId"/> for the mouse pointer hovering with no button
+    /// down; <see cref="EventSystem.FirstCodePointerId"/> and below for fingers that code puts down.
+    /// </summary>
     public int PointerId { get; }
     /// <summary>Screen pixels, origin bottom left.</summary>
     public Vector2 Position { get; internal set; }

@@ -11,7 +11,7 @@ namespace Skylark.Game;
 public sealed class JoyStick : Behaviour, IPointerDownHandler, IInitializePotentialDragHandler, IDragHandler, IPointerUpHandler
 {
     /// <summary>x to the right, y upward, length at most 1; (0, 0) when released.</summary>
-    public static Vector2 inputVector;
+    public static Vector2 inputVector = ClassWide.Fresh(() => inputVector = default);
 
     public Image? bgIMG;
     public Image? stickIMG;
@@ -55,6 +55,16 @@ public sealed class JoyStick : Behaviour, IPointerDownHandler, IInitializePotent
     {
         var v = new Vector2(size.X != 0 ? local.X / size.X * 2f : 0f, size.Y != 0 ? local.Y / size.Y * 2f : 0f);
         return v.LengthSquared() > 1f ? Vector2.Normalize(v) : v;
+    }
+
+    /// <summary>
+    /// The point of the background's rectangle, (0, 0) at its lower left and (1, 1) at its upper right, where a finger
+    /// gives <paramref name="input"/>: what code holds the stick at through <see cref="UiFingers"/>.
+    /// </summary>
+    public Vector2 PointFor(Vector2 input)
+    {
+        var pivot = bgIMG?.RectTransform.Pivot ?? new Vector2(0.5f);
+        return pivot + input * 0.5f;
     }
 
     /// <summary>The knob stops at a third of the background's size from its anchor.</summary>

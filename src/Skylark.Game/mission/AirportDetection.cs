@@ -16,11 +16,17 @@ public sealed class AirportDetection : Behaviour, ITriggerEnterHandler
 
     public void OnTriggerEnter(Collider other)
     {
-        var plane = other.Transform.Root.GameObject.GetComponent<AirplaneControl>();
+        var plane = AircraftOf(other);
         if (plane == null) return;
         plane.Land();
         if (Tag != "Airport2" || touch || Runtime?.Scenes.Active.Name != "Level1") return;
         touch = true;
         tut?.StoppingTutorial();
     }
+
+    /// <summary>
+    /// The aircraft a collider belongs to, or null. A plane is the root of its own hierarchy, or in a level a child
+    /// of the plane holder, so the search goes up from the collider rather than to the root alone.
+    /// </summary>
+    internal static AirplaneControl? AircraftOf(Collider other) => other.GameObject.GetComponentInParent<AirplaneControl>();
 }

@@ -1,10 +1,36 @@
 using Skylark.Engine;
+using Skylark.Game.Scenes.Level;
 
 namespace Skylark.Game;
 
-/// <summary>The game's scenes that the executable can start by name.</summary>
+/// <summary>The game's scenes: the build list and the scenes outside it that the executable can start by name.</summary>
 public static class GameScenes
 {
-    /// <summary>Makes the scenes outside the build list loadable by name: "FlightTest".</summary>
-    public static void Register(SceneManager scenes) => scenes.AddExtra(FlightTestScene.Definition);
+    /// <summary>Build position of "Level1"; "Level" k stands at k + 1.</summary>
+    public const int FirstLevelPosition = 2;
+    /// <summary>The position after "Level30".</summary>
+    public const int MenuPosition = FirstLevelPosition + LevelFile.LastLevel;
+
+    public static string LevelName(int level) => "Level" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Sets the build list ("SplashScene" 0, "Load" 1, "Level1" to "Level30" 2 to 31, "Menu" 32) and makes "FlightTest"
+    /// loadable by name. A level stands in the list when its file in <paramref name="levelFolder"/> (the shipped
+    /// levels by default) reads without fault; a position whose scene does not exist is kept empty, so the others
+    /// keep theirs. A refused file writes its one line. FlightTest flies <paramref name="flightTestPlane"/>.
+    /// </summary>
+    public static void Register(SceneManager scenes, string? levelFolder = null, int flightTestPlane = 0)
+    {
+        var folder = levelFolder ?? LevelFile.Folder;
+        var log = scenes.Active.Runtime.Log;
+        var list = new SceneDefinition?[MenuPosition + 1];
+        for (var level = LevelFile.FirstLevel; level <= LevelFile.LastLevel; level++)
+        {
+            var path = LevelFile.PathOf(folder, LevelName(level));
+            if (!File.Exists(path)) continue;
+            if (LevelFile.Load(path, log) is { } layout) list[FirstLevelPosition + level - 1] = LevelScene.Definition(layout);
+        }
+        scenes.SetBuildList(list);
+        scenes.AddExtra(FlightTestScene.Definition(flightTestPlane));
+    }
 }

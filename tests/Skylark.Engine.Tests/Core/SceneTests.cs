@@ -156,6 +156,28 @@ public class SceneTests
     }
 
     [Fact]
+    public void An_empty_build_position_keeps_the_later_positions_and_loading_it_writes_one_line_and_stays()
+    {
+        using var run = new HeadlessRunner();
+        run.Runtime.Scenes.SetBuildList([
+            SceneDefinition.Simple("SplashScene", s => s.Create("Splash")),
+            null,
+            SceneDefinition.Simple("Menu", s => s.Create("MenuRoot")),
+        ]);
+        Assert.Equal((3, 2, null), (run.Runtime.Scenes.BuildCount, run.Runtime.Scenes.PositionOf("Menu"), run.Runtime.Scenes.NameAt(1)));
+        run.Runtime.Scenes.LoadScene(0);
+        run.Frame();
+        var before = run.Log.Lines.Count;
+        run.Runtime.Scenes.LoadScene(1);
+        run.Frame();
+        Assert.Equal("SplashScene", run.Scene.Name);
+        Assert.Equal(before + 1, run.Log.Lines.Count);
+        run.Runtime.Scenes.LoadScene(2);
+        run.Frame();
+        Assert.Equal(("Menu", 2), (run.Scene.Name, run.Scene.BuildIndex));
+    }
+
+    [Fact]
     public void FindsObjectsByNameTagAndTypeAndTheMainCamera()
     {
         using var run = new HeadlessRunner();

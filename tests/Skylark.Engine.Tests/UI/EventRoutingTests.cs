@@ -232,3 +232,56 @@ public class EventRoutingTests
         Assert.Equal(new Rect(250, 250, 100, 100), copy.GetComponent<RectTransform>()!.ScreenRect);
     }
 }
+
+/// <summary>Every finger transition between two frames reaches the UI, in the order it came.</summary>
+public class QueuedTouchTests
+{
+    // Each string is one frame's transitions of finger 0 on a button at (500, 500): D down, M move within it, O move
+    // off it, U up where it last was.
+    [Theory]
+    [InlineData("DU", "down up click")]
+    [InlineData("DUDU", "down up click down up click")]
+    [InlineData("DM", "down begin drag")]
+    [InlineData("DOU", "down begin drag up end")]
+    [InlineData("UD", "down")]
+    public void Transitions_within_one_frame_all_reach_the_button_in_order(string frame, string events)
+    {
+        using var ui = new UiFixture();
+        var button = ui.Button("Ok", new Vector2(500, 500), new Vector2(200, 200));
+        var recorder = button.GameObject.AddComponent<EventRecorder>();
+        // A finger that was already down and lifts first starts the "UD" frame; it never pressed here.
+        var at = new Vector2(1500, 500);
+        if (frame[0] == 'U') ui.Down(0, at);
+        foreach (var c in frame)
+        {
+            var phase = c switch { 'D' => TouchPhase.Began, 'U' => TouchPhase.Ended, _ => TouchPhase.Moved };
+            at = c switch { 'D' => new Vector2(500, 500), 'M' => new Vector2(540, 500), 'O' => new Vector2(900, 500), _ => at };
+            ui.Runner.Touch(0, phase, at);
+        }
+        ui.Runner.Frame();
+        Assert.Equal(events, string.Join(" ", recorder.Events));
+    }
+
+    [Fact]
+    public void A_position_that_is_not_finite_is_refused_and_a_lift_there_ends_where_the_finger_was()
+    {
+        using var ui = new UiFixture();
+        var recorder = ui.Button("Ok", new Vector2(500, 500), new Vector2(200, 200)).GameObject.AddComponent<EventRecorder>();
+        var input = ui.Runner.Input;
+
+        ui.Down(0, new Vector2(float.PositiveInfinity, 500));
+        Assert.Equal(0, input.TouchCount);
+        ui.Down(0, new Vector2(500, 500));
+        ui.Move(0, new Vector2(float.NaN, 0));
+        Assert.Equal(new Vector2(500, 500), ui.Events.GetPointer(0)!.Position);
+        ui.Up(0, new Vector2(float.NegativeInfinity, float.PositiveInfinity));
+        Assert.Equal(["down", "up", "click"], recorder.Events);
+        Assert.Equal(0, input.TouchCount);
+
+        input.PointerPosition = new Vector2(10, 20);
+        input.PointerPosition = new Vector2(float.PositiveInfinity, 0);
+        Assert.Equal(new Vector2(10, 20), input.PointerPosition);
+        // One line when a run of bad positions starts (the press, the move, the pointer), not one for each.
+        Assert.Equal(3, ui.Runner.Log.Lines.Count(l => l.Contains("not finite")));
+    }
+}

@@ -109,7 +109,8 @@ public class FlightHudTests
 
         input.PressKey(Key.Down);
         f.Runner.Frame();
-        Assert.Equal(new Vector2(0, -1), JoyStick.inputVector);
+        // Through a finger's screen position, so to within a rounding.
+        Near(new Vector2(0, -1), JoyStick.inputVector);
         input.PressKey(Key.Right);
         f.Runner.Frame();
         Assert.Equal(1f, JoyStick.inputVector.Length(), 3);
@@ -172,9 +173,9 @@ public class FlightHudTests
         pad.SetAxis(PadAxis.LeftX, 0.6f);
         pad.SetAxis(PadAxis.LeftY, -0.3f);
         f.Runner.Frame();
-        Assert.Equal(new Vector2(0.6f, -0.3f), JoyStick.inputVector);
+        Near(new Vector2(0.6f, -0.3f), JoyStick.inputVector);
         var knob = f.Control("Knob").GetComponent<Engine.UI.RectTransform>()!;
-        Assert.Equal(new Vector2(0.6f * 380 / 3, -0.3f * 380 / 3), knob.AnchoredPosition);
+        Near(new Vector2(0.6f * 380 / 3, -0.3f * 380 / 3), knob.AnchoredPosition);
         pad.SetAxis(PadAxis.LeftX, 0f);
         pad.SetAxis(PadAxis.LeftY, 0f);
         f.Runner.Frame();
@@ -239,6 +240,109 @@ public class FlightHudTests
         f.Press(f.On("JoyStick", 0.5f, 0.25f));
         f.Runner.Run(2);
         Assert.Equal(-0.5f, JoyStick.inputVector.Y, 2);
+    }
+
+    [Theory]
+    [InlineData("LeftButton", Key.Q)]
+    [InlineData("RightButton", Key.E)]
+    [InlineData("LandButton", Key.Space)]
+    [InlineData("LeftButton", PadButton.LeftShoulder)]
+    [InlineData("LandButton", PadButton.FaceSouth)]
+    public void A_key_or_pad_button_tapped_between_two_frames_presses_and_releases_its_control(string control, object tapped)
+    {
+        using var f = new FlightTestFixture();
+        var trigger = f.Control(control).GetComponent<Engine.UI.EventTrigger>()!;
+        var seen = new List<string>();
+        trigger.PointerDown.AddListener(_ => seen.Add("down"));
+        trigger.PointerUp.AddListener(_ => seen.Add("up"));
+        var input = f.Runner.Input;
+        input.Pad.Connected = true;
+        if (tapped is Key key)
+        {
+            input.PressKey(key);
+            input.ReleaseKey(key);
+        }
+        else
+        {
+            input.Pad.PressButton((PadButton)tapped);
+            input.Pad.ReleaseButton((PadButton)tapped);
+        }
+        f.Runner.Frame();
+        Assert.Equal(["down", "up"], seen);
+        Assert.False(f.Plane.left || f.Plane.right || f.Plane.landing);
+    }
+
+    [Fact]
+    public void Code_works_the_controls_by_name_and_by_reference_as_a_finger_would()
+    {
+        using var f = new FlightTestFixture();
+        var plane = f.Plane;
+        var fingers = new Engine.UI.UiFingers(f.Runtime);
+
+        fingers.Press("RightButton");
+        Assert.True(plane.right);
+        Assert.True(fingers.IsHeld(f.Control("RightButton").GetComponent<Engine.UI.EventTrigger>()!));
+        fingers.Press(f.Control("LandButton").GetComponent<Engine.UI.RectTransform>()!);
+        Assert.True(plane.right && plane.landing);
+        fingers.Release("RightButton");
+        fingers.Release("LandButton");
+        Assert.False(plane.right || plane.landing);
+
+        fingers.Slide(f.Throttle, 0.7f);
+        Assert.Equal(0.7f, f.Throttle.Value, 3);
+        fingers.Slide("Throttle", 0.2f);
+        Assert.Equal(0.2f, f.Throttle.Value, 3);
+        fingers.Release(f.Throttle);
+        Assert.False(fingers.IsHeld(f.Throttle));
+
+        var stick = f.Control("JoyStick").GetComponent<JoyStick>()!;
+        fingers.Hold(stick, stick.PointFor(new Vector2(0.3f, -0.8f)));
+        Near(new Vector2(0.3f, -0.8f), JoyStick.inputVector);
+        fingers.Hold(stick, stick.PointFor(new Vector2(0f, 0.4f)));
+        Near(new Vector2(0f, 0.4f), JoyStick.inputVector);
+        fingers.Release(stick);
+        Assert.Equal(Vector2.Zero, JoyStick.inputVector);
+
+        var open = plane.landingGearAnim!.GetBool("Open");
+        fingers.Click("GearButton");
+        Assert.Equal(open, plane.landingGearAnim.GetBool("Open"));
+        plane.landingGearButton!.Interactable = true;
+        fingers.Click(plane.landingGearButton);
+        Assert.Equal(!open, plane.landingGearAnim.GetBool("Open"));
+    }
+
+    [Fact]
+    public void A_panel_over_the_hud_takes_the_keys_presses_as_it_takes_a_fingers()
+    {
+        using var f = new FlightTestFixture();
+        var panel = Engine.UI.Canvas.Create(f.Runner.Scene, "Panel", sortingOrder: 50);
+        panel.RectTransform.CreateChild("Cover").GameObject.AddComponent<Engine.UI.Image>().RectTransform.Stretch();
+        f.Runner.Frame();
+        f.Runner.Input.PressKey(Key.E);
+        f.Runner.Input.PressKey(Key.Up);
+        f.Runner.Frame();
+        Assert.False(f.Plane.right);
+        Assert.Equal(Vector2.Zero, JoyStick.inputVector);
+    }
+
+    [Fact]
+    public void A_finger_at_a_place_that_is_not_finite_leaves_the_stick_where_it_was()
+    {
+        using var f = new FlightTestFixture();
+        f.Press(f.On("JoyStick", 0.5f, 0.25f));
+        f.Move(new Vector2(float.PositiveInfinity, 300));
+        Assert.Equal(-0.5f, JoyStick.inputVector.Y, 2);
+        f.Runner.RunSeconds(0.5f);
+        Assert.True(float.IsFinite(f.Plane.steerAngle));
+        f.Lift(new Vector2(float.NaN, float.NegativeInfinity));
+        Assert.Equal(Vector2.Zero, JoyStick.inputVector);
+        Assert.Equal(0, f.Runner.Log.ErrorCount);
+    }
+
+    private static void Near(Vector2 expected, Vector2 actual)
+    {
+        Assert.Equal(expected.X, actual.X, 3);
+        Assert.Equal(expected.Y, actual.Y, 3);
     }
 
     private static void TapPad(FlightTestFixture f, PadButton button)

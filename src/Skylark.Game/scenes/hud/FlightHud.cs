@@ -9,8 +9,8 @@ namespace Skylark.Game;
 /// The flight controls laid out as a landscape phone game on the 1920 x 1080 reference canvas: the stick at the
 /// bottom left under the left thumb; the throttle up the right edge with the land and gear buttons beside it
 /// under the right thumb; the turn buttons at the bottom centre; the speedometer dial at the top left.
-/// The mouse works them as finger 0, and <see cref="HudKeys"/> lets the keyboard and the gamepad work the same
-/// controls.
+/// The mouse works them as finger 0, and <see cref="HudKeys"/> lets the keyboard and the gamepad press the same
+/// controls through <see cref="UiFingers"/>, as an autopilot does.
 /// </summary>
 public sealed class FlightHud
 {
@@ -51,6 +51,9 @@ public sealed class FlightHud
         var keys = hud.Canvas.GameObject.AddComponent<HudKeys>();
         keys.throttle = hud.Throttle;
         keys.stick = hud.Stick;
+        keys.left = hud.LeftButton;
+        keys.right = hud.RightButton;
+        keys.land = hud.LandButton;
         keys.gear = hud.GearButton;
         hud.Keys = keys;
         return hud;
@@ -59,14 +62,14 @@ public sealed class FlightHud
     /// <summary>
     /// Connects the controls to <paramref name="plane"/>: it reads the throttle, writes the speedometer and switches
     /// the gear button; the turn and land buttons call its operations on press and on release, the gear button on
-    /// click. Once the plane is gone (crashed, sunk) the buttons do nothing.
+    /// click. This is the one binding: fingers, keys, pads and an autopilot all press the controls
+    /// (<see cref="UiFingers"/>). Once the plane is gone (crashed, sunk) the buttons do nothing.
     /// </summary>
     public void Bind(AirplaneControl plane)
     {
         plane.slider = Throttle;
         plane.speedoMeter = Speedometer;
         plane.landingGearButton = GearButton;
-        Keys.plane = plane;
         RightButton.PointerDown.AddListener(_ => { if (plane.IsActiveAndEnabled) plane.RotateRight(); });
         RightButton.PointerUp.AddListener(_ => { if (plane.IsActiveAndEnabled) plane.StopRotation(true); });
         LeftButton.PointerDown.AddListener(_ => { if (plane.IsActiveAndEnabled) plane.RotateLeft(); });

@@ -1,0 +1,137 @@
+using System.Numerics;
+
+namespace Skylark.Engine.UI;
+
+/// <summary>
+/// Fingers that code puts on the UI's controls: the keyboard, a gamepad and an autopilot work buttons, sliders and
+/// sticks through it, so a control needs one binding whatever works it. Each control gets a finger of its own that
+/// lands on the control's centre and goes through the event system exactly as a touch there would: the topmost
+/// element under it takes the press (a panel lying over the control takes it instead), moving the finger drags,
+/// and lifting it over the control clicks. A control is named by any component on its object (its button, slider,
+/// event trigger or rectangle) or by its object's name. Fingers act at once, and positions come from the layout of
+/// the frame's start.
+/// </summary>
+public sealed class UiFingers
+{
+    private sealed class Finger
+    {
+        public required GameObject Control;
+        public required int PointerId;
+        public Vector2 PressedAt;
+        public float ValueAtPress;
+    }
+
+    private readonly Runtime _runtime;
+    private readonly EventSystem _events;
+    private readonly List<Finger> _fingers = new();
+
+    public UiFingers(Runtime runtime)
+    {
+        _runtime = runtime;
+        _events = EventSystem.Get(runtime);
+    }
+
+    /// <summary>Whether this set has a finger down on the control.</summary>
+    public bool IsHeld(Component control) => FingerOn(control.GameObject) is { } f && _events.IsDown(f.PointerId);
+
+    /// <summary>Puts a finger on the control's centre and keeps it there; nothing happens if one is on it already.</summary>
+    public void Press(Component control) => Hold(control, new Vector2(0.5f));
+
+    /// <summary>
+    /// Holds the control at <paramref name="at"/>, a point of its rectangle from (0, 0) at the lower left to (1, 1) at
+    /// the upper right (outside it is allowed, as a finger may slide off). A finger not yet on the control presses its
+    /// centre first, so the press lands on it even when the point is at its edge; a finger on it moves there.
+    /// </summary>
+    public void Hold(Component control, Vector2 at)
+    {
+        if (!Finite(at) || control.GameObject.GetComponent<RectTransform>() is not { } rect) return;
+        var finger = Put(control.GameObject, rect);
+        _events.CodeMove(finger.PointerId, ScreenPoint(rect, at));
+    }
+
+    /// <summary>Lifts the finger from the control; over it still, that is a click.</summary>
+    public void Release(Component control)
+    {
+        if (FingerOn(control.GameObject) is { } f) _events.CodeRelease(f.PointerId);
+    }
+
+    /// <summary>A press on the control's centre and a release at once; a finger already on it just lifts.</summary>
+    public void Click(Component control)
+    {
+        if (!IsHeld(control)) Press(control);
+        Release(control);
+    }
+
+    /// <summary>
+    /// Moves the slider to <paramref name="value"/> with a finger on its handle, which stays on until
+    /// <see cref="Release(Component)"/>. A slider without a handle is pressed where the value lies on its track.
+    /// </summary>
+    public void Slide(Slider slider, float value)
+    {
+        if (!float.IsFinite(value)) return;
+        var handle = slider.HandleRect;
+        var track = handle?.ParentRect ?? slider.FillRect?.ParentRect;
+        if (track == null) return;
+        var target = slider.MaxValue == slider.MinValue ? 0f : Math.Clamp((value - slider.MinValue) / (slider.MaxValue - slider.MinValue), 0f, 1f);
+        var along = slider.Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom ? 1f - target : target;
+        var horizontal = slider.Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
+        if (handle == null)
+        {
+            Hold(slider, horizontal ? new Vector2(along, 0.5f) : new Vector2(0.5f, along));
+            return;
+        }
+        // The handle keeps the offset at which it was taken, so the finger moves by the change since the press.
+        var finger = Put(slider.GameObject, handle, slider.NormalizedValue);
+        var start = finger.ValueAtPress;
+        var startAlong = slider.Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom ? 1f - start : start;
+        var from = ScreenPoint(track, horizontal ? new Vector2(startAlong, 0.5f) : new Vector2(0.5f, startAlong));
+        var to = ScreenPoint(track, horizontal ? new Vector2(along, 0.5f) : new Vector2(0.5f, along));
+        _events.CodeMove(finger.PointerId, finger.PressedAt + to - from);
+    }
+
+    /// <summary>Lifts every finger of this set.</summary>
+    public void ReleaseAll()
+    {
+        for (var i = 0; i < _fingers.Count; i++) _events.CodeRelease(_fingers[i].PointerId);
+    }
+
+    /// <summary>The rectangle of the first active object of that name (a UI element), or null.</summary>
+    public RectTransform? Find(string name) => _runtime.Find(name)?.GetComponent<RectTransform>();
+
+    public void Press(string name) { if (Find(name) is { } c) Press(c); }
+    public void Hold(string name, Vector2 at) { if (Find(name) is { } c) Hold(c, at); }
+    public void Release(string name) { if (Find(name) is { } c) Release(c); }
+    public void Click(string name) { if (Find(name) is { } c) Click(c); }
+    public void Slide(string name, float value) { if (Find(name)?.GetComponent<Slider>() is { } s) Slide(s, value); }
+
+    /// <summary>The control's finger, pressed on the centre of <paramref name="pressOn"/> unless it is down already.</summary>
+    private Finger Put(GameObject control, RectTransform pressOn, float value = 0f)
+    {
+        var finger = FingerOn(control);
+        if (finger == null)
+        {
+            finger = new Finger { Control = control, PointerId = _events.NewCodePointerId() };
+            _fingers.Add(finger);
+        }
+        if (_events.IsDown(finger.PointerId)) return finger;
+        finger.PressedAt = ScreenPoint(pressOn, new Vector2(0.5f));
+        finger.ValueAtPress = value;
+        _events.CodePress(finger.PointerId, finger.PressedAt);
+        return finger;
+    }
+
+    private Finger? FingerOn(GameObject control)
+    {
+        for (var i = 0; i < _fingers.Count; i++)
+            if (_fingers[i].Control == control) return _fingers[i];
+        return null;
+    }
+
+    private static Vector2 ScreenPoint(RectTransform rect, Vector2 at)
+    {
+        var r = rect.Rect;
+        return Vector2.Transform(new Vector2(r.XMin + r.Width * at.X, r.YMin + r.Height * at.Y), rect.LocalToScreenMatrix);
+    }
+
+    private static bool Finite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
+}

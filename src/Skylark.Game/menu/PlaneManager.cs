@@ -1,0 +1,34 @@
+using Skylark.Engine;
+
+namespace Skylark.Game;
+
+/// <summary>
+/// The level's plane holder: its children are the seven planes in the hangar's order, and it shows the one the
+/// player chose ("choosePlane") and hides the others.
+/// </summary>
+public sealed class PlaneManager : Behaviour
+{
+    public int all = 7;
+
+    protected override void Start()
+    {
+        Log.Write("game plane" + Keys.GetInt("choosePlane", 0));
+        showPlane(Chosen(Keys));
+    }
+
+    /// <summary>
+    /// The chosen plane's index. A saved value outside the planes would hide every plane and leave nothing to fly:
+    /// it counts as plane 0.
+    /// </summary>
+    public static int Chosen(SavedKeys keys)
+    {
+        var value = keys.GetInt("choosePlane", 0);
+        return value >= 0 && value < PlaneCatalog.Count ? value : 0;
+    }
+
+    public void showPlane(int num)
+    {
+        for (var i = 0; i < all && i < Transform.ChildCount; i++)
+            Transform.GetChild(i).GameObject.SetActive(i == num);
+    }
+}

@@ -1,0 +1,117 @@
+using System.Text.Json.Nodes;
+using Skylark.Engine;
+using Skylark.Game.Scenes.Level;
+
+namespace Skylark.Game.Tests;
+
+public class LevelFileTests
+{
+    public static TheoryData<string> ShippedLevels()
+    {
+        var data = new TheoryData<string>();
+        foreach (var path in Directory.GetFiles(LevelFile.Folder, "*.json").Order()) data.Add(Path.GetFileNameWithoutExtension(path));
+        return data;
+    }
+
+    [Fact]
+    public void Every_level_file_in_the_folder_reads_without_fault_and_the_three_routes_are_there()
+    {
+        var files = Directory.GetFiles(LevelFile.Folder);
+        Assert.Contains(Path.Combine(LevelFile.Folder, "Level3.json"), files);
+        var log = new Log { ToConsole = false };
+        var layouts = new Dictionary<string, LevelLayout>();
+        foreach (var path in files)
+        {
+            var layout = LevelFile.Load(path, log);
+            Assert.True(layout != null, string.Join(" | ", log.Lines));
+            Assert.Equal(Path.GetFileNameWithoutExtension(path), layout.Name);
+            layouts[layout.Name] = layout;
+        }
+        // Rings then the other island's airport; a man on a boat; checkpoints then a drowning man against the clock.
+        Assert.True(layouts["Level3"].Rings.Count > 0 && layouts["Level3"].Rescue == null && layouts["Level3"].Runways.Count() == 2);
+        Assert.Equal(RescueKind.Boat, layouts["Level5"].Rescue!.Kind);
+        Assert.Equal((true, 120f, RescueKind.DrowningMan), (layouts["Level10"].Controller.timedLevel, layouts["Level10"].Controller.timer, layouts["Level10"].Rescue!.Kind));
+        Assert.True(layouts["Level10"].Rings.Count > 0);
+        Assert.Contains(layouts["Level1"].Runways, r => r.AirportTag == "Airport2");
+    }
+
+    private const string Good = """
+        {
+          "controller": { "numberOfRings": 1 },
+          "seaLevel": 12, "parTime": 60,
+          "start": { "position": [0, -600], "heading": 0 },
+          "islands": [ { "name": "Home", "center": [0, 0], "radius": 950, "hillHeight": 30, "seed": 3,
+                         "runway": { "center": [0, 0], "heading": 0, "length": 1300, "width": 45, "airport": "Airport1" } } ],
+          "rings": [ { "position": [0, 80, 1500], "heading": 0 } ],
+          "rescue": { "kind": "boat", "position": [0, 2500] },
+          "buildings": [ { "kind": "controlTower", "position": [-75, 120] } ]
+        }
+        """;
+
+    [Fact]
+    public void The_small_good_file_reads_with_the_controller_defaults()
+    {
+        var (layout, error) = LevelFile.Parse("Level7.json", Good);
+        Assert.Null(error);
+        Assert.Equal((false, 0f, 1, 1f, 4f, 5f), (layout!.Controller.timedLevel, layout.Controller.timer, layout.Controller.numberOfRings,
+            layout.Controller.objectiveDelay, layout.Controller.objectiveTime, layout.Controller.rewardTimer));
+    }
+
+    public static TheoryData<string, string, string> BadFiles() => new()
+    {
+        { "rings[0].position", "[0, 10, 0]", "rings[0].position: below the terrain" },
+        { "rings[0].position", "[0, 20, 1500]", "rings[0].position: too close to the sea to fly through" },
+        { "rings[0].position", "[0, 35, 0]", "rings[0].position: too close to the terrain to fly through" },
+        { "controller.numberOfRings", "2", "controller.numberOfRings: is 2 but the file has 1 rings" },
+        { "controller.timedLevel", "true", "controller.timer: a timed level needs a time above 0" },
+        { "controller.objectiveTime", "-1", "controller.objectiveTime: must be from 0 to 60, not -1" },
+        { "islands[0].runway.length", "800", "islands[0].runway.length: 800 is too short for the longest take-off run (1200)" },
+        { "islands[0].runway.center", "[0, 400]", "islands[0].runway.center: the runway reaches beyond its island" },
+        { "islands[0].runway.airport", "\"\"", "islands[0].runway.airport: must be a text that is not empty" },
+        { "islands[0].radius", "\"big\"", "islands[0].radius: must be a number" },
+        { "start.position", "[300, -600]", "start.position: is not on a runway" },
+        { "start.position", "[0, 0]", "start.position: leaves only 650 of runway ahead; stand within 100 of an end, facing along" },
+        { "start.heading", "90", "start.heading: must run along the runway the plane stands on" },
+        { "rescue.position", "[0, 300]", "rescue.position: on land; the rescue target floats on the sea" },
+        { "rescue.kind", "\"submarine\"", "rescue.kind: must be one of \"boat\", \"drowningMan\", not \"submarine\"" },
+        { "buildings[0].position", "[10, 120]", "buildings[0].position: in the way of the runway of Home" },
+        { "buildings[0].position", "[0, 2500]", "buildings[0].position: in the sea; it stands on land" },
+        { "look", "{ \"fogStart\": 900, \"fogEnd\": 500 }", "look.fogEnd: must lie beyond fogStart" },
+        { "ringz", "[]", "ringz: is not a field of this object" },
+        { "seaLevel", null!, "seaLevel: is missing" },
+        { "islands", "[]", "islands: a level needs at least one island" },
+        { "passengers", "[ { \"position\": [0, -300], \"count\": 4 } ]", "passengers[0].position: in the way of the runway of Home" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_bad_field_refuses_the_file_with_one_message_naming_the_file_and_the_field(string field, string? value, string message)
+    {
+        var root = JsonNode.Parse(Good)!;
+        var parts = field.Split('.');
+        JsonNode node = root;
+        foreach (var part in parts[..^1]) node = Step(node, part);
+        var last = parts[^1];
+        if (last.EndsWith(']')) Step(node, last).ReplaceWith(JsonNode.Parse(value!));
+        else if (value == null) node.AsObject().Remove(last);
+        else node[last] = JsonNode.Parse(value);
+
+        var (layout, error) = LevelFile.Parse("Level7.json", root.ToJsonString());
+        Assert.Null(layout);
+        Assert.Equal("Level7.json: " + message, error);
+    }
+
+    private static JsonNode Step(JsonNode node, string part)
+    {
+        var bracket = part.IndexOf('[');
+        if (bracket < 0) return node[part]!;
+        return node[part[..bracket]]![int.Parse(part[(bracket + 1)..^1])]!;
+    }
+
+    [Theory]
+    [InlineData("Level31.json", "{}", "Level31.json: file name: must be Level1 to Level30, the level scene it lays out")]
+    [InlineData("Level7.json", "{ \"seaLevel\": 12,", "Level7.json: line 1: not valid JSON")]
+    [InlineData("Level7.json", "[1, 2]", "Level7.json: the file: must be an object")]
+    public void A_file_that_is_not_a_level_is_refused_with_its_name(string fileName, string json, string message) =>
+        Assert.Equal(message, LevelFile.Parse(fileName, json).Error);
+}
