@@ -67,6 +67,18 @@ public class RendererLogicTests
         }
     }
 
+    [Theory]
+    [InlineData(-20f, 0)]
+    [InlineData(-5.2f, 10)]
+    [InlineData(0f, 12)]
+    public void Triangles_wholly_under_the_sea_are_left_out_where_the_mesh_is_placed(float placedAtY, int trianglesKept)
+    {
+        // A 1 m box placed with its centre at the given height; the sea hides what lies below -5 m: just under it, only the bottom goes.
+        var parts = new List<MeshPart>();
+        MeshChunks.Append(parts, Box(Vector3.One), Matrix4x4.CreateTranslation(0, placedAtY, 0), hiddenBelow: -5f);
+        Assert.Equal(trianglesKept, parts.Sum(p => p.TriangleCount));
+    }
+
     [Fact]
     public void TrianglesThatPointOutsideTheirMeshAreDroppedNotDrawn()
     {

@@ -21,8 +21,11 @@ internal static class MeshChunks
 {
     public const int MaxVertices = ushort.MaxValue;
 
-    /// <summary>Appends the mesh's triangles, transformed by <paramref name="toWorld"/>, to the last part of <paramref name="parts"/>, opening new parts when one is full.</summary>
-    public static void Append(List<MeshPart> parts, Mesh mesh, Matrix4x4 toWorld)
+    /// <summary>
+    /// Appends the mesh's triangles, transformed by <paramref name="toWorld"/>, to the last part of <paramref name="parts"/>, opening
+    /// new parts when one is full. Triangles lying wholly below <paramref name="hiddenBelow"/> (under an opaque sea) are left out.
+    /// </summary>
+    public static void Append(List<MeshPart> parts, Mesh mesh, Matrix4x4 toWorld, float hiddenBelow = float.NegativeInfinity)
     {
         // Each source vertex's index in the current part, or -1: an array, since a dictionary look-up per corner was slow on island-sized meshes.
         var remap = new int[mesh.Vertices.Length];
@@ -34,7 +37,7 @@ internal static class MeshChunks
         var idx = mesh.Indices;
         for (var t = 0; t + 2 < idx.Length; t += 3)
         {
-            if (!ValidTriangle(mesh, t)) continue;
+            if (!ValidTriangle(mesh, t) || Hidden(mesh, t, toWorld, hiddenBelow)) continue;
             if (part.Positions.Count + 3 > MaxVertices)
             {
                 part = new MeshPart();
@@ -59,6 +62,14 @@ internal static class MeshChunks
             }
         }
         foreach (var p in parts) p.Bounds = Bounds.Of(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(p.Positions));
+    }
+
+    private static bool Hidden(Mesh mesh, int t, Matrix4x4 toWorld, float hiddenBelow)
+    {
+        if (float.IsNegativeInfinity(hiddenBelow)) return false;
+        for (var k = 0; k < 3; k++)
+            if (Vector3.Transform(mesh.Vertices[mesh.Indices[t + k]], toWorld).Y >= hiddenBelow) return false;
+        return true;
     }
 
     private static bool ValidTriangle(Mesh mesh, int t)

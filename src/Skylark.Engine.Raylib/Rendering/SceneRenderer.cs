@@ -144,7 +144,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sunDirection = _gather.Sun != null ? Gl(_gather.Sun.Transform.Forward) : Vector3.Normalize(new Vector3(-0.3f, -0.8f, -0.5f));
         var sunColor = _gather.Sun != null ? Rgb(_gather.Sun.Color) * _gather.Sun.Intensity : new Vector3(1f, 0.96f, 0.88f);
 
-        _statics.Update(_gather.Statics);
+        // The sea is opaque: ground well below its lowest trough is never seen, and about half of an island's grid lies there.
+        var sea = _gather.Sea;
+        _statics.Update(_gather.Statics, sea != null ? sea.Level - MathF.Abs(sea.WaveHeight) - 1f : float.NegativeInfinity);
         SetLighting(_scene, settings, sunDirection, sunColor, fogStart, fogEnd);
         SetLighting(_sea, settings, sunDirection, sunColor, fogStart, fogEnd);
 
