@@ -308,6 +308,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = material.Texture != null ? _cache.Get(material.Texture) : _white;
         _scene.Set("emission", Rgb(material.Emission));
         _scene.Set("unlit", material.Unlit ? 1 : 0);
+        _scene.Set("doubleSided", material.DoubleSided ? 1 : 0);
         if (material.DoubleSided) Rlgl.DisableBackfaceCulling();
         Raylib_cs.Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(model));
         if (material.DoubleSided) Rlgl.EnableBackfaceCulling();

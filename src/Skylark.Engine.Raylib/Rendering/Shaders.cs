@@ -15,6 +15,7 @@ internal static class Shaders
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform int unlit;
+        uniform int doubleSided;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragLight;
@@ -29,7 +30,7 @@ internal static class Shaders
             fragColor = vertexColor;
             // A double-sided face seen from behind is lit on its other side; the fragment stage picks the one it sees.
             fragLight = unlit == 1 ? vec3(1.0) : lightAt(position, normal);
-            fragLightBack = unlit == 1 ? vec3(1.0) : lightAt(position, -normal);
+            fragLightBack = unlit == 1 || doubleSided == 0 ? fragLight : lightAt(position, -normal);
             fragFog = fogAmount(position);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
