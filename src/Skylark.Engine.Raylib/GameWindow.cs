@@ -9,7 +9,7 @@ namespace Skylark.Engine.Raylib;
 
 /// <summary>
 /// The desktop window around a runtime, the view of its frames (<see cref="Runtime.Frame"/>). Before the runtime's
-/// work: the window's size and input into the runtime, the window's own keys (fullscreen, overlay, screenshot) and the
+/// work: the window's size and input into the runtime, the window's own keys (fullscreen, overlay, physics view, screenshot) and the
 /// cursor. After it: the sound buffers; then drawing: the 3D picture, the UI canvases, the GUI labels, the busy
 /// indicator, the debug overlay; then the frame is shown.
 /// </summary>
@@ -17,7 +17,7 @@ public sealed class GameWindow : IFrameView, IDisposable
 {
     private readonly Runtime _runtime;
     private readonly WindowOptions _options;
-    private readonly InputReader _input = new();
+    private readonly InputReader _input;
     private readonly DebugOverlay _overlay = new();
     private readonly SceneRenderer _renderer;
     private readonly UiPainter _painter;
@@ -33,15 +33,18 @@ public sealed class GameWindow : IFrameView, IDisposable
     // The window library saves its own "screenshotNNN.png" into the working folder on F12, within a frame or two.
     private int _libraryCaptureFrames;
 
-    private GameWindow(Runtime runtime, WindowOptions options)
+    private GameWindow(Runtime runtime, WindowOptions options, Task<SdfFont.Prepared> font)
     {
         _runtime = runtime;
         _options = options;
+        _input = new InputReader(runtime.Log);
+        // Until the last frame saves it, the asked-for screenshot counts as not taken: a window closed early fails too.
+        if (options.ScreenshotPath != null) ScreenshotFailure = $"Screenshot {options.ScreenshotPath} was not taken: the game ended before its last frame";
         _renderer = new SceneRenderer(runtime.Log);
-        _font = SdfFont.Load(options.FontPath, runtime.Log);
+        _font = SdfFont.Load(font.Result, runtime.Log);
         _painter = new UiPainter(_renderer.Cache, _font, runtime.Log);
         _ui = new UiRenderer(_painter);
-        Skylark.Engine.UI.Text.Measurer = new FontMeasurer(_font);
+        runtime.TextMeasurer = new FontMeasurer(_font);
         if (options.Audio) _audio = new AudioOutput(runtime.Log, Skylark.Engine.Audio.AudioSystem.For(runtime));
     }
 
@@ -51,8 +54,14 @@ public sealed class GameWindow : IFrameView, IDisposable
     public int FramesShown { get; private set; }
 
     /// <summary>Opens the window, or returns null when the system gives none (no display); the caller says so.</summary>
-    public static GameWindow? Open(Runtime runtime, WindowOptions options) =>
-        OpenWindow(options) ? new GameWindow(runtime, options) : null;
+    public static GameWindow? Open(Runtime runtime, WindowOptions options)
+    {
+        // The font's glyphs are drawn while the window opens: both take a good part of the start.
+        var font = SdfFont.PrepareInBackground(options.FontPath.Length > 0 ? Path.GetFullPath(options.FontPath) : "", runtime.Log);
+        if (OpenWindow(options)) return new GameWindow(runtime, options, font);
+        SdfFont.Discard(font.Result);
+        return null;
+    }
 
     private static bool OpenWindow(WindowOptions options)
     {
@@ -104,13 +113,20 @@ public sealed class GameWindow : IFrameView, IDisposable
         {
             var lastFrame = _options.Frames > 0 && FramesShown + 1 >= _options.Frames;
             Frame((float)frameSeconds, lastFrame ? _options.ScreenshotPath : null);
-            FramesShown++;
+            if (FramesShown++ == 0) LogStartup();
             var now = clock.Elapsed.TotalSeconds;
             frameSeconds = now - last;
             last = now;
             FrameFinished?.Invoke(frameSeconds * 1000.0);
             if (lastFrame) break;
         }
+    }
+
+    // The time a player waits for the picture: from the process start to the first frame shown.
+    private void LogStartup()
+    {
+        var seconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+        _runtime.Log.Write($"First frame of '{_runtime.Scenes.Active.Name}' shown {seconds:0.00} s after the start");
     }
 
     private void Frame(float frameSeconds, string? screenshotPath)
@@ -166,7 +182,9 @@ public sealed class GameWindow : IFrameView, IDisposable
     private void WindowKeys(InputState input)
     {
         if (WindowShortcuts.FullScreen(input)) Raylib_cs.Raylib.ToggleBorderlessWindowed();
-        if (input.GetKeyDown(Key.F3)) _overlay.Visible = !_overlay.Visible;
+        if (input.GetKeyDown(Key.F3)) _runtime.Platform.FrameRateShown = !_runtime.Platform.FrameRateShown;
+        _overlay.Visible = _runtime.Platform.FrameRateShown;
+        if (input.GetKeyDown(Key.F4)) _renderer.ShowPhysics = !_renderer.ShowPhysics;
         if (!input.GetKeyDown(Key.F12)) return;
         _libraryCaptureFrames = 3;
         _screenshotRequest = Path.Combine(_options.DataDirectory, "screenshots", $"skylark-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
@@ -193,20 +211,31 @@ public sealed class GameWindow : IFrameView, IDisposable
     private void Screenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
+        string? failure = null;
         try
         {
             var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            var image = Raylib_cs.Raylib.LoadImageFromScreen();
-            var saved = Raylib_cs.Raylib.ExportImage(image, full);
-            Raylib_cs.Raylib.UnloadImage(image);
-            _runtime.Log.Write(saved ? $"Screenshot saved to {full}" : $"Screenshot could not be written to {full}");
+            if (Directory.Exists(full)) failure = $"Screenshot {full} cannot be saved: it is a folder";
+            else
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                var image = Raylib_cs.Raylib.LoadImageFromScreen();
+                var saved = Raylib_cs.Raylib.ExportImage(image, full);
+                Raylib_cs.Raylib.UnloadImage(image);
+                if (saved) _runtime.Log.Write($"Screenshot saved to {full}");
+                else failure = $"Screenshot could not be written to {full}";
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            _runtime.Log.Write($"Screenshot {path} cannot be saved: {e.Message}");
+            failure = $"Screenshot {path} cannot be saved: {e.Message}";
         }
+        if (path == _options.ScreenshotPath) ScreenshotFailure = failure;
+        if (failure != null) _runtime.Log.Write(failure);
     }
+
+    /// <summary>Why the screenshot the options asked for was not saved; null when it was, or none was asked for.</summary>
+    public string? ScreenshotFailure { get; private set; }
 
     /// <summary>The floor of a frame on this machine: a window that only clears, measured like <see cref="Run"/>.</summary>
     public static void RunClearOnly(int frames, Action<double> frameFinished)

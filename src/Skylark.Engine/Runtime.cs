@@ -90,6 +90,8 @@ public sealed class Runtime : IDisposable
     /// <summary>Text resources and sprites by path.</summary>
     public Resources Resources { get; }
     internal Lifecycle Lifecycle { get; }
+    /// <summary>Measures every label of this runtime; the window backend puts in one that knows the real font.</summary>
+    public UI.ITextMeasurer TextMeasurer { get; set; } = UI.EstimatingTextMeasurer.Instance;
 
     /// <summary>When set, a fault in a component propagates out of <see cref="Step"/> (tests); otherwise it is logged and the frame goes on.</summary>
     public bool RethrowFaults { get; set; }
@@ -352,7 +354,7 @@ public sealed class Runtime : IDisposable
         foreach (var c in all) Lifecycle.Deactivate(c);
         foreach (var c in all) Lifecycle.Remove(c);
         MarkDestroyed(go);
-        if (go.Transform.Parent != null) go.Transform.Parent.Children.Remove(go.Transform);
+        if (go.Transform.Parent != null) go.Transform.Parent.ChildList.Remove(go.Transform);
         else go.Scene?.Roots.Remove(go);
     }
 

@@ -141,7 +141,7 @@ internal sealed class Lifecycle
         _runtime.Scheduler.Cancel(c, null);
         _runtime.Sequences.StopAll(c);
         if (c.AwakeCalled) Call(c, Hook.OnDestroy);
-        c.GameObject.Components.Remove(c);
+        c.GameObject.ComponentList.Remove(c);
     }
 
     private enum Hook { Awake, OnEnable, OnDisable, Start, OnDestroy }

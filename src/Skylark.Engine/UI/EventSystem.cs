@@ -377,7 +377,7 @@ public sealed class EventSystem : IRuntimeSystem
 
     private static bool HasHandler(GameObject go, UiEventKind kind)
     {
-        var components = go.Components;
+        var components = go.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
@@ -390,7 +390,7 @@ public sealed class EventSystem : IRuntimeSystem
     private void Send(GameObject go, UiEventKind kind, PointerEventData p)
     {
         if (go.IsDestroyed) return;
-        var components = go.Components;
+        var components = go.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
