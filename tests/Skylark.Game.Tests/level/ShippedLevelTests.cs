@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.RegularExpressions;
 using Skylark.Engine;
 using Skylark.Game.Scenes.Level;
 using Xunit.Abstractions;
@@ -10,43 +11,17 @@ public class ShippedLevelTests(ITestOutputHelper output)
 {
     private enum Route { Landing, LandingHome, Rescue }
 
-    /// <summary>
-    /// What each mission text asks for: the route, the rescue target, whether it names rings or checkpoints, whether
-    /// passengers wait, and the seconds it names in English and in Chinese (0: none).
-    /// </summary>
-    private static readonly (Route Route, RescueKind? Target, bool Rings, bool Passengers, int English, int Chinese)[] Missions =
-    [
-        (Route.Landing, null, false, false, 0, 0),
-        (Route.Landing, null, false, false, 0, 0),
-        (Route.Landing, null, true, false, 0, 0),
-        (Route.Landing, null, false, true, 0, 0),
-        (Route.Rescue, RescueKind.Boat, false, false, 0, 0),
-        (Route.LandingHome, null, true, false, 0, 0),
-        (Route.Rescue, RescueKind.Boat, true, false, 0, 0),
-        (Route.Rescue, RescueKind.Boat, false, false, 90, 150),
-        (Route.Landing, null, true, false, 150, 150),
-        (Route.Rescue, RescueKind.DrowningMan, true, false, 120, 120),
-        (Route.Landing, null, false, true, 120, 120),
-        (Route.Rescue, RescueKind.Boat, true, false, 100, 100),
-        (Route.Landing, null, true, false, 100, 100),
-        (Route.Rescue, RescueKind.DrowningMan, true, false, 100, 100),
-        (Route.Landing, null, true, false, 90, 90),
-        (Route.Rescue, RescueKind.DrowningMan, true, false, 90, 90),
-        (Route.Landing, null, true, false, 90, 90),
-        (Route.Rescue, RescueKind.DrowningMan, true, false, 90, 90),
-        (Route.Rescue, RescueKind.Boat, true, false, 90, 90),
-        (Route.Landing, null, true, false, 90, 90),
-        (Route.Rescue, RescueKind.DrowningMan, true, false, 75, 75),
-        (Route.Landing, null, false, true, 75, 75),
-        (Route.Rescue, RescueKind.Boat, true, false, 75, 75),
-        (Route.Landing, null, true, false, 75, 75),
-        (Route.Rescue, RescueKind.DrowningMan, true, false, 75, 75),
-        (Route.Landing, null, true, false, 75, 75),
-        (Route.Rescue, RescueKind.DrowningMan, true, false, 60, 60),
-        (Route.Landing, null, true, false, 75, 60),
-        (Route.Rescue, RescueKind.DrowningMan, true, false, 60, 60),
-        (Route.Rescue, RescueKind.DrowningMan, true, false, 55, 55),
-    ];
+    /// <summary>What the mission text of a level asks for, read from its words, and every number of seconds it names in either language.</summary>
+    private static (Route Route, RescueKind? Target, bool Rings, bool Passengers, int Seconds) Mission(int level)
+    {
+        Assert.True(MissionCatalogue.TryGet("Level" + level, "en", out var english));
+        Assert.True(MissionCatalogue.TryGet("Level" + level, "zh", out var chinese));
+        RescueKind? target = english.Contains("drowning man") ? RescueKind.DrowningMan : english.Contains("boat") ? RescueKind.Boat : null;
+        var route = target != null ? Route.Rescue : english.Contains("go back to the island") ? Route.LandingHome : Route.Landing;
+        var seconds = 0;
+        foreach (Match m in Regex.Matches(english + " " + chinese, "[0-9]+")) seconds = Math.Max(seconds, int.Parse(m.Value));
+        return (route, target, english.Contains("ring") || english.Contains("checkpoint"), english.Contains("passengers"), seconds);
+    }
 
     /// <summary>The slowest plane, the one every player owns from the start.</summary>
     private const int SlowestPlane = 0;
@@ -79,7 +54,7 @@ public class ShippedLevelTests(ITestOutputHelper output)
     public void Every_level_holds_what_its_mission_text_asks_for_and_counts_down_every_second_it_names(int level)
     {
         var layout = Load(level);
-        var mission = Missions[level - 1];
+        var mission = Mission(level);
         var home = StartRunway(layout);
         switch (mission.Route)
         {
@@ -103,7 +78,7 @@ public class ShippedLevelTests(ITestOutputHelper output)
         Assert.Equal(mission.Rings, layout.Rings.Count > 0);
         if (mission.Passengers) Assert.Contains(layout.Passengers, p => home.Touches(p.Position, 0, 120));
 
-        var named = Math.Max(mission.English, mission.Chinese);
+        var named = mission.Seconds;
         Assert.Equal(named > 0, layout.Controller.timedLevel);
         if (named > 0) Assert.True(layout.Controller.timer >= named, $"{layout.Controller.timer} s on the clock, the text promises {named}");
         if (layout.Controller.timedLevel) Assert.True(layout.ParTime < layout.Controller.timer, $"par {layout.ParTime} is not below the timer");
