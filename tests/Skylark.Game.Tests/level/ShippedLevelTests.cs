@@ -141,4 +141,27 @@ public class ShippedLevelTests(ITestOutputHelper output)
         Assert.True(flight.Seconds <= layout.ParTime, $"Level{level}: {flight.Seconds:0.0} s is over the par of {layout.ParTime:0}");
         if (c.timedLevel) Assert.True(flight.Seconds <= c.timer * (1 - Spare), $"Level{level}: {flight.Seconds:0.0} s of {c.timer:0} leaves under {Spare:P0}");
     }
+
+    [Fact]
+    public void The_course_estimate_of_the_first_level_comes_close_to_a_flight_through_the_controls()
+    {
+        var estimate = CourseEstimate.Fly(Load(1), PlaneFigures.Of(SlowestPlane));
+        using var f = new LevelFixture("Level1", SlowestPlane);
+        var cleared = false;
+        AirplaneControl.levelClearEvent += _ => cleared = true;
+        var layout = f.World.Layout;
+        var away = layout.Runways.Single(r => r.AirportTag == layout.Destination);
+        var runwayHeight = layout.SeaLevel + layout.Islands.Single(i => i.Name == away.Island).ApronHeight;
+        var pilot = new Pilot(f.Plane, f.World.Hud.Throttle, new Approach(runwayHeight, away.Center.Y - away.Length / 2, 0, AimPastThreshold: CourseEstimate.TouchdownPast));
+        var t0 = f.Runner.Time.TimeSinceStart;
+        for (var i = 0; i < 60 * 300 && !cleared; i++)
+        {
+            pilot.Fly();
+            f.Runner.Frame();
+        }
+        var flown = (float)(f.Runner.Time.TimeSinceStart - t0) + CourseEstimate.ClearDelay;
+        output.WriteLine($"estimate {estimate.Seconds:0.0} s, flown {flown:0.0} s");
+        Assert.True(cleared);
+        Assert.InRange(estimate.Seconds, flown * 0.85f, flown * 1.15f);
+    }
 }
