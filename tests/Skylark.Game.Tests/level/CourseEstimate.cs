@@ -4,18 +4,18 @@ using Skylark.Game.Scenes.Level;
 
 namespace Skylark.Game.Tests;
 
-/// <summary>What one plane does on the ground, measured headlessly: its take-off run and how long it takes to brake to rest.</summary>
+/// <summary>
+/// What one plane does, measured headlessly where it matters: its take-off run and time, and how long it takes to brake
+/// to rest from an approach speed; its cruise and climb follow from its figures.
+/// </summary>
 internal sealed record PlaneFigures(float CruiseSpeed, float ClimbRate, float TakeOffSeconds, float TakeOffRun, float BrakeSeconds)
 {
     private static readonly Dictionary<int, PlaneFigures> Measured = new();
 
     public static PlaneFigures Of(int plane)
     {
-        lock (Measured)
-        {
-            if (!Measured.TryGetValue(plane, out var figures)) Measured[plane] = figures = Measure(plane);
-            return figures;
-        }
+        if (!Measured.TryGetValue(plane, out var figures)) Measured[plane] = figures = Measure(plane);
+        return figures;
     }
 
     private static PlaneFigures Measure(int plane)
@@ -43,6 +43,7 @@ internal sealed record PlaneFigures(float CruiseSpeed, float ClimbRate, float Ta
             f.Runner.RunUntil(() => f.Events.Count > 0, 1200);
             brake = (float)(f.Runner.Time.TimeSinceStart - t0);
         }
+        // In the air at full throttle the speedometer stays a little under full.
         var speed = control.maxSpeed * 0.97f;
         return new PlaneFigures(speed, speed * MathF.Sin(control.maxTakeOffAngle * MathUtil.Deg2Rad), takeOffSeconds, run, brake);
     }
