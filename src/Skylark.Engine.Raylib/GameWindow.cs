@@ -17,7 +17,7 @@ public sealed class GameWindow : IFrameView, IDisposable
 {
     private readonly Runtime _runtime;
     private readonly WindowOptions _options;
-    private readonly InputReader _input = new();
+    private readonly InputReader _input;
     private readonly DebugOverlay _overlay = new();
     private readonly SceneRenderer _renderer;
     private readonly UiPainter _painter;
@@ -37,6 +37,7 @@ public sealed class GameWindow : IFrameView, IDisposable
     {
         _runtime = runtime;
         _options = options;
+        _input = new InputReader(runtime.Log);
         // Until the last frame saves it, the asked-for screenshot counts as not taken: a window closed early fails too.
         if (options.ScreenshotPath != null) ScreenshotFailure = $"Screenshot {options.ScreenshotPath} was not taken: the game ended before its last frame";
         _renderer = new SceneRenderer(runtime.Log);
@@ -168,7 +169,8 @@ public sealed class GameWindow : IFrameView, IDisposable
     private void WindowKeys(InputState input)
     {
         if (WindowShortcuts.FullScreen(input)) Raylib_cs.Raylib.ToggleBorderlessWindowed();
-        if (input.GetKeyDown(Key.F3)) _overlay.Visible = !_overlay.Visible;
+        if (input.GetKeyDown(Key.F3)) _runtime.Platform.FrameRateShown = !_runtime.Platform.FrameRateShown;
+        _overlay.Visible = _runtime.Platform.FrameRateShown;
         if (!input.GetKeyDown(Key.F12)) return;
         _libraryCaptureFrames = 3;
         _screenshotRequest = Path.Combine(_options.DataDirectory, "screenshots", $"skylark-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
