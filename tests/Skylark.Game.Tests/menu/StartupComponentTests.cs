@@ -15,12 +15,15 @@ public class StartupComponentTests : IDisposable
         ClassWide.Reset();
     }
 
-    /// <summary>A build list of "Start" and a scene whose background load reports these steps of progress.</summary>
+    /// <summary>
+    /// A build list of "Start" and a scene whose background load reports these steps of progress; "Start" is loaded
+    /// and has had its first frame.
+    /// </summary>
     private void TwoScenes(Action<Scene> start, params float[] steps)
     {
         _run.Runtime.Scenes.SetBuildList([SceneDefinition.Simple("Start", start), new SceneDefinition("Next", _ => steps)]);
         _run.Runtime.Scenes.LoadScene(0);
-        _run.Frame();
+        _run.Run(2);
     }
 
     private static Text Label(Scene scene, string name) => scene.Create(name).AddComponent<Text>();
@@ -34,9 +37,10 @@ public class StartupComponentTests : IDisposable
         splash.LoadScene();
         _run.RunSeconds(5.9f);
         Assert.Null(_run.Runtime.Scenes.BackgroundLoad);
-        _run.RunSeconds(0.2f);
-        Assert.NotNull(_run.Runtime.Scenes.BackgroundLoad);
-        _run.Run(2);
+        _run.RunSeconds(0.1f);
+        // Half the progress after the load's first frame: it runs in the background.
+        Assert.Equal(0.5f, _run.Runtime.Scenes.BackgroundLoad!.Progress);
+        _run.Frame();
         Assert.Equal("Next", _run.Scene.Name);
     }
 
@@ -48,7 +52,7 @@ public class StartupComponentTests : IDisposable
         TwoScenes(s =>
         {
             var panel = s.Create("LoadingScreen");
-            tap = s.Create("Tap").AddComponent(new TaptoContinue { LoadingScreen = PanelAnimation.AddMenu1(panel) });
+            tap = s.Create("Tap").AddComponent(new TaptoContinue { LoadingScreen = MenuAnimation.AddMenu1(panel) });
             percent = Label(s, "Percent");
             percent.Value = "loading";
             percent.GameObject.AddComponent(new LoadingPercentage1 { _MyText = percent });

@@ -77,6 +77,6 @@ public static class LoadSceneBuilder
         UiKit.Picture(dial, Engine.Rendering.ShapeSprites.Ring(128, 10), UiKit.Gold);
         var percent = UiKit.Label(UiKit.Inset(dial, "Percent"), UiKit.BodySize + 6);
         dial.GameObject.AddComponent(new LoadingPercentage1 { _MyText = percent });
-        return PanelAnimation.AddMenu1(panel.GameObject);
+        return MenuAnimation.AddMenu1(panel.GameObject);
     }
 }

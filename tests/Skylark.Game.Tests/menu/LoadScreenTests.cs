@@ -7,7 +7,7 @@ public class LoadScreenTests
     [Fact]
     public void When_the_menu_has_not_come_tapping_continue_tries_the_road_again_from_position_one()
     {
-        using var launch = new LaunchFixture("overseas", withMenu: false);
+        using var launch = new LaunchFixture("overseas", withMenu: false, hook: false);
         launch.Scenes.LoadScene(1);
         launch.Runner.Frame();
         var bar = launch.Runtime.Find(LoadSceneBuilder.BarName)!.GetComponent<Engine.UI.RectTransform>()!;
@@ -20,15 +20,17 @@ public class LoadScreenTests
         Assert.True(control.ActiveSelf);
 
         launch.Tap(LoadSceneBuilder.ContinueName);
+        launch.Runner.Frame();
         Assert.Equal(["Load", "Load"], launch.Road);
         Assert.True(TaptoContinue.async1!.IsDone);
-        Assert.False(launch.Runtime.Find(LoadSceneBuilder.ContinueName)!.ActiveSelf);
+        var canvas = launch.Scenes.Active.Roots.Find(r => r.Name == "StartupCanvas")!;
+        Assert.False(canvas.Transform.Find(LoadSceneBuilder.ContinueName)!.GameObject.ActiveSelf);
     }
 
     [Fact]
     public void The_continue_control_opens_its_loading_panel()
     {
-        using var launch = new LaunchFixture("overseas", withMenu: false);
+        using var launch = new LaunchFixture("overseas", withMenu: false, hook: false);
         launch.Scenes.LoadScene(1);
         launch.Runner.RunSeconds(CloseMgr.Seconds + 0.1f);
         var tap = launch.Runtime.FindObjectOfType<TaptoContinue>()!;
