@@ -30,7 +30,7 @@ public static class SplashSceneBuilder
         var root = UiKit.NewCanvas(scene, "StartupCanvas", 0).RectTransform;
         TitleIntro(StartupBackdrop.Build(root, 250).GameObject);
 
-        var notice = UiKit.CardPanel(root, NoticeName, new Vector2(0, -230), new Vector2(1240, 420));
+        var notice = UiKit.CardPanel(root, NoticeName, new Vector2(0, -225), new Vector2(1240, 400));
         Localized(UiKit.Place(notice, "Heading", new Vector2(0.5f, 1), new Vector2(0, -64), new Vector2(1100, 80)), "health.title",
             UiKit.TitleSize - 8, UiKit.Gold);
         for (var i = 0; i < NoticeLines.Length; i++)
