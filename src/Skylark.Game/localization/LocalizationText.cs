@@ -16,13 +16,6 @@ public sealed class LocalizationText : Behaviour
         if (_label != null) _label.Value = LocalizationManager.GetInstance.GetValue(key)!;
     }
 
-    // A label shown again after a switch of language shows the new one from its first frame.
-    protected override void OnEnable()
-    {
-        _label ??= GetComponent<Text>();
-        if (_label != null) _label.Value = LocalizationManager.GetInstance.GetValue(key)!;
-    }
-
     protected override void Update()
     {
         if (_label == null) return;

@@ -188,7 +188,9 @@ public sealed class FlightHud
 
         var warning = Place(root, "GearWarning", new Vector2(1, 0), new Vector2(-430, 560), new Vector2(560, 84));
         UiKit.Sliced(warning, 30, UiKit.Danger);
-        UiKit.LocalizedLabel(Inset(warning, "Text", 10), "hud.gear.warning", 38);
+        var warningText = Inset(warning, "Text", 10);
+        UiKit.LocalizedLabel(warningText, "hud.gear.warning", 38);
+        readouts.gearWarningText = warningText.GameObject.GetComponent<LocalizationText>();
         warning.GameObject.SetActive(false);
 
         readouts.gearDownIcon = down.GameObject;

@@ -32,6 +32,7 @@ public sealed class FlightReadouts : Behaviour
     public GameObject? gearUpIcon;
     public LocalizationText? gearCaption;
     public GameObject? gearWarning;
+    public LocalizationText? gearWarningText;
     public GameObject? ringCounter;
     public Text? rings;
     public GameObject? hint;
@@ -83,11 +84,18 @@ public sealed class FlightReadouts : Behaviour
     {
         gearDownIcon?.SetActive(down);
         gearUpIcon?.SetActive(!down);
-        if (gearCaption != null) gearCaption.key = down ? "hud.gear.down" : "hud.gear.up";
+        var caption = down ? "hud.gear.down" : "hud.gear.up";
+        if (gearCaption != null && gearCaption.key != caption)
+        {
+            gearCaption.key = caption;
+            UiKit.InLanguage(gearCaption);
+        }
         var warn = plane!.landingGearActive && plane.flying && !down && Approaching(plane);
         // Blinking in real time, so it catches the eye even where the game runs slowly.
         var on = warn && Time.RealtimeSinceStartup % 0.8 < 0.55;
-        if (gearWarning != null && gearWarning.ActiveSelf != on) gearWarning.SetActive(on);
+        if (gearWarning == null || gearWarning.ActiveSelf == on) return;
+        if (on) UiKit.InLanguage(gearWarningText);
+        gearWarning.SetActive(on);
     }
 
     /// <summary>Low over a runway's approach or the runway itself, heading for it and not climbing away.</summary>
@@ -148,7 +156,7 @@ public sealed class FlightReadouts : Behaviour
         if (shown && hintText != null)
         {
             hintText.key = HintKeys[_hint];
-            if (hintText.GetComponent<Text>() is { } label) label.Value = LocalizationManager.GetInstance.GetValue(hintText.key) ?? "";
+            UiKit.InLanguage(hintText);
         }
         hint?.SetActive(shown);
     }

@@ -53,12 +53,24 @@ public sealed class EraseProgressPanel : Behaviour
         if (_noticeLeft <= 0f) notice?.SetActive(false);
     }
 
-    private void Show(bool open) => panel?.SetActive(open);
+    private void Show(bool open)
+    {
+        if (open) InLanguage(panel);
+        panel?.SetActive(open);
+    }
 
     private void ShowNotice()
     {
         _noticeLeft = NoticeSeconds;
+        InLanguage(notice);
         notice?.SetActive(true);
+    }
+
+    // Shown only now and then, so its labels are brought into the language as it opens.
+    private static void InLanguage(GameObject? shown)
+    {
+        if (shown == null) return;
+        foreach (var text in shown.GetComponentsInChildren<LocalizationText>(includeInactive: true)) UiKit.InLanguage(text);
     }
 
     /// <summary>Gives the receiver's Delete-key question its panel, once: a canvas of its own below the receiver's object.</summary>
