@@ -253,7 +253,7 @@ public sealed class FlightHud
     // Over the turn buttons, where the eye is at the start of a flight.
     private static void BuildHint(RectTransform root, FlightReadouts readouts)
     {
-        var hint = Place(root, "Hint", new Vector2(0.5f, 0), new Vector2(0, 290), new Vector2(1040, 76));
+        var hint = Place(root, "Hint", new Vector2(0.5f, 0), new Vector2(0, 290), new Vector2(960, 76));
         UiKit.Sliced(hint, 30, Backing);
         var text = Inset(hint, "Text", 10);
         UiKit.LocalizedLabel(text, FlightReadouts.HintKeys[0], 34);

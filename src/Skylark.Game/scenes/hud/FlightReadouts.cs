@@ -62,11 +62,11 @@ public sealed class FlightReadouts : Behaviour
 
     protected override void Update()
     {
+        Rings();
         if (plane == null || plane.GameObject.IsDestroyed) return;
         var gearDown = GearDown(plane);
         Numbers(plane);
         Gear(gearDown);
-        Rings();
         Hints(plane, gearDown);
     }
 
