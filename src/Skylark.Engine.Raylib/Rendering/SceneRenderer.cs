@@ -163,7 +163,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawSky(settings, t, fov, aspect, far * 0.98f, sunDirection, sunColor);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        if (profile.ShadowBlobs) DrawShadowBlobs();
+        DrawShadowBlobs();
         DrawTransparent();
         DrawParticles(t);
         Rlgl.EnableDepthMask();
