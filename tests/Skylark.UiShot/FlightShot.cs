@@ -8,13 +8,13 @@ namespace Skylark.UiShot;
 /// <summary>
 /// Flies the flight-test scene on its HUD, headless and fast, to the moment a screenshot should show: climbing out
 /// with the gear up, or low over the other island's approach with the gear still up (the warning), or on the
-/// runway with the Delete key's question open.
+/// runway with the Delete key's question open, or a moment after the parked plane blew up on the runway.
 /// </summary>
 internal static class FlightShot
 {
-    public static void Fly(Runtime runtime, string moment)
+    public static void Fly(Runtime runtime, string moment, int planeIndex = 0)
     {
-        GameScenes.Register(runtime.Scenes, flightTestPlane: 0);
+        GameScenes.Register(runtime.Scenes, flightTestPlane: planeIndex);
         runtime.Scenes.LoadScene(FlightTestScene.Name);
         Step(runtime, 2);
         if (moment == "erase")
@@ -25,6 +25,12 @@ internal static class FlightShot
             return;
         }
         var plane = runtime.FindObjectOfType<AirplaneControl>()!;
+        if (moment == "crash")
+        {
+            plane.Blast();
+            Step(runtime, 20);
+            return;
+        }
         var stick = runtime.Find("JoyStick")!.GetComponent<JoyStick>()!;
         var throttle = runtime.Find("Throttle")!.GetComponent<Slider>()!;
         var gear = runtime.Find("GearButton")!.GetComponent<Button>()!;

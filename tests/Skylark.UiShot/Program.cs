@@ -4,11 +4,12 @@ using Skylark.UiShot;
 
 // Draws a UI layout a few frames in a window and saves the last one as a PNG: the layout the window tests read
 // back, or with --panel one of the level's panels (--lang zh|en, --width, --height, --videos, --round for a round mini-map),
-// or with --flight climb|approach|erase the flight-test scene's HUD in flight, nearing a runway with the gear up, or
-// under the Delete key's question.
+// or with --flight climb|approach|erase|crash the flight-test scene's HUD in flight, nearing a runway with the gear up,
+// under the Delete key's question, or over the explosion of a crash on the runway (--plane N flies another plane,
+// --quality Q draws at another quality level).
 if (args.Length < 1)
 {
-    Console.Error.WriteLine("usage: Skylark.UiShot <screenshot.png> [--panel NAME [--lang zh|en] [--width W --height H] [--videos] [--round] | --flight climb|approach|erase [--lang zh|en]]");
+    Console.Error.WriteLine("usage: Skylark.UiShot <screenshot.png> [--panel NAME [--lang zh|en] [--width W --height H] [--videos] [--round] | --flight climb|approach|erase|crash [--lang zh|en] [--plane N] [--quality Q]]");
     return 2;
 }
 
@@ -18,6 +19,8 @@ var lang = "en";
 int width = UiShotLayout.Width, height = UiShotLayout.Height;
 var videos = false;
 var roundMap = false;
+var plane = 0;
+var quality = 1;
 for (var i = 1; i < args.Length; i++)
 {
     switch (args[i])
@@ -29,6 +32,8 @@ for (var i = 1; i < args.Length; i++)
         case "--height" when i + 1 < args.Length: height = int.Parse(args[++i]); break;
         case "--videos": videos = true; break;
         case "--round": roundMap = true; break;
+        case "--plane" when i + 1 < args.Length: plane = int.Parse(args[++i]); break;
+        case "--quality" when i + 1 < args.Length: quality = int.Parse(args[++i]); break;
         default:
             Console.Error.WriteLine($"Skylark.UiShot: unknown argument {args[i]}");
             return 2;
@@ -37,7 +42,8 @@ for (var i = 1; i < args.Length; i++)
 
 using var runtime = new Runtime(new SavedKeys(), new Log());
 runtime.Keys.SetString("lang", lang);
-if (flight != null) FlightShot.Fly(runtime, flight);
+runtime.Platform.QualityLevel = quality;
+if (flight != null) FlightShot.Fly(runtime, flight, plane);
 else runtime.Scenes.AddExtra(panel == null
     ? SceneDefinition.Simple("UiShot", UiShotLayout.Build)
     : SceneDefinition.Simple("UiShot", s => LevelPanelShot.Build(s, panel, videos, roundMap)));

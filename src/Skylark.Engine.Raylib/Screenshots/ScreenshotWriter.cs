@@ -66,7 +66,7 @@ internal sealed class ScreenshotWriter
         {
             if (part != null)
                 try { File.Delete(part); }
-                catch (Exception) { }
+                catch (Exception x) when (x is IOException or UnauthorizedAccessException) { }
             return new Outcome(path, false, $"Screenshot {path} cannot be saved: {e.Message}");
         }
     }
