@@ -6,8 +6,8 @@ using Skylark.Game;
 namespace Skylark.UiShot;
 
 /// <summary>
-/// Flies the flight-test scene on its HUD, headless and fast, to the moment a screenshot should show: climbing out
-/// with the gear up, or low over the other island's approach with the gear still up (the warning), or on the
+/// Flies the flight-test scene on its HUD, headless and fast, to the moment a screenshot should show: just off the
+/// runway (its shadow below it), climbing out with the gear up, or low over the other island's approach with the gear still up (the warning), or on the
 /// runway with the Delete key's question open, or a moment after the parked plane blew up on the runway.
 /// </summary>
 internal static class FlightShot
@@ -42,9 +42,10 @@ internal static class FlightShot
             if (plane.normalizedSpeed >= 0.6f) fingers.Hold(stick, stick.PointFor(new Vector2(0, -0.7f)));
             Step(runtime, 1);
         }
-        var climb = moment == "approach" ? 35f : 70f;
+        var climb = moment switch { "takeoff" => 8f, "approach" => 35f, _ => 70f };
         for (var i = 0; i < 3000 && plane.Transform.Position.Y < FlightTestScene.RunwayHeight + climb; i++) Step(runtime, 1);
         fingers.Release(stick);
+        if (moment == "takeoff") return;
         Step(runtime, 30);
         fingers.Click(gear);
         if (moment != "approach")

@@ -4,12 +4,12 @@ using Skylark.UiShot;
 
 // Draws a UI layout a few frames in a window and saves the last one as a PNG: the layout the window tests read
 // back, or with --panel one of the level's panels (--lang zh|en, --width, --height, --videos, --round for a round mini-map),
-// or with --flight climb|approach|erase|crash the flight-test scene's HUD in flight, nearing a runway with the gear up,
+// or with --flight takeoff|climb|approach|erase|crash the flight-test scene's HUD just off the runway, in flight, nearing a runway with the gear up,
 // under the Delete key's question, or over the explosion of a crash on the runway (--plane N flies another plane,
 // --quality Q draws at another quality level).
 if (args.Length < 1)
 {
-    Console.Error.WriteLine("usage: Skylark.UiShot <screenshot.png> [--panel NAME [--lang zh|en] [--width W --height H] [--videos] [--round] | --flight climb|approach|erase|crash [--lang zh|en] [--plane N] [--quality Q]]");
+    Console.Error.WriteLine("usage: Skylark.UiShot <screenshot.png> [--panel NAME [--lang zh|en] [--width W --height H] [--videos] [--round] | --flight takeoff|climb|approach|erase|crash [--lang zh|en] [--plane N] [--quality Q]]");
     return 2;
 }
 
