@@ -25,6 +25,9 @@ public sealed class GameWindow : IFrameView, IDisposable
     private readonly SdfFont _font;
     private readonly AudioOutput? _audio;
     private bool _cursorVisible = true, _cursorLocked;
+    // The window state as last applied, so the platform's wishes are passed on only when they change.
+    private bool _fullscreen, _vsync;
+    private int _frameRateCap;
     private string? _screenshotRequest;
     // This frame's size, length and requested screenshot, from the loop to the view's two halves.
     private int _width, _height;
@@ -58,7 +61,7 @@ public sealed class GameWindow : IFrameView, IDisposable
     {
         // The font's glyphs are drawn while the window opens: both take a good part of the start.
         var font = SdfFont.PrepareInBackground(options.FontPath.Length > 0 ? Path.GetFullPath(options.FontPath) : "", runtime.Log);
-        if (OpenWindow(options)) return new GameWindow(runtime, options, font);
+        if (OpenWindow(options)) return new GameWindow(runtime, options, font) { _fullscreen = options.Fullscreen, _vsync = options.VSync, _frameRateCap = Math.Max(0, options.FrameRateCap) };
         SdfFont.Discard(font.Result);
         return null;
     }
@@ -143,6 +146,7 @@ public sealed class GameWindow : IFrameView, IDisposable
         runtime.ScreenSize = new System.Numerics.Vector2(_width, _height);
         _input.Read(runtime.Input, _height);
         WindowKeys(runtime.Input);
+        ApplyWindowState();
         ApplyCursor();
     }
 
@@ -181,13 +185,34 @@ public sealed class GameWindow : IFrameView, IDisposable
 
     private void WindowKeys(InputState input)
     {
-        if (WindowShortcuts.FullScreen(input)) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        if (WindowShortcuts.FullScreen(input)) _runtime.Platform.Fullscreen = !_runtime.Platform.Fullscreen;
         if (input.GetKeyDown(Key.F3)) _runtime.Platform.FrameRateShown = !_runtime.Platform.FrameRateShown;
         _overlay.Visible = _runtime.Platform.FrameRateShown;
         if (input.GetKeyDown(Key.F4)) _renderer.ShowPhysics = !_renderer.ShowPhysics;
         if (!input.GetKeyDown(Key.F12)) return;
         _libraryCaptureFrames = 3;
         _screenshotRequest = Path.Combine(_options.DataDirectory, "screenshots", $"skylark-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+    }
+
+    private void ApplyWindowState()
+    {
+        var platform = _runtime.Platform;
+        if (platform.Fullscreen != _fullscreen)
+        {
+            _fullscreen = platform.Fullscreen;
+            Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        }
+        if (platform.VSync != _vsync)
+        {
+            _vsync = platform.VSync;
+            if (_vsync) Raylib_cs.Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib_cs.Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        if (platform.FrameRateCap != _frameRateCap)
+        {
+            _frameRateCap = platform.FrameRateCap;
+            Raylib_cs.Raylib.SetTargetFPS(_frameRateCap);
+        }
     }
 
     private void ApplyCursor()

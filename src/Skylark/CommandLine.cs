@@ -52,6 +52,11 @@ public sealed class CommandLine
     /// <summary>Run as on a phone, with a simulated host app behind the bridge.</summary>
     public bool Phone { get; private set; }
     public int Plane { get; private set; }
+    /// <summary>Whether the window mode, quality, vsync or frame cap was given: then it wins over the player's saved settings for this run.</summary>
+    public bool WindowModeGiven { get; private set; }
+    public bool QualityGiven { get; private set; }
+    public bool VSyncGiven { get; private set; }
+    public bool FrameRateCapGiven { get; private set; }
     /// <summary>The level to start in, 1 to 30; 0 when not given.</summary>
     public int Level { get; private set; }
 
@@ -67,15 +72,15 @@ public sealed class CommandLine
             switch (arg)
             {
                 case "--help" or "-h": o.Help = true; break;
-                case "--windowed": windowed = true; break;
-                case "--fullscreen": o.Fullscreen = true; break;
+                case "--windowed": windowed = o.WindowModeGiven = true; break;
+                case "--fullscreen": o.Fullscreen = o.WindowModeGiven = true; break;
                 case "--headless": o.Headless = true; break;
-                case "--no-vsync": o.VSync = false; break;
+                case "--no-vsync": o.VSync = false; o.VSyncGiven = true; break;
                 case "--mute": o.Mute = true; break;
                 case "--width": o.Width = Int(args, ref i, 64, 16384, ref error); break;
                 case "--height": o.Height = Int(args, ref i, 64, 16384, ref error); break;
-                case "--quality": o.Quality = Int(args, ref i, 0, 2, ref error); break;
-                case "--fps-cap": o.FrameRateCap = Int(args, ref i, 1, 1000, ref error); break;
+                case "--quality": o.Quality = Int(args, ref i, 0, 2, ref error); o.QualityGiven = true; break;
+                case "--fps-cap": o.FrameRateCap = Int(args, ref i, 1, 1000, ref error); o.FrameRateCapGiven = true; break;
                 case "--frames": o.Frames = Int(args, ref i, 1, 100_000_000, ref error); framesGiven = true; break;
                 case "--data-dir": o.DataDirectory = Text(args, ref i, ref error); break;
                 case "--scene": o.Scene = Text(args, ref i, ref error); break;
