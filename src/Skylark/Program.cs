@@ -56,7 +56,15 @@ if (runtime.Keys.NotSavedReason is { } notSaved)
     }
     UnsavedProgressNotice.Show(runtime, notSaved);
 }
-runtime.Platform.QualityLevel = options.Quality;
+// The player's saved settings go over the defaults; what the command line names wins for this run and is not saved.
+var platform = runtime.Platform;
+(platform.QualityLevel, platform.Fullscreen, platform.VSync, platform.FrameRateCap) = (options.Quality, options.Fullscreen, options.VSync, options.FrameRateCap);
+PlayerSettings.Attach(runtime);
+if (options.QualityGiven) platform.QualityLevel = options.Quality;
+if (options.WindowModeGiven) platform.Fullscreen = options.Fullscreen;
+if (options.VSyncGiven) platform.VSync = options.VSync;
+if (options.FrameRateCapGiven) platform.FrameRateCap = options.FrameRateCap;
+PanelNavigation.Attach(runtime);
 // The host bridge answers from host.txt in the data folder and the command line; --device phone puts a simulated host app behind it.
 var host = new HostSettings();
 host.LoadFile(Path.Combine(dataDirectory, "host.txt"), log);
@@ -77,9 +85,9 @@ var window = new WindowOptions
 {
     Width = options.Width,
     Height = options.Height,
-    Fullscreen = options.Fullscreen,
-    VSync = options.VSync,
-    FrameRateCap = options.FrameRateCap,
+    Fullscreen = platform.Fullscreen,
+    VSync = platform.VSync,
+    FrameRateCap = platform.FrameRateCap,
     Audio = !options.Mute,
     DataDirectory = dataDirectory,
     FontPath = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "skylark-sans.ttf"),
