@@ -40,7 +40,7 @@ public sealed class UiNavigator
 
     /// <summary>
     /// Finds the topmost panel's controls from the last layout. The focus stays where it was while that control is
-    /// still offered; otherwise it goes to the first control in reading order (top to bottom, left to right).
+    /// still offered; otherwise it goes to the biggest control, the first in reading order (top to bottom, left to right) among equals.
     /// </summary>
     public void Refresh()
     {
@@ -130,17 +130,27 @@ public sealed class UiNavigator
     /// <summary>Forgets the focus, so the next refresh starts at the panel's first control.</summary>
     public void Clear() => Focused = null;
 
+    // The biggest control is the panel's main one (resume, play); among equals the first in reading order.
     private Selectable? First()
     {
         Selectable? first = null;
         var best = Vector2.Zero;
+        var bestArea = 0f;
         for (var i = 0; i < _candidates.Count; i++)
         {
-            var p = Centre(_candidates[i]);
-            // Rows a few pixels apart in height still read as one row.
-            if (first != null && (p.Y < best.Y - 8f || (MathF.Abs(p.Y - best.Y) <= 8f && p.X >= best.X))) continue;
+            var box = _candidates[i].GetComponent<RectTransform>()!.ScreenRect;
+            var area = MathF.Round(box.Width * box.Height);
+            var p = box.Center;
+            if (first != null)
+            {
+                if (area < bestArea) continue;
+                // Rows a few pixels apart in height still read as one row.
+                var later = p.Y < best.Y - 8f || (MathF.Abs(p.Y - best.Y) <= 8f && p.X >= best.X);
+                if (area == bestArea && later) continue;
+            }
             first = _candidates[i];
             best = p;
+            bestArea = area;
         }
         return first;
     }

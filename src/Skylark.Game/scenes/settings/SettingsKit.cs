@@ -35,7 +35,10 @@ internal static class SettingsKit
     {
         var rect = UiKit.Centre(parent, name, position, size);
         var face = UiKit.Sliced(rect, (int)MathF.Min(size.Y * 0.5f, 30), color, takesTouches: true);
-        var label = UiKit.Label(UiKit.Inset(rect, "Label", 8), fontSize);
+        var labelRect = UiKit.Inset(rect, "Label");
+        labelRect.OffsetMin = new Vector2(12, 0);
+        labelRect.OffsetMax = new Vector2(-12, 0);
+        var label = UiKit.Label(labelRect, fontSize);
         var button = rect.GameObject.AddComponent<Button>();
         button.TargetGraphic = face;
         return new KitButton(button, face, label);

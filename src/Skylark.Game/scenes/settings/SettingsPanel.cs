@@ -83,7 +83,7 @@ public sealed class SettingsPanel
     private static void General(RectTransform page, SettingsView view)
     {
         const float left = -380, right = 380, labelX = -190, controlX = 150;
-        float Row(int i) => 280 - i * 105;
+        float Row(int i) => 230 - i * 100;
         RectTransform Column(string name, float x) => UiKit.Centre(page, name, new Vector2(x, 0), new Vector2(720, 700));
         var a = Column("Sound", left);
         var b = Column("Display", right);
@@ -118,7 +118,7 @@ public sealed class SettingsPanel
             var which = i;
             view.display[i].Button.OnClick.AddListener(() => view.StepDisplay(which));
         }
-        var hint = UiKit.Centre(page, "Hint", new Vector2(0, -300), new Vector2(1400, 60));
+        var hint = UiKit.Centre(page, "Hint", new Vector2(0, -310), new Vector2(1400, 60));
         UiKit.LocalizedLabel(hint, "settings.hint", UiKit.SmallSize - 2, Engine.UI.TextAnchor.MiddleCenter, new Engine.Rendering.Color(1, 1, 1, 0.5f));
     }
 
@@ -141,9 +141,9 @@ public sealed class SettingsPanel
             pad.Button.OnClick.AddListener(() => view.Capture(action, ControlDevice.Pad));
             view.rows.Add(new SettingsView.BindingRow(action, name, key, pad));
         }
-        var status = UiKit.Label(UiKit.Centre(page, "Status", new Vector2(-200, -310), new Vector2(1000, 60)), UiKit.SmallSize, Engine.UI.TextAnchor.MiddleLeft, UiKit.Gold);
+        var status = UiKit.Label(UiKit.Centre(page, "Status", new Vector2(-200, -340), new Vector2(1000, 60)), UiKit.SmallSize, Engine.UI.TextAnchor.MiddleLeft, UiKit.Gold);
         view.statuses.Add(status);
-        var reset = UiKit.TextButton(page, "ResetButton", new Vector2(0.5f), new Vector2(560, -310), new Vector2(400, 76), UiKit.Danger, "settings.reset", KitSprites.Restart);
+        var reset = UiKit.TextButton(page, "ResetButton", new Vector2(0.5f), new Vector2(560, -340), new Vector2(400, 76), UiKit.Danger, "settings.reset", KitSprites.Restart);
         reset.Label!.FontSize = UiKit.SmallSize;
         reset.Button.OnClick.AddListener(view.ResetBindings);
     }
