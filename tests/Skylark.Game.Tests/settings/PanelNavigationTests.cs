@@ -36,6 +36,7 @@ public class PanelNavigationTests
     public static TheoryData<string, bool> Panels => new()
     {
         { "clear", false }, { "clear", true }, { "pause", false }, { "pause", true }, { "escape", false }, { "gameover", true },
+        { "settings", false }, { "settings", true }, { "controls", true },
     };
 
     [Theory]
@@ -45,11 +46,25 @@ public class PanelNavigationTests
         using var f = new LevelUiFixture();
         f.Ui.ShowVideoButtons(true);
         f.Ui.GameOver.mainMenuBtn_2.GameObject.SetActive(true);
-        LevelPanel panel = name switch { "clear" => f.Ui.LevelClear, "pause" => f.Ui.Pause, "escape" => f.Ui.EscapePause, _ => f.Ui.GameOver };
         var keys = new Keys(f, pad);
         f.Close(f.Ui.InFlight);
-        f.Open(panel);
-        var buttons = panel.Root.GameObject.GetComponentsInChildren<Button>().Where(b => b.IsActiveAndEnabled).ToList();
+        RectTransform root;
+        if (name is "settings" or "controls")
+        {
+            f.Open(f.Ui.EscapePause);
+            if (name == "settings") SettingsPanel.For(f.Runner.Scene).Open();
+            else ControlsOverlay.For(f.Runner.Scene).Open();
+            f.Runner.Run(30);
+            root = name == "settings" ? SettingsPanel.For(f.Runner.Scene).Root : ControlsOverlay.For(f.Runner.Scene).Root;
+        }
+        else
+        {
+            LevelPanel panel = name switch { "clear" => f.Ui.LevelClear, "pause" => f.Ui.Pause, "escape" => f.Ui.EscapePause, _ => f.Ui.GameOver };
+            f.Open(panel);
+            root = panel.Root;
+        }
+        var controls = root.GameObject.GetComponentsInChildren<Selectable>().Where(b => b.IsActiveAndEnabled).ToList();
+        var buttons = controls.OfType<Button>().ToList();
         var clicks = new List<Button>();
         foreach (var b in buttons) b.OnClick.AddListener(() => clicks.Add(b));
 
@@ -68,9 +83,10 @@ public class PanelNavigationTests
                 if (reached.Add(navigator.Focused!)) todo.Enqueue(navigator.Focused!);
             }
         }
-        Assert.Equal(buttons.OrderBy(b => b.GameObject.Name), reached.OrderBy(s => s.GameObject.Name));
+        Assert.Equal(controls.Select(c => c.GameObject.Name).Order(), reached.Select(c => c.GameObject.Name).Order());
         Assert.True(keys.Navigation.RingShown);
 
+        // Pressing the last (on the settings' first page, the frame cap) clicks it and nothing else.
         var target = buttons[^1];
         navigator.Focus(target);
         keys.Move(ControlAction.MenuPress);
