@@ -58,10 +58,9 @@ if (runtime.Keys.NotSavedReason is { } notSaved)
 }
 // The player's saved settings go over the defaults; what the command line names wins for this run and is not saved.
 var platform = runtime.Platform;
-(platform.QualityLevel, platform.Fullscreen, platform.VSync, platform.FrameRateCap) = (options.Quality, options.Fullscreen, options.VSync, options.FrameRateCap);
+(platform.QualityLevel, platform.VSync, platform.FrameRateCap) = (options.Quality, options.VSync, options.FrameRateCap);
 PlayerSettings.Attach(runtime);
 if (options.QualityGiven) platform.QualityLevel = options.Quality;
-if (options.WindowModeGiven) platform.Fullscreen = options.Fullscreen;
 if (options.VSyncGiven) platform.VSync = options.VSync;
 if (options.FrameRateCapGiven) platform.FrameRateCap = options.FrameRateCap;
 PanelNavigation.Attach(runtime);
@@ -77,7 +76,10 @@ runtime.Scenes.LoadScene(scene);
 if (options.Headless)
 {
     for (var i = 0; i < options.Frames && !runtime.QuitRequested; i++) runtime.Frame(HeadlessRunner.DefaultFrameTime);
-    runtime.Log.Write($"Headless run: {options.Frames} frames of '{runtime.Scenes.Active.Name}', {runtime.Time.TimeSinceStart:0.00} s of game time");
+    // The run's result is its output: standard output as well as the log file, which keeps every line.
+    var result = $"Headless run: {options.Frames} frames of '{runtime.Scenes.Active.Name}', {runtime.Time.TimeSinceStart:0.00} s of game time";
+    runtime.Log.Write(result);
+    Console.WriteLine(result);
     return 0;
 }
 
@@ -85,7 +87,9 @@ var window = new WindowOptions
 {
     Width = options.Width,
     Height = options.Height,
-    Fullscreen = platform.Fullscreen,
+    Fullscreen = options.Fullscreen,
+    SizeGiven = options.SizeGiven,
+    ModeGiven = options.ModeGiven,
     VSync = platform.VSync,
     FrameRateCap = platform.FrameRateCap,
     Audio = !options.Mute,
@@ -94,10 +98,10 @@ var window = new WindowOptions
     Frames = options.Frames,
     ScreenshotPath = options.ScreenshotPath,
 };
-using var game = GameWindow.Open(runtime, window);
+using var game = GameWindow.Open(runtime, window, out var noWindow);
 if (game == null)
 {
-    Console.Error.WriteLine("Skylark: no window could be opened: there is no display. Run with --headless --frames N, or under xvfb-run.");
+    Console.Error.WriteLine($"Skylark: no window could be opened: {noWindow}. Run with --headless --frames N, or under xvfb-run.");
     return 1;
 }
 game.Run();

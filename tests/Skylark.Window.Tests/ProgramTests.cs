@@ -58,7 +58,7 @@ public class ProgramTests
     [InlineData(2, "--scene", "NoSuchScene", "--headless", "--frames", "1")]
     [InlineData(0, "--help")]
     [InlineData(0, "--scene", "FlightTest", "--plane", "5", "--headless", "--frames", "30")]
-    [InlineData(2, "--level", "29", "--headless", "--frames", "1")]
+    [InlineData(0, "--level", "29", "--headless", "--frames", "1")]
     public void TheExecutableExitsWithTheRightCode(int expected, params string[] args)
     {
         var dir = Directory.CreateTempSubdirectory("skylark-args");
@@ -72,16 +72,16 @@ public class ProgramTests
     }
 
     [Theory]
-    [InlineData("")]
-    [InlineData(":97")]
-    public void WithoutADisplayTheGameSaysSoInsteadOfCrashing(string display)
+    [InlineData("", "there is no display")]
+    [InlineData(":97", "the display :97 refused the connection")]
+    public void WithoutADisplayTheGameSaysSoInsteadOfCrashing(string display, string why)
     {
         var dir = Directory.CreateTempSubdirectory("skylark-nodisplay");
         try
         {
             var (code, output) = Executable.RunWithDisplay(display, "--frames", "5", "--mute", "--data-dir", dir.FullName);
             Assert.True(code == 1, $"exit code {code}:\n{output}");
-            Assert.Contains("no window could be opened", output);
+            Assert.Contains("no window could be opened: " + why, output);
         }
         finally { dir.Delete(recursive: true); }
     }

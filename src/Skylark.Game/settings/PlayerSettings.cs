@@ -5,10 +5,11 @@ using Skylark.Engine.Audio;
 namespace Skylark.Game;
 
 /// <summary>
-/// The player's own settings, beside the game's: volumes over the listener volume, the quality level, full screen,
-/// vsync and a frame cap, inverted pitch for the keys and the pad, and the control bindings. Each lives in a saved
-/// key of its own, is applied when the runtime starts (<see cref="Attach"/>) and at once when changed, and is written
-/// with the frame's other saved keys. A setting never saved keeps the runtime's own value (the command line's).
+/// The player's own settings, beside the game's: volumes over the listener volume, the quality level, vsync and a
+/// frame cap, inverted pitch for the keys and the pad, and the control bindings. Each lives in a saved key of its
+/// own, is applied when the runtime starts (<see cref="Attach"/>) and at once when changed, and is written with the
+/// frame's other saved keys. A setting never saved keeps the runtime's own value (the command line's). Full screen is
+/// switched here too; the window remembers it with its size and place.
 /// </summary>
 public sealed class PlayerSettings : IRuntimeSystem
 {
@@ -16,7 +17,6 @@ public sealed class PlayerSettings : IRuntimeSystem
     public const string EffectsVolumeKey = "settings.volume.effects";
     public const string EngineVolumeKey = "settings.volume.engine";
     public const string QualityKey = "settings.quality";
-    public const string FullscreenKey = "settings.window.fullscreen";
     public const string VSyncKey = "settings.window.vsync";
     public const string FrameRateCapKey = "settings.window.fpscap";
     public const string InvertPitchKey = "settings.controls.invertpitch";
@@ -29,8 +29,6 @@ public sealed class PlayerSettings : IRuntimeSystem
     private readonly Runtime _runtime;
     private int _master = 100, _effects = 100, _engine = 100;
     private bool _invertPitch;
-    private bool _fullscreenSeen;
-    private bool _watching;
 
     private PlayerSettings(Runtime runtime)
     {
@@ -102,12 +100,7 @@ public sealed class PlayerSettings : IRuntimeSystem
     public bool Fullscreen
     {
         get => _runtime.Platform.Fullscreen;
-        set
-        {
-            _runtime.Platform.Fullscreen = _fullscreenSeen = value;
-            _watching = true;
-            Keys.SetInt(FullscreenKey, value ? 1 : 0);
-        }
+        set => _runtime.Platform.Fullscreen = value;
     }
 
     public bool VSync
@@ -137,21 +130,6 @@ public sealed class PlayerSettings : IRuntimeSystem
         set => Keys.SetInt(InvertPitchKey, (_invertPitch = value) ? 1 : 0);
     }
 
-    /// <summary>Each frame, before its work: a change of full screen made elsewhere (F11) is saved too.</summary>
-    void IRuntimeSystem.BeforeFrame(Runtime runtime)
-    {
-        var fullscreen = runtime.Platform.Fullscreen;
-        // What the runtime started with (the command line's choice included) is not a choice of the player's.
-        if (!_watching)
-        {
-            _watching = true;
-            _fullscreenSeen = fullscreen;
-        }
-        if (fullscreen == _fullscreenSeen) return;
-        _fullscreenSeen = fullscreen;
-        Keys.SetInt(FullscreenKey, fullscreen ? 1 : 0);
-    }
-
     private void ApplyGains()
     {
         var audio = Audio;
@@ -168,7 +146,6 @@ public sealed class PlayerSettings : IRuntimeSystem
         _invertPitch = Keys.GetInt(InvertPitchKey) == 1;
         var platform = _runtime.Platform;
         if (Keys.HasKey(QualityKey)) platform.QualityLevel = Keys.GetInt(QualityKey);
-        if (Keys.HasKey(FullscreenKey)) platform.Fullscreen = Keys.GetInt(FullscreenKey) == 1;
         if (Keys.HasKey(VSyncKey)) platform.VSync = Keys.GetInt(VSyncKey) == 1;
         if (Keys.HasKey(FrameRateCapKey)) platform.FrameRateCap = Keys.GetInt(FrameRateCapKey);
         for (var i = 0; i < ControlActions.Count; i++)

@@ -42,7 +42,9 @@ public class PlayerSettingsTests
                 first.Keys.SetString("lang", "en");
                 var panel = OpenSettings(first);
                 Click(first, "InvertButton");
-                foreach (var display in new[] { "DisplayButton0", "DisplayButton1", "DisplayButton2", "DisplayButton3" }) Click(first, display);
+                foreach (var display in new[] { "DisplayButton0", "DisplayButton2", "DisplayButton3" }) Click(first, display);
+                Click(first, "DisplayButton1");
+                Assert.True(first.Runtime.Platform.Fullscreen);
                 var fingers = new UiFingers(first.Runtime);
                 fingers.Slide(panel.View.volumes[0], 0.5f);
                 fingers.Release(panel.View.volumes[0]);
@@ -60,7 +62,7 @@ public class PlayerSettingsTests
             var settings = PlayerSettings.Attach(second.Runtime);
             var platform = second.Runtime.Platform;
             // Quality steps on from the highest to the lowest; the frame cap from none to the first cap.
-            Assert.Equal((0, true, false, 30), (platform.QualityLevel, platform.Fullscreen, platform.VSync, platform.FrameRateCap));
+            Assert.Equal((0, false, 30), (platform.QualityLevel, platform.VSync, platform.FrameRateCap));
             Assert.True(settings.InvertPitch);
             Assert.Equal([Key.R], settings.Bindings.KeysOf(ControlAction.TurnRight));
             Assert.Equal([Key.E], ControlBindings.DefaultKeys(ControlAction.TurnRight));
