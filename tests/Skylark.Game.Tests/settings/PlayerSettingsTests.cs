@@ -84,7 +84,7 @@ public class PlayerSettingsTests
     {
         using var f = new FlightTestFixture();
         var run = f.Runner;
-        run.Keys.SetString("lang", "en");
+        LocalizationManager.GetInstance.setLang("en");
         var settings = PlayerSettings.Attach(f.Runtime);
         var panel = OpenSettings(run);
         Click(run, "Tab1");
