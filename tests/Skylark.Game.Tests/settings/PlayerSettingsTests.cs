@@ -86,9 +86,17 @@ public class PlayerSettingsTests
         var run = f.Runner;
         LocalizationManager.GetInstance.setLang("en");
         var settings = PlayerSettings.Attach(f.Runtime);
+        PanelNavigation.Attach(f.Runtime);
         var panel = OpenSettings(run);
         Click(run, "Tab1");
         var turnRight = "Key" + (int)ControlAction.TurnRight;
+
+        // Escape gives the wait up, and is not also taken as going back: the panel stays.
+        Click(run, turnRight);
+        Answer(run, Key.Escape);
+        run.Run(30);
+        Assert.False(panel.View.Waiting);
+        Assert.True(panel.IsOpen);
 
         Click(run, turnRight);
         Assert.True(panel.View.Waiting);

@@ -58,8 +58,22 @@ public sealed class PanelNavigation : IRuntimeSystem
     /// <summary>Whether the focus ring shows (a key or the pad was used last).</summary>
     public bool RingShown => _ring is { IsActiveAndEnabled: true } && _showing && _navigator.Focused != null;
 
-    /// <summary>Set while something else takes every key and pad input (a rebinding waits for its key); nothing moves or presses meanwhile.</summary>
-    public bool Suspended { get; set; }
+    /// <summary>
+    /// Set while something else takes every key and pad input (a rebinding waits for its key); nothing moves or presses
+    /// meanwhile, nor in the frame it is cleared, whose keys were the answer.
+    /// </summary>
+    public bool Suspended
+    {
+        get => _suspended;
+        set
+        {
+            if (_suspended && !value) _quietFrame = _runtime.Time.FrameCount;
+            _suspended = value;
+        }
+    }
+
+    private bool _suspended;
+    private int _quietFrame = -1;
 
     private ControlBindings Bindings => PlayerSettings.Of(_runtime)?.Bindings ?? _defaults;
 
@@ -70,7 +84,7 @@ public sealed class PanelNavigation : IRuntimeSystem
         var input = runtime.Input;
         var bindings = Bindings;
         if (input.TouchEvents.Count > 0) _showing = false;
-        if (Suspended)
+        if (Suspended || runtime.Time.FrameCount == _quietFrame)
         {
             // The keys that finished the wait must not move or press in the frames after it.
             for (var i = 0; i < _held.Length; i++) _held[i] = true;
