@@ -26,7 +26,6 @@ public static partial class LevelScene
         var reward = ui.ExtraTime.GameObject.AddComponent(new AddTimeReward { closeBtn = ui.ExtraTime.CloseButton.GameObject });
         control.timeRewardPanel = ui.ExtraTime.GameObject;
 
-        LevelButtons.Bind(ui, panels, control, manager, reward);
         ui.ShowVideoButtons(world.Bridge);
         var page = scene.Runtime.GetSystem<HostSettings>()?.MoreAppsPage;
         manager.developerPage = page;
@@ -34,6 +33,7 @@ public static partial class LevelScene
         ui.Loading.Percentage.watched = () => gamplaymanager.async1 ?? scene.Runtime.Scenes.BackgroundLoad;
 
         var tutorial = world.Layout.Name == TutorialLevel ? Tutorial(scene, world, ui) : null;
+        LevelButtons.Bind(ui, panels, control, manager, reward, tutorial);
         LevelMap.Attach(world, ui.InFlight);
 
         scene.Create("LevelPlay").AddComponent(new LevelPlay
@@ -49,6 +49,8 @@ public static partial class LevelScene
         go.AddComponent<AudioSource>().PlayOnAwake = false;
         var menus = go.AddComponent(new MenuManager { defaultMenu = panels.Main });
         var values = layout.Controller;
+        // The countdown shows its full time while the objective is up, not the panel's placeholder.
+        ui.InFlight.TimerText.Value = GameplayControl.TimerLabel(values.timer);
         return go.AddComponent(new GameplayControl
         {
             menuMgr = menus,
