@@ -141,23 +141,20 @@ public sealed partial class GameplayControl
         int minutes = (int)(seconds / 60f), whole = (int)(seconds % 60f);
         if (minutes < 0 || whole < 0 || minutes >= LabelMinutes) return FormatLabel(minutes, whole);
         var index = minutes * 60 + whole;
-        if (index >= _labels.Length) WarmTimerLabels(index);
-        return _labels[index];
+        if (index >= Labels.Count) WarmTimerLabels(index);
+        return Labels[index];
     }
 
     // Every label up to 99:59 would be a quarter of a megabyte; a level makes those it can show when it starts, and
-    // more only when extra time takes it past them, so a running countdown makes no strings.
+    // more only when extra time takes it past them, so a running countdown makes no strings. The labels never
+    // change, so the list is kept for the whole run.
     private const int LabelMinutes = 100;
-    private static string[] _labels = [];
+    private static readonly List<string> Labels = new();
 
     private static void WarmTimerLabels(int upToSecond)
     {
         var count = Math.Min(upToSecond + 1, LabelMinutes * 60);
-        if (count <= _labels.Length) return;
-        var labels = new string[count];
-        Array.Copy(_labels, labels, _labels.Length);
-        for (var i = _labels.Length; i < count; i++) labels[i] = FormatLabel(i / 60, i % 60);
-        _labels = labels;
+        for (var i = Labels.Count; i < count; i++) Labels.Add(FormatLabel(i / 60, i % 60));
     }
 
     private static string FormatLabel(int minutes, int seconds) =>

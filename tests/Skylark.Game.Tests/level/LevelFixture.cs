@@ -13,6 +13,8 @@ internal sealed class LevelFixture : IDisposable
     {
         ClassWide.Reset();
         if (choosePlane is { } p) Runner.Keys.SetInt("choosePlane", p);
+        // The first flight's hints would freeze the level; these tests fly it as a player who has cleared one.
+        Runner.Keys.SetInt("tutorial", 1);
         var layout = LevelFile.Load(LevelFile.PathOf(LevelFile.Folder, name), Runner.Log)
             ?? throw new InvalidOperationException($"{name}: {string.Join(" | ", Runner.Log.Lines)}");
         Runner.Runtime.Scenes.AddExtra(SceneDefinition.Simple(name, s => World = LevelScene.Build(s, layout)));
