@@ -34,15 +34,16 @@ public static class LevelBenchmark
 
         var plane = runner.Runtime.FindObjectOfType<LevelPlay>()!.World.Plane;
         runner.Input.PressKey(Key.W);
-        runner.RunUntil(() => GameplayControl.gameStart && plane.normalizedSpeed >= 0.6f, 3000);
+        runner.RunUntil(() => plane.normalizedSpeed >= 0.6f, 3000);
         runner.Input.PressKey(Key.Down);
         runner.RunUntil(() => plane.flying && plane.Transform.Position.Y > 120, 3000);
         runner.Input.ReleaseKey(Key.Down);
         runner.Input.PressKey(Key.E);
         runner.Run(600);
+
         var m = Stats.Measure(MeasuredFrames, () => runner.Frame());
         Console.WriteLine($"level: {MeasuredFrames} frames of play: median {m.Median:0.000} ms, p99 {m.P99:0.000} ms, {m.BytesPerRun:0.0} managed bytes per frame" +
-            $" (flying={plane.flying}, cleared={GameplayControl.levelClear}, lost={GameplayControl.gameOver}, timer={runner.Runtime.FindObjectOfType<GameplayControl>()!.timer:0.0})");
+            $" (flying={plane.flying}, at {plane.Transform.Position}, cleared={GameplayControl.levelClear}, lost={GameplayControl.gameOver}, timer={runner.Runtime.FindObjectOfType<GameplayControl>()!.timer:0.0})");
     }
 
     private static void Load(HeadlessRunner runner, string name, string label)
