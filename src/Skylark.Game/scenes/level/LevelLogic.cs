@@ -13,7 +13,7 @@ public static partial class LevelScene
     /// <summary>The one level whose scene teaches the controls.</summary>
     public const string TutorialLevel = "Level1";
 
-    private static readonly Lazy<AudioClip> ClickSound = new(() => SoundSynth.ButtonClick());
+    private static readonly Lazy<AudioClip> ClickSound = new(() => GameSounds.ButtonClick());
 
     static partial void AttachLevelLogic(LevelWorld world)
     {

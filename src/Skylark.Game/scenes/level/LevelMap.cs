@@ -34,9 +34,13 @@ internal static class LevelMap
         route.Add(new CueTarget { transform = target, kind = kind });
     }
 
-    /// <summary>The first airport whose runway the start is not on; on a level with one airport, that one.</summary>
+    /// <summary>The airport the level ends at, as its file names it; without one, the first airport whose runway the start is not on.</summary>
     public static AirportDetection? Destination(LevelWorld world)
     {
+        var tag = world.Layout.Destination;
+        if (tag != null)
+            foreach (var airport in world.Airports)
+                if (airport.GameObject.Tag == tag) return airport;
         var start = world.Layout.Start.Position;
         var i = 0;
         // The airports stand in the order of the layout's runways.
@@ -47,7 +51,7 @@ internal static class LevelMap
             if (MathF.Abs(along) > r.Length / 2 || MathF.Abs(across) > r.Width / 2) return world.Airports[i];
             i++;
         }
-        return world.Airports.Count > 0 ? world.Airports[0] : null;
+        return null;
     }
 
     /// <summary>A square centred on the world's origin (where the map picture is centred) holding the whole level, so the map keeps its shape.</summary>
