@@ -24,6 +24,20 @@ internal sealed class LevelFixture : IDisposable
     }
 
     public Runtime Runtime => Runner.Runtime;
+
+    private Engine.UI.UiFingers? _fingers;
+
+    /// <summary>
+    /// One frame of a flight. The first level's braking hint holds the game from the touchdown until the land button
+    /// is pressed: a pilot braking on the runway presses it and holds it.
+    /// </summary>
+    public void FlightFrame()
+    {
+        _fingers ??= new Engine.UI.UiFingers(Runtime);
+        var land = World.Hud.LandButton;
+        if (Runner.Time.TimeScale < 1e-3f && !_fingers.IsHeld(land)) _fingers.Press(land);
+        Runner.Frame();
+    }
     public AirplaneControl Plane => World.Plane;
 
     public void Dispose()

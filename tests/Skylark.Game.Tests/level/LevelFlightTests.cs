@@ -17,13 +17,10 @@ public class LevelFlightTests
         var runwayHeight = layout.SeaLevel + layout.Islands.Single(i => i.Name == away.Island).ApronHeight;
         var pilot = new Pilot(f.Plane, f.World.Hud.Throttle, new Approach(runwayHeight, away.Center.Y - away.Length / 2, 0, AimPastThreshold: 250));
 
-        var fingers = new Engine.UI.UiFingers(f.Runtime);
         for (var i = 0; i < 60 * 300 && events.Count == 0; i++)
         {
             pilot.Fly();
-            // The first level's braking hint holds the game until the land button is pressed; the pilot holds it down.
-            if (f.Runner.Time.TimeScale < 1e-3f && !fingers.IsHeld(f.World.Hud.LandButton)) fingers.Press(f.World.Hud.LandButton);
-            f.Runner.Frame();
+            f.FlightFrame();
         }
         f.Runner.RunSeconds(2);
 
