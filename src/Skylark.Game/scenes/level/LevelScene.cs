@@ -19,6 +19,8 @@ public static partial class LevelScene
     /// <summary>The rescue trigger reaches from the water surface this high: a low pass flies through it.</summary>
     public const float RescueColumnHeight = 35f;
     public const float RescueColumnRadius = 22f;
+    /// <summary>Sea bed deeper than this under the surface has no collider: a plane that gets there has already met the water.</summary>
+    public const float SolidSeabedDepth = 10f;
 
     /// <summary>The level in the build list; loaded in the background, its progress rises step by step.</summary>
     public static SceneDefinition Definition(LevelLayout layout) => new(layout.Name, s => Steps(s, layout, null));
@@ -49,7 +51,7 @@ public static partial class LevelScene
         for (var i = 0; i < layout.Islands.Count; i++)
         {
             var island = layout.Islands[i];
-            WorldBuilder.Ground(scene, island.Name + "Island", shapes[i]);
+            WorldBuilder.Ground(scene, island.Name + "Island", shapes[i], sea - SolidSeabedDepth);
             if (island.Runway is { } r)
             {
                 var at = new Vector3(r.Center.X, sea + island.ApronHeight, r.Center.Y);
