@@ -165,4 +165,48 @@ public class PanelNavigationTests
         Assert.Equal(0, pauses);
         Assert.False(navigation.RingShown);
     }
+
+    [Fact]
+    public void In_a_level_the_back_keys_pause_leads_by_keys_alone_to_the_settings_and_back_to_flight()
+    {
+        using var f = new LevelPlayFixture("Level2", before: r =>
+        {
+            PlayerSettings.Attach(r.Runtime);
+            PanelNavigation.Attach(r.Runtime);
+        });
+        var run = f.Runner;
+        var navigator = PanelNavigation.Of(run.Runtime)!.Navigator;
+        void Tap(Key key)
+        {
+            run.TapKey(key);
+            run.Run(30);
+        }
+
+        Tap(Key.Escape);
+        Assert.True(GameManager.GamePaused);
+        Assert.Equal("ResumeButton", navigator.Focused?.GameObject.Name);
+        Tap(Key.Up);
+        Assert.Equal("SettingsButton", navigator.Focused?.GameObject.Name);
+        Tap(Key.Enter);
+        var settings = SettingsPanel.For(run.Scene);
+        Assert.True(settings.IsOpen);
+        Assert.Same(settings.Root.Transform, navigator.Panel);
+        // Escape is the level's back key here: it neither closes the settings nor ends the pause.
+        Tap(Key.Escape);
+        Assert.True(settings.IsOpen && GameManager.GamePaused);
+
+        run.Input.Pad.Connected = true;
+        void East()
+        {
+            run.Input.Pad.PressButton(PadButton.FaceEast);
+            run.Frame();
+            run.Input.Pad.ReleaseButton(PadButton.FaceEast);
+            run.Run(30);
+        }
+        East();
+        Assert.False(settings.IsOpen);
+        East();
+        Assert.False(GameManager.GamePaused);
+        Assert.Equal(1f, run.Time.TimeScale);
+    }
 }
