@@ -30,6 +30,7 @@ public static class GameScenes
             if (!File.Exists(path)) continue;
             if (LevelFile.Load(path, log) is { } layout) list[FirstLevelPosition + level - 1] = LevelScene.Definition(layout);
         }
+        list[MenuPosition] = MenuScene.Definition();
         scenes.SetBuildList(list);
         scenes.AddExtra(FlightTestScene.Definition(flightTestPlane));
     }
