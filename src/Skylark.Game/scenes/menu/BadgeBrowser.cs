@@ -49,10 +49,11 @@ internal sealed class BadgeBrowser
             badge.GameObject.SetActive(i == 0);
             models.Add(badge.GameObject);
         }
-        var lockGun = UiKit.Place(card, "LockGun", new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(150, 48));
-        UiKit.Sliced(lockGun, 24, UiKit.Danger);
-        UiKit.LocalizedLabel(UiKit.Inset(lockGun, "Label"), "badges.locked", 26, TextAnchor.MiddleCenter);
-        lockGun.GameObject.SetActive(false);
+        // The lock marker carries the equip button: a badge already worn offers nothing to press.
+        var lockGun = UiKit.Inset(card, "LockGun");
+        var chip = UiKit.Place(lockGun, "Locked", new Vector2(1, 1), new Vector2(-110, -120), new Vector2(150, 48));
+        UiKit.Sliced(chip, 24, UiKit.Danger);
+        UiKit.LocalizedLabel(UiKit.Inset(chip, "Label"), "badges.locked", 26, TextAnchor.MiddleCenter);
         var acceptGun = UiKit.Place(card, "AcceptGun", new Vector2(0.5f, 1), new Vector2(90, -120), new Vector2(64));
         UiKit.Picture(acceptGun, ShapeSprites.Circle(128), UiKit.Go);
         UiKit.Picture(UiKit.Inset(acceptGun, "Check", 12), ShapeSprites.Check(96), UiKit.Ink);
@@ -63,7 +64,8 @@ internal sealed class BadgeBrowser
 
         var worth = UiKit.Label(UiKit.Place(card, "WorthText", new Vector2(0.5f, 0), new Vector2(0, 165), new Vector2(340, 56)), 40, TextAnchor.MiddleCenter, UiKit.Gold);
         worth.Value = "EQUIPPED";
-        var equip = UiKit.TextButton(card, "EquipButton", new Vector2(0.5f, 0), new Vector2(0, 75), new Vector2(300, 100), UiKit.Action, "btn.equip");
+        var equip = UiKit.TextButton(lockGun, "EquipButton", new Vector2(0.5f, 0), new Vector2(0, 75), new Vector2(300, 100), UiKit.Action, "btn.equip");
+        lockGun.GameObject.SetActive(false);
         return new BadgeBrowser
         {
             Card = card, Models = models, Model = display.GameObject, LockGun = lockGun.GameObject, AcceptGun = acceptGun.GameObject,

@@ -17,7 +17,7 @@ public static class MenuBackdrop
     public const float SeaLevel = 2f;
     /// <summary>The stand's centre on the apron; the drifting camera's bounds lie either side of its x.</summary>
     public static readonly Vector3 StandCentre = new(295f, SeaLevel + 3f, 40f);
-    public static readonly Vector3 CameraStart = StandCentre + new Vector3(0f, 4.2f, -21f);
+    public static readonly Vector3 CameraStart = StandCentre + new Vector3(0f, 5.2f, -25f);
 
     private static readonly Color Concrete = Color.FromBytes(176, 178, 176);
     private static readonly Color Marking = Color.FromBytes(236, 196, 60);
@@ -32,15 +32,15 @@ public static class MenuBackdrop
         WorldBuilder.Sea(scene, new Vector3(StandCentre.X, SeaLevel, StandCentre.Z + 200f), 4000f);
         var island = new Island
         {
-            Center = new Vector3(StandCentre.X + 40f, SeaLevel, StandCentre.Z + 110f), Radius = 260f, HillHeight = 45f, Seed = 11,
-            RunwayOffset = new Vector2(-40f, -60f), ApronSize = new Vector2(190f, 170f),
+            Center = new Vector3(StandCentre.X + 110f, SeaLevel, StandCentre.Z + 80f), Radius = 210f, HillHeight = 55f, Seed = 11,
+            RunwayOffset = new Vector2(-110f, -60f), ApronSize = new Vector2(150f, 150f),
         };
         WorldBuilder.Scenery(scene, "Island", island.BuildMesh(), Vector3.Zero);
         WorldBuilder.Scenery(scene, "Apron", Apron(), new Vector3(StandCentre.X, StandCentre.Y, StandCentre.Z + 25f));
-        var hangar = WorldBuilder.Scenery(scene, "Hangar", Props.Hangar(56f, 40f, 22f), new Vector3(StandCentre.X - 8f, StandCentre.Y, StandCentre.Z + 62f));
+        var hangar = WorldBuilder.Scenery(scene, "Hangar", Props.Hangar(56f, 40f, 22f), new Vector3(StandCentre.X + 34f, StandCentre.Y, StandCentre.Z + 58f));
         // Its doors face the stand and the camera.
-        hangar.Transform.EulerAngles = new Vector3(0f, 192f, 0f);
-        WorldBuilder.Scenery(scene, "ControlTower", Props.ControlTower(), new Vector3(StandCentre.X + 58f, StandCentre.Y, StandCentre.Z + 80f));
+        hangar.Transform.EulerAngles = new Vector3(0f, 205f, 0f);
+        WorldBuilder.Scenery(scene, "ControlTower", Props.ControlTower(), new Vector3(StandCentre.X - 30f, StandCentre.Y, StandCentre.Z + 70f));
         WorldBuilder.Scenery(scene, "Stand", Stand(), StandCentre);
 
         var airplane = scene.Create(MenuManger.AirplaneObject);
@@ -50,7 +50,7 @@ public static class MenuBackdrop
         for (var i = 0; i < PlaneCatalog.Count; i++) ShowcasePlane.Place(airplane.Transform, i);
 
         var view = scene.Create("StandView");
-        view.Transform.Position = StandCentre + new Vector3(0f, 2.6f, 0f);
+        view.Transform.Position = StandCentre + new Vector3(0f, 1.2f, 0f);
         var camera = scene.Create("Main Camera");
         camera.Tag = "MainCamera";
         camera.Transform.Position = CameraStart;
@@ -66,17 +66,17 @@ public static class MenuBackdrop
     private static Mesh Apron()
     {
         var b = new MeshBuilder();
-        b.AddBox(new Vector3(0f, -0.3f, 0f), new Vector3(150f, 0.6f, 110f), Concrete);
-        b.AddBox(new Vector3(0f, 0.01f, -30f), new Vector3(0.6f, 0.02f, 50f), Marking);
-        for (var x = -60f; x <= 60f; x += 20f) b.AddBox(new Vector3(x, 0.01f, 30f), new Vector3(0.4f, 0.02f, 40f), Marking);
+        b.AddBox(new Vector3(0f, -0.25f, 0f), new Vector3(120f, 0.6f, 100f), Concrete);
+        b.AddBox(new Vector3(0f, 0.06f, -30f), new Vector3(0.6f, 0.02f, 40f), Marking);
+        for (var x = -50f; x <= 50f; x += 20f) b.AddBox(new Vector3(x, 0.06f, 25f), new Vector3(0.4f, 0.02f, 30f), Marking);
         return b.Build("Apron");
     }
 
     private static Mesh Stand()
     {
         var b = new MeshBuilder();
-        b.AddCylinder(Vector3.Zero, new Vector3(0f, 0.35f, 0f), 10.2f, 10f, 48, StandRim);
-        b.AddCylinder(new Vector3(0f, 0.35f, 0f), new Vector3(0f, 0.45f, 0f), 9.6f, 9.6f, 48, StandTop);
+        b.AddCylinder(Vector3.Zero, new Vector3(0f, 0.35f, 0f), 8.6f, 8.4f, 48, StandRim);
+        b.AddCylinder(new Vector3(0f, 0.35f, 0f), new Vector3(0f, 0.45f, 0f), 8.1f, 8.1f, 48, StandTop);
         return b.Build("Stand");
     }
 }

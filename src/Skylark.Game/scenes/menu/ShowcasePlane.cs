@@ -11,7 +11,7 @@ namespace Skylark.Game;
 public static class ShowcasePlane
 {
     /// <summary>The longest side of every plane on the stand, in metres.</summary>
-    public const float ShownSize = 13f;
+    public const float ShownSize = 15f;
 
     /// <summary>Plane <paramref name="index"/> as a child of <paramref name="holder"/>, its wheels on the holder's floor.</summary>
     public static GameObject Place(Transform holder, int index)
