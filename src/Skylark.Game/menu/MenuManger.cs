@@ -74,19 +74,24 @@ public sealed partial class MenuManger : Behaviour
 
     protected override void Update()
     {
-        if (sound == null) return;
         var chinese = Keys.GetString("lang") == "zh";
         if (txt_bool && sound_bool)
         {
-            sound.Color = SoundOnInk;
-            sound.Value = chinese ? "声音：关" : "SOUND OFF";
+            if (sound != null)
+            {
+                sound.Color = SoundOnInk;
+                sound.Value = chinese ? "声音：关" : "SOUND OFF";
+            }
             Keys.SetInt("vol", 1);
             AudioListener.Volume = 1f;
         }
         else if (!txt_bool && !sound_bool)
         {
-            sound.Color = SoundOffInk;
-            sound.Value = chinese ? "声音：开" : "SOUND ON";
+            if (sound != null)
+            {
+                sound.Color = SoundOffInk;
+                sound.Value = chinese ? "声音：开" : "SOUND ON";
+            }
             Keys.SetInt("vol", 0);
             AudioListener.Volume = 0f;
         }
@@ -185,6 +190,8 @@ public sealed partial class MenuManger : Behaviour
         Constant.instance?.changeState(2);
         var level = Keys.GetInt("MissionSelected") + 1;
         async2 = Runtime!.Scenes.LoadSceneAsync("Level" + level.ToString(CultureInfo.InvariantCulture));
+        // A level that cannot be built would leave the player before a loading screen that never ends.
+        if (async2.Failed && loading != null) loading.isOpen = false;
     }
 
     // ---- settings and leaving ----

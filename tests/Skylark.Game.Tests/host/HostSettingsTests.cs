@@ -186,4 +186,23 @@ public class HostSettingsTests
         }
         finally { File.Delete(path); }
     }
+
+    [Theory]
+    [InlineData("moreapps = https://example.org/maker", "https://example.org/maker")]
+    [InlineData("moreapps = file:///etc/passwd", null)]
+    [InlineData("moreapps = not a link", null)]
+    public void Only_a_web_link_is_taken_for_the_more_apps_page(string line, string? link)
+    {
+        var log = new Log { ToConsole = false };
+        var path = Path.Combine(Path.GetTempPath(), $"skylark-host-{Guid.NewGuid():N}.txt");
+        File.WriteAllText(path, line + "\n");
+        try
+        {
+            var s = new HostSettings();
+            s.LoadFile(path, log);
+            Assert.Equal(link, s.MoreAppsLink);
+            Assert.Equal(link == null, log.Lines.Any(l => l.Contains("moreapps must be an http or https link")));
+        }
+        finally { File.Delete(path); }
+    }
 }

@@ -93,4 +93,16 @@ public class LevelSelectionTests
         Assert.Contains("changeState2", f.Lines);
         Assert.NotNull(MenuManger.async2);
     }
+
+    [Fact]
+    public void A_level_that_cannot_be_loaded_closes_the_loading_panel_and_the_menu_goes_on()
+    {
+        using var f = InLevels();
+        f.Menu.Level_selected(40);
+        f.Menu.Load_Level1();
+        f.Runner.RunSeconds(3.1f);
+        Assert.True(MenuManger.async2!.Failed);
+        Assert.False(f.Menu.loading!.isOpen);
+        Assert.Equal(MenuScene.Name, f.Runtime.Scenes.Active.Name);
+    }
 }
