@@ -53,7 +53,7 @@ public class ScrollSnapRectTests
             Snap.unselectedPage = ShapeSprites.Circle(20);
             Snap.selectedPage = ShapeSprites.Circle(30);
             Snap.pageSelectionIcons = Icons;
-            Sound = view.GameObject.AddComponent(new AudioSource { PlayOnAwake = false, Clip = SoundSynth.PageSwoosh() });
+            Sound = view.GameObject.AddComponent(new AudioSource { PlayOnAwake = false, Clip = GameSounds.PageSwoosh() });
             Snap.changeSound = Sound;
         }
 

@@ -86,7 +86,7 @@ internal sealed class LevelSelectionPanel
         scroll.pageSelectionIcons = icons;
         var sound = view.GameObject.AddComponent<AudioSource>();
         sound.PlayOnAwake = false;
-        sound.Clip = SoundSynth.PageSwoosh();
+        sound.Clip = GameSounds.PageSwoosh();
         scroll.changeSound = sound;
 
         var bar = MenuUi.GlassCard(root, "Selected", new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(1540, 170));

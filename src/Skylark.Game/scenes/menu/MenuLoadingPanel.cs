@@ -7,7 +7,7 @@ namespace Skylark.Game;
 
 /// <summary>
 /// The menu's loading panel, opened when a level is started: the title, a turning spinner and a hint over a dark
-/// screen. <see cref="Percentage"/> is the label that shows the progress of the menu's level load.
+/// screen, and the percentage of the menu's level load.
 /// </summary>
 internal sealed class MenuLoadingPanel
 {
@@ -29,6 +29,9 @@ internal sealed class MenuLoadingPanel
         arc.RaycastTarget = false;
         PanelMotion.Spin(spinner);
         var percent = UiKit.Label(UiKit.Centre(card, "LoadingPercentage", new Vector2(0, 110), new Vector2(150, 60)), UiKit.SmallSize, TextAnchor.MiddleCenter, UiKit.Ink);
+        var watcher = percent.GameObject.AddComponent<LoadingPercentage>();
+        watcher._MyText = percent;
+        watcher.watched = () => MenuManger.async2;
         MenuUi.Caption(card, "Title", "loading.title", new Vector2(0.5f), new Vector2(0, -60), new Vector2(800, 90), UiKit.TitleSize, UiKit.Ink);
         MenuUi.Caption(card, "Hint", "loading.hint", new Vector2(0.5f), new Vector2(0, -150), new Vector2(800, 60), UiKit.BodySize, UiKit.SoftInk);
         return new MenuLoadingPanel { Menu = MenuUi.Animate(root, card, PanelEntry.Fade), Percentage = percent };
