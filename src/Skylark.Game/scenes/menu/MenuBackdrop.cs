@@ -19,7 +19,8 @@ public static class MenuBackdrop
     public static readonly Vector3 StandCentre = new(295f, SeaLevel + 3f, 40f);
     public static readonly Vector3 CameraStart = StandCentre + new Vector3(0f, 5.2f, -25f);
 
-    private static readonly Color Concrete = Color.FromBytes(176, 178, 176);
+    private static readonly Color Concrete = Color.FromBytes(172, 172, 166);
+    private static readonly Color Joint = Color.FromBytes(138, 138, 134);
     private static readonly Color Marking = Color.FromBytes(236, 196, 60);
     private static readonly Color StandTop = Color.FromBytes(60, 66, 78);
     private static readonly Color StandRim = Color.FromBytes(236, 196, 60);
@@ -40,7 +41,7 @@ public static class MenuBackdrop
         var hangar = WorldBuilder.Scenery(scene, "Hangar", Props.Hangar(56f, 40f, 22f), new Vector3(StandCentre.X + 34f, StandCentre.Y, StandCentre.Z + 58f));
         // Its doors face the stand and the camera.
         hangar.Transform.EulerAngles = new Vector3(0f, 205f, 0f);
-        WorldBuilder.Scenery(scene, "ControlTower", Props.ControlTower(), new Vector3(StandCentre.X - 30f, StandCentre.Y, StandCentre.Z + 70f));
+        WorldBuilder.Scenery(scene, "ControlTower", Props.ControlTower(), new Vector3(StandCentre.X + 62f, StandCentre.Y, StandCentre.Z + 120f));
         WorldBuilder.Scenery(scene, "Stand", Stand(), StandCentre);
 
         var airplane = scene.Create(MenuManger.AirplaneObject);
@@ -67,6 +68,9 @@ public static class MenuBackdrop
     {
         var b = new MeshBuilder();
         b.AddBox(new Vector3(0f, -0.25f, 0f), new Vector3(120f, 0.6f, 100f), Concrete);
+        // The slabs' joints, every 10 m each way.
+        for (var x = -50f; x <= 50f; x += 10f) b.AddBox(new Vector3(x, 0.055f, 0f), new Vector3(0.15f, 0.01f, 100f), Joint);
+        for (var z = -40f; z <= 40f; z += 10f) b.AddBox(new Vector3(0f, 0.055f, z), new Vector3(120f, 0.01f, 0.15f), Joint);
         b.AddBox(new Vector3(0f, 0.06f, -30f), new Vector3(0.6f, 0.02f, 40f), Marking);
         for (var x = -50f; x <= 50f; x += 20f) b.AddBox(new Vector3(x, 0.06f, 25f), new Vector3(0.4f, 0.02f, 30f), Marking);
         return b.Build("Apron");
