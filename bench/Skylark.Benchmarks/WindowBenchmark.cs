@@ -6,7 +6,7 @@ using Skylark.Game.Scenes;
 namespace Skylark.Benchmarks;
 
 /// <summary>
-/// The demo scene and the FlightTest view (parked on the runway, HUD shown) in a window of 1280 x 720 and of 1920 x 1080, vsync off,
+/// The demo scene, the FlightTest view (parked on the runway, HUD shown) and the menu in a window of 1280 x 720 and of 1920 x 1080, vsync off,
 /// at quality 1 (or the level given), each size beside a window that only clears (the floor of this machine), all in one run.
 /// Under Xvfb this measures software rendering; give Xvfb a screen of at least 1920 x 1080.
 /// </summary>
@@ -14,7 +14,7 @@ internal static class WindowBenchmark
 {
     private const int Frames = 400, Warmup = 40;
     private static readonly (int Width, int Height)[] Sizes = [(1280, 720), (1920, 1080)];
-    private static readonly string[] Scenes = [DemoScene.Name, FlightTestScene.Name];
+    private static readonly string[] Scenes = [DemoScene.Name, FlightTestScene.Name, MenuScene.Name];
 
     public static void Run(int quality)
     {
