@@ -86,12 +86,15 @@ public class LevelSelectionTests
         f.Lines.Clear();
         f.Tap("LevelPlayButton");
         Assert.True(f.Menu.loading!.isOpen);
+        var percent = f.Control("LoadingPercentage").GetComponent<Text>()!;
+        Assert.Equal("0%", percent.Value);
         f.Runner.RunSeconds(2.9f);
         Assert.DoesNotContain("changeState2", f.Lines);
         Assert.Null(MenuManger.async2);
         f.Runner.RunSeconds(0.2f);
         Assert.Contains("changeState2", f.Lines);
         Assert.NotNull(MenuManger.async2);
+        Assert.True(f.Runner.RunUntil(() => f.Runtime.Scenes.Active.Name == "Level30", 600));
     }
 
     [Fact]
