@@ -44,6 +44,12 @@ internal sealed class MenuShotDriver : Behaviour
                     menu.clickRight();
                 }
                 break;
+            case "store":
+                menu.ShowMenu(Panel("PlaneSelection"));
+                menu.Next_Model();
+                menu.Next_Model();
+                menu.BuyBtn();
+                break;
             case "levels":
             case "levels-last":
                 menu.ShowMenu(Panel("LevelSelection"));

@@ -3,10 +3,10 @@ using Skylark.Engine.Raylib;
 using Skylark.Game;
 
 // Draws the real "Menu" scene in a window on a player's progress and saves one frame as a PNG, to look at the menu:
-// Skylark.MenuShot <out.png> [--shot main|hangar|hangar-locked|levels|levels-last] [--lang zh|en] [--width W --height H]
+// Skylark.MenuShot <out.png> [--shot main|hangar|hangar-locked|store|levels|levels-last] [--lang zh|en] [--width W --height H]
 if (args.Length < 1)
 {
-    Console.Error.WriteLine("usage: Skylark.MenuShot <screenshot.png> [--shot main|hangar|hangar-locked|levels|levels-last] [--lang zh|en] [--width W --height H]");
+    Console.Error.WriteLine("usage: Skylark.MenuShot <screenshot.png> [--shot main|hangar|hangar-locked|store|levels|levels-last] [--lang zh|en] [--width W --height H]");
     return 2;
 }
 
