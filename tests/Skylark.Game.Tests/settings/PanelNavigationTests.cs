@@ -33,6 +33,24 @@ public class PanelNavigationTests
         }
     }
 
+    /// <summary>Every control reached by the moves from every control reached so far, until nothing new turns up.</summary>
+    private static HashSet<Selectable> Walk(UiNavigator navigator, Action<ControlAction> move)
+    {
+        var reached = new HashSet<Selectable> { navigator.Focused! };
+        var todo = new Queue<Selectable>(reached);
+        while (todo.Count > 0)
+        {
+            var from = todo.Dequeue();
+            foreach (var direction in new[] { ControlAction.MenuUp, ControlAction.MenuDown, ControlAction.MenuLeft, ControlAction.MenuRight })
+            {
+                Assert.True(navigator.Focus(from));
+                move(direction);
+                if (reached.Add(navigator.Focused!)) todo.Enqueue(navigator.Focused!);
+            }
+        }
+        return reached;
+    }
+
     public static TheoryData<string, bool> Panels => new()
     {
         { "clear", false }, { "clear", true }, { "pause", false }, { "pause", true }, { "escape", false }, { "gameover", true },
@@ -68,21 +86,9 @@ public class PanelNavigationTests
         var clicks = new List<Button>();
         foreach (var b in buttons) b.OnClick.AddListener(() => clicks.Add(b));
 
-        // Every move from every control reached so far, until nothing new turns up.
         var navigator = keys.Navigation.Navigator;
         keys.Move(ControlAction.MenuDown);
-        var reached = new HashSet<Selectable> { navigator.Focused! };
-        var todo = new Queue<Selectable>(reached);
-        while (todo.Count > 0)
-        {
-            var from = todo.Dequeue();
-            foreach (var move in new[] { ControlAction.MenuUp, ControlAction.MenuDown, ControlAction.MenuLeft, ControlAction.MenuRight })
-            {
-                Assert.True(navigator.Focus(from));
-                keys.Move(move);
-                if (reached.Add(navigator.Focused!)) todo.Enqueue(navigator.Focused!);
-            }
-        }
+        var reached = Walk(navigator, keys.Move);
         Assert.Equal(controls.Select(c => c.GameObject.Name).Order(), reached.Select(c => c.GameObject.Name).Order());
         Assert.True(keys.Navigation.RingShown);
 
@@ -208,5 +214,48 @@ public class PanelNavigationTests
         East();
         Assert.False(GameManager.GamePaused);
         Assert.Equal(1f, run.Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_main_menu_is_walked_by_keys_to_its_settings_and_the_sound_button_keeps_its_switch_under_the_volumes()
+    {
+        using var f = new MenuFixture();
+        var settings = PlayerSettings.Attach(f.Runtime);
+        var navigation = PanelNavigation.Attach(f.Runtime);
+        settings.MasterVolume = 50;
+        var run = f.Runner;
+        void Tap(ControlAction action)
+        {
+            var key = action switch
+            {
+                ControlAction.MenuUp => Key.Up, ControlAction.MenuDown => Key.Down, ControlAction.MenuLeft => Key.Left,
+                ControlAction.MenuRight => Key.Right, ControlAction.MenuPress => Key.Enter, _ => Key.Escape,
+            };
+            run.TapKey(key);
+            run.Run(2);
+        }
+        Tap(ControlAction.MenuDown);
+        var navigator = navigation.Navigator;
+        var controls = f.Control("Main_Menu").GetComponentsInChildren<Selectable>().Where(c => c.IsActiveAndEnabled).Select(c => c.GameObject.Name).Order();
+        Assert.Equal(controls, Walk(navigator, Tap).Select(c => c.GameObject.Name).Order());
+
+        // The sound button still switches the listener volume and "vol"; the settings' volume stays over it.
+        var audio = Engine.Audio.AudioSystem.For(f.Runtime);
+        navigator.Focus(f.Control("SoundButton").GetComponent<Button>()!);
+        Tap(ControlAction.MenuPress);
+        Assert.Equal((0f, 0, 0.5f), (audio.Volume, f.Keys.GetInt("vol"), audio.SettingsGain));
+        Tap(ControlAction.MenuPress);
+        Assert.Equal((1f, 1, 0.5f), (audio.Volume, f.Keys.GetInt("vol"), audio.SettingsGain));
+
+        navigator.Focus(f.Control("SettingsButton").GetComponent<Button>()!);
+        Tap(ControlAction.MenuPress);
+        run.Run(30);
+        var panel = SettingsPanel.For(run.Scene);
+        Assert.True(panel.IsOpen);
+        // Out of a level Escape goes back.
+        Tap(ControlAction.MenuBack);
+        run.Run(30);
+        Assert.False(panel.IsOpen);
+        Assert.Equal("Main_Menu", navigator.Panel?.GameObject.Name);
     }
 }
