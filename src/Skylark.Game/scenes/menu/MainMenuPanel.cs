@@ -57,7 +57,7 @@ internal sealed class MainMenuPanel
         for (var i = 0; i < 3; i++)
             quality[i] = UiKit.TextButton(settings, "Quality" + i, new Vector2(0, 0.5f), new Vector2(520 + i * 125, 0), new Vector2(115, 90), UiKit.Quiet, keys[i]);
         foreach (var q in quality) q.Label!.FontSize = UiKit.SmallSize;
-        var cog = UiKit.IconButton(root, "SettingsButton", new Vector2(0, 0), new Vector2(960, 130), 120, MenuUi.Glass, KitSprites.Cog);
+        var cog = UiKit.IconButton(root, "SettingsButton", new Vector2(0, 0), new Vector2(975, 130), 120, MenuUi.Glass, KitSprites.Cog);
         var marks = settings.GameObject.AddComponent<QualityMarks>();
         marks.faces = [quality[0].Face, quality[1].Face, quality[2].Face];
 
