@@ -4,12 +4,13 @@ using Skylark.UiShot;
 
 // Draws a UI layout a few frames in a window and saves the last one as a PNG: the layout the window tests read
 // back, or with --panel one of the level's panels (--lang zh|en, --width, --height, --videos, --round for a round mini-map),
-// or with --flight takeoff|climb|approach|erase|crash the flight-test scene's HUD just off the runway, in flight, nearing a runway with the gear up,
-// under the Delete key's question, or over the explosion of a crash on the runway (--plane N flies another plane,
-// --quality Q draws at another quality level).
+// or with --flight takeoff|climb|approach|erase|crash the flight-test scene's HUD just off the runway, in flight, nearing
+// a runway with the gear up, under the Delete key's question, or over the explosion of a crash on the runway (--plane N
+// flies another plane), or with --level N --state S a level played from its file to that moment (objective, flight,
+// pause, gameover, clear); --quality Q draws at another quality level.
 if (args.Length < 1)
 {
-    Console.Error.WriteLine("usage: Skylark.UiShot <screenshot.png> [--panel NAME [--lang zh|en] [--width W --height H] [--videos] [--round] | --flight takeoff|climb|approach|erase|crash [--lang zh|en] [--plane N] [--quality Q]]");
+    Console.Error.WriteLine("usage: Skylark.UiShot <screenshot.png> [--panel NAME [--videos] [--round] | --flight takeoff|climb|approach|erase|crash [--plane N] | --level N --state objective|flight|pause|gameover|clear] [--lang zh|en] [--width W --height H] [--quality Q]");
     return 2;
 }
 
@@ -19,6 +20,8 @@ var lang = "en";
 int width = UiShotLayout.Width, height = UiShotLayout.Height;
 var videos = false;
 var roundMap = false;
+var level = 0;
+var state = "flight";
 var plane = 0;
 var quality = 1;
 for (var i = 1; i < args.Length; i++)
@@ -32,6 +35,8 @@ for (var i = 1; i < args.Length; i++)
         case "--height" when i + 1 < args.Length: height = int.Parse(args[++i]); break;
         case "--videos": videos = true; break;
         case "--round": roundMap = true; break;
+        case "--level" when i + 1 < args.Length: level = int.Parse(args[++i]); break;
+        case "--state" when i + 1 < args.Length && LevelPlayShot.States.Contains(args[i + 1]): state = args[++i]; break;
         case "--plane" when i + 1 < args.Length: plane = int.Parse(args[++i]); break;
         case "--quality" when i + 1 < args.Length: quality = int.Parse(args[++i]); break;
         default:
@@ -43,7 +48,8 @@ for (var i = 1; i < args.Length; i++)
 using var runtime = new Runtime(new SavedKeys(), new Log());
 runtime.Keys.SetString("lang", lang);
 runtime.Platform.QualityLevel = quality;
-if (flight != null) FlightShot.Fly(runtime, flight, plane);
+if (level > 0) LevelPlayShot.Play(runtime, level, state, new System.Numerics.Vector2(width, height));
+else if (flight != null) FlightShot.Fly(runtime, flight, plane);
 else runtime.Scenes.AddExtra(panel == null
     ? SceneDefinition.Simple("UiShot", UiShotLayout.Build)
     : SceneDefinition.Simple("UiShot", s => LevelPanelShot.Build(s, panel, videos, roundMap)));
@@ -63,6 +69,6 @@ if (window == null)
     Console.Error.WriteLine("Skylark.UiShot: no window could be opened");
     return 1;
 }
-if (flight == null) runtime.Scenes.LoadScene("UiShot");
+if (level == 0 && flight == null) runtime.Scenes.LoadScene("UiShot");
 window.Run();
 return 0;
