@@ -6,8 +6,8 @@ using Skylark.Game.Scenes;
 namespace Skylark.Benchmarks;
 
 /// <summary>
-/// The demo scene and the FlightTest view (parked on the runway, HUD shown), and level N when given (built from its file, at its
-/// start with the objective, the HUD and the mini-map), in a window of 1280 x 720 and of 1920 x 1080, vsync off, at quality 1
+/// The demo scene, the FlightTest view (parked on the runway, HUD shown) and the menu, and level N when given (built from its file,
+/// at its start with the objective, the HUD and the mini-map), in a window of 1280 x 720 and of 1920 x 1080, vsync off, at quality 1
 /// (or the quality given), each size beside a window that only clears (the floor of this machine), all in one run.
 /// Under Xvfb this measures software rendering; give Xvfb a screen of at least 1920 x 1080.
 /// </summary>
@@ -28,7 +28,7 @@ internal static class WindowBenchmark
         runtime.Scenes.AddExtra(DemoScene.Definition);
         GameScenes.Register(runtime.Scenes);
         runtime.Keys.SetInt("tutorial", 1);
-        string[] scenes = level > 0 ? [DemoScene.Name, FlightTestScene.Name, GameScenes.LevelName(level)] : [DemoScene.Name, FlightTestScene.Name];
+        string[] scenes = level > 0 ? [DemoScene.Name, FlightTestScene.Name, MenuScene.Name, GameScenes.LevelName(level)] : [DemoScene.Name, FlightTestScene.Name, MenuScene.Name];
         if (!runtime.Scenes.Exists(scenes[^1]))
         {
             Console.Error.WriteLine($"window: there is no scene {scenes[^1]}");
