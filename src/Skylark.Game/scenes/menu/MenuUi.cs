@@ -40,11 +40,14 @@ internal static class MenuUi
     }
 
     /// <summary>A round back button at the top left.</summary>
-    public static KitButton Back(RectTransform parent, string name)
+    public static KitButton Back(RectTransform parent, string name) =>
+        PointBack(UiKit.IconButton(parent, name, new Vector2(0, 1), new Vector2(110, -80), 110, UiKit.Quiet, ShapeSprites.Arrow(96)));
+
+    /// <summary>Turns an arrow button's icon to point back (left): the kit's arrow points forward.</summary>
+    public static KitButton PointBack(KitButton button)
     {
-        var back = UiKit.IconButton(parent, name, new Vector2(0, 1), new Vector2(110, -80), 110, UiKit.Quiet, ShapeSprites.Arrow(96));
-        back.Rect.Transform.Find("Icon")!.GameObject.GetComponent<RectTransform>()!.Rotation = 180f;
-        return back;
+        button.Rect.Transform.Find("Icon")!.GameObject.GetComponent<RectTransform>()!.Rotation = 180f;
+        return button;
     }
 
     /// <summary>The gold chip at the top right: a coin and the player's gold; returns the number's label.</summary>
