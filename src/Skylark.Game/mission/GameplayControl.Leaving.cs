@@ -14,13 +14,11 @@ public sealed partial class GameplayControl
         Constant.instance?.changeState(2);
     }
 
+    /// <summary>The game-over panel's restart: the same restart, with a click of its own before it.</summary>
     public void OnRestartBtnClick()
     {
         Click();
-        Click();
-        menuMgr?.ChangeMenu(loadingPanel);
-        Runtime!.Scenes.LoadSceneAsync(Runtime.Scenes.Active.BuildIndex);
-        Constant.instance?.changeState(2);
+        Restart();
     }
 
     public void Continue()
