@@ -100,7 +100,7 @@ public sealed partial class GameplayControl
         var unlocked = false;
         for (var n = 1; n <= 6 && !unlocked; n++)
         {
-            var key = "plane" + n.ToString(CultureInfo.InvariantCulture);
+            var key = PlaneManager.PlaneKey(n);
             if (Keys.GetInt(key) != 0) continue;
             Keys.SetInt(key, 1);
             unlocked = true;
