@@ -62,7 +62,7 @@ internal sealed class BadgeBrowser
         var next = UiKit.IconButton(card, "NextModel", new Vector2(1, 1), new Vector2(-50, -215), 70, UiKit.Quiet, ShapeSprites.Arrow(64));
 
         var worth = UiKit.Label(UiKit.Place(card, "WorthText", new Vector2(0.5f, 0), new Vector2(0, 165), new Vector2(340, 56)), 40, TextAnchor.MiddleCenter, UiKit.Gold);
-        worth.Value = "EQUIPPED";
+        worth.Value = MenuManger.Equipped;
         var equip = UiKit.TextButton(lockGun, "EquipButton", new Vector2(0.5f, 0), new Vector2(0, 75), new Vector2(300, 100), UiKit.Action, "btn.equip");
         lockGun.GameObject.SetActive(false);
         return new BadgeBrowser
