@@ -46,7 +46,7 @@ internal static class LevelButtons
         var current = control.menuMgr?.currentMenu;
         if (current == panels.Pause) control.Resume();
         else if (control.timeRewardPanel is { ActiveSelf: true }) control.Runtime!.Time.TimeScale = 0f;
-        else if (current == panels.GameOver || current == panels.LevelClear || HintOpen(tutorial)) control.Runtime!.Time.TimeScale = 1e-7f;
+        else if (current == panels.GameOver || current == panels.LevelClear || HintOpen(tutorial)) control.Runtime!.Time.TimeScale = GameplayControl.FrozenTimeScale;
     }
 
     private static bool HintOpen(TutorialScript? t) =>
