@@ -68,6 +68,7 @@ public static class MenuScene
         main.QualityButtons[0].OnClick(m.Low_Quality);
         main.QualityButtons[1].OnClick(m.Med_Quality);
         main.QualityButtons[2].OnClick(m.High_Quality);
+        SettingsPanel.OpenOnClick(main.SettingsButton.Button);
 
         hangar.BackButton.OnClick(() => Open(m, main.Menu));
         hangar.LeftButton.OnClick(m.clickLeft);

@@ -39,9 +39,13 @@ internal static class MenuUi
         UiKit.Sliced(rule, 3, UiKit.Gold);
     }
 
-    /// <summary>A round back button at the top left.</summary>
-    public static KitButton Back(RectTransform parent, string name) =>
-        PointBack(UiKit.IconButton(parent, name, new Vector2(0, 1), new Vector2(110, -80), 110, UiKit.Quiet, ShapeSprites.Arrow(96)));
+    /// <summary>A round back button at the top left; going back with the keys or the pad presses it.</summary>
+    public static KitButton Back(RectTransform parent, string name)
+    {
+        var back = PointBack(UiKit.IconButton(parent, name, new Vector2(0, 1), new Vector2(110, -80), 110, UiKit.Quiet, ShapeSprites.Arrow(96)));
+        back.GameObject.AddComponent<NavigationBack>();
+        return back;
+    }
 
     /// <summary>Turns an arrow button's icon to point back (left): the kit's arrow points forward.</summary>
     public static KitButton PointBack(KitButton button)
