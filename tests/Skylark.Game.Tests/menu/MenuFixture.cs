@@ -59,14 +59,7 @@ internal sealed class MenuFixture : IDisposable
     }
 
     /// <summary>Presses and lifts a finger on a control, then lets a frame pass.</summary>
-    public void Tap(string name)
-    {
-        var at = On(name);
-        Runner.Touch(0, TouchPhase.Began, at);
-        Runner.Frame();
-        Runner.Touch(0, TouchPhase.Ended, at);
-        Runner.Frame();
-    }
+    public void Tap(string name) => Runner.Tap(On(name));
 
     /// <summary>Runs long enough for every panel's animation to come to rest.</summary>
     public void Settle() => Runner.RunSeconds(0.6f);
