@@ -1,0 +1,136 @@
+using System.Numerics;
+using Skylark.Engine;
+using Skylark.Engine.Rendering;
+using Skylark.Engine.UI;
+
+namespace Skylark.Game;
+
+/// <summary>
+/// The menu's row of channel-dependent buttons, each carrying a <see cref="ButtonMgr"/> of its kind and bound to its
+/// action: watch a video, buy, more games, privacy, customer service, exit, the age badge, the language and the
+/// about button. The buttons that do not apply hide themselves when they first run; the rest close up in the row.
+/// Customer service, the badge and about open a small card of their own.
+/// </summary>
+public sealed class ChannelButtonRow
+{
+    public RectTransform Root { get; internal set; } = null!;
+    public GameObject GameObject => Root.GameObject;
+    public KitButton Reward { get; internal set; } = null!;
+    public KitButton Order { get; internal set; } = null!;
+    public KitButton MoreGame { get; internal set; } = null!;
+    public KitButton Privacy { get; internal set; } = null!;
+    public KitButton Service { get; internal set; } = null!;
+    public KitButton Exit { get; internal set; } = null!;
+    /// <summary>The age-rating badge: children "img" (the badge picture) and "Text" (shown to adults).</summary>
+    public KitButton Age { get; internal set; } = null!;
+    public KitButton Language { get; internal set; } = null!;
+    public KitButton About { get; internal set; } = null!;
+    public InfoCard ServiceCard { get; internal set; } = null!;
+    public InfoCard AgeCard { get; internal set; } = null!;
+    public InfoCard AboutCard { get; internal set; } = null!;
+
+    /// <summary>Every button of the row, in its order.</summary>
+    public IReadOnlyList<KitButton> Buttons => [Reward, Order, MoreGame, Privacy, Service, Exit, Age, Language, About];
+}
+
+/// <summary>A small card over the screen with a title, a text and a close button; hidden until its button opens it.</summary>
+public sealed record InfoCard(RectTransform Root, KitButton CloseButton)
+{
+    public GameObject GameObject => Root.GameObject;
+}
+
+public static class ChannelButtons
+{
+    public const float ButtonHeight = 84, ButtonWidth = 210, AgeWidth = 120, AgeHeight = 124, Gap = 14;
+    private const int LabelSize = 30;
+
+    /// <summary>
+    /// Builds the row centred at <paramref name="position"/> from <paramref name="anchor"/> of <paramref name="parent"/>;
+    /// the cards go on the canvas over everything. Also makes the age badges loadable by their resource paths.
+    /// </summary>
+    public static ChannelButtonRow Build(RectTransform parent, Vector2 anchor, Vector2 position)
+    {
+        var runtime = parent.GameObject.Scene!.Runtime;
+        AgeBadges.Register(runtime.Resources);
+        var row = new ChannelButtonRow { Root = UiKit.Place(parent, "ChannelButtons", anchor, position, new Vector2(1800, ButtonHeight + 40)) };
+        var root = row.Root;
+        var canvas = CanvasOf(parent);
+
+        row.Reward = Kind(root, "RewardButton", BTN.REWARD, UiKit.Video, "chan.reward", ShapeSprites.Arrow(96));
+        UiKit.VideoTag(row.Reward);
+        row.Order = Kind(root, "OrderButton", BTN.ORDER, new Color(0.86f, 0.6f, 0.1f), "chan.order", KitSprites.Coin);
+        row.MoreGame = Kind(root, "MoreGameButton", BTN.MOREGAME, UiKit.Action, "chan.more", KitSprites.Star);
+        row.Privacy = Kind(root, "PrivacyButton", BTN.YINSI, UiKit.Quiet, "chan.privacy", null);
+        row.Service = Kind(root, "ServiceButton", BTN.KEFU, UiKit.Quiet, "chan.service", null);
+        row.Exit = Kind(root, "ExitButton", BTN.EXIT, UiKit.Danger, "chan.exit", ShapeSprites.Cross(96));
+        row.Age = AgeBadge(root);
+        row.Language = Kind(root, "LanguageButton", BTN.LANG, UiKit.Action, "chan.lang", null);
+        row.About = Kind(root, "AboutButton", BTN.Hwiaa, UiKit.Quiet, "chan.about", null);
+
+        row.Reward.Button.OnClick.AddListener(Mgr(row.Reward).clickReward);
+        row.Order.Button.OnClick.AddListener(Mgr(row.Order).clickBuy);
+        row.MoreGame.Button.OnClick.AddListener(Mgr(row.MoreGame).more);
+        row.Privacy.Button.OnClick.AddListener(Mgr(row.Privacy).clickYS);
+        row.Exit.Button.OnClick.AddListener(Mgr(row.Exit).exit);
+        row.Language.Button.OnClick.AddListener(Mgr(row.Language).changeLang);
+        row.ServiceCard = Card(canvas, "ServiceCard", "service.title", "service.text", row.Service);
+        row.AgeCard = Card(canvas, "AgeCard", "age.title", "age.text", row.Age);
+        row.AboutCard = Card(canvas, "AboutCard", "about.title", "about.text", row.About);
+
+        root.GameObject.AddComponent(new RowLayout { row = new ButtonRow(0, Gap, [.. row.Buttons]) });
+        return row;
+    }
+
+    private static ButtonMgr Mgr(KitButton button) => button.GameObject.GetComponent<ButtonMgr>()!;
+
+    private static KitButton Kind(RectTransform row, string name, BTN kind, Color colour, string labelKey, Sprite? icon)
+    {
+        var button = UiKit.TextButton(row, name, new Vector2(0.5f), Vector2.Zero, new Vector2(ButtonWidth, ButtonHeight), colour, labelKey, icon);
+        button.Label!.FontSize = LabelSize;
+        button.GameObject.AddComponent(new ButtonMgr { name = kind });
+        return button;
+    }
+
+    // A plate holding the badge picture and, for adults, a text instead; the picture's own sprite is the plain plate.
+    private static KitButton AgeBadge(RectTransform row)
+    {
+        var rect = UiKit.Place(row, "AgeButton", new Vector2(0.5f), Vector2.Zero, new Vector2(AgeWidth, AgeHeight));
+        var face = UiKit.Sliced(rect, 22, new Color(1, 1, 1, 0.92f), takesTouches: true);
+        // The badges' own shape, 4 wide to 5 high.
+        var img = UiKit.Centre(rect, "img", Vector2.Zero, new Vector2((AgeHeight - 10) * 0.8f, AgeHeight - 10));
+        var badge = img.GameObject.AddComponent<Image>();
+        badge.Sprite = ShapeSprites.RoundedPanel(22);
+        badge.Type = ImageType.Sliced;
+        badge.Color = Color.White;
+        badge.RaycastTarget = false;
+        var text = UiKit.Inset(rect, "Text", 6);
+        UiKit.LocalizedLabel(text, "age.adult", 26, TextAnchor.MiddleCenter, UiKit.Card);
+        var button = rect.GameObject.AddComponent<Button>();
+        button.TargetGraphic = face;
+        rect.GameObject.AddComponent(new ButtonMgr { name = BTN.AGE });
+        return new KitButton(button, face, null);
+    }
+
+    private static InfoCard Card(RectTransform canvas, string name, string titleKey, string textKey, KitButton opener)
+    {
+        var (root, card) = ResultPanels.Frame(canvas, name, new Vector2(960, 520));
+        ResultPanels.Heading(card, titleKey, 150, UiKit.Ink);
+        var body = UiKit.Centre(card, "Text", new Vector2(0, -10), new Vector2(820, 200));
+        var label = UiKit.LocalizedLabel(body, textKey, UiKit.BodySize - 2, TextAnchor.MiddleCenter, UiKit.SoftInk);
+        var close = UiKit.TextButton(card, "CloseButton", new Vector2(0.5f), new Vector2(0, -180), new Vector2(360, 110), UiKit.Action, "btn.ok", null);
+        var cardObject = root.GameObject;
+        close.Button.OnClick.AddListener(() => cardObject.SetActive(false));
+        opener.Button.OnClick.AddListener(() => cardObject.SetActive(true));
+        PanelMotion.Intro(root, card);
+        cardObject.SetActive(false);
+        return new InfoCard(root, close);
+    }
+
+    private static RectTransform CanvasOf(RectTransform rect)
+    {
+        var top = rect;
+        for (var t = rect.Transform.Parent; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<RectTransform>() is { } r) top = r;
+        return top;
+    }
+}
