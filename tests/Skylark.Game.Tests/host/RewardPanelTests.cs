@@ -1,0 +1,194 @@
+namespace Skylark.Game.Tests;
+
+public class RewardPanelTests
+{
+    [Theory]
+    [InlineData("get", 1000, "领取 1000 金币")]
+    [InlineData("double", 2000, "领取 1000*2 金币")]
+    [InlineData("close", 0, null)]
+    public void The_gold_offer_closes_tells_the_host_and_adds_exactly_its_gold(string press, int added, string? line)
+    {
+        using var f = new MenuUiFixture();
+        f.Keys.SetInt("cash", 100);
+        var refreshed = 0;
+        FreeGoldReward.cashLabel = () => refreshed++;
+        var panel = RewardPanels.FreeGold(f.Canvas);
+        f.Show(panel.GameObject);
+
+        f.Tap(press switch { "get" => panel.GetGoldButton, "double" => panel.DoubleGoldButton, _ => panel.CloseButton });
+
+        Assert.False(panel.GameObject.ActiveSelf);
+        Assert.Equal(100 + added, f.Keys.GetInt("cash"));
+        Assert.Equal(added > 0 ? 1 : 0, refreshed);
+        Assert.Contains("changeState1", f.Lines);
+        if (line != null) Assert.Contains(line, f.Lines);
+        else Assert.DoesNotContain("openVideo", f.Lines);
+    }
+
+    [Theory]
+    [InlineData(0, 5)]
+    [InlineData(20, 25)]
+    [InlineData(24, 29)]
+    [InlineData(27, 29)]
+    [InlineData(29, 29)]
+    [InlineData(int.MaxValue, 29)]
+    public void Five_levels_unlock_but_never_past_the_last(int cleared, int after)
+    {
+        using var f = new MenuUiFixture();
+        f.Keys.SetInt("levelscleared", cleared);
+        var panel = RewardPanels.FreeUnlock(f.Canvas);
+        f.Show(panel.GameObject);
+
+        f.Tap(panel.UnlockButton);
+
+        Assert.Equal(after, f.Keys.GetInt("levelscleared"));
+        Assert.False(panel.GameObject.ActiveSelf);
+        Assert.Equal(["changeState3", "openVideo", "解锁5个关卡"], f.Lines.Where(l => l is "changeState3" or "openVideo" or "解锁5个关卡"));
+    }
+
+    [Fact]
+    public void Closing_the_unlock_offer_unlocks_nothing()
+    {
+        using var f = new MenuUiFixture();
+        f.Keys.SetInt("levelscleared", 20);
+        var panel = RewardPanels.FreeUnlock(f.Canvas);
+        f.Show(panel.GameObject);
+        f.Tap(panel.CloseButton);
+        Assert.Equal(20, f.Keys.GetInt("levelscleared"));
+        Assert.Contains("changeState3", f.Lines);
+        Assert.False(panel.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("gold", "cash", 100, 1100, "changeState(1)")]
+    [InlineData("unlock", "levelscleared", 3, 8, "changeState(3)")]
+    [InlineData("plane", "plane1", 0, 1, "changeState(4)")]
+    public void On_the_phone_the_panel_closes_before_the_video_and_grants_only_when_the_host_reports_it_watched(
+        string offer, string key, int before, int after, string state)
+    {
+        using var f = new MenuUiFixture(phone: true);
+        f.Host.Host.Answers["getReward"] = true;
+        f.Host.Host.Answers["getChannel"] = "oppo";
+        f.Keys.SetInt(key, before);
+        var (root, press) = Offer(f, offer);
+
+        f.Tap(press);
+        Assert.False(root.ActiveSelf);
+        Assert.Equal([state, "openVideo"], f.Calls.Where(c => c.StartsWith("changeState", StringComparison.Ordinal) || c == "openVideo").TakeLast(2));
+        Assert.Equal(before, f.Keys.GetInt(key));
+
+        // An unfinished video never reports; the watched one does, frames later.
+        f.Runner.Run(30);
+        Assert.Equal(before, f.Keys.GetInt(key));
+        f.Host.HostReports("RewardSuccess");
+        Assert.Equal(after, f.Keys.GetInt(key));
+        Assert.False(root.ActiveSelf);
+    }
+
+    private static (Engine.GameObject Root, KitButton Press) Offer(MenuUiFixture f, string offer)
+    {
+        switch (offer)
+        {
+            case "gold":
+                var gold = RewardPanels.FreeGold(f.Canvas);
+                f.Show(gold.GameObject);
+                return (gold.GameObject, gold.GetGoldButton);
+            case "unlock":
+                var unlock = RewardPanels.FreeUnlock(f.Canvas);
+                f.Show(unlock.GameObject);
+                return (unlock.GameObject, unlock.UnlockButton);
+            default:
+                var gift = RewardPanels.FreePlane(f.Canvas);
+                f.Runner.Frame();
+                gift.Reward.ShowPlaneGift();
+                f.Runner.Run(20);
+                return (gift.GameObject, gift.GetPlaneButton);
+        }
+    }
+
+    [Theory]
+    [InlineData(new[] { 1, 2 }, 3)]
+    [InlineData(new int[0], 1)]
+    [InlineData(new[] { 1, 2, 3, 4, 5 }, 6)]
+    [InlineData(new[] { 2, 4 }, 1)]
+    public void The_gift_offers_the_first_plane_not_owned_and_unlocks_that_one(int[] owned, int offered)
+    {
+        using var f = new MenuUiFixture(lang: "en");
+        f.Keys.SetInt("plane0", 1);
+        foreach (var n in owned) f.Keys.SetInt("plane" + n, 1);
+        var gift = RewardPanels.FreePlane(f.Canvas);
+        f.Runner.Frame();
+
+        gift.Reward.ShowPlaneGift();
+        f.Runner.Run(20);
+        Assert.True(gift.GameObject.ActiveSelf);
+        Assert.Equal(offered, gift.Reward.PlaneNum);
+        Assert.Equal($"Hangar plane {offered + 1} / 7", gift.PlaneText.Value);
+
+        f.Tap(gift.GetPlaneButton);
+        Assert.Equal(1, f.Keys.GetInt("plane" + offered));
+        Assert.Equal(owned.Length + 2, Enumerable.Range(0, 7).Count(n => f.Keys.GetInt("plane" + n) == 1));
+        Assert.False(gift.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("oppo", true, false, true)]
+    [InlineData("vivo", true, false, false)]
+    [InlineData("oppo", false, false, false)]
+    [InlineData("oppo", true, true, false)]
+    public void The_gift_opens_only_with_videos_off_vivo_and_a_plane_left_else_it_closes_with_state_4(string channel, bool videos, bool allOwned, bool opens)
+    {
+        using var f = new MenuUiFixture();
+        f.Bridge.sChannel = channel;
+        f.Bridge.bReward = videos;
+        for (var n = 0; n < 7; n++) f.Keys.SetInt("plane" + n, allOwned || n == 0 ? 1 : 0);
+        var gift = RewardPanels.FreePlane(f.Canvas);
+        f.Runner.Frame();
+
+        gift.Reward.ShowPlaneGift();
+        f.Runner.Frame();
+
+        Assert.Equal(opens, gift.GameObject.ActiveSelf);
+        Assert.Equal(opens ? 0 : 1, f.Lines.Count(l => l == "changeState4"));
+    }
+
+    [Fact]
+    public void A_close_button_appears_only_a_moment_after_its_offer_and_again_on_the_next_showing()
+    {
+        using var f = new MenuUiFixture();
+        var panel = RewardPanels.FreeGold(f.Canvas);
+        panel.GameObject.SetActive(true);
+        f.Runner.Run(30);
+        Assert.False(panel.CloseButton.GameObject.ActiveSelf);
+        f.Runner.Run(40);
+        Assert.True(panel.CloseButton.GameObject.ActiveSelf);
+
+        f.Tap(panel.CloseButton);
+        panel.CloseButton.GameObject.SetActive(false);
+        panel.GameObject.SetActive(true);
+        f.Runner.Run(70);
+        Assert.True(panel.CloseButton.GameObject.ActiveSelf);
+    }
+}
+
+public class MenuOfferTextTests
+{
+    [Fact]
+    public void Every_text_of_the_offers_and_the_channel_row_is_in_both_languages()
+    {
+        using var f = new MenuUiFixture();
+        RewardPanels.FreeGold(f.Canvas);
+        RewardPanels.FreeUnlock(f.Canvas);
+        RewardPanels.PlaneGiftButton(f.Canvas, new(0, 0), new(100, 100), RewardPanels.FreePlane(f.Canvas));
+        ChannelButtons.Build(f.Canvas, new(0.5f, 0), new(0, 90));
+        var keys = f.Runner.Runtime.FindObjectsOfType<LocalizationText>(includeInactive: true).Select(t => t.key).Append("gift.which").Distinct().ToList();
+        var manager = LocalizationManager.GetInstance;
+
+        Assert.True(keys.Count > 20);
+        foreach (var language in new[] { "zh", "en" })
+        {
+            manager.setLang(language);
+            foreach (var key in keys) Assert.False(string.IsNullOrEmpty(manager.GetValue(key)), $"{language} lacks {key}");
+        }
+    }
+}
