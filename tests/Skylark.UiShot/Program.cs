@@ -1,12 +1,14 @@
 using Skylark.Engine;
 using Skylark.Engine.Raylib;
+using Skylark.Game;
 using Skylark.UiShot;
 
 // Draws a UI layout a few frames in a window and saves the last one as a PNG: the layout the window tests read
-// back, or with --panel one of the level's panels (--lang zh|en, --width, --height, --videos, --round for a round mini-map).
+// back, or with --panel one of the level's panels (--lang zh|en, --width, --height, --videos, --round for a round mini-map)
+// or of the menu's offers and channel buttons (--channel, --age N, --payments, --phone for the simulated host).
 if (args.Length < 1)
 {
-    Console.Error.WriteLine("usage: Skylark.UiShot <screenshot.png> [--panel NAME [--lang zh|en] [--width W --height H] [--videos] [--round]]");
+    Console.Error.WriteLine("usage: Skylark.UiShot <screenshot.png> [--panel NAME [--lang zh|en] [--width W --height H] [--videos] [--round] [--channel C] [--age N] [--payments] [--phone]]");
     return 2;
 }
 
@@ -15,6 +17,8 @@ var lang = "en";
 int width = UiShotLayout.Width, height = UiShotLayout.Height;
 var videos = false;
 var roundMap = false;
+var host = new HostSettings();
+var phone = false;
 for (var i = 1; i < args.Length; i++)
 {
     switch (args[i])
@@ -25,6 +29,10 @@ for (var i = 1; i < args.Length; i++)
         case "--height" when i + 1 < args.Length: height = int.Parse(args[++i]); break;
         case "--videos": videos = true; break;
         case "--round": roundMap = true; break;
+        case "--channel" when i + 1 < args.Length: host.Channel = args[++i]; break;
+        case "--age" when i + 1 < args.Length: host.Age = int.Parse(args[++i]); break;
+        case "--payments": host.Payments = true; break;
+        case "--phone": phone = true; break;
         default:
             Console.Error.WriteLine($"Skylark.UiShot: unknown argument {args[i]}");
             return 2;
@@ -33,9 +41,13 @@ for (var i = 1; i < args.Length; i++)
 
 using var runtime = new Runtime(new SavedKeys(), new Log());
 runtime.Keys.SetString("lang", lang);
+host.RewardedVideos = videos;
+HostSetup.Attach(runtime, host, phone);
 runtime.Scenes.AddExtra(panel == null
     ? SceneDefinition.Simple("UiShot", UiShotLayout.Build)
-    : SceneDefinition.Simple("UiShot", s => LevelPanelShot.Build(s, panel, videos, roundMap)));
+    : Array.IndexOf(MenuPanelShot.Panels, panel) >= 0
+        ? SceneDefinition.Simple("UiShot", s => MenuPanelShot.Build(s, panel))
+        : SceneDefinition.Simple("UiShot", s => LevelPanelShot.Build(s, panel, videos, roundMap)));
 var options = new WindowOptions
 {
     Width = width,

@@ -44,7 +44,7 @@ public static class AgeBadges
                     // Pixel centres with y up; the texture's top row first.
                     var p = new Vector2(x + 0.5f, Height - y - 0.5f);
                     var plate = Coverage(RoundedBox(p, new Vector2(Width / 2f, Height / 2f), new Vector2(Width / 2f - 1, Height / 2f - 1), 22));
-                    var ink = MathF.Max(Coverage(Number(p, digits)), Coverage(MathF.Abs(RoundedBox(p, new Vector2(Width / 2f, Height / 2f), new Vector2(Width / 2f - 9, Height / 2f - 9), 15)) - 2.5f));
+                    var ink = MathF.Max(Coverage(Number(p, digits)), Coverage(MathF.Abs(RoundedBox(p, new Vector2(Width / 2f, Height / 2f), new Vector2(Width / 2f - 6, Height / 2f - 6), 17)) - 2f));
                     ink = MathF.Max(ink, Coverage(RoundedBox(p, new Vector2(Width / 2f, 30), new Vector2(34, 7), 7)));
                     var colour = Vector3.Lerp(new Vector3(band.R, band.G, band.B), Vector3.One, ink);
                     texture[x, y] = new Color(colour.X, colour.Y, colour.Z, plate);
@@ -60,16 +60,20 @@ public static class AgeBadges
     {
         // Two figures stand narrower, so the age and its plus keep inside the frame.
         var digitWidth = digits.Length == 1 ? 30f : 22f;
-        var gap = digits.Length == 1 ? 14f : 10f;
-        const float digitHeight = 56, plus = 24, stroke = 5.5f;
-        var total = digits.Length * digitWidth + (digits.Length - 1) * gap + gap + plus;
+        var gap = digits.Length == 1 ? 14f : 18f;
+        var stroke = digits.Length == 1 ? 5.5f : 4.5f;
+        const float digitHeight = 56, plusGap = 12, plus = 20;
+        var total = digits.Length * digitWidth + (digits.Length - 1) * gap + plusGap + plus;
         var left = (Width - total) / 2;
         const float bottom = 58;
         var d = float.MaxValue;
         for (var i = 0; i < digits.Length; i++)
         {
             var origin = new Vector2(left + i * (digitWidth + gap), bottom);
-            d = MathF.Min(d, Digit(p - origin, digits[i] - '0', digitWidth, digitHeight) - stroke);
+            var figure = digits[i] - '0';
+            // A one stands in the middle of its cell rather than at its right edge.
+            if (figure == 1) origin.X -= digitWidth / 2;
+            d = MathF.Min(d, Digit(p - origin, figure, digitWidth, digitHeight) - stroke);
         }
         var centre = new Vector2(left + total - plus / 2, bottom + digitHeight / 2);
         d = MathF.Min(d, Segment(p, centre - new Vector2(plus / 2, 0), centre + new Vector2(plus / 2, 0)) - stroke);

@@ -184,7 +184,7 @@ public class MenuOfferTextTests
         var keys = f.Runner.Runtime.FindObjectsOfType<LocalizationText>(includeInactive: true).Select(t => t.key).Append("gift.which").Distinct().ToList();
         var manager = LocalizationManager.GetInstance;
 
-        Assert.True(keys.Count > 20);
+        Assert.Contains("chan.exit", keys);
         foreach (var language in new[] { "zh", "en" })
         {
             manager.setLang(language);

@@ -41,7 +41,7 @@ public sealed record InfoCard(RectTransform Root, KitButton CloseButton)
 
 public static class ChannelButtons
 {
-    public const float ButtonHeight = 84, ButtonWidth = 210, AgeWidth = 120, AgeHeight = 124, Gap = 14;
+    public const float ButtonHeight = 84, ButtonWidth = 230, AgeWidth = 120, AgeHeight = 124, Gap = 14;
     private const int LabelSize = 30;
 
     /// <summary>

@@ -36,13 +36,13 @@ public static class RewardPanels
 
     public static FreeGoldPanel FreeGold(RectTransform canvas)
     {
-        var (root, card) = ResultPanels.Frame(canvas, "FreeGoldRewardPanel", new Vector2(1080, 660));
+        var (root, card) = ResultPanels.Frame(canvas, "FreeGoldRewardPanel", new Vector2(1080, 600));
         var reward = root.GameObject.AddComponent<FreeGoldReward>();
         Badge(card, KitSprites.Coin, UiKit.Gold);
-        ResultPanels.Heading(card, "gold.title", 150, UiKit.Gold);
-        ResultPanels.Hint(card, "gold.offer", 60);
-        var one = UiKit.TextButton(card, "GetGoldButton", new Vector2(0.5f), new Vector2(-240, -130), new Vector2(420, 124), new Color(0.86f, 0.6f, 0.1f), "btn.gold1", KitSprites.Coin);
-        var two = UiKit.TextButton(card, "DoubleGoldButton", new Vector2(0.5f), new Vector2(240, -130), new Vector2(420, 124), UiKit.Video, "btn.gold2", KitSprites.Coin);
+        ResultPanels.Heading(card, "gold.title", 130, UiKit.Gold);
+        ResultPanels.Hint(card, "gold.offer", 45);
+        var one = UiKit.TextButton(card, "GetGoldButton", new Vector2(0.5f), new Vector2(-240, -140), new Vector2(420, 124), new Color(0.86f, 0.6f, 0.1f), "btn.gold1", KitSprites.Coin);
+        var two = UiKit.TextButton(card, "DoubleGoldButton", new Vector2(0.5f), new Vector2(240, -140), new Vector2(420, 124), UiKit.Video, "btn.gold2", KitSprites.Coin);
         UiKit.VideoTag(one);
         UiKit.VideoTag(two);
         two.GameObject.AddComponent(new ButtonScaleEff { scaleValue = 1.06f });
