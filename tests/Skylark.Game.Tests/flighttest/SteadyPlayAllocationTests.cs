@@ -19,6 +19,8 @@ public class SteadyPlayAllocationTests
         var reach = f.On("JoyStick", 0.5f, 1f).Y - stick.Y;
         f.Press(f.On("JoyStick", 0.5f, 0.1f), finger: 1);
         Assert.True(f.Runner.RunUntil(() => plane.flying, 300));
+        // Clear of the hills beside the runway before the stick starts circling.
+        Assert.True(f.Runner.RunUntil(() => plane.Transform.Position.Y > FlightTestScene.RunwayHeight + 60, 900));
         var turn = f.On("RightButton");
         var gear = f.On("GearButton");
 
@@ -41,7 +43,7 @@ public class SteadyPlayAllocationTests
         Play(600);
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.True(plane.flying, $"came down at {plane.Transform.Position}");
+        Assert.True(plane.flying && !plane.GameObject.IsDestroyed, $"came down at {plane.Transform.Position}");
         Assert.Equal(0, bytes);
     }
 }

@@ -18,7 +18,7 @@ public class GoalTriggerTests
         go.AddComponent<BoxCollider>().IsTrigger = true;
         go.AddComponent<AudioSource>().PlayOnAwake = false;
         var ring = go.AddComponent<RingScript>();
-        ring.ringSound = SoundSynth.RingChime();
+        ring.ringSound = GameSounds.RingChime();
         GameplayControl.rings = rings;
         runner.Frame();
         return (runner, ring);
@@ -134,7 +134,8 @@ public class GoalTriggerTests
         s.Approach();
         s.Airport.OnTriggerEnter(s.PlaneCollider);
         Assert.False(s.Plane.flying);
-        Assert.Equal(hints, s.Tutorial.stoppingRequests);
+        Assert.Equal(hints == 1, s.Tutorial.landingTut);
+        Assert.Equal(hints, s.Runner.Log.Lines.Count(l => l == "Tutorial"));
         Assert.Equal(hints == 1, s.Airport.touch);
     }
 }
