@@ -101,7 +101,7 @@ public class RewardPanelTests
                 var gift = RewardPanels.FreePlane(f.Canvas);
                 f.Runner.Frame();
                 gift.Reward.ShowPlaneGift();
-                f.Runner.Run(20);
+                f.Runner.RunSeconds(0.5f);
                 return (gift.GameObject, gift.GetPlaneButton);
         }
     }
@@ -120,7 +120,7 @@ public class RewardPanelTests
         f.Runner.Frame();
 
         gift.Reward.ShowPlaneGift();
-        f.Runner.Run(20);
+        f.Runner.RunSeconds(0.5f);
         Assert.True(gift.GameObject.ActiveSelf);
         Assert.Equal(offered, gift.Reward.PlaneNum);
         Assert.Equal($"Hangar plane {offered + 1} / 7", gift.PlaneText.Value);
@@ -150,6 +150,27 @@ public class RewardPanelTests
 
         Assert.Equal(opens, gift.GameObject.ActiveSelf);
         Assert.Equal(opens ? 0 : 1, f.Lines.Count(l => l == "changeState4"));
+    }
+
+    [Fact]
+    public void An_offer_takes_no_touch_while_it_fades_in_and_fades_in_again_each_time_it_is_shown()
+    {
+        using var f = new MenuUiFixture();
+        f.Keys.SetInt("cash", 100);
+        var panel = RewardPanels.FreeGold(f.Canvas);
+        panel.GameObject.SetActive(true);
+        f.Tap(panel.GetGoldButton);
+        Assert.Equal(100, f.Keys.GetInt("cash"));
+        Assert.True(panel.GameObject.ActiveSelf);
+
+        f.Runner.RunSeconds(0.5f);
+        f.Tap(panel.GetGoldButton);
+        Assert.Equal(1100, f.Keys.GetInt("cash"));
+
+        f.Show(panel.GameObject);
+        Assert.Equal(1f, panel.GameObject.GetComponent<Engine.UI.CanvasGroup>()!.Alpha, 3);
+        f.Tap(panel.DoubleGoldButton);
+        Assert.Equal(3100, f.Keys.GetInt("cash"));
     }
 
     [Fact]

@@ -25,9 +25,9 @@ public sealed record FreePlanePanel(FreePlaneReward Reward, RectTransform Root, 
 }
 
 /// <summary>
-/// The menu's three reward offers, made with the UI kit: each a full-screen shade and a card, hidden until the menu
-/// shows it, its buttons bound to the panel component. The close button appears a moment after the card, so the
-/// offer is seen before it can be waved away.
+/// The menu's three reward offers, made with the UI kit: each a full-screen shade and a card on a Menu1 panel,
+/// hidden until the menu shows it, its buttons bound to the panel component. The close button appears a moment
+/// after the card, so the offer is seen before it can be waved away.
 /// </summary>
 public static class RewardPanels
 {
@@ -51,7 +51,7 @@ public static class RewardPanels
         one.Button.OnClick.AddListener(reward.OnGetGoldBtnClick);
         two.Button.OnClick.AddListener(reward.OnDoubleGoldBtnClick);
         close.Button.OnClick.AddListener(reward.OnCloseBtnClick);
-        Finish(root, card);
+        Finish(root);
         return new FreeGoldPanel(reward, root, one, two, close);
     }
 
@@ -70,7 +70,7 @@ public static class RewardPanels
         reward.closeBtn = close.GameObject;
         unlock.Button.OnClick.AddListener(reward.OnUnlockBtnClick);
         close.Button.OnClick.AddListener(reward.OnCloseBtnClick);
-        Finish(root, card);
+        Finish(root);
         return new FreeUnlockPanel(reward, root, unlock, close);
     }
 
@@ -91,7 +91,7 @@ public static class RewardPanels
         reward.closeBtn = close.GameObject;
         get.Button.OnClick.AddListener(reward.ClickPlaneGift);
         close.Button.OnClick.AddListener(reward.ClosePlaneGift);
-        Finish(root, card);
+        Finish(root);
         return new FreePlanePanel(reward, root, get, close, planeText);
     }
 
@@ -122,13 +122,17 @@ public static class RewardPanels
         return close;
     }
 
-    // The card pops up each time the panel is shown; its close button follows a moment later.
-    private static void Finish(RectTransform root, RectTransform card)
+    // A Menu1 panel that fades in each time it is shown and takes touches once it rests open; its close button
+    // follows a moment later.
+    private static void Finish(RectTransform root)
     {
-        var animator = PanelMotion.Intro(root, card);
-        var open = animator.Controller!.Layers[0].FindState("Open")!.Clip!;
-        open.AddEvent(CloseButtonDelay, nameof(FreeGoldReward.ShowCloseButton));
-        open.Length = MathF.Max(open.Length, CloseButtonDelay);
-        root.GameObject.SetActive(false);
+        var panel = root.GameObject;
+        MenuAnimation.AddMenu1(panel, MenuMotion.Fade);
+        panel.AddComponent<OpenWhenShown>();
+        var open = panel.GetComponent<Animator>()!.Controller!.Layers[0].FindState("Open")!.Clip!;
+        var after = MathF.Max(0, CloseButtonDelay - MenuAnimation.DefaultSeconds);
+        open.AddEvent(after, nameof(FreeGoldReward.ShowCloseButton));
+        open.Length = MathF.Max(open.Length, after);
+        panel.SetActive(false);
     }
 }
