@@ -17,8 +17,7 @@ public sealed class FreePlaneReward : Behaviour
 
     public void ShowPlaneGift()
     {
-        var bridge = Constant.instance;
-        if (bridge != null && bridge.getReward() && bridge.getChannel() != "vivo") OpenPlaneGift();
+        if (Offered(Constant.instance)) OpenPlaneGift();
         else ClosePlaneGift();
     }
 
@@ -26,7 +25,7 @@ public sealed class FreePlaneReward : Behaviour
     {
         for (var n = FirstGift; n <= LastGift; n++)
         {
-            if (Keys.GetInt(PlaneKey(n)) != 0) continue;
+            if (Keys.GetInt(GiftKeys[n - FirstGift]) != 0) continue;
             PlaneNum = n;
             PlaneGift?.SetActive(true);
             return;
@@ -49,6 +48,19 @@ public sealed class FreePlaneReward : Behaviour
     public void ShowCloseButton() => closeBtn?.SetActive(true);
 
     private void UnlockPlane() => (Runtime ?? Runtime.Current)?.Keys.SetInt(PlaneKey(PlaneNum), 1);
+
+    /// <summary>Whether the menu's offers are made: videos are offered and the channel is not "vivo".</summary>
+    public static bool Offered(Constant? bridge) => bridge != null && bridge.getReward() && bridge.getChannel() != "vivo";
+
+    /// <summary>Whether every plane the gift can offer is owned already.</summary>
+    public static bool AllOwned(SavedKeys keys)
+    {
+        foreach (var key in GiftKeys)
+            if (keys.GetInt(key) == 0) return false;
+        return true;
+    }
+
+    private static readonly string[] GiftKeys = [PlaneKey(1), PlaneKey(2), PlaneKey(3), PlaneKey(4), PlaneKey(5), PlaneKey(6)];
 
     public static string PlaneKey(int n) => "plane" + n.ToString(CultureInfo.InvariantCulture);
 }

@@ -152,6 +152,30 @@ public class RewardPanelTests
         Assert.Equal(opens ? 0 : 1, f.Lines.Count(l => l == "changeState4"));
     }
 
+    [Theory]
+    [InlineData("oppo", true, true)]
+    [InlineData("vivo", true, false)]
+    [InlineData("oppo", false, false)]
+    public void The_gift_button_shows_only_where_the_gift_opens_and_goes_when_the_last_plane_is_given(string channel, bool videos, bool shown)
+    {
+        using var f = new MenuUiFixture();
+        f.Bridge.sChannel = channel;
+        f.Bridge.bReward = videos;
+        for (var n = 0; n < 6; n++) f.Keys.SetInt("plane" + n, 1);
+        var gift = RewardPanels.FreePlane(f.Canvas);
+        var button = RewardPanels.PlaneGiftButton(f.Canvas, new(0, 1), new(120, -120), gift);
+        f.Runner.Frame();
+        Assert.Equal(shown, button.GameObject.ActiveSelf);
+        if (!shown) return;
+
+        f.Tap(button);
+        f.Runner.RunSeconds(0.5f);
+        Assert.Equal(6, gift.Reward.PlaneNum);
+        f.Tap(gift.GetPlaneButton);
+        Assert.Equal(1, f.Keys.GetInt("plane6"));
+        Assert.False(button.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void An_offer_takes_no_touch_while_it_fades_in_and_fades_in_again_each_time_it_is_shown()
     {

@@ -96,13 +96,13 @@ public static class RewardPanels
     }
 
     /// <summary>
-    /// A round gift button that opens <paramref name="gift"/>; like every button that leads to a video it shows only
-    /// while the host offers videos.
+    /// A round gift button that opens <paramref name="gift"/>; it shows only where the gift can open: videos offered,
+    /// the channel not "vivo", a plane still to give.
     /// </summary>
     public static KitButton PlaneGiftButton(RectTransform parent, Vector2 anchor, Vector2 position, FreePlanePanel gift)
     {
         var button = UiKit.IconButton(parent, "PlaneGiftButton", anchor, position, 128, UiKit.Video, KitSprites.Plane);
-        button.GameObject.AddComponent(new ButtonMgr { name = BTN.REWARD });
+        button.GameObject.AddComponent<PlaneGiftOffer>();
         button.GameObject.AddComponent(new ButtonScaleEff { scaleValue = 1.08f });
         button.Button.OnClick.AddListener(gift.Reward.ShowPlaneGift);
         return button;
