@@ -20,7 +20,7 @@ public static class MenuPanelShot
         LevelPanelShot.Backdrop(scene);
         HostSetup.PlaceBridge(scene);
         var canvas = UiKit.NewCanvas(scene, "MenuUi", 0).RectTransform;
-        ChannelButtons.Build(canvas, new Vector2(0.5f, 0), new Vector2(0, 90));
+        ChannelButtons.Build(UiKit.Place(canvas, "ChannelPlace", new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(1800, 130)));
         switch (panel)
         {
             case "gold":

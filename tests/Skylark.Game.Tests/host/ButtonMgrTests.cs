@@ -30,7 +30,7 @@ public class ButtonMgrTests
         f.Bridge.sChannel = channel;
         f.Bridge.bReward = videos;
         f.Bridge.bOrder = payments;
-        var row = ChannelButtons.Build(f.Canvas, new(0.5f, 0), new(0, 90));
+        var row = f.ChannelRow();
         f.Runner.Frame();
 
         Assert.Equal(shown, Shown(row));
@@ -41,7 +41,7 @@ public class ButtonMgrTests
     {
         using var f = new MenuUiFixture();
         new HostSettings { Channel = HostSettings.DefaultChannel(CultureInfo.GetCultureInfo("en-GB")) }.ApplyTo(f.Bridge);
-        var row = ChannelButtons.Build(f.Canvas, new(0.5f, 0), new(0, 90));
+        var row = f.ChannelRow();
         f.Runner.Run(2);
 
         Assert.Equal([E, H], Shown(row));
@@ -52,11 +52,33 @@ public class ButtonMgrTests
     }
 
     [Fact]
+    public void A_row_too_wide_for_its_place_shrinks_to_fit_and_every_button_stays_inside_and_tappable()
+    {
+        using var f = new MenuUiFixture();
+        f.Bridge.sChannel = "oppo";
+        f.Bridge.bOrder = true;
+        var row = f.ChannelRow(820);
+        f.Runner.Run(2);
+
+        var place = row.Root.Transform.Parent!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+        var shown = row.Buttons.Where(b => b.GameObject.ActiveSelf).ToList();
+        Assert.Equal(7, shown.Count);
+        Assert.True(row.Root.LocalScale.X < 1);
+        foreach (var b in shown)
+        {
+            var r = b.Rect.ScreenRect;
+            Assert.InRange(r.X, place.X - 0.5f, place.XMax - r.Width + 0.5f);
+        }
+        f.Tap(row.About);
+        Assert.True(row.AboutCard.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void The_decision_is_taken_once_and_later_answers_change_nothing()
     {
         using var f = new MenuUiFixture();
         f.Bridge.sChannel = "hw";
-        var row = ChannelButtons.Build(f.Canvas, new(0.5f, 0), new(0, 90));
+        var row = f.ChannelRow();
         f.Runner.Frame();
         f.Bridge.sChannel = "none";
         f.Runner.Run(3);
@@ -74,7 +96,7 @@ public class ButtonMgrTests
         using var f = new MenuUiFixture();
         f.Bridge.sChannel = "vivo";
         f.Bridge.nAge = age;
-        var row = ChannelButtons.Build(f.Canvas, new(0.5f, 0), new(0, 90));
+        var row = f.ChannelRow();
         f.Runner.Frame();
 
         var badge = row.Age.GameObject;
@@ -95,7 +117,7 @@ public class ButtonMgrTests
         using var f = new MenuUiFixture();
         f.Bridge.sChannel = "vivo";
         f.Bridge.nAge = -1;
-        var row = ChannelButtons.Build(f.Canvas, new(0.5f, 0), new(0, 90));
+        var row = f.ChannelRow();
         var image = row.Age.GameObject.Transform.Find("img")!.GameObject.GetComponent<Image>()!;
         image.OverrideSprite = AgeBadges.Badge(12);
         f.Runner.Frame();
@@ -146,7 +168,7 @@ public class ButtonMgrTests
         f.Host.Host.Answers["getReward"] = true;
         f.Host.Host.Answers["getOrder"] = true;
         f.Host.Host.Answers["getChannel"] = "oppo";
-        var row = ChannelButtons.Build(f.Canvas, new(0.5f, 0), new(0, 90));
+        var row = f.ChannelRow();
         f.Runner.Frame();
         f.Keys.SetInt("cash", 100);
         var keysBefore = f.Keys.Count;
@@ -173,7 +195,7 @@ public class ButtonMgrTests
     public void Exit_quits_the_game_off_the_phone_in_test_mode_and_out(bool test)
     {
         using var f = new MenuUiFixture(test: test);
-        var row = ChannelButtons.Build(f.Canvas, new(0.5f, 0), new(0, 90));
+        var row = f.ChannelRow();
         f.Runner.Frame();
         f.Tap(row.Exit);
         Assert.True(f.Runner.Runtime.QuitRequested);
@@ -184,7 +206,7 @@ public class ButtonMgrTests
     {
         using var f = new MenuUiFixture(lang: "zh");
         f.Bridge.sChannel = "hw";
-        var row = ChannelButtons.Build(f.Canvas, new(0.5f, 0), new(0, 90));
+        var row = f.ChannelRow();
         f.Runner.Frame();
         Assert.Equal(("English", "退出"), (row.Language.Label!.Value, row.Exit.Label!.Value));
 
@@ -206,7 +228,7 @@ public class ButtonMgrTests
         using var f = new MenuUiFixture();
         f.Bridge.sChannel = "vivo";
         f.Bridge.nAge = 18;
-        var row = ChannelButtons.Build(f.Canvas, new(0.5f, 0), new(0, 90));
+        var row = f.ChannelRow();
         f.Runner.Frame();
         var (button, card) = which switch
         {

@@ -25,6 +25,10 @@ public sealed class MenuUiFixture : IDisposable
     public List<string> Calls => Host.Host.Calls;
     public List<string> Lines => Host.Lines;
 
+    /// <summary>The channel buttons in a place along the foot of the screen, <paramref name="width"/> wide.</summary>
+    public ChannelButtonRow ChannelRow(float width = 1800) =>
+        ChannelButtons.Build(UiKit.Place(Canvas, "ChannelPlace", new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(width, 130)));
+
     /// <summary>Shows a panel the way the menu does and waits until its close button has come.</summary>
     public void Show(GameObject panel)
     {

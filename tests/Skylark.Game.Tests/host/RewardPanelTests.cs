@@ -225,7 +225,7 @@ public class MenuOfferTextTests
         RewardPanels.FreeGold(f.Canvas);
         RewardPanels.FreeUnlock(f.Canvas);
         RewardPanels.PlaneGiftButton(f.Canvas, new(0, 0), new(100, 100), RewardPanels.FreePlane(f.Canvas));
-        ChannelButtons.Build(f.Canvas, new(0.5f, 0), new(0, 90));
+        f.ChannelRow();
         var keys = f.Runner.Runtime.FindObjectsOfType<LocalizationText>(includeInactive: true).Select(t => t.key).Append("gift.which").Distinct().ToList();
         var manager = LocalizationManager.GetInstance;
 

@@ -45,16 +45,16 @@ public static class ChannelButtons
     private const int LabelSize = 30;
 
     /// <summary>
-    /// Builds the row centred at <paramref name="position"/> from <paramref name="anchor"/> of <paramref name="parent"/>;
+    /// Builds the row over <paramref name="place"/>, centred and shrunk where its shown buttons would not fit the width;
     /// the cards go on the canvas over everything. Also makes the age badges loadable by their resource paths.
     /// </summary>
-    public static ChannelButtonRow Build(RectTransform parent, Vector2 anchor, Vector2 position)
+    public static ChannelButtonRow Build(RectTransform place)
     {
-        var runtime = parent.GameObject.Scene!.Runtime;
+        var runtime = place.GameObject.Scene!.Runtime;
         AgeBadges.Register(runtime.Resources);
-        var row = new ChannelButtonRow { Root = UiKit.Place(parent, "ChannelButtons", anchor, position, new Vector2(1800, ButtonHeight + 40)) };
+        var row = new ChannelButtonRow { Root = UiKit.Inset(place, "ChannelButtons") };
         var root = row.Root;
-        var canvas = CanvasOf(parent);
+        var canvas = CanvasOf(place);
 
         row.Reward = Kind(root, "RewardButton", BTN.REWARD, UiKit.Video, "chan.reward", ShapeSprites.Arrow(96));
         UiKit.VideoTag(row.Reward);

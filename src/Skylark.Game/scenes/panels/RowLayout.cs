@@ -2,7 +2,10 @@ using Skylark.Engine;
 
 namespace Skylark.Game;
 
-/// <summary>Keeps a row of buttons closed up: whenever a button shows or hides, the shown ones are arranged again.</summary>
+/// <summary>
+/// Keeps a row of buttons closed up in its rectangle: whenever a button shows or hides, the shown ones are arranged
+/// again, and shrunk together where they would not fit its width.
+/// </summary>
 public sealed class RowLayout : Behaviour
 {
     public ButtonRow? row;
@@ -19,5 +22,9 @@ public sealed class RowLayout : Behaviour
         if (shown == _shown) return;
         _shown = shown;
         row.Arrange();
+        var room = GetComponent<Engine.UI.RectTransform>()!.Rect.Width;
+        var needed = row.ShownWidth;
+        var scale = needed > room && needed > 0 ? room / needed : 1f;
+        Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1);
     }
 }
