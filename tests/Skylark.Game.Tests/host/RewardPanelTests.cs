@@ -1,3 +1,5 @@
+using Skylark.Engine;
+
 namespace Skylark.Game.Tests;
 
 public class RewardPanelTests
@@ -85,7 +87,7 @@ public class RewardPanelTests
         Assert.False(root.ActiveSelf);
     }
 
-    private static (Engine.GameObject Root, KitButton Press) Offer(MenuUiFixture f, string offer)
+    private static (GameObject Root, KitButton Press) Offer(MenuUiFixture f, string offer)
     {
         switch (offer)
         {
@@ -235,5 +237,62 @@ public class MenuOfferTextTests
             manager.setLang(language);
             foreach (var key in keys) Assert.False(string.IsNullOrEmpty(manager.GetValue(key)), $"{language} lacks {key}");
         }
+    }
+}
+
+public class SimulatedHostMenuTests : IDisposable
+{
+    private readonly HeadlessRunner _run = new();
+
+    public SimulatedHostMenuTests() => ClassWide.Reset();
+
+    public void Dispose()
+    {
+        _run.Dispose();
+        ClassWide.Reset();
+    }
+
+    [Fact]
+    public void In_phone_mode_the_simulated_host_drives_the_row_and_an_offer_pays_only_for_a_watched_video()
+    {
+        _run.Runtime.ScreenSize = new System.Numerics.Vector2(1920, 1080);
+        _run.Keys.SetString("lang", "en");
+        var settings = new HostSettings { Channel = "vivo", RewardedVideos = true, Payments = true, Age = 12 };
+        HostSetup.Attach(_run.Runtime, settings, phone: true);
+        var host = _run.Runtime.GetSystem<SimulatedHost>()!;
+        HostSetup.PlaceBridge(_run.Scene);
+        HostSetup.PlaceReceiver(_run.Scene);
+        var canvas = UiKit.NewCanvas(_run.Scene, "MenuUi", 0).RectTransform;
+        var row = ChannelButtons.Build(UiKit.Place(canvas, "Place", new(0.5f, 0), new(0, 90), new(1800, 130)));
+        var unlock = RewardPanels.FreeUnlock(canvas);
+        _run.Frame();
+
+        Assert.Equal([row.Reward, row.Order, row.Privacy, row.Service, row.Exit, row.Age, row.About], row.Buttons.Where(b => b.GameObject.ActiveSelf));
+        Assert.Same(AgeBadges.Badge(12), row.Age.GameObject.Transform.Find("img")!.GameObject.GetComponent<Engine.UI.Image>()!.OverrideSprite);
+
+        _run.Keys.SetInt("levelscleared", 10);
+        unlock.GameObject.SetActive(true);
+        _run.RunSeconds(0.5f);
+        Tap(unlock.UnlockButton);
+        Assert.True(host.VideoPlaying);
+        Assert.Equal(3, host.State);
+        host.SkipVideo();
+        _run.RunSeconds(SimulatedHost.VideoSeconds + 1);
+        Assert.Equal(10, _run.Keys.GetInt("levelscleared"));
+
+        unlock.GameObject.SetActive(true);
+        _run.RunSeconds(0.5f);
+        Tap(unlock.UnlockButton);
+        _run.RunSeconds(SimulatedHost.VideoSeconds + 0.5f);
+        Assert.Equal(15, _run.Keys.GetInt("levelscleared"));
+    }
+
+    private void Tap(KitButton button)
+    {
+        var at = button.Rect.ScreenRect.Center;
+        _run.Touch(0, TouchPhase.Began, at);
+        _run.Frame();
+        _run.Touch(0, TouchPhase.Ended, at);
+        _run.Frame();
     }
 }
