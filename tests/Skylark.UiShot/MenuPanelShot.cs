@@ -7,20 +7,20 @@ namespace Skylark.UiShot;
 
 /// <summary>
 /// The menu's offers and its row of channel buttons over a painted sky, for a screenshot: "gold", "unlock", "gift"
-/// (each resting open with its close button), "channels" (the row as the bridge's answers leave it, at the foot of
-/// the screen). The bridge answers from the host settings given on the command line, through the simulated host in
-/// phone mode.
+/// (each resting open with its close button), "channels" (the row as the bridge's answers leave it, at the foot of the
+/// screen), "service" (the customer-service card opened from the row). The bridge answers from the host settings given
+/// on the command line, through the simulated host in phone mode.
 /// </summary>
 public static class MenuPanelShot
 {
-    public static readonly string[] Panels = ["gold", "unlock", "gift", "channels"];
+    public static readonly string[] Panels = ["gold", "unlock", "gift", "channels", "service"];
 
     public static void Build(Scene scene, string panel)
     {
         LevelPanelShot.Backdrop(scene);
         HostSetup.PlaceBridge(scene);
         var canvas = UiKit.NewCanvas(scene, "MenuUi", 0).RectTransform;
-        ChannelButtons.Build(UiKit.Place(canvas, "ChannelPlace", new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(1800, 130)));
+        var row = ChannelButtons.Build(UiKit.Place(canvas, "ChannelPlace", new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(1800, 130)));
         switch (panel)
         {
             case "gold":
@@ -39,6 +39,10 @@ public static class MenuPanelShot
                 Rest(gift.GameObject);
                 break;
             case "channels": break;
+            case "service":
+                row.ServiceCard.GameObject.SetActive(true);
+                row.ServiceCard.GameObject.GetComponent<Animator>()!.Play("Open", 0, 1f);
+                break;
             default: throw new ArgumentException($"no menu panel '{panel}'; one of {string.Join(", ", Panels)}");
         }
     }

@@ -43,10 +43,13 @@ public static class ChannelButtons
 {
     public const float ButtonHeight = 84, ButtonWidth = 230, AgeWidth = 120, AgeHeight = 124, Gap = 14;
     private const int LabelSize = 30;
+    public const string CardsCanvasName = "ChannelCards";
+    /// <summary>Above the menu's panels and offers.</summary>
+    public const int CardsSortingOrder = 40;
 
     /// <summary>
     /// Builds the row over <paramref name="place"/>, centred and shrunk where its shown buttons would not fit the width;
-    /// the cards go on the canvas over everything. Also makes the age badges loadable by their resource paths.
+    /// the cards go on a canvas of their own over the menu. Also makes the age badges loadable by their resource paths.
     /// </summary>
     public static ChannelButtonRow Build(RectTransform place)
     {
@@ -54,7 +57,7 @@ public static class ChannelButtons
         AgeBadges.Register(runtime.Resources);
         var row = new ChannelButtonRow { Root = UiKit.Inset(place, "ChannelButtons") };
         var root = row.Root;
-        var canvas = CanvasOf(place);
+        var canvas = UiKit.NewCanvas(place.GameObject.Scene!, CardsCanvasName, CardsSortingOrder).RectTransform;
 
         row.Reward = Kind(root, "RewardButton", BTN.REWARD, UiKit.Video, "chan.reward", ShapeSprites.Arrow(96));
         UiKit.VideoTag(row.Reward);
@@ -124,13 +127,5 @@ public static class ChannelButtons
         PanelMotion.Intro(root, card);
         cardObject.SetActive(false);
         return new InfoCard(root, close);
-    }
-
-    private static RectTransform CanvasOf(RectTransform rect)
-    {
-        var top = rect;
-        for (var t = rect.Transform.Parent; t != null; t = t.Parent)
-            if (t.GameObject.GetComponent<RectTransform>() is { } r) top = r;
-        return top;
     }
 }
