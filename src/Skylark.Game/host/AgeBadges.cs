@@ -16,6 +16,7 @@ public static class AgeBadges
     public const int Width = 120, Height = 150;
 
     private static readonly Dictionary<int, Sprite> Made = new();
+    private static readonly Vector2 Middle = new(Width / 2f, Height / 2f);
 
     /// <summary>Makes every badge loadable by its path; drawn once, registered with each runtime that asks.</summary>
     public static void Register(Resources resources)
@@ -43,9 +44,10 @@ public static class AgeBadges
                 {
                     // Pixel centres with y up; the texture's top row first.
                     var p = new Vector2(x + 0.5f, Height - y - 0.5f);
-                    var plate = Coverage(RoundedBox(p, new Vector2(Width / 2f, Height / 2f), new Vector2(Width / 2f - 1, Height / 2f - 1), 22));
-                    var ink = MathF.Max(Coverage(Number(p, digits)), Coverage(MathF.Abs(RoundedBox(p, new Vector2(Width / 2f, Height / 2f), new Vector2(Width / 2f - 6, Height / 2f - 6), 17)) - 2f));
-                    ink = MathF.Max(ink, Coverage(RoundedBox(p, new Vector2(Width / 2f, 30), new Vector2(34, 7), 7)));
+                    var plate = Coverage(RoundedBox(p, Middle, Middle - new Vector2(1), 22));
+                    var frame = Coverage(MathF.Abs(RoundedBox(p, Middle, Middle - new Vector2(6), 17)) - 2f);
+                    var strip = Coverage(RoundedBox(p, new Vector2(Width / 2f, 30), new Vector2(34, 7), 7));
+                    var ink = MathF.Max(MathF.Max(frame, strip), Coverage(Number(p, digits)));
                     var colour = Vector3.Lerp(new Vector3(band.R, band.G, band.B), Vector3.One, ink);
                     texture[x, y] = new Color(colour.X, colour.Y, colour.Z, plate);
                 }
