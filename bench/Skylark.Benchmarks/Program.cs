@@ -12,9 +12,10 @@ switch (name)
     case "flight": FlightBenchmark.Run(); break;
     case "flighttest": FlightTestBenchmark.Run(); break;
     case "levellogic": LevelLogicBenchmark.Run(); break;
+    case "menuoffers": MenuOffersBenchmark.Run(); break;
     case "window": WindowBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out var q) ? q : 1); break;
     default:
-        Console.Error.WriteLine("usage: Skylark.Benchmarks <frames|ui|levelui|animaudio|keys [folder]|physics|flight|flighttest|levellogic|window [quality]>");
+        Console.Error.WriteLine("usage: Skylark.Benchmarks <frames|ui|levelui|animaudio|keys [folder]|physics|flight|flighttest|levellogic|menuoffers|window [quality]>");
         Environment.Exit(2);
         break;
 }
