@@ -211,8 +211,9 @@ public class RewardPanelTests
         Assert.True(panel.CloseButton.GameObject.ActiveSelf);
 
         f.Tap(panel.CloseButton);
-        panel.CloseButton.GameObject.SetActive(false);
         panel.GameObject.SetActive(true);
+        f.Runner.Frame();
+        Assert.False(panel.CloseButton.GameObject.ActiveSelf);
         f.Runner.Run(70);
         Assert.True(panel.CloseButton.GameObject.ActiveSelf);
     }

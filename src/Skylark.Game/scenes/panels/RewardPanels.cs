@@ -51,7 +51,7 @@ public static class RewardPanels
         one.Button.OnClick.AddListener(reward.OnGetGoldBtnClick);
         two.Button.OnClick.AddListener(reward.OnDoubleGoldBtnClick);
         close.Button.OnClick.AddListener(reward.OnCloseBtnClick);
-        Finish(root);
+        Finish(root, close);
         return new FreeGoldPanel(reward, root, one, two, close);
     }
 
@@ -70,7 +70,7 @@ public static class RewardPanels
         reward.closeBtn = close.GameObject;
         unlock.Button.OnClick.AddListener(reward.OnUnlockBtnClick);
         close.Button.OnClick.AddListener(reward.OnCloseBtnClick);
-        Finish(root);
+        Finish(root, close);
         return new FreeUnlockPanel(reward, root, unlock, close);
     }
 
@@ -91,7 +91,7 @@ public static class RewardPanels
         reward.closeBtn = close.GameObject;
         get.Button.OnClick.AddListener(reward.ClickPlaneGift);
         close.Button.OnClick.AddListener(reward.ClosePlaneGift);
-        Finish(root);
+        Finish(root, close);
         return new FreePlanePanel(reward, root, get, close, planeText);
     }
 
@@ -115,20 +115,16 @@ public static class RewardPanels
         UiKit.Picture(UiKit.Inset(badge, "Icon", 32), icon, UiKit.Card);
     }
 
-    private static KitButton CloseButton(RectTransform card)
-    {
-        var close = UiKit.IconButton(card, "CloseButton", new Vector2(1, 1), new Vector2(-20, -20), 96, UiKit.Quiet, ShapeSprites.Cross(96));
-        close.GameObject.SetActive(false);
-        return close;
-    }
+    private static KitButton CloseButton(RectTransform card) =>
+        UiKit.IconButton(card, "CloseButton", new Vector2(1, 1), new Vector2(-20, -20), 96, UiKit.Quiet, ShapeSprites.Cross(96));
 
     // A Menu1 panel that fades in each time it is shown and takes touches once it rests open; its close button
     // follows a moment later.
-    private static void Finish(RectTransform root)
+    private static void Finish(RectTransform root, KitButton close)
     {
         var panel = root.GameObject;
         MenuAnimation.AddMenu1(panel, MenuMotion.Fade);
-        panel.AddComponent<OpenWhenShown>();
+        panel.AddComponent(new OpenWhenShown { comesLater = close.GameObject });
         var open = panel.GetComponent<Animator>()!.Controller!.Layers[0].FindState("Open")!.Clip!;
         var after = MathF.Max(0, CloseButtonDelay - MenuAnimation.DefaultSeconds);
         open.AddEvent(after, nameof(FreeGoldReward.ShowCloseButton));
