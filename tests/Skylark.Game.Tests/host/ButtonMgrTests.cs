@@ -244,6 +244,22 @@ public class ButtonMgrTests
         Assert.False(card.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Privacy_goes_to_the_host_page_on_the_phone_and_opens_the_games_own_card_elsewhere(bool phone)
+    {
+        using var f = new MenuUiFixture(phone: phone);
+        f.Bridge.sChannel = "xiaomi";
+        f.Host.Host.Answers["getChannel"] = "xiaomi";
+        var row = f.ChannelRow();
+        f.Runner.Frame();
+
+        f.Tap(row.Privacy);
+        Assert.Equal(!phone, row.PrivacyCard.GameObject.ActiveSelf);
+        Assert.Equal(phone ? 1 : 0, f.Calls.Count(c => c == "clickYS"));
+    }
+
     private static string[] Shown(ChannelButtonRow row) =>
         row.Buttons.Where(b => b.GameObject.ActiveSelf).Select(b => b.GameObject.GetComponent<ButtonMgr>()!.name.ToString()).ToArray();
 }

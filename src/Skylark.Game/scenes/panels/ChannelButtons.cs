@@ -9,7 +9,7 @@ namespace Skylark.Game;
 /// The menu's row of channel-dependent buttons, each carrying a <see cref="ButtonMgr"/> of its kind and bound to its
 /// action: watch a video, buy, more games, privacy, customer service, exit, the age badge, the language and the
 /// about button. The buttons that do not apply hide themselves when they first run; the rest close up in the row.
-/// Customer service, the badge and about open a small card of their own.
+/// Customer service, the badge and about open a small card of their own, and so does privacy off the phone.
 /// </summary>
 public sealed class ChannelButtonRow
 {
@@ -28,6 +28,8 @@ public sealed class ChannelButtonRow
     public InfoCard ServiceCard { get; internal set; } = null!;
     public InfoCard AgeCard { get; internal set; } = null!;
     public InfoCard AboutCard { get; internal set; } = null!;
+    /// <summary>What the game keeps, shown by the privacy button off the phone, where no host page exists.</summary>
+    public InfoCard PrivacyCard { get; internal set; } = null!;
 
     /// <summary>Every button of the row, in its order.</summary>
     public IReadOnlyList<KitButton> Buttons => [Reward, Order, MoreGame, Privacy, Service, Exit, Age, Language, About];
@@ -79,6 +81,13 @@ public static class ChannelButtons
         row.ServiceCard = Card(canvas, "ServiceCard", "service.title", "service.text", row.Service);
         row.AgeCard = Card(canvas, "AgeCard", "age.title", "age.text", row.Age);
         row.AboutCard = Card(canvas, "AboutCard", "about.title", "about.text", row.About);
+        // The privacy page is the host's; off the phone there is none, and the game says itself what it keeps.
+        row.PrivacyCard = Card(canvas, "PrivacyCard", "privacy.title", "privacy.text", null);
+        var privacyCard = row.PrivacyCard.GameObject;
+        row.Privacy.Button.OnClick.AddListener(() =>
+        {
+            if (runtime.Platform.RuntimePlatform != RuntimePlatform.Android) privacyCard.SetActive(true);
+        });
 
         root.GameObject.AddComponent(new RowLayout { row = new ButtonRow(0, Gap, [.. row.Buttons]) });
         return row;
@@ -114,7 +123,7 @@ public static class ChannelButtons
         return new KitButton(button, face, null);
     }
 
-    private static InfoCard Card(RectTransform canvas, string name, string titleKey, string textKey, KitButton opener)
+    private static InfoCard Card(RectTransform canvas, string name, string titleKey, string textKey, KitButton? opener)
     {
         var (root, card) = ResultPanels.Frame(canvas, name, new Vector2(960, 520));
         ResultPanels.Heading(card, titleKey, 150, UiKit.Ink);
@@ -123,7 +132,7 @@ public static class ChannelButtons
         var close = UiKit.TextButton(card, "CloseButton", new Vector2(0.5f), new Vector2(0, -180), new Vector2(360, 110), UiKit.Action, "btn.ok", null);
         var cardObject = root.GameObject;
         close.Button.OnClick.AddListener(() => cardObject.SetActive(false));
-        opener.Button.OnClick.AddListener(() => cardObject.SetActive(true));
+        opener?.Button.OnClick.AddListener(() => cardObject.SetActive(true));
         PanelMotion.Intro(root, card);
         cardObject.SetActive(false);
         return new InfoCard(root, close);
