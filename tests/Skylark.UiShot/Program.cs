@@ -5,14 +5,17 @@ using Skylark.UiShot;
 
 // Draws a UI layout a few frames in a window and saves the last one as a PNG: the layout the window tests read
 // back, or with --panel one of the level's panels (--lang zh|en, --width, --height, --videos, --round for a round mini-map)
-// or of the menu's offers and channel buttons (--channel, --age N, --payments, --phone for the simulated host).
+// or of the menu's offers and channel buttons (--channel, --age N, --payments, --phone for the simulated host), or with
+// --flight climb|approach|erase the flight-test scene's HUD in flight, nearing a runway with the gear up, or under the
+// Delete key's question.
 if (args.Length < 1)
 {
-    Console.Error.WriteLine("usage: Skylark.UiShot <screenshot.png> [--panel NAME [--lang zh|en] [--width W --height H] [--videos] [--round] [--channel C] [--age N] [--payments] [--phone]]");
+    Console.Error.WriteLine("usage: Skylark.UiShot <screenshot.png> [--panel NAME [--lang zh|en] [--width W --height H] [--videos] [--round] [--channel C] [--age N] [--payments] [--phone] | --flight climb|approach|erase [--lang zh|en]]");
     return 2;
 }
 
 string? panel = null;
+string? flight = null;
 var lang = "en";
 int width = UiShotLayout.Width, height = UiShotLayout.Height;
 var videos = false;
@@ -24,6 +27,7 @@ for (var i = 1; i < args.Length; i++)
     switch (args[i])
     {
         case "--panel" when i + 1 < args.Length: panel = args[++i]; break;
+        case "--flight" when i + 1 < args.Length: flight = args[++i]; break;
         case "--lang" when i + 1 < args.Length: lang = args[++i]; break;
         case "--width" when i + 1 < args.Length: width = int.Parse(args[++i]); break;
         case "--height" when i + 1 < args.Length: height = int.Parse(args[++i]); break;
@@ -43,7 +47,8 @@ using var runtime = new Runtime(new SavedKeys(), new Log());
 runtime.Keys.SetString("lang", lang);
 host.RewardedVideos = videos;
 HostSetup.Attach(runtime, host, phone);
-runtime.Scenes.AddExtra(panel == null
+if (flight != null) FlightShot.Fly(runtime, flight);
+else runtime.Scenes.AddExtra(panel == null
     ? SceneDefinition.Simple("UiShot", UiShotLayout.Build)
     : Array.IndexOf(MenuPanelShot.Panels, panel) >= 0
         ? SceneDefinition.Simple("UiShot", s => MenuPanelShot.Build(s, panel))
@@ -64,6 +69,6 @@ if (window == null)
     Console.Error.WriteLine("Skylark.UiShot: no window could be opened");
     return 1;
 }
-runtime.Scenes.LoadScene("UiShot");
+if (flight == null) runtime.Scenes.LoadScene("UiShot");
 window.Run();
 return 0;

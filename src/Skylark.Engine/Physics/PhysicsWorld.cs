@@ -43,7 +43,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
         set
         {
             if (PhysicsMath.IsFinite(value)) Jitter.Gravity = PhysicsMath.ToJ(value);
-            else Log.Write($"Physics gravity {value} is not valid, kept {Gravity}");
+            else Log.Warn($"Physics gravity {value} is not valid, kept {Gravity}");
         }
     }
 
@@ -323,7 +323,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
         // Jitter wants the body's pose set before its shapes go in.
         if (!link.TransformIsFinite)
         {
-            Log.Write($"Physics: '{link.Transform.GameObject.Name}' has no valid pose ({link.Transform.Position} / {link.Transform.Rotation}); its body starts at the origin");
+            Log.Warn($"Physics: '{link.Transform.GameObject.Name}' has no valid pose ({link.Transform.Position} / {link.Transform.Rotation}); its body starts at the origin");
             link.Transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         }
         var rotation = link.Transform.Rotation;
@@ -427,7 +427,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
     /// <summary>A transform was given a position or rotation that is not a number: the body stays, and so does the object.</summary>
     private void Refuse(BodyLink link)
     {
-        Log.Write($"Physics: '{link.Transform.GameObject.Name}' was moved to {link.Transform.Position} / {link.Transform.Rotation}, not a valid pose; it stays where its body is");
+        Log.Warn($"Physics: '{link.Transform.GameObject.Name}' was moved to {link.Transform.Position} / {link.Transform.Rotation}, not a valid pose; it stays where its body is");
         link.WriteBack();
     }
 }

@@ -45,10 +45,10 @@ public sealed class HostSettings : IRuntimeSystem
             var eq = line.IndexOf('=');
             var problem = eq < 0 ? "expected key = value" : Set(line[..eq].Trim(), line[(eq + 1)..].Trim());
             if (problem == null) continue;
-            if (++problems <= MaxReportedProblems) log.Write($"Host settings {path} line {i + 1}: {problem}; kept the earlier value");
+            if (++problems <= MaxReportedProblems) log.Warn($"Host settings {path} line {i + 1}: {problem}; kept the earlier value");
         }
         if (problems > MaxReportedProblems)
-            log.Write($"Host settings {path}: {problems - MaxReportedProblems} more lines with problems not shown");
+            log.Warn($"Host settings {path}: {problems - MaxReportedProblems} more lines with problems not shown");
     }
 
     private static string? ReadSmallFile(string path, Log log)
@@ -57,7 +57,7 @@ public sealed class HostSettings : IRuntimeSystem
         if (kind == FileKind.Missing) return null;
         if (kind != FileKind.Regular)
         {
-            log.Write($"Host settings {path} is not a regular file ({kind}); ignored");
+            log.Warn($"Host settings {path} is not a regular file ({kind}); ignored");
             return null;
         }
         try
@@ -68,14 +68,14 @@ public sealed class HostSettings : IRuntimeSystem
             var length = stream.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
             if (length > MaxFileBytes)
             {
-                log.Write($"Host settings {path} is larger than {MaxFileBytes / 1024} KB; ignored");
+                log.Warn($"Host settings {path} is larger than {MaxFileBytes / 1024} KB; ignored");
                 return null;
             }
             return new System.Text.UTF8Encoding(false).GetString(buffer, 0, length);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Write($"Host settings {path} cannot be read: {e.Message}");
+            log.Warn($"Host settings {path} cannot be read: {e.Message}");
             return null;
         }
     }
@@ -89,11 +89,11 @@ public sealed class HostSettings : IRuntimeSystem
             var key = args[i][2..];
             if (i + 1 >= args.Count)
             {
-                log.Write($"Option {args[i]} needs a value");
+                log.Warn($"Option {args[i]} needs a value");
                 break;
             }
             var problem = Set(key, args[++i]);
-            if (problem != null) log.Write($"Host settings option --{key}: {problem}; kept the earlier value");
+            if (problem != null) log.Warn($"Host settings option --{key}: {problem}; kept the earlier value");
         }
     }
 

@@ -54,7 +54,7 @@ public static partial class LevelScene
         var chase = WorldBuilder.ChaseCamera(scene);
         var hud = FlightHud.Build(scene);
         var (manager, plane) = Planes(scene, layout, land);
-        hud.Bind(plane);
+        hud.Bind(plane, layout.SeaLevel);
         WorldBuilder.Follow(chase, plane.GameObject);
 
         var world = new LevelWorld
