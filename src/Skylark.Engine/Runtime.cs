@@ -384,8 +384,10 @@ public sealed class Runtime : IDisposable
     internal void UnloadScene(Scene scene)
     {
         var roots = scene.Roots.ToArray();
+        scene.Unloading = true;
         foreach (var root in roots) DestroyImmediate(root);
         foreach (var system in scene.Systems) system.Unload();
+        scene.Unloading = false;
         scene.IsLoaded = false;
     }
 

@@ -7,10 +7,11 @@ using Skylark.UiShot;
 // back, or with --panel one of the level's panels (--lang zh|en, --width, --height, --videos, --round for a round mini-map)
 // or of the menu's offers and channel buttons (--channel, --age N, --payments, --phone for the simulated host), or with
 // --flight climb|approach|erase the flight-test scene's HUD in flight, nearing a runway with the gear up, or under the
-// Delete key's question.
+// Delete key's question, or with --level N --state S a level played from its file to that moment (objective, flight,
+// pause, gameover, clear).
 if (args.Length < 1)
 {
-    Console.Error.WriteLine("usage: Skylark.UiShot <screenshot.png> [--panel NAME [--lang zh|en] [--width W --height H] [--videos] [--round] [--channel C] [--age N] [--payments] [--phone] | --flight climb|approach|erase [--lang zh|en]]");
+    Console.Error.WriteLine("usage: Skylark.UiShot <screenshot.png> [--panel NAME [--videos] [--round] [--channel C] [--age N] [--payments] [--phone] | --flight climb|approach|erase | --level N --state objective|flight|pause|gameover|clear] [--lang zh|en] [--width W --height H]");
     return 2;
 }
 
@@ -22,6 +23,8 @@ var videos = false;
 var roundMap = false;
 var host = new HostSettings();
 var phone = false;
+var level = 0;
+var state = "flight";
 for (var i = 1; i < args.Length; i++)
 {
     switch (args[i])
@@ -37,6 +40,8 @@ for (var i = 1; i < args.Length; i++)
         case "--age" when i + 1 < args.Length: host.Age = int.Parse(args[++i]); break;
         case "--payments": host.Payments = true; break;
         case "--phone": phone = true; break;
+        case "--level" when i + 1 < args.Length: level = int.Parse(args[++i]); break;
+        case "--state" when i + 1 < args.Length && LevelPlayShot.States.Contains(args[i + 1]): state = args[++i]; break;
         default:
             Console.Error.WriteLine($"Skylark.UiShot: unknown argument {args[i]}");
             return 2;
@@ -47,7 +52,8 @@ using var runtime = new Runtime(new SavedKeys(), new Log());
 runtime.Keys.SetString("lang", lang);
 host.RewardedVideos = videos;
 HostSetup.Attach(runtime, host, phone);
-if (flight != null) FlightShot.Fly(runtime, flight);
+if (level > 0) LevelPlayShot.Play(runtime, level, state, new System.Numerics.Vector2(width, height));
+else if (flight != null) FlightShot.Fly(runtime, flight);
 else runtime.Scenes.AddExtra(panel == null
     ? SceneDefinition.Simple("UiShot", UiShotLayout.Build)
     : Array.IndexOf(MenuPanelShot.Panels, panel) >= 0
@@ -69,6 +75,6 @@ if (window == null)
     Console.Error.WriteLine("Skylark.UiShot: no window could be opened");
     return 1;
 }
-if (flight == null) runtime.Scenes.LoadScene("UiShot");
+if (level == 0 && flight == null) runtime.Scenes.LoadScene("UiShot");
 window.Run();
 return 0;

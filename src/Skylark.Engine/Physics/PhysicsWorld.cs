@@ -160,7 +160,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
             QueueResolve(c);
         }
         link.Colliders.Clear();
-        Jitter.Remove(link.Body);
+        if (!_scene.Unloading) Jitter.Remove(link.Body);
         ResetWheels();
     }
 
@@ -224,8 +224,12 @@ public sealed partial class PhysicsWorld : ISceneSystem
     {
         var link = c.Link;
         if (link == null) return;
-        foreach (var shape in c.Shapes)
-            if (shape.RigidBody == link.Body) link.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        // A scene on its way out frees its Jitter world whole (see Unload): taking a terrain's thousands of triangles
+        // out of it one body and one shape at a time would cost more than the rest of the unload together.
+        var worldGoes = _scene.Unloading;
+        if (!worldGoes)
+            foreach (var shape in c.Shapes)
+                if (shape.RigidBody == link.Body) link.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         Unmap(c);
         c.Shapes.Clear();
         c.Link = null;
@@ -233,7 +237,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
         if (link.IsStatic)
         {
             _statics.Remove(link);
-            Jitter.Remove(link.Body);
+            if (!worldGoes) Jitter.Remove(link.Body);
         }
         else link.Dirty = true;
     }

@@ -19,6 +19,8 @@ public sealed class HostSettings : IRuntimeSystem
     public bool Payments { get; set; }
     public int Plan { get; set; }
     public int Age { get; set; } = 8;
+    /// <summary>The maker's page of games that the more-apps buttons open (the "moreapps" line of the settings file); none by default, and then those buttons are hidden.</summary>
+    public string? MoreAppsPage { get; set; }
 
     public static string DefaultChannel(CultureInfo culture) =>
         culture.TwoLetterISOLanguageName == "zh" ? "none" : "overseas";
@@ -108,6 +110,7 @@ public sealed class HostSettings : IRuntimeSystem
         "videos" or "payments" => TryOnOff(value, out _) ? null : $"{key} must be on or off, not \"{Log.Printable(value)}\"",
         "plan" => int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out _) ? null : $"plan must be a whole number, not \"{Log.Printable(value)}\"",
         "age" => int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var age) && age <= 99 ? null : $"age must be a whole number up to 99, not \"{Log.Printable(value)}\"",
+        "moreapps" => LinkOpener.ParseWebLink(value) != null ? null : $"moreapps must be an http or https link, not \"{Log.Printable(value)}\"",
         _ => $"unknown key \"{Log.Printable(key)}\"",
     };
 
@@ -123,6 +126,7 @@ public sealed class HostSettings : IRuntimeSystem
             case "payments": TryOnOff(value, out var payments); Payments = payments; break;
             case "plan": Plan = int.Parse(value, NumberStyles.None, CultureInfo.InvariantCulture); break;
             case "age": Age = int.Parse(value, NumberStyles.None, CultureInfo.InvariantCulture); break;
+            case "moreapps": MoreAppsPage = LinkOpener.ParseWebLink(value)!.AbsoluteUri; break;
         }
         return null;
     }
