@@ -10,9 +10,6 @@ public sealed class FreeGoldReward : Behaviour
 {
     public GameObject? closeBtn;
 
-    /// <summary>Refreshes the menu's gold label after a grant; the menu sets it while it runs.</summary>
-    public static Action? cashLabel = ClassWide.Fresh<Action?>(() => cashLabel = null);
-
     public void ShowCloseButton() => closeBtn?.SetActive(true);
 
     public void OnCloseBtnClick() => Close();
@@ -40,7 +37,7 @@ public sealed class FreeGoldReward : Behaviour
         if (runtime == null) return;
         runtime.Log.Write(line);
         runtime.Keys.SetInt("cash", runtime.Keys.GetInt("cash") + gold);
-        cashLabel?.Invoke();
+        MenuManger.Instance?.UpdateCashText();
     }
 
     private void Close()

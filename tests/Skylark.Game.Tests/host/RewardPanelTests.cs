@@ -8,20 +8,21 @@ public class RewardPanelTests
     [InlineData("get", 1000, "领取 1000 金币")]
     [InlineData("double", 2000, "领取 1000*2 金币")]
     [InlineData("close", 0, null)]
-    public void The_gold_offer_closes_tells_the_host_and_adds_exactly_its_gold(string press, int added, string? line)
+    public void The_gold_offer_closes_tells_the_host_and_adds_exactly_its_gold_to_the_menus_label(string press, int added, string? line)
     {
         using var f = new MenuUiFixture();
-        f.Keys.SetInt("cash", 100);
-        var refreshed = 0;
-        FreeGoldReward.cashLabel = () => refreshed++;
+        var menu = f.Runner.Scene.Create("MenuManger").AddComponent<MenuManger>();
+        menu.allCashText = f.Canvas.CreateChild("Cash").GameObject.AddComponent<Engine.UI.Text>();
         var panel = RewardPanels.FreeGold(f.Canvas);
         f.Show(panel.GameObject);
+        f.Keys.SetInt("cash", 100);
+        menu.allCashText.Value = "shown before";
 
         f.Tap(press switch { "get" => panel.GetGoldButton, "double" => panel.DoubleGoldButton, _ => panel.CloseButton });
 
         Assert.False(panel.GameObject.ActiveSelf);
         Assert.Equal(100 + added, f.Keys.GetInt("cash"));
-        Assert.Equal(added > 0 ? 1 : 0, refreshed);
+        Assert.Equal(added > 0 ? (100 + added).ToString() : "shown before", menu.allCashText.Value);
         Assert.Contains("changeState1", f.Lines);
         if (line != null) Assert.Contains(line, f.Lines);
         else Assert.DoesNotContain("openVideo", f.Lines);

@@ -31,12 +31,15 @@ public sealed record FreePlanePanel(FreePlaneReward Reward, RectTransform Root, 
 /// </summary>
 public static class RewardPanels
 {
+    /// <summary>The offers' object names, by which the menu's tests find them.</summary>
+    public const string GoldName = "FreeGoldReward", UnlockName = "FreeUnlockReward", GiftName = "PlaneGift";
+
     /// <summary>Seconds after a panel shows before its close button does.</summary>
     public const float CloseButtonDelay = 1f;
 
     public static FreeGoldPanel FreeGold(RectTransform canvas)
     {
-        var (root, card) = ResultPanels.Frame(canvas, "FreeGoldRewardPanel", new Vector2(1080, 600));
+        var (root, card) = ResultPanels.Frame(canvas, GoldName, new Vector2(1080, 600));
         var reward = root.GameObject.AddComponent<FreeGoldReward>();
         Badge(card, KitSprites.Coin, UiKit.Gold);
         ResultPanels.Heading(card, "gold.title", 130, UiKit.Gold);
@@ -57,7 +60,7 @@ public static class RewardPanels
 
     public static FreeUnlockPanel FreeUnlock(RectTransform canvas)
     {
-        var (root, card) = ResultPanels.Frame(canvas, "FreeUnlockRewardPanel", new Vector2(980, 660));
+        var (root, card) = ResultPanels.Frame(canvas, UnlockName, new Vector2(980, 660));
         var reward = root.GameObject.AddComponent<FreeUnlockReward>();
         Badge(card, KitSprites.Star, UiKit.Go);
         ResultPanels.Heading(card, "unlock.title", 150, UiKit.Ink);
@@ -76,7 +79,7 @@ public static class RewardPanels
 
     public static FreePlanePanel FreePlane(RectTransform canvas)
     {
-        var (root, card) = ResultPanels.Frame(canvas, "PlaneGift", new Vector2(980, 700));
+        var (root, card) = ResultPanels.Frame(canvas, GiftName, new Vector2(980, 700));
         var reward = root.GameObject.AddComponent<FreePlaneReward>();
         reward.PlaneGift = root.GameObject;
         Badge(card, KitSprites.Plane, UiKit.Action);
