@@ -75,12 +75,20 @@ public sealed class ButtonMgr : Behaviour
         var bridge = Constant.instance;
         bridge?.exit();
         // Off the phone no host takes the exit, and an exit button that stays put is broken: the game quits itself.
-        if (bridge != null && !bridge.isTest && Runtime!.Platform.RuntimePlatform != RuntimePlatform.Android) Runtime.Platform.Quit();
+        if (bridge != null && !bridge.isTest && !OnPhone) Runtime!.Platform.Quit();
     }
+
+    private bool OnPhone => Runtime!.Platform.RuntimePlatform == RuntimePlatform.Android;
 
     public void clickYS() => Constant.instance?.clickYS();
 
-    public void more() => Constant.instance?.moreGame();
+    public void more()
+    {
+        var bridge = Constant.instance;
+        bridge?.moreGame();
+        // Off the phone no host shows the other games: the maker's page opens instead, where the settings name one.
+        if (bridge != null && !bridge.isTest && !OnPhone && MenuManger.MoreAppsLink(Runtime!) is { } link) Runtime!.Platform.OpenURL(link);
+    }
 
     public void changeLang() => ButtonClick.SwitchLanguage(Keys);
 

@@ -260,6 +260,26 @@ public class ButtonMgrTests
         Assert.Equal(phone ? 1 : 0, f.Calls.Count(c => c == "clickYS"));
     }
 
+    [Theory]
+    [InlineData(false, "https://example.com/maker", true)]
+    [InlineData(false, null, false)]
+    [InlineData(true, "https://example.com/maker", false)]
+    public void More_games_off_the_phone_opens_the_makers_page_when_the_settings_name_one(bool phone, string? link, bool opened)
+    {
+        using var f = new MenuUiFixture(phone: phone);
+        f.Runner.Runtime.AddSystem(new HostSettings { MoreAppsPage = link });
+        var launcher = new RecordingLauncher();
+        f.Runner.Runtime.Platform.ProcessLauncher = launcher;
+        f.Bridge.sChannel = "oppo";
+        f.Host.Host.Answers["getChannel"] = "oppo";
+        var row = f.ChannelRow();
+        f.Runner.Frame();
+
+        f.Tap(row.MoreGame);
+        Assert.Equal(opened ? [link!] : [], launcher.Links);
+        Assert.Equal(phone ? 1 : 0, f.Calls.Count(c => c == "moreGame"));
+    }
+
     private static string[] Shown(ChannelButtonRow row) =>
         row.Buttons.Where(b => b.GameObject.ActiveSelf).Select(b => b.GameObject.GetComponent<ButtonMgr>()!.name.ToString()).ToArray();
 }
