@@ -43,7 +43,7 @@ public sealed record InfoCard(RectTransform Root, KitButton CloseButton)
 
 public static class ChannelButtons
 {
-    public const float ButtonHeight = 84, ButtonWidth = 230, AgeWidth = 120, AgeHeight = 124, Gap = 14;
+    public const float ButtonHeight = 84, ButtonWidth = 180, AgeWidth = 120, AgeHeight = 124, Gap = 12;
     private const int LabelSize = 30;
     public const string CardsCanvasName = "ChannelCards";
     /// <summary>Above the menu's panels and offers.</summary>
@@ -61,16 +61,16 @@ public static class ChannelButtons
         var root = row.Root;
         var canvas = UiKit.NewCanvas(place.GameObject.Scene!, CardsCanvasName, CardsSortingOrder).RectTransform;
 
-        row.Reward = Kind(root, "RewardButton", BTN.REWARD, UiKit.Video, "chan.reward", ShapeSprites.Arrow(96));
+        row.Reward = Kind(root, "RewardButton", BTN.REWARD, UiKit.Video, "chan.reward");
         UiKit.VideoTag(row.Reward);
-        row.Order = Kind(root, "OrderButton", BTN.ORDER, new Color(0.86f, 0.6f, 0.1f), "chan.order", KitSprites.Coin);
-        row.MoreGame = Kind(root, "MoreGameButton", BTN.MOREGAME, UiKit.Action, "chan.more", KitSprites.Star);
-        row.Privacy = Kind(root, "PrivacyButton", BTN.YINSI, UiKit.Quiet, "chan.privacy", null);
-        row.Service = Kind(root, "ServiceButton", BTN.KEFU, UiKit.Quiet, "chan.service", null);
-        row.Exit = Kind(root, "ExitButton", BTN.EXIT, UiKit.Danger, "chan.exit", ShapeSprites.Cross(96));
+        row.Order = Kind(root, "OrderButton", BTN.ORDER, new Color(0.86f, 0.6f, 0.1f), "chan.order");
+        row.MoreGame = Kind(root, "MoreGameButton", BTN.MOREGAME, UiKit.Action, "chan.more");
+        row.Privacy = Kind(root, "PrivacyButton", BTN.YINSI, UiKit.Quiet, "chan.privacy");
+        row.Service = Kind(root, "ServiceButton", BTN.KEFU, UiKit.Quiet, "chan.service");
+        row.Exit = Kind(root, "ExitButton", BTN.EXIT, UiKit.Danger, "chan.exit");
         row.Age = AgeBadge(root);
-        row.Language = Kind(root, "LanguageButton", BTN.LANG, UiKit.Action, "chan.lang", null);
-        row.About = Kind(root, "AboutButton", BTN.Hwiaa, UiKit.Quiet, "chan.about", null);
+        row.Language = Kind(root, "LanguageButton", BTN.LANG, UiKit.Action, "chan.lang");
+        row.About = Kind(root, "AboutButton", BTN.Hwiaa, UiKit.Quiet, "chan.about");
 
         row.Reward.Button.OnClick.AddListener(Mgr(row.Reward).clickReward);
         row.Order.Button.OnClick.AddListener(Mgr(row.Order).clickBuy);
@@ -95,9 +95,10 @@ public static class ChannelButtons
 
     private static ButtonMgr Mgr(KitButton button) => button.GameObject.GetComponent<ButtonMgr>()!;
 
-    private static KitButton Kind(RectTransform row, string name, BTN kind, Color colour, string labelKey, Sprite? icon)
+    // Text only: the row often has to shrink into a narrow place, and words read better there than icons.
+    private static KitButton Kind(RectTransform row, string name, BTN kind, Color colour, string labelKey)
     {
-        var button = UiKit.TextButton(row, name, new Vector2(0.5f), Vector2.Zero, new Vector2(ButtonWidth, ButtonHeight), colour, labelKey, icon);
+        var button = UiKit.TextButton(row, name, new Vector2(0.5f), Vector2.Zero, new Vector2(ButtonWidth, ButtonHeight), colour, labelKey);
         button.Label!.FontSize = LabelSize;
         button.GameObject.AddComponent(new ButtonMgr { name = kind });
         return button;
