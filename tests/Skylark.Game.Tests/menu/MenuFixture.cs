@@ -61,6 +61,17 @@ internal sealed class MenuFixture : IDisposable
     /// <summary>Presses and lifts a finger on a control, then lets a frame pass.</summary>
     public void Tap(string name) => Runner.Tap(On(name));
 
+    /// <summary>Closes an offer lying over the menu as a player does: waits for its close button, then taps it.</summary>
+    public void CloseOffer(string offer)
+    {
+        Runner.RunSeconds(RewardPanels.CloseButtonDelay);
+        var r = Find(Control(offer).Transform, "CloseButton")!.GetComponent<RectTransform>()!.ScreenRect;
+        Runner.Touch(0, TouchPhase.Began, r.Center);
+        Runner.Frame();
+        Runner.Touch(0, TouchPhase.Ended, r.Center);
+        Runner.Frame();
+    }
+
     /// <summary>Runs long enough for every panel's animation to come to rest.</summary>
     public void Settle() => Runner.RunSeconds(0.6f);
 

@@ -6,16 +6,16 @@ namespace Skylark.Game;
 
 /// <summary>
 /// "Menu": the plane on its turning stand by the sea, and over it the main menu, the hangar, the level selection,
-/// the store and the loading panel, run by <see cref="MenuManger"/>. The two offer panels and the channel buttons
-/// have their places here.
+/// the store and the loading panel, run by <see cref="MenuManger"/>, with the reward offers, the plane gift and the
+/// row of channel buttons.
 /// </summary>
 public static class MenuScene
 {
     public const string Name = "Menu";
     public const string CanvasName = "MenuCanvas";
     /// <summary>Names of the places of the free-gold and the level-unlock offers.</summary>
-    public const string GoldOfferName = "FreeGoldReward";
-    public const string UnlockOfferName = "FreeUnlockReward";
+    public const string GoldOfferName = RewardPanels.GoldName;
+    public const string UnlockOfferName = RewardPanels.UnlockName;
 
     public static SceneDefinition Definition() => SceneDefinition.Simple(Name, scene => Build(scene));
 
@@ -29,9 +29,12 @@ public static class MenuScene
         var main = MainMenuPanel.Build(canvas, MenuManger.MoreAppsLink(scene.Runtime) != null);
         var hangar = HangarPanel.Build(canvas);
         var levels = LevelSelectionPanel.Build(canvas);
-        var goldOffer = OfferPlace(canvas, GoldOfferName);
-        var unlockOffer = OfferPlace(canvas, UnlockOfferName);
         var store = StorePanel.Build(canvas);
+        var goldOffer = RewardPanels.FreeGold(canvas);
+        var unlockOffer = RewardPanels.FreeUnlock(canvas);
+        var gift = RewardPanels.FreePlane(canvas);
+        RewardPanels.PlaneGiftButton(main.Menu.GetComponent<RectTransform>()!, new Vector2(1, 1), new Vector2(-480, -80), gift);
+        ChannelButtons.Build(main.ChannelButtons);
         var loading = MenuLoadingPanel.Build(canvas);
 
         var m = scene.Create("MenuManger").AddComponent<MenuManger>();
@@ -53,8 +56,8 @@ public static class MenuScene
         m.btnBuy = hangar.BuyButton.GameObject;
         m.btnSelect = hangar.SelectButton.GameObject;
         m.planeCashBtn = hangar.PriceChip;
-        m.goldRewardPanel = goldOffer;
-        m.unlockRewardPanel = unlockOffer;
+        m.goldRewardPanel = goldOffer.GameObject;
+        m.unlockRewardPanel = unlockOffer.GameObject;
         m.freeUnlockBtn = hangar.UnlockButton.GameObject;
         hangar.Labels.menu = m;
         // The menu opens on the highest unlocked level, so the play button shows first.
@@ -101,13 +104,5 @@ public static class MenuScene
     {
         m.ShowMenu(panel);
         m.othermenuopen(panel);
-    }
-
-    // A full-screen place for an offer panel, hidden until the menu shows it.
-    private static GameObject OfferPlace(RectTransform canvas, string name)
-    {
-        var place = UiKit.Inset(canvas, name);
-        place.GameObject.SetActive(false);
-        return place.GameObject;
     }
 }
