@@ -32,7 +32,7 @@ public class LevelSceneTests
         for (var i = 0; i < w.Rings.Count; i++) Assert.Equal(w.Layout.Rings[i].Position, w.Rings[i].Transform.Position);
         Assert.Equal(w.Layout.Runways.Select(r => r.AirportTag), w.Airports.Select(a => a.Tag));
         Assert.Equal(w.Layout.Rescue != null, w.Rescue != null);
-        Assert.Same(f.Plane, w.Hud.Keys.plane);
+        Assert.Same(w.Hud.Throttle, f.Plane.slider);
         Assert.Same(w.Camera, f.Plane.camScript);
         Assert.Same(w.PlaneManager.Transform, f.Plane.Transform.Parent);
         var water = Assert.Single(f.Runtime.FindObjectsOfType<BoxCollider>(), c => c.Tag == "Water");
@@ -63,7 +63,7 @@ public class LevelSceneTests
         for (var i = 0; i < holder.ChildCount; i++) Assert.Equal(i == shown, holder.GetChild(i).GameObject.ActiveSelf);
         Assert.Equal(PlaneCatalog.Build(shown).Name, f.Plane.Name);
         Assert.Same(holder.GetChild(shown).GameObject, f.Plane.GameObject);
-        Assert.Same(f.Plane, f.World.Hud.Keys.plane);
+        Assert.Same(f.World.Hud.Throttle, f.Plane.slider);
         Assert.Same(f.Plane.Transform, f.World.Camera.camTransform1!.Parent);
         Assert.Contains(line, f.Runner.Log.Lines);
     }
