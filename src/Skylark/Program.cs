@@ -36,6 +36,15 @@ HostSetup.Attach(runtime, host, options.Phone);
 runtime.Scenes.AddExtra(DemoScene.Definition);
 GameScenes.Register(runtime.Scenes);
 FlightTestScene.PlaneIndex = options.Plane;
+if (options.PlaneGiven) PlaneManager.PlaneOverride = options.Plane;
+
+if (options.Headless && options.Autopilot)
+{
+    var result = AutopilotRun.Fly(runtime, options.Level, PlaneManager.Chosen(runtime.Keys), options.Frames, HeadlessRunner.DefaultFrameTime);
+    Console.WriteLine(result.Line);
+    return result.Cleared ? 0 : 1;
+}
+if (options.Autopilot) AutopilotDemo.FlyEveryLevel(runtime);
 
 // Until the menus exist, the game opens on the flight-test islands, where every plane can be flown.
 var scene = options.Scene ?? (options.Level != 0 ? GameScenes.LevelName(options.Level) : FlightTestScene.Name);

@@ -90,9 +90,24 @@ public static class LevelFile
             Rescue = Rescue(root.OptionalObject("rescue"), land),
             Buildings = Buildings(root, land, runways),
             Passengers = Passengers(root, land, runways),
+            Destination = root.Has("destination") ? root.Text("destination") : null,
         };
         root.Done();
+        CheckDestination(root, layout);
         return layout;
+    }
+
+    // A landing mission ends at one airport: named in the file, or found when only one can be meant.
+    private static void CheckDestination(LayoutNode root, LevelLayout layout)
+    {
+        if (layout.Destination is { } tag)
+        {
+            foreach (var r in layout.Runways)
+                if (r.AirportTag == tag) return;
+            throw root.Fault("destination", $"\"{tag}\" is the tag of no airport in this file");
+        }
+        if (layout.Rescue == null && layout.DestinationRunway == null)
+            throw root.Fault("destination", "is missing: several airports could end the flight; name one");
     }
 
     public static bool IsLevelName(string name) =>

@@ -23,6 +23,52 @@ public sealed record LevelLayout
     public RescueLayout? Rescue { get; init; }
     public required IReadOnlyList<BuildingLayout> Buildings { get; init; }
     public required IReadOnlyList<PassengerGroup> Passengers { get; init; }
+    /// <summary>The tag of the airport a landing mission ends at, when the file names it.</summary>
+    public string? Destination { get; init; }
+
+    /// <summary>The runway the plane stands on at the start.</summary>
+    public RunwayLayout? StartRunway
+    {
+        get
+        {
+            foreach (var r in Runways)
+            {
+                var (along, across) = r.Local(Start.Position);
+                if (MathF.Abs(along) <= r.Length / 2 && MathF.Abs(across) <= r.Width / 2) return r;
+            }
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Where a landing mission ends: the airport the file names; else the one runway besides the start's; else,
+    /// with no other runway, back at the start's own. Null when several others could be meant.
+    /// </summary>
+    public RunwayLayout? DestinationRunway
+    {
+        get
+        {
+            RunwayLayout? other = null;
+            var others = 0;
+            foreach (var r in Runways)
+            {
+                if (r.AirportTag == Destination) return r;
+                if (r == StartRunway) continue;
+                other = r;
+                others++;
+            }
+            if (Destination != null) return null;
+            return others == 0 ? StartRunway : others == 1 ? other : null;
+        }
+    }
+
+    /// <summary>The height of a runway's surface: the apron of its island above the sea.</summary>
+    public float RunwayHeight(RunwayLayout runway)
+    {
+        foreach (var island in Islands)
+            if (island.Name == runway.Island) return SeaLevel + island.ApronHeight;
+        return SeaLevel;
+    }
 
     /// <summary>Every runway, in the order of the islands that carry them.</summary>
     public IEnumerable<RunwayLayout> Runways
