@@ -100,7 +100,6 @@ public sealed partial class Autopilot
         var target = _goAround ? f.Flat + Direction(f.Track) * 100f : LineAim(f, at, _ringAxis, Lookahead(f));
         Steer(f, target);
         SetStick(new Vector2(_stickX, Pitch(f, ring.Position.Y)));
-        if (false) Log.Write($"DBG {Time.TimeSinceStart:0.0} pos {f.Position:0} track {f.Track:0} nose {f.Nose:0} target {target:0} along {along:0} x {_stickX:0.00} R {_rightHeld} L {_leftHeld} in {JoyStick.inputVector:0.00} steer {plane!.steerAngle:0.0} turn {plane.turnAngle:0.0}");
     }
 
     private void FlyApproach(in Flight f, FlightPlan plan)
@@ -109,7 +108,7 @@ public sealed partial class Autopilot
         var touchdown = plan.TouchdownPoint;
         var along = Vector2.Dot(f.Flat - touchdown, d);
         var across = Across(f, touchdown, d);
-        var approachSpeed = 0.5f * f.MaxSpeed;
+        var approachSpeed = ApproachThrottle * f.MaxSpeed;
         var descent = approachSpeed * (ApproachHeight - 1f) / LandingSinkRate;
         var finalLength = 2.5f * f.TurnRadius + 500f;
         // Too close to line up: out to a gate far back on the centre line first, then the final from there.
@@ -120,12 +119,13 @@ public sealed partial class Autopilot
         var target = _toGate ? gate : LineAim(f, touchdown, d, Lookahead(f));
         Steer(f, target);
         var slowDown = !_toGate && along > -(descent + f.Speed * 10f + 300f);
-        SetThrottle(slowDown ? 0.5f : MathF.Min(1f, RingSpeed / f.MaxSpeed));
+        SetThrottle(slowDown ? ApproachThrottle : MathF.Min(1f, RingSpeed / f.MaxSpeed));
         var height = plan.DestinationHeight + ApproachHeight;
         // Come down to the approach height only on the final: on the way out the ground may be higher.
         SetStick(new Vector2(_stickX, Pitch(f, _toGate || along < -(descent + f.Speed * 15f) ? height + 25f : height)));
         SetGear(true);
-        if (!_toGate && along > -descent && MathF.Abs(across) < 10f && Facing(f, touchdown + d * 500f, 6f) && f.NormalizedSpeed < 0.6f)
+        if (!_toGate && along > -descent && MathF.Abs(across) < 10f && Facing(f, touchdown + d * 500f, 6f) && f.NormalizedSpeed < ApproachThrottle + 0.08f
+            && MathF.Abs(plane!.takeOffAngle) < 1.5f && MathF.Abs(f.Velocity.Y) < 3f)
         {
             Now = Phase.Descend;
             SetLand(true);
@@ -136,10 +136,11 @@ public sealed partial class Autopilot
     {
         if (!f.Flying)
         {
+            Log.Write($"Autopilot: touchdown at {f.Position:0}, speed {f.Speed:0}, pitch {plane!.takeOffAngle:0.0}, sinking {f.Velocity.Y:0.0}");
             Now = Phase.Brake;
             return;
         }
-        SetThrottle(0.5f);
+        SetThrottle(ApproachThrottle);
         SetLand(true);
         SetGear(true);
         Steer(f, LineAim(f, plan.TouchdownPoint, plan.LandingDirection, Lookahead(f)));
@@ -195,12 +196,12 @@ public sealed partial class Autopilot
             _stickX = 0f;
             return;
         }
-        var held = _rightHeld ? 1 : _leftHeld ? -1 : 0;
-        var big = MathF.Abs(error) > (held != 0 ? 15f : 35f);
+        var held = _rightHeld || _leftHeld;
+        var big = MathF.Abs(error) > (held ? 15f : 35f);
         SetTurn(big ? (int)side : 0);
         // The motion follows the nose a moment later: steer the track, damped by how far the nose already leads.
         var lead = Wrap(f.Nose - f.Track);
-        _stickX = big ? 0f : Math.Clamp((error - 0.6f * lead) / 12f, -1f, 1f);
+        _stickX = big ? 0f : Math.Clamp((error - lead) / 12f, -1f, 1f);
     }
 
     /// <summary>A point on the line through <paramref name="at"/> along <paramref name="axis"/>, <paramref name="lookahead"/> ahead of the plane and never past <paramref name="at"/>.</summary>

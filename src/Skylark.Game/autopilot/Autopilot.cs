@@ -17,11 +17,13 @@ public sealed partial class Autopilot : Behaviour
     public enum Phase { Roll, Climb, Rings, Approach, Descend, Brake, RescuePass, Done }
 
     /// <summary>The fastest the rings are flown: slow enough that the jets can turn onto the next one.</summary>
-    public const float RingSpeed = 115f;
+    public const float RingSpeed = 85f;
     /// <summary>Height above the ground, or a roof, that the plane keeps where it has a choice.</summary>
     public const float Clearance = 30f;
     /// <summary>Height above the destination runway at which the final approach is flown before the descent.</summary>
     public const float ApproachHeight = 35f;
+    /// <summary>The throttle on the final and in the descent: slow, yet well above the speed at which a plane drops.</summary>
+    public const float ApproachThrottle = 0.5f;
     /// <summary>The landing button sinks the plane this fast (units a second).</summary>
     public const float LandingSinkRate = 20f;
     /// <summary>The fastest yaw the flight step allows: half a degree a physics step.</summary>
