@@ -10,9 +10,10 @@ switch (name)
     case "physics": PhysicsBenchmark.Run(); break;
     case "flight": FlightBenchmark.Run(); break;
     case "flighttest": FlightTestBenchmark.Run(); break;
+    case "autopilot": AutopilotBenchmark.Run(); break;
     case "window": WindowBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out var q) ? q : 1); break;
     default:
-        Console.Error.WriteLine("usage: Skylark.Benchmarks <frames|ui|animaudio|keys [folder]|physics|flight|flighttest|window [quality]>");
+        Console.Error.WriteLine("usage: Skylark.Benchmarks <frames|ui|animaudio|keys [folder]|physics|flight|flighttest|autopilot|window [quality]>");
         Environment.Exit(2);
         break;
 }
