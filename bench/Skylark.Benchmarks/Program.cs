@@ -5,15 +5,17 @@ switch (name)
 {
     case "frames": FrameBenchmark.Run(); break;
     case "ui": UiBenchmark.Run(); break;
+    case "levelui": LevelUiBenchmark.Run(); break;
     case "animaudio": AnimationAudioBenchmark.Run(); break;
     case "keys": KeysBenchmark.Run(args.Length > 1 ? args[1] : null); break;
     case "physics": PhysicsBenchmark.Run(); break;
     case "flight": FlightBenchmark.Run(); break;
     case "flighttest": FlightTestBenchmark.Run(); break;
+    case "levellogic": LevelLogicBenchmark.Run(); break;
     case "autopilot": AutopilotBenchmark.Run(); break;
     case "window": WindowBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out var q) ? q : 1); break;
     default:
-        Console.Error.WriteLine("usage: Skylark.Benchmarks <frames|ui|animaudio|keys [folder]|physics|flight|flighttest|autopilot|window [quality]>");
+        Console.Error.WriteLine("usage: Skylark.Benchmarks <frames|ui|levelui|animaudio|keys [folder]|physics|flight|flighttest|levellogic|autopilot|window [quality]>");
         Environment.Exit(2);
         break;
 }

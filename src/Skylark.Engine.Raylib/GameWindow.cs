@@ -8,16 +8,16 @@ using RlColor = Raylib_cs.Color;
 namespace Skylark.Engine.Raylib;
 
 /// <summary>
-/// The desktop window around a runtime. Each frame, in this order: the window's size and input into the runtime;
-/// the window's own keys (fullscreen, overlay, screenshot) and the cursor; one runtime step with the measured frame time; the sound
-/// buffers; then drawing: the 3D picture, the UI canvases, the GUI pass and its labels, the busy indicator, the debug
-/// overlay; then the frame is shown.
+/// The desktop window around a runtime, the view of its frames (<see cref="Runtime.Frame"/>). Before the runtime's
+/// work: the window's size and input into the runtime, the window's own keys (fullscreen, overlay, screenshot) and the
+/// cursor. After it: the sound buffers; then drawing: the 3D picture, the UI canvases, the GUI labels, the busy
+/// indicator, the debug overlay; then the frame is shown.
 /// </summary>
-public sealed class GameWindow : IDisposable
+public sealed class GameWindow : IFrameView, IDisposable
 {
     private readonly Runtime _runtime;
     private readonly WindowOptions _options;
-    private readonly InputReader _input = new();
+    private readonly InputReader _input;
     private readonly DebugOverlay _overlay = new();
     private readonly SceneRenderer _renderer;
     private readonly UiPainter _painter;
@@ -26,6 +26,10 @@ public sealed class GameWindow : IDisposable
     private readonly AudioOutput? _audio;
     private bool _cursorVisible = true, _cursorLocked;
     private string? _screenshotRequest;
+    // This frame's size, length and requested screenshot, from the loop to the view's two halves.
+    private int _width, _height;
+    private float _frameSeconds;
+    private string? _frameShot;
     // The window library saves its own "screenshotNNN.png" into the working folder on F12, within a frame or two.
     private int _libraryCaptureFrames;
 
@@ -33,11 +37,14 @@ public sealed class GameWindow : IDisposable
     {
         _runtime = runtime;
         _options = options;
+        _input = new InputReader(runtime.Log);
+        // Until the last frame saves it, the asked-for screenshot counts as not taken: a window closed early fails too.
+        if (options.ScreenshotPath != null) ScreenshotFailure = $"Screenshot {options.ScreenshotPath} was not taken: the game ended before its last frame";
         _renderer = new SceneRenderer(runtime.Log);
         _font = SdfFont.Load(options.FontPath, runtime.Log);
         _painter = new UiPainter(_renderer.Cache, _font, runtime.Log);
         _ui = new UiRenderer(_painter);
-        Skylark.Engine.UI.Text.Measurer = new FontMeasurer(_font);
+        runtime.TextMeasurer = new FontMeasurer(_font);
         if (options.Audio) _audio = new AudioOutput(runtime.Log, Skylark.Engine.Audio.AudioSystem.For(runtime));
     }
 
@@ -111,24 +118,32 @@ public sealed class GameWindow : IDisposable
 
     private void Frame(float frameSeconds, string? screenshotPath)
     {
-        var width = Raylib_cs.Raylib.GetScreenWidth();
-        var height = Raylib_cs.Raylib.GetScreenHeight();
-        _runtime.ScreenSize = new System.Numerics.Vector2(width, height);
-        _input.Read(_runtime.Input, height);
-        WindowKeys(_runtime.Input);
-        ApplyCursor();
-        _runtime.Step(frameSeconds);
-        _audio?.Pump();
+        _frameSeconds = frameSeconds;
+        _frameShot = screenshotPath;
+        _runtime.Frame(frameSeconds, this);
+    }
 
+    void IFrameView.ReadInput(Runtime runtime)
+    {
+        _width = Raylib_cs.Raylib.GetScreenWidth();
+        _height = Raylib_cs.Raylib.GetScreenHeight();
+        runtime.ScreenSize = new System.Numerics.Vector2(_width, _height);
+        _input.Read(runtime.Input, _height);
+        WindowKeys(runtime.Input);
+        ApplyCursor();
+    }
+
+    void IFrameView.Draw(Runtime runtime)
+    {
+        _audio?.Pump();
         Raylib_cs.Raylib.BeginDrawing();
-        _renderer.Render(_runtime, width, height);
-        _painter.Begin(height);
-        _ui.DrawCanvases(_runtime);
-        _runtime.RunGuiPass();
-        _ui.DrawGuiLabels(_runtime, height);
-        _ui.DrawBusyIndicator(_runtime, _runtime.ScreenSize);
-        _overlay.Draw(_painter, _renderer.Stats, _runtime, _renderer, frameSeconds, width, height);
-        var shot = screenshotPath ?? _screenshotRequest;
+        _renderer.Render(runtime, _width, _height);
+        _painter.Begin(_height);
+        _ui.DrawCanvases(runtime);
+        _ui.DrawGuiLabels(runtime, _height);
+        _ui.DrawBusyIndicator(runtime, runtime.ScreenSize);
+        _overlay.Draw(_painter, _renderer.Stats, runtime, _renderer, _frameSeconds, _width, _height);
+        var shot = _frameShot ?? _screenshotRequest;
         _screenshotRequest = null;
         if (shot != null) Screenshot(shot);
         Raylib_cs.Raylib.EndDrawing();
@@ -154,7 +169,8 @@ public sealed class GameWindow : IDisposable
     private void WindowKeys(InputState input)
     {
         if (WindowShortcuts.FullScreen(input)) Raylib_cs.Raylib.ToggleBorderlessWindowed();
-        if (input.GetKeyDown(Key.F3)) _overlay.Visible = !_overlay.Visible;
+        if (input.GetKeyDown(Key.F3)) _runtime.Platform.FrameRateShown = !_runtime.Platform.FrameRateShown;
+        _overlay.Visible = _runtime.Platform.FrameRateShown;
         if (!input.GetKeyDown(Key.F12)) return;
         _libraryCaptureFrames = 3;
         _screenshotRequest = Path.Combine(_options.DataDirectory, "screenshots", $"skylark-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
@@ -181,20 +197,31 @@ public sealed class GameWindow : IDisposable
     private void Screenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
+        string? failure = null;
         try
         {
             var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            var image = Raylib_cs.Raylib.LoadImageFromScreen();
-            var saved = Raylib_cs.Raylib.ExportImage(image, full);
-            Raylib_cs.Raylib.UnloadImage(image);
-            _runtime.Log.Write(saved ? $"Screenshot saved to {full}" : $"Screenshot could not be written to {full}");
+            if (Directory.Exists(full)) failure = $"Screenshot {full} cannot be saved: it is a folder";
+            else
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                var image = Raylib_cs.Raylib.LoadImageFromScreen();
+                var saved = Raylib_cs.Raylib.ExportImage(image, full);
+                Raylib_cs.Raylib.UnloadImage(image);
+                if (saved) _runtime.Log.Write($"Screenshot saved to {full}");
+                else failure = $"Screenshot could not be written to {full}";
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            _runtime.Log.Write($"Screenshot {path} cannot be saved: {e.Message}");
+            failure = $"Screenshot {path} cannot be saved: {e.Message}";
         }
+        if (path == _options.ScreenshotPath) ScreenshotFailure = failure;
+        if (failure != null) _runtime.Log.Write(failure);
     }
+
+    /// <summary>Why the screenshot the options asked for was not saved; null when it was, or none was asked for.</summary>
+    public string? ScreenshotFailure { get; private set; }
 
     /// <summary>The floor of a frame on this machine: a window that only clears, measured like <see cref="Run"/>.</summary>
     public static void RunClearOnly(int frames, Action<double> frameFinished)

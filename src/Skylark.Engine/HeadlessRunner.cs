@@ -10,9 +10,9 @@ public sealed class HeadlessRunner : IDisposable
 {
     public const float DefaultFrameTime = 1f / 60f;
 
-    public HeadlessRunner(SavedKeys? keys = null, bool logToConsole = false)
+    public HeadlessRunner(SavedKeys? keys = null, bool logToConsole = false, int seed = Runtime.DefaultSeed)
     {
-        Runtime = new Runtime(keys) { RethrowFaults = true };
+        Runtime = new Runtime(keys, seed: seed) { RethrowFaults = true };
         Runtime.Log.ToConsole = logToConsole;
     }
 
@@ -24,11 +24,10 @@ public sealed class HeadlessRunner : IDisposable
     public SavedKeys Keys => Runtime.Keys;
     public int FramesRun { get; private set; }
 
-    /// <summary>One frame, including the GUI pass a window would run while drawing.</summary>
+    /// <summary>One frame, the same as a window's without its drawing.</summary>
     public void Frame(float frameTime = DefaultFrameTime)
     {
-        Runtime.Step(frameTime);
-        Runtime.RunGuiPass();
+        Runtime.Frame(frameTime);
         FramesRun++;
     }
 

@@ -3,18 +3,45 @@ using System.Numerics;
 
 namespace Skylark.Engine;
 
+/// <summary>
+/// A runtime system's fixed place among the others, the same in both of its phases: a lower place runs first,
+/// whatever order the systems were added in.
+/// </summary>
+public enum SystemPlace
+{
+    /// <summary>The game's own systems (the host's reports): first, so the machinery after them sees what they change.</summary>
+    Game,
+    /// <summary>Animation first after the frame calls: its curves move UI rectangles and its events may play sounds.</summary>
+    Animation,
+    /// <summary>UI: pointer events before the frame; after it, scroll views settle on what the animation left.</summary>
+    Ui,
+    /// <summary>Audio last: every sound started this frame, by frame calls, animation events or buttons, is mixed from its source's state.</summary>
+    Audio,
+}
+
 /// <summary>Machinery that runs for the whole runtime at fixed points of the frame (UI events, animation, audio).</summary>
 public interface IRuntimeSystem
 {
+    /// <summary>Where the system runs among the others; the game's own systems need not say.</summary>
+    SystemPlace Place => SystemPlace.Game;
     /// <summary>After input is read, before the physics steps: pointer events reach the UI here.</summary>
     void BeforeFrame(Runtime runtime) { }
     /// <summary>After the frame calls: animation controllers and audio advance here.</summary>
     void AfterFrameCalls(Runtime runtime) { }
 }
 
+/// <summary>The backend's part of a frame: it puts the input in place before the runtime's work and draws after it.</summary>
+public interface IFrameView
+{
+    /// <summary>Screen size and input into the runtime.</summary>
+    void ReadInput(Runtime runtime);
+    /// <summary>Draws the frame the runtime has just made (after its GUI pass recorded the labels).</summary>
+    void Draw(Runtime runtime);
+}
+
 /// <summary>
 /// The game runtime: objects in scenes, the clock, input, saved keys and the frame loop. It knows no window;
-/// a backend or a test drives it by calling <see cref="Step"/> once per frame.
+/// the window, the headless executable and tests all drive it by calling <see cref="Frame"/> once per frame.
 /// </summary>
 public sealed class Runtime : IDisposable
 {
@@ -26,11 +53,15 @@ public sealed class Runtime : IDisposable
     private readonly ConcurrentQueue<(string Target, string Method, object? Argument)> _messages = new();
     private bool _disposed;
 
-    public Runtime(SavedKeys? keys = null, Log? log = null)
+    public const int DefaultSeed = 1;
+
+    public Runtime(SavedKeys? keys = null, Log? log = null, int seed = DefaultSeed)
     {
+        Seed = seed;
+        Random = new Random(seed);
         Log = log ?? new Log();
         Keys = keys ?? new SavedKeys();
-        Time = new Time();
+        Time = new Time(Log);
         Input = new InputState(Log);
         Scheduler = new Scheduler(this);
         Sequences = new Sequences(Time, this);
@@ -45,6 +76,9 @@ public sealed class Runtime : IDisposable
     public static Runtime? Current => _current;
 
     public Time Time { get; }
+    public int Seed { get; }
+    /// <summary>The one generator for the game's random draws, seeded from <see cref="Seed"/>: the same seed and inputs give the same draws.</summary>
+    public Random Random { get; }
     public InputState Input { get; }
     public SavedKeys Keys { get; }
     public Log Log { get; }
@@ -56,6 +90,8 @@ public sealed class Runtime : IDisposable
     /// <summary>Text resources and sprites by path.</summary>
     public Resources Resources { get; }
     internal Lifecycle Lifecycle { get; }
+    /// <summary>Measures every label of this runtime; the window backend puts in one that knows the real font.</summary>
+    public UI.ITextMeasurer TextMeasurer { get; set; } = UI.EstimatingTextMeasurer.Instance;
 
     /// <summary>When set, a fault in a component propagates out of <see cref="Step"/> (tests); otherwise it is logged and the frame goes on.</summary>
     public bool RethrowFaults { get; set; }
@@ -71,9 +107,13 @@ public sealed class Runtime : IDisposable
         return true;
     }
 
+    /// <summary>Adds a system at its place: after the systems of its own place and lower, before those of higher places.</summary>
     public void AddSystem(IRuntimeSystem system)
     {
-        if (!_systems.Contains(system)) _systems.Add(system);
+        if (_systems.Contains(system)) return;
+        var at = _systems.Count;
+        while (at > 0 && _systems[at - 1].Place > system.Place) at--;
+        _systems.Insert(at, system);
     }
 
     public T? GetSystem<T>() where T : class, IRuntimeSystem
@@ -87,19 +127,23 @@ public sealed class Runtime : IDisposable
 
     /// <summary>
     /// One frame, in this order:
-    ///  1. input is in place (filled by the backend or test before the call); messages posted by the host are delivered;
-    ///     systems' before-frame work (UI pointer events);
-    ///  2. the physics steps that scaled time owes, each: first-run calls still pending, physics-step calls,
-    ///     then each scene system (the physics world, which then dispatches contact and trigger callbacks);
-    ///  3. first-run calls still pending, then frame calls; then systems' after-frame work (animation, audio);
+    ///  1. the view reads input (a test puts its input in place before the call); messages posted by the host are
+    ///     delivered; systems' before-frame work (the host's reports, then UI pointer events);
+    ///  2. the physics steps that scaled time owes (at most <see cref="Time.MaxStepsPerFrame"/>), each: first-run calls
+    ///     still pending, physics-step calls, then each scene system (the physics world, which then dispatches contact
+    ///     and trigger callbacks);
+    ///  3. first-run calls still pending, then frame calls; then systems' after-frame work: animation, UI, audio;
     ///  4. scheduled calls that are due, then timed sequences that are due;
-    ///  5. end of frame: removals, then one step of a background load or a pending scene switch;
+    ///  5. end of frame: removals, then one step of a background load or a pending scene switch, then any removals
+    ///     that the switch brought;
     ///  6. the saved keys written this frame are committed together;
-    ///  then the caller draws (and runs the GUI pass through <see cref="RunGuiPass"/>).
+    ///  7. the GUI pass records this frame's labels; the frame's input is spent;
+    ///  8. the view draws.
     /// </summary>
-    public void Step(float unscaledSeconds)
+    public void Frame(float unscaledSeconds, IFrameView? view = null)
     {
         _current = this;
+        view?.ReadInput(this);
         var steps = Time.BeginFrame(unscaledSeconds);
 
         while (_messages.TryDequeue(out var message)) Deliver(message.Target, message.Method, message.Argument);
@@ -128,7 +172,11 @@ public sealed class Runtime : IDisposable
         FlushRemovals();
 
         Keys.Commit();
+
+        CallAll(Lifecycle.Guis, Phase.Gui);
         Input.EndFrame();
+
+        view?.Draw(this);
     }
 
     private enum Phase { FixedUpdate, Update, Gui }
@@ -166,9 +214,6 @@ public sealed class Runtime : IDisposable
         var systems = scene.Systems;
         for (var i = 0; i < systems.Count; i++) systems[i].FixedStep(Time.FixedDeltaTime);
     }
-
-    /// <summary>The immediate-mode GUI pass, run by whoever draws the frame.</summary>
-    public void RunGuiPass() => CallAll(Lifecycle.Guis, Phase.Gui);
 
     /// <summary>Queues a call of <paramref name="method"/> on the object named <paramref name="target"/>; safe from any thread, delivered at the start of the next frame.</summary>
     public void PostMessage(string target, string method, object? argument = null) => _messages.Enqueue((target, method, argument));
@@ -309,7 +354,7 @@ public sealed class Runtime : IDisposable
         foreach (var c in all) Lifecycle.Deactivate(c);
         foreach (var c in all) Lifecycle.Remove(c);
         MarkDestroyed(go);
-        if (go.Transform.Parent != null) go.Transform.Parent.Children.Remove(go.Transform);
+        if (go.Transform.Parent != null) go.Transform.Parent.ChildList.Remove(go.Transform);
         else go.Scene?.Roots.Remove(go);
     }
 
@@ -349,7 +394,7 @@ public sealed class Runtime : IDisposable
         // Creation calls for every object of the scene first, then activation, so components can find each other.
         var all = new List<Component>();
         foreach (var root in scene.Roots) root.GetComponentsInChildren(all, includeInactive: true);
-        Lifecycle.Activate(all.ToArray());
+        Lifecycle.Activate(all);
     }
 
     /// <summary>Shuts down: a background load is dropped, the loaded scenes are unloaded (their removal calls run, native physics memory is freed), then the keys are committed.</summary>

@@ -16,6 +16,24 @@ if (options.Help)
     return 0;
 }
 
+// Every argument is checked before the disk is touched: a scene that does not exist makes no data folder, log or store.
+void RegisterScenes(SceneManager scenes)
+{
+    scenes.AddExtra(DemoScene.Definition);
+    GameScenes.Register(scenes, flightTestPlane: options.Plane);
+}
+// Until the menus exist, the game opens on the flight-test islands, where every plane can be flown.
+var scene = options.Scene ?? (options.Level != 0 ? GameScenes.LevelName(options.Level) : FlightTestScene.Name);
+using (var catalogue = new Runtime(log: new Log { ToConsole = false }))
+{
+    RegisterScenes(catalogue.Scenes);
+    if (!catalogue.Scenes.Exists(scene))
+    {
+        Console.Error.WriteLine($"Skylark: there is no scene '{scene}'. Try --help.");
+        return 2;
+    }
+}
+
 var dataDirectory = DataFolder.Resolve(options.DataDirectory);
 try { Directory.CreateDirectory(dataDirectory); }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -27,15 +45,23 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 // Disposing the runtime commits the last saved keys, however the run ends.
 using var runtime = RuntimeFactory.Create(dataDirectory);
 var log = runtime.Log;
+// Progress that cannot be saved is said at once: a headless run stops, like a data folder that cannot be made.
+if (runtime.Keys.NotSavedReason is { } notSaved)
+{
+    if (options.Headless)
+    {
+        Console.Error.WriteLine($"Skylark: progress cannot be saved: {notSaved.Path} cannot be written ({notSaved.Reason})");
+        return 2;
+    }
+    UnsavedProgressNotice.Show(runtime, notSaved);
+}
 runtime.Platform.QualityLevel = options.Quality;
 // The host bridge answers from host.txt in the data folder and the command line; --device phone puts a simulated host app behind it.
 var host = new HostSettings();
 host.LoadFile(Path.Combine(dataDirectory, "host.txt"), log);
 host.ReadCommandLine(args, log);
 HostSetup.Attach(runtime, host, options.Phone);
-runtime.Scenes.AddExtra(DemoScene.Definition);
-GameScenes.Register(runtime.Scenes);
-FlightTestScene.PlaneIndex = options.Plane;
+RegisterScenes(runtime.Scenes);
 if (options.PlaneGiven) PlaneManager.PlaneOverride = options.Plane;
 
 if (options.Headless && options.Autopilot)
@@ -45,23 +71,11 @@ if (options.Headless && options.Autopilot)
     return result.Cleared ? 0 : 1;
 }
 if (options.Autopilot) AutopilotDemo.FlyEveryLevel(runtime);
-
-// Until the menus exist, the game opens on the flight-test islands, where every plane can be flown.
-var scene = options.Scene ?? (options.Level != 0 ? GameScenes.LevelName(options.Level) : FlightTestScene.Name);
-if (!runtime.Scenes.Exists(scene))
-{
-    Console.Error.WriteLine($"Skylark: there is no scene '{scene}'. Try --help.");
-    return 2;
-}
 runtime.Scenes.LoadScene(scene);
 
 if (options.Headless)
 {
-    for (var i = 0; i < options.Frames && !runtime.QuitRequested; i++)
-    {
-        runtime.Step(HeadlessRunner.DefaultFrameTime);
-        runtime.RunGuiPass();
-    }
+    for (var i = 0; i < options.Frames && !runtime.QuitRequested; i++) runtime.Frame(HeadlessRunner.DefaultFrameTime);
     runtime.Log.Write($"Headless run: {options.Frames} frames of '{runtime.Scenes.Active.Name}', {runtime.Time.TimeSinceStart:0.00} s of game time");
     return 0;
 }
@@ -86,4 +100,9 @@ if (game == null)
     return 1;
 }
 game.Run();
+if (game.ScreenshotFailure is { } failure)
+{
+    Console.Error.WriteLine($"Skylark: {failure}");
+    return 1;
+}
 return 0;

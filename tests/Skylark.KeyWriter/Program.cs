@@ -22,7 +22,7 @@ while (true)
     frame++;
     foreach (var name in names) keys.SetInt(name, frame);
     keys.SetString("frame", frame.ToString(CultureInfo.InvariantCulture));
-    runtime.Step(1f / 60f);
+    runtime.Frame(1f / 60f);
     if (!announced)
     {
         // The parent waits for this line, so each kill lands while frames are being written.

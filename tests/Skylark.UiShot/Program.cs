@@ -2,19 +2,44 @@ using Skylark.Engine;
 using Skylark.Engine.Raylib;
 using Skylark.UiShot;
 
-// Draws the UI layout the window tests read back, a few frames in a window, and saves the last one as a PNG.
-if (args.Length != 1)
+// Draws a UI layout a few frames in a window and saves the last one as a PNG: the layout the window tests read
+// back, or with --panel one of the level's panels (--lang zh|en, --width, --height, --videos, --round for a round mini-map).
+if (args.Length < 1)
 {
-    Console.Error.WriteLine("usage: Skylark.UiShot <screenshot.png>");
+    Console.Error.WriteLine("usage: Skylark.UiShot <screenshot.png> [--panel NAME [--lang zh|en] [--width W --height H] [--videos] [--round]]");
     return 2;
 }
 
+string? panel = null;
+var lang = "en";
+int width = UiShotLayout.Width, height = UiShotLayout.Height;
+var videos = false;
+var roundMap = false;
+for (var i = 1; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--panel" when i + 1 < args.Length: panel = args[++i]; break;
+        case "--lang" when i + 1 < args.Length: lang = args[++i]; break;
+        case "--width" when i + 1 < args.Length: width = int.Parse(args[++i]); break;
+        case "--height" when i + 1 < args.Length: height = int.Parse(args[++i]); break;
+        case "--videos": videos = true; break;
+        case "--round": roundMap = true; break;
+        default:
+            Console.Error.WriteLine($"Skylark.UiShot: unknown argument {args[i]}");
+            return 2;
+    }
+}
+
 using var runtime = new Runtime(new SavedKeys(), new Log());
-runtime.Scenes.AddExtra(SceneDefinition.Simple("UiShot", UiShotLayout.Build));
+runtime.Keys.SetString("lang", lang);
+runtime.Scenes.AddExtra(panel == null
+    ? SceneDefinition.Simple("UiShot", UiShotLayout.Build)
+    : SceneDefinition.Simple("UiShot", s => LevelPanelShot.Build(s, panel, videos, roundMap)));
 var options = new WindowOptions
 {
-    Width = UiShotLayout.Width,
-    Height = UiShotLayout.Height,
+    Width = width,
+    Height = height,
     VSync = false,
     Audio = false,
     Frames = 5,

@@ -18,7 +18,17 @@ internal static class Executable
     public static (int ExitCode, string Output) RunTool(string assembly, params string[] args) =>
         Launch(Path.Combine(AppContext.BaseDirectory, assembly), true, null, args);
 
+    /// <summary>Runs the game with its standard output and standard error kept apart.</summary>
+    public static (int ExitCode, string Output, string Errors) RunSeparately(bool window, params string[] args) =>
+        LaunchSeparately(Repo.Executable, window, null, args);
+
     private static (int ExitCode, string Output) Launch(string assembly, bool window, string? display, string[] args)
+    {
+        var (code, output, errors) = LaunchSeparately(assembly, window, display, args);
+        return (code, output + errors);
+    }
+
+    private static (int ExitCode, string Output, string Errors) LaunchSeparately(string assembly, bool window, string? display, string[] args)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (display != null)
@@ -45,10 +55,10 @@ internal static class Executable
             process.Kill(entireProcessTree: true);
             throw new TimeoutException($"{Path.GetFileName(assembly)} did not finish within two minutes");
         }
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        return (process.ExitCode, stdout.Result, stderr.Result);
     }
 
-    private static string? FindOnPath(string name)
+    public static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {

@@ -129,4 +129,55 @@ public class ProgramTests
         }
         finally { dir.Delete(recursive: true); }
     }
+
+    [Theory]
+    [InlineData("--scene", "NoSuchScene", "--headless", "--frames", "1")]
+    [InlineData("--scene", "NoSuchScene")]
+    public void A_bad_scene_is_refused_before_anything_is_written(params string[] args)
+    {
+        var parent = Directory.CreateTempSubdirectory("skylark-nodisk");
+        try
+        {
+            var data = Path.Combine(parent.FullName, "data");
+            var (code, output, errors) = Executable.RunSeparately(window: false, [.. args, "--data-dir", data]);
+            Assert.True(code == 2, $"exit code {code}:\n{output}{errors}");
+            Assert.Contains("no scene 'NoSuchScene'", errors);
+            Assert.False(Directory.Exists(data), "the data folder was made");
+        }
+        finally { parent.Delete(recursive: true); }
+    }
+
+    [UnwritableFolderFact]
+    public void A_headless_run_whose_progress_cannot_be_saved_stops_and_says_where()
+    {
+        var (code, output, errors) = Executable.RunSeparately(window: false, "--headless", "--frames", "5", "--data-dir", UnwritableFolderFactAttribute.Folder);
+        Assert.True(code == 2, $"exit code {code}:\n{output}{errors}");
+        Assert.Contains($"progress cannot be saved: {Path.Combine(UnwritableFolderFactAttribute.Folder, "saved-keys.db")}", errors);
+        Assert.DoesNotContain("Headless run:", output);
+    }
+
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_saved_fails_the_run_on_standard_error()
+    {
+        var dir = Directory.CreateTempSubdirectory("skylark-shot");
+        try
+        {
+            var folder = Directory.CreateDirectory(Path.Combine(dir.FullName, "shot.png")).FullName;
+            var (code, output, errors) = Executable.RunSeparately(window: true, "--screenshot", folder, "--frames", "2", "--mute", "--data-dir", dir.FullName);
+            Assert.True(code == 1, $"exit code {code}:\n{output}{errors}");
+            Assert.Contains($"Screenshot {folder} cannot be saved", errors);
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+}
+
+/// <summary>Runs where Linux's sysfs exists: it refuses new files even to root, whom permission bits do not stop.</summary>
+public sealed class UnwritableFolderFactAttribute : FactAttribute
+{
+    public const string Folder = "/sys/kernel";
+
+    public UnwritableFolderFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux() || !Directory.Exists(Folder)) Skip = $"needs Linux's {Folder}, a folder no one can write";
+    }
 }

@@ -7,11 +7,14 @@ namespace Skylark.Engine.Raylib.Platform;
 /// Copies the window's input into the runtime each frame: keys, the pointer, the mouse as finger 0 (left button
 /// down, moved, released), further fingers where the system reports touches, and gamepad 0. Positions have their
 /// origin at the bottom left. Keys come in order with the taps between frames (<see cref="KeyReplay"/>). The window
-/// library keeps no such queue for the mouse: it reports only whether the button is down after each poll, so a
-/// click that goes down and up within one poll (a touchpad tap) never reaches it, nor us.
+/// library keeps no such queue for the mouse, so the button's transitions come from <see cref="MouseButtonHook"/>,
+/// and a click that goes down and up within one poll (a touchpad tap) still reaches the game where it can be hooked.
 /// </summary>
 internal sealed class InputReader
 {
+    /// <summary>Made once the window is open, on the thread that polls it.</summary>
+    public InputReader(Log log) => MouseButtonHook.Install(log);
+
     private readonly MouseFinger _mouse = new();
     private readonly Dictionary<int, Vector2> _touches = new();
     private readonly HashSet<int> _seen = new();
@@ -28,6 +31,8 @@ internal sealed class InputReader
         input.PointerPosition = pointer;
         input.ScrollDelta = Raylib_cs.Raylib.GetMouseWheelMove();
 
+        while (MouseButtonHook.TryTake(out var down, out var at))
+            _mouse.Transition(input, down, new Vector2(at.X, screenHeight - at.Y));
         _mouse.Update(input, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left), pointer);
 
         ReadTouches(input, screenHeight);

@@ -40,7 +40,7 @@ internal sealed class SceneGather
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c.Destroyed || !c.IsEnabledSelf) continue;
+            if (!c.IsLiveAndEnabledSelf) continue;
             switch (c)
             {
                 case MeshRenderer r when r.Mesh != null && r.Material != null:

@@ -36,12 +36,8 @@ internal sealed unsafe class SdfFont : IDisposable
             log.Write($"Font {path} cannot be read ({e.Message}); using the built-in Latin font");
             return new SdfFont(Raylib_cs.Raylib.GetFontDefault(), false, false);
         }
-        var codepoints = TrueTypeCmap.Codepoints(data);
-        if (codepoints.Length == 0)
-        {
-            log.Write($"Font {path} has no Unicode character map; using the built-in Latin font");
-            return new SdfFont(Raylib_cs.Raylib.GetFontDefault(), false, false);
-        }
+        var codepoints = UsableCodepoints(data, path, log);
+        if (codepoints == null) return new SdfFont(Raylib_cs.Raylib.GetFontDefault(), false, false);
         fixed (byte* bytes = data)
         fixed (int* cps = codepoints)
         {
@@ -66,6 +62,25 @@ internal sealed unsafe class SdfFont : IDisposable
             Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             return new SdfFont(font, true, true);
         }
+    }
+
+    /// <summary>The characters to load from the font, or null, having written the one log line, when the font must
+    /// not reach the native loader: no Unicode map, or damaged tables that it would read outside the data.</summary>
+    internal static int[]? UsableCodepoints(byte[] data, string path, Log log)
+    {
+        var codepoints = TrueTypeCmap.Codepoints(data);
+        if (codepoints.Length == 0)
+        {
+            log.Write($"Font {path} has no Unicode character map; using the built-in Latin font");
+            return null;
+        }
+        var problem = TrueTypeCheck.Problem(data);
+        if (problem != null)
+        {
+            log.Error($"Font {path} is damaged ({problem}); using the built-in Latin font");
+            return null;
+        }
+        return codepoints;
     }
 
     public bool Has(int codepoint) => _glyphIndex.ContainsKey(codepoint);

@@ -16,6 +16,8 @@ public sealed class AnimationSystem : IRuntimeSystem
         return system;
     }
 
+    public SystemPlace Place => SystemPlace.Animation;
+
     public int Count => _animators.Count;
 
     internal void Add(Animator animator)

@@ -26,6 +26,8 @@ public sealed partial class AudioSystem : IRuntimeSystem
         return system;
     }
 
+    public SystemPlace Place => SystemPlace.Audio;
+
     /// <summary>The listener's volume over every sound, 0 to 1; 0 silences everything.</summary>
     public float Volume
     {

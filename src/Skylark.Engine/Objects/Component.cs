@@ -30,6 +30,10 @@ public abstract class Component
     /// <summary>True while this component gets frame calls: enabled and its object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => !Destroyed && IsEnabledSelf && GameObject.ActiveInHierarchy;
 
+    /// <summary>Not removed and, for a behaviour, enabled, whatever its object's state: a walk that already skips
+    /// inactive objects needs only this.</summary>
+    public bool IsLiveAndEnabledSelf => !Destroyed && IsEnabledSelf;
+
     internal virtual bool IsEnabledSelf => true;
 
     protected internal virtual void Awake() { }

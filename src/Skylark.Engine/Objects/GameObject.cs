@@ -9,6 +9,7 @@ namespace Skylark.Engine;
 public sealed class GameObject
 {
     private readonly List<Component> _components = new();
+    private System.Collections.ObjectModel.ReadOnlyCollection<Component>? _componentView;
     private bool _activeSelf = true;
 
     public GameObject(string name = "GameObject", Scene? scene = null)
@@ -29,7 +30,9 @@ public sealed class GameObject
     public Scene? Scene { get; internal set; }
     public bool IsDestroyed { get; internal set; }
     internal bool DestroyQueued;
-    internal List<Component> Components => _components;
+    /// <summary>The components in the order they were added; a read-only view for drawing and tools.</summary>
+    public IReadOnlyList<Component> Components => _componentView ??= _components.AsReadOnly();
+    internal List<Component> ComponentList => _components;
 
     public bool ActiveSelf => _activeSelf;
 
@@ -94,7 +97,7 @@ public sealed class GameObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        var children = Transform.Children;
+        var children = Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
             var found = children[i].GameObject.GetComponentInChildren<T>(includeInactive);
@@ -107,7 +110,7 @@ public sealed class GameObject
     {
         if (!includeInactive && !ActiveInHierarchy) return;
         GetComponents(results);
-        var children = Transform.Children;
+        var children = Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
             children[i].GameObject.GetComponentsInChildren(results, includeInactive);
     }
@@ -166,7 +169,7 @@ public sealed class GameObject
     internal void SetSceneRecursive(Scene? scene)
     {
         Scene = scene;
-        var children = Transform.Children;
+        var children = Transform.ChildList;
         for (var i = 0; i < children.Count; i++) children[i].GameObject.SetSceneRecursive(scene);
     }
 

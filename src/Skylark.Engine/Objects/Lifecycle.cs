@@ -9,7 +9,8 @@ internal sealed class Lifecycle
     private readonly Runtime _runtime;
     private readonly List<Component> _startQueue = new();
     private readonly List<Component> _startBatch = new();
-    private readonly List<Component> _scratch = new();
+    // One list per nesting level of activation: creation calls may switch other objects and come back here.
+    private readonly Stack<List<Component>> _spareLists = new();
     public readonly CallList Updates = new();
     public readonly CallList FixedUpdates = new();
     public readonly CallList Guis = new();
@@ -28,19 +29,29 @@ internal sealed class Lifecycle
     /// <summary>Runs creation and activation calls for an object (and below it) that has just become live and active.</summary>
     public void ActiveChanged(GameObject go)
     {
-        _scratch.Clear();
-        go.GetComponentsInChildren(_scratch, includeInactive: true);
-        // Copied because creation calls may switch other objects and come back here.
-        Activate(_scratch.ToArray());
+        var components = _spareLists.Count > 0 ? _spareLists.Pop() : new List<Component>();
+        try
+        {
+            go.GetComponentsInChildren(components, includeInactive: true);
+            Activate(components);
+        }
+        finally
+        {
+            components.Clear();
+            _spareLists.Push(components);
+        }
         if (!go.ActiveInHierarchy || !Live(go)) _runtime.Sequences.StopForInactive(go);
     }
 
     /// <summary>Creation calls for every component that is now live and active, then activation calls, as a scene load does.</summary>
-    public void Activate(Component[] components)
+    public void Activate(List<Component> components)
     {
-        foreach (var c in components)
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
             if (Live(c.GameObject) && c.GameObject.ActiveInHierarchy) Wake(c);
-        foreach (var c in components) Refresh(c);
+        }
+        for (var i = 0; i < components.Count; i++) Refresh(components[i]);
     }
 
     public void RefreshComponent(Component c)
@@ -130,7 +141,7 @@ internal sealed class Lifecycle
         _runtime.Scheduler.Cancel(c, null);
         _runtime.Sequences.StopAll(c);
         if (c.AwakeCalled) Call(c, Hook.OnDestroy);
-        c.GameObject.Components.Remove(c);
+        c.GameObject.ComponentList.Remove(c);
     }
 
     private enum Hook { Awake, OnEnable, OnDisable, Start, OnDestroy }

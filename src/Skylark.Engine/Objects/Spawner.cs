@@ -37,12 +37,12 @@ internal static class Spawner
         copy.Transform.LocalScale = source.Transform.LocalScale;
         map[source] = copy;
         map[source.Transform] = copy.Transform;
-        foreach (var c in source.Components)
+        foreach (var c in source.ComponentList)
         {
             if (c.Destroyed) continue;
             var made = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
             made.GameObject = copy;
-            copy.Components.Add(made);
+            copy.ComponentList.Add(made);
             map[c] = made;
             pairs.Add((c, made));
         }

@@ -9,6 +9,7 @@ namespace Skylark.Engine;
 public sealed class Transform
 {
     private readonly List<Transform> _children = new();
+    private System.Collections.ObjectModel.ReadOnlyCollection<Transform>? _childView;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -19,7 +20,9 @@ public sealed class Transform
     public Transform? Parent { get; private set; }
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
-    internal List<Transform> Children => _children;
+    /// <summary>The children in order; a read-only view for drawing and tools.</summary>
+    public IReadOnlyList<Transform> Children => _childView ??= _children.AsReadOnly();
+    internal List<Transform> ChildList => _children;
 
     /// <summary>Rises on every change of this transform or of one above it; readers cache against it.</summary>
     public int Version { get; private set; }

@@ -172,8 +172,8 @@ internal sealed class ContactTracker : INarrowPhaseFilter
     private void GatherReceivers(Collider c)
     {
         _receivers.Clear();
-        _receivers.AddRange(c.GameObject.Components);
+        _receivers.AddRange(c.GameObject.ComponentList);
         var bodyObject = c.AttachedRigidbody?.GameObject;
-        if (bodyObject != null && bodyObject != c.GameObject) _receivers.AddRange(bodyObject.Components);
+        if (bodyObject != null && bodyObject != c.GameObject) _receivers.AddRange(bodyObject.ComponentList);
     }
 }

@@ -23,8 +23,10 @@ public struct WheelHit
 /// <summary>
 /// A wheel on the body above it, modelled as a ray from the wheel's top position along its own down axis. The
 /// suspension holds the body with a spring and damper (and carries the wheel's share of the body's weight, so the
-/// body rests at the target position); the tyre takes out sideways sliding and passes on motor and brake torque, each
-/// up to its grip. The wheel steers by <see cref="SteerAngle"/> degrees about its own up axis.
+/// body rests at the target position); fully compressed, it stops the body like a solid strut, so a hard landing
+/// does not push the body through the wheel into the ground, unless the ground comes faster than the strut's
+/// <see cref="BreakingSpeed"/>. The tyre takes out sideways sliding and passes on motor and brake torque, each up to
+/// its grip. The wheel steers by <see cref="SteerAngle"/> degrees about its own up axis.
 /// </summary>
 public sealed class WheelCollider : Behaviour
 {
@@ -34,6 +36,7 @@ public sealed class WheelCollider : Behaviour
     private float _steerAngle;
     private float _motorTorque;
     private float _brakeTorque;
+    private float _breakingSpeed = float.PositiveInfinity;
     private Vector3 _center;
     private JointSpring _spring = new(35000f, 4500f, 0.5f);
     private WheelFriction _forwardFriction = new(1f, 1f);
@@ -56,6 +59,8 @@ public sealed class WheelCollider : Behaviour
     /// <summary>Drive torque in newton metres; negative drives backwards.</summary>
     public float MotorTorque { get => _motorTorque; set => SetFinite(ref _motorTorque, value, nameof(MotorTorque)); }
     public float BrakeTorque { get => _brakeTorque; set => SetNonNegative(ref _brakeTorque, value, nameof(BrakeTorque)); }
+    /// <summary>The fastest the ground may come at the wheel, units per second; faster, the strut gives way and lets the body through.</summary>
+    public float BreakingSpeed { get => _breakingSpeed; set => SetPositive(ref _breakingSpeed, value, nameof(BreakingSpeed)); }
 
     /// <summary>The wheel's top position (suspension fully compressed) in the object's own coordinates.</summary>
     public Vector3 Center
@@ -118,7 +123,13 @@ public sealed class WheelCollider : Behaviour
     // This step's contact, worked out before the Jitter step and applied in even parts in each substep.
     [NotCopied] private BodyLink? _groundLink;
     [NotCopied] private Vector3 _point, _up, _normal, _forward, _side, _impulse;
-    [NotCopied] private float _normalImpulse, _sideMass, _forwardMass, _sideLimit, _forwardLimit, _drive, _brakeLimit, _sideTotal, _brakeTotal;
+    [NotCopied] private float _normalImpulse, _normalMass, _sideMass, _forwardMass, _sideLimit, _forwardLimit, _drive, _brakeLimit, _sideTotal, _brakeTotal;
+    // How far the wheel may still rise before the strut is fully compressed (negative once past it), and the push of the solid stop.
+    [NotCopied] private float _stopGap, _stopTotal, _dt;
+    [NotCopied] private bool _strutHolds;
+
+    /// <summary>Share of a depth past full compression pushed out in one step: firm, without a kick.</summary>
+    private const float StopRecovery = 0.2f;
 
     internal bool Active { get; private set; }
 
@@ -127,6 +138,7 @@ public sealed class WheelCollider : Behaviour
     {
         Active = false;
         _impulse = Vector3.Zero;
+        _dt = dt;
         var link = Link;
         var rb = link?.Rigidbody;
         if (link == null || rb == null || rb.IsKinematic)
@@ -144,9 +156,14 @@ public sealed class WheelCollider : Behaviour
 
         var t = Transform;
         _up = t.Up;
-        _grounded = world.CastIgnoring(t.TransformPoint(_center), -_up, _suspensionDistance + _radius, body, out var ground);
-        if (!_grounded)
+        // The ray starts a wheel's depth above the top, so a body driven down past full compression still finds the
+        // ground under the wheel and is stopped by it.
+        var above = _suspensionDistance + _radius;
+        _grounded = world.CastIgnoring(t.TransformPoint(_center) + _up * above, -_up, above + _suspensionDistance + _radius, body, out var ground);
+        if (_grounded) ground.Distance -= above;
+        if (!_grounded || ground.Distance > _suspensionDistance + _radius)
         {
+            _grounded = false;
             _extension = _suspensionDistance;
             _hit = default;
             return;
@@ -155,24 +172,30 @@ public sealed class WheelCollider : Behaviour
         Active = true;
         _extension = Math.Clamp(ground.Distance - _radius, 0, _suspensionDistance);
         var compression = _suspensionDistance - _extension;
+        _stopGap = ground.Distance - _radius;
         _point = ground.Point;
         _groundLink = ground.Collider.Link;
         var slip = Slip(link);
 
         // Suspension: the wheel's share of the weight, the spring about its rest point, and the damper. The strut is
         // measured along the wheel's up axis but pushes along the ground's normal, so a body resting a little tilted
-        // on free-rolling wheels does not creep.
+        // on free-rolling wheels does not creep. The damper reads how fast the ground comes closer along its normal:
+        // speed along the ground with the strut a little tilted is no compression, or a plane rolling fast with its
+        // nose up would be thrown off its wheels.
+        var n = ground.Normal;
         var weight = rb.UseGravity ? MathF.Max(0, -Vector3.Dot(world.Gravity, _up)) * rb.Mass / Math.Max(1, link.WheelCount) : 0;
-        var compressing = -Vector3.Dot(slip, _up);
-        var load = MathF.Max(0, weight + _spring.Spring * (compression - _spring.TargetPosition * _suspensionDistance) + _spring.Damper * compressing);
+        var compressing = -Vector3.Dot(slip, n);
+        // Ground coming faster than the strut can take folds it: no push at all, and the body goes on down.
+        _strutHolds = compressing <= _breakingSpeed;
+        var load = _strutHolds ? MathF.Max(0, weight + _spring.Spring * (compression - _spring.TargetPosition * _suspensionDistance) + _spring.Damper * compressing) : 0;
         _normalImpulse = load * dt;
 
         // Tyre axes in the ground plane: where the steered wheel points, and across it.
-        var n = ground.Normal;
         var heading = Vector3.Transform(Vector3.UnitZ, t.Rotation * Steering);
         var forward = heading - n * Vector3.Dot(heading, n);
         _forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : Vector3.Normalize(Vector3.Cross(t.Right, n));
         _side = Vector3.Cross(n, _forward);
+        _normalMass = link.EffectiveMass(_point, n);
         _sideMass = link.EffectiveMass(_point, _side);
         _forwardMass = link.EffectiveMass(_point, _forward);
         _sideLimit = _sidewaysFriction.Grip * _sidewaysFriction.Stiffness * _normalImpulse;
@@ -181,6 +204,7 @@ public sealed class WheelCollider : Behaviour
         _brakeLimit = _brakeTorque / _radius * dt;
         _sideTotal = 0;
         _brakeTotal = 0;
+        _stopTotal = 0;
         _hit = new WheelHit { Collider = ground.Collider, Point = _point, Normal = n, Force = load, SidewaysSlip = Vector3.Dot(slip, _side) };
 
         _normal = n;
@@ -188,14 +212,22 @@ public sealed class WheelCollider : Behaviour
     }
 
     /// <summary>
-    /// One pass of the tyre: take out the sideways slide and, under the brake, the rolling, each within its grip.
-    /// Several passes over all wheels let them agree, as the wheels of one body push each other through its rotation.
+    /// One pass of the wheel: the solid stop of a fully compressed strut, then the tyre, taking out the sideways slide
+    /// and, under the brake, the rolling, each within its grip. Several passes over all wheels let them agree, as the
+    /// wheels of one body push each other through its rotation.
     /// </summary>
     internal void SolveFriction()
     {
         if (!Active) return;
         var link = Link!;
         var slip = Slip(link);
+
+        // The strut may close no further than it has left this step; past full compression it opens again gently.
+        var slowest = _stopGap >= 0 ? -_stopGap / _dt : -_stopGap * StopRecovery / _dt;
+        var stop = _strutHolds ? MathF.Max(0, _stopTotal + (slowest - Vector3.Dot(slip, _normal)) * _normalMass) : 0;
+        link.ApplyImpulse(_normal * (stop - _stopTotal), _point);
+        _stopTotal = stop;
+        slip = Slip(link);
 
         var side = Math.Clamp(_sideTotal - Vector3.Dot(slip, _side) * _sideMass, -_sideLimit, _sideLimit);
         var sideDelta = side - _sideTotal;
@@ -212,7 +244,7 @@ public sealed class WheelCollider : Behaviour
     /// <summary>The impulse this step settled on; the world applies it in the substeps.</summary>
     internal void Settle()
     {
-        if (Active) _impulse = _normal * _normalImpulse + _side * _sideTotal + _forward * (_drive + _brakeTotal);
+        if (Active) _impulse = _normal * (_normalImpulse + _stopTotal) + _side * _sideTotal + _forward * (_drive + _brakeTotal);
     }
 
     internal void ApplyPart(float share)

@@ -46,6 +46,20 @@ public sealed class Log : IDisposable
         Write("ERROR " + line);
     }
 
+    /// <summary>Outside text made fit for one log line: control characters (a terminal's escapes, line breaks) shown
+    /// as \u escapes, and anything longer than <paramref name="maxLength"/> cut with "...".</summary>
+    public static string Printable(string text, int maxLength = 80)
+    {
+        var b = new System.Text.StringBuilder();
+        foreach (var c in text)
+        {
+            if (b.Length >= maxLength) return b.Append("...").ToString();
+            if (char.IsControl(c) || c is '\u2028' or '\u2029') b.Append($"\\u{(int)c:x4}");
+            else b.Append(c);
+        }
+        return b.ToString();
+    }
+
     public bool Contains(string text)
     {
         foreach (var l in _tail)

@@ -43,6 +43,9 @@ public sealed class PlatformServices
     /// <summary>Raised with the new level when the quality level changes; the backend adjusts its drawing.</summary>
     public event Action<int>? QualityChanged;
 
+    /// <summary>Whether the frame-rate display is on (F3 in the window); game readouts of the frame rate follow it.</summary>
+    public bool FrameRateShown { get; set; }
+
     public bool CursorVisible { get; set; } = true;
     /// <summary>Whether the pointer is held inside the window.</summary>
     public bool CursorLocked { get; set; }

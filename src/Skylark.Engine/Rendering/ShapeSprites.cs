@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 
 namespace Skylark.Engine.Rendering;
@@ -8,60 +9,66 @@ namespace Skylark.Engine.Rendering;
 /// </summary>
 public static class ShapeSprites
 {
-    private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+    private enum Shape { Panel, Circle, Ring, Arrow, Check, Cross, Pause }
+
+    private readonly record struct Key(Shape Shape, int Size, int Detail);
+
+    // Scene builders may run on a loading thread; lookups, which the backend makes every frame, take no lock and allocate nothing.
+    private static readonly ConcurrentDictionary<Key, Sprite> Cache = new();
+    private static readonly Func<Key, Sprite> Make = MakeSprite;
 
     /// <summary>A rounded rectangle whose corners keep their radius at any size (nine-slice borders of the radius).</summary>
-    public static Sprite RoundedPanel(int radius = 16, int outline = 0)
-    {
-        radius = Math.Clamp(radius, 1, 128);
-        var size = radius * 2 + 4;
-        return Cached($"panel{radius}/{outline}", () =>
-        {
-            var half = new Vector2(size / 2f);
-            var sprite = Draw(size, size, p =>
-            {
-                var q = Vector2.Abs(p - half) - (half - new Vector2(radius));
-                var outside = Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
-                return outline > 0 ? MathF.Abs(outside + outline / 2f) - outline / 2f : outside;
-            }, $"RoundedPanel{radius}");
-            return new Sprite(sprite.Texture, sprite.Name) { Width = size, Height = size, Border = new Vector4(radius + 1) };
-        });
-    }
+    public static Sprite RoundedPanel(int radius = 16, int outline = 0) => Cached(Shape.Panel, Math.Clamp(radius, 1, 128), outline);
 
-    public static Sprite Circle(int diameter = 64) =>
-        Cached($"circle{diameter}", () => Draw(diameter, diameter, p => (p - new Vector2(diameter / 2f)).Length() - diameter / 2f + 1, "Circle"));
+    public static Sprite Circle(int diameter = 64) => Cached(Shape.Circle, diameter);
 
-    public static Sprite Ring(int diameter = 64, int thickness = 6) =>
-        Cached($"ring{diameter}/{thickness}", () => Draw(diameter, diameter,
-            p => MathF.Abs((p - new Vector2(diameter / 2f)).Length() - (diameter / 2f - 1 - thickness / 2f)) - thickness / 2f, "Ring"));
+    public static Sprite Ring(int diameter = 64, int thickness = 6) => Cached(Shape.Ring, diameter, thickness);
 
     /// <summary>A solid triangle pointing right (rotate the image for other directions).</summary>
-    public static Sprite Arrow(int size = 64) =>
-        Cached($"arrow{size}", () => Draw(size, size, p => Polygon(p, [new(size * 0.2f, size * 0.1f), new(size * 0.9f, size * 0.5f), new(size * 0.2f, size * 0.9f)]), "Arrow"));
+    public static Sprite Arrow(int size = 64) => Cached(Shape.Arrow, size);
 
-    public static Sprite Check(int size = 64) =>
-        Cached($"check{size}", () => Draw(size, size, p => MathF.Min(
-            Segment(p, new(size * 0.18f, size * 0.52f), new(size * 0.42f, size * 0.76f)),
-            Segment(p, new(size * 0.42f, size * 0.76f), new(size * 0.84f, size * 0.26f))) - size * 0.07f, "Check"));
+    public static Sprite Check(int size = 64) => Cached(Shape.Check, size);
 
-    public static Sprite Cross(int size = 64) =>
-        Cached($"cross{size}", () => Draw(size, size, p => MathF.Min(
-            Segment(p, new(size * 0.22f, size * 0.22f), new(size * 0.78f, size * 0.78f)),
-            Segment(p, new(size * 0.78f, size * 0.22f), new(size * 0.22f, size * 0.78f))) - size * 0.07f, "Cross"));
+    public static Sprite Cross(int size = 64) => Cached(Shape.Cross, size);
 
     /// <summary>Two bars: the pause symbol.</summary>
-    public static Sprite Pause(int size = 64) =>
-        Cached($"pause{size}", () => Draw(size, size, p => MathF.Min(
-            Segment(p, new(size * 0.36f, size * 0.22f), new(size * 0.36f, size * 0.78f)),
-            Segment(p, new(size * 0.64f, size * 0.22f), new(size * 0.64f, size * 0.78f))) - size * 0.08f, "Pause"));
+    public static Sprite Pause(int size = 64) => Cached(Shape.Pause, size);
 
-    private static Sprite Cached(string key, Func<Sprite> make)
+    private static Sprite Cached(Shape shape, int size, int detail = 0) => Cache.GetOrAdd(new Key(shape, size, detail), Make);
+
+    private static Sprite MakeSprite(Key key)
     {
-        lock (Cache)
+        var size = key.Size;
+        return key.Shape switch
         {
-            if (!Cache.TryGetValue(key, out var sprite)) Cache[key] = sprite = make();
-            return sprite;
-        }
+            Shape.Panel => Panel(size, key.Detail),
+            Shape.Circle => Draw(size, size, p => (p - new Vector2(size / 2f)).Length() - size / 2f + 1, "Circle"),
+            Shape.Ring => Draw(size, size,
+                p => MathF.Abs((p - new Vector2(size / 2f)).Length() - (size / 2f - 1 - key.Detail / 2f)) - key.Detail / 2f, "Ring"),
+            Shape.Arrow => Draw(size, size, p => Polygon(p, [new(size * 0.2f, size * 0.1f), new(size * 0.9f, size * 0.5f), new(size * 0.2f, size * 0.9f)]), "Arrow"),
+            Shape.Check => Draw(size, size, p => MathF.Min(
+                Segment(p, new(size * 0.18f, size * 0.52f), new(size * 0.42f, size * 0.76f)),
+                Segment(p, new(size * 0.42f, size * 0.76f), new(size * 0.84f, size * 0.26f))) - size * 0.07f, "Check"),
+            Shape.Cross => Draw(size, size, p => MathF.Min(
+                Segment(p, new(size * 0.22f, size * 0.22f), new(size * 0.78f, size * 0.78f)),
+                Segment(p, new(size * 0.78f, size * 0.22f), new(size * 0.22f, size * 0.78f))) - size * 0.07f, "Cross"),
+            _ => Draw(size, size, p => MathF.Min(
+                Segment(p, new(size * 0.36f, size * 0.22f), new(size * 0.36f, size * 0.78f)),
+                Segment(p, new(size * 0.64f, size * 0.22f), new(size * 0.64f, size * 0.78f))) - size * 0.08f, "Pause"),
+        };
+    }
+
+    private static Sprite Panel(int radius, int outline)
+    {
+        var size = radius * 2 + 4;
+        var half = new Vector2(size / 2f);
+        var sprite = Draw(size, size, p =>
+        {
+            var q = Vector2.Abs(p - half) - (half - new Vector2(radius));
+            var outside = Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
+            return outline > 0 ? MathF.Abs(outside + outline / 2f) - outline / 2f : outside;
+        }, $"RoundedPanel{radius}");
+        return new Sprite(sprite.Texture, sprite.Name) { Width = size, Height = size, Border = new Vector4(radius + 1) };
     }
 
     // Coverage from a signed distance (negative inside), measured at pixel centres: a one-pixel soft edge.

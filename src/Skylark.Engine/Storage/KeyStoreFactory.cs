@@ -15,8 +15,8 @@ public static class KeyStoreFactory
         }
         catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
         {
-            log.Error($"Saved keys: {path} cannot be opened ({e.Message}); keys are kept in memory only and will not outlast this run");
-            return new SavedKeys();
+            log.Error($"Saved keys: {path} cannot be opened or written ({e.Message}); keys are kept in memory only and will not outlast this run");
+            return new SavedKeys(new NotSaved(path, e.Message));
         }
     }
 }

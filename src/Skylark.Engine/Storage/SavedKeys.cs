@@ -1,5 +1,8 @@
 namespace Skylark.Engine;
 
+/// <summary>Why saved keys cannot outlast the run: the file they were meant for, and what the system said.</summary>
+public sealed record NotSaved(string Path, string Reason);
+
 /// <summary>
 /// The saved keys: signed 32-bit integers and texts by key. Reads come from memory; the writes of one frame
 /// are handed to the backing store together at the end of the frame, so they land all or nothing.
@@ -20,8 +23,14 @@ public sealed class SavedKeys : IDisposable
         foreach (var (key, value) in store.LoadAll()) _values[key] = value;
     }
 
+    /// <summary>Keys kept in memory only because no store could be opened or written: <paramref name="notSaved"/> says
+    /// where and why, for the player's notice.</summary>
+    public SavedKeys(NotSaved notSaved) => NotSavedReason = notSaved;
+
     /// <summary>Whether the keys reach a durable store; false when they live in memory only.</summary>
     public bool IsDurable => _store != null;
+    /// <summary>Set when the keys were meant to be saved and cannot be: progress will be lost at exit.</summary>
+    public NotSaved? NotSavedReason { get; }
     public int Count => _values.Count;
     public bool HasPendingWrites => _pending.Count > 0 || _deleteAllPending;
 

@@ -55,13 +55,16 @@ public sealed class SqliteKeyStore : IKeyStore
     public TimeSpan RetryDelay { get; set; } = TimeSpan.FromSeconds(5);
 
     /// <summary>
-    /// Opens the store at <paramref name="path"/>, creating it if absent. A file that is not a readable store of
-    /// ours (not a database, corrupt, another schema) is moved aside with one log line and a fresh store starts.
-    /// Throws when the file cannot be opened at all (no such folder, no permission, locked).
+    /// Opens the store at <paramref name="path"/>, creating it if absent, and proves with a write that it can commit.
+    /// A file that is not a readable store of ours (not a database, corrupt, another schema, a view or trigger
+    /// added to it) is moved aside with one log line and a fresh store starts; so is anything in the place of the
+    /// file or its side files that is not a regular file (a directory, a pipe, a link to a device).
+    /// Throws when no store can be opened or written there (no such folder, no permission, a read-only disk).
     /// </summary>
     public static SqliteKeyStore Open(string path, Log log)
     {
         path = System.IO.Path.GetFullPath(path);
+        foreach (var file in new[] { path, path + "-wal", path + "-shm" }) MoveAsideIfNotAFile(file, log);
         try
         {
             return OpenExisting(path, log);
@@ -114,6 +117,9 @@ public sealed class SqliteKeyStore : IKeyStore
         {
             throw new UnreadableStoreException($"schema version {version} is not {SchemaVersion}");
         }
+        // A trigger could refuse or undo every write, and a view could stand in for the table.
+        if (Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_schema WHERE NOT (type = 'table' AND name = 'saved_keys')"), CultureInfo.InvariantCulture) != 0)
+            throw new UnreadableStoreException("it holds more than the saved_keys table (a view, trigger or index)");
 
         // Read before the journal is switched, so a file found not to be ours is moved aside exactly as it was.
         var rows = ReadRows(connection);
@@ -121,7 +127,29 @@ public sealed class SqliteKeyStore : IKeyStore
         if (Scalar(connection, "PRAGMA journal_mode = WAL") is not "wal")
             log.Write("Saved keys: the WAL journal is not available here; using the rollback journal");
         Execute(connection, "PRAGMA synchronous = FULL");
+        ProbeWrite(connection, log);
         return rows;
+    }
+
+    // A write at open finds a store that reads but cannot commit (a read-only file or folder, a side file that cannot
+    // be made, a full disk) while the game can still tell the player, instead of at the end of the first level.
+    private static void ProbeWrite(SqliteConnection connection, Log log)
+    {
+        try
+        {
+            using var transaction = connection.BeginTransaction(deferred: false);
+            using var command = connection.CreateCommand();
+            command.Transaction = transaction;
+            // Rewriting the version mark commits a real page and touches no key.
+            command.CommandText = $"PRAGMA user_version = {SchemaVersion}";
+            command.ExecuteNonQuery();
+            transaction.Commit();
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED)
+        {
+            // Another program holds the store for now; commits wait and retry, as they do later in the run.
+            log.Write($"Saved keys: the store is busy at start ({e.Message}); writes will retry");
+        }
     }
 
     private static void CreateTable(SqliteConnection connection)
@@ -242,12 +270,38 @@ public sealed class SqliteKeyStore : IKeyStore
         _ => false,
     };
 
+    // Only a regular file can hold the store or its journal. Whatever else stands there is renamed, never deleted:
+    // a directory may hold something of the player's.
+    private static void MoveAsideIfNotAFile(string file, Log log)
+    {
+        var kind = FileKinds.Of(file);
+        if (kind is FileKind.Missing or FileKind.Regular) return;
+        var aside = Unused($"{file}.not-a-file-{Stamp()}");
+        try
+        {
+            if (kind == FileKind.Directory && new FileInfo(file).LinkTarget == null) Directory.Move(file, aside);
+            else File.Move(file, aside);
+            log.Write($"Saved keys: {file} is not a regular file ({kind}); moved to {aside}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"Saved keys: {file} is not a regular file ({kind}) and cannot be moved aside: {e.Message}");
+        }
+    }
+
+    private static string Stamp() => DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+
+    private static string Unused(string name)
+    {
+        var result = name;
+        for (var n = 2; File.Exists(result) || Directory.Exists(result) || new FileInfo(result).LinkTarget != null; n++) result = $"{name}-{n}";
+        return result;
+    }
+
     /// <summary>Renames the store and its journal files with a timestamp suffix; returns the new name of the store.</summary>
     private static string MoveAside(string path)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = $"{path}.unreadable-{stamp}";
-        for (var n = 2; File.Exists(aside); n++) aside = $"{path}.unreadable-{stamp}-{n}";
+        var aside = Unused($"{path}.unreadable-{Stamp()}");
         File.Move(path, aside);
         foreach (var suffix in new[] { "-wal", "-shm" })
             if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix);

@@ -7,11 +7,15 @@ namespace Skylark.Engine;
 public sealed class Time
 {
     public const float DefaultFixedDeltaTime = 0.02f;
-    /// <summary>Physics steps owed beyond this many per frame are dropped, so a long stall cannot snowball.</summary>
+    /// <summary>The most physics steps one frame catches up, so a long stall cannot snowball.</summary>
     public const int MaxStepsPerFrame = 5;
 
+    private readonly Log? _log;
     private float _timeScale = 1f;
     private float _smooth = 1f / 60f;
+    private float _fixedDeltaTime = DefaultFixedDeltaTime;
+
+    public Time(Log? log = null) => _log = log;
 
     public float TimeScale
     {
@@ -24,7 +28,27 @@ public sealed class Time
     public float FrameDeltaTime { get; private set; }
     public float UnscaledDeltaTime { get; private set; }
     public float SmoothDeltaTime => _smooth;
-    public float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
+
+    /// <summary>Scaled seconds of one physics step; a value that is not a positive finite number is refused.</summary>
+    public float FixedDeltaTime
+    {
+        get => _fixedDeltaTime;
+        set
+        {
+            if (float.IsFinite(value) && value > 0) _fixedDeltaTime = value;
+            else _log?.Write($"Time: physics step length {value} is not valid and was ignored");
+        }
+    }
+
+    /// <summary>
+    /// The longest scaled frame: what the catch-up cap lets the physics steps cover. A longer frame (a stall, a load)
+    /// counts only this much, so timers and countdowns never run ahead of the world they time.
+    /// </summary>
+    public float MaximumDeltaTime => (float)MaximumStepTime;
+
+    // In double, like the step count it must match exactly.
+    private double MaximumStepTime => MaxStepsPerFrame * (double)_fixedDeltaTime;
+
     public bool InFixedStep { get; internal set; }
 
     /// <summary>Scaled seconds since start.</summary>
@@ -43,7 +67,7 @@ public sealed class Time
     {
         if (!float.IsFinite(unscaledSeconds) || unscaledSeconds < 0) unscaledSeconds = 0;
         UnscaledDeltaTime = unscaledSeconds;
-        var scaled = (double)unscaledSeconds * _timeScale;
+        var scaled = Math.Min((double)unscaledSeconds * _timeScale, MaximumStepTime);
         FrameDeltaTime = (float)scaled;
         TimeAsDouble += scaled;
         RealtimeSinceStartup += unscaledSeconds;
@@ -52,6 +76,7 @@ public sealed class Time
 
         _accumulator += scaled;
         var steps = (int)Math.Floor(_accumulator / FixedDeltaTime + 1e-9);
+        // Only a step length shortened since the last frame leaves more owed than the cap.
         if (steps > MaxStepsPerFrame)
         {
             steps = MaxStepsPerFrame;

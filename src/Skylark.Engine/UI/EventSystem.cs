@@ -70,6 +70,8 @@ public sealed class EventSystem : IRuntimeSystem
     /// <summary>The UI's view of a finger that is down or was seen, or null.</summary>
     public PointerEventData? GetPointer(int pointerId) => Find(pointerId);
 
+    SystemPlace IRuntimeSystem.Place => SystemPlace.Ui;
+
     void IRuntimeSystem.BeforeFrame(Runtime runtime)
     {
         UpdateLayout();
@@ -375,7 +377,7 @@ public sealed class EventSystem : IRuntimeSystem
 
     private static bool HasHandler(GameObject go, UiEventKind kind)
     {
-        var components = go.Components;
+        var components = go.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
@@ -388,7 +390,7 @@ public sealed class EventSystem : IRuntimeSystem
     private void Send(GameObject go, UiEventKind kind, PointerEventData p)
     {
         if (go.IsDestroyed) return;
-        var components = go.Components;
+        var components = go.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];

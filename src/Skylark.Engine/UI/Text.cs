@@ -24,8 +24,8 @@ public sealed class Text : Graphic
     private float _lineHeight;
     private int _unclippedLineCount;
 
-    /// <summary>Measures every label; replaced by the backend with one that knows the real font.</summary>
-    public static ITextMeasurer Measurer { get; set; } = new EstimatingTextMeasurer();
+    /// <summary>The runtime's measurer; a label outside a live scene is measured by the estimate.</summary>
+    private ITextMeasurer Measurer => Runtime?.TextMeasurer ?? EstimatingTextMeasurer.Instance;
 
     public string Value
     {

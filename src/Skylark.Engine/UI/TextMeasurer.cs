@@ -15,6 +15,9 @@ public interface ITextMeasurer
 /// </summary>
 public sealed class EstimatingTextMeasurer : ITextMeasurer
 {
+    /// <summary>It holds no state, so one serves every runtime.</summary>
+    public static readonly EstimatingTextMeasurer Instance = new();
+
     public float Width(ReadOnlySpan<char> text, float fontSize)
     {
         var ems = 0f;

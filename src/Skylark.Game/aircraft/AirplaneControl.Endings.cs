@@ -33,8 +33,13 @@ public sealed partial class AirplaneControl
         }
     }
 
+    /// <summary>The last touchdown from the air, for the landing report; null before the first.</summary>
+    public TouchdownReading? lastTouchdown { get; private set; }
+
     private void Touchdown()
     {
+        // Only the move from the air counts: a fast roll across a second zone plays the effects again but lands nothing.
+        if (flying) lastTouchdown = ReadTouchdown();
         myAudio?.PlayOneShot(screechSFX);
         flying = false;
         if (landingGearButton != null) landingGearButton.Interactable = false;
@@ -45,6 +50,15 @@ public sealed partial class AirplaneControl
         }
         SpawnSmoke(smokePos1);
         SpawnSmoke(smokePos2);
+    }
+
+    private TouchdownReading ReadTouchdown()
+    {
+        var dt = Time.FixedDeltaTime;
+        var vertical = dt > 0f ? (Transform.Position.Y - _stepStartHeight) / dt : 0f;
+        var right = (body ?? Transform).Right;
+        var bank = MathF.Asin(Math.Clamp(right.Y, -1f, 1f)) * (180f / MathF.PI);
+        return new TouchdownReading(Time.TimeAsDouble, vertical, bank, Transform.Position);
     }
 
     private void SpawnSmoke(Transform? at)

@@ -10,21 +10,13 @@ public sealed partial class AirplaneControl
     public delegate void levelEvent(float delay);
 
     // They belong to the class and outlive a scene: subscribers add themselves while active and remove themselves after.
-    public static event levelEvent? gameOverEvent;
-    public static event levelEvent? blastEvent;
-    public static event levelEvent? levelClearEvent;
+    public static event levelEvent? gameOverEvent = ClassWide.Fresh(() => gameOverEvent = null);
+    public static event levelEvent? blastEvent = ClassWide.Fresh(() => blastEvent = null);
+    public static event levelEvent? levelClearEvent = ClassWide.Fresh(() => levelClearEvent = null);
 
     internal static void RaiseGameOver(float delay) => gameOverEvent?.Invoke(delay);
     internal static void RaiseBlast(float delay) => blastEvent?.Invoke(delay);
     internal static void RaiseLevelClear(float delay) => levelClearEvent?.Invoke(delay);
-
-    /// <summary>Empties the three lists: for tests, which share one process.</summary>
-    internal static void ResetLevelEvents()
-    {
-        gameOverEvent = null;
-        blastEvent = null;
-        levelClearEvent = null;
-    }
 
     /// <summary>A rescue is done: climb away, switch the camera to its second view, stop the countdown, and clear the level after <paramref name="delay"/>.</summary>
     public void CallLevelClear(float delay)

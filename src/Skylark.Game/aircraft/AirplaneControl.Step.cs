@@ -9,9 +9,14 @@ public sealed partial class AirplaneControl
     /// <summary>The push of the engine at full torque; acceleration is this over the body's mass.</summary>
     public const float EngineForce = 500000f;
 
+    // Where the step began, so a touchdown can tell how fast the aircraft came down in it (the sink moves the
+    // aircraft directly, so the body's velocity alone would miss it).
+    private float _stepStartHeight;
+
     protected override void FixedUpdate()
     {
         var dt = Time.FixedDeltaTime;
+        _stepStartHeight = Transform.Position.Y;
         if (ControlAngles(dt)) TakeOff();
         StandstillWatch();
         Move(dt);

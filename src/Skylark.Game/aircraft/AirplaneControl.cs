@@ -74,6 +74,7 @@ public sealed partial class AirplaneControl : Behaviour, ICollisionEnterHandler,
         running = alwaysUp = flying = right = left = landing = false;
         steerAngle = takeOffAngle = normalizedSpeed = turnAngle = 0f;
         CheckLimits();
+        _stepStartHeight = Transform.Position.Y;
         if (landingGearButton != null)
         {
             landingGearButton.Interactable = false;

@@ -11,7 +11,7 @@ namespace Skylark.Game;
 public sealed class JoyStick : Behaviour, IPointerDownHandler, IInitializePotentialDragHandler, IDragHandler, IPointerUpHandler
 {
     /// <summary>x to the right, y upward, length at most 1; (0, 0) when released.</summary>
-    public static Vector2 inputVector;
+    public static Vector2 inputVector = ClassWide.Fresh(() => inputVector = default);
 
     public Image? bgIMG;
     public Image? stickIMG;

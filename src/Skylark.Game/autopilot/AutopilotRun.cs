@@ -48,8 +48,7 @@ public static class AutopilotRun
             runtime.Scenes.LoadScene(name);
             for (; run < frames && !runtime.QuitRequested; run++)
             {
-                runtime.Step(frameTime);
-                runtime.RunGuiPass();
+                runtime.Frame(frameTime);
                 outcome?.Frame();
                 if (outcome is { Ended: true }) { run++; break; }
             }

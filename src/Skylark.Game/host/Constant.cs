@@ -11,7 +11,7 @@ namespace Skylark.Game;
 /// </summary>
 public sealed class Constant : Behaviour
 {
-    public static Constant? instance;
+    public static Constant? instance = ClassWide.Fresh(() => instance = null);
 
     public bool isTest = true;
     public int nStatus;

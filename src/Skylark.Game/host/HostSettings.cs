@@ -23,33 +23,60 @@ public sealed class HostSettings : IRuntimeSystem
     public static string DefaultChannel(CultureInfo culture) =>
         culture.TwoLetterISOLanguageName == "zh" ? "none" : "overseas";
 
-    /// <summary>Reads "key = value" lines; "#" starts a comment. A missing file is not an error.</summary>
+    /// <summary>A settings file holds a handful of lines; anything bigger is not one.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+    /// <summary>Problems of one file reported line by line; the rest are counted in one closing line.</summary>
+    public const int MaxReportedProblems = 20;
+
+    /// <summary>Reads "key = value" lines; "#" starts a comment. A missing file is not an error; a file that is not
+    /// a regular one (a directory, a pipe, a device) or is too big is refused whole with one log line.</summary>
     public void LoadFile(string path, Log log)
     {
-        string[] lines;
-        try
-        {
-            if (!File.Exists(path)) return;
-            lines = File.ReadAllLines(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Write($"Host settings {path} cannot be read: {e.Message}");
-            return;
-        }
+        var text = ReadSmallFile(path, log);
+        if (text == null) return;
+        var lines = text.Split('\n');
+        var problems = 0;
         for (var i = 0; i < lines.Length; i++)
         {
-            var line = lines[i];
+            var line = lines[i].TrimEnd('\r');
             var hash = line.IndexOf('#');
             if (hash >= 0) line = line[..hash];
             if (string.IsNullOrWhiteSpace(line)) continue;
             var eq = line.IndexOf('=');
-            if (eq < 0)
+            var problem = eq < 0 ? "expected key = value" : Set(line[..eq].Trim(), line[(eq + 1)..].Trim());
+            if (problem == null) continue;
+            if (++problems <= MaxReportedProblems) log.Write($"Host settings {path} line {i + 1}: {problem}; kept the earlier value");
+        }
+        if (problems > MaxReportedProblems)
+            log.Write($"Host settings {path}: {problems - MaxReportedProblems} more lines with problems not shown");
+    }
+
+    private static string? ReadSmallFile(string path, Log log)
+    {
+        var kind = FileKinds.Of(path);
+        if (kind == FileKind.Missing) return null;
+        if (kind != FileKind.Regular)
+        {
+            log.Write($"Host settings {path} is not a regular file ({kind}); ignored");
+            return null;
+        }
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            // Read one byte past the limit, so a file that grew since it was looked at is still caught.
+            var buffer = new byte[MaxFileBytes + 1];
+            var length = stream.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
+            if (length > MaxFileBytes)
             {
-                log.Write($"Host settings {path} line {i + 1}: expected key = value");
-                continue;
+                log.Write($"Host settings {path} is larger than {MaxFileBytes / 1024} KB; ignored");
+                return null;
             }
-            Set(line[..eq].Trim(), line[(eq + 1)..].Trim(), $"{path} line {i + 1}", log);
+            return new System.Text.UTF8Encoding(false).GetString(buffer, 0, length);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"Host settings {path} cannot be read: {e.Message}");
+            return null;
         }
     }
 
@@ -65,31 +92,30 @@ public sealed class HostSettings : IRuntimeSystem
                 log.Write($"Option {args[i]} needs a value");
                 break;
             }
-            Set(key, args[++i], "option --" + key, log);
+            var problem = Set(key, args[++i]);
+            if (problem != null) log.Write($"Host settings option --{key}: {problem}; kept the earlier value");
         }
     }
 
     /// <summary>The option names on the command line, each followed by a value, and the settings-file key of each.</summary>
     public static readonly string[] Options = ["--channel", "--videos", "--payments", "--plan", "--age"];
 
-    /// <summary>What is wrong with <paramref name="value"/> for <paramref name="key"/>, or null when it can be used.</summary>
+    /// <summary>What is wrong with <paramref name="value"/> for <paramref name="key"/>, or null when it can be used.
+    /// The text echoes what it was given in printable form, since it comes from outside.</summary>
     public static string? Problem(string key, string value) => key switch
     {
-        "channel" => Array.IndexOf(Channels, value) >= 0 ? null : $"unknown channel \"{value}\" (one of {string.Join(", ", Channels)})",
-        "videos" or "payments" => TryOnOff(value, out _) ? null : $"{key} must be on or off, not \"{value}\"",
-        "plan" => int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out _) ? null : $"plan must be a whole number, not \"{value}\"",
-        "age" => int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var age) && age <= 99 ? null : $"age must be a whole number up to 99, not \"{value}\"",
-        _ => $"unknown key \"{key}\"",
+        "channel" => Array.IndexOf(Channels, value) >= 0 ? null : $"unknown channel \"{Log.Printable(value)}\" (one of {string.Join(", ", Channels)})",
+        "videos" or "payments" => TryOnOff(value, out _) ? null : $"{key} must be on or off, not \"{Log.Printable(value)}\"",
+        "plan" => int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out _) ? null : $"plan must be a whole number, not \"{Log.Printable(value)}\"",
+        "age" => int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var age) && age <= 99 ? null : $"age must be a whole number up to 99, not \"{Log.Printable(value)}\"",
+        _ => $"unknown key \"{Log.Printable(key)}\"",
     };
 
-    private void Set(string key, string value, string where, Log log)
+    // Takes the value, or leaves the earlier one and says what is wrong.
+    private string? Set(string key, string value)
     {
         var problem = Problem(key, value);
-        if (problem != null)
-        {
-            log.Write($"Host settings {where}: {problem}; kept the earlier value");
-            return;
-        }
+        if (problem != null) return problem;
         switch (key)
         {
             case "channel": Channel = value; break;
@@ -98,6 +124,7 @@ public sealed class HostSettings : IRuntimeSystem
             case "plan": Plan = int.Parse(value, NumberStyles.None, CultureInfo.InvariantCulture); break;
             case "age": Age = int.Parse(value, NumberStyles.None, CultureInfo.InvariantCulture); break;
         }
+        return null;
     }
 
     private static bool TryOnOff(string value, out bool on)

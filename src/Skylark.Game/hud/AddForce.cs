@@ -11,14 +11,13 @@ public sealed class AddForce : Behaviour
     public bool RandomForce;
     public Vector3 TurqueForce;
     public bool RandomTurque;
-    /// <summary>Seeds the random draws, so a headless run gives the same result every time.</summary>
-    public int Seed = 1;
 
     protected override void Start()
     {
         var body = GetComponent<Rigidbody>();
         if (body == null) return;
-        var random = new Random(Seed);
+        // The runtime's generator: every piece gets its own draw, and a run with the same seed throws them the same way.
+        var random = Runtime!.Random;
         if (RandomForce) Force = Within(random, Force);
         body.AddForce(Force);
         if (RandomTurque) TurqueForce = Within(random, TurqueForce);

@@ -10,8 +10,6 @@ public sealed class Explosion : Behaviour
     public int Force;
     public int Radius;
     public AudioClip[] Sounds = [];
-    /// <summary>Seeds the choice of sound, so a headless run gives the same result every time.</summary>
-    public int Seed = 1;
 
     private readonly List<Collider> _inReach = new();
 
@@ -21,7 +19,7 @@ public sealed class Explosion : Behaviour
         var at = Transform.Position;
         world?.OverlapSphere(at, Radius, _inReach);
         if (Sounds is { Length: > 0 } && Runtime != null)
-            AudioSource.PlayClipAtPoint(Runtime, Sounds[new Random(Seed).Next(Sounds.Length)], at);
+            AudioSource.PlayClipAtPoint(Runtime, Sounds[Runtime.Random.Next(Sounds.Length)], at);
         foreach (var c in _inReach)
         {
             var body = c.GameObject.GetComponent<Rigidbody>();

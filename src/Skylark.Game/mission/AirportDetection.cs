@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skylark.Engine;
 using Skylark.Engine.Physics;
 
@@ -18,11 +19,17 @@ public sealed class AirportDetection : Behaviour, ITriggerEnterHandler
     {
         var plane = AircraftOf(other);
         if (plane == null) return;
+        var wasFlying = plane.flying;
         plane.Land();
+        if (wasFlying && !plane.flying && plane.lastTouchdown is { } reading)
+            GameplayControl.Instance?.RecordTouchdown(reading, CentrelineDistance(reading.Position));
         if (Tag != "Airport2" || touch || Runtime?.Scenes.Active.Name != "Level1") return;
         touch = true;
         tut?.StoppingTutorial();
     }
+
+    /// <summary>Metres to the side of the runway's centreline, which runs along this zone's forward axis through its middle.</summary>
+    public float CentrelineDistance(Vector3 point) => MathF.Abs(Vector3.Dot(point - Transform.Position, Transform.Right));
 
     /// <summary>
     /// The aircraft a collider belongs to, or null. A plane is the root of its own hierarchy, or in a level a child

@@ -10,28 +10,18 @@ public sealed partial class GameplayControl : Behaviour
 {
     public delegate void SoundDelegate();
 
-    public static GameplayControl? Instance;
-    public static bool levelClear;
-    public static bool gameOver;
-    public static bool stopTimer;
-    public static bool gameStart;
-    public static int rings;
+    public static GameplayControl? Instance = ClassWide.Fresh(() => Instance = null);
+    public static bool levelClear = ClassWide.Fresh(() => levelClear = false);
+    public static bool gameOver = ClassWide.Fresh(() => gameOver = false);
+    public static bool stopTimer = ClassWide.Fresh(() => stopTimer = false);
+    public static bool gameStart = ClassWide.Fresh(() => gameStart = false);
+    public static int rings = ClassWide.Fresh(() => rings = 0);
 
     /// <summary>Raised when play stops: pause, game over, level clear.</summary>
-    public static event SoundDelegate? stopLevelSounds;
+    public static event SoundDelegate? stopLevelSounds = ClassWide.Fresh(() => stopLevelSounds = null);
     /// <summary>Raised when play resumes after a pause.</summary>
-    public static event SoundDelegate? resumeLevelSounds;
+    public static event SoundDelegate? resumeLevelSounds = ClassWide.Fresh(() => resumeLevelSounds = null);
 
     internal static void RaiseStopLevelSounds() => stopLevelSounds?.Invoke();
     internal static void RaiseResumeLevelSounds() => resumeLevelSounds?.Invoke();
-
-    /// <summary>Back to the state of a fresh program: for tests, which share one process.</summary>
-    internal static void ResetShared()
-    {
-        Instance = null;
-        levelClear = gameOver = stopTimer = gameStart = false;
-        rings = 0;
-        stopLevelSounds = null;
-        resumeLevelSounds = null;
-    }
 }

@@ -18,9 +18,13 @@ public sealed class RingScript : Behaviour, ITriggerEnterHandler
         mesh = GetComponent<MeshRenderer>();
     }
 
+    // The body is several colliders, and more than one of them can enter in the same step, before the removal lands.
+    private bool _passed;
+
     public void OnTriggerEnter(Collider other)
     {
-        if (other.Tag != "Body") return;
+        if (other.Tag != "Body" || _passed) return;
+        _passed = true;
         // Extra rings in a scene leave the counter at 0.
         GameplayControl.rings = Math.Max(0, GameplayControl.rings - 1);
         myAudio?.PlayOneShot(ringSound);

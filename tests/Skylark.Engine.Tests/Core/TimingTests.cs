@@ -52,6 +52,47 @@ public class TimingTests
         Assert.Equal(Time.MaxStepsPerFrame, journal.Count(e => e == "A.FixedUpdate"));
     }
 
+    [Theory]
+    [InlineData(2f, 1f, 0.1)]
+    [InlineData(1f, 10f, 0.1)]
+    [InlineData(0.05f, 1f, 0.05)]
+    [InlineData(2f, 1e-7f, 2e-7)]
+    public void A_long_frame_counts_only_the_scaled_time_its_physics_steps_catch_up(float frame, float scale, double counted)
+    {
+        using var run = new HeadlessRunner();
+        var journal = new List<string>();
+        var r = run.Scene.Create("A").AddRecorder(journal, "A");
+        r.Invoke(nameof(Recorder.Ping), 0.15f);
+        run.Time.TimeScale = scale;
+        run.Frame(frame);
+        Assert.Equal(counted, run.Time.TimeAsDouble, tolerance: counted * 1e-6);
+        Assert.Equal(counted, run.Time.DeltaTime, tolerance: counted * 1e-6);
+        Assert.InRange(run.Time.TimeAsDouble - run.Time.FixedTimeAsDouble, 0, Time.DefaultFixedDeltaTime);
+        Assert.Equal(frame, run.Time.RealtimeSinceStartup, 6);
+        // A countdown after a stall is where the world is, not where the wall clock is.
+        Assert.DoesNotContain("A.Ping", journal);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.02f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_physics_step_length_that_is_not_a_positive_finite_number_is_refused_with_one_log_line(float length)
+    {
+        using var run = new HeadlessRunner();
+        var journal = new List<string>();
+        run.Scene.Create("A").AddRecorder(journal, "A");
+        run.Time.FixedDeltaTime = 0.01f;
+        var lines = run.Log.Lines.Count;
+        run.Time.FixedDeltaTime = length;
+        Assert.Equal(0.01f, run.Time.FixedDeltaTime);
+        Assert.Equal(lines + 1, run.Log.Lines.Count);
+        Assert.Contains(length.ToString(), run.Log.Lines.Last());
+        run.Frame(0.03f);
+        Assert.Equal(3, journal.Count(e => e == "A.FixedUpdate"));
+    }
+
     [Fact]
     public void CancelByNameLeavesTheOthers()
     {

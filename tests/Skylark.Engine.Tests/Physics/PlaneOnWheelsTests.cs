@@ -29,6 +29,47 @@ public class PlaneOnWheelsTests
         Assert.True(rb.IsSleeping, "comes so fully to rest that it sleeps");
     }
 
+    [Theory]
+    [InlineData(4f, 0f, float.PositiveInfinity, false)]
+    [InlineData(12f, 0f, float.PositiveInfinity, false)]
+    [InlineData(12f, 70f, float.PositiveInfinity, false)]
+    [InlineData(12f, 0f, 10f, true)]
+    public void AHardLandingIsStoppedByTheFullyCompressedStrutsUnlessItBreaksThem(float sinkRate, float forwardSpeed, float breakingSpeed, bool bodyTouches)
+    {
+        var (runner, plane) = Parked();
+        using var _ = runner;
+        runner.RunSeconds(1);
+        var wheels = new[] { plane.FrontLeft, plane.FrontRight, plane.RearLeft, plane.RearRight };
+        foreach (var w in wheels) w.BreakingSpeed = breakingSpeed;
+        var touches = plane.Body.GameObject.AddComponent<TouchCounter>();
+        plane.Body.Velocity = new Vector3(0, -sinkRate, forwardSpeed);
+        runner.RunSeconds(1.5f);
+        Assert.Equal(bodyTouches, touches.Count > 0);
+        if (bodyTouches) return;
+        Assert.All(wheels, w => Assert.True(w.IsGrounded, w.GameObject.Name));
+        Assert.True(MathF.Abs(plane.Body.Velocity.Y) < 0.5f, $"still bouncing at {plane.Body.Velocity.Y}");
+    }
+
+    [Fact]
+    public void RollingFastWithTheNoseALittleUpDoesNotLiftTheBodyOffItsWheels()
+    {
+        var (runner, plane) = Parked();
+        using var _ = runner;
+        runner.RunSeconds(1);
+        // A tilted strut sees speed along the runway across its own axis; that is no compression.
+        plane.Body.Transform.Rotation = MathUtil.FromEuler(-2, 0, 0);
+        plane.Body.Velocity = new Vector3(0, 0, 80);
+        var lowest = float.MaxValue;
+        var highest = float.MinValue;
+        for (var i = 0; i < 60; i++)
+        {
+            runner.Frame(0.02f);
+            lowest = MathF.Min(lowest, plane.Body.Transform.Position.Y);
+            highest = MathF.Max(highest, plane.Body.Transform.Position.Y);
+        }
+        Assert.True(highest - lowest < 0.2f, $"heaved from {lowest} to {highest}");
+    }
+
     [Fact]
     public void RollsStraightUnderAForwardForce()
     {
@@ -145,4 +186,11 @@ public class PlaneOnWheelsTests
 
     private static float Yaw(Plane plane) => Signed(plane.Body.Transform.EulerAngles.Y);
     private static float Signed(float degrees) => degrees > 180 ? degrees - 360 : degrees;
+}
+
+internal sealed class TouchCounter : Behaviour, ICollisionEnterHandler
+{
+    public int Count;
+
+    public void OnCollisionEnter(Collision collision) => Count++;
 }

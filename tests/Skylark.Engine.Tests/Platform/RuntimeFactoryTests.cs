@@ -16,7 +16,7 @@ public class RuntimeFactoryTests
             Assert.Equal(folder.File("content"), runtime.Resources.ContentRoot);
             runtime.Keys.SetInt("cash", 250);
             runtime.Log.Write("landed on the second airport");
-            runtime.Step(1f / 60f);
+            runtime.Frame(1f / 60f);
         }
 
         using (var again = RuntimeFactory.Create(dataDir))

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 
 namespace Skylark.Engine.Tests.Storage;
@@ -151,6 +152,76 @@ public class SqliteKeyStoreTests : IDisposable
         Assert.Equal(100, reopened.Keys.GetInt("cash"));
     }
 
+    // Each leaves the store unable to commit today: writes fail, vanish, or never open a file at all.
+    public static TheoryData<string, Action<string>> ThingsInTheStoresPlace => new()
+    {
+        { "a directory in the file's place", path => { Directory.CreateDirectory(path); File.WriteAllText(Path.Combine(path, "mine.txt"), "kept"); } },
+        { "a FIFO in the file's place", path => Process.Start("mkfifo", path).WaitForExit() },
+        { "a link to /dev/null", path => File.CreateSymbolicLink(path, "/dev/null") },
+        { "a trigger that refuses every write", path => Sql(path,
+            "CREATE TABLE saved_keys (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, int_value INTEGER, text_value TEXT) STRICT, WITHOUT ROWID; PRAGMA user_version = 1; " +
+            "CREATE TRIGGER no_writes BEFORE INSERT ON saved_keys BEGIN SELECT RAISE(ABORT, 'read only'); END") },
+        { "a trigger that quietly undoes every write", path => Sql(path,
+            "CREATE TABLE saved_keys (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, int_value INTEGER, text_value TEXT) STRICT, WITHOUT ROWID; PRAGMA user_version = 1; " +
+            "CREATE TRIGGER undo AFTER INSERT ON saved_keys BEGIN DELETE FROM saved_keys; END") },
+        { "a view in the table's place", path => Sql(path, "CREATE TABLE t (key TEXT, type INTEGER, int_value INTEGER, text_value TEXT); CREATE VIEW saved_keys AS SELECT * FROM t; PRAGMA user_version = 1") },
+    };
+
+    [Theory]
+    [MemberData(nameof(ThingsInTheStoresPlace))]
+    public void Whatever_stands_in_the_stores_place_is_moved_aside_and_a_store_that_commits_starts(string what, Action<string> spoil)
+    {
+        spoil(StorePath);
+
+        using (var runner = Start())
+        {
+            Assert.True(runner.Keys.IsDurable, what);
+            runner.Keys.SetInt("cash", 100);
+            runner.Frame();
+            Assert.False(runner.Keys.HasPendingWrites, what);
+        }
+
+        Assert.Single(Directory.GetFileSystemEntries(_folder.Path, KeyStoreFactory.FileName + ".*-*"));
+        Assert.Equal(0, _log.ErrorCount);
+        using var reopened = Start();
+        Assert.Equal(100, reopened.Keys.GetInt("cash"));
+    }
+
+    [Fact]
+    public void A_directory_in_place_of_the_shared_memory_file_is_moved_aside_and_the_progress_kept()
+    {
+        using (var runner = Start())
+        {
+            runner.Keys.SetInt("cash", 90);
+            runner.Frame();
+        }
+        Directory.CreateDirectory(StorePath + "-shm");
+
+        using (var runner = Start())
+        {
+            Assert.Equal(90, runner.Keys.GetInt("cash"));
+            runner.Keys.SetInt("cash", 80);
+            runner.Frame();
+            Assert.False(runner.Keys.HasPendingWrites);
+        }
+
+        Assert.Contains(_log.Lines, l => l.Contains("-shm is not a regular file"));
+        using var reopened = Start();
+        Assert.Equal(80, reopened.Keys.GetInt("cash"));
+    }
+
+    [UnwritableFolderFact]
+    public void A_data_folder_that_exists_but_cannot_be_written_says_where_progress_is_not_saved()
+    {
+        const string folder = UnwritableFolderFactAttribute.Folder;
+
+        var keys = KeyStoreFactory.Open(folder, _log);
+
+        Assert.False(keys.IsDurable);
+        Assert.Equal(Path.Combine(folder, KeyStoreFactory.FileName), keys.NotSavedReason?.Path);
+        Assert.Single(_log.Lines, l => l.Contains("cannot be opened or written"));
+    }
+
     [Fact]
     public void AStoreThatCannotBeOpenedLeavesTheKeysInMemory()
     {
@@ -163,6 +234,7 @@ public class SqliteKeyStoreTests : IDisposable
         keys.Commit();
 
         Assert.False(keys.IsDurable);
+        Assert.NotNull(keys.NotSavedReason);
         Assert.Equal(100, keys.GetInt("cash"));
         Assert.Equal(1, _log.ErrorCount);
     }
@@ -182,5 +254,16 @@ public class SqliteKeyStoreTests : IDisposable
     {
         _log.Dispose();
         _folder.Dispose();
+    }
+}
+
+/// <summary>Runs where Linux's sysfs exists: it refuses new files even to root, whom permission bits do not stop.</summary>
+public sealed class UnwritableFolderFactAttribute : FactAttribute
+{
+    public const string Folder = "/sys/kernel";
+
+    public UnwritableFolderFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux() || !Directory.Exists(Folder)) Skip = $"needs Linux's {Folder}, a folder no one can write";
     }
 }

@@ -16,7 +16,7 @@ public sealed class FlightFixture : IDisposable
 
     public FlightFixture()
     {
-        SharedState.Reset();
+        ClassWide.Reset();
         var scene = Runner.Scene;
         Camera = scene.Create("Main Camera");
         Camera.Tag = "MainCamera";
@@ -41,6 +41,6 @@ public sealed class FlightFixture : IDisposable
     public void Dispose()
     {
         Runner.Dispose();
-        SharedState.Reset();
+        ClassWide.Reset();
     }
 }

@@ -26,7 +26,7 @@ public class AutopilotTests(ITestOutputHelper output)
     [MemberData(nameof(Levels))]
     public void The_autopilot_clears_each_level_with_the_first_plane_once_and_in_time(int level)
     {
-        SharedState.Reset();
+        ClassWide.Reset();
         using var runner = new HeadlessRunner();
         GameScenes.Register(runner.Runtime.Scenes);
         var events = new List<string>();
@@ -51,7 +51,7 @@ public class AutopilotTests(ITestOutputHelper output)
             if (timer.timedLevel) Assert.True(r.TimerLeft >= 0.15f * timer.timer, r.Line);
             else Assert.True(r.Seconds <= 300f, r.Line);
         }
-        finally { SharedState.Reset(); }
+        finally { ClassWide.Reset(); }
     }
 
     [Theory]

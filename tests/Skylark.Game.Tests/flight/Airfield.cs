@@ -38,7 +38,7 @@ internal sealed class Airfield : IDisposable
 
     public Airfield(int plane = 0)
     {
-        SharedState.Reset();
+        ClassWide.Reset();
         var scene = Runner.Scene;
         Ground(scene);
         Zone(scene, 0);
@@ -131,6 +131,6 @@ internal sealed class Airfield : IDisposable
     public void Dispose()
     {
         Runner.Dispose();
-        SharedState.Reset();
+        ClassWide.Reset();
     }
 }

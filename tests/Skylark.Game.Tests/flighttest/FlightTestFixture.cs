@@ -11,9 +11,8 @@ internal sealed class FlightTestFixture : IDisposable
 
     public FlightTestFixture(int plane = 0)
     {
-        SharedState.Reset();
-        FlightTestScene.PlaneIndex = plane;
-        GameScenes.Register(Runner.Runtime.Scenes);
+        ClassWide.Reset();
+        GameScenes.Register(Runner.Runtime.Scenes, flightTestPlane: plane);
         Runner.Runtime.Scenes.LoadScene(FlightTestScene.Name);
         Runner.Frame();
         Runner.Frame();
@@ -58,7 +57,6 @@ internal sealed class FlightTestFixture : IDisposable
     public void Dispose()
     {
         Runner.Dispose();
-        FlightTestScene.PlaneIndex = 0;
-        SharedState.Reset();
+        ClassWide.Reset();
     }
 }

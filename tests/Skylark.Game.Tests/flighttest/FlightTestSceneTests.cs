@@ -77,6 +77,8 @@ public class FlightTestSceneTests
             : f.Runtime.Find(target)!.Transform.Position + new Vector3(0, 100, 0);
         var plane = f.Plane.Transform;
         plane.Position = at;
+        // Nose first: falling flat onto its wheels, a plane would set down on the flat roof as on a runway.
+        if (target != "Sea") plane.Rotation = MathUtil.FromEuler(60, 0, 0);
         plane.GameObject.GetComponent<Rigidbody>()!.WakeUp();
         Assert.True(f.Runner.RunUntil(() => events.Count > 0, 600), $"nothing happened at {plane.Position}");
         Assert.Equal(("gameOver", delay), events[0]);

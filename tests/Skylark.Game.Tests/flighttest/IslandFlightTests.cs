@@ -54,6 +54,11 @@ public class IslandFlightTests
         f.Press(land, finger: 2);
         Assert.True(f.Runner.RunUntil(() => !plane.flying, 900), $"still flying at {plane.Transform.Position}");
         Assert.InRange(plane.Transform.Position.Z, threshold - 300, FlightTestScene.Away.Center.Z + FlightTestScene.RunwayLength / 2);
+        // The touchdown as the landing report will tell it: coming down at the land button's sink, wings level.
+        var touchdown = plane.lastTouchdown!.Value;
+        Assert.InRange(touchdown.VerticalSpeed, -30f, -1f);
+        Assert.InRange(touchdown.Bank, -3f, 3f);
+        Assert.Equal(plane.Transform.Position.Z, touchdown.Position.Z, 5f);
         f.Press(f.On("Throttle", 0.5f, 0.55f));
         f.Move(f.On("Throttle", 0.5f, -0.5f));
         f.Lift(f.On("Throttle", 0.5f, -0.5f));

@@ -134,4 +134,56 @@ public class HostSettingsTests
         Assert.False(host.OverlayShown);
         Constant.instance = null;
     }
+
+    public static TheoryData<string> FilesThatAreNotSettings() => ["directory", "fifo", "link to /dev/zero", "too big, no newline", "broken link"];
+
+    [Theory]
+    [MemberData(nameof(FilesThatAreNotSettings))]
+    public void A_settings_file_that_is_not_a_small_regular_file_is_refused_with_one_line(string kind)
+    {
+        var dir = Directory.CreateTempSubdirectory("skylark-host-").FullName;
+        var path = Path.Combine(dir, "host.txt");
+        try
+        {
+            switch (kind)
+            {
+                case "directory": Directory.CreateDirectory(path); break;
+                case "fifo": System.Diagnostics.Process.Start("mkfifo", path).WaitForExit(); break;
+                case "link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
+                case "too big, no newline": File.WriteAllText(path, "channel = vivo" + new string(' ', HostSettings.MaxFileBytes)); break;
+                case "broken link": File.CreateSymbolicLink(path, Path.Combine(dir, "gone")); break;
+            }
+            var log = new Log { ToConsole = false };
+            var settings = new HostSettings { Channel = "none" };
+
+            // A FIFO would block the read for ever: the test gives up instead of hanging.
+            Assert.True(Task.Run(() => settings.LoadFile(path, log)).Wait(TimeSpan.FromSeconds(20)), "reading the settings did not return");
+
+            Assert.Equal("none", settings.Channel);
+            Assert.Contains(path, Assert.Single(log.Lines));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
+    public void Many_bad_lines_give_a_capped_report_with_control_characters_escaped()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"skylark-host-{Guid.NewGuid():N}.txt");
+        var bad = string.Concat(Enumerable.Repeat("channel = \u001b[2J\u001b]0;owned\u0007\n", 2000));
+        File.WriteAllText(path, "age = 12\n" + bad + "videos = on\n");
+        try
+        {
+            var log = new Log { ToConsole = false };
+            var settings = new HostSettings();
+            settings.LoadFile(path, log);
+
+            Assert.Equal(12, settings.Age);
+            Assert.True(settings.RewardedVideos);
+            Assert.Equal(HostSettings.MaxReportedProblems + 1, log.Lines.Count);
+            Assert.Contains("1980 more", log.Lines.Last());
+            Assert.All(log.Lines, l => Assert.DoesNotContain(l, char.IsControl));
+            Assert.Contains("\\u001b[2J", log.Lines.First());
+        }
+        finally { File.Delete(path); }
+    }
 }

@@ -26,7 +26,7 @@ public sealed class BridgeFixture : IDisposable
 
     public BridgeFixture(bool android = false, bool test = true)
     {
-        SharedState.Reset();
+        ClassWide.Reset();
         if (android) Runner.Runtime.Platform.EnterPhoneMode(Host);
         Bridge = Runner.Scene.Create("Constant").AddComponent<Constant>();
         Bridge.isTest = test;
@@ -46,6 +46,6 @@ public sealed class BridgeFixture : IDisposable
     public void Dispose()
     {
         Runner.Dispose();
-        SharedState.Reset();
+        ClassWide.Reset();
     }
 }

@@ -1,5 +1,6 @@
 using Skylark.Engine;
 using System.Numerics;
+using Skylark.Engine.Audio;
 using Skylark.Engine.Physics;
 using Skylark.Engine.Rendering;
 
@@ -30,7 +31,7 @@ public class EffectTests
         var light = flash.AddComponent<Light>();
         light.Intensity = 8f;
         flash.AddComponent<FlashLight>().LightMult = 4f;
-        runner.Run(3, 0.25f);
+        runner.Run(15, 0.05f);
         Assert.Equal(8f - 4f * 0.75f, light.Intensity, 3);
     }
 
@@ -59,12 +60,11 @@ public class EffectTests
     {
         Vector3 Throw()
         {
-            using var runner = new HeadlessRunner();
+            using var runner = new HeadlessRunner(seed: 7);
             var piece = Crate(runner, Vector3.Zero);
             var toss = piece.GameObject.AddComponent<AddForce>();
             toss.Force = new Vector3(1000, 2000, 3000);
             toss.RandomForce = true;
-            toss.Seed = 7;
             runner.Frame(0.02f);
             runner.Frame(0.02f);
             return toss.Force;
@@ -80,6 +80,37 @@ public class EffectTests
         lone.RandomForce = true;
         bare.Frame();
         Assert.Equal(new Vector3(1, 2, 3), lone.Force);
+    }
+
+    [Fact]
+    public void Every_explosion_and_every_piece_of_debris_is_a_new_draw_repeated_by_a_run_with_the_same_seed()
+    {
+        (List<AudioClip> Sounds, List<Vector3> Forces) Crashes(int seed)
+        {
+            using var runner = new HeadlessRunner(seed: seed);
+            var template = EffectTemplates.Explosion();
+            var sounds = new List<AudioClip>();
+            var forces = new List<Vector3>();
+            var voices = AudioSystem.For(runner.Runtime).Voices;
+            for (var i = 0; i < 8; i++)
+            {
+                var blast = runner.Runtime.Instantiate(template, new Vector3(i * 500, 0, 0), Quaternion.Identity);
+                runner.Frame(0.02f);
+                sounds.Add(voices[^1].Clip);
+                foreach (var toss in blast.GetComponentsInChildren<AddForce>()) forces.Add(toss.Force);
+                runner.Runtime.Destroy(blast);
+                runner.Frame(0.02f);
+            }
+            return (sounds, forces);
+        }
+
+        var (sounds, forces) = Crashes(seed: 3);
+        Assert.Equal([PlaneSounds.ExplosionBig, PlaneSounds.ExplosionSmall], sounds.Distinct().OrderBy(c => c == PlaneSounds.ExplosionSmall));
+        Assert.Equal(forces.Count, forces.Distinct().Count());
+        var again = Crashes(seed: 3);
+        Assert.Equal(sounds, again.Sounds);
+        Assert.Equal(forces, again.Forces);
+        Assert.NotEqual(forces, Crashes(seed: 4).Forces);
     }
 
     private static Rigidbody Crate(HeadlessRunner runner, Vector3 at)

@@ -30,7 +30,7 @@ public class BuildListTests
             File.Copy(LevelFile.PathOf(LevelFile.Folder, "Level5"), LevelFile.PathOf(folder.FullName, "Level5"));
             File.WriteAllText(LevelFile.PathOf(folder.FullName, "Level6"), "{ \"seaLevel\": \"deep\" }");
             using var run = new HeadlessRunner();
-            SharedState.Reset();
+            ClassWide.Reset();
             GameScenes.Register(run.Runtime.Scenes, folder.FullName);
             Assert.Equal("Level6.json: seaLevel: must be a number", Assert.Single(run.Log.Lines));
 
@@ -49,7 +49,7 @@ public class BuildListTests
         }
         finally
         {
-            SharedState.Reset();
+            ClassWide.Reset();
             folder.Delete(recursive: true);
         }
     }

@@ -11,7 +11,7 @@ internal sealed class LevelFixture : IDisposable
 
     public LevelFixture(string name, int? choosePlane = null)
     {
-        SharedState.Reset();
+        ClassWide.Reset();
         if (choosePlane is { } p) Runner.Keys.SetInt("choosePlane", p);
         var layout = LevelFile.Load(LevelFile.PathOf(LevelFile.Folder, name), Runner.Log)
             ?? throw new InvalidOperationException($"{name}: {string.Join(" | ", Runner.Log.Lines)}");
@@ -27,6 +27,6 @@ internal sealed class LevelFixture : IDisposable
     public void Dispose()
     {
         Runner.Dispose();
-        SharedState.Reset();
+        ClassWide.Reset();
     }
 }

@@ -11,7 +11,7 @@ public class GoalTriggerTests
 {
     private static (HeadlessRunner Runner, RingScript Ring) RingScene(int rings)
     {
-        SharedState.Reset();
+        ClassWide.Reset();
         var runner = new HeadlessRunner();
         var go = runner.Scene.Create("Ring");
         go.AddComponent<MeshRenderer>().Mesh = Props.Ring(14f);
@@ -73,7 +73,7 @@ public class GoalTriggerTests
 
         public AirportScene(string sceneName, string tag)
         {
-            SharedState.Reset();
+            ClassWide.Reset();
             Runner.Runtime.Scenes.AddExtra(SceneDefinition.Simple(sceneName, scene =>
             {
                 Tutorial = scene.Create("Tutorial").AddComponent<TutorialScript>();
@@ -103,7 +103,7 @@ public class GoalTriggerTests
         public void Dispose()
         {
             Runner.Dispose();
-            SharedState.Reset();
+            ClassWide.Reset();
         }
     }
 
@@ -134,7 +134,8 @@ public class GoalTriggerTests
         s.Approach();
         s.Airport.OnTriggerEnter(s.PlaneCollider);
         Assert.False(s.Plane.flying);
-        Assert.Equal(hints, s.Tutorial.stoppingRequests);
+        Assert.Equal(hints == 1, s.Tutorial.landingTut);
+        Assert.Equal(hints, s.Runner.Log.Lines.Count(l => l == "Tutorial"));
         Assert.Equal(hints == 1, s.Airport.touch);
     }
 }

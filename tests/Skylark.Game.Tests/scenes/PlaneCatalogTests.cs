@@ -36,7 +36,15 @@ public class PlaneCatalogTests
         Assert.True(model.groundOffset > 0.5f);
         Assert.True(model.bodyBoxSizes.Length >= 3, "fuselage, wings, tail planes");
         Assert.Contains(model.bodyBoxSizes, size => size.X > 7);
-        Assert.Contains(model.bodyBoxSizes, size => size.Z > 7);
+        // The fuselage is a chain of boxes, one per stretch of its hull: together they run its whole length.
+        var front = float.MinValue;
+        var back = float.MaxValue;
+        for (var i = 0; i < model.bodyBoxCentres.Length; i++)
+        {
+            front = MathF.Max(front, model.bodyBoxCentres[i].Z + model.bodyBoxSizes[i].Z / 2);
+            back = MathF.Min(back, model.bodyBoxCentres[i].Z - model.bodyBoxSizes[i].Z / 2);
+        }
+        Assert.True(front - back > 7, $"the body spans {front - back} along its length");
         var body = plane.Transform.Find("BodyCollider")!.GameObject;
         Assert.Equal("Body", body.Tag);
         Assert.Equal(model.bodyBoxSizes.Length, body.GetComponents<Engine.Physics.BoxCollider>().Count);
@@ -45,6 +53,31 @@ public class PlaneCatalogTests
         Assert.True(model.gearLegs.Length >= 3);
         var jets = index is 4 or 5 or 6;
         Assert.Equal(jets, model.propellers.Length == 0);
+    }
+
+    [Theory]
+    [MemberData(nameof(Planes))]
+    public void At_its_steepest_take_off_pitch_on_fully_compressed_wheels_no_part_of_the_body_reaches_the_runway(int index)
+    {
+        var plane = PlaneCatalog.Build(index);
+        var control = plane.GetComponent<AirplaneControl>()!;
+        var model = plane.GetComponent<PlaneModel>()!;
+        // The flight step turns the plane about its origin with the gear down; the wheels left on the runway carry it.
+        var pitch = MathUtil.FromEuler(-control.maxTakeOffAngle, 0, 0);
+        var runway = float.MaxValue;
+        foreach (var w in plane.GetComponentsInChildren<Engine.Physics.WheelCollider>())
+            runway = MathF.Min(runway, Vector3.Transform(w.Transform.LocalPosition + w.Center - Vector3.UnitY * w.Radius, pitch).Y);
+        var lowest = float.MaxValue;
+        var where = Vector3.Zero;
+        for (var i = 0; i < model.bodyBoxCentres.Length; i++)
+            for (var corner = 0; corner < 8; corner++)
+            {
+                var half = model.bodyBoxSizes[i] * 0.5f;
+                var at = model.bodyBoxCentres[i] + new Vector3((corner & 1) == 0 ? -half.X : half.X, (corner & 2) == 0 ? -half.Y : half.Y, (corner & 4) == 0 ? -half.Z : half.Z);
+                var y = Vector3.Transform(at, pitch).Y;
+                if (y < lowest) (lowest, where) = (y, at);
+            }
+        Assert.True(lowest - runway > 0.1f, $"{plane.Name}: at {control.maxTakeOffAngle} degrees the body at {where} is {lowest - runway:0.00} above the runway");
     }
 
     [Theory]

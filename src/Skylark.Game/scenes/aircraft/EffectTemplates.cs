@@ -47,7 +47,6 @@ public static class EffectTemplates
             toss.RandomForce = true;
             toss.TurqueForce = new Vector3(3000, 3000, 3000);
             toss.RandomTurque = true;
-            toss.Seed = 11 + i;
         }
         return root;
     }

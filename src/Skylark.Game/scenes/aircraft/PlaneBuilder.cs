@@ -79,14 +79,17 @@ internal sealed class PlaneBuilder
     public void Fuselage(PlaneShapes.Section[] rings, int segments, Func<float, float, Color> paint)
     {
         Hull.Loft(rings, segments, paint);
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var r in rings)
+        // One box to each stretch between two rings, as wide and tall as the hull halfway along it, so the crash
+        // shape tapers with the tail: a box round the whole hull would hang its belly under the raised tail and
+        // strike the runway as the nose comes up.
+        for (var i = 0; i + 1 < rings.Length; i++)
         {
-            min = Vector3.Min(min, new Vector3(r.X - r.HalfWidth, r.Y - r.HalfHeight, r.Z));
-            max = Vector3.Max(max, new Vector3(r.X + r.HalfWidth, r.Y + r.HalfHeight, r.Z));
+            var a = rings[i];
+            var b = rings[i + 1];
+            var low = (new Vector3(a.X - a.HalfWidth, a.Y - a.HalfHeight, 0) + new Vector3(b.X - b.HalfWidth, b.Y - b.HalfHeight, 0)) * 0.5f;
+            var high = (new Vector3(a.X + a.HalfWidth, a.Y + a.HalfHeight, 0) + new Vector3(b.X + b.HalfWidth, b.Y + b.HalfHeight, 0)) * 0.5f;
+            BodyBox(low with { Z = MathF.Min(a.Z, b.Z) }, high with { Z = MathF.Max(a.Z, b.Z) });
         }
-        BodyBox(min, max);
     }
 
     // The crash shape follows the parts a collision can hit first, not the box round the whole hull, whose empty
@@ -246,6 +249,9 @@ internal sealed class PlaneBuilder
         var rb = _root.AddComponent<Rigidbody>();
         rb.Mass = _model.mass;
         rb.Drag = _model.drag;
+        // Only the ground turns the plane (in the air the flight step holds its attitude), so this damps how far a
+        // nose wheel put down first, or a hard turn, can rock it before the other wheels take the load.
+        rb.AngularDrag = RockDamping;
         var hull = _root.CreateChild("BodyCollider");
         hull.Tag = "Body";
         for (var i = 0; i < _model.bodyBoxCentres.Length; i++)
@@ -258,23 +264,56 @@ internal sealed class PlaneBuilder
         var wheels = _model.steerWheels.Length + _model.rearWheels.Length;
         var share = _model.mass / Math.Max(1, wheels);
         var travel = Math.Clamp(_wheelRadius, 0.25f, 0.5f);
+        var grip = SidewaysGrip();
         for (var i = 0; i < _model.steerWheels.Length; i++)
         {
-            var w = AddWheel($"SteerWheel{i + 1}", _model.steerWheels[i], _steerRadii[i], share, travel);
+            var w = AddWheel($"SteerWheel{i + 1}", _model.steerWheels[i], _steerRadii[i], share, travel, grip);
             if (_control.wheel1 == null) _control.wheel1 = w;
             else _control.wheel2 ??= w;
         }
-        for (var i = 0; i < _model.rearWheels.Length; i++) AddWheel($"RearWheel{i + 1}", _model.rearWheels[i], _rearRadii[i], share, travel);
+        for (var i = 0; i < _model.rearWheels.Length; i++) AddWheel($"RearWheel{i + 1}", _model.rearWheels[i], _rearRadii[i], share, travel, grip);
     }
 
-    private WheelCollider AddWheel(string name, Vector3 centre, float radius, float share, float travel)
+    private WheelCollider AddWheel(string name, Vector3 centre, float radius, float share, float travel, float grip)
     {
         var w = _root.CreateChild(name, centre + new Vector3(0, travel * 0.5f, 0)).AddComponent<WheelCollider>();
         w.Radius = radius;
         w.SuspensionDistance = travel;
         w.Mass = Math.Clamp(share / 200f, 20f, 100f);
-        w.SuspensionSpring = new JointSpring(share * 60f, share * 12f, 0.5f);
+        // Stiff enough (about three bounces a second, well damped) that the load a hard turn moves onto the outer
+        // wheels never lifts the inner ones off their short travel; a soft strut lets the plane rock onto a wing.
+        w.SuspensionSpring = new JointSpring(share * 400f, share * 28f, 0.5f);
+        w.SidewaysFriction = new WheelFriction(grip, 1f);
+        w.BreakingSpeed = GearBreakingSpeed;
         return w;
+    }
+
+    /// <summary>The sink rate a plane's gear survives, units per second: a firm landing holds, a fall from a roof's height does not.</summary>
+    public const float GearBreakingSpeed = 10f;
+
+    /// <summary>Angular drag of the body, per second.</summary>
+    private const float RockDamping = 4f;
+
+    /// <summary>Share of the grip that would tip the plane over which its tyres may hold before they slide.</summary>
+    private const float TipMargin = 0.6f;
+
+    // The tyres slide before a hard turn on the runway can tip the plane onto a wing: the grip (sideways force over
+    // weight) stays below how far the centre of mass sits inside the wheels' footprint over how high it stands.
+    private float SidewaysGrip()
+    {
+        var com = Vector3.Zero;
+        var volume = 0f;
+        for (var i = 0; i < _boxSizes.Count; i++)
+        {
+            var v = _boxSizes[i].X * _boxSizes[i].Y * _boxSizes[i].Z;
+            com += _boxCentres[i] * v;
+            volume += v;
+        }
+        // The physics gives the body even density over its colliders.
+        if (volume > 0) com /= volume;
+        var inside = Footprint.Inset(new Vector2(com.X, com.Z), _model.steerWheels, _model.rearWheels);
+        var height = MathF.Max(0.1f, com.Y - GroundLevel);
+        return Math.Clamp(TipMargin * inside / height, 0.2f, 1f);
     }
 
     private void AddSound()

@@ -217,7 +217,8 @@ public static class PlaneCatalog
         }
         b.Propeller("PropellerLeft", new Vector3(-2.7f, -0.3f, 2.6f), 1.15f, 3, blue, PlaneBuilder.Dark);
         b.Propeller("PropellerRight", new Vector3(2.7f, -0.3f, 2.6f), 1.15f, 3, blue, PlaneBuilder.Dark);
-        b.GroundLevel = -1.96f;
+        // Legs long enough for the tail to clear the runway at the take-off pitch.
+        b.GroundLevel = -2.15f;
         b.GearLeg("GearNose", new Vector3(0, -0.8f, 5.2f), 0.28f, 0.16f, PlaneBuilder.Wheel.Front, FoldBack, steerable: true);
         MainGear(b, 2.7f, -0.75f, -1.3f, 0.36f, 0.22f);
         b.Viewpoints(24f, 8f, 20f);
@@ -316,9 +317,10 @@ public static class PlaneCatalog
         b.Wings(new Vector3(0.6f, 0f, -4.6f), 2.2f, 2.0f, 0.7f, 1.4f, -5f, 0.12f, dark);
         b.Hull.Fin(new Vector3(0, 0.7f, -3.4f), 2.6f, 3.0f, 1.0f, 2.4f, 0.14f, dark);
         b.Hull.Cylinder(new Vector3(0, 0.05f, -7.2f), Vector3.UnitZ, 0.5f, 0.6f, 10, PlaneBuilder.Metal, C(255, 120, 40));
-        b.GroundLevel = -1.92f;
+        // Tall legs, the main ones well aft, so the long tail clears the runway at the steep take-off pitch.
+        b.GroundLevel = -2.45f;
         b.GearLeg("GearNose", new Vector3(0, -0.7f, 3.8f), 0.24f, 0.14f, PlaneBuilder.Wheel.Front, FoldBack, steerable: true);
-        MainGear(b, 1.5f, -0.6f, -1.8f, 0.32f, 0.2f);
+        MainGear(b, 1.5f, -0.6f, -4.0f, 0.32f, 0.2f);
         b.Viewpoints(24f, 7f, 20f);
         return b.Build();
     }

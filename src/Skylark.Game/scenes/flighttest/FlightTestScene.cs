@@ -26,9 +26,6 @@ public static class FlightTestScene
     /// <summary>Height above the runways at which the rings hang.</summary>
     public const float RingHeight = 60f;
 
-    /// <summary>The plane flown, 0 to 6 in the hangar's order; the executable's --plane option sets it.</summary>
-    public static int PlaneIndex { get; set; }
-
     public static readonly Island Home = new()
     {
         Center = new Vector3(0, SeaLevel, 0), Radius = 950, HillHeight = 30, Seed = 3, ApronSize = new Vector2(130, RunwayLength + 100),
@@ -51,11 +48,11 @@ public static class FlightTestScene
         new(-50, RunwayHeight + RingHeight, 2600),
     ];
 
-    public static SceneDefinition Definition => SceneDefinition.Simple(Name, Build);
+    /// <param name="planeIndex">The plane flown, 0 to 6 in the hangar's order.</param>
+    public static SceneDefinition Definition(int planeIndex = 0) => SceneDefinition.Simple(Name, scene => Build(scene, planeIndex));
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, int planeIndex)
     {
-        var planeIndex = PlaneIndex;
         if (planeIndex < 0 || planeIndex >= PlaneCatalog.Count)
         {
             scene.Runtime.Log.Write($"FlightTest: there is no plane {planeIndex}; flying plane 0");

@@ -70,22 +70,11 @@ public sealed class EraseProgressPanel : Behaviour
         go.AddComponent<CanvasScaler>();
         var root = go.GetComponent<RectTransform>()!;
 
-        var dim = root.CreateChild("Panel");
-        dim.Stretch();
-        var dimImage = dim.GameObject.AddComponent<Image>();
-        dimImage.Color = Dim;
-
-        var box = dim.CreateChild("Box");
-        box.SizeDelta = new Vector2(960, 440);
-        var boxImage = box.GameObject.AddComponent<Image>();
-        boxImage.Sprite = ShapeSprites.RoundedPanel(32);
-        boxImage.Type = ImageType.Sliced;
-        boxImage.Color = Box;
-
-        var questionRect = box.CreateChild("Question");
-        questionRect.AnchoredPosition = new Vector2(0, 80);
-        questionRect.SizeDelta = new Vector2(860, 140);
-        var text = Label(questionRect, 56);
+        var dim = UiKit.Inset(root, "Panel");
+        dim.GameObject.AddComponent<Image>().Color = Dim;
+        var box = UiKit.Centre(dim, "Box", Vector2.Zero, new Vector2(960, 440));
+        UiKit.Sliced(box, 32, Box, takesTouches: true);
+        var text = UiKit.Label(UiKit.Centre(box, "Question", new Vector2(0, 80), new Vector2(860, 140)), 56);
 
         var (yes, yesText) = ChoiceButton(box, "Yes", new Vector2(-210, -110), YesColor);
         var (no, noText) = ChoiceButton(box, "No", new Vector2(210, -110), NoColor);
@@ -102,28 +91,12 @@ public sealed class EraseProgressPanel : Behaviour
         return go.AddComponent(component);
     }
 
+    // The texts come from the question in the saved language, so the labels are written in code, not localised here.
     private static (Button, Text) ChoiceButton(RectTransform box, string name, Vector2 at, Color color)
     {
-        var rect = box.CreateChild(name);
-        rect.AnchoredPosition = at;
-        rect.SizeDelta = new Vector2(320, 120);
-        var image = rect.GameObject.AddComponent<Image>();
-        image.Sprite = ShapeSprites.RoundedPanel(28);
-        image.Type = ImageType.Sliced;
-        image.Color = color;
-        var labelRect = rect.CreateChild("Label");
-        labelRect.Stretch();
-        var label = Label(labelRect, 52);
+        var rect = UiKit.Centre(box, name, at, new Vector2(320, 120));
+        UiKit.Sliced(rect, 28, color, takesTouches: true);
+        var label = UiKit.Label(UiKit.Inset(rect, "Label"), 52);
         return (rect.GameObject.AddComponent<Button>(), label);
-    }
-
-    private static Text Label(RectTransform rect, int size)
-    {
-        var text = rect.GameObject.AddComponent<Text>();
-        text.FontSize = size;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.Color = Color.White;
-        text.RaycastTarget = false;
-        return text;
     }
 }

@@ -1,0 +1,80 @@
+using Skylark.Engine;
+
+namespace Skylark.Game;
+
+/// <summary>
+/// The language of the texts and the two tables of the "zh" and "en" text resources. One instance for the whole
+/// run, made on first use; it takes the saved "lang" then (creating it as "zh" when absent) and keeps its language
+/// until <see cref="setLang"/> changes it.
+/// </summary>
+public sealed class LocalizationManager
+{
+    public const string chinese = "zh";
+    public const string english = "en";
+
+    private static LocalizationManager? _instance = ClassWide.Fresh<LocalizationManager?>(() => _instance = null);
+
+    public string language = chinese;
+    /// <summary>The Chinese table, key to text.</summary>
+    public readonly Dictionary<string, string> dic1 = new(StringComparer.Ordinal);
+    /// <summary>The English table, key to text.</summary>
+    public readonly Dictionary<string, string> dic2 = new(StringComparer.Ordinal);
+
+    private LocalizationManager(Runtime? runtime)
+    {
+        Fill(dic1, runtime?.Resources.LoadText(chinese), chinese, runtime?.Log);
+        Fill(dic2, runtime?.Resources.LoadText(english), english, runtime?.Log);
+    }
+
+    public static LocalizationManager GetInstance
+    {
+        get
+        {
+            if (_instance != null) return _instance;
+            var runtime = Runtime.Current;
+            var manager = new LocalizationManager(runtime);
+            _instance = manager;
+            var keys = runtime?.Keys;
+            if (keys != null && !keys.HasKey("lang")) keys.SetString("lang", chinese);
+            manager.setLang(keys?.GetString("lang", chinese) ?? chinese);
+            return manager;
+        }
+    }
+
+    /// <summary>Any code is taken; one that is not "zh" reads the English table.</summary>
+    public void setLang(string lan)
+    {
+        language = lan ?? "";
+        Runtime.Current?.Keys.SetString("lang", language);
+    }
+
+    /// <summary>The text of <paramref name="key"/> in the current language, or null when the table lacks it.</summary>
+    public string? GetValue(string key)
+    {
+        var table = language == chinese ? dic1 : dic2;
+        return key != null && table.TryGetValue(key, out var text) ? text : null;
+    }
+
+    /// <summary>
+    /// One entry per line: the key before the first "=", the text up to the second (anything after it is dropped);
+    /// nothing is trimmed. A line without "=" (the empty one after a final line feed) is skipped, and a key met
+    /// again keeps its first text, each with a log line unless the line is empty.
+    /// </summary>
+    internal static void Fill(Dictionary<string, string> table, string? resource, string name, Log? log)
+    {
+        if (resource == null) return;
+        foreach (var line in resource.Split('\n'))
+        {
+            var first = line.IndexOf('=');
+            if (first < 0)
+            {
+                if (line.Length > 0) log?.Write($"Text resource \"{name}\": a line without \"=\" is skipped: {line}");
+                continue;
+            }
+            var second = line.IndexOf('=', first + 1);
+            var key = line[..first];
+            var text = second < 0 ? line[(first + 1)..] : line[(first + 1)..second];
+            if (!table.TryAdd(key, text)) log?.Write($"Text resource \"{name}\": the key \"{key}\" occurs again; the first text is kept");
+        }
+    }
+}

@@ -1,0 +1,30 @@
+using System.Numerics;
+
+namespace Skylark.Game;
+
+/// <summary>Buttons side by side, centred on a line: a hidden one leaves no gap, the others close up.</summary>
+public sealed class ButtonRow(float y, float gap, params KitButton[] buttons)
+{
+    public IReadOnlyList<KitButton> Buttons => buttons;
+
+    public void Arrange()
+    {
+        var width = 0f;
+        var shown = 0;
+        foreach (var b in buttons)
+        {
+            if (!b.GameObject.ActiveSelf) continue;
+            width += b.Rect.SizeDelta.X;
+            shown++;
+        }
+        width += gap * Math.Max(0, shown - 1);
+        var x = -width / 2;
+        foreach (var b in buttons)
+        {
+            if (!b.GameObject.ActiveSelf) continue;
+            var w = b.Rect.SizeDelta.X;
+            b.Rect.AnchoredPosition = new Vector2(x + w / 2, y);
+            x += w + gap;
+        }
+    }
+}

@@ -1,0 +1,172 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+
+namespace Skylark.Window.Tests;
+
+/// <summary>
+/// Drives the game in an X server of its own with the system's fake-input tool. The game is stopped while the click
+/// goes in, so its press and release both wait for the same poll, however quickly the machine runs. A screenshot
+/// (F12) after each step says in the log that the game has read everything sent before it, so no step waits on time.
+/// </summary>
+public class InstantClickTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+
+    [XTestFact]
+    public void A_click_whose_press_and_release_fall_within_one_frame_presses_the_button_under_it()
+    {
+        var data = Directory.CreateTempSubdirectory("skylark-click");
+        try
+        {
+            using var server = XServer.Start();
+            using var game = new GameProcess(server.Display, "--scene", "FlightTest", "--windowed", "--width", "1280", "--height", "720",
+                "--mute", "--fps-cap", "30", "--data-dir", data.FullName);
+            var window = server.Tool("search", "--sync", "--onlyvisible", "--name", "^Skylark$").Trim().Split('\n')[0];
+            // The erase question's Yes button: 210 left of and 110 below the middle of a 1920 x 1080 layout, scaled to 1280 x 720.
+            server.Tool("mousemove", "--window", window, "500", "433");
+            // A key tap within one poll needs no hook: the library queues key presses. It opens the question.
+            WithinOnePoll(server, game, "key", "Delete");
+            WithinOnePoll(server, game, "click", "1");
+            Assert.True(game.Output.Contains("All saved keys deleted"), "the tapped Delete key opened no question, or the click on its Yes was not seen:\n" + game.Output);
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>Sends input while the game is stopped, then waits until a frame after it has been shown.</summary>
+    private static void WithinOnePoll(XServer server, GameProcess game, params string[] input)
+    {
+        game.Pause();
+        server.Tool(input);
+        game.Resume();
+        server.Tool("key", "F12");
+        game.WaitFor("Screenshot saved");
+    }
+
+    /// <summary>A virtual X server on a free display, stopped when disposed.</summary>
+    private sealed class XServer : IDisposable
+    {
+        private readonly Process _process;
+        public string Display { get; }
+
+        private XServer(Process process, string display)
+        {
+            _process = process;
+            Display = display;
+        }
+
+        public static XServer Start()
+        {
+            var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            // It picks a free display and writes its number to standard output once it accepts connections.
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+            var process = Process.Start(start)!;
+            process.ErrorDataReceived += (_, _) => { };
+            process.BeginErrorReadLine();
+            var number = process.StandardOutput.ReadLine();
+            if (string.IsNullOrWhiteSpace(number))
+            {
+                process.Kill();
+                throw new InvalidOperationException("Xvfb did not start");
+            }
+            return new XServer(process, ":" + number.Trim());
+        }
+
+        /// <summary>Runs the fake-input tool on this display and returns what it printed; it must succeed.</summary>
+        public string Tool(params string[] args)
+        {
+            var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            start.Environment["DISPLAY"] = Display;
+            foreach (var a in args) start.ArgumentList.Add(a);
+            using var process = Process.Start(start)!;
+            var output = process.StandardOutput.ReadToEndAsync();
+            var errors = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(Patience))
+            {
+                process.Kill();
+                throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish");
+            }
+            Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {errors.Result}");
+            return output.Result;
+        }
+
+        public void Dispose()
+        {
+            if (!_process.HasExited) _process.Kill();
+            _process.WaitForExit();
+            _process.Dispose();
+        }
+    }
+
+    /// <summary>The game in a window on the given display, with its output collected line by line.</summary>
+    private sealed class GameProcess : IDisposable
+    {
+        private readonly Process _process;
+        private readonly BlockingCollection<string> _lines = new();
+        private readonly ConcurrentQueue<string> _all = new();
+
+        public GameProcess(string display, params string[] args)
+        {
+            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            start.Environment["DISPLAY"] = display;
+            start.ArgumentList.Add(Repo.Executable);
+            foreach (var a in args) start.ArgumentList.Add(a);
+            _process = Process.Start(start)!;
+            _process.OutputDataReceived += (_, e) => Add(e.Data);
+            _process.ErrorDataReceived += (_, e) => Add(e.Data);
+            _process.BeginOutputReadLine();
+            _process.BeginErrorReadLine();
+        }
+
+        public string Output => string.Join('\n', _all);
+
+        /// <summary>Waits for the next line, after those already waited for, that holds <paramref name="text"/>.</summary>
+        public void WaitFor(string text)
+        {
+            var deadline = DateTime.UtcNow + Patience;
+            while (true)
+            {
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || !_lines.TryTake(out var line, left))
+                    throw new TimeoutException($"the game did not print '{text}':\n{Output}");
+                if (line.Contains(text)) return;
+            }
+        }
+
+        public void Pause() => Signal("-STOP");
+        public void Resume() => Signal("-CONT");
+
+        private void Signal(string signal)
+        {
+            using var kill = Process.Start("kill", [signal, _process.Id.ToString()]);
+            kill.WaitForExit();
+            Assert.Equal(0, kill.ExitCode);
+        }
+
+        private void Add(string? line)
+        {
+            if (line == null) return;
+            _all.Enqueue(line);
+            _lines.Add(line);
+        }
+
+        public void Dispose()
+        {
+            if (!_process.HasExited) _process.Kill();
+            _process.WaitForExit();
+            _process.Dispose();
+        }
+    }
+}
+
+/// <summary>A test that drives a window with fake X input: skipped, saying why, without Xvfb and xdotool.</summary>
+public sealed class XTestFactAttribute : FactAttribute
+{
+    public XTestFactAttribute()
+    {
+        if (Executable.FindOnPath("Xvfb") == null || Executable.FindOnPath("xdotool") == null)
+            Skip = "Xvfb or xdotool is missing: the fake-input window test cannot run here";
+    }
+}
