@@ -10,8 +10,8 @@ public sealed class PlaneManager : Behaviour
 {
     public int all = 7;
 
-    /// <summary>A plane flown for this run only (the command line's --plane), whatever "choosePlane" holds; the key is not written.</summary>
-    public static int? PlaneOverride { get; set; }
+    /// <summary>A plane flown for this run only (the command line's --plane), whatever "choosePlane" holds; the key is not written. -1: none.</summary>
+    public static int PlaneOverride = ClassWide.Fresh(() => PlaneOverride = -1);
 
     protected override void Start()
     {
@@ -25,7 +25,7 @@ public sealed class PlaneManager : Behaviour
     /// </summary>
     public static int Chosen(SavedKeys keys)
     {
-        if (PlaneOverride is >= 0 and < PlaneCatalog.Count) return PlaneOverride.Value;
+        if (PlaneOverride >= 0 && PlaneOverride < PlaneCatalog.Count) return PlaneOverride;
         var value = keys.GetInt("choosePlane", 0);
         return value >= 0 && value < PlaneCatalog.Count ? value : 0;
     }
