@@ -3,6 +3,7 @@ using System.Numerics;
 using Skylark.Engine;
 using Skylark.Engine.Animation;
 using Skylark.Engine.Audio;
+using Skylark.Game;
 
 namespace Skylark.Benchmarks;
 
@@ -73,11 +74,11 @@ internal static class AnimationAudioBenchmark
 
         run.Scene.Create("Camera").AddComponent<AudioListener>();
         var plane = run.Scene.Create("Plane");
-        plane.AddComponent(new AudioSource { Clip = SoundSynth.EngineDrone(), Loop = true });
+        plane.AddComponent(new AudioSource { Clip = GameSounds.EngineDrone(), Loop = true });
         var hum = run.Scene.Create("Hum");
         hum.Transform.Position = new Vector3(5, 0, 20);
-        hum.AddComponent(new AudioSource { Clip = SoundSynth.EngineDrone(), Loop = true, SpatialBlend = 1, Pitch = 1.3f });
-        plane.AddComponent(new Clicker { Click = SoundSynth.ButtonClick() });
+        hum.AddComponent(new AudioSource { Clip = GameSounds.EngineDrone(), Loop = true, SpatialBlend = 1, Pitch = 1.3f });
+        plane.AddComponent(new Clicker { Click = GameSounds.ButtonClick() });
 
         var audio = AudioSystem.For(run.Runtime);
         var buffer = new float[2 * (MixRate / 60 + 1)];

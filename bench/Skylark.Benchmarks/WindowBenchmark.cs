@@ -1,32 +1,38 @@
 using Skylark.Engine;
 using Skylark.Engine.Raylib;
+using Skylark.Game;
 using Skylark.Game.Scenes;
 
 namespace Skylark.Benchmarks;
 
 /// <summary>
-/// The demo scene in a 1280 x 720 window for 600 frames, vsync off, quality 1 (or the level given), beside a window that only clears
-/// (the floor of this machine), both in the same run. Under Xvfb this measures software rendering.
+/// The demo scene and the FlightTest view (parked on the runway, HUD shown) in a window of 1280 x 720 and of 1920 x 1080, vsync off,
+/// at quality 1 (or the level given), each size beside a window that only clears (the floor of this machine), all in one run.
+/// Under Xvfb this measures software rendering; give Xvfb a screen of at least 1920 x 1080.
 /// </summary>
 internal static class WindowBenchmark
 {
-    private const int Frames = 600, Warmup = 30;
+    private const int Frames = 400, Warmup = 40;
+    private static readonly (int Width, int Height)[] Sizes = [(1280, 720), (1920, 1080)];
+    private static readonly string[] Scenes = [DemoScene.Name, FlightTestScene.Name];
 
     public static void Run(int quality)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            Console.Error.WriteLine("window: needs a display; run it as: xvfb-run -a dotnet run -c Release --project bench/Skylark.Benchmarks -- window");
+            Console.Error.WriteLine("window: needs a display; run it as: xvfb-run -a -s \"-screen 0 1920x1080x24\" dotnet run -c Release --project bench/Skylark.Benchmarks -- window");
             Environment.Exit(2);
         }
         using var runtime = new Runtime(new SavedKeys(), new Log { ToConsole = false });
         runtime.Platform.QualityLevel = quality;
         runtime.Scenes.AddExtra(DemoScene.Definition);
+        GameScenes.Register(runtime.Scenes);
         var options = new WindowOptions
         {
+            Width = Sizes[0].Width,
+            Height = Sizes[0].Height,
             VSync = false,
             Audio = false,
-            Frames = Warmup + Frames,
             FontPath = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "skylark-sans.ttf"),
         };
         using var window = GameWindow.Open(runtime, options);
@@ -36,32 +42,41 @@ internal static class WindowBenchmark
             Environment.Exit(2);
         }
 
-        var empty = new List<double>();
-        GameWindow.RunClearOnly(Warmup + Frames, empty.Add);
-
-        runtime.Scenes.LoadScene(DemoScene.Name);
-        var demo = new List<double>(Warmup + Frames);
+        var times = new List<double>(Warmup + Frames);
         long allocatedAtWarmupEnd = 0;
         window.FrameFinished = ms =>
         {
-            demo.Add(ms);
-            if (demo.Count == Warmup) allocatedAtWarmupEnd = GC.GetAllocatedBytesForCurrentThread();
+            times.Add(ms);
+            if (times.Count == Warmup) allocatedAtWarmupEnd = GC.GetAllocatedBytesForCurrentThread();
         };
-        window.Run();
-        var bytesPerFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmupEnd) / Frames;
-
-        var floor = Report("empty window", empty, null, quality);
-        var scene = Report("demo scene  ", demo, window.Stats, quality);
-        Console.WriteLine($"window: demo frame time is {scene / floor:0.0} x the empty window's (median); {bytesPerFrame:0} managed bytes allocated per frame");
+        foreach (var (width, height) in Sizes)
+        {
+            Raylib_cs.Raylib.SetWindowSize(width, height);
+            times.Clear();
+            GameWindow.RunClearOnly(Warmup + Frames, times.Add);
+            var size = $"{Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}";
+            var floor = Report("empty window", size, times, null, quality);
+            foreach (var scene in Scenes)
+            {
+                runtime.Scenes.LoadScene(scene);
+                times.Clear();
+                // The window counts its frames from its start: it stops after this many more.
+                options.Frames = window.FramesShown + Warmup + Frames;
+                window.Run();
+                var bytesPerFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmupEnd) / Frames;
+                var median = Report(scene.PadRight(12), size, times, window.Stats, quality);
+                Console.WriteLine($"window:   {scene} frame time is {median / floor:0.0} x the empty window's (median); {bytesPerFrame:0} managed bytes allocated per frame");
+            }
+        }
     }
 
-    private static double Report(string label, List<double> times, Engine.Raylib.Rendering.RenderStats? stats, int quality)
+    private static double Report(string label, string size, List<double> times, Engine.Raylib.Rendering.RenderStats? stats, int quality)
     {
         var measured = times.Skip(Warmup).ToArray();
         var (median, p99) = Stats.Summarise(measured);
         var fps = 1000.0 / measured.Average();
         var counts = stats == null ? "" : $", {stats.DrawCalls} draw calls, {stats.Triangles:N0} triangles";
-        Console.WriteLine($"window: {label} {measured.Length} frames at 1280x720, quality {quality}: {fps:0.0} fps, median {median:0.00} ms, p99 {p99:0.00} ms{counts}");
+        Console.WriteLine($"window: {label} {measured.Length} frames at {size}, quality {quality}: {fps:0.0} fps, median {median:0.00} ms, p99 {p99:0.00} ms{counts}");
         return median;
     }
 }

@@ -9,7 +9,7 @@ namespace Skylark.Engine.Raylib;
 
 /// <summary>
 /// The desktop window around a runtime, the view of its frames (<see cref="Runtime.Frame"/>). Before the runtime's
-/// work: the window's size and input into the runtime, the window's own keys (fullscreen, overlay, screenshot) and the
+/// work: the window's size and input into the runtime, the window's own keys (fullscreen, overlay, physics view, screenshot) and the
 /// cursor. After it: the sound buffers; then drawing: the 3D picture, the UI canvases, the GUI labels, the busy
 /// indicator, the debug overlay; then the frame is shown.
 /// </summary>
@@ -33,7 +33,7 @@ public sealed class GameWindow : IFrameView, IDisposable
     // The window library saves its own "screenshotNNN.png" into the working folder on F12, within a frame or two.
     private int _libraryCaptureFrames;
 
-    private GameWindow(Runtime runtime, WindowOptions options)
+    private GameWindow(Runtime runtime, WindowOptions options, Task<SdfFont.Prepared> font)
     {
         _runtime = runtime;
         _options = options;
@@ -41,7 +41,7 @@ public sealed class GameWindow : IFrameView, IDisposable
         // Until the last frame saves it, the asked-for screenshot counts as not taken: a window closed early fails too.
         if (options.ScreenshotPath != null) ScreenshotFailure = $"Screenshot {options.ScreenshotPath} was not taken: the game ended before its last frame";
         _renderer = new SceneRenderer(runtime.Log);
-        _font = SdfFont.Load(options.FontPath, runtime.Log);
+        _font = SdfFont.Load(font.Result, runtime.Log);
         _painter = new UiPainter(_renderer.Cache, _font, runtime.Log);
         _ui = new UiRenderer(_painter);
         runtime.TextMeasurer = new FontMeasurer(_font);
@@ -54,8 +54,14 @@ public sealed class GameWindow : IFrameView, IDisposable
     public int FramesShown { get; private set; }
 
     /// <summary>Opens the window, or returns null when the system gives none (no display); the caller says so.</summary>
-    public static GameWindow? Open(Runtime runtime, WindowOptions options) =>
-        OpenWindow(options) ? new GameWindow(runtime, options) : null;
+    public static GameWindow? Open(Runtime runtime, WindowOptions options)
+    {
+        // The font's glyphs are drawn while the window opens: both take a good part of the start.
+        var font = SdfFont.PrepareInBackground(options.FontPath.Length > 0 ? Path.GetFullPath(options.FontPath) : "", runtime.Log);
+        if (OpenWindow(options)) return new GameWindow(runtime, options, font);
+        SdfFont.Discard(font.Result);
+        return null;
+    }
 
     private static bool OpenWindow(WindowOptions options)
     {
@@ -107,13 +113,20 @@ public sealed class GameWindow : IFrameView, IDisposable
         {
             var lastFrame = _options.Frames > 0 && FramesShown + 1 >= _options.Frames;
             Frame((float)frameSeconds, lastFrame ? _options.ScreenshotPath : null);
-            FramesShown++;
+            if (FramesShown++ == 0) LogStartup();
             var now = clock.Elapsed.TotalSeconds;
             frameSeconds = now - last;
             last = now;
             FrameFinished?.Invoke(frameSeconds * 1000.0);
             if (lastFrame) break;
         }
+    }
+
+    // The time a player waits for the picture: from the process start to the first frame shown.
+    private void LogStartup()
+    {
+        var seconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+        _runtime.Log.Write($"First frame of '{_runtime.Scenes.Active.Name}' shown {seconds:0.00} s after the start");
     }
 
     private void Frame(float frameSeconds, string? screenshotPath)
@@ -171,6 +184,7 @@ public sealed class GameWindow : IFrameView, IDisposable
         if (WindowShortcuts.FullScreen(input)) Raylib_cs.Raylib.ToggleBorderlessWindowed();
         if (input.GetKeyDown(Key.F3)) _runtime.Platform.FrameRateShown = !_runtime.Platform.FrameRateShown;
         _overlay.Visible = _runtime.Platform.FrameRateShown;
+        if (input.GetKeyDown(Key.F4)) _renderer.ShowPhysics = !_renderer.ShowPhysics;
         if (!input.GetKeyDown(Key.F12)) return;
         _libraryCaptureFrames = 3;
         _screenshotRequest = Path.Combine(_options.DataDirectory, "screenshots", $"skylark-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");

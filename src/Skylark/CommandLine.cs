@@ -16,9 +16,12 @@ public sealed class CommandLine
           --fps-cap N           draw at most N frames per second
           --mute                no sound
           --data-dir DIR        where saved progress, the log and screenshots go
-          --scene NAME          start in this scene: FlightTest (the default: fly one plane between two islands)
-                                or Demo (the renderer's showcase)
-          --level N             start in level N, 1 to 30 (the levels whose files exist)
+          --scene NAME          developer option: start in this scene, skipping the start-up screens; FlightTest
+                                (fly one plane between two islands), Demo (the renderer's showcase), SplashScene,
+                                Load, or a level ("Level5"). Without it the game starts at SplashScene, shows
+                                the health notice where the store channel wants one, then Load, then Menu
+          --level N             developer option: start in level N, 1 to 30 (the levels whose files exist),
+                                skipping the start-up screens
           --plane N             fly plane N, 0 to 6 in the hangar's order, for this run only (in FlightTest and
                                 in levels; the plane chosen in the hangar stays saved; default: that choice, or 0)
           --autopilot           the autopilot flies every level started (a demo: any key, click or pad button

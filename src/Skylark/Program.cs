@@ -22,8 +22,9 @@ void RegisterScenes(SceneManager scenes)
     scenes.AddExtra(DemoScene.Definition);
     GameScenes.Register(scenes, flightTestPlane: options.Plane);
 }
-// Until the menus exist, the game opens on the flight-test islands, where every plane can be flown.
-var scene = options.Scene ?? (options.Level != 0 ? GameScenes.LevelName(options.Level) : FlightTestScene.Name);
+// A plain launch starts at the first scene of the build; --scene and --level start their scene directly.
+var scene = options.Scene ?? (options.Level != 0 ? GameScenes.LevelName(options.Level) : Health.FirstScene);
+var startsDirectly = options.Scene != null || options.Level != 0;
 using (var catalogue = new Runtime(log: new Log { ToConsole = false }))
 {
     RegisterScenes(catalogue.Scenes);
@@ -71,6 +72,7 @@ if (options.Headless && options.Autopilot)
     return result.Cleared ? 0 : 1;
 }
 if (options.Autopilot) AutopilotDemo.FlyEveryLevel(runtime);
+if (!startsDirectly) GameScenes.HookFirstScene(runtime.Scenes);
 runtime.Scenes.LoadScene(scene);
 
 if (options.Headless)

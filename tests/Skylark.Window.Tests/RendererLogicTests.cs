@@ -67,6 +67,18 @@ public class RendererLogicTests
         }
     }
 
+    [Theory]
+    [InlineData(-20f, 0)]
+    [InlineData(-5.2f, 10)]
+    [InlineData(0f, 12)]
+    public void Triangles_wholly_under_the_sea_are_left_out_where_the_mesh_is_placed(float placedAtY, int trianglesKept)
+    {
+        // A 1 m box placed with its centre at the given height; the sea hides what lies below -5 m: just under it, only the bottom goes.
+        var parts = new List<MeshPart>();
+        MeshChunks.Append(parts, Box(Vector3.One), Matrix4x4.CreateTranslation(0, placedAtY, 0), hiddenBelow: -5f);
+        Assert.Equal(trianglesKept, parts.Sum(p => p.TriangleCount));
+    }
+
     [Fact]
     public void TrianglesThatPointOutsideTheirMeshAreDroppedNotDrawn()
     {
@@ -132,17 +144,34 @@ public class RendererLogicTests
         Assert.Equal(0f, grid.GroundBelow(200, 5, 50, 0));
     }
 
-    [Fact]
-    public void TheSeaTilesCoverTheExtentFinestNearTheMiddle()
+    [Theory]
+    [InlineData(-3f, -3f)]
+    [InlineData(-129f, 60f)]
+    [InlineData(127f, -127f)]
+    [InlineData(129f, 129f)]
+    public void A_slab_across_the_origin_and_the_grid_s_chunk_edges_is_ground_everywhere_on_it(float x, float z)
+    {
+        var grid = new HeightGrid();
+        grid.Add(new Vector3(-200, 5, -200), new Vector3(-200, 5, 200), new Vector3(200, 5, -200));
+        grid.Add(new Vector3(200, 5, -200), new Vector3(-200, 5, 200), new Vector3(200, 5, 200));
+        Assert.Equal(5f, grid.GroundBelow(x, z, 50, 0));
+        Assert.Equal(0f, grid.GroundBelow(x + 400, z, 50, 0));
+    }
+
+    [Theory]
+    [InlineData(14, 5f)]
+    [InlineData(7, 10f)]
+    public void TheSeaTilesCoverTheExtentFinestNearTheMiddle(int cellsPerTile, float finestAtMost)
     {
         var sea = new SeaSurface();
-        var tiles = sea.Build(1000);
+        var tiles = sea.Build(1000, cellsPerTile);
         Assert.Equal(16, tiles.Count);
+        Assert.All(tiles, t => Assert.Equal(2 * cellsPerTile * cellsPerTile, t.TriangleCount));
         var min = tiles.Aggregate(Vector3.Zero, (m, t) => Vector3.Min(m, t.Bounds.Min));
         var max = tiles.Aggregate(Vector3.Zero, (m, t) => Vector3.Max(m, t.Bounds.Max));
         Assert.Equal(new Vector3(-1000, 0, -1000), min);
         Assert.Equal(new Vector3(1000, 0, 1000), max);
-        Assert.True(sea.FinestCell < 5f, $"finest cell {sea.FinestCell} m");
+        Assert.True(sea.FinestCell < finestAtMost, $"finest cell {sea.FinestCell} m");
         Assert.All(tiles, t => Assert.True(t.Positions.Count <= MeshChunks.MaxVertices));
     }
 
@@ -156,13 +185,13 @@ public class RendererLogicTests
     }
 
     [Theory]
-    [InlineData(0, 0.5f, false)]
-    [InlineData(1, 1f, true)]
-    [InlineData(2, 2f, true)]
-    [InlineData(7, 2f, true)]
-    public void QualityLevelsScaleThePictureAndShowBlobsAboveTheLowest(int level, float scale, bool blobs)
+    [InlineData(0, 0.5f, false, 7)]
+    [InlineData(1, 1f, true, 14)]
+    [InlineData(2, 2f, true, 14)]
+    [InlineData(7, 2f, true, 14)]
+    public void QualityLevelsScaleThePictureAndShowBlobsAboveTheLowest(int level, float scale, bool blobs, int seaCells)
     {
         var q = QualityProfile.For(level);
-        Assert.Equal((scale, blobs), (q.RenderScale, q.ShadowBlobs));
+        Assert.Equal((scale, blobs, seaCells), (q.RenderScale, q.ShadowBlobs, q.SeaCells));
     }
 }

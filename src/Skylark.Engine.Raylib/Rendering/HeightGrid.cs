@@ -2,14 +2,25 @@ using System.Numerics;
 
 namespace Skylark.Engine.Raylib.Rendering;
 
-/// <summary>The top of the static scenery on a coarse grid, so a shadow blob can sit on the ground below an aircraft.</summary>
+/// <summary>
+/// The top of the static scenery on a coarse grid, so a shadow blob can sit on the ground below an aircraft. Cells are kept in
+/// square chunks: a triangle fills its cells by indexing one chunk's array, not by a dictionary look-up per cell, which made
+/// filling an island's terrain take most of the start of a level.
+/// </summary>
 internal sealed class HeightGrid
 {
     private const float Cell = 4f;
     private const int MaxCellsPerTriangle = 200_000;
-    private readonly Dictionary<(int, int), float> _top = new();
+    private const int ChunkShift = 5, ChunkSide = 1 << ChunkShift, ChunkMask = ChunkSide - 1;
+    private readonly Dictionary<(int, int), float[]> _chunks = new();
+    private (int, int) _lastKey;
+    private float[]? _last;
 
-    public void Clear() => _top.Clear();
+    public void Clear()
+    {
+        _chunks.Clear();
+        _last = null;
+    }
 
     /// <summary>Records a triangle that faces upwards enough to stand on.</summary>
     public void Add(Vector3 a, Vector3 b, Vector3 c)
@@ -28,16 +39,38 @@ internal sealed class HeightGrid
             {
                 float cx = (x + 0.5f) * Cell, cz = (z + 0.5f) * Cell;
                 var y = Math.Clamp(a.Y - (n.X * (cx - a.X) + n.Z * (cz - a.Z)) / n.Y, minY, maxY);
-                if (!_top.TryGetValue((x, z), out var old) || y > old) _top[(x, z)] = y;
+                ref var top = ref Chunk(x, z, create: true)![Index(x, z)];
+                if (y > top) top = y;
             }
     }
 
     /// <summary>The ground height under (x, z) no higher than <paramref name="fromY"/>, or <paramref name="fallback"/> (the sea).</summary>
     public float GroundBelow(float x, float z, float fromY, float fallback)
     {
-        if (_top.TryGetValue((CellOf(x), CellOf(z)), out var y) && y <= fromY + 0.5f && y > fallback) return y;
-        return fallback;
+        int cx = CellOf(x), cz = CellOf(z);
+        var chunk = Chunk(cx, cz, create: false);
+        if (chunk == null) return fallback;
+        var y = chunk[Index(cx, cz)];
+        return y <= fromY + 0.5f && y > fallback ? y : fallback;
     }
+
+    private float[]? Chunk(int x, int z, bool create)
+    {
+        var key = (x >> ChunkShift, z >> ChunkShift);
+        if (_last != null && key == _lastKey) return _last;
+        if (!_chunks.TryGetValue(key, out var chunk))
+        {
+            if (!create) return null;
+            chunk = new float[ChunkSide * ChunkSide];
+            Array.Fill(chunk, float.NegativeInfinity);
+            _chunks[key] = chunk;
+        }
+        _lastKey = key;
+        _last = chunk;
+        return chunk;
+    }
+
+    private static int Index(int x, int z) => (z & ChunkMask) * ChunkSide + (x & ChunkMask);
 
     private static int CellOf(float v) => (int)MathF.Floor(v / Cell);
 }

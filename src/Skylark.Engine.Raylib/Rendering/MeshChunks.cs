@@ -21,10 +21,15 @@ internal static class MeshChunks
 {
     public const int MaxVertices = ushort.MaxValue;
 
-    /// <summary>Appends the mesh's triangles, transformed by <paramref name="toWorld"/>, to the last part of <paramref name="parts"/>, opening new parts when one is full.</summary>
-    public static void Append(List<MeshPart> parts, Mesh mesh, Matrix4x4 toWorld)
+    /// <summary>
+    /// Appends the mesh's triangles, transformed by <paramref name="toWorld"/>, to the last part of <paramref name="parts"/>, opening
+    /// new parts when one is full. Triangles lying wholly below <paramref name="hiddenBelow"/> (under an opaque sea) are left out.
+    /// </summary>
+    public static void Append(List<MeshPart> parts, Mesh mesh, Matrix4x4 toWorld, float hiddenBelow = float.NegativeInfinity)
     {
-        var remap = new Dictionary<int, ushort>();
+        // Each source vertex's index in the current part, or -1: an array, since a dictionary look-up per corner was slow on island-sized meshes.
+        var remap = new int[mesh.Vertices.Length];
+        Array.Fill(remap, -1);
         if (parts.Count == 0) parts.Add(new MeshPart());
         var part = parts[^1];
         Matrix4x4.Invert(toWorld, out var inverse);
@@ -32,19 +37,20 @@ internal static class MeshChunks
         var idx = mesh.Indices;
         for (var t = 0; t + 2 < idx.Length; t += 3)
         {
-            if (!ValidTriangle(mesh, t)) continue;
+            if (!ValidTriangle(mesh, t) || Hidden(mesh, t, toWorld, hiddenBelow)) continue;
             if (part.Positions.Count + 3 > MaxVertices)
             {
                 part = new MeshPart();
                 parts.Add(part);
-                remap.Clear();
+                Array.Fill(remap, -1);
             }
             for (var k = 0; k < 3; k++)
             {
                 var source = idx[t + k];
-                if (!remap.TryGetValue(source, out var local))
+                var local = remap[source];
+                if (local < 0)
                 {
-                    local = (ushort)part.Positions.Count;
+                    local = part.Positions.Count;
                     remap[source] = local;
                     part.Positions.Add(Vector3.Transform(mesh.Vertices[source], toWorld));
                     var n = Vector3.TransformNormal(mesh.Normals[source], normalMatrix);
@@ -52,10 +58,18 @@ internal static class MeshChunks
                     part.UVs.Add(mesh.UVs[source]);
                     part.Colors.Add(mesh.Colors[source]);
                 }
-                part.Indices.Add(local);
+                part.Indices.Add((ushort)local);
             }
         }
         foreach (var p in parts) p.Bounds = Bounds.Of(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(p.Positions));
+    }
+
+    private static bool Hidden(Mesh mesh, int t, Matrix4x4 toWorld, float hiddenBelow)
+    {
+        if (float.IsNegativeInfinity(hiddenBelow)) return false;
+        for (var k = 0; k < 3; k++)
+            if (Vector3.Transform(mesh.Vertices[mesh.Indices[t + k]], toWorld).Y >= hiddenBelow) return false;
+        return true;
     }
 
     private static bool ValidTriangle(Mesh mesh, int t)

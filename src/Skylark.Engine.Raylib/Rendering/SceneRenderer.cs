@@ -28,9 +28,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly SeaSurface _seaSurface = new();
     private readonly ParticleBatch _alphaParticles = new();
     private readonly ParticleBatch _additiveParticles = new();
+    private readonly PhysicsWireframe _physics = new();
     private readonly ShaderProgram _scene, _sea, _sky;
     private readonly RenderSettings _defaults = new();
     private readonly List<Transparent> _transparent = new();
+    private readonly List<StaticPart> _staticParts = new();
+    private static readonly Comparison<StaticPart> NearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
     // Far to near; a delegate made once, as sorting with a comparer object would make one per call.
     private static readonly Comparison<Transparent> FarFirst = (a, b) => b.Distance.CompareTo(a.Distance);
     private readonly Light[] _nearest = new Light[MaxPointLights];
@@ -47,6 +50,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Frustum _frustum;
     private Vector3 _eye;
 
+    private struct StaticPart
+    {
+        public StaticBatcher.Batch Batch;
+        public int Part;
+        public float Distance;
+    }
+
     private struct Transparent
     {
         public MeshRenderer Renderer;
@@ -60,7 +70,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _cache = new GpuCache(log);
         _scene = new ShaderProgram(Shaders.SceneVertex, Shaders.SceneFragment, log, "scene");
         _sea = new ShaderProgram(Shaders.SeaVertex, Shaders.SeaFragment, log, "sea");
-        _sky = new ShaderProgram(Shaders.ScreenVertex, Shaders.SkyFragment, log, "sky");
+        _sky = new ShaderProgram(Shaders.SkyVertex, Shaders.SkyFragment, log, "sky");
         _material = Raylib_cs.Raylib.LoadMaterialDefault();
         _material.Shader = _scene.Shader;
         _seaMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
@@ -70,6 +80,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     public RenderStats Stats { get; } = new();
+    /// <summary>Draws every collider, trigger and wheel ray over the picture as lines (F4).</summary>
+    public bool ShowPhysics { get; set; }
     internal GpuCache Cache => _cache;
     /// <summary>The size of the last 3D picture, before it was scaled to the window.</summary>
     public int PictureWidth => _viewWidth;
@@ -132,7 +144,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sunDirection = _gather.Sun != null ? Gl(_gather.Sun.Transform.Forward) : Vector3.Normalize(new Vector3(-0.3f, -0.8f, -0.5f));
         var sunColor = _gather.Sun != null ? Rgb(_gather.Sun.Color) * _gather.Sun.Intensity : new Vector3(1f, 0.96f, 0.88f);
 
-        _statics.Update(_gather.Statics);
+        // The sea is opaque: ground well below its lowest trough is never seen, and about half of an island's grid lies there.
+        var sea = _gather.Sea;
+        _statics.Update(_gather.Statics, sea != null ? sea.Level - MathF.Abs(sea.WaveHeight) - 1f : float.NegativeInfinity);
         SetLighting(_scene, settings, sunDirection, sunColor, fogStart, fogEnd);
         SetLighting(_sea, settings, sunDirection, sunColor, fogStart, fogEnd);
 
@@ -144,7 +158,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
         DrawStatics();
         DrawDynamics();
-        if (_gather.Sea != null) DrawSea(_gather.Sea, settings, runtime.Time);
+        if (_gather.Sea != null) DrawSea(_gather.Sea, settings, runtime.Time, profile.SeaCells);
         // After the opaque world, so the depth test skips the sky's pixels wherever something stands in front.
         DrawSky(settings, t, fov, aspect, far * 0.98f, sunDirection, sunColor);
         Rlgl.DrawRenderBatchActive();
@@ -153,6 +167,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawTransparent();
         DrawParticles(t);
         Rlgl.EnableDepthMask();
+        if (ShowPhysics) DrawPhysics(runtime);
         Raylib_cs.Raylib.EndMode3D();
         Rlgl.SetCullFace(CullBack);
     }
@@ -163,15 +178,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var right = camera.Right * tanY * aspect;
         var up = camera.Up * tanY;
         var forward = camera.Forward;
-        _sky.Set("resolution", new Vector2(_viewWidth, _viewHeight));
-        _sky.Set("camRight", Gl(right));
-        _sky.Set("camUp", Gl(up));
-        _sky.Set("camForward", Gl(forward));
+        _sky.Set("eye", Gl(_eye));
         _sky.Set("zenithColor", Rgb(settings.SkyZenithColor));
         _sky.Set("horizonColor", Rgb(settings.SkyHorizonColor));
         _sky.Set("sunDirection", sunDirection);
         _sky.Set("sunColor", sunColor);
-        // One quad filling the view just inside the far plane; the shader finds each pixel's view ray itself.
+        // One quad filling the view just inside the far plane, a little larger than the view, its corners on view rays.
         var center = _eye + forward * distance;
         var r = right * distance * 1.05f;
         var u = up * distance * 1.05f;
@@ -237,8 +249,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return count;
     }
 
+    // Near to far, so the depth test turns away the hidden pixels of what lies behind before they are shaded.
     private void DrawStatics()
     {
+        _staticParts.Clear();
         var batches = _statics.Batches;
         for (var b = 0; b < batches.Count; b++)
         {
@@ -247,9 +261,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 var bounds = gpu.PartBounds[p];
                 if (!_frustum.Intersects(bounds)) { Stats.ObjectsCulled++; continue; }
-                DrawPart(gpu.Parts[p], batches[b].Material, Mirror);
-                Stats.ObjectsDrawn++;
+                var nearest = Vector3.Clamp(_eye, bounds.Min, bounds.Max);
+                _staticParts.Add(new StaticPart { Batch = batches[b], Part = p, Distance = Vector3.DistanceSquared(nearest, _eye) });
             }
+        }
+        _staticParts.Sort(NearFirst);
+        for (var i = 0; i < _staticParts.Count; i++)
+        {
+            var part = _staticParts[i];
+            DrawPart(part.Batch.Gpu.Parts[part.Part], part.Batch.Material, Mirror);
+            Stats.ObjectsDrawn++;
         }
     }
 
@@ -287,15 +308,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = material.Texture != null ? _cache.Get(material.Texture) : _white;
         _scene.Set("emission", Rgb(material.Emission));
         _scene.Set("unlit", material.Unlit ? 1 : 0);
+        _scene.Set("doubleSided", material.DoubleSided ? 1 : 0);
         if (material.DoubleSided) Rlgl.DisableBackfaceCulling();
         Raylib_cs.Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(model));
         if (material.DoubleSided) Rlgl.EnableBackfaceCulling();
         Stats.Add(mesh.TriangleCount);
     }
 
-    private void DrawSea(Sea sea, RenderSettings settings, Time time)
+    private void DrawSea(Sea sea, RenderSettings settings, Time time, int cellsPerTile)
     {
-        var grid = _seaSurface.Grid(Math.Clamp(sea.Extent, 10f, 20000f));
+        var grid = _seaSurface.Grid(Math.Clamp(sea.Extent, 10f, 20000f), cellsPerTile);
         var step = MathF.Max(_seaSurface.FinestCell, 0.5f);
         var center = new Vector3(MathF.Round(_eye.X / step) * step, sea.Level, MathF.Round(_eye.Z / step) * step);
         var (k, w) = Sea.WaveNumbers(sea.WaveLength, sea.WaveSpeed);
@@ -365,6 +387,38 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib_cs.Raylib.EndBlendMode();
         }
     }
+
+    // Over everything, depth test off: a volume buried in the ground or inside a building is still seen.
+    private void DrawPhysics(Runtime runtime)
+    {
+        _physics.Collect(runtime);
+        var lines = _physics.Lines;
+        if (lines.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.Begin(DrawMode.Lines);
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            var c = WireColor(line.Kind);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            var a = Gl(line.A);
+            var b = Gl(line.B);
+            Rlgl.Vertex3f(a.X, a.Y, a.Z);
+            Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Stats.Add(lines.Count);
+    }
+
+    private static RlColor WireColor(WireKind kind) => kind switch
+    {
+        WireKind.Trigger => new RlColor(255, 200, 40, 255),
+        WireKind.WheelRay => new RlColor(255, 60, 220, 255),
+        _ => new RlColor(60, 255, 120, 150),
+    };
 
     private void Present(int screenWidth, int screenHeight)
     {

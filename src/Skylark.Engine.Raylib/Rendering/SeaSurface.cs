@@ -10,26 +10,28 @@ namespace Skylark.Engine.Raylib.Rendering;
 internal sealed class SeaSurface : IDisposable
 {
     private const int Tiles = 4;
-    private const int CellsPerTile = 14;
     private const float Stretch = 2.2f;
     private GpuMesh? _grid;
     private float _extent = -1;
+    private int _cells;
 
     public float FinestCell { get; private set; }
 
-    public GpuMesh Grid(float extent)
+    public GpuMesh Grid(float extent, int cellsPerTile)
     {
-        if (_grid != null && extent == _extent) return _grid;
+        cellsPerTile = Math.Clamp(cellsPerTile, 1, 64);
+        if (_grid != null && extent == _extent && cellsPerTile == _cells) return _grid;
         _grid?.Dispose();
         _extent = extent;
-        _grid = GpuMesh.Upload(Build(extent));
+        _cells = cellsPerTile;
+        _grid = GpuMesh.Upload(Build(extent, cellsPerTile));
         return _grid;
     }
 
     /// <summary>The tiles in GL space around the origin (y = 0), with bounds for culling.</summary>
-    public List<MeshPart> Build(float extent)
+    public List<MeshPart> Build(float extent, int cellsPerTile)
     {
-        const int n = Tiles * CellsPerTile;
+        var n = Tiles * cellsPerTile;
         var coords = new float[n + 1];
         for (var i = 0; i <= n; i++)
         {
@@ -42,17 +44,17 @@ internal sealed class SeaSurface : IDisposable
             for (var tx = 0; tx < Tiles; tx++)
             {
                 var part = new MeshPart();
-                for (var z = 0; z <= CellsPerTile; z++)
-                    for (var x = 0; x <= CellsPerTile; x++)
+                for (var z = 0; z <= cellsPerTile; z++)
+                    for (var x = 0; x <= cellsPerTile; x++)
                     {
-                        part.Positions.Add(new Vector3(coords[tx * CellsPerTile + x], 0, coords[tz * CellsPerTile + z]));
+                        part.Positions.Add(new Vector3(coords[tx * cellsPerTile + x], 0, coords[tz * cellsPerTile + z]));
                         part.Normals.Add(Vector3.UnitY);
                         part.UVs.Add(Vector2.Zero);
                         part.Colors.Add(Color.White);
                     }
-                const int row = CellsPerTile + 1;
-                for (var z = 0; z < CellsPerTile; z++)
-                    for (var x = 0; x < CellsPerTile; x++)
+                var row = cellsPerTile + 1;
+                for (var z = 0; z < cellsPerTile; z++)
+                    for (var x = 0; x < cellsPerTile; x++)
                     {
                         var a = (ushort)(z * row + x);
                         // Clockwise seen from above on screen, like every mesh of the world pass.

@@ -3,6 +3,8 @@ namespace Skylark.Engine.Raylib.Rendering;
 /// <summary>The GLSL 330 programs: lit scene geometry, the sea, the sky and distance-field text.</summary>
 internal static class Shaders
 {
+    // Light and fog are worked out per vertex: the scenery is low-poly with a normal per face, so the picture is the same,
+    // and in software rendering the per-pixel work was most of the frame.
     public const string SceneVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -12,16 +14,24 @@ internal static class Shaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
+        uniform int unlit;
+        uniform int doubleSided;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
+        out vec3 fragLight;
+        out vec3 fragLightBack;
+        out float fragFog;
+        """ + Lighting + """
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            // A double-sided face seen from behind is lit on its other side; the fragment stage picks the one it sees.
+            fragLight = unlit == 1 ? vec3(1.0) : lightAt(position, normal);
+            fragLightBack = unlit == 1 || doubleSided == 0 ? fragLight : lightAt(position, -normal);
+            fragFog = fogAmount(position);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -49,34 +59,35 @@ internal static class Shaders
             }
             return light;
         }
+        float fogAmount(vec3 position)
+        {
+            return clamp((length(position - viewPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+        }
         vec3 fogged(vec3 color, vec3 position)
         {
-            float f = clamp((length(position - viewPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            return mix(color, fogColor, f);
+            return mix(color, fogColor, fogAmount(position));
         }
         """;
 
     public const string SceneFragment = """
         #version 330
-        in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
+        in vec3 fragLight;
+        in vec3 fragLightBack;
+        in float fragFog;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
-        uniform int unlit;
+        uniform vec3 fogColor;
         out vec4 finalColor;
-        """ + Lighting + """
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 normal = normalize(fragNormal);
             // The world pass culls what OpenGL calls front faces (see SceneRenderer), so a face seen from
             // its own front is 'back facing' here; only the far side of a double-sided face needs turning.
-            if (gl_FrontFacing) normal = -normal;
-            vec3 color = unlit == 1 ? base.rgb : base.rgb * lightAt(fragPosition, normal);
-            finalColor = vec4(fogged(color + emission, fragPosition), base.a);
+            vec3 light = gl_FrontFacing ? fragLightBack : fragLight;
+            finalColor = vec4(mix(base.rgb * light + emission, fogColor, fragFog), base.a);
         }
         """;
 
@@ -147,13 +158,25 @@ internal static class Shaders
         }
         """;
 
-    // The view ray of each pixel from the camera's basis: zenith above, horizon at eye level, a darker band below.
+    // The sky quad's corners lie on the view rays of the picture's corners, so the ray from the eye to each corner,
+    // carried across the quad, is each pixel's view ray.
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        uniform vec3 eye;
+        out vec3 fragRay;
+        void main()
+        {
+            fragRay = vertexPosition - eye;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Zenith above, horizon at eye level, a darker band below.
     public const string SkyFragment = """
         #version 330
-        uniform vec2 resolution;
-        uniform vec3 camRight;
-        uniform vec3 camUp;
-        uniform vec3 camForward;
+        in vec3 fragRay;
         uniform vec3 zenithColor;
         uniform vec3 horizonColor;
         uniform vec3 sunDirection;
@@ -161,8 +184,7 @@ internal static class Shaders
         out vec4 finalColor;
         void main()
         {
-            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
-            vec3 ray = normalize(camForward + ndc.x * camRight + ndc.y * camUp);
+            vec3 ray = normalize(fragRay);
             float up = clamp(ray.y, 0.0, 1.0);
             vec3 color = mix(horizonColor, zenithColor, pow(up, 0.6));
             float sun = max(dot(ray, -sunDirection), 0.0);

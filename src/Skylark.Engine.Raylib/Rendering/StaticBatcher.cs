@@ -23,13 +23,16 @@ internal sealed class StaticBatcher : IDisposable
     public IReadOnlyList<Batch> Batches => _batches;
     public HeightGrid Heights { get; } = new();
 
-    /// <summary>Merges again if the static renderers, their meshes or their places changed since the last call.</summary>
-    public void Update(List<MeshRenderer> statics)
+    /// <summary>
+    /// Merges again if the static renderers, their meshes, their places or the height under which the sea hides them changed
+    /// since the last call.
+    /// </summary>
+    public void Update(List<MeshRenderer> statics, float hiddenBelow)
     {
-        var signature = Signature(statics);
+        var signature = Signature(statics) * 31 + BitConverter.SingleToInt32Bits(hiddenBelow);
         if (signature == _signature) return;
         _signature = signature;
-        Rebuild(statics);
+        Rebuild(statics, hiddenBelow);
     }
 
     /// <summary>A checksum of who is static, with which mesh version and transform version, in which order.</summary>
@@ -48,7 +51,7 @@ internal sealed class StaticBatcher : IDisposable
     }
 
     /// <summary>Groups world-space geometry by material and ground square; exposed for tests, which need no GPU.</summary>
-    public static Dictionary<(Material, int, int), List<MeshPart>> Group(List<MeshRenderer> statics, HeightGrid? heights)
+    public static Dictionary<(Material, int, int), List<MeshPart>> Group(List<MeshRenderer> statics, HeightGrid? heights, float hiddenBelow = float.NegativeInfinity)
     {
         var groups = new Dictionary<(Material, int, int), List<MeshPart>>();
         foreach (var r in statics)
@@ -58,7 +61,7 @@ internal sealed class StaticBatcher : IDisposable
             var center = r.Mesh.Bounds.Transformed(world).Center;
             var key = (r.Material, (int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize));
             if (!groups.TryGetValue(key, out var parts)) groups[key] = parts = new List<MeshPart>();
-            MeshChunks.Append(parts, r.Mesh, world);
+            MeshChunks.Append(parts, r.Mesh, world, hiddenBelow);
             if (heights != null) AddHeights(heights, r.Mesh, world);
         }
         return groups;
@@ -75,11 +78,11 @@ internal sealed class StaticBatcher : IDisposable
         }
     }
 
-    private void Rebuild(List<MeshRenderer> statics)
+    private void Rebuild(List<MeshRenderer> statics, float hiddenBelow)
     {
         Release();
         Heights.Clear();
-        foreach (var ((material, _, _), parts) in Group(statics, Heights))
+        foreach (var ((material, _, _), parts) in Group(statics, Heights, hiddenBelow))
             _batches.Add(new Batch { Material = material, Gpu = GpuMesh.Upload(parts) });
     }
 

@@ -27,41 +27,77 @@ internal sealed unsafe class SdfFont : IDisposable
     public Font Font => _font;
     public int GlyphCount => _font.GlyphCount;
 
-    public static SdfFont Load(string path, Log log)
+    /// <summary>The glyphs' distance fields and the atlas image, made without the GPU, so off the main thread while the window opens.</summary>
+    public sealed class Prepared
+    {
+        internal string? Problem;
+        internal GlyphInfo* Glyphs;
+        internal Rectangle* Recs;
+        internal Image Atlas;
+        internal int Count;
+    }
+
+    /// <summary>
+    /// Reads the font and checks it on this thread (a fault is logged here), then draws the glyphs on a worker thread.
+    /// </summary>
+    public static Task<Prepared> PrepareInBackground(string path, Log log)
     {
         byte[] data;
         try { data = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             log.Write($"Font {path} cannot be read ({e.Message}); using the built-in Latin font");
-            return new SdfFont(Raylib_cs.Raylib.GetFontDefault(), false, false);
+            return Task.FromResult(new Prepared { Problem = "" });
         }
         var codepoints = UsableCodepoints(data, path, log);
-        if (codepoints == null) return new SdfFont(Raylib_cs.Raylib.GetFontDefault(), false, false);
+        if (codepoints == null) return Task.FromResult(new Prepared { Problem = "" });
+        return Task.Run(() => Rasterise(data, codepoints, path));
+    }
+
+    private static Prepared Rasterise(byte[] data, int[] codepoints, string path)
+    {
         fixed (byte* bytes = data)
         fixed (int* cps = codepoints)
         {
             var glyphs = Raylib_cs.Raylib.LoadFontData(bytes, data.Length, BaseSize, cps, codepoints.Length, FontType.Sdf);
-            if (glyphs == null)
-            {
-                log.Write($"Font {path} could not be rasterised; using the built-in Latin font");
-                return new SdfFont(Raylib_cs.Raylib.GetFontDefault(), false, false);
-            }
+            if (glyphs == null) return new Prepared { Problem = $"Font {path} could not be rasterised; using the built-in Latin font" };
             Rectangle* recs = null;
             var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, 2, 1);
-            var font = new Font
-            {
-                BaseSize = BaseSize,
-                GlyphCount = codepoints.Length,
-                GlyphPadding = 2,
-                Glyphs = glyphs,
-                Recs = recs,
-                Texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas),
-            };
-            Raylib_cs.Raylib.UnloadImage(atlas);
-            Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            return new SdfFont(font, true, true);
+            return new Prepared { Glyphs = glyphs, Recs = recs, Atlas = atlas, Count = codepoints.Length };
         }
+    }
+
+    /// <summary>Frees a prepared font that will not be uploaded (no window opened).</summary>
+    public static void Discard(Prepared prepared)
+    {
+        if (prepared.Glyphs == null) return;
+        Raylib_cs.Raylib.UnloadFontData(prepared.Glyphs, prepared.Count);
+        Raylib_cs.Raylib.MemFree(prepared.Recs);
+        Raylib_cs.Raylib.UnloadImage(prepared.Atlas);
+        prepared.Glyphs = null;
+    }
+
+    /// <summary>Uploads the prepared atlas; call on the thread that owns the window.</summary>
+    public static SdfFont Load(Prepared prepared, Log log)
+    {
+        if (prepared.Problem != null)
+        {
+            // An empty problem was logged when the font was read.
+            if (prepared.Problem.Length > 0) log.Write(prepared.Problem);
+            return new SdfFont(Raylib_cs.Raylib.GetFontDefault(), false, false);
+        }
+        var font = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = prepared.Count,
+            GlyphPadding = 2,
+            Glyphs = prepared.Glyphs,
+            Recs = prepared.Recs,
+            Texture = Raylib_cs.Raylib.LoadTextureFromImage(prepared.Atlas),
+        };
+        Raylib_cs.Raylib.UnloadImage(prepared.Atlas);
+        Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return new SdfFont(font, true, true);
     }
 
     /// <summary>The characters to load from the font, or null, having written the one log line, when the font must

@@ -1,7 +1,9 @@
 namespace Skylark.Engine.Audio;
 
+// The building blocks of the sounds a game makes in code: noise, a filter, envelopes and slow random movement.
+
 /// <summary>Seeded white noise (xorshift), so every synthesised clip comes out the same on every run.</summary>
-internal struct Noise(uint seed)
+public struct WhiteNoise(uint seed)
 {
     private uint _state = seed == 0 ? 0x9E3779B9u : seed;
 
@@ -24,7 +26,7 @@ internal struct Noise(uint seed)
 /// A state-variable filter (trapezoidal form), stable while its cutoff moves sample by sample, giving
 /// low-pass, band-pass and high-pass outputs at once.
 /// </summary>
-internal struct Svf
+public struct Svf
 {
     private float _ic1, _ic2;
     public float Low, Band, High;
@@ -48,7 +50,7 @@ internal struct Svf
 }
 
 /// <summary>Envelopes and finishing touches for synthesised clips.</summary>
-internal static class Shape
+public static class SynthShape
 {
     /// <summary>A linear rise over <paramref name="attack"/> seconds, then an exponential fall with time constant <paramref name="decay"/>.</summary>
     public static float Hit(float t, float attack, float decay)
@@ -92,9 +94,9 @@ internal static class Shape
 }
 
 /// <summary>A slow random value in [-1, 1] that eases between fresh random points, <paramref name="changesPerSecond"/> of them a second.</summary>
-internal struct Wander(uint seed, float changesPerSecond)
+public struct Wander(uint seed, float changesPerSecond)
 {
-    private Noise _noise = new(seed);
+    private WhiteNoise _noise = new(seed);
     private float _from, _to, _phase = 1f;
 
     public float Next(int sampleRate)

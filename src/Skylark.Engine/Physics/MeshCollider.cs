@@ -18,6 +18,10 @@ public sealed class MeshCollider : Collider
     internal override bool AddsMass => false;
 
     public int TriangleCount => _indices.Length / 3;
+    /// <summary>The triangles' corners in the object's own coordinates.</summary>
+    public ReadOnlySpan<Vector3> Vertices => _vertices;
+    /// <summary>Three corner indices for each triangle.</summary>
+    public ReadOnlySpan<int> Indices => _indices;
 
     /// <summary>Uses the triangles of a rendering mesh (copied, so later changes to the mesh need another call).</summary>
     public void SetMesh(Mesh? mesh)

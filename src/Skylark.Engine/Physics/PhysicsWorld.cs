@@ -243,6 +243,18 @@ public sealed partial class PhysicsWorld : ISceneSystem
         foreach (var shape in c.Shapes) _owners.Remove(shape.ShapeId);
     }
 
+    /// <summary>Every collider of this world, solid or trigger, on a body or static, into <paramref name="into"/> (cleared first): a read-only view for drawing them.</summary>
+    public void GetColliders(List<Collider> into)
+    {
+        into.Clear();
+        EnsureBuilt();
+        for (var i = 0; i < _bodies.Count; i++) into.AddRange(_bodies[i].Colliders);
+        for (var i = 0; i < _statics.Count; i++) into.AddRange(_statics[i].Colliders);
+    }
+
+    /// <summary>The wheels of this world, in the order they are stepped.</summary>
+    public IReadOnlyList<WheelCollider> Wheels => _wheels;
+
     internal Collider? OwnerOf(RigidBodyShape shape) => _owners.GetValueOrDefault(shape.ShapeId);
 
     // ---- building ----

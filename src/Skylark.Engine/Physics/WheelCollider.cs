@@ -94,6 +94,15 @@ public sealed class WheelCollider : Behaviour
         return _grounded;
     }
 
+    /// <summary>Where the wheel stands on ground it finds: from the top of the suspension down the wheel's up axis, through its travel and the tyre.</summary>
+    public void GetSuspensionRay(out Vector3 origin, out Vector3 direction, out float length)
+    {
+        var t = Transform;
+        origin = t.TransformPoint(_center);
+        direction = -t.Up;
+        length = _suspensionDistance + _radius;
+    }
+
     /// <summary>The wheel's centre and rotation (steering and spin included), for its visible mesh.</summary>
     public void GetWorldPose(out Vector3 position, out Quaternion rotation)
     {

@@ -57,7 +57,7 @@ public static class DemoScene
 
         var smoke = scene.Create("Hangar Smoke");
         smoke.Transform.Position = new Vector3(-34, island.ApronHeight + 18, 160);
-        var plume = ParticlePresets.Smoke(smoke, seed: 5);
+        var plume = ParticleLooks.Smoke(smoke, seed: 5);
         // Seen from far off, so a broad plume.
         plume.StartSize = 6;
         plume.EndSize = 24;

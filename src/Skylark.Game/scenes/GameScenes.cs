@@ -24,6 +24,8 @@ public static class GameScenes
         var folder = levelFolder ?? LevelFile.Folder;
         var log = scenes.Active.Runtime.Log;
         var list = new SceneDefinition?[MenuPosition + 1];
+        list[0] = SplashSceneBuilder.Definition;
+        list[1] = LoadSceneBuilder.Definition;
         for (var level = LevelFile.FirstLevel; level <= LevelFile.LastLevel; level++)
         {
             var path = LevelFile.PathOf(folder, LevelName(level));
@@ -33,4 +35,10 @@ public static class GameScenes
         scenes.SetBuildList(list);
         scenes.AddExtra(FlightTestScene.Definition(flightTestPlane));
     }
+
+    /// <summary>
+    /// Runs <see cref="Health.Initialize"/> once the first scene has loaded, so a launch that began anywhere else
+    /// comes back to "SplashScene". The developer options that start a scene directly leave it out.
+    /// </summary>
+    public static void HookFirstScene(SceneManager scenes) => scenes.AfterFirstSceneLoad += Health.Initialize;
 }

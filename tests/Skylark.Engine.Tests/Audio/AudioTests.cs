@@ -26,10 +26,10 @@ public class AudioTests
     public void OneShotPlaysOverALoopingSourceAndEndsWithoutStoppingIt()
     {
         using var run = new HeadlessRunner();
-        var engine = AddSource(run, SoundSynth.EngineDrone(), loop: true);
+        var engine = AddSource(run, Constant("engine_drone", 1f), loop: true);
         engine.Volume = 0.8f;
         engine.Play();
-        var click = SoundSynth.ButtonClick();
+        var click = Constant("click", 0.05f);
         engine.PlayOneShot(click, 0.5f);
         engine.PlayOneShot(click, 0.5f);
 
@@ -50,10 +50,10 @@ public class AudioTests
     {
         using var run = new HeadlessRunner();
         run.Scene.Create("Camera").AddComponent<AudioListener>();
-        var engine = AddSource(run, SoundSynth.EngineDrone(), loop: true);
+        var engine = AddSource(run, Constant("engine_drone", 1f), loop: true);
         engine.Play();
-        engine.PlayOneShot(SoundSynth.Splash());
-        AudioSource.PlayClipAtPoint(run.Runtime, SoundSynth.ExplosionBig(), new Vector3(3, 0, 4));
+        engine.PlayOneShot(Constant("splash", 1.3f));
+        AudioSource.PlayClipAtPoint(run.Runtime, Constant("bang", 2.8f), new Vector3(3, 0, 4));
         run.Frame();
         var buffer = new float[2 * 1024];
         Audio(run).Mix(buffer, 44100);
@@ -188,9 +188,9 @@ public class AudioTests
     {
         using var run = new HeadlessRunner();
         var go = run.Scene.Create("Ring");
-        var source = go.AddComponent(new AudioSource { Clip = SoundSynth.RingChime() });
+        var source = go.AddComponent(new AudioSource { Clip = Constant("chime", 2f) });
         Assert.True(source.IsPlaying);
-        source.PlayOneShot(SoundSynth.ButtonClick());
+        source.PlayOneShot(Constant("click", 0.05f));
         go.SetActive(false);
         Assert.Empty(Audio(run).Voices);
         go.SetActive(true);
@@ -214,7 +214,7 @@ public class AudioTests
     {
         using var run = new HeadlessRunner();
         run.Scene.Create("Camera").AddComponent<AudioListener>();
-        var clip = SoundSynth.ExplosionSmall();
+        var clip = Constant("pop", 0.7f);
         var source = AudioSource.PlayClipAtPoint(run.Runtime, clip, new Vector3(0, 0, 5), 0.5f)!;
         var go = source.GameObject;
         Assert.Equal(new Vector3(0, 0, 5), go.Transform.Position);

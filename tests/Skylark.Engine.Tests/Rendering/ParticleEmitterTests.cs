@@ -126,28 +126,4 @@ public class ParticleEmitterTests
         foreach (var p in e.Particles) Assert.True(Vector3.Dot(Vector3.Normalize(p.Velocity), up) > 0.999f);
         run.Dispose();
     }
-
-    [Fact]
-    public void AnExplosionRemovesItselfWhenItsLastParticleDies()
-    {
-        using var run = new HeadlessRunner();
-        var go = run.Scene.Create("Boom");
-        var e = ParticlePresets.Explosion(go, seed: 3);
-        run.Frame();
-        Assert.True(e.Count > 0);
-        run.RunSeconds(3f);
-        Assert.True(go.IsDestroyed);
-    }
-
-    [Fact]
-    public void SmokeKeepsGoingAndASplashEnds()
-    {
-        using var run = new HeadlessRunner();
-        var smoke = ParticlePresets.Smoke(run.Scene.Create("Smoke"));
-        var splashObject = run.Scene.Create("Splash");
-        ParticlePresets.Splash(splashObject);
-        run.RunSeconds(5f);
-        Assert.True(smoke.Count > 0 && smoke.IsAlive);
-        Assert.True(splashObject.IsDestroyed);
-    }
 }

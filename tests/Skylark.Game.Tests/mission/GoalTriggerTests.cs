@@ -18,7 +18,7 @@ public class GoalTriggerTests
         go.AddComponent<BoxCollider>().IsTrigger = true;
         go.AddComponent<AudioSource>().PlayOnAwake = false;
         var ring = go.AddComponent<RingScript>();
-        ring.ringSound = SoundSynth.RingChime();
+        ring.ringSound = GameSounds.RingChime();
         GameplayControl.rings = rings;
         runner.Frame();
         return (runner, ring);

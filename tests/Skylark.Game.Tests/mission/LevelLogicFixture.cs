@@ -95,7 +95,7 @@ public sealed class LevelLogicFixture : IDisposable
         Control.rewardText = RewardText;
         Control.timeRewardPanel = RewardPanel;
         Control.mainMenuBtn_2 = MainMenuButton2;
-        Control.clickSFX = SoundSynth.ButtonClick();
+        Control.clickSFX = GameSounds.ButtonClick();
         _setup?.Invoke(Control);
     }
 

@@ -13,7 +13,7 @@ public static class EffectTemplates
     {
         var root = new GameObject("Explosion");
         // The object goes with its lifetime, not with its fire, so the smoke and the debris outlast the flames.
-        ParticlePresets.Explosion(root).DestroyWhenDone = false;
+        ParticleLooks.Explosion(root).DestroyWhenDone = false;
         var light = root.AddComponent<Light>();
         light.Type = LightType.Point;
         light.Color = new Color(1f, 0.6f, 0.25f);
@@ -27,7 +27,7 @@ public static class EffectTemplates
         root.AddComponent<DeadTime>().LifeTime = 6f;
 
         var smoke = root.CreateChild("Smoke");
-        var plume = ParticlePresets.Smoke(smoke, seed: 2);
+        var plume = ParticleLooks.Smoke(smoke, seed: 2);
         plume.Duration = 4f;
         plume.DestroyWhenDone = true;
 
@@ -55,7 +55,7 @@ public static class EffectTemplates
     public static GameObject TyreSmoke()
     {
         var root = new GameObject("TyreSmoke");
-        var e = ParticlePresets.Smoke(root, seed: 3);
+        var e = ParticleLooks.Smoke(root, seed: 3);
         e.Rate = 40f;
         e.Duration = 0.5f;
         e.MinLifetime = 1f;
@@ -71,7 +71,7 @@ public static class EffectTemplates
     public static GameObject SurfaceSplash()
     {
         var root = new GameObject("SurfaceSplash");
-        var e = ParticlePresets.Splash(root, seed: 4);
+        var e = ParticleLooks.Splash(root, seed: 4);
         e.Burst = 90;
         e.Spread = 80f;
         e.StartRadius = 4f;
@@ -84,7 +84,7 @@ public static class EffectTemplates
     public static GameObject WaterSplash()
     {
         var root = new GameObject("WaterSplash");
-        var e = ParticlePresets.Splash(root, seed: 5);
+        var e = ParticleLooks.Splash(root, seed: 5);
         e.Burst = 120;
         e.Spread = 18f;
         e.MinSpeed = 10f;

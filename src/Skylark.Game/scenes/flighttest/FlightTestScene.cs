@@ -58,6 +58,7 @@ public static class FlightTestScene
             scene.Runtime.Log.Write($"FlightTest: there is no plane {planeIndex}; flying plane 0");
             planeIndex = 0;
         }
+        PlaneSounds.PrepareInBackground();
         // The other island is 4 km off: the air stays clear far enough to see it from the runway.
         WorldBuilder.Sky(scene, new LevelLook { FogStart = 1200f, FogEnd = 6000f });
         // The water reaches under both islands; their runways stand above it.

@@ -76,7 +76,7 @@ public static class WorldBuilder
     /// <summary>Rings in the order given, each facing along its heading, counted off by the aircraft's body.</summary>
     public static List<RingScript> Rings(Scene scene, IReadOnlyList<RingLayout> rings)
     {
-        var chime = SoundSynth.RingChime();
+        var chime = GameSounds.RingChime();
         var mesh = Props.Ring(LevelFile.RingRadius);
         var material = new Material { Name = "Ring" };
         var list = new List<RingScript>();

@@ -1,18 +1,18 @@
 using Skylark.Engine.Audio;
 
-namespace Skylark.Engine.Tests.Audio;
+namespace Skylark.Game.Tests.Content;
 
-public class SoundSynthTests
+public class GameSoundsTests
 {
     public static TheoryData<string> OneShots => new()
     {
-        nameof(SoundSynth.TyreScreech), nameof(SoundSynth.Splash), nameof(SoundSynth.RingChime),
-        nameof(SoundSynth.LandingGearClunk), nameof(SoundSynth.ButtonClick), nameof(SoundSynth.PageSwoosh),
-        nameof(SoundSynth.ExplosionBig), nameof(SoundSynth.ExplosionSmall),
+        nameof(GameSounds.TyreScreech), nameof(GameSounds.Splash), nameof(GameSounds.RingChime),
+        nameof(GameSounds.LandingGearClunk), nameof(GameSounds.ButtonClick), nameof(GameSounds.PageSwoosh),
+        nameof(GameSounds.ExplosionBig), nameof(GameSounds.ExplosionSmall),
     };
 
-    private static AudioClip Make(string name, int rate = SoundSynth.DefaultSampleRate) =>
-        (AudioClip)typeof(SoundSynth).GetMethod(name)!.Invoke(null, [rate])!;
+    private static AudioClip Make(string name, int rate = GameSounds.DefaultSampleRate) =>
+        (AudioClip)typeof(GameSounds).GetMethod(name)!.Invoke(null, [rate])!;
 
     private static float Rms(ReadOnlySpan<float> s)
     {
@@ -24,7 +24,7 @@ public class SoundSynthTests
     [Fact]
     public void EngineDroneLoopsWithoutASeam()
     {
-        var s = SoundSynth.EngineDrone().Samples;
+        var s = GameSounds.EngineDrone().Samples;
         var n = s.Length;
         // The join from the last sample to the first must look like any other step of the wave, in size and in bend.
         var steps = new float[n - 1];
@@ -48,7 +48,7 @@ public class SoundSynthTests
         var clip = Make(name);
         var s = clip.Samples;
         Assert.Equal(1, clip.Channels);
-        Assert.Equal(SoundSynth.DefaultSampleRate, clip.SampleRate);
+        Assert.Equal(GameSounds.DefaultSampleRate, clip.SampleRate);
         Assert.InRange(clip.Length, 0.03f, 3f);
         var peak = s.Max(MathF.Abs);
         Assert.InRange(peak, 0.5f, 1f);
@@ -72,7 +72,7 @@ public class SoundSynthTests
     public void NoisySoundsAreNotPureTones()
     {
         // A pure tone crosses zero at a steady pace; filtered noise does not. Spread of the gaps between crossings tells them apart.
-        foreach (var clip in new[] { SoundSynth.Splash(), SoundSynth.PageSwoosh(), SoundSynth.ExplosionBig(), SoundSynth.TyreScreech() })
+        foreach (var clip in new[] { GameSounds.Splash(), GameSounds.PageSwoosh(), GameSounds.ExplosionBig(), GameSounds.TyreScreech() })
         {
             var s = clip.Samples;
             var gaps = new List<int>();

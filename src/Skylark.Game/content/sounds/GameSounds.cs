@@ -1,10 +1,12 @@
-namespace Skylark.Engine.Audio;
+using Skylark.Engine.Audio;
+
+namespace Skylark.Game;
 
 /// <summary>
 /// The game's sounds, made in code: mono clips from partials, filtered seeded noise and envelopes. The same
 /// call gives the same samples on every run.
 /// </summary>
-public static class SoundSynth
+public static class GameSounds
 {
     public const int DefaultSampleRate = 22050;
     private const float Tau = MathF.PI * 2;
@@ -18,7 +20,7 @@ public static class SoundSynth
     {
         var n = sampleRate;
         var s = new float[n];
-        var rng = new Noise(0xE4617E);
+        var rng = new WhiteNoise(0xE4617E);
         const float f0 = 58f;
         float[] amps = [1f, 0.55f, 0.42f, 0.3f, 0.22f, 0.14f, 0.1f, 0.07f, 0.05f];
         var phases = new float[amps.Length];
@@ -51,8 +53,8 @@ public static class SoundSynth
             var x = (0.8f * harmonics + 3f * combustion[i] * (0.35f + 0.65f * pulse) + 2.5f * rumble[i]) * propeller;
             s[i] = MathF.Tanh(1.3f * x);
         }
-        Shape.RemoveDc(s);
-        Shape.Normalize(s, 0.7f);
+        SynthShape.RemoveDc(s);
+        SynthShape.Normalize(s, 0.7f);
         return new AudioClip("engine_drone", s, 1, sampleRate);
     }
 
@@ -60,7 +62,7 @@ public static class SoundSynth
     public static AudioClip TyreScreech(int sampleRate = DefaultSampleRate)
     {
         var s = new float[(int)(0.9f * sampleRate)];
-        var rng = new Noise(0x5C2EEC);
+        var rng = new WhiteNoise(0x5C2EEC);
         var wobble = new Wander(0x71, 9f);
         var grain = new Wander(0x72, 60f);
         Svf hiss = default;
@@ -77,8 +79,8 @@ public static class SoundSynth
             var env = MathF.Min(1f, t / 0.02f) * (t < 0.3f ? 1f : MathF.Exp(-(t - 0.3f) / 0.2f));
             s[i] = env * (0.6f * tone * rough + 1.2f * hiss.Band);
         }
-        Shape.FadeEnds(s, sampleRate);
-        Shape.Normalize(s, 0.85f);
+        SynthShape.FadeEnds(s, sampleRate);
+        SynthShape.Normalize(s, 0.85f);
         return new AudioClip("tyre_screech", s, 1, sampleRate);
     }
 
@@ -86,7 +88,7 @@ public static class SoundSynth
     public static AudioClip Splash(int sampleRate = DefaultSampleRate)
     {
         var s = new float[(int)(1.3f * sampleRate)];
-        var rng = new Noise(0x5A1A54);
+        var rng = new WhiteNoise(0x5A1A54);
         var churn = new Wander(0x81, 12f);
         var swell = new Wander(0x82, 5f);
         Svf spray = default, wash = default;
@@ -94,12 +96,12 @@ public static class SoundSynth
         for (var i = 0; i < s.Length; i++)
         {
             var t = (float)i / sampleRate;
-            spray.Process(rng.Next(), Shape.Glide(t, 7000f, 500f, 0.5f), 0.7f, sampleRate);
+            spray.Process(rng.Next(), SynthShape.Glide(t, 7000f, 500f, 0.5f), 0.7f, sampleRate);
             wash.Process(rng.Next(), 1100f + 400f * churn.Next(sampleRate), 0.9f, sampleRate);
-            slap += Tau * Shape.Glide(t, 90f, 50f, 0.1f) / sampleRate;
-            s[i] = 0.9f * spray.Low * Shape.Hit(t, 0.004f, 0.18f)
-                 + 0.9f * wash.Band * Shape.Hit(t, 0.03f, 0.45f) * (0.7f + 0.3f * swell.Next(sampleRate))
-                 + 0.5f * MathF.Sin(slap) * Shape.Hit(t, 0.003f, 0.07f);
+            slap += Tau * SynthShape.Glide(t, 90f, 50f, 0.1f) / sampleRate;
+            s[i] = 0.9f * spray.Low * SynthShape.Hit(t, 0.004f, 0.18f)
+                 + 0.9f * wash.Band * SynthShape.Hit(t, 0.03f, 0.45f) * (0.7f + 0.3f * swell.Next(sampleRate))
+                 + 0.5f * MathF.Sin(slap) * SynthShape.Hit(t, 0.003f, 0.07f);
         }
         // Bubbles: short rising chirps, thicker at first and fewer and fainter as the water settles.
         for (var b = 0; b < 28; b++)
@@ -115,11 +117,11 @@ public static class SoundSynth
             {
                 var dt = (float)j / sampleRate;
                 var phase = Tau * f0 * (dt + 0.75f * dt * dt / dur);
-                s[first + j] += amp * MathF.Sin(phase) * Shape.Hit(dt, 0.002f, 0.018f);
+                s[first + j] += amp * MathF.Sin(phase) * SynthShape.Hit(dt, 0.002f, 0.018f);
             }
         }
-        Shape.FadeEnds(s, sampleRate);
-        Shape.Normalize(s, 0.9f);
+        SynthShape.FadeEnds(s, sampleRate);
+        SynthShape.Normalize(s, 0.9f);
         return new AudioClip("splash", s, 1, sampleRate);
     }
 
@@ -132,8 +134,8 @@ public static class SoundSynth
         float[] decays = [0.5f, 0.32f, 0.22f, 0.14f, 0.08f];
         Strike(0f, 1318.5f, 0.8f);
         Strike(0.085f, 1975.5f, 1f);
-        Shape.FadeEnds(s, sampleRate);
-        Shape.Normalize(s, 0.8f);
+        SynthShape.FadeEnds(s, sampleRate);
+        SynthShape.Normalize(s, 0.8f);
         return new AudioClip("ring_chime", s, 1, sampleRate);
 
         void Strike(float at, float f, float level)
@@ -142,12 +144,12 @@ public static class SoundSynth
             for (var i = first; i < s.Length; i++)
             {
                 var dt = (float)(i - first) / sampleRate;
-                var x = 0.35f * MathF.Sin(Tau * f * 1.0025f * dt) * Shape.Hit(dt, 0.002f, decays[0]);
+                var x = 0.35f * MathF.Sin(Tau * f * 1.0025f * dt) * SynthShape.Hit(dt, 0.002f, decays[0]);
                 for (var k = 0; k < ratios.Length; k++)
                 {
                     var fk = f * ratios[k];
                     if (fk > 0.45f * sampleRate) continue;
-                    x += amps[k] * MathF.Sin(Tau * fk * dt) * Shape.Hit(dt, 0.002f, decays[k]);
+                    x += amps[k] * MathF.Sin(Tau * fk * dt) * SynthShape.Hit(dt, 0.002f, decays[k]);
                 }
                 s[i] += level * x;
             }
@@ -158,7 +160,7 @@ public static class SoundSynth
     public static AudioClip LandingGearClunk(int sampleRate = DefaultSampleRate)
     {
         var s = new float[(int)(0.75f * sampleRate)];
-        var rng = new Noise(0x6EA2);
+        var rng = new WhiteNoise(0x6EA2);
         Svf motorTone = default, motorNoise = default;
         var phase = 0f;
         const float motorEnd = 0.34f;
@@ -166,7 +168,7 @@ public static class SoundSynth
         {
             var t = (float)i / sampleRate;
             if (t >= motorEnd) break;
-            phase += Tau * Shape.Glide(t, 150f, 210f, motorEnd) / sampleRate;
+            phase += Tau * SynthShape.Glide(t, 150f, 210f, motorEnd) / sampleRate;
             var saw = 0f;
             for (var k = 1; k <= 6; k++) saw += MathF.Sin(k * phase) / k;
             motorTone.Process(saw, 1200f, 0.7f, sampleRate);
@@ -176,13 +178,13 @@ public static class SoundSynth
         }
         Clunk(s, sampleRate, motorEnd, 1f, ref rng);
         Clunk(s, sampleRate, 0.45f, 0.4f, ref rng);
-        Shape.FadeEnds(s, sampleRate);
-        Shape.Normalize(s, 0.9f);
+        SynthShape.FadeEnds(s, sampleRate);
+        SynthShape.Normalize(s, 0.9f);
         return new AudioClip("landing_gear", s, 1, sampleRate);
     }
 
     // Metal meeting metal: a falling thump, a click, and a short ring of the struts.
-    private static void Clunk(float[] s, int sampleRate, float at, float level, ref Noise rng)
+    private static void Clunk(float[] s, int sampleRate, float at, float level, ref WhiteNoise rng)
     {
         float[] ring = [587f, 1263f, 1911f, 2650f];
         float[] ringDecay = [0.12f, 0.08f, 0.06f, 0.04f];
@@ -193,10 +195,10 @@ public static class SoundSynth
         for (var i = first; i < s.Length; i++)
         {
             var dt = (float)(i - first) / sampleRate;
-            phase += Tau * Shape.Glide(dt, 120f, 55f, 0.09f) / sampleRate;
+            phase += Tau * SynthShape.Glide(dt, 120f, 55f, 0.09f) / sampleRate;
             click.Process(rng.Next(), 3500f, 0.7f, sampleRate);
-            var x = MathF.Sin(phase) * Shape.Hit(dt, 0.002f, 0.07f) + 0.8f * click.Low * Shape.Hit(dt, 0.0005f, 0.006f);
-            for (var k = 0; k < ring.Length; k++) x += ringAmp[k] * MathF.Sin(Tau * ring[k] * dt) * Shape.Hit(dt, 0.001f, ringDecay[k]);
+            var x = MathF.Sin(phase) * SynthShape.Hit(dt, 0.002f, 0.07f) + 0.8f * click.Low * SynthShape.Hit(dt, 0.0005f, 0.006f);
+            for (var k = 0; k < ring.Length; k++) x += ringAmp[k] * MathF.Sin(Tau * ring[k] * dt) * SynthShape.Hit(dt, 0.001f, ringDecay[k]);
             s[i] += level * x;
         }
     }
@@ -205,18 +207,18 @@ public static class SoundSynth
     public static AudioClip ButtonClick(int sampleRate = DefaultSampleRate)
     {
         var s = new float[(int)(0.05f * sampleRate)];
-        var rng = new Noise(0xC11C);
+        var rng = new WhiteNoise(0xC11C);
         Svf tick = default;
         for (var i = 0; i < s.Length; i++)
         {
             var t = (float)i / sampleRate;
             tick.Process(rng.Next(), 2500f, 0.7f, sampleRate);
-            s[i] = 0.8f * tick.High * Shape.Hit(t, 0.0003f, 0.0025f)
-                 + 0.5f * MathF.Sin(Tau * 2300f * t) * Shape.Hit(t, 0.0005f, 0.007f)
-                 + 0.35f * MathF.Sin(Tau * 850f * t) * Shape.Hit(t, 0.001f, 0.012f);
+            s[i] = 0.8f * tick.High * SynthShape.Hit(t, 0.0003f, 0.0025f)
+                 + 0.5f * MathF.Sin(Tau * 2300f * t) * SynthShape.Hit(t, 0.0005f, 0.007f)
+                 + 0.35f * MathF.Sin(Tau * 850f * t) * SynthShape.Hit(t, 0.001f, 0.012f);
         }
-        Shape.FadeEnds(s, sampleRate, 0.0003f, 0.005f);
-        Shape.Normalize(s, 0.7f);
+        SynthShape.FadeEnds(s, sampleRate, 0.0003f, 0.005f);
+        SynthShape.Normalize(s, 0.7f);
         return new AudioClip("button_click", s, 1, sampleRate);
     }
 
@@ -225,7 +227,7 @@ public static class SoundSynth
     {
         const float length = 0.42f;
         var s = new float[(int)(length * sampleRate)];
-        var rng = new Noise(0x5400);
+        var rng = new WhiteNoise(0x5400);
         Svf band = default, air = default;
         for (var i = 0; i < s.Length; i++)
         {
@@ -236,8 +238,8 @@ public static class SoundSynth
             var env = MathF.Pow(MathF.Sin(MathF.PI * MathF.Pow(x, 0.75f)), 1.5f);
             s[i] = env * (band.Band + 0.12f * air.High);
         }
-        Shape.FadeEnds(s, sampleRate);
-        Shape.Normalize(s, 0.75f);
+        SynthShape.FadeEnds(s, sampleRate);
+        SynthShape.Normalize(s, 0.75f);
         return new AudioClip("page_swoosh", s, 1, sampleRate);
     }
 
@@ -257,7 +259,7 @@ public static class SoundSynth
     private static AudioClip Explosion(string name, int sampleRate, Blast b, uint seed)
     {
         var s = new float[(int)(b.Length * sampleRate)];
-        var rng = new Noise(seed);
+        var rng = new WhiteNoise(seed);
         var roll = new Wander(seed ^ 0x55, 7f);
         Svf burst = default, body = default, crackle = default;
         var phase = 0f;
@@ -265,25 +267,25 @@ public static class SoundSynth
         {
             var t = (float)i / sampleRate;
             var white = rng.Next();
-            phase += Tau * Shape.Glide(t, b.ThumpFrom, b.ThumpTo, b.ThumpGlide) / sampleRate;
-            burst.Process(white, Shape.Glide(t, b.CutoffFrom, b.CutoffTo, b.CutoffGlide), 0.9f, sampleRate);
+            phase += Tau * SynthShape.Glide(t, b.ThumpFrom, b.ThumpTo, b.ThumpGlide) / sampleRate;
+            burst.Process(white, SynthShape.Glide(t, b.CutoffFrom, b.CutoffTo, b.CutoffGlide), 0.9f, sampleRate);
             var spark = rng.Range(0, 1) < b.CrackleRate * MathF.Exp(-t / b.CrackleDecay) ? rng.Next() * MathF.Exp(-t / (b.CrackleDecay * 1.5f)) : 0f;
             crackle.Process(spark, b.CrackleBand, 2f, sampleRate);
 
-            var x = 0.8f * white * Shape.Hit(t, 0.0004f, 0.01f)
-                  + 1.1f * MathF.Sin(phase) * Shape.Hit(t, 0.003f, b.ThumpDecay)
-                  + 2f * burst.Low * Shape.Hit(t, 0.005f, b.BurstDecay) * (b.Rolling ? 0.65f + 0.35f * roll.Next(sampleRate) : 1f)
+            var x = 0.8f * white * SynthShape.Hit(t, 0.0004f, 0.01f)
+                  + 1.1f * MathF.Sin(phase) * SynthShape.Hit(t, 0.003f, b.ThumpDecay)
+                  + 2f * burst.Low * SynthShape.Hit(t, 0.005f, b.BurstDecay) * (b.Rolling ? 0.65f + 0.35f * roll.Next(sampleRate) : 1f)
                   + 2.5f * crackle.Band;
             if (b.Rolling)
             {
                 body.Process(rng.Next(), 400f, 0.6f, sampleRate);
-                x += 1.4f * body.Low * Shape.Hit(t, 0.05f, 1.1f);
+                x += 1.4f * body.Low * SynthShape.Hit(t, 0.05f, 1.1f);
             }
             s[i] = MathF.Tanh(1.4f * x);
         }
-        Shape.RemoveDc(s);
-        Shape.FadeEnds(s, sampleRate, 0.0005f, b.Length * 0.03f);
-        Shape.Normalize(s, 0.95f);
+        SynthShape.RemoveDc(s);
+        SynthShape.FadeEnds(s, sampleRate, 0.0005f, b.Length * 0.03f);
+        SynthShape.Normalize(s, 0.95f);
         return new AudioClip(name, s, 1, sampleRate);
     }
 }

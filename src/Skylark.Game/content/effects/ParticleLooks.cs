@@ -1,7 +1,10 @@
-namespace Skylark.Engine.Rendering;
+using Skylark.Engine;
+using Skylark.Engine.Rendering;
 
-/// <summary>Ready-made emitter settings: fire and debris of an explosion, rising smoke, and a splash on the water.</summary>
-public static class ParticlePresets
+namespace Skylark.Game;
+
+/// <summary>The looks of the game's particle effects: fire and debris of an explosion, rising smoke, and a splash on the water.</summary>
+public static class ParticleLooks
 {
     public static ParticleEmitter Explosion(GameObject go, int seed = 1)
     {
