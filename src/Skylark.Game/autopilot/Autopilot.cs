@@ -62,7 +62,6 @@ public sealed partial class Autopilot : Behaviour
             if (plane != null) Log.Write($"Autopilot: {value} at {plane.Transform.Position:0}, {Time.TimeSinceStart:0.0} s");
         }
     }
-    public FlightPlan? Plan => _plan;
 
     /// <summary>
     /// Puts an autopilot into <paramref name="scene"/>, a level built from <paramref name="layout"/>, on the plane

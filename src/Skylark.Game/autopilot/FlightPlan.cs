@@ -34,7 +34,6 @@ public sealed class FlightPlan
         // Land in the direction that faces the last leg's way in, so the approach needs the smallest turn.
         var from = layout.Rings.Count > 0 ? Flat(layout.Rings[^1].Position) : layout.Start.Position;
         var heading = Vector2.Dot(d.Center - from, Direction(d.Heading)) >= 0 ? d.Heading : d.Heading + 180f;
-        LandingHeading = heading;
         LandingDirection = Direction(heading);
         NearEnd = d.Center - LandingDirection * (d.Length / 2);
     }
@@ -47,7 +46,6 @@ public sealed class FlightPlan
     /// <summary>The runway a landing mission ends on; null on a rescue level.</summary>
     public RunwayLayout? Destination { get; }
     public float DestinationHeight { get; }
-    public float LandingHeading { get; }
     public Vector2 LandingDirection { get; }
     /// <summary>The end of the destination runway the approach comes in over.</summary>
     public Vector2 NearEnd { get; }
