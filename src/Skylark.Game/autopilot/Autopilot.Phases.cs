@@ -123,7 +123,8 @@ public sealed partial class Autopilot
         var height = plan.DestinationHeight + ApproachHeight;
         // Come down to the approach height only on the final: on the way out the ground may be higher.
         SetStick(new Vector2(_stickX, Pitch(f, _toGate || along < -(descent + f.Speed * 15f) ? height + 25f : height)));
-        SetGear(true);
+        // The gear comes down on the final, a while before the descent.
+        SetGear(!_toGate && along > -(descent + f.Speed * 15f + 300f));
         if (!_toGate && along > -descent && MathF.Abs(across) < 10f && Facing(f, touchdown + d * 500f, 6f) && f.NormalizedSpeed < ApproachThrottle + 0.08f
             && MathF.Abs(plane!.takeOffAngle) < 1.5f && MathF.Abs(f.Velocity.Y) < 3f)
         {

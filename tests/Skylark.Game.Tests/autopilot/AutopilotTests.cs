@@ -83,6 +83,8 @@ public class AutopilotTests(ITestOutputHelper output)
             Assert.True(f.Plane.flying);
             Assert.True(f.Plane.Transform.Position.Y > start.Y + Autopilot.Clearance, $"at {f.Plane.Transform.Position}");
             Assert.NotEqual(Autopilot.Phase.Roll, pilot.Now);
+            // Through the gear button too: the gear is up in the climb.
+            Assert.False(f.Plane.landingGearAnim!.GetBool("Open"));
         }
         Assert.Equal(0, events);
     }
