@@ -113,7 +113,8 @@ public sealed partial class Autopilot
         var finalLength = 2.5f * f.TurnRadius + 500f;
         // Too close to line up: out to a gate far back on the centre line first, then the final from there.
         if (!_toGate && along > -finalLength && !Established(f, touchdown, d)) _toGate = true;
-        var gate = touchdown - d * (finalLength + 2f * f.TurnRadius + 300f);
+        // Far enough out that, having turned round there, the plane still has room to settle on the line.
+        var gate = touchdown - d * (finalLength + 4f * f.TurnRadius + 600f);
         if (_toGate && Vector2.Distance(f.Flat, gate) < MathF.Max(250f, f.TurnRadius)) _toGate = false;
 
         var target = _toGate ? gate : LineAim(f, touchdown, d, Lookahead(f));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Skylark.Engine;
 using Skylark.Engine.UI;
 using Skylark.Game.Scenes.Level;
@@ -104,6 +105,45 @@ public class AutopilotTests(ITestOutputHelper output)
         // Its fingers are lifted: the stick springs back, the throttle is the player's to move.
         Assert.Equal(Vector2.Zero, JoyStick.inputVector);
         Assert.True(f.World.Hud.Throttle.Value < 1f);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void With_no_other_runway_the_autopilot_comes_round_and_lands_back_home(int plane)
+    {
+        // The first level with its other island's runway taken away: the flight can only end where it began.
+        var json = JsonNode.Parse(File.ReadAllText(LevelFile.PathOf(LevelFile.Folder, "Level1")))!;
+        json["islands"]![1]!.AsObject().Remove("runway");
+        var (layout, error) = LevelFile.Parse("Level1.json", json.ToJsonString());
+        Assert.True(layout != null, error);
+        Assert.Equal("Airport1", layout.DestinationRunway!.AirportTag);
+
+        ClassWide.Reset();
+        using var runner = new HeadlessRunner();
+        runner.Keys.SetInt("choosePlane", plane);
+        LevelWorld world = null!;
+        runner.Runtime.Scenes.AddExtra(SceneDefinition.Simple("Level1", s => world = LevelScene.Build(s, layout)));
+        runner.Runtime.Scenes.LoadScene("Level1");
+        runner.Frame(FrameTime);
+        using var outcome = new LevelOutcome(runner.Runtime, layout, world.Plane);
+        var pilot = Autopilot.Attach(world.Scene, layout)!;
+        try
+        {
+            for (var i = 0; i < 15_000 && !outcome.Ended; i++)
+            {
+                runner.Frame(FrameTime);
+                outcome.Frame();
+            }
+            output.WriteLine($"{outcome.Cleared} {outcome.Failure} in {outcome.Seconds:0.0} s, {pilot.Now} at {world.Plane.Transform.Position:0}");
+
+            Assert.True(outcome.Cleared, outcome.Failure ?? $"still flying: {pilot.Now}");
+            var (along, across) = layout.DestinationRunway.Local(new Vector2(world.Plane.Transform.Position.X, world.Plane.Transform.Position.Z));
+            Assert.InRange(along, -650f, 650f);
+            Assert.InRange(across, -22f, 22f);
+        }
+        finally { ClassWide.Reset(); }
     }
 
     /// <summary>A panel over the whole screen, above the HUD, that takes every press.</summary>
