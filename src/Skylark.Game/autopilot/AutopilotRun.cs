@@ -21,9 +21,9 @@ public static class AutopilotRun
     /// <summary>
     /// Flies level <paramref name="level"/> with plane <paramref name="plane"/> for at most <paramref name="frames"/>
     /// frames of <paramref name="frameTime"/> seconds. The scenes must be registered; the saved plane choice is not
-    /// touched.
+    /// touched. <paramref name="afterFrame"/>, if given, is called with the number of each frame run.
     /// </summary>
-    public static AutopilotResult Fly(Runtime runtime, int level, int plane, int frames, float frameTime)
+    public static AutopilotResult Fly(Runtime runtime, int level, int plane, int frames, float frameTime, Action<int>? afterFrame = null)
     {
         var name = GameScenes.LevelName(level);
         AutopilotResult Refused(string why) => new(level, plane, false, why, 0f, false, 0f, 0);
@@ -50,6 +50,7 @@ public static class AutopilotRun
             {
                 runtime.Frame(frameTime);
                 outcome?.Frame();
+                afterFrame?.Invoke(run + 1);
                 if (outcome is { Ended: true }) { run++; break; }
             }
         }
