@@ -59,7 +59,7 @@ public class ProgramTests
     [InlineData(2, "--scene", "NoSuchScene", "--headless", "--frames", "1")]
     [InlineData(0, "--help")]
     [InlineData(0, "--scene", "FlightTest", "--plane", "5", "--headless", "--frames", "30")]
-    [InlineData(2, "--level", "29", "--headless", "--frames", "1")]
+    [InlineData(0, "--level", "29", "--headless", "--frames", "1")]
     public void TheExecutableExitsWithTheRightCode(int expected, params string[] args)
     {
         var dir = Directory.CreateTempSubdirectory("skylark-args");

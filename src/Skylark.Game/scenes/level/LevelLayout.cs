@@ -21,6 +21,8 @@ public sealed record LevelLayout
     public required IReadOnlyList<IslandLayout> Islands { get; init; }
     public required IReadOnlyList<RingLayout> Rings { get; init; }
     public RescueLayout? Rescue { get; init; }
+    /// <summary>The tag of the airport a landing level ends at (it may be the start's own); null on a rescue level.</summary>
+    public string? Destination { get; init; }
     public required IReadOnlyList<BuildingLayout> Buildings { get; init; }
     public required IReadOnlyList<PassengerGroup> Passengers { get; init; }
     /// <summary>The tag of the airport a landing mission ends at, when the file names it.</summary>
