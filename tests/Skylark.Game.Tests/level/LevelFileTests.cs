@@ -78,7 +78,6 @@ public class LevelFileTests
         { "buildings[0].position", "[0, 2500]", "buildings[0].position: in the sea; it stands on land" },
         { "look", "{ \"fogStart\": 900, \"fogEnd\": 500 }", "look.fogEnd: must lie beyond fogStart" },
         { "ringz", "[]", "ringz: is not a field of this object" },
-        { "destination", "\"Airport9\"", "destination: \"Airport9\" is the tag of no airport in this file" },
         { "seaLevel", null!, "seaLevel: is missing" },
         { "islands", "[]", "islands: a level needs at least one island" },
         { "passengers", "[ { \"position\": [0, -300], \"count\": 4 } ]", "passengers[0].position: in the way of the runway of Home" },

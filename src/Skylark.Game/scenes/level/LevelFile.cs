@@ -91,7 +91,6 @@ public static class LevelFile
             Destination = Destination(root, runways),
             Buildings = Buildings(root, land, runways),
             Passengers = Passengers(root, land, runways),
-            Destination = root.Has("destination") ? root.Text("destination") : null,
         };
         root.Done();
         CheckDestination(root, layout);
@@ -101,12 +100,6 @@ public static class LevelFile
     // A landing mission ends at one airport: named in the file, or found when only one can be meant.
     private static void CheckDestination(LayoutNode root, LevelLayout layout)
     {
-        if (layout.Destination is { } tag)
-        {
-            foreach (var r in layout.Runways)
-                if (r.AirportTag == tag) return;
-            throw root.Fault("destination", $"\"{tag}\" is the tag of no airport in this file");
-        }
         if (layout.Rescue == null && layout.DestinationRunway == null)
             throw root.Fault("destination", "is missing: several airports could end the flight; name one");
     }

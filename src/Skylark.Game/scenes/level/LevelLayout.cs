@@ -25,8 +25,6 @@ public sealed record LevelLayout
     public string? Destination { get; init; }
     public required IReadOnlyList<BuildingLayout> Buildings { get; init; }
     public required IReadOnlyList<PassengerGroup> Passengers { get; init; }
-    /// <summary>The tag of the airport a landing mission ends at, when the file names it.</summary>
-    public string? Destination { get; init; }
 
     /// <summary>The runway the plane stands on at the start.</summary>
     public RunwayLayout? StartRunway
