@@ -63,6 +63,9 @@ public sealed partial class Autopilot
         return plan.Destination != null ? Phase.Approach : Phase.Done;
     }
 
+    /// <summary>Full throttle on a long leg; near the next ring or turn, slow enough for the jets to turn onto it.</summary>
+    private static float Cruise(in Flight f, float distanceLeft) => distanceLeft > FarLeg ? 1f : MathF.Min(1f, RingSpeed / f.MaxSpeed);
+
     /// <summary>How far ahead on a line the plane aims: beyond its tightest turn, so the aim is always a point it can turn to.</summary>
     private static float Lookahead(in Flight f) => 2.5f * f.TurnRadius;
 
@@ -96,7 +99,7 @@ public sealed partial class Autopilot
             _goAround = true;
         }
         if (_goAround && -along > 2.2f * f.TurnRadius) _goAround = false;
-        SetThrottle(MathF.Min(1f, RingSpeed / f.MaxSpeed));
+        SetThrottle(Cruise(f, Vector2.Distance(f.Flat, at)));
         var target = _goAround ? f.Flat + Direction(f.Track) * 100f : LineAim(f, at, _ringAxis, Lookahead(f));
         Steer(f, target);
         SetStick(new Vector2(_stickX, Pitch(f, ring.Position.Y)));
@@ -110,20 +113,22 @@ public sealed partial class Autopilot
         var across = Across(f, touchdown, d);
         var approachSpeed = ApproachThrottle * f.MaxSpeed;
         var descent = approachSpeed * (ApproachHeight - 1f) / LandingSinkRate;
-        var finalLength = 2.5f * f.TurnRadius + 500f;
+        var finalLength = 0.8f * f.TurnRadius + descent + 200f;
         // Too close to line up: out to a gate far back on the centre line first, then the final from there.
         if (!_toGate && along > -finalLength && !Established(f, touchdown, d)) _toGate = true;
         // Far enough out that, having turned round there, the plane still has room to settle on the line.
         var gate = touchdown - d * (finalLength + 4f * f.TurnRadius + 600f);
         if (_toGate && Vector2.Distance(f.Flat, gate) < MathF.Max(250f, f.TurnRadius)) _toGate = false;
 
-        var target = _toGate ? gate : LineAim(f, touchdown, d, Lookahead(f));
+        // A shorter look ahead than between rings: onto the centre line quickly.
+        var target = _toGate ? gate : LineAim(f, touchdown, d, 1.5f * f.TurnRadius);
         Steer(f, target);
         var slowDown = !_toGate && along > -(descent + f.Speed * 10f + 300f);
-        SetThrottle(slowDown ? ApproachThrottle : MathF.Min(1f, RingSpeed / f.MaxSpeed));
+        SetThrottle(slowDown ? ApproachThrottle : Cruise(f, _toGate ? Vector2.Distance(f.Flat, gate) : -along - descent - f.Speed * 10f));
         var height = plan.DestinationHeight + ApproachHeight;
         // Come down to the approach height only on the final: on the way out the ground may be higher.
         SetStick(new Vector2(_stickX, Pitch(f, _toGate || along < -(descent + f.Speed * 15f) ? height + 25f : height)));
+        if (false) Log.Write($"DBG {Time.TimeSinceStart:0.0} gate {_toGate} along {along:0} across {across:0} track {f.Track:0} want {HeadingOf(d):0} y {f.Position.Y:0} n {f.NormalizedSpeed:0.00} pitch {plane!.takeOffAngle:0.0} vy {f.Velocity.Y:0.0} desc {descent:0}");
         // The gear comes down on the final, a while before the descent.
         SetGear(!_toGate && along > -(descent + f.Speed * 15f + 300f));
         if (!_toGate && along > -descent && MathF.Abs(across) < 10f && Facing(f, touchdown + d * 500f, 6f) && f.NormalizedSpeed < ApproachThrottle + 0.08f
@@ -145,7 +150,7 @@ public sealed partial class Autopilot
         SetThrottle(ApproachThrottle);
         SetLand(true);
         SetGear(true);
-        Steer(f, LineAim(f, plan.TouchdownPoint, plan.LandingDirection, Lookahead(f)));
+        Steer(f, LineAim(f, plan.TouchdownPoint, plan.LandingDirection, 1.5f * f.TurnRadius));
         SetStick(new Vector2(_stickX, 0f));
         // Sinking past the far end of the runway: no room left to stop, so climb away and come round again.
         var along = Vector2.Dot(f.Flat - plan.NearEnd, plan.LandingDirection);
@@ -169,7 +174,7 @@ public sealed partial class Autopilot
         }
         var target = plan.Rescue!.Position;
         var distance = Vector2.Distance(f.Flat, target);
-        SetThrottle(MathF.Min(1f, RingSpeed / f.MaxSpeed));
+        SetThrottle(Cruise(f, distance));
         Steer(f, target);
         var low = plan.SeaLevel + RescuePassHeight;
         // Down to the pass over the last stretch, not so steep that the pitch overshoots into the water.
@@ -219,7 +224,7 @@ public sealed partial class Autopilot
     private static bool Facing(in Flight f, Vector2 point, float within) => MathF.Abs(Wrap(HeadingOf(point - f.Flat) - f.Track)) < within;
 
     private static bool Established(in Flight f, Vector2 at, Vector2 axis) =>
-        MathF.Abs(Across(f, at, axis)) < 25f && MathF.Abs(Wrap(HeadingOf(axis) - f.Track)) < 15f && Vector2.Dot(f.Flat - at, axis) < 0f;
+        MathF.Abs(Across(f, at, axis)) < 30f && MathF.Abs(Wrap(HeadingOf(axis) - f.Track)) < 20f && Vector2.Dot(f.Flat - at, axis) < 0f;
 
     /// <summary>Ground steering along a runway's centre line: back towards it, and the nose along it.</summary>
     private static float RunwaySteer(in Flight f, Vector2 onLine, Vector2 axis)

@@ -18,6 +18,8 @@ public sealed partial class Autopilot : Behaviour
 
     /// <summary>The fastest the rings are flown: slow enough that the jets can turn onto the next one.</summary>
     public const float RingSpeed = 85f;
+    /// <summary>A leg longer than this is flown at full throttle: room enough for the fastest plane to slow down after it.</summary>
+    public const float FarLeg = 1000f;
     /// <summary>Height above the ground, or a roof, that the plane keeps where it has a choice.</summary>
     public const float Clearance = 30f;
     /// <summary>Height above the destination runway at which the final approach is flown before the descent.</summary>
