@@ -128,7 +128,6 @@ public sealed partial class Autopilot
         var height = plan.DestinationHeight + ApproachHeight;
         // Come down to the approach height only on the final: on the way out the ground may be higher.
         SetStick(new Vector2(_stickX, Pitch(f, _toGate || along < -(descent + f.Speed * 15f) ? height + 25f : height)));
-        if (false) Log.Write($"DBG {Time.TimeSinceStart:0.0} gate {_toGate} along {along:0} across {across:0} track {f.Track:0} want {HeadingOf(d):0} y {f.Position.Y:0} n {f.NormalizedSpeed:0.00} pitch {plane!.takeOffAngle:0.0} vy {f.Velocity.Y:0.0} desc {descent:0}");
         // The gear comes down on the final, a while before the descent.
         SetGear(!_toGate && along > -(descent + f.Speed * 15f + 300f));
         if (!_toGate && along > -descent && MathF.Abs(across) < 10f && Facing(f, touchdown + d * 500f, 6f) && f.NormalizedSpeed < ApproachThrottle + 0.08f

@@ -8,12 +8,15 @@ using Xunit.Abstractions;
 namespace Skylark.Game.Tests;
 
 /// <summary>
-/// The autopilot flies the shipped levels through a full scene load, headless at 0.02 s frames, and reaches the
+/// The autopilot flies the shipped levels through a full scene load, headless at 0.04 s frames, and reaches the
 /// plane only through the HUD's controls.
 /// </summary>
 public class AutopilotTests(ITestOutputHelper output)
 {
-    private const float FrameTime = 0.02f;
+    // Two physics steps a frame: the autopilot acts every other step, as on a slow device.
+    private const float FrameTime = 0.04f;
+
+    private static int Frames(float seconds) => (int)(seconds / FrameTime);
 
     public static TheoryData<int> Levels()
     {
@@ -36,9 +39,9 @@ public class AutopilotTests(ITestOutputHelper output)
         AirplaneControl.blastEvent += _ => events.Add("blast");
         try
         {
-            var r = AutopilotRun.Fly(runner.Runtime, level, 0, 15_000, FrameTime);
+            var r = AutopilotRun.Fly(runner.Runtime, level, 0, Frames(300f), FrameTime);
             // A little longer: a second clear or a late crash would show here.
-            runner.Run(150, FrameTime);
+            runner.Run(Frames(3f), FrameTime);
             output.WriteLine(r.Line);
 
             Assert.True(r.Cleared, r.Line);
@@ -68,7 +71,7 @@ public class AutopilotTests(ITestOutputHelper output)
         var start = f.Plane.Transform.Position;
         var pilot = Autopilot.Attach(f.World.Scene, f.World.Layout)!;
 
-        f.Runner.Run(750, FrameTime);
+        f.Runner.Run(Frames(15f), FrameTime);
 
         if (covered)
         {
@@ -95,7 +98,7 @@ public class AutopilotTests(ITestOutputHelper output)
     {
         using var f = new LevelFixture("Level1");
         var pilot = Autopilot.Attach(f.World.Scene, f.World.Layout, handBackOnInput: true)!;
-        f.Runner.Run(100, FrameTime);
+        f.Runner.Run(Frames(2f), FrameTime);
         Assert.True(f.World.Hud.Throttle.Value > 0.9f);
 
         f.Runner.TapKey(Key.S);
@@ -116,6 +119,7 @@ public class AutopilotTests(ITestOutputHelper output)
         // The first level with its other island's runway taken away: the flight can only end where it began.
         var json = JsonNode.Parse(File.ReadAllText(LevelFile.PathOf(LevelFile.Folder, "Level1")))!;
         json["islands"]![1]!.AsObject().Remove("runway");
+        json.AsObject().Remove("destination");
         var (layout, error) = LevelFile.Parse("Level1.json", json.ToJsonString());
         Assert.True(layout != null, error);
         Assert.Equal("Airport1", layout.DestinationRunway!.AirportTag);
@@ -131,7 +135,7 @@ public class AutopilotTests(ITestOutputHelper output)
         var pilot = Autopilot.Attach(world.Scene, layout)!;
         try
         {
-            for (var i = 0; i < 15_000 && !outcome.Ended; i++)
+            for (var i = 0; i < Frames(300f) && !outcome.Ended; i++)
             {
                 runner.Frame(FrameTime);
                 outcome.Frame();
