@@ -32,11 +32,14 @@ public sealed class GameWindow : IFrameView, IDisposable
     private string? _frameShot;
     // The window library saves its own "screenshotNNN.png" into the working folder on F12, within a frame or two.
     private int _libraryCaptureFrames;
+    private WindowPlacement _placement;
+    private bool _focusSeen;
 
-    private GameWindow(Runtime runtime, WindowOptions options, Task<SdfFont.Prepared> font)
+    private GameWindow(Runtime runtime, WindowOptions options, WindowPlacement placement, Task<SdfFont.Prepared> font)
     {
         _runtime = runtime;
         _options = options;
+        _placement = placement;
         _input = new InputReader(runtime.Log);
         // Until the last frame saves it, the asked-for screenshot counts as not taken: a window closed early fails too.
         if (options.ScreenshotPath != null) ScreenshotFailure = $"Screenshot {options.ScreenshotPath} was not taken: the game ended before its last frame";
@@ -54,32 +57,73 @@ public sealed class GameWindow : IFrameView, IDisposable
     public int FramesShown { get; private set; }
 
     /// <summary>Opens the window, or returns null when the system gives none (no display); the caller says so.</summary>
-    public static GameWindow? Open(Runtime runtime, WindowOptions options)
+    public static GameWindow? Open(Runtime runtime, WindowOptions options) => Open(runtime, options, out _);
+
+    /// <summary>Opens the window, or returns null and <paramref name="failure"/>: no display, or a display that refused us.</summary>
+    public static GameWindow? Open(Runtime runtime, WindowOptions options, out string? failure)
     {
         // The font's glyphs are drawn while the window opens: both take a good part of the start.
         var font = SdfFont.PrepareInBackground(options.FontPath.Length > 0 ? Path.GetFullPath(options.FontPath) : "", runtime.Log);
-        if (OpenWindow(options)) return new GameWindow(runtime, options, font);
+        if (OpenWindow(runtime, options, out failure, out var placement)) return new GameWindow(runtime, options, placement, font);
         SdfFont.Discard(font.Result);
         return null;
     }
 
-    private static bool OpenWindow(WindowOptions options)
+    private static bool OpenWindow(Runtime runtime, WindowOptions options, out string? failure, out WindowPlacement placement)
     {
+        placement = default;
         PinWorkingFolder(options);
-        using var display = DisplayProbe.Connect();
+        using var display = DisplayProbe.Connect(out failure);
         if (display == null) return false;
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        LibraryMessages.Route(runtime.Log);
+        var remember = options.Remember ?? options.Frames == 0;
+        var (width, height, fullscreen, position) = WindowPlacement.Opening(options, remember ? WindowPlacement.Load(runtime.Keys) : null);
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
-        Raylib_cs.Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
-        if (!Raylib_cs.Raylib.IsWindowReady()) return false;
-        Raylib_cs.Raylib.SetWindowMinSize(320, 180);
+        Raylib_cs.Raylib.InitWindow(Math.Max(64, width), Math.Max(64, height), options.Title);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            failure = $"the display {Environment.GetEnvironmentVariable("DISPLAY")} gave no window (it may lack OpenGL 3.3)";
+            return false;
+        }
+        var (minWidth, minHeight) = WindowPlacement.MinimumFor(width, height);
+        Raylib_cs.Raylib.SetWindowMinSize(minWidth, minHeight);
+        if (position is { } at && WindowPlacement.OnAScreen(at.X, at.Y, width, height, Screens())) Raylib_cs.Raylib.SetWindowPosition(at.X, at.Y);
         // Escape is the game's back key, not a way out of the window.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, options.FrameRateCap));
-        if (options.Fullscreen) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        if (fullscreen) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        options.Remember = remember;
+        placement = new WindowPlacement(position?.X ?? 0, position?.Y ?? 0, width, height, fullscreen);
         return true;
+    }
+
+    private static List<(int X, int Y, int Width, int Height)> Screens()
+    {
+        var screens = new List<(int, int, int, int)>();
+        for (var i = 0; i < Raylib_cs.Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib_cs.Raylib.GetMonitorPosition(i);
+            screens.Add(((int)at.X, (int)at.Y, Raylib_cs.Raylib.GetMonitorWidth(i), Raylib_cs.Raylib.GetMonitorHeight(i)));
+        }
+        return screens;
+    }
+
+    // The placement as the player leaves it, written when it changes; the keys commit it at the frame's end.
+    private void KeepPlacement()
+    {
+        if (_options.Remember != true) return;
+        var fullscreen = Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        var placement = _placement with { Fullscreen = fullscreen };
+        if (!fullscreen && !Raylib_cs.Raylib.IsWindowMinimized())
+        {
+            var at = Raylib_cs.Raylib.GetWindowPosition();
+            placement = new WindowPlacement((int)at.X, (int)at.Y, _width, _height, false);
+        }
+        if (placement == _placement) return;
+        _placement = placement;
+        placement.Save(_runtime.Keys);
     }
 
     /// <summary>
@@ -142,8 +186,13 @@ public sealed class GameWindow : IFrameView, IDisposable
         _height = Raylib_cs.Raylib.GetScreenHeight();
         runtime.ScreenSize = new System.Numerics.Vector2(_width, _height);
         _input.Read(runtime.Input, _height);
+        // A window that never had the focus (a display with no window manager) has none to lose.
+        var focused = Raylib_cs.Raylib.IsWindowFocused();
+        _focusSeen |= focused;
+        if (_focusSeen) runtime.Input.SetFocus(focused);
         WindowKeys(runtime.Input);
         ApplyCursor();
+        KeepPlacement();
     }
 
     void IFrameView.Draw(Runtime runtime)
@@ -174,7 +223,7 @@ public sealed class GameWindow : IFrameView, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _runtime.Log.Write($"Duplicate screenshots cannot be removed: {e.Message}");
+            _runtime.Log.Warn($"Duplicate screenshots cannot be removed: {e.Message}");
             _libraryCaptureFrames = 0;
         }
     }

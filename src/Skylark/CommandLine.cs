@@ -44,6 +44,10 @@ public sealed class CommandLine
     public bool Help { get; private set; }
     public bool Fullscreen { get; private set; }
     public bool Headless { get; private set; }
+    /// <summary>--width or --height was given: it wins over the size the window was left at.</summary>
+    public bool SizeGiven { get; private set; }
+    /// <summary>--windowed or --fullscreen was given: it wins over the last run's.</summary>
+    public bool ModeGiven { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public int Quality { get; private set; } = 1;
@@ -75,13 +79,13 @@ public sealed class CommandLine
             switch (arg)
             {
                 case "--help" or "-h": o.Help = true; break;
-                case "--windowed": windowed = true; break;
-                case "--fullscreen": o.Fullscreen = true; break;
+                case "--windowed": windowed = o.ModeGiven = true; break;
+                case "--fullscreen": o.Fullscreen = o.ModeGiven = true; break;
                 case "--headless": o.Headless = true; break;
                 case "--no-vsync": o.VSync = false; break;
                 case "--mute": o.Mute = true; break;
-                case "--width": o.Width = Int(args, ref i, 64, 16384, ref error); break;
-                case "--height": o.Height = Int(args, ref i, 64, 16384, ref error); break;
+                case "--width": o.Width = Int(args, ref i, 64, 16384, ref error); o.SizeGiven = true; break;
+                case "--height": o.Height = Int(args, ref i, 64, 16384, ref error); o.SizeGiven = true; break;
                 case "--quality": o.Quality = Int(args, ref i, 0, 2, ref error); break;
                 case "--fps-cap": o.FrameRateCap = Int(args, ref i, 1, 1000, ref error); break;
                 case "--frames": o.Frames = Int(args, ref i, 1, 100_000_000, ref error); framesGiven = true; break;

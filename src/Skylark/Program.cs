@@ -78,7 +78,10 @@ runtime.Scenes.LoadScene(scene);
 if (options.Headless)
 {
     for (var i = 0; i < options.Frames && !runtime.QuitRequested; i++) runtime.Frame(HeadlessRunner.DefaultFrameTime);
-    runtime.Log.Write($"Headless run: {options.Frames} frames of '{runtime.Scenes.Active.Name}', {runtime.Time.TimeSinceStart:0.00} s of game time");
+    // The run's result is its output: standard output as well as the log file, which keeps every line.
+    var result = $"Headless run: {options.Frames} frames of '{runtime.Scenes.Active.Name}', {runtime.Time.TimeSinceStart:0.00} s of game time";
+    runtime.Log.Write(result);
+    Console.WriteLine(result);
     return 0;
 }
 
@@ -87,6 +90,8 @@ var window = new WindowOptions
     Width = options.Width,
     Height = options.Height,
     Fullscreen = options.Fullscreen,
+    SizeGiven = options.SizeGiven,
+    ModeGiven = options.ModeGiven,
     VSync = options.VSync,
     FrameRateCap = options.FrameRateCap,
     Audio = !options.Mute,
@@ -95,10 +100,10 @@ var window = new WindowOptions
     Frames = options.Frames,
     ScreenshotPath = options.ScreenshotPath,
 };
-using var game = GameWindow.Open(runtime, window);
+using var game = GameWindow.Open(runtime, window, out var noWindow);
 if (game == null)
 {
-    Console.Error.WriteLine("Skylark: no window could be opened: there is no display. Run with --headless --frames N, or under xvfb-run.");
+    Console.Error.WriteLine($"Skylark: no window could be opened: {noWindow}. Run with --headless --frames N, or under xvfb-run.");
     return 1;
 }
 game.Run();

@@ -73,16 +73,16 @@ public class ProgramTests
     }
 
     [Theory]
-    [InlineData("")]
-    [InlineData(":97")]
-    public void WithoutADisplayTheGameSaysSoInsteadOfCrashing(string display)
+    [InlineData("", "there is no display")]
+    [InlineData(":97", "the display :97 refused the connection")]
+    public void WithoutADisplayTheGameSaysSoInsteadOfCrashing(string display, string why)
     {
         var dir = Directory.CreateTempSubdirectory("skylark-nodisplay");
         try
         {
             var (code, output) = Executable.RunWithDisplay(display, "--frames", "5", "--mute", "--data-dir", dir.FullName);
             Assert.True(code == 1, $"exit code {code}:\n{output}");
-            Assert.Contains("no window could be opened", output);
+            Assert.Contains("no window could be opened: " + why, output);
         }
         finally { dir.Delete(recursive: true); }
     }

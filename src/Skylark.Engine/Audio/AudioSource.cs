@@ -114,7 +114,7 @@ public sealed class AudioSource : Behaviour
     {
         if (clip == null)
         {
-            runtime.Log.Write("PlayClipAtPoint with no clip");
+            runtime.Log.Warn("PlayClipAtPoint with no clip");
             return null;
         }
         var go = runtime.Scenes.Active.Create("One shot audio");

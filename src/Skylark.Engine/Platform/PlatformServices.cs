@@ -95,7 +95,7 @@ public sealed class PlatformServices
         }
         if (result is T typed) return typed;
         if (result == null && default(T) == null) return fallback;
-        _runtime.Log.Write($"Host call {method}: answered {result ?? "nothing"} where a {typeof(T).Name} was expected");
+        _runtime.Log.Warn($"Host call {method}: answered {result ?? "nothing"} where a {typeof(T).Name} was expected");
         return fallback;
     }
 }

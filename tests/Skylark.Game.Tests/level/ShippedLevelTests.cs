@@ -157,7 +157,7 @@ public class ShippedLevelTests(ITestOutputHelper output)
         for (var i = 0; i < 60 * 300 && !cleared; i++)
         {
             pilot.Fly();
-            f.Runner.Frame();
+            f.FlightFrame();
         }
         var flown = (float)(f.Runner.Time.TimeSinceStart - t0) + CourseEstimate.ClearDelay;
         output.WriteLine($"estimate {estimate.Seconds:0.0} s, flown {flown:0.0} s");

@@ -15,7 +15,7 @@ public sealed class LaunchFixture : IDisposable
     {
         ClassWide.Reset();
         if (channel != null) Runner.Runtime.AddSystem(new HostSettings { Channel = channel });
-        GameScenes.Register(Scenes);
+        GameScenes.Register(Scenes, menu: false);
         // A stand-in for the menu scene, so the road can be followed to its end.
         if (withMenu) Scenes.AddExtra(SceneDefinition.Simple("Menu", s => s.Create("Menu")));
         if (hook) GameScenes.HookFirstScene(Scenes);

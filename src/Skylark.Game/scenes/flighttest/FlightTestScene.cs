@@ -55,7 +55,7 @@ public static class FlightTestScene
     {
         if (planeIndex < 0 || planeIndex >= PlaneCatalog.Count)
         {
-            scene.Runtime.Log.Write($"FlightTest: there is no plane {planeIndex}; flying plane 0");
+            scene.Runtime.Log.Warn($"FlightTest: there is no plane {planeIndex}; flying plane 0");
             planeIndex = 0;
         }
         PlaneSounds.PrepareInBackground();
@@ -79,7 +79,7 @@ public static class FlightTestScene
         var hud = FlightHud.Build(scene);
         var root = PlaneCatalog.Place(scene, planeIndex, StartPoint, 0f);
         var plane = root.GetComponent<AirplaneControl>()!;
-        hud.Bind(plane);
+        hud.Bind(plane, SeaLevel);
         WorldBuilder.Follow(chase, root);
         FlightTestStatus.Place(scene, hud);
     }

@@ -37,11 +37,11 @@ public static class LevelFile
         try { json = File.ReadAllText(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Write($"{fileName}: cannot be read: {e.Message}");
+            log.Warn($"{fileName}: cannot be read: {e.Message}");
             return null;
         }
         var (layout, error) = Parse(fileName, json);
-        if (error != null) log.Write(error);
+        if (error != null) log.Warn(error);
         return layout;
     }
 

@@ -5,7 +5,8 @@ namespace Skylark.Game;
 
 /// <summary>
 /// The game's own white icons, drawn in code from distance functions and tinted by the image that shows them: a
-/// star, a house, a turning arrow, a coin, a plane seen from above, a clock, a chevron, a diamond and a porthole.
+/// star, a house, a turning arrow, a coin, a plane seen from above, a clock, a chevron, a diamond, a porthole and
+/// the landing gear down (a wheel on its strut) and up (a bare wheel under an upward chevron).
 /// Made once each.
 /// </summary>
 public static class KitSprites
@@ -55,6 +56,15 @@ public static class KitSprites
     /// <summary>A chevron pointing right: the edge arrow of the target cue.</summary>
     public static Sprite Chevron => Cached("Chevron", p =>
         MathF.Min(Capsule(p, new(0.3f, 0.15f), new(0.75f, 0.5f), 0.1f), Capsule(p, new(0.3f, 0.85f), new(0.75f, 0.5f), 0.1f)));
+
+    public static Sprite GearDown => Cached("GearDown", p => MathF.Min(MathF.Min(
+        Capsule(p, new(0.5f, 0.94f), new(0.5f, 0.5f), 0.055f),
+        MathF.Abs((p - new Vector2(0.5f, 0.3f)).Length() - 0.19f) - 0.06f),
+        (p - new Vector2(0.5f, 0.3f)).Length() - 0.06f));
+
+    public static Sprite GearUp => Cached("GearUp", p => MathF.Min(
+        MathF.Abs((p - new Vector2(0.5f, 0.3f)).Length() - 0.19f) - 0.06f,
+        MathF.Min(Capsule(p, new(0.24f, 0.64f), new(0.5f, 0.88f), 0.065f), Capsule(p, new(0.76f, 0.64f), new(0.5f, 0.88f), 0.065f))));
 
     /// <summary>A square with a round hole: laid over a square window it leaves a round one.</summary>
     public static Sprite Porthole => Cached("Porthole", p => 0.497f - (p - new Vector2(0.5f)).Length());
