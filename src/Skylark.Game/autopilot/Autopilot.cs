@@ -90,6 +90,7 @@ public sealed partial class Autopilot : Behaviour
         pilot.handBackOnInput = handBackOnInput;
         pilot._plan = new FlightPlan(layout);
         pilot._rings = MatchRings(runtime, layout);
+        pilot._tutorial = runtime.FindObjectOfType<TutorialScript>();
         return pilot;
     }
 
@@ -126,6 +127,7 @@ public sealed partial class Autopilot : Behaviour
             Now = Phase.Done;
             return;
         }
+        if (AnswerHint()) return;
         Fly(new Flight(plane));
     }
 
