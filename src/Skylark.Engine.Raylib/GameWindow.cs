@@ -25,6 +25,10 @@ public sealed class GameWindow : IFrameView, IDisposable
     private readonly SdfFont _font;
     private readonly AudioOutput? _audio;
     private bool _cursorVisible = true, _cursorLocked;
+    // The window state as last applied, so the platform's wishes are passed on only when they change; the placement
+    // (full screen included) is remembered by the window itself.
+    private bool _fullscreen, _vsync;
+    private int _frameRateCap;
     private string? _screenshotRequest;
     // This frame's size, length and requested screenshot, from the loop to the view's two halves.
     private int _width, _height;
@@ -40,6 +44,10 @@ public sealed class GameWindow : IFrameView, IDisposable
         _runtime = runtime;
         _options = options;
         _placement = placement;
+        // The platform starts from the window as it opened; from then on the window follows the platform.
+        runtime.Platform.Fullscreen = _fullscreen = placement.Fullscreen;
+        _vsync = options.VSync;
+        _frameRateCap = Math.Max(0, options.FrameRateCap);
         _input = new InputReader(runtime.Log);
         // Until the last frame saves it, the asked-for screenshot counts as not taken: a window closed early fails too.
         if (options.ScreenshotPath != null) ScreenshotFailure = $"Screenshot {options.ScreenshotPath} was not taken: the game ended before its last frame";
@@ -191,6 +199,7 @@ public sealed class GameWindow : IFrameView, IDisposable
         _focusSeen |= focused;
         if (_focusSeen) runtime.Input.SetFocus(focused);
         WindowKeys(runtime.Input);
+        ApplyWindowState();
         ApplyCursor();
         KeepPlacement();
     }
@@ -230,13 +239,34 @@ public sealed class GameWindow : IFrameView, IDisposable
 
     private void WindowKeys(InputState input)
     {
-        if (WindowShortcuts.FullScreen(input)) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        if (WindowShortcuts.FullScreen(input)) _runtime.Platform.Fullscreen = !_runtime.Platform.Fullscreen;
         if (input.GetKeyDown(Key.F3)) _runtime.Platform.FrameRateShown = !_runtime.Platform.FrameRateShown;
         _overlay.Visible = _runtime.Platform.FrameRateShown;
         if (input.GetKeyDown(Key.F4)) _renderer.ShowPhysics = !_renderer.ShowPhysics;
         if (!input.GetKeyDown(Key.F12)) return;
         _libraryCaptureFrames = 3;
         _screenshotRequest = Path.Combine(_options.DataDirectory, "screenshots", $"skylark-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+    }
+
+    private void ApplyWindowState()
+    {
+        var platform = _runtime.Platform;
+        if (platform.Fullscreen != _fullscreen)
+        {
+            _fullscreen = platform.Fullscreen;
+            Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        }
+        if (platform.VSync != _vsync)
+        {
+            _vsync = platform.VSync;
+            if (_vsync) Raylib_cs.Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib_cs.Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        if (platform.FrameRateCap != _frameRateCap)
+        {
+            _frameRateCap = platform.FrameRateCap;
+            Raylib_cs.Raylib.SetTargetFPS(_frameRateCap);
+        }
     }
 
     private void ApplyCursor()

@@ -64,6 +64,10 @@ public sealed class CommandLine
     /// <summary>Whether --plane was given: only then does it override the plane chosen in the hangar.</summary>
     public bool PlaneGiven { get; private set; }
     public bool Autopilot { get; private set; }
+    /// <summary>Whether the quality, vsync or frame cap was given: then it wins over the player's saved settings for this run.</summary>
+    public bool QualityGiven { get; private set; }
+    public bool VSyncGiven { get; private set; }
+    public bool FrameRateCapGiven { get; private set; }
     /// <summary>The level to start in, 1 to 30; 0 when not given.</summary>
     public int Level { get; private set; }
 
@@ -82,12 +86,12 @@ public sealed class CommandLine
                 case "--windowed": windowed = o.ModeGiven = true; break;
                 case "--fullscreen": o.Fullscreen = o.ModeGiven = true; break;
                 case "--headless": o.Headless = true; break;
-                case "--no-vsync": o.VSync = false; break;
+                case "--no-vsync": o.VSync = false; o.VSyncGiven = true; break;
                 case "--mute": o.Mute = true; break;
                 case "--width": o.Width = Int(args, ref i, 64, 16384, ref error); o.SizeGiven = true; break;
                 case "--height": o.Height = Int(args, ref i, 64, 16384, ref error); o.SizeGiven = true; break;
-                case "--quality": o.Quality = Int(args, ref i, 0, 2, ref error); break;
-                case "--fps-cap": o.FrameRateCap = Int(args, ref i, 1, 1000, ref error); break;
+                case "--quality": o.Quality = Int(args, ref i, 0, 2, ref error); o.QualityGiven = true; break;
+                case "--fps-cap": o.FrameRateCap = Int(args, ref i, 1, 1000, ref error); o.FrameRateCapGiven = true; break;
                 case "--frames": o.Frames = Int(args, ref i, 1, 100_000_000, ref error); framesGiven = true; break;
                 case "--data-dir": o.DataDirectory = Text(args, ref i, ref error); break;
                 case "--scene": o.Scene = Text(args, ref i, ref error); break;

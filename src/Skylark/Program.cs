@@ -56,7 +56,14 @@ if (runtime.Keys.NotSavedReason is { } notSaved)
     }
     UnsavedProgressNotice.Show(runtime, notSaved);
 }
-runtime.Platform.QualityLevel = options.Quality;
+// The player's saved settings go over the defaults; what the command line names wins for this run and is not saved.
+var platform = runtime.Platform;
+(platform.QualityLevel, platform.VSync, platform.FrameRateCap) = (options.Quality, options.VSync, options.FrameRateCap);
+PlayerSettings.Attach(runtime);
+if (options.QualityGiven) platform.QualityLevel = options.Quality;
+if (options.VSyncGiven) platform.VSync = options.VSync;
+if (options.FrameRateCapGiven) platform.FrameRateCap = options.FrameRateCap;
+PanelNavigation.Attach(runtime);
 // The host bridge answers from host.txt in the data folder and the command line; --device phone puts a simulated host app behind it.
 var host = new HostSettings();
 host.LoadFile(Path.Combine(dataDirectory, "host.txt"), log);
@@ -92,8 +99,8 @@ var window = new WindowOptions
     Fullscreen = options.Fullscreen,
     SizeGiven = options.SizeGiven,
     ModeGiven = options.ModeGiven,
-    VSync = options.VSync,
-    FrameRateCap = options.FrameRateCap,
+    VSync = platform.VSync,
+    FrameRateCap = platform.FrameRateCap,
     Audio = !options.Mute,
     DataDirectory = dataDirectory,
     FontPath = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "skylark-sans.ttf"),

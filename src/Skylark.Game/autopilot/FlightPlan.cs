@@ -28,7 +28,7 @@ public sealed class FlightPlan
         StartHeight = layout.StartRunway is { } start ? layout.RunwayHeight(start) : layout.SeaLevel;
         Rescue = layout.Rescue;
         if (Rescue != null) return;
-        Destination = layout.DestinationRunway;
+        Destination = layout.EndRunway;
         if (Destination is not { } d) return;
         DestinationHeight = layout.RunwayHeight(d);
         // Land in the direction that faces the last leg's way in, so the approach needs the smallest turn.

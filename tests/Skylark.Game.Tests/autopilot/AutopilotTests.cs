@@ -119,10 +119,10 @@ public class AutopilotTests(ITestOutputHelper output)
         // The first level with its other island's runway taken away: the flight can only end where it began.
         var json = JsonNode.Parse(File.ReadAllText(LevelFile.PathOf(LevelFile.Folder, "Level1")))!;
         json["islands"]![1]!.AsObject().Remove("runway");
-        json.AsObject().Remove("destination");
+        json["destination"] = "Airport1";
         var (layout, error) = LevelFile.Parse("Level1.json", json.ToJsonString());
         Assert.True(layout != null, error);
-        Assert.Equal("Airport1", layout.DestinationRunway!.AirportTag);
+        Assert.Equal("Airport1", layout.EndRunway!.AirportTag);
 
         ClassWide.Reset();
         using var runner = new HeadlessRunner();
@@ -143,7 +143,7 @@ public class AutopilotTests(ITestOutputHelper output)
             output.WriteLine($"{outcome.Cleared} {outcome.Failure} in {outcome.Seconds:0.0} s, {pilot.Now} at {world.Plane.Transform.Position:0}");
 
             Assert.True(outcome.Cleared, outcome.Failure ?? $"still flying: {pilot.Now}");
-            var (along, across) = layout.DestinationRunway.Local(new Vector2(world.Plane.Transform.Position.X, world.Plane.Transform.Position.Z));
+            var (along, across) = layout.EndRunway.Local(new Vector2(world.Plane.Transform.Position.X, world.Plane.Transform.Position.Z));
             Assert.InRange(along, -650f, 650f);
             Assert.InRange(across, -22f, 22f);
         }

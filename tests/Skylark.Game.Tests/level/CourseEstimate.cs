@@ -40,7 +40,8 @@ internal sealed record PlaneFigures(float CruiseSpeed, float ClimbRate, float Ta
             f.Throttle.Value = 0f;
             f.Plane.StartLanding();
             var t0 = f.Runner.Time.TimeSinceStart;
-            f.Runner.RunUntil(() => f.Events.Count > 0, 1200);
+            // The standstill watch lets go of the roll in the step a landing would clear the level.
+            f.Runner.RunUntil(() => !f.Plane.running, 1200);
             brake = (float)(f.Runner.Time.TimeSinceStart - t0);
         }
         // In the air at full throttle the speedometer stays a little under full.

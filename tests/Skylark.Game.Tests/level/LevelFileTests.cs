@@ -103,32 +103,6 @@ public class LevelFileTests
         Assert.Equal("Level7.json: " + message, error);
     }
 
-    [Theory]
-    [InlineData(1, null, "Airport1", null)]
-    [InlineData(2, null, "Airport2", null)]
-    [InlineData(3, "Airport1", "Airport1", null)]
-    [InlineData(3, "Airport3", "Airport3", null)]
-    [InlineData(3, null, null, "destination: is missing: several airports could end the flight; name one")]
-    public void A_landing_mission_ends_at_the_named_airport_or_the_one_it_can_only_mean(int runways, string? named, string? lands, string? fault)
-    {
-        var root = JsonNode.Parse(Good)!.AsObject();
-        root.Remove("rescue");
-        if (named != null) root["destination"] = named;
-        var islands = root["islands"]!.AsArray();
-        for (var i = 2; i <= runways; i++)
-        {
-            var centre = i == 2 ? "[0, 3600]" : "[3600, 0]";
-            islands.Add(JsonNode.Parse(
-                $"{{ \"name\": \"Isle{i}\", \"center\": {centre}, \"radius\": 950, \"hillHeight\": 30, \"seed\": {i}, " +
-                $"\"runway\": {{ \"center\": {centre}, \"heading\": 0, \"length\": 1300, \"width\": 45, \"airport\": \"Airport{i}\" }} }}"));
-        }
-
-        var (layout, error) = LevelFile.Parse("Level7.json", root.ToJsonString());
-
-        Assert.Equal(fault == null ? null : "Level7.json: " + fault, error);
-        Assert.Equal(lands, layout?.DestinationRunway?.AirportTag);
-    }
-
     private static JsonNode Step(JsonNode node, string part)
     {
         var bracket = part.IndexOf('[');

@@ -9,7 +9,7 @@ internal sealed class LevelFixture : IDisposable
     public readonly HeadlessRunner Runner = new();
     public LevelWorld World = null!;
 
-    public LevelFixture(string name, int? choosePlane = null)
+    public LevelFixture(string name, int? choosePlane = null, Func<LevelLayout, LevelLayout>? edit = null)
     {
         ClassWide.Reset();
         if (choosePlane is { } p) Runner.Keys.SetInt("choosePlane", p);
@@ -17,6 +17,7 @@ internal sealed class LevelFixture : IDisposable
         Runner.Keys.SetInt("tutorial", 1);
         var layout = LevelFile.Load(LevelFile.PathOf(LevelFile.Folder, name), Runner.Log)
             ?? throw new InvalidOperationException($"{name}: {string.Join(" | ", Runner.Log.Lines)}");
+        if (edit != null) layout = edit(layout);
         Runner.Runtime.Scenes.AddExtra(SceneDefinition.Simple(name, s => World = LevelScene.Build(s, layout)));
         Runner.Runtime.Scenes.LoadScene(name);
         Runner.Frame();

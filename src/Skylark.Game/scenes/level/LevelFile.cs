@@ -93,15 +93,7 @@ public static class LevelFile
             Passengers = Passengers(root, land, runways),
         };
         root.Done();
-        CheckDestination(root, layout);
         return layout;
-    }
-
-    // A landing mission ends at one airport: named in the file, or found when only one can be meant.
-    private static void CheckDestination(LayoutNode root, LevelLayout layout)
-    {
-        if (layout.Rescue == null && layout.DestinationRunway == null)
-            throw root.Fault("destination", "is missing: several airports could end the flight; name one");
     }
 
     public static bool IsLevelName(string name) =>

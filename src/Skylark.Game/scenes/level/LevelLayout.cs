@@ -32,33 +32,8 @@ public sealed record LevelLayout
         get
         {
             foreach (var r in Runways)
-            {
-                var (along, across) = r.Local(Start.Position);
-                if (MathF.Abs(along) <= r.Length / 2 && MathF.Abs(across) <= r.Width / 2) return r;
-            }
+                if (r.Holds(Start.Position)) return r;
             return null;
-        }
-    }
-
-    /// <summary>
-    /// Where a landing mission ends: the airport the file names; else the one runway besides the start's; else,
-    /// with no other runway, back at the start's own. Null when several others could be meant.
-    /// </summary>
-    public RunwayLayout? DestinationRunway
-    {
-        get
-        {
-            RunwayLayout? other = null;
-            var others = 0;
-            foreach (var r in Runways)
-            {
-                if (r.AirportTag == Destination) return r;
-                if (r == StartRunway) continue;
-                other = r;
-                others++;
-            }
-            if (Destination != null) return null;
-            return others == 0 ? StartRunway : others == 1 ? other : null;
         }
     }
 
@@ -77,6 +52,21 @@ public sealed record LevelLayout
         {
             foreach (var island in Islands)
                 if (island.Runway != null) yield return island.Runway;
+        }
+    }
+
+    /// <summary>
+    /// The runway a landing level ends at, the only one with a landing zone: the file's destination, else the first
+    /// runway the start is not on. Null on a rescue level, which ends at its target.
+    /// </summary>
+    public RunwayLayout? EndRunway
+    {
+        get
+        {
+            if (Rescue != null) return null;
+            foreach (var r in Runways)
+                if (Destination != null ? r.AirportTag == Destination : !r.Holds(Start.Position)) return r;
+            return null;
         }
     }
 }
@@ -148,6 +138,13 @@ public sealed record RunwayLayout
         var rel = point - Center;
         var h = Heading * Engine.MathUtil.Deg2Rad;
         return (rel.X * MathF.Sin(h) + rel.Y * MathF.Cos(h), rel.X * MathF.Cos(h) - rel.Y * MathF.Sin(h));
+    }
+
+    /// <summary>Whether the world (x, z) point lies on the runway's surface.</summary>
+    public bool Holds(Vector2 point)
+    {
+        var (along, across) = Local(point);
+        return MathF.Abs(along) <= Length / 2 && MathF.Abs(across) <= Width / 2;
     }
 
     /// <summary>Whether a circle of <paramref name="radius"/> at <paramref name="point"/> reaches onto the runway or its edge strips.</summary>

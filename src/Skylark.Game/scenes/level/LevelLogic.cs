@@ -109,7 +109,7 @@ public static partial class LevelScene
         hud.RightButton.PointerDown.AddListener(_ => tutorial.EndRightLeftTutorial());
         hud.LeftButton.PointerDown.AddListener(_ => tutorial.EndRightLeftTutorial());
         hud.LandButton.PointerDown.AddListener(_ => tutorial.EndLandingTutorial());
-        foreach (var airport in world.Airports) airport.tut = tutorial;
+        if (world.Airport is { } airport) airport.tut = tutorial;
         return tutorial;
     }
 }

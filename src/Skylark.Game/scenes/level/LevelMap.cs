@@ -24,7 +24,7 @@ internal static class LevelMap
         var route = new List<CueTarget>();
         foreach (var ring in world.Rings) Add(map, route, ring.Transform, TargetKind.Ring);
         if (world.Rescue is { } rescue) Add(map, route, rescue.Transform, TargetKind.Rescue);
-        else if (Destination(world) is { } airport) Add(map, route, airport.Transform, TargetKind.Airport);
+        else if (world.Airport is { } airport) Add(map, route, airport.Transform, TargetKind.Airport);
         panel.Cue.targets = route.ToArray();
     }
 
@@ -32,26 +32,6 @@ internal static class LevelMap
     {
         map.AddTarget(target, kind);
         route.Add(new CueTarget { transform = target, kind = kind });
-    }
-
-    /// <summary>The airport the level ends at, as its file names it; without one, the first airport whose runway the start is not on.</summary>
-    public static AirportDetection? Destination(LevelWorld world)
-    {
-        var tag = world.Layout.Destination;
-        if (tag != null)
-            foreach (var airport in world.Airports)
-                if (airport.GameObject.Tag == tag) return airport;
-        var start = world.Layout.Start.Position;
-        var i = 0;
-        // The airports stand in the order of the layout's runways.
-        foreach (var r in world.Layout.Runways)
-        {
-            if (i >= world.Airports.Count) break;
-            var (along, across) = r.Local(start);
-            if (MathF.Abs(along) > r.Length / 2 || MathF.Abs(across) > r.Width / 2) return world.Airports[i];
-            i++;
-        }
-        return null;
     }
 
     /// <summary>A square centred on the world's origin (where the map picture is centred) holding the whole level, so the map keeps its shape.</summary>

@@ -7,7 +7,7 @@ using Skylark.Game.Scenes.World;
 namespace Skylark.Game.Scenes.Level;
 
 /// <summary>
-/// Builds a level scene from its layout: sky, sea and water, islands with runways and landing zones, rings, the
+/// Builds a level scene from its layout: sky, sea and water, islands with runways, the landing zone where the route ends, rings, the
 /// rescue target, buildings and passengers, the chase camera, the HUD and the plane holder with the seven planes.
 /// The level's own logic (its controller, mission text and panels) is attached in <see cref="AttachLevelLogic"/>.
 /// </summary>
@@ -47,7 +47,8 @@ public static partial class LevelScene
         WorldBuilder.Sea(scene, new Vector3(centre.X, sea, centre.Y), extent);
         yield return ++done / steps;
 
-        var airports = new List<AirportDetection>();
+        AirportDetection? airport = null;
+        var end = layout.EndRunway;
         for (var i = 0; i < layout.Islands.Count; i++)
         {
             var island = layout.Islands[i];
@@ -55,7 +56,9 @@ public static partial class LevelScene
             if (island.Runway is { } r)
             {
                 var at = new Vector3(r.Center.X, sea + island.ApronHeight, r.Center.Y);
-                airports.Add(WorldBuilder.Runway(scene, island.Name + "Runway", at, r.Heading, r.Length, r.Width, r.AirportTag));
+                WorldBuilder.Runway(scene, island.Name + "Runway", at, r.Heading, r.Length, r.Width);
+                // Only where the route ends: a landing zone anywhere else would clear the level there.
+                if (r == end) airport = WorldBuilder.LandingZone(scene, at, r.Heading, r.Length, r.Width, r.AirportTag);
             }
             yield return ++done / steps;
         }
@@ -79,7 +82,7 @@ public static partial class LevelScene
         var world = new LevelWorld
         {
             Layout = layout, Scene = scene, PlaneManager = manager, Plane = plane, Hud = hud, Camera = chase,
-            Rings = rings, Airports = airports, Rescue = rescue, Bridge = bridge, Receiver = receiver, Land = land,
+            Rings = rings, Airport = airport, Rescue = rescue, Bridge = bridge, Receiver = receiver, Land = land,
         };
         AttachLevelLogic(world);
         built?.Invoke(world);
@@ -136,8 +139,7 @@ public static partial class LevelScene
         foreach (var island in layout.Islands)
         {
             if (island.Runway is not { } r) continue;
-            var (along, across) = r.Local(layout.Start.Position);
-            if (MathF.Abs(along) <= r.Length / 2 && MathF.Abs(across) <= r.Width / 2) return layout.SeaLevel + island.ApronHeight;
+            if (r.Holds(layout.Start.Position)) return layout.SeaLevel + island.ApronHeight;
         }
         return layout.SeaLevel + layout.Islands[0].ApronHeight;
     }

@@ -19,6 +19,8 @@ internal sealed class MainMenuPanel
     public required KitButton QuitButton { get; init; }
     public required KitButton SoundButton { get; init; }
     public required KitButton[] QualityButtons { get; init; }
+    /// <summary>The cog beside the sound and quality card: the player's settings.</summary>
+    public required KitButton SettingsButton { get; init; }
     /// <summary>Where the channel-dependent buttons go, in a row under the title.</summary>
     public required RectTransform ChannelButtons { get; init; }
 
@@ -55,6 +57,7 @@ internal sealed class MainMenuPanel
         for (var i = 0; i < 3; i++)
             quality[i] = UiKit.TextButton(settings, "Quality" + i, new Vector2(0, 0.5f), new Vector2(520 + i * 125, 0), new Vector2(115, 90), UiKit.Quiet, keys[i]);
         foreach (var q in quality) q.Label!.FontSize = UiKit.SmallSize;
+        var cog = UiKit.IconButton(root, "SettingsButton", new Vector2(0, 0), new Vector2(975, 130), 120, MenuUi.Glass, KitSprites.Cog);
         var marks = settings.GameObject.AddComponent<QualityMarks>();
         marks.faces = [quality[0].Face, quality[1].Face, quality[2].Face];
 
@@ -63,7 +66,7 @@ internal sealed class MainMenuPanel
             Menu = MenuUi.Animate(root, column, PanelEntry.Fade),
             PlayButton = play, HangarButton = hangar, MoreAppsButton = more, QuitButton = quit,
             SoundButton = new KitButton(soundButton, soundFace, soundLabel),
-            QualityButtons = quality, ChannelButtons = channels,
+            QualityButtons = quality, SettingsButton = cog, ChannelButtons = channels,
         };
     }
 }

@@ -68,6 +68,7 @@ public static class MenuScene
         Bind(main.QualityButtons[0], m.Low_Quality);
         Bind(main.QualityButtons[1], m.Med_Quality);
         Bind(main.QualityButtons[2], m.High_Quality);
+        SettingsPanel.OpenOnClick(main.SettingsButton.Button);
 
         Bind(hangar.BackButton, () => Open(m, main.Menu));
         Bind(hangar.LeftButton, m.clickLeft);

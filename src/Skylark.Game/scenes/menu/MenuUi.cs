@@ -39,11 +39,12 @@ internal static class MenuUi
         UiKit.Sliced(rule, 3, UiKit.Gold);
     }
 
-    /// <summary>A round back button at the top left.</summary>
+    /// <summary>A round back button at the top left; going back with the keys or the pad presses it.</summary>
     public static KitButton Back(RectTransform parent, string name)
     {
         var back = UiKit.IconButton(parent, name, new Vector2(0, 1), new Vector2(110, -80), 110, UiKit.Quiet, ShapeSprites.Arrow(96));
         back.Rect.Transform.Find("Icon")!.GameObject.GetComponent<RectTransform>()!.Rotation = 180f;
+        back.GameObject.AddComponent<NavigationBack>();
         return back;
     }
 

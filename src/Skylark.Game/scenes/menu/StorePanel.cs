@@ -31,6 +31,7 @@ internal sealed class StorePanel
         amount.OffsetMin = new Vector2(64, 0);
         UiKit.Label(amount, 42, TextAnchor.MiddleLeft, UiKit.Gold).GameObject.AddComponent<CashLabel>();
         var close = UiKit.TextButton(card, "CloseButton", new Vector2(0.5f), new Vector2(0, -240), new Vector2(360, 110), UiKit.Action, "btn.ok", ShapeSprites.Check(96));
+        close.GameObject.AddComponent<NavigationBack>();
         return new StorePanel
         {
             Menu = MenuUi.Animate(root, card, PanelEntry.Pop),

@@ -77,15 +77,19 @@ public static class WorldBuilder
         return kept.ToArray();
     }
 
-    /// <summary>
-    /// A runway centred on <paramref name="centre"/> along <paramref name="heading"/>, and over it the landing zone that
-    /// carries the airport's tag: a thin layer, so a plane put down in it is nearly on its wheels already.
-    /// </summary>
-    public static AirportDetection Runway(Scene scene, string name, Vector3 centre, float heading, float length, float width, string airportTag)
+    /// <summary>A runway centred on <paramref name="centre"/> along <paramref name="heading"/>.</summary>
+    public static void Runway(Scene scene, string name, Vector3 centre, float heading, float length, float width)
     {
         var runway = Scenery(scene, name, Props.Runway(length, width), centre);
         runway.Transform.EulerAngles = new Vector3(0, heading, 0);
+    }
 
+    /// <summary>
+    /// The landing zone over a runway laid out as <see cref="Runway"/> lays it, carrying the airport's tag: a thin
+    /// layer, so a plane put down in it is nearly on its wheels already.
+    /// </summary>
+    public static AirportDetection LandingZone(Scene scene, Vector3 centre, float heading, float length, float width, string airportTag)
+    {
         var airport = scene.Create(airportTag);
         airport.Tag = airportTag;
         airport.Transform.SetPositionAndRotation(centre + new Vector3(0, ZoneHeight / 2, 0), MathUtil.FromEuler(0, heading, 0));
