@@ -131,7 +131,7 @@ public class AutopilotTests(ITestOutputHelper output)
         runner.Runtime.Scenes.AddExtra(SceneDefinition.Simple("Level1", s => world = LevelScene.Build(s, layout)));
         runner.Runtime.Scenes.LoadScene("Level1");
         runner.Frame(FrameTime);
-        using var outcome = new LevelOutcome(runner.Runtime, layout, world.Plane);
+        var outcome = new LevelOutcome(runner.Runtime, world.Plane);
         var pilot = Autopilot.Attach(world.Scene, layout)!;
         try
         {
