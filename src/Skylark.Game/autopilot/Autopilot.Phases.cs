@@ -245,7 +245,7 @@ public sealed partial class Autopilot
         var wanted = HeadingOf(target - f.Flat);
         var error = Wrap(wanted - f.Track);
         // A turn round (more than a right angle) goes the way with the lower ground, and keeps to it.
-        if (MathF.Abs(error) < 60f) _turnSide = 0;
+        if (MathF.Abs(error) < 60f || !CrossCountry) _turnSide = 0;
         else if (_turnSide == 0 && MathF.Abs(error) > 100f) _turnSide = LowerSide(f, error >= 0 ? 1 : -1);
         var side = _turnSide != 0 ? _turnSide : error >= 0 ? 1f : -1f;
         var r = f.TurnRadius;
@@ -315,20 +315,26 @@ public sealed partial class Autopilot
         var speed = MathF.Max(f.Speed, 20f);
         // Less than the climb Pitch allows, for the time the pitch takes to come up.
         var gradient = 0.6f * MathF.Tan(0.8f * f.MaxPitch * Engine.MathUtil.Deg2Rad);
-        for (var ray = -1; ray <= 1; ray++)
+        // Near an airport the plane must come down to the runway: there only the next few seconds straight ahead count.
+        var far = CrossCountry;
+        for (var ray = far ? -1 : 0; ray <= (far ? 1 : 0); ray++)
         {
             var step = Direction(f.Track + ray * 35f) * speed;
             // Either side only as far as a turn swings the nose within a few seconds.
-            var look = ray == 0 ? FloorLookSeconds : 4;
+            var look = !far ? 5 : ray == 0 ? FloorLookSeconds : 4;
             for (var s = 0; s <= look; s++)
             {
                 var p = f.Flat + step * s;
                 var top = plan.ObstacleAt(p.X, p.Y);
-                if (top > plan.SeaLevel + 0.5f) floor = MathF.Max(floor, top + Clearance - MathF.Max(0, s - 1) * speed * gradient);
+                var climbed = far ? MathF.Max(0, s - 1) * speed * gradient : 0f;
+                if (top > plan.SeaLevel + 0.5f) floor = MathF.Max(floor, top + Clearance - climbed);
             }
         }
         return floor;
     }
+
+    /// <summary>Between the rings and on the way to a rescue: the ground far ahead is watched, and a turn round takes the lower side.</summary>
+    private bool CrossCountry => Now is Phase.Rings or Phase.RescuePass;
 
     /// <summary>How far ahead, in seconds of flight, the ground is watched.</summary>
     private const int FloorLookSeconds = 12;

@@ -12,6 +12,7 @@ public sealed class LevelOutcome
     private readonly GameplayControl? _controller;
     private readonly AirplaneControl? _plane;
     private readonly double _start;
+    private bool _armed;
 
     public LevelOutcome(Runtime runtime, AirplaneControl? plane)
     {
@@ -36,6 +37,10 @@ public sealed class LevelOutcome
     public void Frame()
     {
         if (Ended || _controller == null) return;
+        // The flags are class-wide and keep the last level's ending until this level's controller starts and
+        // clears them: they count only from then.
+        _armed |= !GameplayControl.levelClear && !GameplayControl.gameOver;
+        if (!_armed) return;
         if (GameplayControl.levelClear)
         {
             Cleared = true;
