@@ -114,7 +114,7 @@ public sealed partial class Autopilot
         }
         var along = Vector2.Dot(f.Flat - at, _ringAxis);
         // Past the ring and it is still there: fly on until there is room to turn round, then come at it the other way.
-        if (along > 10f)
+        if (along > 30f)
         {
             Log.Write($"Autopilot: ring {_ring + 1} missed at {f.Position:0}, {Time.TimeSinceStart:0.0} s");
             _ringAxis = -_ringAxis;
