@@ -52,8 +52,7 @@ public sealed class SettingsPanel
         var settings = PlayerSettings.Attach(scene.Runtime);
         var (menu, root, card) = SettingsKit.Panel(scene, CanvasName, SortingOrder, "SettingsPanel", new Vector2(1600, 980));
         ResultPanels.Heading(card, "settings.title", 410, UiKit.Ink);
-        var close = SettingsKit.Close(card);
-        close.OnClick(() => menu.isOpen = false);
+        var close = SettingsKit.Close(card, menu);
 
         string[] tabKeys = ["settings.tab.general", "settings.tab.flight", "settings.tab.menu"];
         var tabs = new KitButton[3];
