@@ -95,10 +95,7 @@ public sealed class FlightHud
         image.Sprite = ShapeSprites.Circle(256);
         image.Color = Backing;
         var knob = UiKit.Place(back, "Knob", new Vector2(0.5f), Vector2.Zero, new Vector2(150, 150));
-        var knobImage = knob.GameObject.AddComponent<Image>();
-        knobImage.Sprite = ShapeSprites.Circle(128);
-        knobImage.Color = Face;
-        knobImage.RaycastTarget = false;
+        UiKit.Picture(knob, ShapeSprites.Circle(128), Face);
         Outline(back, 256);
         return back.GameObject.AddComponent<JoyStick>();
     }
@@ -149,10 +146,7 @@ public sealed class FlightHud
         Outline(rect, 128);
         var arrow = UiKit.Inset(rect, "Arrow", size * 0.24f);
         arrow.Rotation = arrowAngle;
-        var icon = arrow.GameObject.AddComponent<Image>();
-        icon.Sprite = ShapeSprites.Arrow(96);
-        icon.Color = Face;
-        icon.RaycastTarget = false;
+        var icon = UiKit.Picture(arrow, ShapeSprites.Arrow(96), Face);
         rect.GameObject.AddComponent<Button>().TargetGraphic = icon;
         return rect.GameObject.AddComponent<EventTrigger>();
     }
@@ -188,22 +182,13 @@ public sealed class FlightHud
         return button;
     }
 
-    private static Image Icon(RectTransform parent, string name, Sprite sprite)
-    {
-        var icon = UiKit.Inset(parent, name, 30).GameObject.AddComponent<Image>();
-        icon.Sprite = sprite;
-        icon.Color = Face;
-        icon.RaycastTarget = false;
-        return icon;
-    }
+    private static Image Icon(RectTransform parent, string name, Sprite sprite) =>
+        UiKit.Picture(UiKit.Inset(parent, name, 30), sprite, Face);
 
     private static Image BuildSpeedometer(RectTransform root, FlightReadouts readouts)
     {
         var dial = UiKit.Place(root, "SpeedoMeter", new Vector2(0, 1), new Vector2(170, -170), new Vector2(260, 260));
-        var face = dial.GameObject.AddComponent<Image>();
-        face.Sprite = ShapeSprites.Circle(256);
-        face.Color = Backing;
-        face.RaycastTarget = false;
+        UiKit.Picture(dial, ShapeSprites.Circle(256), Backing);
         Outline(dial, 256);
         var fill = UiKit.Inset(dial, "Fill", 12).GameObject.AddComponent<Image>();
         fill.Sprite = ShapeSprites.Ring(256, 34);
@@ -252,9 +237,6 @@ public sealed class FlightHud
 
     private static void Outline(RectTransform around, int diameter)
     {
-        var edge = UiKit.Inset(around, "Edge").GameObject.AddComponent<Image>();
-        edge.Sprite = ShapeSprites.Ring(diameter, Math.Max(3, diameter / 32));
-        edge.Color = Edge;
-        edge.RaycastTarget = false;
+        UiKit.Picture(UiKit.Inset(around, "Edge"), ShapeSprites.Ring(diameter, Math.Max(3, diameter / 32)), Edge);
     }
 }
