@@ -81,6 +81,7 @@ public sealed class InputState
     public bool GetKey(Key key) => _held.Contains(key);
     public bool GetKeyDown(Key key) => _down.Contains(key);
     public bool GetKeyUp(Key key) => _up.Contains(key);
+    public bool AnyKeyDown => _down.Count > 0;
 
     /// <summary>Every key going down or up this frame, in order.</summary>
     public IReadOnlyList<KeyEvent> KeyEvents => _keyEvents;
