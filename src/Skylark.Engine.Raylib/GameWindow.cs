@@ -53,12 +53,17 @@ public sealed class GameWindow : IFrameView, IDisposable
     public Action<double>? FrameFinished { get; set; }
     public int FramesShown { get; private set; }
 
-    /// <summary>Opens the window, or returns null when the system gives none (no display); the caller says so.</summary>
-    public static GameWindow? Open(Runtime runtime, WindowOptions options)
+    /// <summary>
+    /// Opens the window, or returns null when the system gives none (no display); the caller says so. The window takes the
+    /// runtime only once <paramref name="runtimeBusy"/> (work on the runtime done meanwhile on another thread) has ended.
+    /// </summary>
+    public static GameWindow? Open(Runtime runtime, WindowOptions options, Task? runtimeBusy = null)
     {
         // The font's glyphs are drawn while the window opens: both take a good part of the start.
         var font = SdfFont.PrepareInBackground(options.FontPath.Length > 0 ? Path.GetFullPath(options.FontPath) : "", runtime.Log);
-        if (OpenWindow(options)) return new GameWindow(runtime, options, font);
+        var opened = OpenWindow(options);
+        runtimeBusy?.Wait();
+        if (opened) return new GameWindow(runtime, options, font);
         SdfFont.Discard(font.Result);
         return null;
     }

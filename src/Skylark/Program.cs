@@ -17,21 +17,12 @@ if (options.Help)
 }
 
 // Every argument is checked before the disk is touched: a scene that does not exist makes no data folder, log or store.
-void RegisterScenes(SceneManager scenes)
-{
-    scenes.AddExtra(DemoScene.Definition);
-    GameScenes.Register(scenes, flightTestPlane: options.Plane);
-}
 // Until the menus exist, the game opens on the flight-test islands, where every plane can be flown.
 var scene = options.Scene ?? (options.Level != 0 ? GameScenes.LevelName(options.Level) : FlightTestScene.Name);
-using (var catalogue = new Runtime(log: new Log { ToConsole = false }))
+if (scene != DemoScene.Name && !GameScenes.Registers(scene))
 {
-    RegisterScenes(catalogue.Scenes);
-    if (!catalogue.Scenes.Exists(scene))
-    {
-        Console.Error.WriteLine($"Skylark: there is no scene '{scene}'. Try --help.");
-        return 2;
-    }
+    Console.Error.WriteLine($"Skylark: there is no scene '{scene}'. Try --help.");
+    return 2;
 }
 
 var dataDirectory = DataFolder.Resolve(options.DataDirectory);
@@ -61,7 +52,8 @@ var host = new HostSettings();
 host.LoadFile(Path.Combine(dataDirectory, "host.txt"), log);
 host.ReadCommandLine(args, log);
 HostSetup.Attach(runtime, host, options.Phone);
-RegisterScenes(runtime.Scenes);
+runtime.Scenes.AddExtra(DemoScene.Definition);
+GameScenes.Register(runtime.Scenes, flightTestPlane: options.Plane);
 runtime.Scenes.LoadScene(scene);
 
 if (options.Headless)
@@ -84,7 +76,8 @@ var window = new WindowOptions
     Frames = options.Frames,
     ScreenshotPath = options.ScreenshotPath,
 };
-using var game = GameWindow.Open(runtime, window);
+// The scene and its collision shapes are built while the window opens: the two are the longest parts of the start.
+using var game = GameWindow.Open(runtime, window, Task.Run(runtime.LoadWaitingScene));
 if (game == null)
 {
     Console.Error.WriteLine("Skylark: no window could be opened: there is no display. Run with --headless --frames N, or under xvfb-run.");

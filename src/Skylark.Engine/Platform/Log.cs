@@ -13,13 +13,17 @@ public sealed class Log : IDisposable
     public IReadOnlyCollection<string> Lines => _tail;
     public event Action<string>? LineWritten;
 
+    // Locked: at the start a scene is built on one thread while the window opens and the font is drawn on others.
     public void Write(string line)
     {
-        if (_tail.Count == TailLength) _tail.Dequeue();
-        _tail.Enqueue(line);
-        if (ToConsole) Console.WriteLine(line);
-        WriteToFile(line);
-        LineWritten?.Invoke(line);
+        lock (_tail)
+        {
+            if (_tail.Count == TailLength) _tail.Dequeue();
+            _tail.Enqueue(line);
+            if (ToConsole) Console.WriteLine(line);
+            WriteToFile(line);
+            LineWritten?.Invoke(line);
+        }
     }
 
     // A full disk or a vanished drive must not stop the game: the file is given up and the rest of the log goes on.
