@@ -7,17 +7,17 @@ using Skylark.Game.Scenes;
 namespace Skylark.Benchmarks;
 
 /// <summary>
-/// The demo scene and the FlightTest view (parked on the runway, HUD shown) in a window of 1280 x 720 and of 1920 x 1080, vsync off,
-/// at quality 1 (or the level given), each size beside a window that only clears (the floor of this machine), all in one run.
+/// The demo scene, the FlightTest view (parked on the runway, HUD shown) and the menu, and level N when given (built from its file,
+/// at its start with the objective, the HUD and the mini-map), in a window of 1280 x 720 and of 1920 x 1080, vsync off, at quality 1
+/// (or the quality given), each size beside a window that only clears (the floor of this machine), all in one run.
 /// Under Xvfb this measures software rendering; give Xvfb a screen of at least 1920 x 1080.
 /// </summary>
 internal static class WindowBenchmark
 {
     private const int Frames = 400, Warmup = 40;
     private static readonly (int Width, int Height)[] Sizes = [(1280, 720), (1920, 1080)];
-    private static readonly string[] Scenes = [DemoScene.Name, FlightTestScene.Name];
 
-    public static void Run(int quality)
+    public static void Run(int quality, int level = 0)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -28,6 +28,13 @@ internal static class WindowBenchmark
         runtime.Platform.QualityLevel = quality;
         runtime.Scenes.AddExtra(DemoScene.Definition);
         GameScenes.Register(runtime.Scenes);
+        runtime.Keys.SetInt("tutorial", 1);
+        string[] scenes = level > 0 ? [DemoScene.Name, FlightTestScene.Name, MenuScene.Name, GameScenes.LevelName(level)] : [DemoScene.Name, FlightTestScene.Name, MenuScene.Name];
+        if (!runtime.Scenes.Exists(scenes[^1]))
+        {
+            Console.Error.WriteLine($"window: there is no scene {scenes[^1]}");
+            Environment.Exit(2);
+        }
         var options = new WindowOptions
         {
             Width = Sizes[0].Width,
@@ -62,7 +69,7 @@ internal static class WindowBenchmark
             GameWindow.RunClearOnly(Warmup + Frames, times.Add);
             var size = $"{Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}";
             var floor = Report("empty window", size, times, null, quality);
-            foreach (var scene in Scenes)
+            foreach (var scene in scenes)
             {
                 runtime.Scenes.LoadScene(scene);
                 times.Clear();

@@ -16,6 +16,9 @@ internal sealed class DebugOverlay
 
     public bool Visible { get; set; }
 
+    /// <summary>The overlay's size against its look on a 720-line window; never so small that it cannot be read.</summary>
+    public static float Scale(int screenHeight) => MathF.Max(0.75f, screenHeight / 720f);
+
     public void Draw(UiPainter painter, RenderStats stats, Runtime runtime, SceneRenderer renderer, float frameSeconds, int screenWidth, int screenHeight)
     {
         _frames++;
@@ -33,14 +36,16 @@ internal sealed class DebugOverlay
             _frames = 0;
             _seconds = 0;
         }
-        const float size = 18f, pad = 10f;
+        // Sized for the window, as the game's own canvases are: 18 pixels on a 720-line window.
+        var scale = Scale(screenHeight);
+        float size = 18f * scale, pad = 10f * scale, margin = 10f * scale;
         var width = 0f;
         foreach (var line in _lines) width = MathF.Max(width, painter.Font.Width(line, size));
         // Top right, where the game's own panels seldom are.
-        var top = screenHeight - 10f;
-        var left = screenWidth - 10f - width - pad * 2;
+        var top = screenHeight - margin;
+        var left = screenWidth - margin - width - pad * 2;
         var height = _lines.Length * painter.Font.LineHeight(size) + pad * 2;
-        painter.Sliced(ShapeSprites.RoundedPanel(12), new Vector2(left, top - height), new Vector2(screenWidth - 10f, top), new Color(0, 0, 0, 0.6f));
+        painter.Sliced(ShapeSprites.RoundedPanel(12), new Vector2(left, top - height), new Vector2(screenWidth - margin, top), new Color(0, 0, 0, 0.6f));
         for (var i = 0; i < _lines.Length; i++)
             painter.Text(_lines[i], new Vector2(left + pad, top - pad - i * painter.Font.LineHeight(size)), size, new Color(0.9f, 1f, 0.9f));
     }

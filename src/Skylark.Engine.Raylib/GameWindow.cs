@@ -25,6 +25,10 @@ public sealed class GameWindow : IFrameView, IDisposable
     private readonly SdfFont _font;
     private readonly AudioOutput? _audio;
     private bool _cursorVisible = true, _cursorLocked;
+    // The window state as last applied, so the platform's wishes are passed on only when they change; the placement
+    // (full screen included) is remembered by the window itself.
+    private bool _fullscreen, _vsync;
+    private int _frameRateCap;
     private string? _screenshotRequest;
     // This frame's size, length and requested screenshot, from the loop to the view's two halves.
     private int _width, _height;
@@ -32,11 +36,18 @@ public sealed class GameWindow : IFrameView, IDisposable
     private string? _frameShot;
     // The window library saves its own "screenshotNNN.png" into the working folder on F12, within a frame or two.
     private int _libraryCaptureFrames;
+    private WindowPlacement _placement;
+    private bool _focusSeen;
 
-    private GameWindow(Runtime runtime, WindowOptions options, Task<SdfFont.Prepared> font)
+    private GameWindow(Runtime runtime, WindowOptions options, WindowPlacement placement, Task<SdfFont.Prepared> font)
     {
         _runtime = runtime;
         _options = options;
+        _placement = placement;
+        // The platform starts from the window as it opened; from then on the window follows the platform.
+        runtime.Platform.Fullscreen = _fullscreen = placement.Fullscreen;
+        _vsync = options.VSync;
+        _frameRateCap = Math.Max(0, options.FrameRateCap);
         _input = new InputReader(runtime.Log);
         // Until the last frame saves it, the asked-for screenshot counts as not taken: a window closed early fails too.
         if (options.ScreenshotPath != null) ScreenshotFailure = $"Screenshot {options.ScreenshotPath} was not taken: the game ended before its last frame";
@@ -53,38 +64,83 @@ public sealed class GameWindow : IFrameView, IDisposable
     public Action<double>? FrameFinished { get; set; }
     public int FramesShown { get; private set; }
 
+    /// <summary>Opens the window, or returns null when the system gives none (no display); the caller says so.</summary>
+    public static GameWindow? Open(Runtime runtime, WindowOptions options) => Open(runtime, options, out _);
+
     /// <summary>
-    /// Opens the window, or returns null when the system gives none (no display); the caller says so. The window takes the
-    /// runtime only once <paramref name="runtimeBusy"/> (work on the runtime done meanwhile on another thread) has ended.
+    /// Opens the window, or returns null and <paramref name="failure"/>: no display, or a display that refused us.
+    /// <paramref name="whileOpening"/>, work on the runtime, runs on another thread while the window opens; the window
+    /// takes the runtime again once it has ended.
     /// </summary>
-    public static GameWindow? Open(Runtime runtime, WindowOptions options, Task? runtimeBusy = null)
+    public static GameWindow? Open(Runtime runtime, WindowOptions options, out string? failure, Action? whileOpening = null)
     {
         // The font's glyphs are drawn while the window opens: both take a good part of the start.
         var font = SdfFont.PrepareInBackground(options.FontPath.Length > 0 ? Path.GetFullPath(options.FontPath) : "", runtime.Log);
-        var opened = OpenWindow(options);
-        runtimeBusy?.Wait();
-        if (opened) return new GameWindow(runtime, options, font);
+        var opened = OpenWindow(runtime, options, whileOpening, out failure, out var placement, out var busy);
+        busy?.Wait();
+        if (opened) return new GameWindow(runtime, options, placement, font);
         SdfFont.Discard(font.Result);
         return null;
     }
 
-    private static bool OpenWindow(WindowOptions options)
+    private static bool OpenWindow(Runtime runtime, WindowOptions options, Action? whileOpening, out string? failure, out WindowPlacement placement, out Task? busy)
     {
+        placement = default;
+        busy = null;
         PinWorkingFolder(options);
-        using var display = DisplayProbe.Connect();
+        using var display = DisplayProbe.Connect(out failure);
         if (display == null) return false;
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        LibraryMessages.Route(runtime.Log);
+        var remember = options.Remember ?? options.Frames == 0;
+        var (width, height, fullscreen, position) = WindowPlacement.Opening(options, remember ? WindowPlacement.Load(runtime.Keys) : null);
+        // From here the window leaves the runtime alone until it is open.
+        if (whileOpening != null) busy = Task.Run(whileOpening);
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
-        Raylib_cs.Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
-        if (!Raylib_cs.Raylib.IsWindowReady()) return false;
-        Raylib_cs.Raylib.SetWindowMinSize(320, 180);
+        Raylib_cs.Raylib.InitWindow(Math.Max(64, width), Math.Max(64, height), options.Title);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            failure = $"the display {Environment.GetEnvironmentVariable("DISPLAY")} gave no window (it may lack OpenGL 3.3)";
+            return false;
+        }
+        var (minWidth, minHeight) = WindowPlacement.MinimumFor(width, height);
+        Raylib_cs.Raylib.SetWindowMinSize(minWidth, minHeight);
+        if (position is { } at && WindowPlacement.OnAScreen(at.X, at.Y, width, height, Screens())) Raylib_cs.Raylib.SetWindowPosition(at.X, at.Y);
         // Escape is the game's back key, not a way out of the window.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, options.FrameRateCap));
-        if (options.Fullscreen) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        if (fullscreen) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        options.Remember = remember;
+        placement = new WindowPlacement(position?.X ?? 0, position?.Y ?? 0, width, height, fullscreen);
         return true;
+    }
+
+    private static List<(int X, int Y, int Width, int Height)> Screens()
+    {
+        var screens = new List<(int, int, int, int)>();
+        for (var i = 0; i < Raylib_cs.Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib_cs.Raylib.GetMonitorPosition(i);
+            screens.Add(((int)at.X, (int)at.Y, Raylib_cs.Raylib.GetMonitorWidth(i), Raylib_cs.Raylib.GetMonitorHeight(i)));
+        }
+        return screens;
+    }
+
+    // The placement as the player leaves it, written when it changes; the keys commit it at the frame's end.
+    private void KeepPlacement()
+    {
+        if (_options.Remember != true) return;
+        var fullscreen = Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        var placement = _placement with { Fullscreen = fullscreen };
+        if (!fullscreen && !Raylib_cs.Raylib.IsWindowMinimized())
+        {
+            var at = Raylib_cs.Raylib.GetWindowPosition();
+            placement = new WindowPlacement((int)at.X, (int)at.Y, _width, _height, false);
+        }
+        if (placement == _placement) return;
+        _placement = placement;
+        placement.Save(_runtime.Keys);
     }
 
     /// <summary>
@@ -147,8 +203,14 @@ public sealed class GameWindow : IFrameView, IDisposable
         _height = Raylib_cs.Raylib.GetScreenHeight();
         runtime.ScreenSize = new System.Numerics.Vector2(_width, _height);
         _input.Read(runtime.Input, _height);
+        // A window that never had the focus (a display with no window manager) has none to lose.
+        var focused = Raylib_cs.Raylib.IsWindowFocused();
+        _focusSeen |= focused;
+        if (_focusSeen) runtime.Input.SetFocus(focused);
         WindowKeys(runtime.Input);
+        ApplyWindowState();
         ApplyCursor();
+        KeepPlacement();
     }
 
     void IFrameView.Draw(Runtime runtime)
@@ -179,20 +241,41 @@ public sealed class GameWindow : IFrameView, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _runtime.Log.Write($"Duplicate screenshots cannot be removed: {e.Message}");
+            _runtime.Log.Warn($"Duplicate screenshots cannot be removed: {e.Message}");
             _libraryCaptureFrames = 0;
         }
     }
 
     private void WindowKeys(InputState input)
     {
-        if (WindowShortcuts.FullScreen(input)) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        if (WindowShortcuts.FullScreen(input)) _runtime.Platform.Fullscreen = !_runtime.Platform.Fullscreen;
         if (input.GetKeyDown(Key.F3)) _runtime.Platform.FrameRateShown = !_runtime.Platform.FrameRateShown;
         _overlay.Visible = _runtime.Platform.FrameRateShown;
         if (input.GetKeyDown(Key.F4)) _renderer.ShowPhysics = !_renderer.ShowPhysics;
         if (!input.GetKeyDown(Key.F12)) return;
         _libraryCaptureFrames = 3;
         _screenshotRequest = Path.Combine(_options.DataDirectory, "screenshots", $"skylark-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+    }
+
+    private void ApplyWindowState()
+    {
+        var platform = _runtime.Platform;
+        if (platform.Fullscreen != _fullscreen)
+        {
+            _fullscreen = platform.Fullscreen;
+            Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        }
+        if (platform.VSync != _vsync)
+        {
+            _vsync = platform.VSync;
+            if (_vsync) Raylib_cs.Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib_cs.Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        if (platform.FrameRateCap != _frameRateCap)
+        {
+            _frameRateCap = platform.FrameRateCap;
+            Raylib_cs.Raylib.SetTargetFPS(_frameRateCap);
+        }
     }
 
     private void ApplyCursor()

@@ -9,6 +9,10 @@ public sealed class WindowOptions
     public int Width { get; set; } = DefaultWidth;
     public int Height { get; set; } = DefaultHeight;
     public bool Fullscreen { get; set; }
+    /// <summary>The size was asked for (on the command line): it wins over the size the window had last time.</summary>
+    public bool SizeGiven { get; set; }
+    /// <summary>Window or full screen was asked for: it wins over the last run's.</summary>
+    public bool ModeGiven { get; set; }
     public bool VSync { get; set; } = true;
     /// <summary>Frames per second at most; 0 leaves the pace to vsync (or none).</summary>
     public int FrameRateCap { get; set; }
@@ -19,6 +23,11 @@ public sealed class WindowOptions
     public string FontPath { get; set; } = "";
     /// <summary>Runs this many frames and closes; 0 runs until the window is closed or the game quits.</summary>
     public int Frames { get; set; }
+    /// <summary>
+    /// Whether the window opens as it was left and keeps its size, position and full-screen state in the saved keys.
+    /// Unset, only a player's run does (no frame count): a screenshot or a test opens as its options say.
+    /// </summary>
+    public bool? Remember { get; set; }
     /// <summary>Saves the last frame to this PNG file before closing.</summary>
     public string? ScreenshotPath { get; set; }
     public bool Audio { get; set; } = true;

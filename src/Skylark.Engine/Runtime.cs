@@ -233,7 +233,7 @@ public sealed class Runtime : IDisposable
     private void Deliver(string target, string method, object? argument)
     {
         var go = Find(target);
-        if (go == null) { Log.Write($"Message {method} for \"{target}\": no such object"); return; }
+        if (go == null) { Log.Warn($"Message {method} for \"{target}\": no such object"); return; }
         try { go.SendMessage(method, argument); }
         catch (Exception e) when (!RethrowFaults) { Log.Error($"Message {method} for \"{target}\": {e}"); }
     }
@@ -396,8 +396,10 @@ public sealed class Runtime : IDisposable
     internal void UnloadScene(Scene scene)
     {
         var roots = scene.Roots.ToArray();
+        scene.Unloading = true;
         foreach (var root in roots) DestroyImmediate(root);
         foreach (var system in scene.Systems) system.Unload();
+        scene.Unloading = false;
         scene.IsLoaded = false;
     }
 

@@ -30,7 +30,7 @@ public static class RuntimeFactory
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Write($"Log file {path} cannot be rolled over: {e.Message}");
+            log.Warn($"Log file {path} cannot be rolled over: {e.Message}");
         }
         log.OpenFile(path);
     }

@@ -16,9 +16,12 @@ public sealed class CommandLine
           --fps-cap N           draw at most N frames per second
           --mute                no sound
           --data-dir DIR        where saved progress, the log and screenshots go
-          --scene NAME          start in this scene: FlightTest (the default: fly one plane between two islands)
-                                or Demo (the renderer's showcase)
-          --level N             start in level N, 1 to 30 (the levels whose files exist)
+          --scene NAME          developer option: start in this scene, skipping the start-up screens; FlightTest
+                                (fly one plane between two islands), Demo (the renderer's showcase), SplashScene,
+                                Load, or a level ("Level5"). Without it the game starts at SplashScene, shows
+                                the health notice where the store channel wants one, then Load, then Menu
+          --level N             developer option: start in level N, 1 to 30 (the levels whose files exist),
+                                skipping the start-up screens
           --plane N             the plane FlightTest flies, 0 to 6 in the hangar's order (default 0)
           --screenshot FILE     save the last frame as a PNG and quit (with --frames, default 60)
           --frames N            run N frames and quit
@@ -36,6 +39,10 @@ public sealed class CommandLine
     public bool Help { get; private set; }
     public bool Fullscreen { get; private set; }
     public bool Headless { get; private set; }
+    /// <summary>--width or --height was given: it wins over the size the window was left at.</summary>
+    public bool SizeGiven { get; private set; }
+    /// <summary>--windowed or --fullscreen was given: it wins over the last run's.</summary>
+    public bool ModeGiven { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public int Quality { get; private set; } = 1;
@@ -49,6 +56,10 @@ public sealed class CommandLine
     /// <summary>Run as on a phone, with a simulated host app behind the bridge.</summary>
     public bool Phone { get; private set; }
     public int Plane { get; private set; }
+    /// <summary>Whether the quality, vsync or frame cap was given: then it wins over the player's saved settings for this run.</summary>
+    public bool QualityGiven { get; private set; }
+    public bool VSyncGiven { get; private set; }
+    public bool FrameRateCapGiven { get; private set; }
     /// <summary>The level to start in, 1 to 30; 0 when not given.</summary>
     public int Level { get; private set; }
 
@@ -64,15 +75,15 @@ public sealed class CommandLine
             switch (arg)
             {
                 case "--help" or "-h": o.Help = true; break;
-                case "--windowed": windowed = true; break;
-                case "--fullscreen": o.Fullscreen = true; break;
+                case "--windowed": windowed = o.ModeGiven = true; break;
+                case "--fullscreen": o.Fullscreen = o.ModeGiven = true; break;
                 case "--headless": o.Headless = true; break;
-                case "--no-vsync": o.VSync = false; break;
+                case "--no-vsync": o.VSync = false; o.VSyncGiven = true; break;
                 case "--mute": o.Mute = true; break;
-                case "--width": o.Width = Int(args, ref i, 64, 16384, ref error); break;
-                case "--height": o.Height = Int(args, ref i, 64, 16384, ref error); break;
-                case "--quality": o.Quality = Int(args, ref i, 0, 2, ref error); break;
-                case "--fps-cap": o.FrameRateCap = Int(args, ref i, 1, 1000, ref error); break;
+                case "--width": o.Width = Int(args, ref i, 64, 16384, ref error); o.SizeGiven = true; break;
+                case "--height": o.Height = Int(args, ref i, 64, 16384, ref error); o.SizeGiven = true; break;
+                case "--quality": o.Quality = Int(args, ref i, 0, 2, ref error); o.QualityGiven = true; break;
+                case "--fps-cap": o.FrameRateCap = Int(args, ref i, 1, 1000, ref error); o.FrameRateCapGiven = true; break;
                 case "--frames": o.Frames = Int(args, ref i, 1, 100_000_000, ref error); framesGiven = true; break;
                 case "--data-dir": o.DataDirectory = Text(args, ref i, ref error); break;
                 case "--scene": o.Scene = Text(args, ref i, ref error); break;

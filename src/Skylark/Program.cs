@@ -17,8 +17,9 @@ if (options.Help)
 }
 
 // Every argument is checked before the disk is touched: a scene that does not exist makes no data folder, log or store.
-// Until the menus exist, the game opens on the flight-test islands, where every plane can be flown.
-var scene = options.Scene ?? (options.Level != 0 ? GameScenes.LevelName(options.Level) : FlightTestScene.Name);
+// A plain launch starts at the first scene of the build; --scene and --level start their scene directly.
+var scene = options.Scene ?? (options.Level != 0 ? GameScenes.LevelName(options.Level) : Health.FirstScene);
+var startsDirectly = options.Scene != null || options.Level != 0;
 if (scene != DemoScene.Name && !GameScenes.Registers(scene))
 {
     Console.Error.WriteLine($"Skylark: there is no scene '{scene}'. Try --help.");
@@ -46,7 +47,14 @@ if (runtime.Keys.NotSavedReason is { } notSaved)
     }
     UnsavedProgressNotice.Show(runtime, notSaved);
 }
-runtime.Platform.QualityLevel = options.Quality;
+// The player's saved settings go over the defaults; what the command line names wins for this run and is not saved.
+var platform = runtime.Platform;
+(platform.QualityLevel, platform.VSync, platform.FrameRateCap) = (options.Quality, options.VSync, options.FrameRateCap);
+PlayerSettings.Attach(runtime);
+if (options.QualityGiven) platform.QualityLevel = options.Quality;
+if (options.VSyncGiven) platform.VSync = options.VSync;
+if (options.FrameRateCapGiven) platform.FrameRateCap = options.FrameRateCap;
+PanelNavigation.Attach(runtime);
 // The host bridge answers from host.txt in the data folder and the command line; --device phone puts a simulated host app behind it.
 var host = new HostSettings();
 host.LoadFile(Path.Combine(dataDirectory, "host.txt"), log);
@@ -54,12 +62,16 @@ host.ReadCommandLine(args, log);
 HostSetup.Attach(runtime, host, options.Phone);
 runtime.Scenes.AddExtra(DemoScene.Definition);
 GameScenes.Register(runtime.Scenes, flightTestPlane: options.Plane);
+if (!startsDirectly) GameScenes.HookFirstScene(runtime.Scenes);
 runtime.Scenes.LoadScene(scene);
 
 if (options.Headless)
 {
     for (var i = 0; i < options.Frames && !runtime.QuitRequested; i++) runtime.Frame(HeadlessRunner.DefaultFrameTime);
-    runtime.Log.Write($"Headless run: {options.Frames} frames of '{runtime.Scenes.Active.Name}', {runtime.Time.TimeSinceStart:0.00} s of game time");
+    // The run's result is its output: standard output as well as the log file, which keeps every line.
+    var result = $"Headless run: {options.Frames} frames of '{runtime.Scenes.Active.Name}', {runtime.Time.TimeSinceStart:0.00} s of game time";
+    runtime.Log.Write(result);
+    Console.WriteLine(result);
     return 0;
 }
 
@@ -68,8 +80,10 @@ var window = new WindowOptions
     Width = options.Width,
     Height = options.Height,
     Fullscreen = options.Fullscreen,
-    VSync = options.VSync,
-    FrameRateCap = options.FrameRateCap,
+    SizeGiven = options.SizeGiven,
+    ModeGiven = options.ModeGiven,
+    VSync = platform.VSync,
+    FrameRateCap = platform.FrameRateCap,
     Audio = !options.Mute,
     DataDirectory = dataDirectory,
     FontPath = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "skylark-sans.ttf"),
@@ -77,10 +91,10 @@ var window = new WindowOptions
     ScreenshotPath = options.ScreenshotPath,
 };
 // The scene and its collision shapes are built while the window opens: the two are the longest parts of the start.
-using var game = GameWindow.Open(runtime, window, Task.Run(runtime.LoadWaitingScene));
+using var game = GameWindow.Open(runtime, window, out var noWindow, runtime.LoadWaitingScene);
 if (game == null)
 {
-    Console.Error.WriteLine("Skylark: no window could be opened: there is no display. Run with --headless --frames N, or under xvfb-run.");
+    Console.Error.WriteLine($"Skylark: no window could be opened: {noWindow}. Run with --headless --frames N, or under xvfb-run.");
     return 1;
 }
 game.Run();

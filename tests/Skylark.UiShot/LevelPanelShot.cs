@@ -10,11 +10,13 @@ namespace Skylark.UiShot;
 /// <summary>
 /// One of the level's panels opened over the flight HUD and a painted sky, filled with sample figures, for a
 /// screenshot: "inflight" (with the cue's marker on the next ring), "cue" (the next ring behind: the edge arrow),
-/// "objective", "tutorial", "pause", "gameover", "clear", "extratime", "escape", "loading".
+/// "objective", "tutorial", "pause", "gameover", "clear", "extratime", "escape", "loading"; and over the escape pause
+/// panel the settings' three pages ("settings", "settings-flight", "settings-menu"), the controls list ("controls"),
+/// and the focus ring after a press of the Down key ("focus").
 /// </summary>
 public static class LevelPanelShot
 {
-    public static readonly string[] Panels = ["inflight", "cue", "objective", "tutorial", "pause", "gameover", "clear", "extratime", "escape", "loading"];
+    public static readonly string[] Panels = ["inflight", "cue", "objective", "tutorial", "pause", "gameover", "clear", "extratime", "escape", "loading", "settings", "settings-flight", "settings-menu", "controls", "focus"];
 
     public static void Build(Scene scene, string panel, bool videos, bool roundMap = false)
     {
@@ -57,6 +59,27 @@ public static class LevelPanelShot
             case "extratime": ui.ExtraTime.GameObject.SetActive(true); break;
             case "escape": Close(ui.InFlight); Open(ui.EscapePause); break;
             case "loading": Open(ui.Loading); ui.Loading.PercentText.Value = "64%"; break;
+            case "settings" or "settings-flight" or "settings-menu":
+                Close(ui.InFlight);
+                Open(ui.EscapePause);
+                var settings = SettingsPanel.For(scene);
+                settings.Open();
+                Open(settings.Root.GameObject.GetComponent<Engine.Animation.Animator>()!, settings.Root.GameObject.GetComponent<CanvasGroup>()!);
+                settings.View.ShowPage(panel == "settings" ? 0 : panel == "settings-flight" ? 1 : 2);
+                break;
+            case "controls":
+                Close(ui.InFlight);
+                Open(ui.EscapePause);
+                var overlay = ControlsOverlay.For(scene);
+                overlay.Open();
+                Open(overlay.Root.GameObject.GetComponent<Engine.Animation.Animator>()!, overlay.Root.GameObject.GetComponent<CanvasGroup>()!);
+                break;
+            case "focus":
+                Close(ui.InFlight);
+                Open(ui.EscapePause);
+                PanelNavigation.Attach(scene.Runtime);
+                scene.Create("ShotKeys").AddComponent(new ShotKeys { key = Key.Down, atFrame = 2 });
+                break;
             default: throw new ArgumentException($"no panel '{panel}'; one of {string.Join(", ", Panels)}");
         }
     }
@@ -68,6 +91,14 @@ public static class LevelPanelShot
         foreach (var p in a.Controller!.Parameters) a.SetBool(p.Name, true);
         if (a.Controller.Layers[0].FindState("Open") != null) a.Play("Open", 0, 1f);
         if (panel.Group is { } g) { g.Alpha = 1; g.Interactable = g.BlocksRaycasts = true; }
+    }
+
+    public static void Open(Engine.Animation.Animator a, CanvasGroup group)
+    {
+        foreach (var p in a.Controller!.Parameters) a.SetBool(p.Name, true);
+        a.Play("Open", 0, 1f);
+        group.Alpha = 1;
+        group.Interactable = group.BlocksRaycasts = true;
     }
 
     public static void Close(LevelPanel panel)
@@ -140,5 +171,20 @@ public static class LevelPanelShot
         var image = rect.GameObject.AddComponent<Image>();
         image.Sprite = new Sprite(texture, "Sky");
         image.RaycastTarget = false;
+    }
+}
+
+/// <summary>Presses a key in one frame and lets it go in the next, as a player tapping it.</summary>
+public sealed class ShotKeys : Behaviour
+{
+    public Key key;
+    public int atFrame;
+    private int _frames;
+
+    protected override void Update()
+    {
+        _frames++;
+        if (_frames == atFrame) Input.PressKey(key);
+        if (_frames == atFrame + 1) Input.ReleaseKey(key);
     }
 }

@@ -3,28 +3,37 @@ using Skylark.Engine.Raylib;
 using Skylark.UiShot;
 
 // Draws a UI layout a few frames in a window and saves the last one as a PNG: the layout the window tests read
-// back, or with --panel one of the level's panels (--lang zh|en, --width, --height, --videos, --round for a round mini-map).
+// back, or with --panel one of the level's panels (--lang zh|en, --width, --height, --videos, --round for a round mini-map),
+// or with --flight climb|approach|erase the flight-test scene's HUD in flight, nearing a runway with the gear up, or
+// under the Delete key's question, or with --level N --state S a level played from its file to that moment (objective,
+// flight, pause, gameover, clear).
 if (args.Length < 1)
 {
-    Console.Error.WriteLine("usage: Skylark.UiShot <screenshot.png> [--panel NAME [--lang zh|en] [--width W --height H] [--videos] [--round]]");
+    Console.Error.WriteLine("usage: Skylark.UiShot <screenshot.png> [--panel NAME [--videos] [--round] | --flight climb|approach|erase | --level N --state objective|flight|pause|gameover|clear] [--lang zh|en] [--width W --height H]");
     return 2;
 }
 
 string? panel = null;
+string? flight = null;
 var lang = "en";
 int width = UiShotLayout.Width, height = UiShotLayout.Height;
 var videos = false;
 var roundMap = false;
+var level = 0;
+var state = "flight";
 for (var i = 1; i < args.Length; i++)
 {
     switch (args[i])
     {
         case "--panel" when i + 1 < args.Length: panel = args[++i]; break;
+        case "--flight" when i + 1 < args.Length: flight = args[++i]; break;
         case "--lang" when i + 1 < args.Length: lang = args[++i]; break;
         case "--width" when i + 1 < args.Length: width = int.Parse(args[++i]); break;
         case "--height" when i + 1 < args.Length: height = int.Parse(args[++i]); break;
         case "--videos": videos = true; break;
         case "--round": roundMap = true; break;
+        case "--level" when i + 1 < args.Length: level = int.Parse(args[++i]); break;
+        case "--state" when i + 1 < args.Length && LevelPlayShot.States.Contains(args[i + 1]): state = args[++i]; break;
         default:
             Console.Error.WriteLine($"Skylark.UiShot: unknown argument {args[i]}");
             return 2;
@@ -33,7 +42,9 @@ for (var i = 1; i < args.Length; i++)
 
 using var runtime = new Runtime(new SavedKeys(), new Log());
 runtime.Keys.SetString("lang", lang);
-runtime.Scenes.AddExtra(panel == null
+if (level > 0) LevelPlayShot.Play(runtime, level, state, new System.Numerics.Vector2(width, height));
+else if (flight != null) FlightShot.Fly(runtime, flight);
+else runtime.Scenes.AddExtra(panel == null
     ? SceneDefinition.Simple("UiShot", UiShotLayout.Build)
     : SceneDefinition.Simple("UiShot", s => LevelPanelShot.Build(s, panel, videos, roundMap)));
 var options = new WindowOptions
@@ -52,6 +63,6 @@ if (window == null)
     Console.Error.WriteLine("Skylark.UiShot: no window could be opened");
     return 1;
 }
-runtime.Scenes.LoadScene("UiShot");
+if (level == 0 && flight == null) runtime.Scenes.LoadScene("UiShot");
 window.Run();
 return 0;

@@ -19,7 +19,7 @@ public class InstantClickTests
         try
         {
             using var server = XServer.Start();
-            using var game = new GameProcess(server.Display, "--scene", "FlightTest", "--windowed", "--width", "1280", "--height", "720",
+            using var game = new GameProcess(server.Display, data.FullName, "--scene", "FlightTest", "--windowed", "--width", "1280", "--height", "720",
                 "--mute", "--fps-cap", "30", "--data-dir", data.FullName);
             var window = server.Tool("search", "--sync", "--onlyvisible", "--name", "^Skylark$").Trim().Split('\n')[0];
             // The erase question's Yes button: 210 left of and 110 below the middle of a 1920 x 1080 layout, scaled to 1280 x 720.
@@ -27,7 +27,7 @@ public class InstantClickTests
             // A key tap within one poll needs no hook: the library queues key presses. It opens the question.
             WithinOnePoll(server, game, "key", "Delete");
             WithinOnePoll(server, game, "click", "1");
-            Assert.True(game.Output.Contains("All saved keys deleted"), "the tapped Delete key opened no question, or the click on its Yes was not seen:\n" + game.Output);
+            Assert.True(game.Logged("All saved keys deleted"), "the tapped Delete key opened no question, or the click on its Yes was not seen:\n" + game.Output);
         }
         finally
         {
@@ -100,15 +100,20 @@ public class InstantClickTests
         }
     }
 
-    /// <summary>The game in a window on the given display, with its output collected line by line.</summary>
+    /// <summary>
+    /// The game in a window on the given display, its log file read line by line (the console shows only warnings
+    /// and errors) and its console output kept for the failure message.
+    /// </summary>
     private sealed class GameProcess : IDisposable
     {
         private readonly Process _process;
-        private readonly BlockingCollection<string> _lines = new();
         private readonly ConcurrentQueue<string> _all = new();
+        private readonly string _logFile;
+        private int _linesRead;
 
-        public GameProcess(string display, params string[] args)
+        public GameProcess(string display, string dataDir, params string[] args)
         {
+            _logFile = Path.Combine(dataDir, "skylark.log");
             var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             start.Environment["DISPLAY"] = display;
             start.ArgumentList.Add(Repo.Executable);
@@ -120,19 +125,32 @@ public class InstantClickTests
             _process.BeginErrorReadLine();
         }
 
-        public string Output => string.Join('\n', _all);
+        public string Output => string.Join('\n', _all) + "\n" + string.Join('\n', LogLines());
 
-        /// <summary>Waits for the next line, after those already waited for, that holds <paramref name="text"/>.</summary>
+        public bool Logged(string text) => Array.Exists(LogLines(), l => l.Contains(text));
+
+        /// <summary>Waits for the next log line, after those already waited for, that holds <paramref name="text"/>.</summary>
         public void WaitFor(string text)
         {
             var deadline = DateTime.UtcNow + Patience;
-            while (true)
+            while (DateTime.UtcNow < deadline)
             {
-                var left = deadline - DateTime.UtcNow;
-                if (left <= TimeSpan.Zero || !_lines.TryTake(out var line, left))
-                    throw new TimeoutException($"the game did not print '{text}':\n{Output}");
-                if (line.Contains(text)) return;
+                var lines = LogLines();
+                while (_linesRead < lines.Length)
+                    if (lines[_linesRead++].Contains(text)) return;
+                Thread.Sleep(50);
             }
+            throw new TimeoutException($"the game did not log '{text}':\n{Output}");
+        }
+
+        private string[] LogLines()
+        {
+            try
+            {
+                using var file = new FileStream(_logFile, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+                return new StreamReader(file).ReadToEnd().Split('\n');
+            }
+            catch (IOException) { return []; }
         }
 
         public void Pause() => Signal("-STOP");
@@ -149,7 +167,6 @@ public class InstantClickTests
         {
             if (line == null) return;
             _all.Enqueue(line);
-            _lines.Add(line);
         }
 
         public void Dispose()

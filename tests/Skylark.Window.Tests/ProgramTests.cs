@@ -58,7 +58,7 @@ public class ProgramTests
     [InlineData(2, "--scene", "NoSuchScene", "--headless", "--frames", "1")]
     [InlineData(0, "--help")]
     [InlineData(0, "--scene", "FlightTest", "--plane", "5", "--headless", "--frames", "30")]
-    [InlineData(2, "--level", "29", "--headless", "--frames", "1")]
+    [InlineData(0, "--level", "29", "--headless", "--frames", "1")]
     public void TheExecutableExitsWithTheRightCode(int expected, params string[] args)
     {
         var dir = Directory.CreateTempSubdirectory("skylark-args");
@@ -72,16 +72,16 @@ public class ProgramTests
     }
 
     [Theory]
-    [InlineData("")]
-    [InlineData(":97")]
-    public void WithoutADisplayTheGameSaysSoInsteadOfCrashing(string display)
+    [InlineData("", "there is no display")]
+    [InlineData(":97", "the display :97 refused the connection")]
+    public void WithoutADisplayTheGameSaysSoInsteadOfCrashing(string display, string why)
     {
         var dir = Directory.CreateTempSubdirectory("skylark-nodisplay");
         try
         {
             var (code, output) = Executable.RunWithDisplay(display, "--frames", "5", "--mute", "--data-dir", dir.FullName);
             Assert.True(code == 1, $"exit code {code}:\n{output}");
-            Assert.Contains("no window could be opened", output);
+            Assert.Contains("no window could be opened: " + why, output);
         }
         finally { dir.Delete(recursive: true); }
     }
@@ -105,10 +105,30 @@ public class ProgramTests
         var dir = Directory.CreateTempSubdirectory("skylark-headless");
         try
         {
-            var (code, output) = Executable.Run(window: false, "--headless", "--frames", "30", "--data-dir", dir.FullName);
+            var (code, output) = Executable.Run(window: false, "--scene", "FlightTest", "--headless", "--frames", "30", "--data-dir", dir.FullName);
             Assert.True(code == 0, output);
             Assert.Contains("Headless run: 30 frames of 'FlightTest'", output);
             Assert.True(File.Exists(Path.Combine(dir.FullName, "skylark.log")));
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
+    // Without the menu scene the road ends in "Load"; a level started directly stays, as the first-scene hook is left out.
+    [Theory]
+    [InlineData("SplashScene", "--channel", "oppo", "--frames", "150")]
+    [InlineData("Load", "--channel", "oppo", "--frames", "200")]
+    [InlineData("Load", "--channel", "overseas", "--frames", "30")]
+    [InlineData("Level5", "--level", "5", "--frames", "200")]
+    [InlineData("SplashScene", "--scene", "SplashScene", "--channel", "oppo", "--frames", "30")]
+    public void A_plain_launch_sets_out_from_the_first_scene_and_the_run_ends_by_naming_its_scene(string scene, params string[] args)
+    {
+        var dir = Directory.CreateTempSubdirectory("skylark-launch");
+        try
+        {
+            var (code, output) = Executable.Run(window: false, [.. args, "--headless", "--data-dir", dir.FullName]);
+            Assert.True(code == 0, output);
+            var last = output.TrimEnd().Split('\n')[^1];
+            Assert.StartsWith($"Headless run: {args[^1]} frames of '{scene}'", last);
         }
         finally { dir.Delete(recursive: true); }
     }

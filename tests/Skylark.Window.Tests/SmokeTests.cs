@@ -34,15 +34,36 @@ public class SmokeTests
         finally { dir.Delete(recursive: true); }
     }
 
-    // The game's default start: the plane on the home runway under the flight controls.
+    // A plain launch on a channel that wants the health notice: the title over the sky and the notice's dark card.
     [WindowFact]
-    public void TheGameOpensOnTheRunwayWithTheFlightControls()
+    public void TheGameOpensOnTheStartUpScreenWithTheHealthNotice()
     {
         var dir = Directory.CreateTempSubdirectory("skylark-smoke");
         try
         {
             var shot = Path.Combine(dir.FullName, "start.png");
-            var (code, output) = Executable.Run(window: true, "--screenshot", shot, "--frames", "90", "--data-dir", dir.FullName, "--mute");
+            var (code, output) = Executable.Run(window: true, "--screenshot", shot, "--frames", "60", "--channel", "oppo", "--data-dir", dir.FullName, "--mute");
+            Assert.True(code == 0, $"exit code {code}:\n{output}");
+            var png = Png.Decode(File.ReadAllBytes(shot));
+            var (r, g, b) = Average(png, 0, 0, png.Width, 40);
+            Assert.True(b > 90 && b > r + 40, $"top rows are {r},{g},{b}, not sky");
+            var (cr, cg, cb) = Average(png, png.Width * 2 / 5, png.Height * 87 / 100, png.Width / 5, 12);
+            Assert.True(cr < 60 && cg < 60 && cb < 80, $"the notice's card is {cr},{cg},{cb}, not dark");
+            // The title's letters and the notice's lines.
+            Assert.True(Count(png, p => p.R > 225 && p.G > 225 && p.B > 225) > 5_000, "no title");
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
+    // The flight test: the plane on the home runway under the flight controls.
+    [WindowFact]
+    public void TheFlightTestOpensOnTheRunwayWithTheFlightControls()
+    {
+        var dir = Directory.CreateTempSubdirectory("skylark-smoke");
+        try
+        {
+            var shot = Path.Combine(dir.FullName, "start.png");
+            var (code, output) = Executable.Run(window: true, "--scene", "FlightTest", "--screenshot", shot, "--frames", "90", "--data-dir", dir.FullName, "--mute");
             Assert.True(code == 0, $"exit code {code}:\n{output}");
             var png = Png.Decode(File.ReadAllBytes(shot));
             var (r, g, b) = Average(png, 0, 0, png.Width, 40);

@@ -22,7 +22,7 @@ internal sealed unsafe class AudioOutput : IDisposable
         Raylib_cs.Raylib.InitAudioDevice();
         if (!Raylib_cs.Raylib.IsAudioDeviceReady())
         {
-            log.Write("No audio device: the game runs silent");
+            log.Warn("No audio device: the game runs silent");
             return;
         }
         Raylib_cs.Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);

@@ -9,24 +9,35 @@ namespace Skylark.Engine.Raylib.Platform;
 internal static partial class DisplayProbe
 {
     /// <summary>
-    /// Connects to the display and keeps the connection until disposed, or returns null when no display answers.
-    /// The caller holds it until the window is open: an X server with no client left resets itself, and a
-    /// window opened during that reset finds no display.
+    /// Connects to the display and keeps the connection until disposed, or returns null and why: there is no
+    /// display to ask, or the one named refused us. The caller holds the connection until the window is open: an X
+    /// server with no client left resets itself, and a window opened during that reset finds no display.
     /// </summary>
-    public static IDisposable? Connect()
+    public static IDisposable? Connect(out string? failure)
     {
+        failure = null;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return new Connection(IntPtr.Zero);
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        var name = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(name))
+        {
+            failure = NoDisplay + " (DISPLAY is not set)";
+            return null;
+        }
         try
         {
             var display = XOpenDisplay(IntPtr.Zero);
-            return display == IntPtr.Zero ? null : new Connection(display);
+            if (display != IntPtr.Zero) return new Connection(display);
+            failure = $"the display {name} refused the connection (no X server answers there, or it does not let this user in)";
+            return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
+            failure = NoDisplay + " (the X11 library libX11.so.6 is not installed)";
             return null;
         }
     }
+
+    public const string NoDisplay = "there is no display";
 
     private sealed class Connection(IntPtr display) : IDisposable
     {

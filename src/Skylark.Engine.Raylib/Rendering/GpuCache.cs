@@ -54,7 +54,7 @@ internal sealed unsafe class GpuCache : IDisposable
         entry.Gpu = null;
         if (!IsConsistent(mesh))
         {
-            _log.Write($"Mesh '{mesh.Name}': vertex arrays differ in length (call Changed after editing); not drawn");
+            _log.Warn($"Mesh '{mesh.Name}': vertex arrays differ in length (call Changed after editing); not drawn");
             return null;
         }
         _parts.Clear();

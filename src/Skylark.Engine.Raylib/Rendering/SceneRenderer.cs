@@ -111,7 +111,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var camera = _gather.Camera;
         if (camera == null)
         {
-            if (!_warnedNoCamera) _log.Write("No active camera tagged MainCamera: the 3D view stays black");
+            if (!_warnedNoCamera) _log.Warn("No active camera tagged MainCamera: the 3D view stays black");
             _warnedNoCamera = true;
             Raylib_cs.Raylib.ClearBackground(RlColor.Black);
         }

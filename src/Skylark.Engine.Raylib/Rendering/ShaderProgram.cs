@@ -11,7 +11,7 @@ internal sealed class ShaderProgram : IDisposable
     public ShaderProgram(string vertex, string fragment, Log log, string name)
     {
         Shader = Raylib_cs.Raylib.LoadShaderFromMemory(vertex, fragment);
-        if (!Raylib_cs.Raylib.IsShaderValid(Shader)) log.Write($"Shader {name} did not compile; drawing falls back to the default shader");
+        if (!Raylib_cs.Raylib.IsShaderValid(Shader)) log.Warn($"Shader {name} did not compile; drawing falls back to the default shader");
     }
 
     public Shader Shader { get; }

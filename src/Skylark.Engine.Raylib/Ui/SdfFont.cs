@@ -46,7 +46,7 @@ internal sealed unsafe class SdfFont : IDisposable
         try { data = File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            log.Write($"Font {path} cannot be read ({e.Message}); using the built-in Latin font");
+            log.Warn($"Font {path} cannot be read ({e.Message}); using the built-in Latin font");
             return Task.FromResult(new Prepared { Problem = "" });
         }
         var codepoints = UsableCodepoints(data, path, log);
@@ -83,7 +83,7 @@ internal sealed unsafe class SdfFont : IDisposable
         if (prepared.Problem != null)
         {
             // An empty problem was logged when the font was read.
-            if (prepared.Problem.Length > 0) log.Write(prepared.Problem);
+            if (prepared.Problem.Length > 0) log.Warn(prepared.Problem);
             return new SdfFont(Raylib_cs.Raylib.GetFontDefault(), false, false);
         }
         var font = new Font
@@ -107,7 +107,7 @@ internal sealed unsafe class SdfFont : IDisposable
         var codepoints = TrueTypeCmap.Codepoints(data);
         if (codepoints.Length == 0)
         {
-            log.Write($"Font {path} has no Unicode character map; using the built-in Latin font");
+            log.Warn($"Font {path} has no Unicode character map; using the built-in Latin font");
             return null;
         }
         var problem = TrueTypeCheck.Problem(data);

@@ -83,7 +83,7 @@ public sealed class Animator : Behaviour
     private void WarnOnce(string line)
     {
         _warned ??= new HashSet<string>();
-        if (_warned.Add(line)) Runtime?.Log.Write(line);
+        if (_warned.Add(line)) Runtime?.Log.Warn(line);
     }
 
     private void ResetParameters()
@@ -138,7 +138,7 @@ public sealed class Animator : Behaviour
         var state = layer.Layer.FindState(stateName);
         if (state == null)
         {
-            Runtime?.Log.Write($"Animator on '{GameObject.Name}': no state \"{stateName}\" in layer \"{layer.Layer.Name}\"");
+            Runtime?.Log.Warn($"Animator on '{GameObject.Name}': no state \"{stateName}\" in layer \"{layer.Layer.Name}\"");
             return;
         }
         layer.Play(state, normalizedTime);

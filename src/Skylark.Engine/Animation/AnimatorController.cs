@@ -229,5 +229,5 @@ internal static class AnimatorValues
 {
     /// <summary>A time or speed that is not a number would stall a crossfade and write NaN into what it moves.</summary>
     public static void Reject(string what, float value, float kept) =>
-        Runtime.Current?.Log.Write($"Animator: {what} cannot be {value}; kept {kept}");
+        Runtime.Current?.Log.Warn($"Animator: {what} cannot be {value}; kept {kept}");
 }

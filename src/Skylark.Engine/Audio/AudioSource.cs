@@ -4,6 +4,9 @@ namespace Skylark.Engine.Audio;
 
 public enum AudioRolloffMode { Logarithmic, Linear }
 
+/// <summary>The kinds of sound a player can set the volume of apart: effects, and the engines' drone.</summary>
+public enum AudioKind { Effects, Engine }
+
 /// <summary>
 /// Plays a clip from its object: one voice of its own (play, pause, stop, loop) and any number of one-shots
 /// over it. Volume and pitch apply to all of its voices at once. Switched off, it falls silent.
@@ -22,6 +25,8 @@ public sealed class AudioSource : Behaviour
     /// <summary>Starts the clip when the source becomes active.</summary>
     public bool PlayOnAwake { get; set; } = true;
     public bool Mute { get; set; }
+    /// <summary>The kind of the source's own clip, for the player's volume of that kind; its one-shots are effects.</summary>
+    public AudioKind Kind { get; set; }
 
     public bool Loop
     {
@@ -114,7 +119,7 @@ public sealed class AudioSource : Behaviour
     {
         if (clip == null)
         {
-            runtime.Log.Write("PlayClipAtPoint with no clip");
+            runtime.Log.Warn("PlayClipAtPoint with no clip");
             return null;
         }
         var go = runtime.Scenes.Active.Create("One shot audio");

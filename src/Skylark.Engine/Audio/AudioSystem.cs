@@ -14,6 +14,8 @@ public sealed partial class AudioSystem : IRuntimeSystem
     private readonly List<AudioListener> _listeners = new();
     private Runtime? _runtime;
     private float _volume = 1f;
+    private float _settingsGain = 1f;
+    private readonly float[] _kindGains = [1f, 1f];
     private bool _warnedNoListener;
 
     /// <summary>The runtime's audio system, added on first use.</summary>
@@ -34,9 +36,40 @@ public sealed partial class AudioSystem : IRuntimeSystem
         get => _volume;
         set
         {
-            _volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
-            for (var i = 0; i < _voices.Count; i++) Refresh(_voices[i]);
+            _volume = Gain01(value);
+            RefreshAll();
         }
+    }
+
+    /// <summary>
+    /// The player's own volume, 0 to 1, over the listener volume: the game's sound switch and pauses set
+    /// <see cref="Volume"/>, the player's settings set this, and neither overwrites the other.
+    /// </summary>
+    public float SettingsGain
+    {
+        get => _settingsGain;
+        set
+        {
+            _settingsGain = Gain01(value);
+            RefreshAll();
+        }
+    }
+
+    /// <summary>The player's volume for one kind of sound, 0 to 1, over <see cref="SettingsGain"/>.</summary>
+    public float GetKindGain(AudioKind kind) => (uint)kind < (uint)_kindGains.Length ? _kindGains[(int)kind] : 1f;
+
+    public void SetKindGain(AudioKind kind, float gain)
+    {
+        if ((uint)kind >= (uint)_kindGains.Length) return;
+        _kindGains[(int)kind] = Gain01(gain);
+        RefreshAll();
+    }
+
+    private static float Gain01(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+
+    private void RefreshAll()
+    {
+        for (var i = 0; i < _voices.Count; i++) Refresh(_voices[i]);
     }
 
     /// <summary>Every voice that has not ended, paused ones included.</summary>
@@ -71,6 +104,7 @@ public sealed partial class AudioSystem : IRuntimeSystem
         v.Clip = clip;
         v.Loop = loop;
         v.IsOneShot = oneShot;
+        v.Kind = oneShot ? AudioKind.Effects : source.Kind;
         v.VolumeScale = volumeScale;
         v.IsPaused = false;
         v.Position = 0;
@@ -152,13 +186,13 @@ public sealed partial class AudioSystem : IRuntimeSystem
         return true;
     }
 
-    /// <summary>Works out the voice's gain, pan and pitch from its source, the listener and the listener volume.</summary>
+    /// <summary>Works out the voice's gain, pan and pitch from its source, the listener, the listener volume and the player's gains.</summary>
     private void Refresh(AudioVoice v)
     {
         var s = v.Source;
         if (s == null) return;
         v.Pitch = s.Pitch;
-        var gain = s.Mute ? 0f : s.Volume * v.VolumeScale * _volume;
+        var gain = s.Mute ? 0f : s.Volume * v.VolumeScale * _volume * _settingsGain * GetKindGain(v.Kind);
         var pan = 0f;
         var blend = s.SpatialBlend;
         if (blend > 0 && gain > 0)

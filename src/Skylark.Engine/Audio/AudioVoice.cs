@@ -10,9 +10,11 @@ public sealed class AudioVoice
     public AudioClip Clip { get; internal set; } = null!;
     public bool Loop { get; internal set; }
     public bool IsOneShot { get; internal set; }
+    /// <summary>Whose volume setting it follows: a one-shot is an effect, a source's own clip is of the source's kind.</summary>
+    public AudioKind Kind { get; internal set; }
     /// <summary>The one-shot's own volume factor (1 for a source's clip).</summary>
     public float VolumeScale { get; internal set; } = 1f;
-    /// <summary>Source volume × one-shot scale × distance falloff × listener volume, as last worked out.</summary>
+    /// <summary>Source volume × one-shot scale × distance falloff × listener volume × the player's gains, as last worked out.</summary>
     public float Gain { get; internal set; }
     /// <summary>-1 full left to 1 full right; 0 for a sound without position.</summary>
     public float Pan { get; internal set; }

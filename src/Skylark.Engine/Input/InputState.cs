@@ -89,6 +89,18 @@ public sealed class InputState
     /// <summary>The first gamepad; <see cref="Gamepad.Connected"/> says whether there is one.</summary>
     public Gamepad Pad { get; } = new();
 
+    /// <summary>Whether the game's window has the keyboard focus; a window the player has left does not.</summary>
+    public bool HasFocus { get; private set; } = true;
+    /// <summary>True for the frame in which the window lost the focus.</summary>
+    public bool FocusLost { get; private set; }
+
+    /// <summary>The window's focus now; losing it is an event of this frame.</summary>
+    public void SetFocus(bool focused)
+    {
+        if (HasFocus && !focused) FocusLost = true;
+        HasFocus = focused;
+    }
+
     /// <summary>
     /// A finger's next transition. A position that is not finite is refused: a press or move there is dropped, and an
     /// end is taken where the finger last was, so a lifted finger is never left held.
@@ -174,5 +186,6 @@ public sealed class InputState
         _up.Clear();
         Pad.EndFrame();
         ScrollDelta = 0;
+        FocusLost = false;
     }
 }

@@ -145,7 +145,7 @@ public sealed class GameObject
             if (c.Destroyed) continue;
             if (MethodCache.TryInvoke(c, methodName, argument)) any = true;
         }
-        if (!any) Scene?.Runtime?.Log.Write($"SendMessage {methodName} has no receiver on '{Name}'");
+        if (!any) Scene?.Runtime?.Log.Warn($"SendMessage {methodName} has no receiver on '{Name}'");
         return any;
     }
 

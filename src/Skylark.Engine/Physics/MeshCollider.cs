@@ -35,7 +35,7 @@ public sealed class MeshCollider : Collider
     {
         if (!Valid(vertices, indices, out var problem))
         {
-            (Runtime ?? Engine.Runtime.Current)?.Log.Write($"MeshCollider on '{GameObject?.Name}': {problem}; it has no triangles");
+            (Runtime ?? Engine.Runtime.Current)?.Log.Warn($"MeshCollider on '{GameObject?.Name}': {problem}; it has no triangles");
             vertices = [];
             indices = [];
         }
@@ -69,7 +69,7 @@ public sealed class MeshCollider : Collider
         }
         var mesh = TriangleMesh.Create<Vector3>(placed, indices, ignoreDegenerated: true);
         foreach (var triangle in TriangleShape.CreateAllShapes(mesh)) Shapes.Add(triangle);
-        if (Shapes.Count == 0) log.Write($"MeshCollider on '{GameObject.Name}': every triangle is degenerate");
+        if (Shapes.Count == 0) log.Warn($"MeshCollider on '{GameObject.Name}': every triangle is degenerate");
     }
 
     // Triangles are baked into the body's frame, so any move builds them again.

@@ -8,7 +8,7 @@ internal static class PhysicsMath
 {
     /// <summary>One log line for a value a physics component refuses; the component goes on as it was.</summary>
     public static void Reject(Component component, string what, object value) =>
-        (component.Runtime ?? Runtime.Current)?.Log.Write(
+        (component.Runtime ?? Runtime.Current)?.Log.Warn(
             $"{component.GetType().Name} on '{component.GameObject?.Name}': {what} {value} is not valid and was ignored");
 
     /// <summary>Smallest shape extent, so a zero scale cannot make a degenerate shape.</summary>

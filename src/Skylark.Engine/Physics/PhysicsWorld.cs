@@ -43,7 +43,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
         set
         {
             if (PhysicsMath.IsFinite(value)) Jitter.Gravity = PhysicsMath.ToJ(value);
-            else Log.Write($"Physics gravity {value} is not valid, kept {Gravity}");
+            else Log.Warn($"Physics gravity {value} is not valid, kept {Gravity}");
         }
     }
 
@@ -167,7 +167,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
             QueueResolve(c);
         }
         link.Colliders.Clear();
-        Jitter.Remove(link.Body);
+        if (!_scene.Unloading) Jitter.Remove(link.Body);
         ResetWheels();
     }
 
@@ -231,8 +231,12 @@ public sealed partial class PhysicsWorld : ISceneSystem
     {
         var link = c.Link;
         if (link == null) return;
-        foreach (var shape in c.Shapes)
-            if (shape.RigidBody == link.Body) link.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        // A scene on its way out frees its Jitter world whole (see Unload): taking a terrain's thousands of triangles
+        // out of it one body and one shape at a time would cost more than the rest of the unload together.
+        var worldGoes = _scene.Unloading;
+        if (!worldGoes)
+            foreach (var shape in c.Shapes)
+                if (shape.RigidBody == link.Body) link.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         Unmap(c);
         c.Shapes.Clear();
         c.Link = null;
@@ -240,7 +244,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
         if (link.IsStatic)
         {
             _statics.Remove(link);
-            Jitter.Remove(link.Body);
+            if (!worldGoes) Jitter.Remove(link.Body);
         }
         else link.Dirty = true;
     }
@@ -330,7 +334,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
         // Jitter wants the body's pose set before its shapes go in.
         if (!link.TransformIsFinite)
         {
-            Log.Write($"Physics: '{link.Transform.GameObject.Name}' has no valid pose ({link.Transform.Position} / {link.Transform.Rotation}); its body starts at the origin");
+            Log.Warn($"Physics: '{link.Transform.GameObject.Name}' has no valid pose ({link.Transform.Position} / {link.Transform.Rotation}); its body starts at the origin");
             link.Transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         }
         var rotation = link.Transform.Rotation;
@@ -434,7 +438,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
     /// <summary>A transform was given a position or rotation that is not a number: the body stays, and so does the object.</summary>
     private void Refuse(BodyLink link)
     {
-        Log.Write($"Physics: '{link.Transform.GameObject.Name}' was moved to {link.Transform.Position} / {link.Transform.Rotation}, not a valid pose; it stays where its body is");
+        Log.Warn($"Physics: '{link.Transform.GameObject.Name}' was moved to {link.Transform.Position} / {link.Transform.Rotation}, not a valid pose; it stays where its body is");
         link.WriteBack();
     }
 }

@@ -46,7 +46,7 @@ public static class LinkOpener
         var link = ParseWebLink(url);
         if (link == null)
         {
-            log.Write($"Open link refused: \"{url}\" is not an http or https link");
+            log.Warn($"Open link refused: \"{url}\" is not an http or https link");
             return false;
         }
         var info = StartInfoFor(link, platform);
@@ -57,7 +57,7 @@ public static class LinkOpener
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            log.Write($"Open link {link.AbsoluteUri}: {info.FileName} could not be started ({e.Message})");
+            log.Warn($"Open link {link.AbsoluteUri}: {info.FileName} could not be started ({e.Message})");
             return false;
         }
     }

@@ -1,6 +1,12 @@
 namespace Skylark.Engine;
 
-/// <summary>The runtime's log: each line goes to standard output, to the log file when one is set, and to a short in-memory tail.</summary>
+/// <summary>How much a log line matters: the console shows only what a player should see.</summary>
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>
+/// The runtime's log: every line goes to the log file when one is set and to a short in-memory tail; warnings and
+/// errors also go to standard error, so the console is not buried under the game's diagnostic lines.
+/// </summary>
 public sealed class Log : IDisposable
 {
     private const int TailLength = 2000;
@@ -8,19 +14,34 @@ public sealed class Log : IDisposable
     private StreamWriter? _file;
 
     public bool ToConsole { get; set; } = true;
+    /// <summary>The least level that reaches the console.</summary>
+    public LogLevel ConsoleLevel { get; set; } = LogLevel.Warning;
+    /// <summary>Where console lines go; standard error unless a test listens.</summary>
+    public TextWriter? Console { get; set; }
     public int ErrorCount { get; private set; }
     /// <summary>The most recent lines, oldest first.</summary>
     public IReadOnlyCollection<string> Lines => _tail;
     public event Action<string>? LineWritten;
 
+    public void Write(string line) => Write(LogLevel.Info, line);
+
+    /// <summary>Something went wrong that the game works around: a player or a maintainer should see it.</summary>
+    public void Warn(string line) => Write(LogLevel.Warning, line);
+
+    public void Error(string line)
+    {
+        ErrorCount++;
+        Write(LogLevel.Error, "ERROR " + line);
+    }
+
     // Locked: at the start a scene is built on one thread while the window opens and the font is drawn on others.
-    public void Write(string line)
+    private void Write(LogLevel level, string line)
     {
         lock (_tail)
         {
             if (_tail.Count == TailLength) _tail.Dequeue();
             _tail.Enqueue(line);
-            if (ToConsole) Console.WriteLine(line);
+            if (ToConsole && level >= ConsoleLevel) (Console ?? System.Console.Error).WriteLine(line);
             WriteToFile(line);
             LineWritten?.Invoke(line);
         }
@@ -40,14 +61,8 @@ public sealed class Log : IDisposable
             _file = null;
             try { failed.Dispose(); }
             catch (IOException) { }
-            Write($"Log file cannot be written ({e.Message}); logging goes on without it");
+            Warn($"Log file cannot be written ({e.Message}); logging goes on without it");
         }
-    }
-
-    public void Error(string line)
-    {
-        ErrorCount++;
-        Write("ERROR " + line);
     }
 
     /// <summary>Outside text made fit for one log line: control characters (a terminal's escapes, line breaks) shown
@@ -83,7 +98,7 @@ public sealed class Log : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _file = null;
-            Write($"Log file {path} cannot be opened: {e.Message}");
+            Warn($"Log file {path} cannot be opened: {e.Message}");
         }
     }
 

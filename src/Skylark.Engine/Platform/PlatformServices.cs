@@ -43,6 +43,21 @@ public sealed class PlatformServices
     /// <summary>Raised with the new level when the quality level changes; the backend adjusts its drawing.</summary>
     public event Action<int>? QualityChanged;
 
+    /// <summary>Full screen (a borderless window over the display) or a window; the backend follows it each frame.</summary>
+    public bool Fullscreen { get; set; }
+
+    /// <summary>Whether frames wait for the display's refresh; the backend follows it each frame.</summary>
+    public bool VSync { get; set; } = true;
+
+    private int _frameRateCap;
+
+    /// <summary>Frames per second at most; 0 for no cap. Held to 0 to 1000.</summary>
+    public int FrameRateCap
+    {
+        get => _frameRateCap;
+        set => _frameRateCap = Math.Clamp(value, 0, 1000);
+    }
+
     /// <summary>Whether the frame-rate display is on (F3 in the window); game readouts of the frame rate follow it.</summary>
     public bool FrameRateShown { get; set; }
 
@@ -95,7 +110,7 @@ public sealed class PlatformServices
         }
         if (result is T typed) return typed;
         if (result == null && default(T) == null) return fallback;
-        _runtime.Log.Write($"Host call {method}: answered {result ?? "nothing"} where a {typeof(T).Name} was expected");
+        _runtime.Log.Warn($"Host call {method}: answered {result ?? "nothing"} where a {typeof(T).Name} was expected");
         return fallback;
     }
 }

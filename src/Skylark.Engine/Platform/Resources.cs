@@ -43,7 +43,7 @@ public sealed class Resources
         // A second guard beside the name check: whatever the name, the file must lie inside the content folder.
         if (!file.StartsWith(_contentRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal))
         {
-            _log.Write($"Text resource \"{path}\" refused: it lies outside the content folder");
+            _log.Warn($"Text resource \"{path}\" refused: it lies outside the content folder");
             return null;
         }
         try
@@ -54,7 +54,7 @@ public sealed class Resources
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Write($"Text resource \"{path}\" cannot be read from {file}: {e.Message}");
+            _log.Warn($"Text resource \"{path}\" cannot be read from {file}: {e.Message}");
             return null;
         }
     }
@@ -71,14 +71,14 @@ public sealed class Resources
     {
         if (!IsValidPath(path, "Sprite")) return null;
         if (_sprites.TryGetValue(path, out var sprite)) return sprite;
-        _log.Write($"Sprite resource \"{path}\" not found");
+        _log.Warn($"Sprite resource \"{path}\" not found");
         return null;
     }
 
     private bool IsValidPath(string? path, string kind)
     {
         if (IsSafeRelativePath(path)) return true;
-        _log.Write($"{kind} resource \"{path}\" refused: a resource path is a relative name inside the content folder");
+        _log.Warn($"{kind} resource \"{path}\" refused: a resource path is a relative name inside the content folder");
         return false;
     }
 

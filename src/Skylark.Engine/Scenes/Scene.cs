@@ -16,6 +16,8 @@ public sealed class Scene
     /// <summary>Position in the build list, or -1 for a scene outside it.</summary>
     public int BuildIndex { get; }
     public bool IsLoaded { get; internal set; }
+    /// <summary>True while the scene's objects are being removed on its way out; its systems are freed whole right after.</summary>
+    internal bool Unloading { get; set; }
     /// <summary>The runtime the scene belongs to; its components run only while <see cref="IsLoaded"/>.</summary>
     public Runtime Runtime { get; }
     public List<GameObject> Roots { get; } = new();

@@ -96,7 +96,7 @@ public sealed class SceneManager
     public void LoadScene(int position)
     {
         var name = NameAt(position);
-        if (name == null) { _runtime.Log.Write($"LoadScene: no scene at build position {position}"); return; }
+        if (name == null) { _runtime.Log.Warn($"LoadScene: no scene at build position {position}"); return; }
         LoadScene(name);
     }
 
@@ -115,7 +115,7 @@ public sealed class SceneManager
     {
         var name = NameAt(position);
         if (name != null) return LoadSceneAsync(name);
-        _runtime.Log.Write($"LoadSceneAsync: no scene at build position {position}");
+        _runtime.Log.Warn($"LoadSceneAsync: no scene at build position {position}");
         return new LoadOperation(null, null);
     }
 
@@ -137,7 +137,7 @@ public sealed class SceneManager
         var i = PositionOf(name);
         if (i >= 0) return _buildList[i]!;
         if (_extra.TryGetValue(name, out var def)) return def;
-        _runtime.Log.Write($"LoadScene: no scene named \"{name}\"");
+        _runtime.Log.Warn($"LoadScene: no scene named \"{name}\"");
         return null;
     }
 

@@ -72,7 +72,7 @@ public sealed class SqliteKeyStore : IKeyStore
         catch (Exception e) when (IsUnreadable(e))
         {
             var aside = MoveAside(path);
-            log.Write($"Saved keys: {path} cannot be read ({e.Message}); moved to {aside}, starting with no saved keys");
+            log.Warn($"Saved keys: {path} cannot be read ({e.Message}); moved to {aside}, starting with no saved keys");
             return OpenExisting(path, log);
         }
     }
@@ -125,7 +125,7 @@ public sealed class SqliteKeyStore : IKeyStore
         var rows = ReadRows(connection);
         // Without WAL (some network file systems) the rollback journal still makes each commit all or nothing.
         if (Scalar(connection, "PRAGMA journal_mode = WAL") is not "wal")
-            log.Write("Saved keys: the WAL journal is not available here; using the rollback journal");
+            log.Warn("Saved keys: the WAL journal is not available here; using the rollback journal");
         Execute(connection, "PRAGMA synchronous = FULL");
         ProbeWrite(connection, log);
         return rows;
@@ -148,7 +148,7 @@ public sealed class SqliteKeyStore : IKeyStore
         catch (SqliteException e) when (e.SqliteErrorCode is SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED)
         {
             // Another program holds the store for now; commits wait and retry, as they do later in the run.
-            log.Write($"Saved keys: the store is busy at start ({e.Message}); writes will retry");
+            log.Warn($"Saved keys: the store is busy at start ({e.Message}); writes will retry");
         }
     }
 
@@ -281,11 +281,11 @@ public sealed class SqliteKeyStore : IKeyStore
         {
             if (kind == FileKind.Directory && new FileInfo(file).LinkTarget == null) Directory.Move(file, aside);
             else File.Move(file, aside);
-            log.Write($"Saved keys: {file} is not a regular file ({kind}); moved to {aside}");
+            log.Warn($"Saved keys: {file} is not a regular file ({kind}); moved to {aside}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Write($"Saved keys: {file} is not a regular file ({kind}) and cannot be moved aside: {e.Message}");
+            log.Warn($"Saved keys: {file} is not a regular file ({kind}) and cannot be moved aside: {e.Message}");
         }
     }
 

@@ -25,7 +25,7 @@ public sealed class Scheduler
     {
         if (MethodCache.Find(target.GetType(), method, false) == null)
         {
-            _runtime.Log.Write($"Invoke: {target.GetType().Name} has no operation {method}");
+            _runtime.Log.Warn($"Invoke: {target.GetType().Name} has no operation {method}");
             return;
         }
         _entries.Add(new Entry { Target = target, Method = method, Due = _runtime.Time.TimeAsDouble + Math.Max(0, seconds), Order = _order++ });

@@ -54,7 +54,7 @@ public sealed class CanvasScaler : Behaviour
 
     private float Fallback(string field)
     {
-        if (!_warned) Runtime?.Log.Write($"CanvasScaler on '{Name}': {field} must be positive; using the default");
+        if (!_warned) Runtime?.Log.Warn($"CanvasScaler on '{Name}': {field} must be positive; using the default");
         _warned = true;
         return 1f;
     }

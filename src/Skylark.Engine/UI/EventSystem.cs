@@ -60,6 +60,17 @@ public sealed class EventSystem : IRuntimeSystem
     /// <summary>The topmost element that takes touches at a screen point, as of the last layout.</summary>
     public RaycastResult Raycast(Vector2 screenPoint) => _tree.Raycast(screenPoint);
 
+    /// <summary>
+    /// Whether a finger put on the centre of the control would land on it (its object or one below it), rather than
+    /// on something lying over it, as of the last layout. A control that is switched off is not reachable.
+    /// </summary>
+    public bool IsReachable(Component control)
+    {
+        if (!control.IsActiveAndEnabled || control.GameObject.GetComponent<RectTransform>() is not { } rect) return false;
+        var hit = _tree.Raycast(rect.ScreenRect.Center).GameObject;
+        return hit != null && hit.Transform.IsChildOf(control.Transform);
+    }
+
     /// <summary>Whether the finger (or <see cref="HoverPointerId"/>) is over an element that takes touches.</summary>
     public bool IsPointerOverUI(int pointerId)
     {

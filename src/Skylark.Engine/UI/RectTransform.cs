@@ -225,7 +225,7 @@ public sealed class RectTransform : Component
     private Vector2 Checked(Vector2 value, Vector2 old, string what)
     {
         if (float.IsFinite(value.X) && float.IsFinite(value.Y)) return value;
-        if (!_warnedNotFinite) Runtime?.Log.Write($"RectTransform '{GameObject?.Name}': {what} {value} is not a number; kept {old}");
+        if (!_warnedNotFinite) Runtime?.Log.Warn($"RectTransform '{GameObject?.Name}': {what} {value} is not a number; kept {old}");
         _warnedNotFinite = true;
         return old;
     }

@@ -39,7 +39,11 @@ public sealed partial class AirplaneControl
     private void Touchdown()
     {
         // Only the move from the air counts: a fast roll across a second zone plays the effects again but lands nothing.
-        if (flying) lastTouchdown = ReadTouchdown();
+        if (flying)
+        {
+            lastTouchdown = ReadTouchdown();
+            landed = true;
+        }
         myAudio?.PlayOneShot(screechSFX);
         flying = false;
         if (landingGearButton != null) landingGearButton.Interactable = false;

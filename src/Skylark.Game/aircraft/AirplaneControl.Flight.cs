@@ -42,8 +42,9 @@ public sealed partial class AirplaneControl
     }
 
     /// <summary>
-    /// Coming to rest after having moved clears a landing mission. It reads the speed the previous step left,
-    /// so it lags the speedometer by one step.
+    /// Coming to rest after having moved clears a landing mission, once the aircraft has landed: a roll on the
+    /// start runway that never left it is no landing. It reads the speed the previous step left, so it lags the
+    /// speedometer by one step.
     /// </summary>
     internal void StandstillWatch()
     {
@@ -51,7 +52,7 @@ public sealed partial class AirplaneControl
         else if (normalizedSpeed == 0f && running)
         {
             running = false;
-            RaiseLevelClear(0.5f);
+            if (landed) RaiseLevelClear(0.5f);
         }
     }
 

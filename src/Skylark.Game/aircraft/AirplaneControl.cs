@@ -56,6 +56,8 @@ public sealed partial class AirplaneControl : Behaviour, ICollisionEnterHandler,
     public bool left;
     public bool landing;
     public bool running;
+    /// <summary>A touchdown has put the aircraft down from the air; only then is coming to rest a landing.</summary>
+    public bool landed { get; private set; }
     public bool alwaysUp;
     public float steerAngle;
     public float takeOffAngle;
@@ -71,7 +73,7 @@ public sealed partial class AirplaneControl : Behaviour, ICollisionEnterHandler,
 
     protected override void Start()
     {
-        running = alwaysUp = flying = right = left = landing = false;
+        running = landed = alwaysUp = flying = right = left = landing = false;
         steerAngle = takeOffAngle = normalizedSpeed = turnAngle = 0f;
         CheckLimits();
         _stepStartHeight = Transform.Position.Y;

@@ -4,27 +4,34 @@ namespace Skylark.Game;
 
 /// <summary>
 /// Asks before the Delete key erases every saved key: on a desktop keyboard one stray press would otherwise wipe
-/// all progress. Only Yes erases; No, or pressing N, keeps everything. Y answers Yes from the keyboard.
+/// all progress. Only Yes erases; No, or pressing N, keeps everything. Y answers Yes from the keyboard. While the
+/// question is open the game stands still (time scale 0); closing it gives back the time scale it found.
 /// </summary>
 public sealed class EraseProgressConfirm : Behaviour
 {
-    public const string QuestionEn = "Erase all saved progress?";
-    public const string QuestionZh = "删除所有存档进度？";
+    public const string QuestionKey = "erase.question";
+    public const string YesKey = "erase.yes";
+    public const string NoKey = "erase.no";
+    public const string ErasedKey = "erase.done";
+
+    private float _timeScaleBefore = 1f;
 
     public bool IsOpen { get; private set; }
 
-    /// <summary>The question in the language of the saved key "lang": English only for "en".</summary>
-    public string Question => Keys.GetString("lang") == "en" ? QuestionEn : QuestionZh;
-    public string YesText => Keys.GetString("lang") == "en" ? "Yes" : "是";
-    public string NoText => Keys.GetString("lang") == "en" ? "No" : "否";
+    /// <summary>The question in the game's language.</summary>
+    public string Question => LocalizationManager.GetInstance.GetValue(QuestionKey) ?? "";
 
     /// <summary>Raised when the question opens or closes, so a panel can show or hide itself.</summary>
     public event Action<bool>? OpenChanged;
+    /// <summary>Raised once the keys are gone, so the player is told.</summary>
+    public event Action? Erased;
 
     public void Open()
     {
         if (IsOpen) return;
         IsOpen = true;
+        _timeScaleBefore = Time.TimeScale;
+        Time.TimeScale = 0f;
         OpenChanged?.Invoke(true);
     }
 
@@ -34,6 +41,7 @@ public sealed class EraseProgressConfirm : Behaviour
         Keys.DeleteAll();
         Log.Write("All saved keys deleted");
         Close();
+        Erased?.Invoke();
     }
 
     public void No()
@@ -44,6 +52,8 @@ public sealed class EraseProgressConfirm : Behaviour
     protected override void Update()
     {
         if (!IsOpen) return;
+        // Held every frame: a scene started behind the question would set its own time scale.
+        Time.TimeScale = 0f;
         if (Input.GetKeyDown(Key.Y)) Yes();
         else if (Input.GetKeyDown(Key.N)) No();
     }
@@ -51,6 +61,7 @@ public sealed class EraseProgressConfirm : Behaviour
     private void Close()
     {
         IsOpen = false;
+        Time.TimeScale = _timeScaleBefore;
         OpenChanged?.Invoke(false);
     }
 }

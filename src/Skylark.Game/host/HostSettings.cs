@@ -19,6 +19,8 @@ public sealed class HostSettings : IRuntimeSystem
     public bool Payments { get; set; }
     public int Plan { get; set; }
     public int Age { get; set; } = 8;
+    /// <summary>The maker's page of games that the more-apps buttons open (the "moreapps" line of the settings file); none by default, and then those buttons are hidden.</summary>
+    public string? MoreAppsPage { get; set; }
 
     public static string DefaultChannel(CultureInfo culture) =>
         culture.TwoLetterISOLanguageName == "zh" ? "none" : "overseas";
@@ -45,10 +47,10 @@ public sealed class HostSettings : IRuntimeSystem
             var eq = line.IndexOf('=');
             var problem = eq < 0 ? "expected key = value" : Set(line[..eq].Trim(), line[(eq + 1)..].Trim());
             if (problem == null) continue;
-            if (++problems <= MaxReportedProblems) log.Write($"Host settings {path} line {i + 1}: {problem}; kept the earlier value");
+            if (++problems <= MaxReportedProblems) log.Warn($"Host settings {path} line {i + 1}: {problem}; kept the earlier value");
         }
         if (problems > MaxReportedProblems)
-            log.Write($"Host settings {path}: {problems - MaxReportedProblems} more lines with problems not shown");
+            log.Warn($"Host settings {path}: {problems - MaxReportedProblems} more lines with problems not shown");
     }
 
     private static string? ReadSmallFile(string path, Log log)
@@ -57,7 +59,7 @@ public sealed class HostSettings : IRuntimeSystem
         if (kind == FileKind.Missing) return null;
         if (kind != FileKind.Regular)
         {
-            log.Write($"Host settings {path} is not a regular file ({kind}); ignored");
+            log.Warn($"Host settings {path} is not a regular file ({kind}); ignored");
             return null;
         }
         try
@@ -68,14 +70,14 @@ public sealed class HostSettings : IRuntimeSystem
             var length = stream.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
             if (length > MaxFileBytes)
             {
-                log.Write($"Host settings {path} is larger than {MaxFileBytes / 1024} KB; ignored");
+                log.Warn($"Host settings {path} is larger than {MaxFileBytes / 1024} KB; ignored");
                 return null;
             }
             return new System.Text.UTF8Encoding(false).GetString(buffer, 0, length);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Write($"Host settings {path} cannot be read: {e.Message}");
+            log.Warn($"Host settings {path} cannot be read: {e.Message}");
             return null;
         }
     }
@@ -89,11 +91,11 @@ public sealed class HostSettings : IRuntimeSystem
             var key = args[i][2..];
             if (i + 1 >= args.Count)
             {
-                log.Write($"Option {args[i]} needs a value");
+                log.Warn($"Option {args[i]} needs a value");
                 break;
             }
             var problem = Set(key, args[++i]);
-            if (problem != null) log.Write($"Host settings option --{key}: {problem}; kept the earlier value");
+            if (problem != null) log.Warn($"Host settings option --{key}: {problem}; kept the earlier value");
         }
     }
 
@@ -108,6 +110,7 @@ public sealed class HostSettings : IRuntimeSystem
         "videos" or "payments" => TryOnOff(value, out _) ? null : $"{key} must be on or off, not \"{Log.Printable(value)}\"",
         "plan" => int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out _) ? null : $"plan must be a whole number, not \"{Log.Printable(value)}\"",
         "age" => int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var age) && age <= 99 ? null : $"age must be a whole number up to 99, not \"{Log.Printable(value)}\"",
+        "moreapps" => LinkOpener.ParseWebLink(value) != null ? null : $"moreapps must be an http or https link, not \"{Log.Printable(value)}\"",
         _ => $"unknown key \"{Log.Printable(key)}\"",
     };
 
@@ -123,6 +126,7 @@ public sealed class HostSettings : IRuntimeSystem
             case "payments": TryOnOff(value, out var payments); Payments = payments; break;
             case "plan": Plan = int.Parse(value, NumberStyles.None, CultureInfo.InvariantCulture); break;
             case "age": Age = int.Parse(value, NumberStyles.None, CultureInfo.InvariantCulture); break;
+            case "moreapps": MoreAppsPage = LinkOpener.ParseWebLink(value)!.AbsoluteUri; break;
         }
         return null;
     }

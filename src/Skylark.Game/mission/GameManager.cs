@@ -32,7 +32,8 @@ public sealed class GameManager : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape))
+        // A player who leaves the window finds the level paused on return, as the back key leaves it.
+        if (Input.GetKeyDown(Key.Escape) || Input.FocusLost)
         {
             Time.TimeScale = PausedTimeScale;
             GamePaused = true;

@@ -26,7 +26,7 @@ public sealed partial class GameplayControl
     public void Continue()
     {
         Click();
-        Runtime!.Scenes.LoadScene(Runtime.Scenes.Active.BuildIndex + 1);
+        LevelExit.Now(Runtime!, Runtime!.Scenes.Active.BuildIndex + 1);
         Constant.instance?.changeState(1);
     }
 
@@ -47,7 +47,7 @@ public sealed partial class GameplayControl
     private void ToMenu()
     {
         menuMgr?.ChangeMenu(loadingPanel);
-        Runtime!.Scenes.LoadSceneAsync("Menu");
+        LevelExit.Async(Runtime!, "Menu");
     }
 
     // ---- rewards: granted at once, or only after a watched video ----
@@ -82,7 +82,7 @@ public sealed partial class GameplayControl
     {
         Log.Write("领取 " + (2 * rewardValue).ToString(CultureInfo.InvariantCulture) + " 金币");
         AddCash(2 * rewardValue);
-        Runtime!.Scenes.LoadScene(Runtime.Scenes.Active.BuildIndex + 1);
+        LevelExit.Now(Runtime!, Runtime!.Scenes.Active.BuildIndex + 1);
     }
 
     public void OnGetAirPlaneBtnClick()

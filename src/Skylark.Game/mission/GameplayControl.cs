@@ -75,6 +75,7 @@ public sealed partial class GameplayControl
         levelClear = gameOver = stopTimer = gameStart = false;
         BeginRecord();
         _shownMinutes = _shownSeconds = -1;
+        if (timedLevel && timer > 0f && float.IsFinite(timer)) WarmTimerLabels((int)MathF.Min(timer, LabelMinutes * 60f));
         Time.TimeScale = 1f;
         timerText?.GameObject.SetActive(timedLevel);
         Invoke(nameof(OpenObjective), objectiveDelay);
@@ -135,8 +136,29 @@ public sealed partial class GameplayControl
     }
 
     /// <summary>Whole minutes and whole seconds, each cut towards zero: 75.9 s reads "01:15".</summary>
-    public static string TimerLabel(float seconds) =>
-        string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", (int)(seconds / 60f), (int)(seconds % 60f));
+    public static string TimerLabel(float seconds)
+    {
+        int minutes = (int)(seconds / 60f), whole = (int)(seconds % 60f);
+        if (minutes < 0 || whole < 0 || minutes >= LabelMinutes) return FormatLabel(minutes, whole);
+        var index = minutes * 60 + whole;
+        if (index >= Labels.Count) WarmTimerLabels(index);
+        return Labels[index];
+    }
+
+    // Every label up to 99:59 would be a quarter of a megabyte; a level makes those it can show when it starts, and
+    // more only when extra time takes it past them, so a running countdown makes no strings. The labels never
+    // change, so the list is kept for the whole run.
+    private const int LabelMinutes = 100;
+    private static readonly List<string> Labels = new();
+
+    private static void WarmTimerLabels(int upToSecond)
+    {
+        var count = Math.Min(upToSecond + 1, LabelMinutes * 60);
+        for (var i = Labels.Count; i < count; i++) Labels.Add(FormatLabel(i / 60, i % 60));
+    }
+
+    private static string FormatLabel(int minutes, int seconds) =>
+        string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
 
     /// <summary>Offers extra time and stops the game until the panel closes.</summary>
     public void ShowTimeRewardPanel()

@@ -12,15 +12,14 @@ namespace Skylark.Game;
 public sealed class gamplaymanager : Behaviour
 #pragma warning restore CS8981
 {
-    /// <summary>Where "more apps" leads: the maker's page of games.</summary>
-    public const string DeveloperPage = "https://skylark.example.org/games";
-
     /// <summary>The scene load started here, or null; the loading display reads its progress.</summary>
     public static LoadOperation? async1 = ClassWide.Fresh(() => async1 = null);
 
     public Menu1? CurrentMenu;
     public Menu1? gamplaymenu;
     public Menu1? loadingmenu;
+    /// <summary>Where "more apps" leads: the maker's page of games, from the host settings; none opens nothing.</summary>
+    public string? developerPage;
 
     protected override void Start()
     {
@@ -113,9 +112,12 @@ public sealed class gamplaymanager : Behaviour
 
     public void loadlevel() => async1 = Runtime!.Scenes.LoadSceneAsync(Runtime.Scenes.Active.BuildIndex);
 
-    public void loadnextlevel() => async1 = Runtime!.Scenes.LoadSceneAsync(Runtime.Scenes.Active.BuildIndex + 1);
+    public void loadnextlevel() => async1 = LevelExit.Async(Runtime!, Runtime!.Scenes.Active.BuildIndex + 1);
 
-    public void levelMenu() => async1 = Runtime!.Scenes.LoadSceneAsync(1);
+    public void levelMenu() => async1 = LevelExit.Async(Runtime!, 1);
 
-    public void MoreApps() => Runtime?.Platform.OpenURL(DeveloperPage);
+    public void MoreApps()
+    {
+        if (developerPage != null) Runtime?.Platform.OpenURL(developerPage);
+    }
 }

@@ -19,7 +19,7 @@ public static class GameScenes
     /// </summary>
     public static bool Registers(string name, string? levelFolder = null)
     {
-        if (name == FlightTestScene.Name) return true;
+        if (name is FlightTestScene.Name or SplashSceneBuilder.Name or LoadSceneBuilder.Name or MenuScene.Name) return true;
         for (var level = LevelFile.FirstLevel; level <= LevelFile.LastLevel; level++)
         {
             if (name != LevelName(level)) continue;
@@ -33,20 +33,30 @@ public static class GameScenes
     /// Sets the build list ("SplashScene" 0, "Load" 1, "Level1" to "Level30" 2 to 31, "Menu" 32) and makes "FlightTest"
     /// loadable by name. A level stands in the list when its file in <paramref name="levelFolder"/> (the shipped
     /// levels by default) reads without fault; a position whose scene does not exist is kept empty, so the others
-    /// keep theirs. A refused file writes its one line. FlightTest flies <paramref name="flightTestPlane"/>.
+    /// keep theirs. A refused file writes its one line. FlightTest flies <paramref name="flightTestPlane"/>. Without
+    /// <paramref name="menu"/> the menu's position stays empty, for following the road to it with a stand-in.
     /// </summary>
-    public static void Register(SceneManager scenes, string? levelFolder = null, int flightTestPlane = 0)
+    public static void Register(SceneManager scenes, string? levelFolder = null, int flightTestPlane = 0, bool menu = true)
     {
         var folder = levelFolder ?? LevelFile.Folder;
         var log = scenes.Active.Runtime.Log;
         var list = new SceneDefinition?[MenuPosition + 1];
+        list[0] = SplashSceneBuilder.Definition;
+        list[1] = LoadSceneBuilder.Definition;
         for (var level = LevelFile.FirstLevel; level <= LevelFile.LastLevel; level++)
         {
             var path = LevelFile.PathOf(folder, LevelName(level));
             if (!File.Exists(path)) continue;
             if (LevelFile.Load(path, log) is { } layout) list[FirstLevelPosition + level - 1] = LevelScene.Definition(layout);
         }
+        if (menu) list[MenuPosition] = MenuScene.Definition();
         scenes.SetBuildList(list);
         scenes.AddExtra(FlightTestScene.Definition(flightTestPlane));
     }
+
+    /// <summary>
+    /// Runs <see cref="Health.Initialize"/> once the first scene has loaded, so a launch that began anywhere else
+    /// comes back to "SplashScene". The developer options that start a scene directly leave it out.
+    /// </summary>
+    public static void HookFirstScene(SceneManager scenes) => scenes.AfterFirstSceneLoad += Health.Initialize;
 }

@@ -239,4 +239,37 @@ public class AudioTests
         Assert.Empty(Audio(run).Voices);
         Assert.True(run.Log.Contains("Play with no clip"));
     }
+
+    [Fact]
+    public void The_players_gains_multiply_the_listener_volume_and_leave_it_as_it_was()
+    {
+        using var run = new HeadlessRunner();
+        var engine = AddSource(run, Constant("engine_drone", 1f), loop: true);
+        engine.Kind = AudioKind.Engine;
+        engine.Play();
+        engine.PlayOneShot(Constant("screech", 0.5f));
+        var audio = Audio(run);
+        float Drone() => audio.Voices.Single(v => !v.IsOneShot).Gain;
+        float Screech() => audio.Voices.Single(v => v.IsOneShot).Gain;
+
+        audio.SettingsGain = 0.5f;
+        audio.SetKindGain(AudioKind.Engine, 0.4f);
+        audio.SetKindGain(AudioKind.Effects, 0.8f);
+        Assert.Equal(1f, audio.Volume);
+        Assert.Equal(0.2f, Drone(), 5);
+        // A one-shot over the engine's own source is an effect.
+        Assert.Equal(0.4f, Screech(), 5);
+
+        audio.Volume = 0.5f;
+        Assert.Equal(0.1f, Drone(), 5);
+        audio.Volume = 0f;
+        Assert.Equal(0f, Drone());
+        audio.Volume = 1f;
+        Assert.Equal(0.2f, Drone(), 5);
+        Assert.Equal(0.5f, audio.SettingsGain);
+
+        audio.SettingsGain = float.NaN;
+        audio.SetKindGain(AudioKind.Effects, 7f);
+        Assert.Equal((0f, 1f), (audio.SettingsGain, audio.GetKindGain(AudioKind.Effects)));
+    }
 }

@@ -98,21 +98,24 @@ public class FlightRulesTests
     }
 
     [Fact]
-    public void A_parked_start_raises_nothing_and_coming_to_rest_after_moving_raises_level_clear_once()
+    public void A_parked_start_raises_nothing_and_neither_does_coming_to_rest_before_any_landing()
     {
         using var f = new FlightFixture();
         var c = f.Control;
         for (var i = 0; i < 10; i++) c.StandstillWatch();
-        Assert.Empty(f.Events);
 
-        c.normalizedSpeed = 0.2f;
-        c.StandstillWatch();
-        Assert.True(c.running);
-        c.normalizedSpeed = 0f;
-        c.StandstillWatch();
-        c.StandstillWatch();
-        Assert.Equal([("levelClear", 0.5f)], f.Events);
-        Assert.False(c.running);
+        for (var rest = 0; rest < 2; rest++)
+        {
+            c.normalizedSpeed = 0.2f;
+            c.StandstillWatch();
+            Assert.True(c.running);
+            c.normalizedSpeed = 0f;
+            c.StandstillWatch();
+            c.StandstillWatch();
+            Assert.False(c.running);
+        }
+        Assert.False(c.landed);
+        Assert.Empty(f.Events);
     }
 
     [Fact]

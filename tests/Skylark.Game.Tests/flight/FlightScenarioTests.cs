@@ -56,20 +56,24 @@ public class FlightScenarioTests
     }
 
     [Fact]
-    public void Throttle_limits_the_speed_and_the_land_button_brakes_on_the_ground()
+    public void Throttle_limits_the_speed_and_the_land_button_brakes_on_the_ground_to_a_rest_that_is_no_landing()
     {
         using var f = new Airfield();
         f.Throttle.Value = 0.4f;
         f.Runner.RunSeconds(6);
         Assert.InRange(f.Plane.normalizedSpeed, 0.38f, 0.42f);
         Assert.Equal(f.Plane.minDrag, f.Body.Drag);
+        // Rolling fast into an airport touches down again, yet the plane never left the ground.
+        f.Plane.Land();
+        Assert.False(f.Plane.landed);
         f.Throttle.Value = 0f;
         f.Plane.StartLanding();
         f.Runner.Frame(0.02f);
         Assert.Equal(1f, f.Body.Drag);
-        Assert.True(f.Runner.RunUntil(() => f.Events.Count > 0, 900));
-        Assert.Equal([("levelClear", 0.5f)], f.Events);
+        Assert.True(f.Runner.RunUntil(() => !f.Plane.running, 900));
         Assert.Equal(0f, f.Plane.normalizedSpeed);
+        f.Runner.RunSeconds(1);
+        Assert.Empty(f.Events);
     }
 
     [Fact]

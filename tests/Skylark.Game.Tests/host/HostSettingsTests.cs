@@ -38,6 +38,27 @@ public class HostSettingsTests
         finally { File.Delete(path); }
     }
 
+    [Theory]
+    [InlineData("moreapps = https://games.example.test/maker", "https://games.example.test/maker")]
+    [InlineData("moreapps = javascript:alert(1)", null)]
+    [InlineData("moreapps = file:///etc/passwd", null)]
+    [InlineData("moreapps = not a link", null)]
+    [InlineData("channel = vivo", null)]
+    public void The_more_apps_page_is_taken_only_as_a_web_link(string line, string? page)
+    {
+        var log = new Log { ToConsole = false };
+        var path = Path.Combine(Path.GetTempPath(), $"skylark-host-{Guid.NewGuid():N}.txt");
+        File.WriteAllText(path, line + "\n");
+        try
+        {
+            var s = new HostSettings();
+            s.LoadFile(path, log);
+            Assert.Equal(page, s.MoreAppsPage);
+            Assert.Equal(line.StartsWith("moreapps", StringComparison.Ordinal) && page == null ? 1 : 0, log.Lines.Count);
+        }
+        finally { File.Delete(path); }
+    }
+
     [Fact]
     public void An_unknown_channel_is_refused()
     {

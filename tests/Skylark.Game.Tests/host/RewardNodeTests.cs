@@ -94,7 +94,8 @@ public class RewardNodeTests
         f.Runner.TapKey(Key.Y);
         Assert.False(confirm.IsOpen);
         Assert.Equal(0, keys.Count);
-        Assert.Equal("删除所有存档进度？", confirm.Question);
+        // Erasing the saved language leaves the game, and the question, in the language it was showing.
+        Assert.Equal("Erase all saved progress?", confirm.Question);
     }
 
     [Fact]

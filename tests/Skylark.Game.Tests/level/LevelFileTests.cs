@@ -81,6 +81,8 @@ public class LevelFileTests
         { "seaLevel", null!, "seaLevel: is missing" },
         { "islands", "[]", "islands: a level needs at least one island" },
         { "passengers", "[ { \"position\": [0, -300], \"count\": 4 } ]", "passengers[0].position: in the way of the runway of Home" },
+        { "destination", "\"Airport9\"", "destination: \"Airport9\" names no airport of this level" },
+        { "destination", "\"Airport1\"", "destination: a level ends at an airport or at its rescue target, not both" },
     };
 
     [Theory]

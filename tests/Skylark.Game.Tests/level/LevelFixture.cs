@@ -9,12 +9,15 @@ internal sealed class LevelFixture : IDisposable
     public readonly HeadlessRunner Runner = new();
     public LevelWorld World = null!;
 
-    public LevelFixture(string name, int? choosePlane = null)
+    public LevelFixture(string name, int? choosePlane = null, Func<LevelLayout, LevelLayout>? edit = null)
     {
         ClassWide.Reset();
         if (choosePlane is { } p) Runner.Keys.SetInt("choosePlane", p);
+        // The first flight's hints would freeze the level; these tests fly it as a player who has cleared one.
+        Runner.Keys.SetInt("tutorial", 1);
         var layout = LevelFile.Load(LevelFile.PathOf(LevelFile.Folder, name), Runner.Log)
             ?? throw new InvalidOperationException($"{name}: {string.Join(" | ", Runner.Log.Lines)}");
+        if (edit != null) layout = edit(layout);
         Runner.Runtime.Scenes.AddExtra(SceneDefinition.Simple(name, s => World = LevelScene.Build(s, layout)));
         Runner.Runtime.Scenes.LoadScene(name);
         Runner.Frame();
@@ -22,6 +25,20 @@ internal sealed class LevelFixture : IDisposable
     }
 
     public Runtime Runtime => Runner.Runtime;
+
+    private Engine.UI.UiFingers? _fingers;
+
+    /// <summary>
+    /// One frame of a flight. The first level's braking hint holds the game from the touchdown until the land button
+    /// is pressed: a pilot braking on the runway presses it and holds it.
+    /// </summary>
+    public void FlightFrame()
+    {
+        _fingers ??= new Engine.UI.UiFingers(Runtime);
+        var land = World.Hud.LandButton;
+        if (Runner.Time.TimeScale < 1e-3f && !_fingers.IsHeld(land)) _fingers.Press(land);
+        Runner.Frame();
+    }
     public AirplaneControl Plane => World.Plane;
 
     public void Dispose()

@@ -20,7 +20,7 @@ public class LevelFlightTests
         for (var i = 0; i < 60 * 300 && events.Count == 0; i++)
         {
             pilot.Fly();
-            f.Runner.Frame();
+            f.FlightFrame();
         }
         f.Runner.RunSeconds(2);
 

@@ -35,6 +35,10 @@ public class LevelPanelTests
                 buttons[i].OnClick.AddListener(() => clicks++);
                 f.Tap(rect.Center);
                 Assert.True(clicks == 1, $"{buttons[i].Name} of {panel.GameObject.Name} was not clicked at {width}x{height}");
+                // The settings and the controls list open over the panel; closed again, the next button can be tapped.
+                SettingsPanel.For(f.Runner.Scene).Close();
+                ControlsOverlay.For(f.Runner.Scene).Close();
+                f.Runner.Run(30);
             }
             f.Close(panel);
             if (panel == f.Ui.ExtraTime) panel.GameObject.SetActive(false);

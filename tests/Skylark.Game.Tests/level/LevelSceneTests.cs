@@ -30,7 +30,10 @@ public class LevelSceneTests
         // What the wiring step is handed.
         Assert.Equal(w.Layout.Rings.Count, w.Rings.Count);
         for (var i = 0; i < w.Rings.Count; i++) Assert.Equal(w.Layout.Rings[i].Position, w.Rings[i].Transform.Position);
-        Assert.Equal(w.Layout.Runways.Select(r => r.AirportTag), w.Airports.Select(a => a.Tag));
+        // A landing zone only at the airport the route ends at; every shipped landing level names it.
+        string[] zones = w.Layout.Rescue == null ? [w.Layout.Destination!] : [];
+        Assert.Equal(zones, f.Runtime.FindObjectsOfType<AirportDetection>().Select(a => a.Tag));
+        Assert.Equal(zones.FirstOrDefault(), w.Airport?.Tag);
         Assert.Equal(w.Layout.Rescue != null, w.Rescue != null);
         Assert.Same(w.Hud.Throttle, f.Plane.slider);
         Assert.Same(w.Camera, f.Plane.camScript);

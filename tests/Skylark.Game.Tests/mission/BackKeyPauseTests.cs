@@ -126,15 +126,18 @@ public class BackKeyPauseTests
         public void Launch(System.Diagnostics.ProcessStartInfo startInfo) => Opened.Add(string.Join(" ", startInfo.ArgumentList) + startInfo.FileName);
     }
 
-    [Fact]
-    public void More_apps_opens_the_makers_page_in_the_browser()
+    [Theory]
+    [InlineData("https://games.example.test/maker", 1)]
+    [InlineData(null, 0)]
+    public void More_apps_opens_the_makers_page_in_the_browser_and_nothing_without_one(string? page, int opened)
     {
         using var s = new PauseScene();
         var launcher = new RecordingLauncher();
         s.Runner.Runtime.Platform.ProcessLauncher = launcher;
+        s.Manager.developerPage = page;
         s.Manager.MoreApps();
-        Assert.Single(launcher.Opened);
-        Assert.Contains(gamplaymanager.DeveloperPage, launcher.Opened[0]);
+        Assert.Equal(opened, launcher.Opened.Count);
+        if (page != null) Assert.Contains(page, launcher.Opened[0]);
     }
 
     [Fact]

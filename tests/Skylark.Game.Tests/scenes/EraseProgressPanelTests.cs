@@ -14,7 +14,7 @@ public class EraseProgressPanelTests
         using var f = new FlightTestFixture();
         var keys = f.Runner.Keys;
         keys.SetInt("cash", 500);
-        keys.SetString("lang", "en");
+        LocalizationManager.GetInstance.setLang("en");
         f.Runner.Frame();
         Assert.Null(f.Runtime.Find("Question"));
 
@@ -32,10 +32,65 @@ public class EraseProgressPanelTests
         Assert.Null(f.Runtime.Find("Question"));
         Assert.Equal(0, keys.Count);
 
-        // With no saved language the question is asked in Chinese.
+        // The question speaks the game's language, and follows a switch of it.
+        LocalizationManager.GetInstance.setLang("zh");
         f.Runner.TapKey(Key.Delete);
+        f.Runner.Frame();
         Assert.Equal("删除所有存档进度？", Label(f, "Question").Value);
         Assert.Equal("否", f.Control("No").GetComponentInChildren<Text>()!.Value);
+    }
+
+    [Fact]
+    public void The_question_stops_the_game_and_closing_it_gives_back_the_time_scale_it_found()
+    {
+        using var f = new FlightTestFixture();
+        f.Runtime.Time.TimeScale = 0.5f;
+        f.Runner.TapKey(Key.Delete);
+        Assert.Equal(0f, f.Runtime.Time.TimeScale);
+        // Even a scene that sets its own time scale behind the question is stopped again within the frame.
+        f.Runtime.Time.TimeScale = 1f;
+        f.Runner.Frame();
+        var before = f.Runtime.Time.TimeAsDouble;
+        f.Runner.Run(30);
+        Assert.Equal(0f, f.Runtime.Time.TimeScale);
+        Assert.Equal(before, f.Runtime.Time.TimeAsDouble, 6);
+
+        f.Runner.TapKey(Key.N);
+        Assert.Equal(0.5f, f.Runtime.Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_keys_that_fly_the_plane_reach_nothing_while_the_question_is_open()
+    {
+        using var f = new FlightTestFixture();
+        f.Runner.TapKey(Key.Delete);
+        f.Runner.Input.PressKey(Key.E);
+        f.Runner.Input.PressKey(Key.W);
+        f.Runner.Run(10);
+        Assert.False(f.Plane.right);
+        Assert.Equal(0f, f.Throttle.Value);
+        f.Runner.Input.ReleaseKey(Key.E);
+        f.Runner.Input.ReleaseKey(Key.W);
+        f.Runner.TapKey(Key.N);
+        f.Runner.Input.PressKey(Key.E);
+        f.Runner.Frame();
+        Assert.True(f.Plane.right);
+    }
+
+    [Fact]
+    public void After_yes_a_notice_says_the_progress_is_erased_and_leaves_by_itself()
+    {
+        using var f = new FlightTestFixture();
+        LocalizationManager.GetInstance.setLang("en");
+        f.Runner.TapKey(Key.Delete);
+        Assert.Null(f.Runtime.Find("ErasedNotice"));
+        f.Runner.TapKey(Key.Y);
+        f.Runner.Frame();
+        Assert.Equal("All saved progress has been erased.", f.Control("ErasedNotice").GetComponentInChildren<Text>()!.Value);
+        // It counts real time, so a paused game does not keep it up.
+        f.Runtime.Time.TimeScale = 1e-5f;
+        f.Runner.Run((int)(EraseProgressPanel.NoticeSeconds / HeadlessRunner.DefaultFrameTime) + 2);
+        Assert.Null(f.Runtime.Find("ErasedNotice"));
     }
 
     [Fact]

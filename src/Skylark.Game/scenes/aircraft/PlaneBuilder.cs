@@ -320,6 +320,7 @@ internal sealed class PlaneBuilder
     {
         var engine = _root.AddComponent<AudioSource>();
         engine.Clip = PlaneSounds.EngineDrone;
+        engine.Kind = AudioKind.Engine;
         engine.Loop = true;
         engine.PlayOnAwake = true;
         _control.screechSFX = PlaneSounds.TyreScreech;

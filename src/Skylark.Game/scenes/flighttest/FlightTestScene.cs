@@ -55,7 +55,7 @@ public static class FlightTestScene
     {
         if (planeIndex < 0 || planeIndex >= PlaneCatalog.Count)
         {
-            scene.Runtime.Log.Write($"FlightTest: there is no plane {planeIndex}; flying plane 0");
+            scene.Runtime.Log.Warn($"FlightTest: there is no plane {planeIndex}; flying plane 0");
             planeIndex = 0;
         }
         PlaneSounds.PrepareInBackground();
@@ -79,7 +79,7 @@ public static class FlightTestScene
         var hud = FlightHud.Build(scene);
         var root = PlaneCatalog.Place(scene, planeIndex, StartPoint, 0f);
         var plane = root.GetComponent<AirplaneControl>()!;
-        hud.Bind(plane);
+        hud.Bind(plane, SeaLevel);
         WorldBuilder.Follow(chase, root);
         FlightTestStatus.Place(scene, hud);
     }
@@ -87,7 +87,9 @@ public static class FlightTestScene
     private static void Airfield(Scene scene, string name, Island island, string airportTag)
     {
         WorldBuilder.Ground(scene, name + "Island", island);
-        WorldBuilder.Runway(scene, name + "Runway", new Vector3(island.Center.X, RunwayHeight, island.Center.Z), 0, RunwayLength, RunwayWidth, airportTag);
+        var centre = new Vector3(island.Center.X, RunwayHeight, island.Center.Z);
+        WorldBuilder.Runway(scene, name + "Runway", centre, 0, RunwayLength, RunwayWidth);
+        WorldBuilder.LandingZone(scene, centre, 0, RunwayLength, RunwayWidth, airportTag);
         WorldBuilder.Solid(scene, name + "ControlTower", Props.ControlTower(), OnGround(island, -RunwayWidth - 45, 80), new Vector3(10, 27, 10));
         WorldBuilder.Solid(scene, name + "Hangar", Props.Hangar(40, 30, 16), OnGround(island, -RunwayWidth - 50, -200), new Vector3(40, 16, 30), 90);
     }

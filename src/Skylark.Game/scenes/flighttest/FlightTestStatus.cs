@@ -7,14 +7,13 @@ namespace Skylark.Game;
 
 /// <summary>
 /// Stands in for a level controller in the flight-test scene: it hears the level events, says at the top of the
-/// screen how the flight went and how many rings are left, and R flies again from the start.
+/// screen what to do and how the flight went (the HUD counts the rings), and R flies again from the start.
 /// </summary>
 public sealed class FlightTestStatus : Behaviour
 {
     public Text? label;
 
-    private string _outcome = "throttle up (W), pull the stick back (Down) to take off";
-    private int _shownRings = -1;
+    private string _outcome = "fly north through the rings, land on the far runway";
     // A crash raises game over before blast, so which ending it was is known only once both have been heard.
     private bool _endingToTell;
     private bool _blasted;
@@ -41,8 +40,6 @@ public sealed class FlightTestStatus : Behaviour
             _endingToTell = false;
             Say(_blasted ? "crashed (R flies again)" : "in the water (R flies again)");
         }
-        // Rewritten only when the count moves, so a frame makes no new text.
-        if (_shownRings != GameplayControl.rings) Show();
     }
 
     private void OnLevelClear(float delay) => Say("landed and stopped: level clear (R flies again)");
@@ -58,10 +55,11 @@ public sealed class FlightTestStatus : Behaviour
         Show();
     }
 
+    protected override void Start() => Show();
+
     private void Show()
     {
-        _shownRings = GameplayControl.rings;
-        if (label != null) label.Value = $"Rings left {_shownRings}: {_outcome}";
+        if (label != null) label.Value = _outcome;
     }
 
     /// <summary>The status line at the top of the HUD and the component that keeps it.</summary>
@@ -69,10 +67,11 @@ public sealed class FlightTestStatus : Behaviour
     {
         var rect = hud.Canvas.RectTransform.CreateChild("Status");
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
-        rect.SizeDelta = new Vector2(1200, 80);
-        rect.AnchoredPosition = new Vector2(0, -60);
+        // Clear of the readouts beside the speedometer.
+        rect.SizeDelta = new Vector2(1000, 70);
+        rect.AnchoredPosition = new Vector2(120, -50);
         var text = rect.GameObject.AddComponent<Text>();
-        text.FontSize = 40;
+        text.FontSize = 36;
         text.Alignment = TextAnchor.MiddleCenter;
         text.Color = Color.White;
         text.RaycastTarget = false;

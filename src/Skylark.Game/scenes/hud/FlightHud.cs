@@ -16,7 +16,8 @@ public sealed class FlightHud
 {
     public const string CanvasName = "FlightHud";
 
-    private static readonly Color Backing = new(0.04f, 0.07f, 0.12f, 0.5f);
+    private static readonly Color Backing = new(0.04f, 0.07f, 0.12f, 0.62f);
+    private static readonly Color Edge = new(0.02f, 0.03f, 0.06f, 0.85f);
     private static readonly Color Face = new(1f, 1f, 1f, 0.9f);
     private static readonly Color ThrottleFill = new(0.96f, 0.62f, 0.16f, 0.9f);
 
@@ -33,6 +34,7 @@ public sealed class FlightHud
     /// <summary>The radial fill of the dial; the aircraft writes its fill and tint.</summary>
     public Image Speedometer { get; private set; } = null!;
     public HudKeys Keys { get; private set; } = null!;
+    public FlightReadouts Readouts { get; private set; } = null!;
 
     /// <summary>Places the controls on a canvas of their own in <paramref name="scene"/>; <see cref="Bind"/> connects them to a plane.</summary>
     public static FlightHud Build(Scene scene, int sortingOrder = 10)
@@ -45,8 +47,12 @@ public sealed class FlightHud
         hud.LeftButton = HoldButton(root, "LeftButton", new Vector2(0.5f, 0), new Vector2(-140, 130), 180f, 160);
         hud.RightButton = HoldButton(root, "RightButton", new Vector2(0.5f, 0), new Vector2(140, 130), 0f, 160);
         hud.LandButton = HoldButton(root, "LandButton", new Vector2(1, 0), new Vector2(-360, 170), -90f, 190);
-        hud.GearButton = BuildGear(root);
-        hud.Speedometer = BuildSpeedometer(root);
+        var readouts = hud.Canvas.GameObject.AddComponent<FlightReadouts>();
+        hud.GearButton = BuildGear(root, readouts);
+        hud.Speedometer = BuildSpeedometer(root, readouts);
+        BuildPlates(root, readouts);
+        BuildHint(root, readouts);
+        hud.Readouts = readouts;
 
         var keys = hud.Canvas.GameObject.AddComponent<HudKeys>();
         keys.throttle = hud.Throttle;
@@ -65,8 +71,11 @@ public sealed class FlightHud
     /// click. This is the one binding: fingers, keys, pads and an autopilot all press the controls
     /// (<see cref="UiFingers"/>). Once the plane is gone (crashed, sunk) the buttons do nothing.
     /// </summary>
-    public void Bind(AirplaneControl plane)
+    /// <param name="seaLevel">The height of the sea, from which the height readout counts.</param>
+    public void Bind(AirplaneControl plane, float seaLevel = 0f)
     {
+        Readouts.plane = plane;
+        Readouts.seaLevel = seaLevel;
         plane.slider = Throttle;
         plane.speedoMeter = Speedometer;
         plane.landingGearButton = GearButton;
@@ -91,8 +100,11 @@ public sealed class FlightHud
         knobImage.Sprite = ShapeSprites.Circle(128);
         knobImage.Color = Face;
         knobImage.RaycastTarget = false;
+        Outline(back, 256);
         return back.GameObject.AddComponent<JoyStick>();
     }
+
+    private const float HandleHeight = 64f;
 
     private static Slider BuildThrottle(RectTransform root)
     {
@@ -101,16 +113,28 @@ public sealed class FlightHud
         trackImage.Sprite = ShapeSprites.RoundedPanel(24);
         trackImage.Type = ImageType.Sliced;
         trackImage.Color = Backing;
-        var fill = track.CreateChild("Fill");
+        var edge = Inset(track, "Edge", 0).GameObject.AddComponent<Image>();
+        edge.Sprite = ShapeSprites.RoundedPanel(24, 4);
+        edge.Type = ImageType.Sliced;
+        edge.Color = Edge;
+        edge.RaycastTarget = false;
+        // The handle and the fill move inside an area inset by half the handle, so at zero the knob stays on the track.
+        var fillArea = Inset(track, "FillArea", 0);
+        fillArea.OffsetMin = new Vector2(0, HandleHeight / 2);
+        fillArea.OffsetMax = new Vector2(0, -HandleHeight / 2);
+        var fill = fillArea.CreateChild("Fill");
         fill.SizeDelta = Vector2.Zero;
         var fillImage = fill.GameObject.AddComponent<Image>();
         fillImage.Sprite = ShapeSprites.RoundedPanel(24);
         fillImage.Type = ImageType.Sliced;
         fillImage.Color = ThrottleFill;
         fillImage.RaycastTarget = false;
+        var handleArea = Inset(track, "HandleArea", 0);
+        handleArea.OffsetMin = new Vector2(0, HandleHeight / 2);
+        handleArea.OffsetMax = new Vector2(0, -HandleHeight / 2);
         // The handle's anchors span the track's width; its size adds to that.
-        var handle = track.CreateChild("Handle");
-        handle.SizeDelta = new Vector2(40, 64);
+        var handle = handleArea.CreateChild("Handle");
+        handle.SizeDelta = new Vector2(40, HandleHeight);
         var handleImage = handle.GameObject.AddComponent<Image>();
         handleImage.Sprite = ShapeSprites.RoundedPanel(20);
         handleImage.Type = ImageType.Sliced;
@@ -133,6 +157,7 @@ public sealed class FlightHud
         var back = rect.GameObject.AddComponent<Image>();
         back.Sprite = ShapeSprites.Circle(128);
         back.Color = Backing;
+        Outline(rect, 128);
         var arrow = Inset(rect, "Arrow", size * 0.24f);
         arrow.Rotation = arrowAngle;
         var icon = arrow.GameObject.AddComponent<Image>();
@@ -143,33 +168,54 @@ public sealed class FlightHud
         return rect.GameObject.AddComponent<EventTrigger>();
     }
 
-    private static Button BuildGear(RectTransform root)
+    // The gear's state is on its face: a wheel on its strut when down, tucked away when up, and a caption under it.
+    private static Button BuildGear(RectTransform root, FlightReadouts readouts)
     {
         var rect = Place(root, "GearButton", new Vector2(1, 0), new Vector2(-360, 420), new Vector2(160, 160));
         var back = rect.GameObject.AddComponent<Image>();
         back.Sprite = ShapeSprites.Circle(128);
         back.Color = Backing;
-        // A wheel: tyre and hub.
-        var tyre = Inset(rect, "Tyre", 34).GameObject.AddComponent<Image>();
-        tyre.Sprite = ShapeSprites.Ring(96, 20);
-        tyre.Color = Face;
-        tyre.RaycastTarget = false;
-        var hub = Inset(tyre.RectTransform, "Hub", 30).GameObject.AddComponent<Image>();
-        hub.Sprite = ShapeSprites.Circle(64);
-        hub.Color = Face;
-        hub.RaycastTarget = false;
+        Outline(rect, 128);
+        var down = Icon(rect, "GearDownIcon", KitSprites.GearDown);
+        var up = Icon(rect, "GearUpIcon", KitSprites.GearUp);
+        up.GameObject.SetActive(false);
         var button = rect.GameObject.AddComponent<Button>();
-        button.TargetGraphic = tyre;
+        button.TargetGraphic = back;
+
+        var caption = Place(root, "GearCaption", new Vector2(1, 0), new Vector2(-360, 312), new Vector2(300, 44));
+        UiKit.LocalizedLabel(caption, "hud.gear.down", 30);
+        readouts.gearCaption = caption.GameObject.GetComponent<LocalizationText>();
+
+        var warning = Place(root, "GearWarning", new Vector2(1, 0), new Vector2(-430, 560), new Vector2(560, 84));
+        UiKit.Sliced(warning, 30, UiKit.Danger);
+        var warningText = Inset(warning, "Text", 10);
+        UiKit.LocalizedLabel(warningText, "hud.gear.warning", 38);
+        readouts.gearWarningText = warningText.GameObject.GetComponent<LocalizationText>();
+        warning.GameObject.SetActive(false);
+
+        readouts.gearDownIcon = down.GameObject;
+        readouts.gearUpIcon = up.GameObject;
+        readouts.gearWarning = warning.GameObject;
         return button;
     }
 
-    private static Image BuildSpeedometer(RectTransform root)
+    private static Image Icon(RectTransform parent, string name, Sprite sprite)
+    {
+        var icon = Inset(parent, name, 30).GameObject.AddComponent<Image>();
+        icon.Sprite = sprite;
+        icon.Color = Face;
+        icon.RaycastTarget = false;
+        return icon;
+    }
+
+    private static Image BuildSpeedometer(RectTransform root, FlightReadouts readouts)
     {
         var dial = Place(root, "SpeedoMeter", new Vector2(0, 1), new Vector2(170, -170), new Vector2(260, 260));
         var face = dial.GameObject.AddComponent<Image>();
         face.Sprite = ShapeSprites.Circle(256);
         face.Color = Backing;
         face.RaycastTarget = false;
+        Outline(dial, 256);
         var fill = Inset(dial, "Fill", 12).GameObject.AddComponent<Image>();
         fill.Sprite = ShapeSprites.Ring(256, 34);
         fill.Type = ImageType.Filled;
@@ -178,7 +224,49 @@ public sealed class FlightHud
         fill.FillClockwise = true;
         fill.FillAmount = 0f;
         fill.RaycastTarget = false;
+        // The number says the speed whatever the tint.
+        readouts.speed = UiKit.Label(Place(dial, "Speed", new Vector2(0.5f), new Vector2(0, 16), new Vector2(200, 100)), 68);
+        readouts.speed.Value = "0";
+        UiKit.LocalizedLabel(Place(dial, "SpeedUnit", new Vector2(0.5f), new Vector2(0, -42), new Vector2(160, 40)), "hud.speed.unit", 28, color: UiKit.SoftInk);
         return fill;
+    }
+
+    // Beside the dial: the height above the sea and the rings passed of all.
+    private static void BuildPlates(RectTransform root, FlightReadouts readouts)
+    {
+        (_, readouts.height) = Plate(root, "Height", -105, "hud.height");
+        readouts.height.Value = "0";
+        var (rings, count) = Plate(root, "Rings", -235, "hud.rings");
+        readouts.rings = count;
+        readouts.ringCounter = rings.GameObject;
+    }
+
+    private static (RectTransform, Text) Plate(RectTransform root, string name, float y, string captionKey)
+    {
+        var plate = Place(root, name, new Vector2(0, 1), new Vector2(440, y), new Vector2(240, 110));
+        UiKit.Sliced(plate, 24, Backing);
+        var caption = Place(plate, "Caption", new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(230, 36));
+        UiKit.LocalizedLabel(caption, captionKey, 26, color: UiKit.SoftInk);
+        return (plate, UiKit.Label(Place(plate, "Value", new Vector2(0.5f, 0), new Vector2(0, 38), new Vector2(230, 72)), 48));
+    }
+
+    // Over the turn buttons, where the eye is at the start of a flight.
+    private static void BuildHint(RectTransform root, FlightReadouts readouts)
+    {
+        var hint = Place(root, "Hint", new Vector2(0.5f, 0), new Vector2(0, 290), new Vector2(960, 76));
+        UiKit.Sliced(hint, 30, Backing);
+        var text = Inset(hint, "Text", 10);
+        UiKit.LocalizedLabel(text, FlightReadouts.HintKeys[0], 34);
+        readouts.hint = hint.GameObject;
+        readouts.hintText = text.GameObject.GetComponent<LocalizationText>();
+    }
+
+    private static void Outline(RectTransform around, int diameter)
+    {
+        var edge = Inset(around, "Edge", 0).GameObject.AddComponent<Image>();
+        edge.Sprite = ShapeSprites.Ring(diameter, Math.Max(3, diameter / 32));
+        edge.Color = Edge;
+        edge.RaycastTarget = false;
     }
 
     /// <summary>A rectangle anchored at one point of its parent, its centre <paramref name="position"/> from there.</summary>

@@ -37,11 +37,11 @@ public static class LevelFile
         try { json = File.ReadAllText(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Write($"{fileName}: cannot be read: {e.Message}");
+            log.Warn($"{fileName}: cannot be read: {e.Message}");
             return null;
         }
         var (layout, error) = Parse(fileName, json);
-        if (error != null) log.Write(error);
+        if (error != null) log.Warn(error);
         return layout;
     }
 
@@ -88,6 +88,7 @@ public static class LevelFile
             Islands = islands,
             Rings = rings,
             Rescue = Rescue(root.OptionalObject("rescue"), land),
+            Destination = Destination(root, runways),
             Buildings = Buildings(root, land, runways),
             Passengers = Passengers(root, land, runways),
         };
@@ -243,6 +244,15 @@ public static class LevelFile
         node.Done();
         if (land.Ground(rescue.Position.X, rescue.Position.Y) > land.SeaLevel - 1) throw node.Fault("position", "on land; the rescue target floats on the sea");
         return rescue;
+    }
+
+    private static string? Destination(LayoutNode root, List<RunwayLayout> runways)
+    {
+        if (!root.Has("destination")) return null;
+        var tag = root.Text("destination");
+        if (!runways.Exists(r => r.AirportTag == tag)) throw root.Fault("destination", $"\"{tag}\" names no airport of this level");
+        if (root.Has("rescue")) throw root.Fault("destination", "a level ends at an airport or at its rescue target, not both");
+        return tag;
     }
 
     private static List<BuildingLayout> Buildings(LayoutNode root, LandHeight land, List<RunwayLayout> runways)

@@ -21,6 +21,8 @@ public sealed record LevelLayout
     public required IReadOnlyList<IslandLayout> Islands { get; init; }
     public required IReadOnlyList<RingLayout> Rings { get; init; }
     public RescueLayout? Rescue { get; init; }
+    /// <summary>The tag of the airport a landing level ends at (it may be the start's own); null on a rescue level.</summary>
+    public string? Destination { get; init; }
     public required IReadOnlyList<BuildingLayout> Buildings { get; init; }
     public required IReadOnlyList<PassengerGroup> Passengers { get; init; }
 
@@ -31,6 +33,21 @@ public sealed record LevelLayout
         {
             foreach (var island in Islands)
                 if (island.Runway != null) yield return island.Runway;
+        }
+    }
+
+    /// <summary>
+    /// The runway a landing level ends at, the only one with a landing zone: the file's destination, else the first
+    /// runway the start is not on. Null on a rescue level, which ends at its target.
+    /// </summary>
+    public RunwayLayout? EndRunway
+    {
+        get
+        {
+            if (Rescue != null) return null;
+            foreach (var r in Runways)
+                if (Destination != null ? r.AirportTag == Destination : !r.Holds(Start.Position)) return r;
+            return null;
         }
     }
 }
@@ -102,6 +119,13 @@ public sealed record RunwayLayout
         var rel = point - Center;
         var h = Heading * Engine.MathUtil.Deg2Rad;
         return (rel.X * MathF.Sin(h) + rel.Y * MathF.Cos(h), rel.X * MathF.Cos(h) - rel.Y * MathF.Sin(h));
+    }
+
+    /// <summary>Whether the world (x, z) point lies on the runway's surface.</summary>
+    public bool Holds(Vector2 point)
+    {
+        var (along, across) = Local(point);
+        return MathF.Abs(along) <= Length / 2 && MathF.Abs(across) <= Width / 2;
     }
 
     /// <summary>Whether a circle of <paramref name="radius"/> at <paramref name="point"/> reaches onto the runway or its edge strips.</summary>

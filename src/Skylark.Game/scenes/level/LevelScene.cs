@@ -7,7 +7,7 @@ using Skylark.Game.Scenes.World;
 namespace Skylark.Game.Scenes.Level;
 
 /// <summary>
-/// Builds a level scene from its layout: sky, sea and water, islands with runways and landing zones, rings, the
+/// Builds a level scene from its layout: sky, sea and water, islands with runways, the landing zone where the route ends, rings, the
 /// rescue target, buildings and passengers, the chase camera, the HUD and the plane holder with the seven planes.
 /// The level's own logic (its controller, mission text and panels) is attached in <see cref="AttachLevelLogic"/>.
 /// </summary>
@@ -19,11 +19,24 @@ public static partial class LevelScene
     /// <summary>The rescue trigger reaches from the water surface this high: a low pass flies through it.</summary>
     public const float RescueColumnHeight = 35f;
     public const float RescueColumnRadius = 22f;
+    /// <summary>Sea bed deeper than this under the surface has no collider: a plane that gets there has already met the water.</summary>
+    public const float SolidSeabedDepth = 10f;
 
-    public static SceneDefinition Definition(LevelLayout layout) => SceneDefinition.Simple(layout.Name, s => Build(s, layout));
+    /// <summary>The level in the build list; loaded in the background, its progress rises step by step.</summary>
+    public static SceneDefinition Definition(LevelLayout layout) => new(layout.Name, s => Steps(s, layout, null));
 
     public static LevelWorld Build(Scene scene, LevelLayout layout)
     {
+        LevelWorld? world = null;
+        foreach (var _ in Steps(scene, layout, w => world = w)) { }
+        return world!;
+    }
+
+    /// <summary>The build in steps, each yielding the share done: the islands one by one, then the rest, then the logic.</summary>
+    private static IEnumerable<float> Steps(Scene scene, LevelLayout layout, Action<LevelWorld>? built)
+    {
+        var steps = layout.Islands.Count + 4f;
+        var done = 0;
         var sea = layout.SeaLevel;
         var shapes = new List<Island>();
         foreach (var island in layout.Islands) shapes.Add(island.Shape(sea));
@@ -32,20 +45,28 @@ public static partial class LevelScene
         WorldBuilder.Sky(scene, layout.Look);
         var (centre, extent) = Bounds(layout);
         WorldBuilder.Sea(scene, new Vector3(centre.X, sea, centre.Y), extent);
+        yield return ++done / steps;
 
-        var airports = new List<AirportDetection>();
+        AirportDetection? airport = null;
+        var end = layout.EndRunway;
         for (var i = 0; i < layout.Islands.Count; i++)
         {
             var island = layout.Islands[i];
-            WorldBuilder.Ground(scene, island.Name + "Island", shapes[i]);
-            if (island.Runway is not { } r) continue;
-            var at = new Vector3(r.Center.X, sea + island.ApronHeight, r.Center.Y);
-            airports.Add(WorldBuilder.Runway(scene, island.Name + "Runway", at, r.Heading, r.Length, r.Width, r.AirportTag));
+            WorldBuilder.Ground(scene, island.Name + "Island", shapes[i], sea - SolidSeabedDepth);
+            if (island.Runway is { } r)
+            {
+                var at = new Vector3(r.Center.X, sea + island.ApronHeight, r.Center.Y);
+                WorldBuilder.Runway(scene, island.Name + "Runway", at, r.Heading, r.Length, r.Width);
+                // Only where the route ends: a landing zone anywhere else would clear the level there.
+                if (r == end) airport = WorldBuilder.LandingZone(scene, at, r.Heading, r.Length, r.Width, r.AirportTag);
+            }
+            yield return ++done / steps;
         }
         var rings = WorldBuilder.Rings(scene, layout.Rings);
         var rescue = layout.Rescue is { } target ? Rescue(scene, target, sea) : null;
         for (var i = 0; i < layout.Buildings.Count; i++) Building(scene, layout.Buildings[i], i, land);
         for (var i = 0; i < layout.Passengers.Count; i++) Passengers(scene, layout.Passengers[i], i, land);
+        yield return ++done / steps;
 
         var bridge = HostSetup.PlaceBridge(scene);
         var receiver = HostSetup.PlaceReceiver(scene);
@@ -54,16 +75,18 @@ public static partial class LevelScene
         var chase = WorldBuilder.ChaseCamera(scene);
         var hud = FlightHud.Build(scene);
         var (manager, plane) = Planes(scene, layout, land);
-        hud.Bind(plane);
+        hud.Bind(plane, layout.SeaLevel);
         WorldBuilder.Follow(chase, plane.GameObject);
+        yield return ++done / steps;
 
         var world = new LevelWorld
         {
             Layout = layout, Scene = scene, PlaneManager = manager, Plane = plane, Hud = hud, Camera = chase,
-            Rings = rings, Airports = airports, Rescue = rescue, Bridge = bridge, Receiver = receiver, Land = land,
+            Rings = rings, Airport = airport, Rescue = rescue, Bridge = bridge, Receiver = receiver, Land = land,
         };
         AttachLevelLogic(world);
-        return world;
+        built?.Invoke(world);
+        yield return 1f;
     }
 
     /// <summary>
@@ -116,8 +139,7 @@ public static partial class LevelScene
         foreach (var island in layout.Islands)
         {
             if (island.Runway is not { } r) continue;
-            var (along, across) = r.Local(layout.Start.Position);
-            if (MathF.Abs(along) <= r.Length / 2 && MathF.Abs(across) <= r.Width / 2) return layout.SeaLevel + island.ApronHeight;
+            if (r.Holds(layout.Start.Position)) return layout.SeaLevel + island.ApronHeight;
         }
         return layout.SeaLevel + layout.Islands[0].ApronHeight;
     }

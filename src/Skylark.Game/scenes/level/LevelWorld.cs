@@ -15,8 +15,8 @@ public sealed class LevelWorld
     public required CameraScript Camera { get; init; }
     /// <summary>The rings in the order they are flown.</summary>
     public required IReadOnlyList<RingScript> Rings { get; init; }
-    /// <summary>The airports in the order of their islands; each carries its tag ("Airport2" ...).</summary>
-    public required IReadOnlyList<AirportDetection> Airports { get; init; }
+    /// <summary>The landing zone of the airport a landing level ends at, carrying its tag ("Airport2" ...); null on a rescue level.</summary>
+    public AirportDetection? Airport { get; init; }
     /// <summary>The man on a boat or the drowning man, on a rescue level.</summary>
     public BoatScript? Rescue { get; init; }
     /// <summary>The host bridge and its receiver, placed as in every playing scene.</summary>

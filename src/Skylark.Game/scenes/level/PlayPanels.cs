@@ -26,9 +26,11 @@ public sealed class ExtraTimePanel(RectTransform root, RectTransform card, Anima
     public KitButton CloseButton { get; internal set; } = null!;
 }
 
-/// <summary>The back key's pause panel: resume, replay, next level, level menu and more apps.</summary>
+/// <summary>The back key's pause panel: resume, replay, next level, level menu and more apps, and the settings and controls list at the top corners.</summary>
 public sealed class EscapePausePanel(RectTransform root, RectTransform card, Animator animator) : LevelPanel(root, card, animator)
 {
+    public KitButton SettingsButton { get; internal set; } = null!;
+    public KitButton ControlsButton { get; internal set; } = null!;
     public KitButton ResumeButton { get; internal set; } = null!;
     public KitButton ReplayButton { get; internal set; } = null!;
     public KitButton NextButton { get; internal set; } = null!;
@@ -96,6 +98,7 @@ internal static class PlayPanels
         panel.WatchButton = UiKit.TextButton(card, "WatchButton", new Vector2(0.5f), new Vector2(0, -180), new Vector2(560, 124), UiKit.Video, "btn.watch", ShapeSprites.Arrow(96));
         UiKit.VideoTag(panel.WatchButton);
         panel.CloseButton = UiKit.IconButton(card, "CloseButton", new Vector2(1, 1), new Vector2(-20, -20), 96, UiKit.Quiet, ShapeSprites.Cross(96));
+        panel.CloseButton.GameObject.AddComponent<NavigationBack>();
         root.GameObject.SetActive(false);
         return panel;
     }
@@ -111,6 +114,7 @@ internal static class PlayPanels
         panel.NextButton = UiKit.TextButton(card, "NextButton", new Vector2(0.5f), new Vector2(180, -65), new Vector2(340, 110), UiKit.Action, "btn.next", ShapeSprites.Arrow(96));
         panel.LevelMenuButton = UiKit.TextButton(card, "LevelMenuButton", new Vector2(0.5f), new Vector2(-180, -200), new Vector2(340, 110), UiKit.Quiet, "btn.levelmenu", KitSprites.Home);
         panel.MoreAppsButton = UiKit.TextButton(card, "MoreAppsButton", new Vector2(0.5f), new Vector2(180, -200), new Vector2(340, 110), UiKit.Quiet, "btn.moreapps", KitSprites.Star);
+        (panel.SettingsButton, panel.ControlsButton) = ResultPanels.SettingsCorners(card, panel.ResumeButton);
         return panel;
     }
 }

@@ -6,12 +6,14 @@ using Skylark.Engine.UI;
 
 namespace Skylark.Game;
 
-/// <summary>The pause panel of the level controller: resume, restart, menu.</summary>
+/// <summary>The pause panel of the level controller: resume, restart, menu, and the settings and controls list at the top corners.</summary>
 public sealed class PausePanel(RectTransform root, RectTransform card, Animator animator) : LevelPanel(root, card, animator)
 {
     public KitButton ResumeButton { get; internal set; } = null!;
     public KitButton RestartButton { get; internal set; } = null!;
     public KitButton MenuButton { get; internal set; } = null!;
+    public KitButton SettingsButton { get; internal set; } = null!;
+    public KitButton ControlsButton { get; internal set; } = null!;
 }
 
 /// <summary>The panel of a lost level: restart, and the menu button <see cref="mainMenuBtn_2"/>, hidden until the level is lost.</summary>
@@ -50,6 +52,7 @@ internal static class ResultPanels
         panel.ResumeButton = UiKit.TextButton(card, "ResumeButton", new Vector2(0.5f), new Vector2(0, 35), new Vector2(600, 120), UiKit.Go, "btn.resume", ShapeSprites.Arrow(96));
         panel.RestartButton = UiKit.TextButton(card, "RestartButton", new Vector2(0.5f), new Vector2(0, -115), new Vector2(600, 110), UiKit.Action, "btn.restart", KitSprites.Restart);
         panel.MenuButton = UiKit.TextButton(card, "MenuButton", new Vector2(0.5f), new Vector2(0, -255), new Vector2(600, 110), UiKit.Quiet, "btn.menu", KitSprites.Home);
+        (panel.SettingsButton, panel.ControlsButton) = SettingsCorners(card, panel.ResumeButton);
         return panel;
     }
 
@@ -101,6 +104,20 @@ internal static class ResultPanels
         ];
         foreach (var row in panel.Rows) row.Arrange();
         return panel;
+    }
+
+    /// <summary>
+    /// The settings and controls-list buttons at the top corners of a pause card; going back with the keys or the pad
+    /// presses <paramref name="resume"/>.
+    /// </summary>
+    public static (KitButton Settings, KitButton Controls) SettingsCorners(RectTransform card, KitButton resume)
+    {
+        resume.GameObject.AddComponent<NavigationBack>();
+        var settings = UiKit.IconButton(card, "SettingsButton", new Vector2(0, 1), new Vector2(80, -80), 96, UiKit.Quiet, KitSprites.Cog);
+        var controls = UiKit.IconButton(card, "ControlsButton", new Vector2(1, 1), new Vector2(-80, -80), 96, UiKit.Quiet, KitSprites.Keyboard);
+        SettingsPanel.OpenOnClick(settings.Button);
+        ControlsOverlay.OpenOnClick(controls.Button);
+        return (settings, controls);
     }
 
     /// <summary>A full-screen panel: a shade that keeps touches off the game, and a card in the middle.</summary>

@@ -6,15 +6,17 @@ using Skylark.Engine.UI;
 namespace Skylark.Game;
 
 /// <summary>
-/// The panel of the Delete-key question: the question with Yes and No over a dimmed screen that keeps touches off
-/// the game below. It rides on the receiver's object, so it survives scene loads with it, and shows whenever the
-/// question is open, in the saved language.
+/// The panel of the Delete-key question: the question with Yes and No over a dimmed screen that keeps touches (and
+/// the keys' fingers) off the game below, and after a Yes a notice that the progress is gone, which leaves by itself.
+/// It rides on the receiver's object, so it survives scene loads with it. Its texts are localised labels.
 /// </summary>
 public sealed class EraseProgressPanel : Behaviour
 {
     public const string CanvasName = "EraseProgressCanvas";
     /// <summary>Above every other canvas of the game.</summary>
     public const int SortingOrder = 1000;
+    /// <summary>How long the notice of the erased progress stays, in real seconds (the game may be paused).</summary>
+    public const float NoticeSeconds = 3f;
 
     private static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
     private static readonly Color Box = new(0.09f, 0.13f, 0.22f, 0.96f);
@@ -23,33 +25,52 @@ public sealed class EraseProgressPanel : Behaviour
 
     public EraseProgressConfirm? confirm;
     public GameObject? panel;
-    public Text? question;
+    public GameObject? notice;
     public Button? yesButton;
     public Button? noButton;
-    public Text? yesLabel;
-    public Text? noLabel;
+
+    private float _noticeLeft;
 
     protected override void OnEnable()
     {
         if (confirm == null) return;
         confirm.OpenChanged += Show;
+        confirm.Erased += ShowNotice;
         Show(confirm.IsOpen);
     }
 
     protected override void OnDisable()
     {
-        if (confirm != null) confirm.OpenChanged -= Show;
+        if (confirm == null) return;
+        confirm.OpenChanged -= Show;
+        confirm.Erased -= ShowNotice;
+    }
+
+    protected override void Update()
+    {
+        if (_noticeLeft <= 0f) return;
+        _noticeLeft -= Time.UnscaledDeltaTime;
+        if (_noticeLeft <= 0f) notice?.SetActive(false);
     }
 
     private void Show(bool open)
     {
-        if (open && confirm != null)
-        {
-            if (question != null) question.Value = confirm.Question;
-            if (yesLabel != null) yesLabel.Value = confirm.YesText;
-            if (noLabel != null) noLabel.Value = confirm.NoText;
-        }
+        if (open) InLanguage(panel);
         panel?.SetActive(open);
+    }
+
+    private void ShowNotice()
+    {
+        _noticeLeft = NoticeSeconds;
+        InLanguage(notice);
+        notice?.SetActive(true);
+    }
+
+    // Shown only now and then, so its labels are brought into the language as it opens.
+    private static void InLanguage(GameObject? shown)
+    {
+        if (shown == null) return;
+        foreach (var text in shown.GetComponentsInChildren<LocalizationText>(includeInactive: true)) UiKit.InLanguage(text);
     }
 
     /// <summary>Gives the receiver's Delete-key question its panel, once: a canvas of its own below the receiver's object.</summary>
@@ -74,29 +95,30 @@ public sealed class EraseProgressPanel : Behaviour
         dim.GameObject.AddComponent<Image>().Color = Dim;
         var box = UiKit.Centre(dim, "Box", Vector2.Zero, new Vector2(960, 440));
         UiKit.Sliced(box, 32, Box, takesTouches: true);
-        var text = UiKit.Label(UiKit.Centre(box, "Question", new Vector2(0, 80), new Vector2(860, 140)), 56);
+        UiKit.LocalizedLabel(UiKit.Centre(box, "Question", new Vector2(0, 80), new Vector2(860, 140)), EraseProgressConfirm.QuestionKey, 56);
 
-        var (yes, yesText) = ChoiceButton(box, "Yes", new Vector2(-210, -110), YesColor);
-        var (no, noText) = ChoiceButton(box, "No", new Vector2(210, -110), NoColor);
+        var yes = ChoiceButton(box, "Yes", new Vector2(-210, -110), YesColor, EraseProgressConfirm.YesKey);
+        var no = ChoiceButton(box, "No", new Vector2(210, -110), NoColor, EraseProgressConfirm.NoKey);
         yes.OnClick.AddListener(confirm.Yes);
         no.OnClick.AddListener(confirm.No);
-
         dim.GameObject.SetActive(false);
+
+        // The notice takes no touches: the game goes on under it.
+        var note = UiKit.Place(root, "ErasedNotice", new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(1100, 130));
+        UiKit.Sliced(note, 40, Box);
+        UiKit.LocalizedLabel(UiKit.Inset(note, "Text", 20), EraseProgressConfirm.ErasedKey, 48);
+        note.GameObject.SetActive(false);
+
         // Filled in before activation, so its first look already follows the question.
-        var component = new EraseProgressPanel
-        {
-            confirm = confirm, panel = dim.GameObject, question = text,
-            yesButton = yes, noButton = no, yesLabel = yesText, noLabel = noText,
-        };
+        var component = new EraseProgressPanel { confirm = confirm, panel = dim.GameObject, notice = note.GameObject, yesButton = yes, noButton = no };
         return go.AddComponent(component);
     }
 
-    // The texts come from the question in the saved language, so the labels are written in code, not localised here.
-    private static (Button, Text) ChoiceButton(RectTransform box, string name, Vector2 at, Color color)
+    private static Button ChoiceButton(RectTransform box, string name, Vector2 at, Color color, string key)
     {
         var rect = UiKit.Centre(box, name, at, new Vector2(320, 120));
         UiKit.Sliced(rect, 28, color, takesTouches: true);
-        var label = UiKit.Label(UiKit.Inset(rect, "Label"), 52);
-        return (rect.GameObject.AddComponent<Button>(), label);
+        UiKit.LocalizedLabel(UiKit.Inset(rect, "Label"), key, 52);
+        return rect.GameObject.AddComponent<Button>();
     }
 }

@@ -5,7 +5,8 @@ namespace Skylark.Game;
 
 /// <summary>
 /// The game's own white icons, drawn in code from distance functions and tinted by the image that shows them: a
-/// star, a house, a turning arrow, a coin, a plane seen from above, a clock, a chevron, a diamond and a porthole.
+/// star, a house, a turning arrow, a coin, a plane seen from above, a clock, a chevron, a diamond, a porthole, a cog,
+/// a keyboard, and the landing gear down (a wheel on its strut) and up (a bare wheel under an upward chevron).
 /// Made once each.
 /// </summary>
 public static class KitSprites
@@ -56,10 +57,39 @@ public static class KitSprites
     public static Sprite Chevron => Cached("Chevron", p =>
         MathF.Min(Capsule(p, new(0.3f, 0.15f), new(0.75f, 0.5f), 0.1f), Capsule(p, new(0.3f, 0.85f), new(0.75f, 0.5f), 0.1f)));
 
+    public static Sprite GearDown => Cached("GearDown", p => MathF.Min(MathF.Min(
+        Capsule(p, new(0.5f, 0.94f), new(0.5f, 0.5f), 0.055f),
+        MathF.Abs((p - new Vector2(0.5f, 0.3f)).Length() - 0.19f) - 0.06f),
+        (p - new Vector2(0.5f, 0.3f)).Length() - 0.06f));
+
+    public static Sprite GearUp => Cached("GearUp", p => MathF.Min(
+        MathF.Abs((p - new Vector2(0.5f, 0.3f)).Length() - 0.19f) - 0.06f,
+        MathF.Min(Capsule(p, new(0.24f, 0.64f), new(0.5f, 0.88f), 0.065f), Capsule(p, new(0.76f, 0.64f), new(0.5f, 0.88f), 0.065f))));
+
     /// <summary>A square with a round hole: laid over a square window it leaves a round one.</summary>
     public static Sprite Porthole => Cached("Porthole", p => 0.497f - (p - new Vector2(0.5f)).Length());
 
     public static Sprite Diamond => Cached("Diamond", p => Polygon(p, [new(0.5f, 0.04f), new(0.96f, 0.5f), new(0.5f, 0.96f), new(0.04f, 0.5f)]));
+
+    /// <summary>Eight teeth round a hub with a hole: settings.</summary>
+    public static Sprite Cog => Cached("Cog", p =>
+    {
+        var d = p - new Vector2(0.5f);
+        var r = d.Length();
+        var teeth = 0.34f + 0.08f * Math.Clamp(MathF.Cos(8 * MathF.Atan2(d.Y, d.X)) * 3f, -1f, 1f);
+        return MathF.Max(r - teeth, 0.13f - r);
+    });
+
+    /// <summary>A keyboard: a rounded body with rows of keys and a space bar cut out of it.</summary>
+    public static Sprite Keyboard => Cached("Keyboard", p =>
+    {
+        var body = Box(p, new(0.5f, 0.5f), new(0.44f, 0.27f)) - 0.04f;
+        var holes = Box(p, new(0.5f, 0.34f), new(0.2f, 0.035f));
+        for (var row = 0; row < 2; row++)
+            for (var col = 0; col < 5; col++)
+                holes = MathF.Min(holes, Box(p, new(0.2f + col * 0.15f, 0.62f - row * 0.14f), new(0.04f, 0.04f)));
+        return MathF.Max(body, -holes);
+    });
 
     private static Vector2[] StarPoints()
     {

@@ -126,6 +126,15 @@ public static class UiKit
         return text;
     }
 
+    /// <summary>
+    /// Puts the current language into the localised label now: one shown again, or given another key, otherwise
+    /// keeps its old text until its next frame.
+    /// </summary>
+    public static void InLanguage(LocalizationText? localized)
+    {
+        if (localized?.GetComponent<Text>() is { } label) label.Value = LocalizationManager.GetInstance.GetValue(localized.key) ?? "";
+    }
+
     /// <summary>A rounded button with a localised label, an optional icon before it.</summary>
     public static KitButton TextButton(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
         Color color, string labelKey, Sprite? icon = null)

@@ -47,23 +47,49 @@ public static class WorldBuilder
         return water;
     }
 
-    /// <summary>An island's ground, with a collider of the same mesh.</summary>
-    public static GameObject Ground(Scene scene, string name, Island island)
+    /// <summary>
+    /// An island's ground, with a collider of the same mesh. With <paramref name="colliderFloor"/> the collider leaves out
+    /// the triangles wholly below that height: under the water volume nothing flies, and those triangles are about half
+    /// of the grid, which the physics world would otherwise take in one by one when the level starts.
+    /// </summary>
+    public static GameObject Ground(Scene scene, string name, Island island, float? colliderFloor = null)
     {
         var ground = Scenery(scene, name, island.BuildMesh(), Vector3.Zero);
-        ground.AddComponent<MeshCollider>().SetMesh(ground.GetComponent<MeshRenderer>()!.Mesh!);
+        var mesh = ground.GetComponent<MeshRenderer>()!.Mesh!;
+        var collider = ground.AddComponent<MeshCollider>();
+        if (colliderFloor is { } floor) collider.SetTriangles(mesh.Vertices, TrianglesReaching(mesh, floor));
+        else collider.SetMesh(mesh);
         return ground;
     }
 
-    /// <summary>
-    /// A runway centred on <paramref name="centre"/> along <paramref name="heading"/>, and over it the landing zone that
-    /// carries the airport's tag: a thin layer, so a plane put down in it is nearly on its wheels already.
-    /// </summary>
-    public static AirportDetection Runway(Scene scene, string name, Vector3 centre, float heading, float length, float width, string airportTag)
+    private static int[] TrianglesReaching(Mesh mesh, float floor)
+    {
+        var v = mesh.Vertices;
+        var all = mesh.Indices;
+        var kept = new List<int>(all.Length);
+        for (var i = 0; i + 2 < all.Length; i += 3)
+        {
+            if (v[all[i]].Y < floor && v[all[i + 1]].Y < floor && v[all[i + 2]].Y < floor) continue;
+            kept.Add(all[i]);
+            kept.Add(all[i + 1]);
+            kept.Add(all[i + 2]);
+        }
+        return kept.ToArray();
+    }
+
+    /// <summary>A runway centred on <paramref name="centre"/> along <paramref name="heading"/>.</summary>
+    public static void Runway(Scene scene, string name, Vector3 centre, float heading, float length, float width)
     {
         var runway = Scenery(scene, name, Props.Runway(length, width), centre);
         runway.Transform.EulerAngles = new Vector3(0, heading, 0);
+    }
 
+    /// <summary>
+    /// The landing zone over a runway laid out as <see cref="Runway"/> lays it, carrying the airport's tag: a thin
+    /// layer, so a plane put down in it is nearly on its wheels already.
+    /// </summary>
+    public static AirportDetection LandingZone(Scene scene, Vector3 centre, float heading, float length, float width, string airportTag)
+    {
         var airport = scene.Create(airportTag);
         airport.Tag = airportTag;
         airport.Transform.SetPositionAndRotation(centre + new Vector3(0, ZoneHeight / 2, 0), MathUtil.FromEuler(0, heading, 0));

@@ -1,0 +1,56 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Skylark.Engine.Raylib.Platform;
+
+/// <summary>
+/// Brings the native libraries' own messages into the game's log file, off the console. The window library's lines
+/// come through its trace callback; only its errors reach the console, since the game says in lines of its own
+/// what its warnings lead to (a font or a shader that falls back, no sound). The sound system's complaints about a
+/// missing device, a dozen lines on a machine without a sound card, go to the log file only.
+/// </summary>
+internal static unsafe partial class LibraryMessages
+{
+    private static Log? _log;
+
+    public static void Route(Log log)
+    {
+        _log = log;
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Info);
+        Raylib_cs.Raylib.SetTraceLogCallback(&OnTrace);
+        if (!OperatingSystem.IsLinux()) return;
+        try { snd_lib_error_set_handler(&OnSoundError); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    /// <summary>The level a line of the window library is logged at.</summary>
+    public static LogLevel LevelOf(TraceLogLevel level) => level >= TraceLogLevel.Error ? LogLevel.Warning : LogLevel.Info;
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static void OnTrace(int level, sbyte* format, sbyte* args)
+    {
+        if (_log is not { } log) return;
+        var line = Format(format, args);
+        if (LevelOf((TraceLogLevel)level) == LogLevel.Warning) log.Warn(line);
+        else log.Write(line);
+    }
+
+    // The sound system's handler is variadic; its fixed arguments are all that is read, so the format is logged as it stands.
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static void OnSoundError(sbyte* file, int line, sbyte* function, int error, sbyte* format) =>
+        _log?.Write("Sound system: " + Marshal.PtrToStringUTF8((IntPtr)format)?.TrimEnd());
+
+    private static string Format(sbyte* format, sbyte* args)
+    {
+        if (!OperatingSystem.IsLinux()) return Marshal.PtrToStringUTF8((IntPtr)format) ?? "";
+        var buffer = stackalloc byte[512];
+        var length = vsnprintf(buffer, 512, format, args);
+        return length < 0 ? Marshal.PtrToStringUTF8((IntPtr)format) ?? "" : Marshal.PtrToStringUTF8((IntPtr)buffer) ?? "";
+    }
+
+    [LibraryImport("libc.so.6")]
+    private static partial int vsnprintf(byte* buffer, nuint size, sbyte* format, sbyte* args);
+
+    [LibraryImport("libasound.so.2")]
+    private static partial int snd_lib_error_set_handler(delegate* unmanaged[Cdecl]<sbyte*, int, sbyte*, int, sbyte*, void> handler);
+}

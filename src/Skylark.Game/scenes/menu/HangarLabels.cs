@@ -1,0 +1,43 @@
+using Skylark.Engine;
+using Skylark.Engine.UI;
+
+namespace Skylark.Game;
+
+/// <summary>
+/// The hangar's labels that follow the plane shown: its name, the "in use" badge on the plane flown, the note
+/// that gold is short, and the row of buttons closed up around the ones shown.
+/// </summary>
+public sealed class HangarLabels : Behaviour
+{
+    private static readonly string[] NameKeys = ["plane.0", "plane.1", "plane.2", "plane.3", "plane.4", "plane.5", "plane.6"];
+
+    public MenuManger? menu;
+    public Text? planeName;
+    public GameObject? inUse;
+    public GameObject? goldShort;
+    internal ButtonRow? row;
+
+    private int _named = -1;
+    private string? _language;
+
+    protected override void Update()
+    {
+        if (menu == null) return;
+        var plane = menu.nCurPlane;
+        var language = LocalizationManager.GetInstance.language;
+        if (planeName != null && (plane != _named || language != _language) && plane >= 0 && plane < NameKeys.Length)
+        {
+            planeName.Value = LocalizationManager.GetInstance.GetValue(NameKeys[plane]) ?? "";
+            _named = plane;
+            _language = language;
+        }
+        var owned = Keys.GetInt(PlaneKey(plane)) == 1;
+        inUse?.SetActive(owned && menu.ShownIsChosen);
+        goldShort?.SetActive(menu.btnBuy != null && menu.btnBuy.ActiveSelf && Keys.GetInt("cash") < menu.nMoney[plane]);
+        row?.Arrange();
+    }
+
+    private static readonly string[] PlaneKeys = ["plane0", "plane1", "plane2", "plane3", "plane4", "plane5", "plane6"];
+
+    private static string PlaneKey(int plane) => plane >= 0 && plane < PlaneKeys.Length ? PlaneKeys[plane] : "plane0";
+}

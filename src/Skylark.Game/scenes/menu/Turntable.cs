@@ -1,0 +1,11 @@
+using Skylark.Engine;
+
+namespace Skylark.Game;
+
+/// <summary>Turns its object slowly about the vertical, on real time, so the stand keeps turning behind any panel.</summary>
+public sealed class Turntable : Behaviour
+{
+    public float degreesPerSecond = 12f;
+
+    protected override void Update() => Transform.Rotate(0f, degreesPerSecond * Time.UnscaledDeltaTime, 0f, Space.World);
+}

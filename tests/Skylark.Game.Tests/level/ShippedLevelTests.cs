@@ -1,0 +1,167 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Skylark.Engine;
+using Skylark.Game.Scenes.Level;
+using Xunit.Abstractions;
+
+namespace Skylark.Game.Tests;
+
+/// <summary>The thirty shipped levels against their mission texts, the planes and the clock.</summary>
+public class ShippedLevelTests(ITestOutputHelper output)
+{
+    private enum Route { Landing, LandingHome, Rescue }
+
+    /// <summary>What the mission text of a level asks for, read from its words, and every number of seconds it names in either language.</summary>
+    private static (Route Route, RescueKind? Target, bool Rings, bool Passengers, int Seconds) Mission(int level)
+    {
+        Assert.True(MissionCatalogue.TryGet("Level" + level, "en", out var english));
+        Assert.True(MissionCatalogue.TryGet("Level" + level, "zh", out var chinese));
+        RescueKind? target = english.Contains("drowning man") ? RescueKind.DrowningMan : english.Contains("boat") ? RescueKind.Boat : null;
+        var route = target != null ? Route.Rescue : english.Contains("go back to the island") ? Route.LandingHome : Route.Landing;
+        var seconds = 0;
+        foreach (Match m in Regex.Matches(english + " " + chinese, "[0-9]+")) seconds = Math.Max(seconds, int.Parse(m.Value));
+        return (route, target, english.Contains("ring") || english.Contains("checkpoint"), english.Contains("passengers"), seconds);
+    }
+
+    /// <summary>The slowest plane, the one every player owns from the start.</summary>
+    private const int SlowestPlane = 0;
+    /// <summary>Share of each countdown the slowest plane's course must leave over.</summary>
+    private const float Spare = 0.15f;
+
+    public static TheoryData<int> Levels()
+    {
+        var data = new TheoryData<int>();
+        for (var n = LevelFile.FirstLevel; n <= LevelFile.LastLevel; n++) data.Add(n);
+        return data;
+    }
+
+    private static LevelLayout Load(int level)
+    {
+        var log = new Log { ToConsole = false };
+        var layout = LevelFile.Load(LevelFile.PathOf(LevelFile.Folder, "Level" + level), log);
+        Assert.True(layout != null, string.Join(" | ", log.Lines));
+        return layout;
+    }
+
+    private static RunwayLayout StartRunway(LevelLayout layout) => layout.Runways.First(r =>
+    {
+        var (along, across) = r.Local(layout.Start.Position);
+        return MathF.Abs(along) <= r.Length / 2 && MathF.Abs(across) <= r.Width / 2;
+    });
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Every_level_holds_what_its_mission_text_asks_for_and_counts_down_every_second_it_names(int level)
+    {
+        var layout = Load(level);
+        var mission = Mission(level);
+        var home = StartRunway(layout);
+        switch (mission.Route)
+        {
+            case Route.Rescue:
+                Assert.Equal(mission.Target, layout.Rescue?.Kind);
+                Assert.Null(layout.Destination);
+                break;
+            case Route.Landing:
+                Assert.Null(layout.Rescue);
+                Assert.NotNull(layout.Destination);
+                Assert.NotEqual(home.AirportTag, layout.Destination);
+                var away = layout.Runways.Single(r => r.AirportTag == layout.Destination);
+                Assert.NotEqual(home.Island, away.Island);
+                break;
+            case Route.LandingHome:
+                Assert.Null(layout.Rescue);
+                Assert.Equal(home.AirportTag, layout.Destination);
+                break;
+        }
+        if (level == 1) Assert.Equal("Airport2", layout.Destination);
+        Assert.Equal(mission.Rings, layout.Rings.Count > 0);
+        if (mission.Passengers) Assert.Contains(layout.Passengers, p => home.Touches(p.Position, 0, 120));
+
+        var named = mission.Seconds;
+        Assert.Equal(named > 0, layout.Controller.timedLevel);
+        if (named > 0) Assert.True(layout.Controller.timer >= named, $"{layout.Controller.timer} s on the clock, the text promises {named}");
+        if (layout.Controller.timedLevel) Assert.True(layout.ParTime < layout.Controller.timer, $"par {layout.ParTime} is not below the timer");
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Every_ring_has_clear_air_before_and_after_it_and_no_building_under_it(int level)
+    {
+        var layout = Load(level);
+        var land = CourseEstimate.Land(layout);
+        for (var i = 0; i < layout.Rings.Count; i++)
+        {
+            var ring = layout.Rings[i];
+            var p = ring.Position;
+            var axis = CourseEstimate.Direction(ring.Heading);
+            var bottom = p.Y - LevelFile.RingRadius;
+            // A plane flying level through the hole needs the air along its axis, some way in and out.
+            for (var s = -120f; s <= 120f; s += 10f)
+            {
+                var at = new Vector2(p.X, p.Z) + axis * s;
+                Assert.True(land.Ground(at.X, at.Y) < bottom, $"ring {i + 1}: ground at {at} reaches its hole");
+            }
+            foreach (var b in layout.Buildings)
+            {
+                var reach = new Vector2(b.Size.X, b.Size.Z).Length() / 2 + LevelFile.RingRadius + LevelFile.RingClearance;
+                var top = land.Ground(b.Position.X, b.Position.Y) + b.Size.Y;
+                var near = Vector2.Distance(b.Position, new Vector2(p.X, p.Z)) < reach;
+                Assert.False(near && top > bottom - LevelFile.RingClearance, $"ring {i + 1}: the {b.Kind} at {b.Position} stands in it");
+            }
+        }
+    }
+
+    [Fact]
+    public void Every_runway_is_longer_than_the_longest_take_off_run_of_any_plane()
+    {
+        var longest = 0f;
+        for (var plane = 0; plane < PlaneCatalog.Count; plane++)
+        {
+            var run = PlaneFigures.Of(plane).TakeOffRun;
+            output.WriteLine($"plane {plane}: take-off run {run:0}");
+            longest = MathF.Max(longest, run);
+        }
+        Assert.True(LevelFile.MinRunwayLength - LevelFile.StartFromEnd > longest);
+        for (var level = LevelFile.FirstLevel; level <= LevelFile.LastLevel; level++)
+            foreach (var runway in Load(level).Runways)
+                Assert.True(runway.Length - LevelFile.StartFromEnd > longest, $"Level{level}: the runway of {runway.Island} is {runway.Length:0} long");
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_slowest_plane_flies_the_course_within_the_par_and_with_time_to_spare_on_the_clock(int level)
+    {
+        var layout = Load(level);
+        var figures = PlaneFigures.Of(SlowestPlane);
+        var flight = CourseEstimate.Fly(layout, figures);
+        var c = layout.Controller;
+        output.WriteLine($"Level{level}: {flight.Distance:0} flown in {flight.Seconds:0.0} s, par {layout.ParTime:0}, timer {(c.timedLevel ? c.timer.ToString("0") : "-")}");
+        Assert.True(flight.Fault == null, $"Level{level}: the course {flight.Fault}");
+        Assert.True(flight.Seconds <= layout.ParTime, $"Level{level}: {flight.Seconds:0.0} s is over the par of {layout.ParTime:0}");
+        if (c.timedLevel) Assert.True(flight.Seconds <= c.timer * (1 - Spare), $"Level{level}: {flight.Seconds:0.0} s of {c.timer:0} leaves under {Spare:P0}");
+    }
+
+    [Fact]
+    public void The_course_estimate_of_the_first_level_comes_close_to_a_flight_through_the_controls()
+    {
+        var estimate = CourseEstimate.Fly(Load(1), PlaneFigures.Of(SlowestPlane));
+        using var f = new LevelFixture("Level1", SlowestPlane);
+        var cleared = false;
+        AirplaneControl.levelClearEvent += _ => cleared = true;
+        var layout = f.World.Layout;
+        var away = layout.Runways.Single(r => r.AirportTag == layout.Destination);
+        var runwayHeight = layout.SeaLevel + layout.Islands.Single(i => i.Name == away.Island).ApronHeight;
+        var pilot = new Pilot(f.Plane, f.World.Hud.Throttle, new Approach(runwayHeight, away.Center.Y - away.Length / 2, 0, AimPastThreshold: CourseEstimate.TouchdownPast));
+        var t0 = f.Runner.Time.TimeSinceStart;
+        for (var i = 0; i < 60 * 300 && !cleared; i++)
+        {
+            pilot.Fly();
+            f.FlightFrame();
+        }
+        var flown = (float)(f.Runner.Time.TimeSinceStart - t0) + CourseEstimate.ClearDelay;
+        output.WriteLine($"estimate {estimate.Seconds:0.0} s, flown {flown:0.0} s");
+        Assert.True(cleared);
+        Assert.InRange(estimate.Seconds, flown * 0.85f, flown * 1.15f);
+    }
+}

@@ -1,0 +1,43 @@
+using Skylark.Engine;
+
+namespace Skylark.Game.Tests;
+
+public class LoadScreenTests
+{
+    [Fact]
+    public void When_the_menu_has_not_come_tapping_continue_tries_the_road_again_from_position_one()
+    {
+        using var launch = new LaunchFixture("overseas", withMenu: false, hook: false);
+        launch.Scenes.LoadScene(1);
+        launch.Runner.Frame();
+        var bar = launch.Runtime.Find(LoadSceneBuilder.BarName)!.GetComponent<Engine.UI.RectTransform>()!;
+        var control = launch.Runtime.Find(LoadSceneBuilder.ContinueName)!;
+        launch.Runner.RunSeconds(Load.Seconds + 0.1f);
+        // The bar is full when the menu is due.
+        Assert.Equal(1f, bar.AnchorMax.X, 3);
+        Assert.False(control.ActiveSelf);
+        launch.Runner.RunSeconds(CloseMgr.Seconds - Load.Seconds);
+        Assert.True(control.ActiveSelf);
+
+        launch.Tap(LoadSceneBuilder.ContinueName);
+        launch.Runner.Frame();
+        Assert.Equal(["Load", "Load"], launch.Road);
+        Assert.True(TaptoContinue.async1!.IsDone);
+        var canvas = launch.Scenes.Active.Roots.Find(r => r.Name == "StartupCanvas")!;
+        Assert.False(canvas.Transform.Find(LoadSceneBuilder.ContinueName)!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_continue_control_opens_its_loading_panel()
+    {
+        using var launch = new LaunchFixture("overseas", withMenu: false, hook: false);
+        launch.Scenes.LoadScene(1);
+        launch.Runner.RunSeconds(CloseMgr.Seconds + 0.1f);
+        var tap = launch.Runtime.FindObjectOfType<TaptoContinue>()!;
+        var panel = tap.LoadingScreen!;
+        Assert.False(panel.isOpen);
+        tap.GetComponent<Engine.UI.Button>()!.OnClick.Invoke();
+        Assert.True(panel.isOpen);
+        Assert.Same(TaptoContinue.async1, launch.Scenes.BackgroundLoad);
+    }
+}

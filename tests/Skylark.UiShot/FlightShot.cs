@@ -1,0 +1,57 @@
+using System.Numerics;
+using Skylark.Engine;
+using Skylark.Engine.UI;
+using Skylark.Game;
+
+namespace Skylark.UiShot;
+
+/// <summary>
+/// Flies the flight-test scene on its HUD, headless and fast, to the moment a screenshot should show: climbing out
+/// with the gear up, or low over the other island's approach with the gear still up (the warning), or on the
+/// runway with the Delete key's question open.
+/// </summary>
+internal static class FlightShot
+{
+    public static void Fly(Runtime runtime, string moment)
+    {
+        GameScenes.Register(runtime.Scenes, flightTestPlane: 0);
+        runtime.Scenes.LoadScene(FlightTestScene.Name);
+        Step(runtime, 2);
+        if (moment == "erase")
+        {
+            runtime.Input.PressKey(Key.Delete);
+            Step(runtime, 1);
+            runtime.Input.ReleaseKey(Key.Delete);
+            return;
+        }
+        var plane = runtime.FindObjectOfType<AirplaneControl>()!;
+        var stick = runtime.Find("JoyStick")!.GetComponent<JoyStick>()!;
+        var throttle = runtime.Find("Throttle")!.GetComponent<Slider>()!;
+        var gear = runtime.Find("GearButton")!.GetComponent<Button>()!;
+        var fingers = new UiFingers(runtime);
+        fingers.Slide(throttle, 1f);
+        fingers.Release(throttle);
+        for (var i = 0; i < 3000 && !plane.flying; i++)
+        {
+            if (plane.normalizedSpeed >= 0.6f) fingers.Hold(stick, stick.PointFor(new Vector2(0, -0.7f)));
+            Step(runtime, 1);
+        }
+        var climb = moment == "approach" ? 35f : 70f;
+        for (var i = 0; i < 3000 && plane.Transform.Position.Y < FlightTestScene.RunwayHeight + climb; i++) Step(runtime, 1);
+        fingers.Release(stick);
+        Step(runtime, 30);
+        fingers.Click(gear);
+        if (moment != "approach")
+        {
+            Step(runtime, 60);
+            return;
+        }
+        var target = FlightTestScene.IslandDistance - FlightTestScene.RunwayLength / 2 - 900;
+        for (var i = 0; i < 20000 && plane.Transform.Position.Z < target; i++) Step(runtime, 1);
+    }
+
+    private static void Step(Runtime runtime, int frames)
+    {
+        for (var i = 0; i < frames; i++) runtime.Frame(HeadlessRunner.DefaultFrameTime);
+    }
+}

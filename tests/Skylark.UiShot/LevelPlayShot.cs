@@ -1,0 +1,76 @@
+using System.Numerics;
+using Skylark.Engine;
+using Skylark.Engine.UI;
+using Skylark.Game;
+using Skylark.Game.Scenes.Level;
+
+namespace Skylark.UiShot;
+
+/// <summary>
+/// A level played headless from its file up to a moment worth looking at, before the window draws it: the objective
+/// on screen, the flight (the mini-map and the cue's arrow), the pause panel, the game-over panel after a crash, or
+/// the level-clear panel with its report after a rescue.
+/// </summary>
+internal static class LevelPlayShot
+{
+    public static readonly string[] States = ["objective", "flight", "pause", "gameover", "clear"];
+
+    public static void Play(Runtime runtime, int level, string state, Vector2 screen)
+    {
+        runtime.Keys.SetInt("tutorial", 1);
+        runtime.ScreenSize = screen;
+        GameScenes.Register(runtime.Scenes);
+        runtime.Scenes.LoadScene(GameScenes.LevelName(level));
+        Run(runtime, 2);
+        var play = runtime.FindObjectOfType<LevelPlay>() ?? throw new InvalidOperationException($"level {level} did not load");
+        var plane = play.World.Plane;
+        if (state == "objective")
+        {
+            Run(runtime, 120);
+            return;
+        }
+        if (state == "clear")
+        {
+            Run(runtime, 60 * 8);
+            GameplayControl.rings = 0;
+            var body = Array.Find(plane.GameObject.GetComponentsInChildren<Engine.Physics.Collider>().ToArray(), c => c.Tag == "Body")!;
+            play.World.Rescue?.OnTriggerEnter(body);
+            Run(runtime, 60 * 5);
+            return;
+        }
+
+        // Take off on the keys and bank away, so the next ring slips off the screen and the cue's arrow shows the way.
+        var input = runtime.Input;
+        input.PressKey(Key.W);
+        RunUntil(runtime, () => plane.normalizedSpeed >= 0.6f, 3000);
+        input.PressKey(Key.Down);
+        RunUntil(runtime, () => plane.flying && plane.Transform.Position.Y > 90, 3000);
+        input.ReleaseKey(Key.Down);
+        RunUntil(runtime, () => GameplayControl.gameStart, 3000);
+        input.PressKey(Key.E);
+        Run(runtime, 240);
+        input.ReleaseKey(Key.E);
+        input.ReleaseKey(Key.W);
+        Run(runtime, 2);
+        if (state == "pause")
+        {
+            new UiFingers(runtime).Click(play.Panels.InFlight.PauseButton.Button);
+            Run(runtime, 40);
+        }
+        else if (state == "gameover")
+        {
+            plane.Blast();
+            Run(runtime, 60 * 7);
+        }
+    }
+
+    private static void Run(Runtime runtime, int frames)
+    {
+        for (var i = 0; i < frames; i++) runtime.Frame(HeadlessRunner.DefaultFrameTime);
+    }
+
+    private static void RunUntil(Runtime runtime, Func<bool> done, int most)
+    {
+        for (var i = 0; i < most && !done(); i++) runtime.Frame(HeadlessRunner.DefaultFrameTime);
+    }
+}

@@ -1,0 +1,58 @@
+using Skylark.Engine;
+using Skylark.Engine.Raylib;
+using Skylark.Engine.Raylib.Platform;
+
+namespace Skylark.Window.Tests;
+
+/// <summary>The window's size, place and full screen carried from one run to the next through the saved keys.</summary>
+public class WindowPlacementTests
+{
+    private static readonly (int, int, int, int)[] OneScreen = [(0, 0, 1920, 1080)];
+
+    [Fact]
+    public void A_relaunch_opens_the_window_where_and_as_it_was_left()
+    {
+        var keys = new SavedKeys();
+        Assert.Null(WindowPlacement.Load(keys));
+        new WindowPlacement(200, 150, 1400, 800, true).Save(keys);
+
+        var (width, height, fullscreen, position) = WindowPlacement.Opening(new WindowOptions(), WindowPlacement.Load(keys));
+        Assert.Equal((1400, 800, true, (200, 150)), (width, height, fullscreen, position));
+    }
+
+    [Theory]
+    // The command line wins over the saved state; a saved size below the minimum opens at the minimum.
+    [InlineData(true, false, 640, 360, true, 640, 360, true, false)]
+    [InlineData(false, true, 1400, 800, false, 1400, 800, false, true)]
+    [InlineData(false, false, 500, 300, true, 960, 540, true, true)]
+    public void What_the_command_line_asks_for_wins_and_the_size_never_falls_below_the_minimum(
+        bool sizeGiven, bool modeGiven, int savedWidth, int savedHeight, bool savedFullscreen,
+        int width, int height, bool fullscreen, bool placed)
+    {
+        var options = new WindowOptions { Width = 640, Height = 360, SizeGiven = sizeGiven, ModeGiven = modeGiven, Fullscreen = false };
+        var saved = new WindowPlacement(10, 20, savedWidth, savedHeight, savedFullscreen);
+        var opening = WindowPlacement.Opening(options, saved);
+        Assert.Equal((width, height, fullscreen), (opening.Width, opening.Height, opening.Fullscreen));
+        Assert.Equal(placed, opening.Position != null);
+    }
+
+    [Theory]
+    [InlineData(-2000, 100, 1280, 720, false)]
+    [InlineData(1800, 100, 1280, 720, true)]
+    [InlineData(1850, 100, 1280, 720, false)]
+    [InlineData(100, -40, 1280, 720, false)]
+    [InlineData(2100, 300, 1280, 720, true)]
+    public void A_window_is_put_back_only_where_a_screen_shows_its_title_bar(int x, int y, int width, int height, bool shown)
+    {
+        (int, int, int, int)[] screens = [.. OneScreen, (1920, 0, 2560, 1440)];
+        Assert.Equal(shown, WindowPlacement.OnAScreen(x, y, width, height, x > 2000 ? screens : OneScreen));
+    }
+
+    [Fact]
+    public void A_damaged_saved_size_is_ignored()
+    {
+        var keys = new SavedKeys();
+        new WindowPlacement(0, 0, 0, 800, false).Save(keys);
+        Assert.Null(WindowPlacement.Load(keys));
+    }
+}
