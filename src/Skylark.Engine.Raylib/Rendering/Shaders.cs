@@ -69,15 +69,6 @@ internal static class Shaders
         }
         """;
 
-    // Whole powers by squaring: the same curves as pow(), which a software rasteriser works out through a logarithm and an
-    // exponential on every pixel of the sea and the sky.
-    private const string Powers = """
-        float pow8(float x) { float x2 = x * x; float x4 = x2 * x2; return x4 * x4; }
-        float pow12(float x) { float x4 = x * x; x4 *= x4; return x4 * x4 * x4; }
-        float pow120(float x) { float x8 = pow8(x); float x16 = x8 * x8; float x32 = x16 * x16; return x32 * x32 * x32 * x16 * x8; }
-        float pow400(float x) { float x16 = pow8(x); x16 *= x16; float x128 = x16 * x16; x128 *= x128; x128 *= x128; return x128 * x128 * x128 * x16; }
-        """;
-
     public const string SceneFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -136,18 +127,17 @@ internal static class Shaders
         uniform vec3 deepColor;
         uniform vec3 skyColor;
         out vec4 finalColor;
-        """ + Lighting + Powers + """
+        """ + Lighting + """
         void main()
         {
             vec3 normal = normalize(fragNormal);
             vec3 view = normalize(viewPosition - fragPosition);
             float facing = clamp(dot(normal, view), 0.0, 1.0);
             vec3 water = mix(shallowColor, deepColor, facing) * lightAt(fragPosition, normal);
-            float grazing = 1.0 - facing;
-            float fresnel = grazing * grazing * grazing * grazing;
+            float fresnel = pow(1.0 - facing, 4.0);
             vec3 color = mix(water, skyColor, fresnel * 0.6);
             vec3 halfway = normalize(view - sunDirection);
-            color += sunColor * pow120(max(dot(normal, halfway), 0.0)) * 0.8;
+            color += sunColor * pow(max(dot(normal, halfway), 0.0), 120.0) * 0.8;
             finalColor = vec4(fogged(color, fragPosition), 1.0);
         }
         """;
@@ -192,14 +182,13 @@ internal static class Shaders
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         out vec4 finalColor;
-        """ + Powers + """
         void main()
         {
             vec3 ray = normalize(fragRay);
             float up = clamp(ray.y, 0.0, 1.0);
             vec3 color = mix(horizonColor, zenithColor, pow(up, 0.6));
             float sun = max(dot(ray, -sunDirection), 0.0);
-            color += sunColor * (pow400(sun) * 1.5 + pow12(sun) * 0.12);
+            color += sunColor * (pow(sun, 400.0) * 1.5 + pow(sun, 12.0) * 0.12);
             finalColor = vec4(color, 1.0);
         }
         """;
