@@ -62,6 +62,15 @@ host.ReadCommandLine(args, log);
 HostSetup.Attach(runtime, host, options.Phone);
 runtime.Scenes.AddExtra(DemoScene.Definition);
 GameScenes.Register(runtime.Scenes, flightTestPlane: options.Plane);
+if (options.PlaneGiven) PlaneManager.PlaneOverride = options.Plane;
+
+if (options.Headless && options.Autopilot)
+{
+    var result = AutopilotRun.Fly(runtime, options.Level, PlaneManager.Chosen(runtime.Keys), options.Frames, HeadlessRunner.DefaultFrameTime);
+    Console.WriteLine(result.Line);
+    return result.Cleared ? 0 : 1;
+}
+if (options.Autopilot) AutopilotDemo.FlyEveryLevel(runtime);
 if (!startsDirectly) GameScenes.HookFirstScene(runtime.Scenes);
 runtime.Scenes.LoadScene(scene);
 
