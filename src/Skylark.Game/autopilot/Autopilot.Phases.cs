@@ -64,7 +64,10 @@ public sealed partial class Autopilot
     }
 
     /// <summary>Full throttle on a long leg; near the next ring or turn, slow enough for the jets to turn onto it.</summary>
-    private static float Cruise(in Flight f, float distanceLeft) => distanceLeft > FarLeg ? 1f : MathF.Min(1f, RingSpeed / f.MaxSpeed);
+    private static float Cruise(in Flight f, float distanceLeft) => distanceLeft > FarLeg ? 1f : MathF.Min(1f, RingSpeed * DragFactor(f) / f.MaxSpeed);
+
+    // A plane with little drag follows its nose slowly: it is slowed further near the rings to turn onto them in time.
+    private static float DragFactor(in Flight f) => Math.Clamp(f.Drag / 0.8f, 0.7f, 1f);
 
     /// <summary>
     /// The point the plane aims at on the way into a ring, on the line through <paramref name="at"/> along
