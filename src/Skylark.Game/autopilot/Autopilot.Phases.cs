@@ -28,6 +28,8 @@ public sealed partial class Autopilot
                 break;
             case Phase.Climb:
                 SetStick(new Vector2(0f, Pitch(f, plan.StartHeight + Clearance + 20f)));
+                // Already slowing for a first ring close by: a fast jet would come at it far too fast.
+                if (_ring < plan.Rings.Count) SetThrottle(Cruise(f, Vector2.Distance(f.Flat, Flat(plan.Rings[_ring].Position))));
                 if (f.Position.Y > plan.StartHeight + 15f) SetGear(false);
                 if (f.Position.Y > plan.StartHeight + Clearance) Now = NextAfterRings(plan, Phase.Rings);
                 break;
