@@ -70,25 +70,34 @@ public sealed class GameWindow : IFrameView, IDisposable
     /// <summary>Opens the window, or returns null when the system gives none (no display); the caller says so.</summary>
     public static GameWindow? Open(Runtime runtime, WindowOptions options) => Open(runtime, options, out _);
 
-    /// <summary>Opens the window, or returns null and <paramref name="failure"/>: no display, or a display that refused us.</summary>
-    public static GameWindow? Open(Runtime runtime, WindowOptions options, out string? failure)
+    /// <summary>
+    /// Opens the window, or returns null and <paramref name="failure"/>: no display, or a display that refused us.
+    /// <paramref name="whileOpening"/>, work on the runtime, runs on another thread while the window opens; the window
+    /// takes the runtime again once it has ended.
+    /// </summary>
+    public static GameWindow? Open(Runtime runtime, WindowOptions options, out string? failure, Action? whileOpening = null)
     {
         // The font's glyphs are drawn while the window opens: both take a good part of the start.
         var font = SdfFont.PrepareInBackground(options.FontPath.Length > 0 ? Path.GetFullPath(options.FontPath) : "", runtime.Log);
-        if (OpenWindow(runtime, options, out failure, out var placement)) return new GameWindow(runtime, options, placement, font);
+        var opened = OpenWindow(runtime, options, whileOpening, out failure, out var placement, out var busy);
+        busy?.Wait();
+        if (opened) return new GameWindow(runtime, options, placement, font);
         SdfFont.Discard(font.Result);
         return null;
     }
 
-    private static bool OpenWindow(Runtime runtime, WindowOptions options, out string? failure, out WindowPlacement placement)
+    private static bool OpenWindow(Runtime runtime, WindowOptions options, Action? whileOpening, out string? failure, out WindowPlacement placement, out Task? busy)
     {
         placement = default;
+        busy = null;
         PinWorkingFolder(options);
         using var display = DisplayProbe.Connect(out failure);
         if (display == null) return false;
         LibraryMessages.Route(runtime.Log);
         var remember = options.Remember ?? options.Frames == 0;
         var (width, height, fullscreen, position) = WindowPlacement.Opening(options, remember ? WindowPlacement.Load(runtime.Keys) : null);
+        // From here the window leaves the runtime alone until it is open.
+        if (whileOpening != null) busy = Task.Run(whileOpening);
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);

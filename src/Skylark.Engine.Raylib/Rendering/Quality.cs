@@ -8,7 +8,7 @@ internal readonly record struct QualityProfile(float RenderScale, float FogScale
 {
     public static QualityProfile For(int level) => level switch
     {
-        // Half the size, scaled up: a quarter of the pixels to shade; a sea of a quarter of the triangles.
+        // Half the size, copied up with square pixels: a quarter of the pixels to shade; a sea of a quarter of the triangles.
         <= 0 => new QualityProfile(0.5f, 0.6f, 7),
         1 => new QualityProfile(1f, 1f, 14),
         // Twice the size, filtered down: four samples per pixel smooth every edge.

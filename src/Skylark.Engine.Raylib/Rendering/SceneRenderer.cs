@@ -12,7 +12,7 @@ namespace Skylark.Engine.Raylib.Rendering;
 /// <summary>
 /// Draws the loaded scenes from the main camera: static and moving geometry, the sea, the sky behind them, shadow
 /// blobs, transparent geometry back to front, particles fading into the surfaces behind them. At quality 1 it draws straight into the window; the other
-/// levels draw a smaller or larger picture off screen and scale it to the window. Engine space is left-handed and
+/// levels draw a smaller or larger picture off screen and scale it to the window (a smaller one with square pixels). Engine space is left-handed and
 /// OpenGL right-handed, so everything is mirrored in Z on the way in.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
@@ -126,7 +126,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         if (direct) return;
         Raylib_cs.Raylib.EndTextureMode();
-        Present(screenWidth, screenHeight);
+        Present(screenWidth, screenHeight, profile.RenderScale);
     }
 
     private void DrawWorld(Runtime runtime, Camera camera, QualityProfile profile)
@@ -440,13 +440,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _ => new RlColor(60, 255, 120, 150),
     };
 
-    private void Present(int screenWidth, int screenHeight)
+    private void Present(int screenWidth, int screenHeight, float scale)
     {
         var w = _target.Texture.Width;
         var h = _target.Texture.Height;
+        if (scale < 1f)
+        {
+            // A smaller picture is copied up with square pixels: filtering it in a quad over the whole window cost a
+            // software rasteriser about as much as drawing the picture.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.BindFramebuffer(ReadFramebuffer, _target.Id);
+            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+            BlitFramebuffer(0, 0, w, h, 0, 0, screenWidth, screenHeight, ColorBufferBit);
+            Rlgl.BindFramebuffer(Framebuffer, 0);
+            return;
+        }
         // Render textures are stored bottom row first: the source is flipped. Bilinear filtering scales it to the window.
         Raylib_cs.Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0, RlColor.White);
     }
+
+    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40;
+    private const int ColorBufferBit = 0x4000;
+
+    // The binding's own BlitFramebuffer takes no arguments; the library's copies with nearest sampling.
+    [System.Runtime.InteropServices.DllImport(Rlgl.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     private void EnsureTarget(int width, int height)
     {

@@ -56,15 +56,45 @@ internal sealed unsafe class SdfFont : IDisposable
 
     private static Prepared Rasterise(byte[] data, int[] codepoints, string path)
     {
-        fixed (byte* bytes = data)
-        fixed (int* cps = codepoints)
+        var glyphs = DistanceFields(data, codepoints);
+        if (glyphs == null) return new Prepared { Problem = $"Font {path} could not be rasterised; using the built-in Latin font" };
+        Rectangle* recs = null;
+        var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, 2, 1);
+        return new Prepared { Glyphs = glyphs, Recs = recs, Atlas = atlas, Count = codepoints.Length };
+    }
+
+    // The distance fields of some hundreds of glyphs took most of a second on one thread, longer than the window took to open:
+    // slices of the glyphs are drawn on several threads and joined into one array, owned as one from the library.
+    private static GlyphInfo* DistanceFields(byte[] data, int[] codepoints)
+    {
+        var slices = Math.Clamp(Environment.ProcessorCount, 1, 8);
+        var size = (codepoints.Length + slices - 1) / slices;
+        var parts = new nint[slices];
+        Parallel.For(0, slices, i =>
         {
-            var glyphs = Raylib_cs.Raylib.LoadFontData(bytes, data.Length, BaseSize, cps, codepoints.Length, FontType.Sdf);
-            if (glyphs == null) return new Prepared { Problem = $"Font {path} could not be rasterised; using the built-in Latin font" };
-            Rectangle* recs = null;
-            var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, 2, 1);
-            return new Prepared { Glyphs = glyphs, Recs = recs, Atlas = atlas, Count = codepoints.Length };
+            var start = i * size;
+            var count = Math.Min(size, codepoints.Length - start);
+            if (count <= 0) return;
+            fixed (byte* bytes = data)
+            fixed (int* cps = codepoints)
+                parts[i] = (nint)Raylib_cs.Raylib.LoadFontData(bytes, data.Length, BaseSize, cps + start, count, FontType.Sdf);
+        });
+        var failed = false;
+        for (var i = 0; i < slices; i++) failed |= parts[i] == 0 && i * size < codepoints.Length;
+        var glyphs = failed ? null : (GlyphInfo*)Raylib_cs.Raylib.MemAlloc((uint)(codepoints.Length * sizeof(GlyphInfo)));
+        for (var i = 0; i < slices; i++)
+        {
+            if (parts[i] == 0) continue;
+            var start = i * size;
+            var count = Math.Min(size, codepoints.Length - start);
+            if (glyphs == null) Raylib_cs.Raylib.UnloadFontData((GlyphInfo*)parts[i], count);
+            else
+            {
+                Buffer.MemoryCopy((void*)parts[i], glyphs + start, (long)count * sizeof(GlyphInfo), (long)count * sizeof(GlyphInfo));
+                Raylib_cs.Raylib.MemFree((void*)parts[i]);
+            }
         }
+        return glyphs;
     }
 
     /// <summary>Frees a prepared font that will not be uploaded (no window opened).</summary>

@@ -146,20 +146,7 @@ public sealed class SceneManager
     {
         if (_pendingNow != null)
         {
-            var def = _pendingNow;
-            _pendingNow = null;
-            AbandonBackgroundLoad();
-            var scene = new Scene(def.Name, PositionOf(def.Name), _runtime);
-            try
-            {
-                foreach (var _ in def.Build(scene)) { }
-            }
-            catch (Exception e) when (_runtime.Contain(e, $"Building scene {def.Name} failed; {Active.Name} stays"))
-            {
-                Abandon(scene);
-                return;
-            }
-            SwitchTo(scene);
+            SwitchToPending();
             return;
         }
         if (_background is { } op)
@@ -180,6 +167,25 @@ public sealed class SceneManager
             op.IsDone = true;
             SwitchTo(op.Scene!);
         }
+    }
+
+    /// <summary>Builds the scene that <see cref="LoadScene(string)"/> asked for and switches to it; nothing when none is waiting.</summary>
+    internal void SwitchToPending()
+    {
+        if (_pendingNow is not { } def) return;
+        _pendingNow = null;
+        AbandonBackgroundLoad();
+        var scene = new Scene(def.Name, PositionOf(def.Name), _runtime);
+        try
+        {
+            foreach (var _ in def.Build(scene)) { }
+        }
+        catch (Exception e) when (_runtime.Contain(e, $"Building scene {def.Name} failed; {Active.Name} stays"))
+        {
+            Abandon(scene);
+            return;
+        }
+        SwitchTo(scene);
     }
 
     // A scene that is not switched to never runs: its objects go without calls and its systems free what they hold.
