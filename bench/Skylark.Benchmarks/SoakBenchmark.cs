@@ -145,6 +145,9 @@ public static class SoakBenchmark
         {
             var (first, last) = (figures[0], figures[^1]);
             Console.WriteLine($"Managed heap: pass {Passes} {Growth(first.Heap, last.Heap)} of pass 1; resident set: {Growth(first.Rss, last.Rss)}");
+            // The first pass also warms the process up (code compiled again, faster, in the second): a leak grows on.
+            var second = figures[1];
+            Console.WriteLine($"From pass 2 to pass {Passes}: managed heap {Growth(second.Heap, last.Heap)}; resident set {Growth(second.Rss, last.Rss)}");
         }
         Console.WriteLine($"Soak: {figures.Sum(p => p.Cleared)} levels cleared over {figures.Count} passes, {errors.Count} error lines, {(stopped == null ? "no exception" : "stopped")}");
     }
@@ -164,7 +167,8 @@ public static class SoakBenchmark
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        GC.Collect();
+        // Aggressive: the collector also gives back the memory it keeps for later, so the resident set shows what lives.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         return GC.GetTotalMemory(true);
     }
 
