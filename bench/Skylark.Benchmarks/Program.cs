@@ -13,6 +13,7 @@ switch (name)
     case "flighttest": FlightTestBenchmark.Run(); break;
     case "levellogic": LevelLogicBenchmark.Run(); break;
     case "menu": MenuBenchmark.Run(); break;
+    case "startup": StartupBenchmark.Run(); break;
     case "level": LevelBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out var n) ? n : 0); break;
     case "window": WindowBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out var q) ? q : 1, args.Length > 2 && int.TryParse(args[2], out var l) ? l : 0); break;
     default:

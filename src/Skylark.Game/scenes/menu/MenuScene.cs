@@ -60,6 +60,7 @@ public static class MenuScene
         // The menu opens on the highest unlocked level, so the play button shows first.
         levels.LockImage.SetActive(false);
 
+        scene.Create("MenuInputClock").AddComponent<MenuInputClock>().control = main.PlayButton.Button;
         Bind(main.PlayButton, () => Open(m, levels.Menu));
         Bind(main.HangarButton, () => Open(m, hangar.Menu));
         Bind(main.MoreAppsButton, m.MoreApps);
