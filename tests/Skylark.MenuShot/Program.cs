@@ -4,15 +4,19 @@ using Skylark.Game;
 
 // Draws the real "Menu" scene in a window on a player's progress and saves one frame as a PNG, to look at the menu:
 // Skylark.MenuShot <out.png> [--shot main|hangar|hangar-locked|store|levels|levels-last] [--lang zh|en] [--width W --height H]
+// and the host's answers: [--channel C] [--videos] [--payments] [--age N] [--phone] (the simulated host).
 if (args.Length < 1)
 {
-    Console.Error.WriteLine("usage: Skylark.MenuShot <screenshot.png> [--shot main|hangar|hangar-locked|store|levels|levels-last] [--lang zh|en] [--width W --height H]");
+    Console.Error.WriteLine("usage: Skylark.MenuShot <screenshot.png> [--shot main|hangar|hangar-locked|store|levels|levels-last] [--lang zh|en] [--width W --height H] [--channel C] [--videos] [--payments] [--age N] [--phone]");
     return 2;
 }
 
 var shot = "main";
 var lang = "en";
 int width = 1280, height = 720;
+string? channel = null;
+var host = new HostSettings();
+var phone = false;
 for (var i = 1; i < args.Length; i++)
 {
     switch (args[i])
@@ -21,6 +25,11 @@ for (var i = 1; i < args.Length; i++)
         case "--lang" when i + 1 < args.Length: lang = args[++i]; break;
         case "--width" when i + 1 < args.Length: width = int.Parse(args[++i]); break;
         case "--height" when i + 1 < args.Length: height = int.Parse(args[++i]); break;
+        case "--channel" when i + 1 < args.Length: channel = args[++i]; break;
+        case "--videos": host.RewardedVideos = true; break;
+        case "--payments": host.Payments = true; break;
+        case "--age" when i + 1 < args.Length: host.Age = int.Parse(args[++i]); break;
+        case "--phone": phone = true; break;
         default:
             Console.Error.WriteLine($"Skylark.MenuShot: unknown argument {args[i]}");
             return 2;
@@ -29,7 +38,8 @@ for (var i = 1; i < args.Length; i++)
 
 using var runtime = new Runtime(new SavedKeys(), new Log());
 MenuShotProgress.Write(runtime.Keys, lang);
-HostSetup.Attach(runtime, new HostSettings { Channel = lang == "en" ? "overseas" : "none" }, phone: false);
+host.Channel = channel ?? (lang == "en" ? "overseas" : "none");
+HostSetup.Attach(runtime, host, phone);
 GameScenes.Register(runtime.Scenes);
 runtime.Scenes.AddExtra(SceneDefinition.Simple("MenuShot", s =>
 {

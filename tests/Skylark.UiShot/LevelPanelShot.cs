@@ -153,7 +153,7 @@ public static class LevelPanelShot
     }
 
     // Sky over sea: a painted picture stands in for the 3D view behind the panels.
-    private static void Backdrop(Scene scene)
+    internal static void Backdrop(Scene scene)
     {
         var canvas = Canvas.Create(scene, "Backdrop", -10);
         var texture = new Texture(4, 64) { Name = "Sky" };

@@ -1,15 +1,17 @@
 using Skylark.Engine;
 using Skylark.Engine.Raylib;
+using Skylark.Game;
 using Skylark.UiShot;
 
 // Draws a UI layout a few frames in a window and saves the last one as a PNG: the layout the window tests read
-// back, or with --panel one of the level's panels (--lang zh|en, --width, --height, --videos, --round for a round mini-map),
-// or with --flight climb|approach|erase the flight-test scene's HUD in flight, nearing a runway with the gear up, or
-// under the Delete key's question, or with --level N --state S a level played from its file to that moment (objective,
-// flight, pause, gameover, clear).
+// back, or with --panel one of the level's panels (--lang zh|en, --width, --height, --videos, --round for a round mini-map)
+// or of the menu's offers and channel buttons (--channel, --age N, --payments, --phone for the simulated host), or with
+// --flight climb|approach|erase the flight-test scene's HUD in flight, nearing a runway with the gear up, or under the
+// Delete key's question, or with --level N --state S a level played from its file to that moment (objective, flight,
+// pause, gameover, clear).
 if (args.Length < 1)
 {
-    Console.Error.WriteLine("usage: Skylark.UiShot <screenshot.png> [--panel NAME [--videos] [--round] | --flight climb|approach|erase | --level N --state objective|flight|pause|gameover|clear] [--lang zh|en] [--width W --height H]");
+    Console.Error.WriteLine("usage: Skylark.UiShot <screenshot.png> [--panel NAME [--videos] [--round] [--channel C] [--age N] [--payments] [--phone] | --flight climb|approach|erase | --level N --state objective|flight|pause|gameover|clear] [--lang zh|en] [--width W --height H]");
     return 2;
 }
 
@@ -19,6 +21,8 @@ var lang = "en";
 int width = UiShotLayout.Width, height = UiShotLayout.Height;
 var videos = false;
 var roundMap = false;
+var host = new HostSettings();
+var phone = false;
 var level = 0;
 var state = "flight";
 for (var i = 1; i < args.Length; i++)
@@ -32,6 +36,10 @@ for (var i = 1; i < args.Length; i++)
         case "--height" when i + 1 < args.Length: height = int.Parse(args[++i]); break;
         case "--videos": videos = true; break;
         case "--round": roundMap = true; break;
+        case "--channel" when i + 1 < args.Length: host.Channel = args[++i]; break;
+        case "--age" when i + 1 < args.Length: host.Age = int.Parse(args[++i]); break;
+        case "--payments": host.Payments = true; break;
+        case "--phone": phone = true; break;
         case "--level" when i + 1 < args.Length: level = int.Parse(args[++i]); break;
         case "--state" when i + 1 < args.Length && LevelPlayShot.States.Contains(args[i + 1]): state = args[++i]; break;
         default:
@@ -42,11 +50,15 @@ for (var i = 1; i < args.Length; i++)
 
 using var runtime = new Runtime(new SavedKeys(), new Log());
 runtime.Keys.SetString("lang", lang);
+host.RewardedVideos = videos;
+HostSetup.Attach(runtime, host, phone);
 if (level > 0) LevelPlayShot.Play(runtime, level, state, new System.Numerics.Vector2(width, height));
 else if (flight != null) FlightShot.Fly(runtime, flight);
 else runtime.Scenes.AddExtra(panel == null
     ? SceneDefinition.Simple("UiShot", UiShotLayout.Build)
-    : SceneDefinition.Simple("UiShot", s => LevelPanelShot.Build(s, panel, videos, roundMap)));
+    : Array.IndexOf(MenuPanelShot.Panels, panel) >= 0
+        ? SceneDefinition.Simple("UiShot", s => MenuPanelShot.Build(s, panel))
+        : SceneDefinition.Simple("UiShot", s => LevelPanelShot.Build(s, panel, videos, roundMap)));
 var options = new WindowOptions
 {
     Width = width,

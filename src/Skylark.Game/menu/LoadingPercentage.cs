@@ -1,6 +1,5 @@
 using System.Globalization;
 using Skylark.Engine;
-using Skylark.Engine.UI;
 
 namespace Skylark.Game;
 
@@ -8,28 +7,11 @@ namespace Skylark.Game;
 /// The percentage of the level load started in the menu, in its label and in the log; "0%" until a load exists.
 /// The load is whatever <see cref="watched"/> answers each frame (the menu points it at its own pending load).
 /// </summary>
-public sealed class LoadingPercentage : Behaviour
+public sealed class LoadingPercentage : LoadProgressLabel
 {
-    private float Fill_Amount;
-    public Text? _MyText;
     public Func<LoadOperation?>? watched;
 
-    public float FillAmount => Fill_Amount;
+    protected override LoadOperation? Watched => watched?.Invoke();
 
-    protected override void Start()
-    {
-        Fill_Amount = 0;
-        if (_MyText != null) _MyText.Value = LoadingPercentage2.Label(0);
-        var image = GetComponent<Image>();
-        if (image != null) Fill_Amount = image.FillAmount;
-    }
-
-    protected override void Update()
-    {
-        var load = watched?.Invoke();
-        if (load == null) return;
-        Fill_Amount = load.Progress;
-        if (_MyText != null) _MyText.Value = LoadingPercentage2.Label(load.Progress);
-        Log.Write("Fill: " + load.Progress.ToString(CultureInfo.InvariantCulture));
-    }
+    protected override void Shown(float progress) => Log.Write("Fill: " + progress.ToString(CultureInfo.InvariantCulture));
 }

@@ -34,9 +34,9 @@ public static class MenuAnimation
     }
 
     /// <summary>
-    /// An animator that opens and closes the object on <paramref name="parameter"/> (the objective panel and the
-    /// tutorial's message panel use "On"). With <paramref name="hideWhenClosed"/> the object hides itself once it
-    /// has closed, so that a panel faded out no longer catches touches meant for what lies below it.
+    /// An animator that opens and closes the object on <paramref name="parameter"/>. With
+    /// <paramref name="hideWhenClosed"/> the object hides itself once it has closed, so that a panel faded out no
+    /// longer catches touches meant for what lies below it.
     /// </summary>
     public static Animator AddAnimator(GameObject panel, string parameter, MenuMotion motion = MenuMotion.Fade, float seconds = DefaultSeconds,
         bool hideWhenClosed = false)
@@ -57,8 +57,8 @@ public static class MenuAnimation
         return animator;
     }
 
-    /// <summary>The controller itself, for a rectangle whose present anchors are its open place.</summary>
-    public static AnimatorController OpenClose(string name, string parameter, MenuMotion motion, RectTransform rect, float seconds = DefaultSeconds)
+    // The rectangle's present anchors are its open place.
+    private static AnimatorController OpenClose(string name, string parameter, MenuMotion motion, RectTransform rect, float seconds = DefaultSeconds)
     {
         seconds = float.IsFinite(seconds) && seconds > 0 ? seconds : DefaultSeconds;
         var controller = new AnimatorController(name + " panel").AddBool(parameter);

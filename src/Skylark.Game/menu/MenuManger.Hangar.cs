@@ -15,7 +15,7 @@ public sealed partial class MenuManger
         {
             Keys.SetInt("choosePlane", 0);
             Keys.SetInt("plane0", 1);
-            for (var n = 1; n < nAllPlane; n++) Keys.SetInt(PlaneKey(n), 0);
+            for (var n = 1; n < nAllPlane; n++) Keys.SetInt(PlaneManager.PlaneKey(n), 0);
             Keys.SetInt("cash", 100);
         }
         nCurPlane = PlaneManager.Chosen(Keys);
@@ -38,7 +38,7 @@ public sealed partial class MenuManger
 
     public void showBtn(int num)
     {
-        var owned = Keys.GetInt(PlaneKey(num)) == 1;
+        var owned = Keys.GetInt(PlaneManager.PlaneKey(num)) == 1;
         var videos = Constant.instance != null && Constant.instance.getReward();
         bool buy, select, price, unlock;
         if (!videos || num <= 1)
@@ -92,7 +92,7 @@ public sealed partial class MenuManger
         var c = Keys.GetInt("cash");
         var p = nMoney[nCurPlane];
         if (c < p) return;
-        Keys.SetInt(PlaneKey(nCurPlane), 1);
+        Keys.SetInt(PlaneManager.PlaneKey(nCurPlane), 1);
         Keys.SetInt("cash", c - p);
         UpdateCashText();
         showBtn(nCurPlane);
@@ -103,7 +103,7 @@ public sealed partial class MenuManger
         Constant.instance?.openVideo(() =>
         {
             Log.Write("解锁第 " + (nCurPlane + 1).ToString(CultureInfo.InvariantCulture) + " 架飞机");
-            Keys.SetInt(PlaneKey(nCurPlane), 1);
+            Keys.SetInt(PlaneManager.PlaneKey(nCurPlane), 1);
             showBtn(nCurPlane);
         });
     }
@@ -117,6 +117,4 @@ public sealed partial class MenuManger
     public bool ShownIsChosen => nCurPlane == PlaneManager.Chosen(Keys);
 
     private string Price(int plane) => nMoney[plane].ToString(CultureInfo.InvariantCulture);
-
-    private static string PlaneKey(int n) => "plane" + n.ToString(CultureInfo.InvariantCulture);
 }

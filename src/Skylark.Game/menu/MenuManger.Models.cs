@@ -7,6 +7,9 @@ namespace Skylark.Game;
 // named like its object that marks it owned.
 public sealed partial class MenuManger
 {
+    /// <summary>What the worth label shows for a model the player owns.</summary>
+    public const string Equipped = "EQUIPPED";
+
     private void SetUpModels()
     {
         if (Models.Count > 0) Keys.SetInt(Models[0].Name, 1);
@@ -51,7 +54,7 @@ public sealed partial class MenuManger
         Keys.SetInt(model.Name, 1);
         LockGun?.SetActive(false);
         AcceptGun?.SetActive(true);
-        if (WorthText != null) WorthText.Value = "EQUIPPED";
+        if (WorthText != null) WorthText.Value = Equipped;
     }
 
     private void MoveGunSelected(int by)
@@ -66,7 +69,7 @@ public sealed partial class MenuManger
         if (Models.Count == 0) return;
         var model = Models[Cur_Model];
         var owned = Keys.GetInt(model.Name) == 1;
-        if (WorthText != null) WorthText.Value = owned ? "EQUIPPED" : WorthOf(model).ToString(CultureInfo.InvariantCulture);
+        if (WorthText != null) WorthText.Value = owned ? Equipped : WorthOf(model).ToString(CultureInfo.InvariantCulture);
         AcceptGun?.SetActive(owned);
         LockGun?.SetActive(!owned);
         for (i_Model = 0; i_Model < Length_Model; i_Model++) Models[i_Model].SetActive(i_Model == Cur_Model);

@@ -26,6 +26,13 @@ public sealed class PlaneManager : Behaviour
         return value >= 0 && value < PlaneCatalog.Count ? value : 0;
     }
 
+    // The hangar's labels read a key every frame, so the keys of the seven planes are made once.
+    private static readonly string[] PlaneKeys = ["plane0", "plane1", "plane2", "plane3", "plane4", "plane5", "plane6"];
+
+    /// <summary>The saved key that says whether plane <paramref name="n"/> is owned (1) or not (0): "plane0" to "plane6".</summary>
+    public static string PlaneKey(int n) =>
+        n >= 0 && n < PlaneKeys.Length ? PlaneKeys[n] : "plane" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     public void showPlane(int num)
     {
         for (var i = 0; i < all && i < Transform.ChildCount; i++)

@@ -14,13 +14,11 @@ public sealed partial class GameplayControl
         Constant.instance?.changeState(2);
     }
 
+    /// <summary>The game-over panel's restart: the same restart, with a click of its own before it.</summary>
     public void OnRestartBtnClick()
     {
         Click();
-        Click();
-        menuMgr?.ChangeMenu(loadingPanel);
-        Runtime!.Scenes.LoadSceneAsync(Runtime.Scenes.Active.BuildIndex);
-        Constant.instance?.changeState(2);
+        Restart();
     }
 
     public void Continue()
@@ -102,7 +100,7 @@ public sealed partial class GameplayControl
         var unlocked = false;
         for (var n = 1; n <= 6 && !unlocked; n++)
         {
-            var key = "plane" + n.ToString(CultureInfo.InvariantCulture);
+            var key = PlaneManager.PlaneKey(n);
             if (Keys.GetInt(key) != 0) continue;
             Keys.SetInt(key, 1);
             unlocked = true;

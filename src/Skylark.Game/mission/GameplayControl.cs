@@ -13,6 +13,9 @@ namespace Skylark.Game;
 /// </summary>
 public sealed partial class GameplayControl
 {
+    /// <summary>The near-stop of the pause panel, the result panels and the tutorial's hints; only the extra-time offer stops at 0.</summary>
+    public const float FrozenTimeScale = 1e-7f;
+
     /// <summary>True while no pause has been logged since the last resume.</summary>
     public static bool pause_ads = ClassWide.Fresh(() => pause_ads = false);
 
@@ -184,7 +187,7 @@ public sealed partial class GameplayControl
     {
         yield return new WaitForSeconds(delay);
         RaiseStopLevelSounds();
-        Time.TimeScale = 1e-7f;
+        Time.TimeScale = FrozenTimeScale;
         menuMgr?.ChangeMenu(gameOverPanel);
         Log.Write("时间暂停4");
     }
@@ -222,7 +225,7 @@ public sealed partial class GameplayControl
             if (scene == "Level" + i.ToString(CultureInfo.InvariantCulture) && Keys.GetInt("levelscleared") < i) Keys.SetInt("levelscleared", i);
         // Written in this frame too, so the record lands in the same commit as the progress.
         SaveRecord(scene);
-        Time.TimeScale = 1e-7f;
+        Time.TimeScale = FrozenTimeScale;
         menuMgr?.ChangeMenu(levelClearPanel);
         Log.Write("时间暂停3");
     }
@@ -237,7 +240,7 @@ public sealed partial class GameplayControl
             pause_ads = false;
         }
         Click();
-        Time.TimeScale = 1e-7f;
+        Time.TimeScale = FrozenTimeScale;
         RaiseStopLevelSounds();
         menuMgr?.ChangeMenu(pausePanel);
         Constant.instance?.changeState(5);

@@ -132,7 +132,7 @@ public sealed partial class TutorialScript
     {
         if (pauseButton != null) pauseButton.Interactable = false;
         if (landing && landingButton != null) landingButton.Interactable = false;
-        Time.TimeScale = 1e-7f;
+        Time.TimeScale = GameplayControl.FrozenTimeScale;
     }
 
     private void Unlock(bool landing)

@@ -89,7 +89,6 @@ public sealed class gamplaymanager : Behaviour
         OtherMenu(current_menu);
         RestoreSound();
         Invoke(nameof(loadnextlevel), 1f);
-        Time.TimeScale = 1f;
     }
 
     /// <summary>Back to the level menu; the sound stays as the pause left it, the next scene decides.</summary>

@@ -41,13 +41,7 @@ internal sealed class LevelUiFixture : IDisposable
 
     public static Vector2 Centre(GameObject go) => go.GetComponent<RectTransform>()!.ScreenRect.Center;
 
-    public void Tap(Vector2 at)
-    {
-        Runner.Touch(0, TouchPhase.Began, at);
-        Runner.Frame();
-        Runner.Touch(0, TouchPhase.Ended, at);
-        Runner.Frame();
-    }
+    public void Tap(Vector2 at) => Runner.Tap(at);
 
     public void Dispose()
     {

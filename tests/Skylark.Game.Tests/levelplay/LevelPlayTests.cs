@@ -146,7 +146,7 @@ public class LevelPlayTests
         var report = f.Ui.LevelClear.Report;
         Assert.Equal("6 / 6", report.RingsValue.Value);
         Assert.Equal("00:02", report.TimeValue.Value);
-        Assert.Equal(LevelPlay.NoFigure, report.VerticalSpeedValue.Value);
+        Assert.Equal(LandingReportView.NoFigure, report.VerticalSpeedValue.Value);
         Assert.Equal(f.Control.landingReport!.Stars + " / 3", report.StarsValue.Value);
         Assert.Equal(10, f.Runner.Keys.GetInt("levelscleared"));
     }

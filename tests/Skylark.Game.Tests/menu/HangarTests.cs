@@ -8,6 +8,8 @@ public class HangarTests
     private static MenuFixture InHangar(Action<SavedKeys>? keys = null, bool videos = false)
     {
         var f = new MenuFixture(keys, videos);
+        // With videos the menu opens with the gold offer over it, which the player closes first.
+        if (videos) f.CloseOffer(MenuScene.GoldOfferName);
         f.Tap("HangarButton");
         f.Settle();
         return f;

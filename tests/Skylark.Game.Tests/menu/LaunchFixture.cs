@@ -36,14 +36,7 @@ public sealed class LaunchFixture : IDisposable
         return r.Position + r.Size * 0.5f;
     }
 
-    public void Tap(string name)
-    {
-        var at = CentreOf(name);
-        Runner.Touch(0, TouchPhase.Began, at);
-        Runner.Frame();
-        Runner.Touch(0, TouchPhase.Ended, at);
-        Runner.Frame();
-    }
+    public void Tap(string name) => Runner.Tap(CentreOf(name));
 
     public void Dispose()
     {

@@ -59,12 +59,16 @@ internal sealed class MenuFixture : IDisposable
     }
 
     /// <summary>Presses and lifts a finger on a control, then lets a frame pass.</summary>
-    public void Tap(string name)
+    public void Tap(string name) => Runner.Tap(On(name));
+
+    /// <summary>Closes an offer lying over the menu as a player does: waits for its close button, then taps it.</summary>
+    public void CloseOffer(string offer)
     {
-        var at = On(name);
-        Runner.Touch(0, TouchPhase.Began, at);
+        Runner.RunSeconds(RewardPanels.CloseButtonDelay);
+        var r = Find(Control(offer).Transform, "CloseButton")!.GetComponent<RectTransform>()!.ScreenRect;
+        Runner.Touch(0, TouchPhase.Began, r.Center);
         Runner.Frame();
-        Runner.Touch(0, TouchPhase.Ended, at);
+        Runner.Touch(0, TouchPhase.Ended, r.Center);
         Runner.Frame();
     }
 

@@ -67,6 +67,9 @@ public class MenuStartTests
     public void Opening_the_level_selection_with_videos_offers_the_unlock_until_every_level_is_open(int cleared, bool offer)
     {
         using var f = new MenuFixture(k => k.SetInt("levelscleared", cleared), videos: true, channel: "oppo");
+        // The gold offer the menu opens with lies over it and takes the touches until it is closed.
+        f.CloseOffer(MenuScene.GoldOfferName);
+        Assert.False(f.Control(MenuScene.GoldOfferName).ActiveSelf);
         f.Lines.Clear();
         f.Tap("PlayButton");
         Assert.True(f.Menu.CurrentMenu!.GameObject.Name == "LevelSelection");

@@ -28,14 +28,7 @@ public class PanelTests
             Runner.Frame();
         }
 
-        public void Tap()
-        {
-            var at = Runner.Runtime.ScreenSize / 2;
-            Runner.Touch(0, TouchPhase.Began, at);
-            Runner.Frame();
-            Runner.Touch(0, TouchPhase.Ended, at);
-            Runner.Frame();
-        }
+        public void Tap() => Runner.Tap(Runner.Runtime.ScreenSize / 2);
 
         public string State => Panel._animator!.GetCurrentAnimatorStateInfo(0).Name;
 

@@ -14,6 +14,8 @@ namespace Skylark.Game;
 public sealed class LandingReportView
 {
     public const int MaxStars = 3;
+    /// <summary>What a cell shows while it has no figure.</summary>
+    public const string NoFigure = "–";
     private static readonly Color StarOn = new(1f, 0.8f, 0.2f);
     private static readonly Color StarOff = new(1f, 1f, 1f, 0.16f);
 
@@ -52,6 +54,19 @@ public sealed class LandingReportView
         return view;
     }
 
+    /// <summary>The report's figures; without a touchdown (a rescue) the landing cells keep their dash.</summary>
+    public void Show(LandingReport report)
+    {
+        var touchdown = report.Touchdown;
+        // The aircraft reads vertical speed negative going down; the report shows a descent as a positive figure.
+        Show(report.TimeTaken, -(touchdown?.VerticalSpeed ?? 0f), touchdown?.Bank ?? 0f, report.CentrelineDistance ?? 0f,
+            report.RingsPassed, report.RingsTotal, report.Stars);
+        if (touchdown != null) return;
+        VerticalSpeedValue.Value = NoFigure;
+        BankValue.Value = NoFigure;
+        CentrelineValue.Value = NoFigure;
+    }
+
     /// <summary>Writes the figures: seconds, metres per second (down is positive), degrees, metres, and the stars earned (0 to 3).</summary>
     public void Show(float seconds, float verticalSpeed, float bankDegrees, float centrelineMetres, int ringsPassed, int ringsTotal, int stars)
     {
@@ -83,7 +98,7 @@ public sealed class LandingReportView
         var value = UiKit.Inset(cell, "Value");
         value.OffsetMax = new Vector2(-24, 0);
         var text = UiKit.Label(value, UiKit.BodySize, TextAnchor.MiddleRight);
-        text.Value = "–";
+        text.Value = NoFigure;
         return text;
     }
 }

@@ -6,34 +6,34 @@ internal static class LevelButtons
     public static void Bind(LevelPanels ui, LevelMenus panels, GameplayControl control, gamplaymanager manager, AddTimeReward reward,
         TutorialScript? tutorial)
     {
-        On(ui.InFlight.PauseButton, control.Pause);
+        ui.InFlight.PauseButton.OnClick(control.Pause);
 
-        On(ui.Pause.ResumeButton, control.Resume);
-        On(ui.Pause.RestartButton, control.Restart);
-        On(ui.Pause.MenuButton, control.MainMenu);
+        ui.Pause.ResumeButton.OnClick(control.Resume);
+        ui.Pause.RestartButton.OnClick(control.Restart);
+        ui.Pause.MenuButton.OnClick(control.MainMenu);
 
-        On(ui.GameOver.RestartButton, control.OnRestartBtnClick);
-        On(ui.GameOver.mainMenuBtn_2, control.OnMainMenuBtnClick);
+        ui.GameOver.RestartButton.OnClick(control.OnRestartBtnClick);
+        ui.GameOver.mainMenuBtn_2.OnClick(control.OnMainMenuBtnClick);
 
         var clear = ui.LevelClear;
-        On(clear.CollectGoldButton, control.OnGetGoldBtnClick);
-        On(clear.DoubleGoldButton, control.OnDoubleBtnClick);
-        On(clear.GetPlaneButton, control.OnGetAirPlaneBtnClick);
-        On(clear.NextLevelButton, control.Continue);
-        On(clear.RestartButton, control.Restart);
-        On(clear.MenuButton, control.MainMenu);
+        clear.CollectGoldButton.OnClick(control.OnGetGoldBtnClick);
+        clear.DoubleGoldButton.OnClick(control.OnDoubleBtnClick);
+        clear.GetPlaneButton.OnClick(control.OnGetAirPlaneBtnClick);
+        clear.NextLevelButton.OnClick(control.Continue);
+        clear.RestartButton.OnClick(control.Restart);
+        clear.MenuButton.OnClick(control.MainMenu);
 
-        On(ui.ExtraTime.WatchButton, reward.OnConfirmBtnClick);
-        On(ui.ExtraTime.CloseButton, reward.OnCloseBtnClick);
+        ui.ExtraTime.WatchButton.OnClick(reward.OnConfirmBtnClick);
+        ui.ExtraTime.CloseButton.OnClick(reward.OnCloseBtnClick);
 
         // The back key's panel passes itself, the panel its buttons sit on.
         var escape = ui.EscapePause;
         var self = panels.EscapePause;
-        On(escape.ResumeButton, () => ResumeBackKeyPause(panels, control, manager, tutorial));
-        On(escape.ReplayButton, () => manager.Replay(self));
-        On(escape.NextButton, () => manager.Next(self));
-        On(escape.LevelMenuButton, () => manager.Mainmenu(self));
-        On(escape.MoreAppsButton, manager.MoreApps);
+        escape.ResumeButton.OnClick(() => ResumeBackKeyPause(panels, control, manager, tutorial));
+        escape.ReplayButton.OnClick(() => manager.Replay(self));
+        escape.NextButton.OnClick(() => manager.Next(self));
+        escape.LevelMenuButton.OnClick(() => manager.Mainmenu(self));
+        escape.MoreAppsButton.OnClick(manager.MoreApps);
     }
 
     /// <summary>
@@ -46,11 +46,9 @@ internal static class LevelButtons
         var current = control.menuMgr?.currentMenu;
         if (current == panels.Pause) control.Resume();
         else if (control.timeRewardPanel is { ActiveSelf: true }) control.Runtime!.Time.TimeScale = 0f;
-        else if (current == panels.GameOver || current == panels.LevelClear || HintOpen(tutorial)) control.Runtime!.Time.TimeScale = 1e-7f;
+        else if (current == panels.GameOver || current == panels.LevelClear || HintOpen(tutorial)) control.Runtime!.Time.TimeScale = GameplayControl.FrozenTimeScale;
     }
 
     private static bool HintOpen(TutorialScript? t) =>
         t != null && !t.GameObject.IsDestroyed && t.Enabled && (t.sliderTut || t.speedometerTut || t.rightLeftTut || t.landingTut);
-
-    private static void On(KitButton button, Action action) => button.Button.OnClick.AddListener(action);
 }

@@ -24,21 +24,6 @@ public sealed class LevelPlay : Behaviour
         var report = Control.landingReport;
         if (report == null || ReferenceEquals(report, _shown)) return;
         _shown = report;
-        Show(Panels.LevelClear.Report, report);
+        Panels.LevelClear.Report.Show(report);
     }
-
-    /// <summary>The report's figures; without a touchdown (a rescue) the landing cells keep their dash.</summary>
-    public static void Show(LandingReportView view, LandingReport report)
-    {
-        var touchdown = report.Touchdown;
-        // The aircraft reads vertical speed negative going down; the report shows a descent as a positive figure.
-        view.Show(report.TimeTaken, -(touchdown?.VerticalSpeed ?? 0f), touchdown?.Bank ?? 0f, report.CentrelineDistance ?? 0f,
-            report.RingsPassed, report.RingsTotal, report.Stars);
-        if (touchdown != null) return;
-        view.VerticalSpeedValue.Value = NoFigure;
-        view.BankValue.Value = NoFigure;
-        view.CentrelineValue.Value = NoFigure;
-    }
-
-    public const string NoFigure = "–";
 }

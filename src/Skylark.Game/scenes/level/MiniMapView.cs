@@ -43,8 +43,7 @@ public sealed class MiniMapView
         mapRect.SizeDelta = window * 3;
         view.Map = UiKit.Picture(mapRect, null, new Color(0.08f, 0.27f, 0.45f));
 
-        view.DummyIcon = Icon(mapRect, "DummyIcon", ShapeSprites.Circle(16), 4, Color.White);
-        view.DummyIcon.Color = new Color(1, 1, 1, 0);
+        view.DummyIcon = Icon(mapRect, "DummyIcon", ShapeSprites.Circle(16), 4, new Color(1, 1, 1, 0));
         view.PlayerIcon = Icon(mapRect, "PlayerIcon", KitSprites.Plane, 46, PlayerColour);
 
         view.ViewArea = Window(box, "ViewArea", window);

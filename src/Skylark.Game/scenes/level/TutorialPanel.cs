@@ -59,8 +59,7 @@ public sealed class TutorialPanel(RectTransform root, Animator animator) : Level
     private static Animator Ring(RectTransform control, float margin)
     {
         var rect = UiKit.Inset(control, "Highlight", -margin);
-        var image = UiKit.Picture(rect, ShapeSprites.Ring(256, 14), Glow);
-        image.Color = new Color(Glow.R, Glow.G, Glow.B, 0);
+        UiKit.Picture(rect, ShapeSprites.Ring(256, 14), new Color(Glow.R, Glow.G, Glow.B, 0));
         return PanelMotion.Highlight(rect);
     }
 }

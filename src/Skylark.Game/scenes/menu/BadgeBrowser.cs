@@ -58,12 +58,11 @@ internal sealed class BadgeBrowser
         UiKit.Picture(acceptGun, ShapeSprites.Circle(128), UiKit.Go);
         UiKit.Picture(UiKit.Inset(acceptGun, "Check", 12), ShapeSprites.Check(96), UiKit.Ink);
 
-        var prev = UiKit.IconButton(card, "PrevModel", new Vector2(0, 1), new Vector2(50, -215), 70, UiKit.Quiet, ShapeSprites.Arrow(64));
-        prev.Rect.Transform.Find("Icon")!.GameObject.GetComponent<RectTransform>()!.Rotation = 180f;
+        var prev = MenuUi.PointBack(UiKit.IconButton(card, "PrevModel", new Vector2(0, 1), new Vector2(50, -215), 70, UiKit.Quiet, ShapeSprites.Arrow(64)));
         var next = UiKit.IconButton(card, "NextModel", new Vector2(1, 1), new Vector2(-50, -215), 70, UiKit.Quiet, ShapeSprites.Arrow(64));
 
         var worth = UiKit.Label(UiKit.Place(card, "WorthText", new Vector2(0.5f, 0), new Vector2(0, 165), new Vector2(340, 56)), 40, TextAnchor.MiddleCenter, UiKit.Gold);
-        worth.Value = "EQUIPPED";
+        worth.Value = MenuManger.Equipped;
         var equip = UiKit.TextButton(lockGun, "EquipButton", new Vector2(0.5f, 0), new Vector2(0, 75), new Vector2(300, 100), UiKit.Action, "btn.equip");
         lockGun.GameObject.SetActive(false);
         return new BadgeBrowser

@@ -31,13 +31,9 @@ public sealed class HangarLabels : Behaviour
             _named = plane;
             _language = language;
         }
-        var owned = Keys.GetInt(PlaneKey(plane)) == 1;
+        var owned = Keys.GetInt(PlaneManager.PlaneKey(plane)) == 1;
         inUse?.SetActive(owned && menu.ShownIsChosen);
         goldShort?.SetActive(menu.btnBuy != null && menu.btnBuy.ActiveSelf && Keys.GetInt("cash") < menu.nMoney[plane]);
         row?.Arrange();
     }
-
-    private static readonly string[] PlaneKeys = ["plane0", "plane1", "plane2", "plane3", "plane4", "plane5", "plane6"];
-
-    private static string PlaneKey(int plane) => plane >= 0 && plane < PlaneKeys.Length ? PlaneKeys[plane] : "plane0";
 }

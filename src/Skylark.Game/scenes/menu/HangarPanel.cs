@@ -31,8 +31,7 @@ internal sealed class HangarPanel
         var back = MenuUi.Back(root, "HangarBack");
         var gold = MenuUi.GoldChip(root, "HangarGold");
 
-        var left = UiKit.IconButton(root, "LeftButton", new Vector2(0, 0.5f), new Vector2(150, 40), 130, MenuUi.Glass, ShapeSprites.Arrow(96));
-        left.Rect.Transform.Find("Icon")!.GameObject.GetComponent<RectTransform>()!.Rotation = 180f;
+        var left = MenuUi.PointBack(UiKit.IconButton(root, "LeftButton", new Vector2(0, 0.5f), new Vector2(150, 40), 130, MenuUi.Glass, ShapeSprites.Arrow(96)));
         var right = UiKit.IconButton(root, "RightButton", new Vector2(1, 0.5f), new Vector2(-640, 40), 130, MenuUi.Glass, ShapeSprites.Arrow(96));
 
         var card = MenuUi.GlassCard(root, "PlaneCard", new Vector2(0.5f, 0), new Vector2(-230, 175), new Vector2(1160, 290));

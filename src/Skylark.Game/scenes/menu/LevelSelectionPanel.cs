@@ -70,8 +70,7 @@ internal sealed class LevelSelectionPanel
         scrollRect.Vertical = false;
         // The pages snap by themselves; coasting on would fight the snap.
         scrollRect.Inertia = false;
-        var prev = UiKit.IconButton(root, "PrevPage", new Vector2(0, 0.5f), new Vector2(100, 80), 110, MenuUi.Glass, ShapeSprites.Arrow(96));
-        prev.Rect.Transform.Find("Icon")!.GameObject.GetComponent<RectTransform>()!.Rotation = 180f;
+        var prev = MenuUi.PointBack(UiKit.IconButton(root, "PrevPage", new Vector2(0, 0.5f), new Vector2(100, 80), 110, MenuUi.Glass, ShapeSprites.Arrow(96)));
         var next = UiKit.IconButton(root, "NextPage", new Vector2(1, 0.5f), new Vector2(-100, 80), 110, MenuUi.Glass, ShapeSprites.Arrow(96));
         scroll.prevButton = prev.GameObject;
         scroll.nextButton = next.GameObject;

@@ -6,16 +6,16 @@ namespace Skylark.Game;
 
 /// <summary>
 /// "Menu": the plane on its turning stand by the sea, and over it the main menu, the hangar, the level selection,
-/// the store and the loading panel, run by <see cref="MenuManger"/>. The two offer panels and the channel buttons
-/// have their places here.
+/// the store and the loading panel, run by <see cref="MenuManger"/>, with the reward offers, the plane gift and the
+/// row of channel buttons.
 /// </summary>
 public static class MenuScene
 {
     public const string Name = "Menu";
     public const string CanvasName = "MenuCanvas";
     /// <summary>Names of the places of the free-gold and the level-unlock offers.</summary>
-    public const string GoldOfferName = "FreeGoldReward";
-    public const string UnlockOfferName = "FreeUnlockReward";
+    public const string GoldOfferName = RewardPanels.GoldName;
+    public const string UnlockOfferName = RewardPanels.UnlockName;
 
     public static SceneDefinition Definition() => SceneDefinition.Simple(Name, scene => Build(scene));
 
@@ -29,9 +29,12 @@ public static class MenuScene
         var main = MainMenuPanel.Build(canvas, MenuManger.MoreAppsLink(scene.Runtime) != null);
         var hangar = HangarPanel.Build(canvas);
         var levels = LevelSelectionPanel.Build(canvas);
-        var goldOffer = OfferPlace(canvas, GoldOfferName);
-        var unlockOffer = OfferPlace(canvas, UnlockOfferName);
         var store = StorePanel.Build(canvas);
+        var goldOffer = RewardPanels.FreeGold(canvas);
+        var unlockOffer = RewardPanels.FreeUnlock(canvas);
+        var gift = RewardPanels.FreePlane(canvas);
+        RewardPanels.PlaneGiftButton(main.Menu.GetComponent<RectTransform>()!, new Vector2(1, 1), new Vector2(-480, -80), gift);
+        ChannelButtons.Build(main.ChannelButtons);
         var loading = MenuLoadingPanel.Build(canvas);
 
         var m = scene.Create("MenuManger").AddComponent<MenuManger>();
@@ -53,43 +56,43 @@ public static class MenuScene
         m.btnBuy = hangar.BuyButton.GameObject;
         m.btnSelect = hangar.SelectButton.GameObject;
         m.planeCashBtn = hangar.PriceChip;
-        m.goldRewardPanel = goldOffer;
-        m.unlockRewardPanel = unlockOffer;
+        m.goldRewardPanel = goldOffer.GameObject;
+        m.unlockRewardPanel = unlockOffer.GameObject;
         m.freeUnlockBtn = hangar.UnlockButton.GameObject;
         hangar.Labels.menu = m;
         // The menu opens on the highest unlocked level, so the play button shows first.
         levels.LockImage.SetActive(false);
 
         scene.Create("MenuInputClock").AddComponent<MenuInputClock>().control = main.PlayButton.Button;
-        Bind(main.PlayButton, () => Open(m, levels.Menu));
-        Bind(main.HangarButton, () => Open(m, hangar.Menu));
-        Bind(main.MoreAppsButton, m.MoreApps);
-        Bind(main.QuitButton, m.Quit);
-        Bind(main.SoundButton, m.Sound);
-        Bind(main.QualityButtons[0], m.Low_Quality);
-        Bind(main.QualityButtons[1], m.Med_Quality);
-        Bind(main.QualityButtons[2], m.High_Quality);
+        main.PlayButton.OnClick(() => Open(m, levels.Menu));
+        main.HangarButton.OnClick(() => Open(m, hangar.Menu));
+        main.MoreAppsButton.OnClick(m.MoreApps);
+        main.QuitButton.OnClick(m.Quit);
+        main.SoundButton.OnClick(m.Sound);
+        main.QualityButtons[0].OnClick(m.Low_Quality);
+        main.QualityButtons[1].OnClick(m.Med_Quality);
+        main.QualityButtons[2].OnClick(m.High_Quality);
         SettingsPanel.OpenOnClick(main.SettingsButton.Button);
 
-        Bind(hangar.BackButton, () => Open(m, main.Menu));
-        Bind(hangar.LeftButton, m.clickLeft);
-        Bind(hangar.RightButton, m.clickRight);
-        Bind(hangar.BuyButton, m.clickBuy);
-        Bind(hangar.SelectButton, m.clilckSelect);
-        Bind(hangar.UnlockButton, m.OnGetAirplaneBtnClick);
-        Bind(badges.PrevButton, m.Prev_Model);
-        Bind(badges.NextButton, m.Next_Model);
-        Bind(badges.EquipButton, m.BuyBtn);
+        hangar.BackButton.OnClick(() => Open(m, main.Menu));
+        hangar.LeftButton.OnClick(m.clickLeft);
+        hangar.RightButton.OnClick(m.clickRight);
+        hangar.BuyButton.OnClick(m.clickBuy);
+        hangar.SelectButton.OnClick(m.clilckSelect);
+        hangar.UnlockButton.OnClick(m.OnGetAirplaneBtnClick);
+        badges.PrevButton.OnClick(m.Prev_Model);
+        badges.NextButton.OnClick(m.Next_Model);
+        badges.EquipButton.OnClick(m.BuyBtn);
 
-        Bind(levels.BackButton, () => Open(m, main.Menu));
+        levels.BackButton.OnClick(() => Open(m, main.Menu));
         for (var i = 0; i < levels.LevelButtons.Length; i++)
         {
             var level = i;
-            Bind(levels.LevelButtons[i], () => m.Level_selected(level));
+            levels.LevelButtons[i].OnClick(() => m.Level_selected(level));
         }
-        Bind(levels.PlayButton, m.Load_Level1);
+        levels.PlayButton.OnClick(m.Load_Level1);
 
-        Bind(store.CloseButton, () =>
+        store.CloseButton.OnClick(() =>
         {
             m.OtherMenu(store.Menu);
             badges.Model.SetActive(true);
@@ -102,15 +105,5 @@ public static class MenuScene
     {
         m.ShowMenu(panel);
         m.othermenuopen(panel);
-    }
-
-    private static void Bind(KitButton button, Action action) => button.Button.OnClick.AddListener(action);
-
-    // A full-screen place for an offer panel, hidden until the menu shows it.
-    private static GameObject OfferPlace(RectTransform canvas, string name)
-    {
-        var place = UiKit.Inset(canvas, name);
-        place.GameObject.SetActive(false);
-        return place.GameObject;
     }
 }

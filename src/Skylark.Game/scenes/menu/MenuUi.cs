@@ -42,10 +42,16 @@ internal static class MenuUi
     /// <summary>A round back button at the top left; going back with the keys or the pad presses it.</summary>
     public static KitButton Back(RectTransform parent, string name)
     {
-        var back = UiKit.IconButton(parent, name, new Vector2(0, 1), new Vector2(110, -80), 110, UiKit.Quiet, ShapeSprites.Arrow(96));
-        back.Rect.Transform.Find("Icon")!.GameObject.GetComponent<RectTransform>()!.Rotation = 180f;
+        var back = PointBack(UiKit.IconButton(parent, name, new Vector2(0, 1), new Vector2(110, -80), 110, UiKit.Quiet, ShapeSprites.Arrow(96)));
         back.GameObject.AddComponent<NavigationBack>();
         return back;
+    }
+
+    /// <summary>Turns an arrow button's icon to point back (left): the kit's arrow points forward.</summary>
+    public static KitButton PointBack(KitButton button)
+    {
+        button.Rect.Transform.Find("Icon")!.GameObject.GetComponent<RectTransform>()!.Rotation = 180f;
+        return button;
     }
 
     /// <summary>The gold chip at the top right: a coin and the player's gold; returns the number's label.</summary>

@@ -40,7 +40,7 @@ public static class LoadSceneBuilder
         button.GameObject.AddComponent<CloseMgr>();
         // Made after the control, so the panel it opens lies over it.
         var tap = button.GameObject.AddComponent(new TaptoContinue { LoadingScreen = LoadingScreen(root) });
-        button.Button.OnClick.AddListener(tap.LoadMenu);
+        button.OnClick(tap.LoadMenu);
     }
 
     private static RectTransform Bar(RectTransform card, Vector2 at)

@@ -7,18 +7,26 @@ public sealed class ButtonRow(float y, float gap, params KitButton[] buttons)
 {
     public IReadOnlyList<KitButton> Buttons => buttons;
 
+    /// <summary>The width the shown buttons take side by side, gaps included.</summary>
+    public float ShownWidth
+    {
+        get
+        {
+            var width = 0f;
+            var shown = 0;
+            foreach (var b in buttons)
+            {
+                if (!b.GameObject.ActiveSelf) continue;
+                width += b.Rect.SizeDelta.X;
+                shown++;
+            }
+            return width + gap * Math.Max(0, shown - 1);
+        }
+    }
+
     public void Arrange()
     {
-        var width = 0f;
-        var shown = 0;
-        foreach (var b in buttons)
-        {
-            if (!b.GameObject.ActiveSelf) continue;
-            width += b.Rect.SizeDelta.X;
-            shown++;
-        }
-        width += gap * Math.Max(0, shown - 1);
-        var x = -width / 2;
+        var x = -ShownWidth / 2;
         foreach (var b in buttons)
         {
             if (!b.GameObject.ActiveSelf) continue;

@@ -10,6 +10,8 @@ public sealed record KitButton(Button Button, Image Face, Text? Label)
 {
     public GameObject GameObject => Button.GameObject;
     public RectTransform Rect => Button.GetComponent<RectTransform>()!;
+
+    public void OnClick(Action action) => Button.OnClick.AddListener(action);
 }
 
 /// <summary>
