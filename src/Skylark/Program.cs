@@ -25,8 +25,10 @@ void RegisterScenes(SceneManager scenes)
 // A plain launch starts at the first scene of the build; --scene and --level start their scene directly.
 var scene = options.Scene ?? (options.Level != 0 ? GameScenes.LevelName(options.Level) : Health.FirstScene);
 var startsDirectly = options.Scene != null || options.Level != 0;
-using (var catalogue = new Runtime(log: new Log { ToConsole = false }))
+// The first scene of a plain launch is always built; only a scene named on the command line needs the catalogue read.
+if (startsDirectly)
 {
+    using var catalogue = new Runtime(log: new Log { ToConsole = false });
     RegisterScenes(catalogue.Scenes);
     if (!catalogue.Scenes.Exists(scene))
     {

@@ -54,17 +54,42 @@ internal sealed unsafe class SdfFont : IDisposable
         return Task.Run(() => Rasterise(data, codepoints, path));
     }
 
+    // The distance fields are the slow part of the start: each core draws a share of the characters, and the shares
+    // are joined, in order, into the one glyph table the atlas is packed from.
     private static Prepared Rasterise(byte[] data, int[] codepoints, string path)
     {
-        fixed (byte* bytes = data)
-        fixed (int* cps = codepoints)
+        var shares = Math.Clamp(Environment.ProcessorCount, 1, Math.Max(1, codepoints.Length / 64));
+        var parts = new nint[shares];
+        var per = (codepoints.Length + shares - 1) / shares;
+        Parallel.For(0, shares, k =>
         {
-            var glyphs = Raylib_cs.Raylib.LoadFontData(bytes, data.Length, BaseSize, cps, codepoints.Length, FontType.Sdf);
-            if (glyphs == null) return new Prepared { Problem = $"Font {path} could not be rasterised; using the built-in Latin font" };
-            Rectangle* recs = null;
-            var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, 2, 1);
-            return new Prepared { Glyphs = glyphs, Recs = recs, Atlas = atlas, Count = codepoints.Length };
+            var from = k * per;
+            var count = Math.Min(per, codepoints.Length - from);
+            if (count <= 0) return;
+            fixed (byte* bytes = data)
+            fixed (int* cps = &codepoints[from])
+                parts[k] = (nint)Raylib_cs.Raylib.LoadFontData(bytes, data.Length, BaseSize, cps, count, FontType.Sdf);
+        });
+        var failed = false;
+        for (var k = 0; k < shares; k++) failed |= parts[k] == 0 && k * per < codepoints.Length;
+        if (failed)
+        {
+            for (var k = 0; k < shares; k++)
+                if (parts[k] != 0) Raylib_cs.Raylib.UnloadFontData((GlyphInfo*)parts[k], Math.Min(per, codepoints.Length - k * per));
+            return new Prepared { Problem = $"Font {path} could not be rasterised; using the built-in Latin font" };
         }
+        var glyphs = (GlyphInfo*)Raylib_cs.Raylib.MemAlloc((uint)(codepoints.Length * sizeof(GlyphInfo)));
+        for (var k = 0; k < shares; k++)
+        {
+            if (parts[k] == 0) continue;
+            var count = Math.Min(per, codepoints.Length - k * per);
+            // The glyphs' images move to the joined table; only the share's own table is freed.
+            Buffer.MemoryCopy((void*)parts[k], glyphs + k * per, (long)count * sizeof(GlyphInfo), (long)count * sizeof(GlyphInfo));
+            Raylib_cs.Raylib.MemFree((void*)parts[k]);
+        }
+        Rectangle* recs = null;
+        var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, 2, 1);
+        return new Prepared { Glyphs = glyphs, Recs = recs, Atlas = atlas, Count = codepoints.Length };
     }
 
     /// <summary>Frees a prepared font that will not be uploaded (no window opened).</summary>
