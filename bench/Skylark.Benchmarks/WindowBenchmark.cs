@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Skylark.Engine;
 using Skylark.Engine.Raylib;
 using Skylark.Game;
@@ -51,10 +52,15 @@ internal static class WindowBenchmark
 
         var times = new List<double>(Warmup + Frames);
         long allocatedAtWarmupEnd = 0;
+        var process = Process.GetCurrentProcess();
+        var cpuAtWarmupEnd = TimeSpan.Zero;
         window.FrameFinished = ms =>
         {
             times.Add(ms);
-            if (times.Count == Warmup) allocatedAtWarmupEnd = GC.GetAllocatedBytesForCurrentThread();
+            if (times.Count != Warmup) return;
+            allocatedAtWarmupEnd = GC.GetAllocatedBytesForCurrentThread();
+            process.Refresh();
+            cpuAtWarmupEnd = process.TotalProcessorTime;
         };
         foreach (var (width, height) in Sizes)
         {
@@ -71,8 +77,10 @@ internal static class WindowBenchmark
                 options.Frames = window.FramesShown + Warmup + Frames;
                 window.Run();
                 var bytesPerFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmupEnd) / Frames;
+                process.Refresh();
+                var cpuPerFrame = (process.TotalProcessorTime - cpuAtWarmupEnd).TotalMilliseconds / Frames;
                 var median = Report(scene.PadRight(12), size, times, window.Stats, quality);
-                Console.WriteLine($"window:   {scene} frame time is {median / floor:0.0} x the empty window's (median); {bytesPerFrame:0} managed bytes allocated per frame");
+                Console.WriteLine($"window:   {scene} frame time is {median / floor:0.0} x the empty window's (median); {cpuPerFrame:0.0} ms of processor time per frame (all threads, the software rasteriser's too); {bytesPerFrame:0} managed bytes allocated per frame");
             }
         }
     }

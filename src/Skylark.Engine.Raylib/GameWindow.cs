@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using Skylark.Engine.Raylib.Platform;
 using Skylark.Engine.Raylib.Rendering;
+using Skylark.Engine.Raylib.Screenshots;
 using Skylark.Engine.Raylib.Ui;
 using RlColor = Raylib_cs.Color;
 
@@ -29,7 +30,9 @@ public sealed class GameWindow : IFrameView, IDisposable
     // (full screen included) is remembered by the window itself.
     private bool _fullscreen, _vsync;
     private int _frameRateCap;
-    private string? _screenshotRequest;
+    private readonly ScreenshotWriter _screenshots = new();
+    // F12 presses of this frame: each one is a file.
+    private int _screenshotRequests;
     // This frame's size, length and requested screenshot, from the loop to the view's two halves.
     private int _width, _height;
     private float _frameSeconds;
@@ -67,25 +70,34 @@ public sealed class GameWindow : IFrameView, IDisposable
     /// <summary>Opens the window, or returns null when the system gives none (no display); the caller says so.</summary>
     public static GameWindow? Open(Runtime runtime, WindowOptions options) => Open(runtime, options, out _);
 
-    /// <summary>Opens the window, or returns null and <paramref name="failure"/>: no display, or a display that refused us.</summary>
-    public static GameWindow? Open(Runtime runtime, WindowOptions options, out string? failure)
+    /// <summary>
+    /// Opens the window, or returns null and <paramref name="failure"/>: no display, or a display that refused us.
+    /// <paramref name="whileOpening"/>, work on the runtime, runs on another thread while the window opens; the window
+    /// takes the runtime again once it has ended.
+    /// </summary>
+    public static GameWindow? Open(Runtime runtime, WindowOptions options, out string? failure, Action? whileOpening = null)
     {
         // The font's glyphs are drawn while the window opens: both take a good part of the start.
         var font = SdfFont.PrepareInBackground(options.FontPath.Length > 0 ? Path.GetFullPath(options.FontPath) : "", runtime.Log);
-        if (OpenWindow(runtime, options, out failure, out var placement)) return new GameWindow(runtime, options, placement, font);
+        var opened = OpenWindow(runtime, options, whileOpening, out failure, out var placement, out var busy);
+        busy?.Wait();
+        if (opened) return new GameWindow(runtime, options, placement, font);
         SdfFont.Discard(font.Result);
         return null;
     }
 
-    private static bool OpenWindow(Runtime runtime, WindowOptions options, out string? failure, out WindowPlacement placement)
+    private static bool OpenWindow(Runtime runtime, WindowOptions options, Action? whileOpening, out string? failure, out WindowPlacement placement, out Task? busy)
     {
         placement = default;
+        busy = null;
         PinWorkingFolder(options);
         using var display = DisplayProbe.Connect(out failure);
         if (display == null) return false;
         LibraryMessages.Route(runtime.Log);
         var remember = options.Remember ?? options.Frames == 0;
         var (width, height, fullscreen, position) = WindowPlacement.Opening(options, remember ? WindowPlacement.Load(runtime.Keys) : null);
+        // From here the window leaves the runtime alone until it is open.
+        if (whileOpening != null) busy = Task.Run(whileOpening);
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
@@ -172,6 +184,8 @@ public sealed class GameWindow : IFrameView, IDisposable
             FrameFinished?.Invoke(frameSeconds * 1000.0);
             if (lastFrame) break;
         }
+        _screenshots.WaitAll();
+        ReportScreenshots();
     }
 
     // The time a player waits for the picture: from the process start to the first frame shown.
@@ -194,6 +208,7 @@ public sealed class GameWindow : IFrameView, IDisposable
         _height = Raylib_cs.Raylib.GetScreenHeight();
         runtime.ScreenSize = new System.Numerics.Vector2(_width, _height);
         _input.Read(runtime.Input, _height);
+        ReportScreenshots();
         // A window that never had the focus (a display with no window manager) has none to lose.
         var focused = Raylib_cs.Raylib.IsWindowFocused();
         _focusSeen |= focused;
@@ -214,9 +229,7 @@ public sealed class GameWindow : IFrameView, IDisposable
         _ui.DrawGuiLabels(runtime, _height);
         _ui.DrawBusyIndicator(runtime, runtime.ScreenSize);
         _overlay.Draw(_painter, _renderer.Stats, runtime, _renderer, _frameSeconds, _width, _height);
-        var shot = _frameShot ?? _screenshotRequest;
-        _screenshotRequest = null;
-        if (shot != null) Screenshot(shot);
+        if (_frameShot != null || _screenshotRequests > 0) Screenshot();
         Raylib_cs.Raylib.EndDrawing();
         if (_libraryCaptureFrames > 0) RemoveLibraryCaptures();
     }
@@ -243,9 +256,11 @@ public sealed class GameWindow : IFrameView, IDisposable
         if (input.GetKeyDown(Key.F3)) _runtime.Platform.FrameRateShown = !_runtime.Platform.FrameRateShown;
         _overlay.Visible = _runtime.Platform.FrameRateShown;
         if (input.GetKeyDown(Key.F4)) _renderer.ShowPhysics = !_renderer.ShowPhysics;
-        if (!input.GetKeyDown(Key.F12)) return;
-        _libraryCaptureFrames = 3;
-        _screenshotRequest = Path.Combine(_options.DataDirectory, "screenshots", $"skylark-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        // Counted from the frame's key events: presses queued while a frame was long are all kept.
+        var events = input.KeyEvents;
+        for (var i = 0; i < events.Count; i++)
+            if (events[i] is { Key: Key.F12, Down: true }) _screenshotRequests++;
+        if (_screenshotRequests > 0) _libraryCaptureFrames = 3;
     }
 
     private void ApplyWindowState()
@@ -286,31 +301,34 @@ public sealed class GameWindow : IFrameView, IDisposable
         else Raylib_cs.Raylib.HideCursor();
     }
 
-    // Read back before the frame is shown, while the back buffer still holds it.
-    private void Screenshot(string path)
+    // Read back before the frame is shown, while the back buffer still holds it; the files are written by workers.
+    private unsafe void Screenshot()
     {
         Rlgl.DrawRenderBatchActive();
-        string? failure = null;
-        try
+        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        byte[]? pixels = null;
+        if (image.Data != null && image.Format == PixelFormat.UncompressedR8G8B8A8)
+            pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+        Raylib_cs.Raylib.UnloadImage(image);
+        if (_frameShot != null) SaveShot(pixels, image.Width, image.Height, _frameShot);
+        var folder = Path.Combine(_options.DataDirectory, "screenshots");
+        for (; _screenshotRequests > 0; _screenshotRequests--) SaveShot(pixels, image.Width, image.Height, _screenshots.NewPath(folder, DateTime.Now));
+    }
+
+    private void SaveShot(byte[]? pixels, int width, int height, string path)
+    {
+        if (pixels != null) _screenshots.Save(pixels, width, height, path);
+        else _screenshots.Fail(path, $"Screenshot {path} cannot be saved: the window gave no picture");
+    }
+
+    // On the main thread, as each file is done: the log line, and the outcome of the one the options asked for.
+    private void ReportScreenshots()
+    {
+        while (_screenshots.TryTake(out var outcome))
         {
-            var full = Path.GetFullPath(path);
-            if (Directory.Exists(full)) failure = $"Screenshot {full} cannot be saved: it is a folder";
-            else
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-                var image = Raylib_cs.Raylib.LoadImageFromScreen();
-                var saved = Raylib_cs.Raylib.ExportImage(image, full);
-                Raylib_cs.Raylib.UnloadImage(image);
-                if (saved) _runtime.Log.Write($"Screenshot saved to {full}");
-                else failure = $"Screenshot could not be written to {full}";
-            }
+            _runtime.Log.Write(outcome.Message);
+            if (outcome.Path == _options.ScreenshotPath) ScreenshotFailure = outcome.Saved ? null : outcome.Message;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            failure = $"Screenshot {path} cannot be saved: {e.Message}";
-        }
-        if (path == _options.ScreenshotPath) ScreenshotFailure = failure;
-        if (failure != null) _runtime.Log.Write(failure);
     }
 
     /// <summary>Why the screenshot the options asked for was not saved; null when it was, or none was asked for.</summary>
@@ -334,6 +352,8 @@ public sealed class GameWindow : IFrameView, IDisposable
 
     public void Dispose()
     {
+        _screenshots.WaitAll();
+        ReportScreenshots();
         _audio?.Dispose();
         _painter.Dispose();
         _font.Dispose();

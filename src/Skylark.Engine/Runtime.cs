@@ -126,6 +126,18 @@ public sealed class Runtime : IDisposable
     public void Quit() => QuitRequested = true;
 
     /// <summary>
+    /// Builds the scene a <see cref="SceneManager.LoadScene(string)"/> call left waiting and its collision shapes now, instead of
+    /// in the first two frames. It may run on another thread while nothing else touches the runtime: the start does it while
+    /// the window opens, the two being the longest parts of the start.
+    /// </summary>
+    public void LoadWaitingScene()
+    {
+        _current = this;
+        Scenes.SwitchToPending();
+        Scenes.Active.FindSystem<Physics.PhysicsWorld>()?.EnsureBuilt();
+    }
+
+    /// <summary>
     /// One frame, in this order:
     ///  1. the view reads input (a test puts its input in place before the call); messages posted by the host are
     ///     delivered; systems' before-frame work (the host's reports, then UI pointer events);

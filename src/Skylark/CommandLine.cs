@@ -22,7 +22,12 @@ public sealed class CommandLine
                                 the health notice where the store channel wants one, then Load, then Menu
           --level N             developer option: start in level N, 1 to 30 (the levels whose files exist),
                                 skipping the start-up screens
-          --plane N             the plane FlightTest flies, 0 to 6 in the hangar's order (default 0)
+          --plane N             fly plane N, 0 to 6 in the hangar's order, for this run only (in FlightTest and
+                                in levels; the plane chosen in the hangar stays saved; default: that choice, or 0)
+          --autopilot           the autopilot flies every level started (a demo: any key, click or pad button
+                                hands the controls back); with --headless --level N --frames F it flies level N
+                                and prints as its last line "Level N plane P: cleared in T s (timer S s)" or
+                                "Level N plane P: not cleared: REASON" (exit code 0 only when cleared)
           --screenshot FILE     save the last frame as a PNG and quit (with --frames, default 60)
           --frames N            run N frames and quit
           --headless            run without a window (needs --frames)
@@ -56,6 +61,9 @@ public sealed class CommandLine
     /// <summary>Run as on a phone, with a simulated host app behind the bridge.</summary>
     public bool Phone { get; private set; }
     public int Plane { get; private set; }
+    /// <summary>Whether --plane was given: only then does it override the plane chosen in the hangar.</summary>
+    public bool PlaneGiven { get; private set; }
+    public bool Autopilot { get; private set; }
     /// <summary>Whether the quality, vsync or frame cap was given: then it wins over the player's saved settings for this run.</summary>
     public bool QualityGiven { get; private set; }
     public bool VSyncGiven { get; private set; }
@@ -88,7 +96,8 @@ public sealed class CommandLine
                 case "--data-dir": o.DataDirectory = Text(args, ref i, ref error); break;
                 case "--scene": o.Scene = Text(args, ref i, ref error); break;
                 case "--level": o.Level = Int(args, ref i, 1, 30, ref error); break;
-                case "--plane": o.Plane = Int(args, ref i, 0, Game.PlaneCatalog.Count - 1, ref error); break;
+                case "--plane": o.Plane = Int(args, ref i, 0, Game.PlaneCatalog.Count - 1, ref error); o.PlaneGiven = true; break;
+                case "--autopilot": o.Autopilot = true; break;
                 case "--screenshot": o.ScreenshotPath = Text(args, ref i, ref error); break;
                 case "--device": o.Phone = Device(args, ref i, ref error); break;
                 case "--channel" or "--videos" or "--payments" or "--plan" or "--age": HostValue(args, ref i, ref error); break;
@@ -100,6 +109,7 @@ public sealed class CommandLine
         if (o.Headless && o.ScreenshotPath != null) return (null, "--screenshot needs a window; it cannot be used with --headless");
         if (o.Level != 0 && o.Scene != null) return (null, "--level and --scene exclude each other");
         if (o.Headless && !framesGiven) return (null, "--headless needs --frames N");
+        if (o.Headless && o.Autopilot && o.Level == 0) return (null, "--headless --autopilot needs --level N");
         if (o.ScreenshotPath != null && !framesGiven) o.Frames = 60;
         return (o, null);
     }

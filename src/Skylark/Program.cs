@@ -17,24 +17,13 @@ if (options.Help)
 }
 
 // Every argument is checked before the disk is touched: a scene that does not exist makes no data folder, log or store.
-void RegisterScenes(SceneManager scenes)
-{
-    scenes.AddExtra(DemoScene.Definition);
-    GameScenes.Register(scenes, flightTestPlane: options.Plane);
-}
 // A plain launch starts at the first scene of the build; --scene and --level start their scene directly.
 var scene = options.Scene ?? (options.Level != 0 ? GameScenes.LevelName(options.Level) : Health.FirstScene);
 var startsDirectly = options.Scene != null || options.Level != 0;
-// The first scene of a plain launch is always built; only a scene named on the command line needs the catalogue read.
-if (startsDirectly)
+if (scene != DemoScene.Name && !GameScenes.Registers(scene))
 {
-    using var catalogue = new Runtime(log: new Log { ToConsole = false });
-    RegisterScenes(catalogue.Scenes);
-    if (!catalogue.Scenes.Exists(scene))
-    {
-        Console.Error.WriteLine($"Skylark: there is no scene '{scene}'. Try --help.");
-        return 2;
-    }
+    Console.Error.WriteLine($"Skylark: there is no scene '{scene}'. Try --help.");
+    return 2;
 }
 
 var dataDirectory = DataFolder.Resolve(options.DataDirectory);
@@ -71,7 +60,17 @@ var host = new HostSettings();
 host.LoadFile(Path.Combine(dataDirectory, "host.txt"), log);
 host.ReadCommandLine(args, log);
 HostSetup.Attach(runtime, host, options.Phone);
-RegisterScenes(runtime.Scenes);
+runtime.Scenes.AddExtra(DemoScene.Definition);
+GameScenes.Register(runtime.Scenes, flightTestPlane: options.Plane);
+if (options.PlaneGiven) PlaneManager.PlaneOverride = options.Plane;
+
+if (options.Headless && options.Autopilot)
+{
+    var result = AutopilotRun.Fly(runtime, options.Level, PlaneManager.Chosen(runtime.Keys), options.Frames, HeadlessRunner.DefaultFrameTime);
+    Console.WriteLine(result.Line);
+    return result.Cleared ? 0 : 1;
+}
+if (options.Autopilot) AutopilotDemo.FlyEveryLevel(runtime);
 if (!startsDirectly) GameScenes.HookFirstScene(runtime.Scenes);
 runtime.Scenes.LoadScene(scene);
 
@@ -100,7 +99,8 @@ var window = new WindowOptions
     Frames = options.Frames,
     ScreenshotPath = options.ScreenshotPath,
 };
-using var game = GameWindow.Open(runtime, window, out var noWindow);
+// The scene and its collision shapes are built while the window opens: the two are the longest parts of the start.
+using var game = GameWindow.Open(runtime, window, out var noWindow, runtime.LoadWaitingScene);
 if (game == null)
 {
     Console.Error.WriteLine($"Skylark: no window could be opened: {noWindow}. Run with --headless --frames N, or under xvfb-run.");

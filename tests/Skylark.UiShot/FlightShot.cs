@@ -6,15 +6,15 @@ using Skylark.Game;
 namespace Skylark.UiShot;
 
 /// <summary>
-/// Flies the flight-test scene on its HUD, headless and fast, to the moment a screenshot should show: climbing out
-/// with the gear up, or low over the other island's approach with the gear still up (the warning), or on the
-/// runway with the Delete key's question open.
+/// Flies the flight-test scene on its HUD, headless and fast, to the moment a screenshot should show: just off the
+/// runway (its shadow below it), climbing out with the gear up, or low over the other island's approach with the gear still up (the warning), or on the
+/// runway with the Delete key's question open, or a moment after the parked plane blew up on the runway.
 /// </summary>
 internal static class FlightShot
 {
-    public static void Fly(Runtime runtime, string moment)
+    public static void Fly(Runtime runtime, string moment, int planeIndex = 0)
     {
-        GameScenes.Register(runtime.Scenes, flightTestPlane: 0);
+        GameScenes.Register(runtime.Scenes, flightTestPlane: planeIndex);
         runtime.Scenes.LoadScene(FlightTestScene.Name);
         Step(runtime, 2);
         if (moment == "erase")
@@ -25,6 +25,12 @@ internal static class FlightShot
             return;
         }
         var plane = runtime.FindObjectOfType<AirplaneControl>()!;
+        if (moment == "crash")
+        {
+            plane.Blast();
+            Step(runtime, 20);
+            return;
+        }
         var stick = runtime.Find("JoyStick")!.GetComponent<JoyStick>()!;
         var throttle = runtime.Find("Throttle")!.GetComponent<Slider>()!;
         var gear = runtime.Find("GearButton")!.GetComponent<Button>()!;
@@ -36,9 +42,10 @@ internal static class FlightShot
             if (plane.normalizedSpeed >= 0.6f) fingers.Hold(stick, stick.PointFor(new Vector2(0, -0.7f)));
             Step(runtime, 1);
         }
-        var climb = moment == "approach" ? 35f : 70f;
+        var climb = moment switch { "takeoff" => 8f, "approach" => 35f, _ => 70f };
         for (var i = 0; i < 3000 && plane.Transform.Position.Y < FlightTestScene.RunwayHeight + climb; i++) Step(runtime, 1);
         fingers.Release(stick);
+        if (moment == "takeoff") return;
         Step(runtime, 30);
         fingers.Click(gear);
         if (moment != "approach")

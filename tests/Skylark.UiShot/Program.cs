@@ -6,12 +6,13 @@ using Skylark.UiShot;
 // Draws a UI layout a few frames in a window and saves the last one as a PNG: the layout the window tests read
 // back, or with --panel one of the level's panels (--lang zh|en, --width, --height, --videos, --round for a round mini-map)
 // or of the menu's offers and channel buttons (--channel, --age N, --payments, --phone for the simulated host), or with
-// --flight climb|approach|erase the flight-test scene's HUD in flight, nearing a runway with the gear up, or under the
-// Delete key's question, or with --level N --state S a level played from its file to that moment (objective, flight,
-// pause, gameover, clear).
+// --flight takeoff|climb|approach|erase|crash the flight-test scene's HUD just off the runway, in flight, nearing a runway
+// with the gear up, under the Delete key's question, or over the explosion of a crash on the runway (--plane N flies
+// another plane), or with --level N --state S a level played from its file to that moment (objective, flight, pause,
+// gameover, clear); --quality Q draws at another quality level.
 if (args.Length < 1)
 {
-    Console.Error.WriteLine("usage: Skylark.UiShot <screenshot.png> [--panel NAME [--videos] [--round] [--channel C] [--age N] [--payments] [--phone] | --flight climb|approach|erase | --level N --state objective|flight|pause|gameover|clear] [--lang zh|en] [--width W --height H]");
+    Console.Error.WriteLine("usage: Skylark.UiShot <screenshot.png> [--panel NAME [--videos] [--round] [--channel C] [--age N] [--payments] [--phone] | --flight takeoff|climb|approach|erase|crash [--plane N] | --level N --state objective|flight|pause|gameover|clear] [--lang zh|en] [--width W --height H] [--quality Q]");
     return 2;
 }
 
@@ -25,6 +26,8 @@ var host = new HostSettings();
 var phone = false;
 var level = 0;
 var state = "flight";
+var plane = 0;
+var quality = 1;
 for (var i = 1; i < args.Length; i++)
 {
     switch (args[i])
@@ -42,6 +45,8 @@ for (var i = 1; i < args.Length; i++)
         case "--phone": phone = true; break;
         case "--level" when i + 1 < args.Length: level = int.Parse(args[++i]); break;
         case "--state" when i + 1 < args.Length && LevelPlayShot.States.Contains(args[i + 1]): state = args[++i]; break;
+        case "--plane" when i + 1 < args.Length: plane = int.Parse(args[++i]); break;
+        case "--quality" when i + 1 < args.Length: quality = int.Parse(args[++i]); break;
         default:
             Console.Error.WriteLine($"Skylark.UiShot: unknown argument {args[i]}");
             return 2;
@@ -52,8 +57,9 @@ using var runtime = new Runtime(new SavedKeys(), new Log());
 runtime.Keys.SetString("lang", lang);
 host.RewardedVideos = videos;
 HostSetup.Attach(runtime, host, phone);
+runtime.Platform.QualityLevel = quality;
 if (level > 0) LevelPlayShot.Play(runtime, level, state, new System.Numerics.Vector2(width, height));
-else if (flight != null) FlightShot.Fly(runtime, flight);
+else if (flight != null) FlightShot.Fly(runtime, flight, plane);
 else runtime.Scenes.AddExtra(panel == null
     ? SceneDefinition.Simple("UiShot", UiShotLayout.Build)
     : Array.IndexOf(MenuPanelShot.Panels, panel) >= 0

@@ -136,7 +136,8 @@ public class InstantClickTests
             while (DateTime.UtcNow < deadline)
             {
                 var lines = LogLines();
-                while (_linesRead < lines.Length)
+                // The last piece after the final line break is a line still being written (or nothing): left for the next look.
+                while (_linesRead < lines.Length - 1)
                     if (lines[_linesRead++].Contains(text)) return;
                 Thread.Sleep(50);
             }

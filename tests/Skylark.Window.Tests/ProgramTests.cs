@@ -20,6 +20,7 @@ public class ProgramTests
     [InlineData("--channel nokia", "--channel: unknown channel \"nokia\" (one of oppo, vivo, hw, hwedu, xiaomi, overseas, none)")]
     [InlineData("--videos maybe", "--videos: videos must be on or off, not \"maybe\"")]
     [InlineData("--age 120", "--age: age must be a whole number up to 99, not \"120\"")]
+    [InlineData("--headless --frames 3 --autopilot", "--headless --autopilot needs --level N")]
     public void BadArgumentsAreNamed(string line, string error)
     {
         var (options, message) = CommandLine.Parse(line.Split(' '));
@@ -95,6 +96,22 @@ public class ProgramTests
             var (code, output) = Executable.Run(window: false, "--level", "5", "--headless", "--frames", "30", "--data-dir", dir.FullName);
             Assert.True(code == 0, output);
             Assert.Contains("Headless run: 30 frames of 'Level5'", output);
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
+    [Theory]
+    [InlineData("20000", 0, "Level 5 plane 2: cleared in ")]
+    [InlineData("100", 1, "Level 5 plane 2: not cleared: frames ran out")]
+    public void The_autopilot_flies_a_level_headless_and_says_how_it_ended_on_its_last_line(string frames, int code, string last)
+    {
+        var dir = Directory.CreateTempSubdirectory("skylark-autopilot");
+        try
+        {
+            var (exit, output) = Executable.Run(window: false, "--headless", "--autopilot", "--level", "5", "--plane", "2", "--frames", frames, "--data-dir", dir.FullName);
+            Assert.True(exit == code, $"exit code {exit}:\n{output}");
+            var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            Assert.StartsWith(last, lines[^1]);
         }
         finally { dir.Delete(recursive: true); }
     }

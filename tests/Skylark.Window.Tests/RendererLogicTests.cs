@@ -185,13 +185,13 @@ public class RendererLogicTests
     }
 
     [Theory]
-    [InlineData(0, 0.5f, false, 7)]
-    [InlineData(1, 1f, true, 14)]
-    [InlineData(2, 2f, true, 14)]
-    [InlineData(7, 2f, true, 14)]
-    public void QualityLevelsScaleThePictureAndShowBlobsAboveTheLowest(int level, float scale, bool blobs, int seaCells)
+    [InlineData(0, 0.5f, 7)]
+    [InlineData(1, 1f, 14)]
+    [InlineData(2, 2f, 14)]
+    [InlineData(7, 2f, 14)]
+    public void QualityLevelsScaleThePictureAndTheSea(int level, float scale, int seaCells)
     {
         var q = QualityProfile.For(level);
-        Assert.Equal((scale, blobs, seaCells), (q.RenderScale, q.ShadowBlobs, q.SeaCells));
+        Assert.Equal((scale, seaCells), (q.RenderScale, q.SeaCells));
     }
 }

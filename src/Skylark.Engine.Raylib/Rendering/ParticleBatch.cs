@@ -12,6 +12,8 @@ internal sealed unsafe class ParticleBatch : IDisposable
     private static readonly float[] CornerUvs = [0, 1, 1, 1, 1, 0, 0, 0];
     private readonly float[] _positions = new float[Capacity * 4 * 3];
     private readonly byte[] _colors = new byte[Capacity * 4 * 4];
+    // The particle's radius in each vertex's normal x: how deep the particle fades into what lies behind it.
+    private readonly float[] _normals = new float[Capacity * 4 * 3];
     private readonly float[] _sortKeys = new float[Capacity];
     private readonly int[] _order = new int[Capacity];
     private readonly (int Emitter, int Particle)[] _sources = new (int, int)[Capacity];
@@ -65,6 +67,7 @@ internal sealed unsafe class ParticleBatch : IDisposable
         {
             var c = (q + k) * 4;
             _colors[c] = cr; _colors[c + 1] = cg; _colors[c + 2] = cb; _colors[c + 3] = ca;
+            _normals[(q + k) * 3] = half;
         }
         Quads++;
     }
@@ -85,6 +88,7 @@ internal sealed unsafe class ParticleBatch : IDisposable
         {
             Raylib_cs.Raylib.UpdateMeshBuffer(_mesh, RlMesh.VboIdIndexVertices, new ReadOnlySpan<float>(_positions, 0, Quads * 12), 0);
             Raylib_cs.Raylib.UpdateMeshBuffer(_mesh, RlMesh.VboIdIndexColors, new ReadOnlySpan<byte>(_colors, 0, Quads * 16), 0);
+            Raylib_cs.Raylib.UpdateMeshBuffer(_mesh, RlMesh.VboIdIndexNormals, new ReadOnlySpan<float>(_normals, 0, Quads * 12), 0);
         }
         var mesh = _mesh;
         mesh.TriangleCount = Quads * 2;
@@ -104,7 +108,6 @@ internal sealed unsafe class ParticleBatch : IDisposable
         {
             var v = q * 4;
             for (var k = 0; k < 8; k++) _mesh.TexCoords[v * 2 + k] = CornerUvs[k];
-            for (var k = 0; k < 4; k++) _mesh.Normals[(v + k) * 3 + 1] = 1;
             var i = q * 6;
             // Either winding is fine: particles are drawn without face culling.
             _mesh.Indices[i] = (ushort)v; _mesh.Indices[i + 1] = (ushort)(v + 1); _mesh.Indices[i + 2] = (ushort)(v + 2);

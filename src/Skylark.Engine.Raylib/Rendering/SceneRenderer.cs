@@ -11,8 +11,8 @@ namespace Skylark.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Draws the loaded scenes from the main camera: static and moving geometry, the sea, the sky behind them, shadow
-/// blobs, transparent geometry back to front, particles. At quality 1 it draws straight into the window; the other
-/// levels draw a smaller or larger picture off screen and scale it to the window. Engine space is left-handed and
+/// blobs, transparent geometry back to front, particles fading into the surfaces behind them. At quality 1 it draws straight into the window; the other
+/// levels draw a smaller or larger picture off screen and scale it to the window (a smaller one with square pixels). Engine space is left-handed and
 /// OpenGL right-handed, so everything is mirrored in Z on the way in.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
@@ -29,7 +29,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ParticleBatch _alphaParticles = new();
     private readonly ParticleBatch _additiveParticles = new();
     private readonly PhysicsWireframe _physics = new();
-    private readonly ShaderProgram _scene, _sea, _sky;
+    private readonly ShaderProgram _scene, _sea, _sky, _particles;
+    private readonly SceneDepth _depth = new();
     private readonly RenderSettings _defaults = new();
     private readonly List<Transparent> _transparent = new();
     private readonly List<StaticPart> _staticParts = new();
@@ -39,9 +40,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Light[] _nearest = new Light[MaxPointLights];
     private readonly Vector4[] _pointPositions = new Vector4[MaxPointLights];
     private readonly Vector4[] _pointColors = new Vector4[MaxPointLights];
-    private readonly Material _particleMaterial = new() { Name = "Particles", Texture = SoftDot(32), Unlit = true, Transparent = true, DoubleSided = true };
+    private readonly Texture _particleDot = SoftDot(32);
     private readonly Material _shade = new() { Name = "Shadow blob", Unlit = true, Transparent = true };
-    private RlMaterial _material, _seaMaterial;
+    private RlMaterial _material, _seaMaterial, _particleMaterial;
     private readonly GpuMesh _blob;
     private readonly Texture2D _white;
     private RenderTexture2D _target;
@@ -71,10 +72,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _scene = new ShaderProgram(Shaders.SceneVertex, Shaders.SceneFragment, log, "scene");
         _sea = new ShaderProgram(Shaders.SeaVertex, Shaders.SeaFragment, log, "sea");
         _sky = new ShaderProgram(Shaders.SkyVertex, Shaders.SkyFragment, log, "sky");
+        _particles = new ShaderProgram(Shaders.ParticleVertex, Shaders.ParticleFragment, log, "particles");
         _material = Raylib_cs.Raylib.LoadMaterialDefault();
         _material.Shader = _scene.Shader;
         _seaMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
         _seaMaterial.Shader = _sea.Shader;
+        _particleMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
+        _particleMaterial.Shader = _particles.Shader;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _blob = GpuMesh.Upload([Disc(20)]);
     }
@@ -122,7 +126,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         if (direct) return;
         Raylib_cs.Raylib.EndTextureMode();
-        Present(screenWidth, screenHeight);
+        Present(screenWidth, screenHeight, profile.RenderScale);
     }
 
     private void DrawWorld(Runtime runtime, Camera camera, QualityProfile profile)
@@ -149,6 +153,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _statics.Update(_gather.Statics, sea != null ? sea.Level - MathF.Abs(sea.WaveHeight) - 1f : float.NegativeInfinity);
         SetLighting(_scene, settings, sunDirection, sunColor, fogStart, fogEnd);
         SetLighting(_sea, settings, sunDirection, sunColor, fogStart, fogEnd);
+        SetLighting(_particles, settings, sunDirection, sunColor, fogStart, fogEnd);
 
         Rlgl.SetClipPlanes(near, far);
         Raylib_cs.Raylib.BeginMode3D(new Camera3D(Gl(_eye), Gl(_eye + t.Forward), Gl(t.Up), fov, CameraProjection.Perspective));
@@ -163,9 +168,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawSky(settings, t, fov, aspect, far * 0.98f, sunDirection, sunColor);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        if (profile.ShadowBlobs) DrawShadowBlobs();
+        DrawShadowBlobs();
         DrawTransparent();
-        DrawParticles(t);
+        DrawParticles(t, near, far);
         Rlgl.EnableDepthMask();
         if (ShowPhysics) DrawPhysics(runtime);
         Raylib_cs.Raylib.EndMode3D();
@@ -371,7 +376,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < _transparent.Count; i++) DrawRenderer(_transparent[i].Renderer, _transparent[i].World);
     }
 
-    private void DrawParticles(Transform camera)
+    private void DrawParticles(Transform camera, float near, float far)
     {
         var emitters = _gather.Emitters;
         if (emitters.Count == 0) return;
@@ -379,13 +384,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _additiveParticles.Begin();
         _alphaParticles.Add(emitters, false, _eye, camera.Right, camera.Up);
         _additiveParticles.Add(emitters, true, _eye, camera.Right, camera.Up);
-        if (_alphaParticles.Quads > 0) DrawPart(_alphaParticles.Finish(), _particleMaterial, Matrix4x4.Identity);
+        if (_alphaParticles.Quads == 0 && _additiveParticles.Quads == 0) return;
+        // The depth of the world drawn so far, the sky and the opaque geometry, which the particles fade against.
+        var soft = _depth.Capture(_viewWidth, _viewHeight, _log);
+        _particles.Set("soft", soft ? 1 : 0);
+        _particles.Set("depthView", new Vector4(near, far, 1f / _viewWidth, 1f / _viewHeight));
+        _particleMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _cache.Get(_particleDot);
+        _particleMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = soft ? _depth.Texture : default;
+        Rlgl.DisableBackfaceCulling();
+        if (_alphaParticles.Quads > 0) DrawParticleMesh(_alphaParticles.Finish());
         if (_additiveParticles.Quads > 0)
         {
             Raylib_cs.Raylib.BeginBlendMode(BlendMode.Additive);
-            DrawPart(_additiveParticles.Finish(), _particleMaterial, Matrix4x4.Identity);
+            DrawParticleMesh(_additiveParticles.Finish());
             Raylib_cs.Raylib.EndBlendMode();
         }
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawParticleMesh(RlMesh mesh)
+    {
+        Raylib_cs.Raylib.DrawMesh(mesh, _particleMaterial, Matrix4x4.Identity);
+        Stats.Add(mesh.TriangleCount);
     }
 
     // Over everything, depth test off: a volume buried in the ground or inside a building is still seen.
@@ -420,13 +440,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _ => new RlColor(60, 255, 120, 150),
     };
 
-    private void Present(int screenWidth, int screenHeight)
+    private void Present(int screenWidth, int screenHeight, float scale)
     {
         var w = _target.Texture.Width;
         var h = _target.Texture.Height;
+        if (scale < 1f)
+        {
+            // A smaller picture is copied up with square pixels: filtering it in a quad over the whole window cost a
+            // software rasteriser about as much as drawing the picture.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.BindFramebuffer(ReadFramebuffer, _target.Id);
+            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+            BlitFramebuffer(0, 0, w, h, 0, 0, screenWidth, screenHeight, ColorBufferBit);
+            Rlgl.BindFramebuffer(Framebuffer, 0);
+            return;
+        }
         // Render textures are stored bottom row first: the source is flipped. Bilinear filtering scales it to the window.
         Raylib_cs.Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0, RlColor.White);
     }
+
+    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40;
+    private const int ColorBufferBit = 0x4000;
+
+    // The binding's own BlitFramebuffer takes no arguments; the library's copies with nearest sampling.
+    [System.Runtime.InteropServices.DllImport(Rlgl.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     private void EnsureTarget(int width, int height)
     {
@@ -496,8 +534,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _scene.Dispose();
         _sea.Dispose();
         _sky.Dispose();
-        // Only the maps array is ours: the shaders went above and the textures belong to the cache.
+        _particles.Dispose();
+        _depth.Dispose();
+        // Only the maps array is ours: the shaders went above and the textures belong to the cache or the depth copy.
         Raylib_cs.Raylib.MemFree(_material.Maps);
         Raylib_cs.Raylib.MemFree(_seaMaterial.Maps);
+        Raylib_cs.Raylib.MemFree(_particleMaterial.Maps);
     }
 }

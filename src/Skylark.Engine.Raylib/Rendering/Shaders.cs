@@ -1,6 +1,6 @@
 namespace Skylark.Engine.Raylib.Rendering;
 
-/// <summary>The GLSL 330 programs: lit scene geometry, the sea, the sky and distance-field text.</summary>
+/// <summary>The GLSL 330 programs: lit scene geometry, particles, the sea, the sky and distance-field text.</summary>
 internal static class Shaders
 {
     // Light and fog are worked out per vertex: the scenery is low-poly with a normal per face, so the picture is the same,
@@ -88,6 +88,64 @@ internal static class Shaders
             // its own front is 'back facing' here; only the far side of a double-sided face needs turning.
             vec3 light = gl_FrontFacing ? fragLightBack : fragLight;
             finalColor = vec4(mix(base.rgb * light + emission, fogColor, fragFog), base.a);
+        }
+        """;
+
+    // Particles arrive in world space; each vertex carries its particle's radius in the normal's x, the depth over
+    // which it fades into the surface behind it.
+    public const string ParticleVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec3 viewPosition;
+        uniform vec2 fogRange;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out float fragFog;
+        out float fragSoftness;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragFog = clamp((length(vertexPosition - viewPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            fragSoftness = max(vertexNormal.x, 0.01);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Soft particles: the sprite thins out as the scene behind it comes within its radius, so fire and smoke meet the
+    // runway or a hillside in a fade rather than the hard line where the depth test cuts them.
+    public const string ParticleFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in float fragFog;
+        in float fragSoftness;
+        uniform sampler2D texture0;
+        uniform sampler2D texture1;
+        uniform vec4 colDiffuse;
+        uniform vec3 fogColor;
+        uniform vec4 depthView; // near, far, 1 / picture width, 1 / picture height
+        uniform int soft;
+        out vec4 finalColor;
+        float eyeDepth(float d)
+        {
+            float z = d * 2.0 - 1.0;
+            return 2.0 * depthView.x * depthView.y / (depthView.y + depthView.x - z * (depthView.y - depthView.x));
+        }
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            float fade = 1.0;
+            if (soft == 1)
+            {
+                float behind = eyeDepth(texture(texture1, gl_FragCoord.xy * depthView.zw).r) - eyeDepth(gl_FragCoord.z);
+                fade = clamp(behind / fragSoftness, 0.0, 1.0);
+            }
+            finalColor = vec4(mix(base.rgb, fogColor, fragFog), base.a * fade);
         }
         """;
 

@@ -54,42 +54,47 @@ internal sealed unsafe class SdfFont : IDisposable
         return Task.Run(() => Rasterise(data, codepoints, path));
     }
 
-    // The distance fields are the slow part of the start: each core draws a share of the characters, and the shares
-    // are joined, in order, into the one glyph table the atlas is packed from.
     private static Prepared Rasterise(byte[] data, int[] codepoints, string path)
     {
-        var shares = Math.Clamp(Environment.ProcessorCount, 1, Math.Max(1, codepoints.Length / 64));
-        var parts = new nint[shares];
-        var per = (codepoints.Length + shares - 1) / shares;
-        Parallel.For(0, shares, k =>
-        {
-            var from = k * per;
-            var count = Math.Min(per, codepoints.Length - from);
-            if (count <= 0) return;
-            fixed (byte* bytes = data)
-            fixed (int* cps = &codepoints[from])
-                parts[k] = (nint)Raylib_cs.Raylib.LoadFontData(bytes, data.Length, BaseSize, cps, count, FontType.Sdf);
-        });
-        var failed = false;
-        for (var k = 0; k < shares; k++) failed |= parts[k] == 0 && k * per < codepoints.Length;
-        if (failed)
-        {
-            for (var k = 0; k < shares; k++)
-                if (parts[k] != 0) Raylib_cs.Raylib.UnloadFontData((GlyphInfo*)parts[k], Math.Min(per, codepoints.Length - k * per));
-            return new Prepared { Problem = $"Font {path} could not be rasterised; using the built-in Latin font" };
-        }
-        var glyphs = (GlyphInfo*)Raylib_cs.Raylib.MemAlloc((uint)(codepoints.Length * sizeof(GlyphInfo)));
-        for (var k = 0; k < shares; k++)
-        {
-            if (parts[k] == 0) continue;
-            var count = Math.Min(per, codepoints.Length - k * per);
-            // The glyphs' images move to the joined table; only the share's own table is freed.
-            Buffer.MemoryCopy((void*)parts[k], glyphs + k * per, (long)count * sizeof(GlyphInfo), (long)count * sizeof(GlyphInfo));
-            Raylib_cs.Raylib.MemFree((void*)parts[k]);
-        }
+        var glyphs = DistanceFields(data, codepoints);
+        if (glyphs == null) return new Prepared { Problem = $"Font {path} could not be rasterised; using the built-in Latin font" };
         Rectangle* recs = null;
         var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, 2, 1);
         return new Prepared { Glyphs = glyphs, Recs = recs, Atlas = atlas, Count = codepoints.Length };
+    }
+
+    // The distance fields of some hundreds of glyphs took most of a second on one thread, longer than the window took to open:
+    // slices of the glyphs are drawn on several threads and joined into one array, owned as one from the library.
+    private static GlyphInfo* DistanceFields(byte[] data, int[] codepoints)
+    {
+        var slices = Math.Clamp(Environment.ProcessorCount, 1, 8);
+        var size = (codepoints.Length + slices - 1) / slices;
+        var parts = new nint[slices];
+        Parallel.For(0, slices, i =>
+        {
+            var start = i * size;
+            var count = Math.Min(size, codepoints.Length - start);
+            if (count <= 0) return;
+            fixed (byte* bytes = data)
+            fixed (int* cps = codepoints)
+                parts[i] = (nint)Raylib_cs.Raylib.LoadFontData(bytes, data.Length, BaseSize, cps + start, count, FontType.Sdf);
+        });
+        var failed = false;
+        for (var i = 0; i < slices; i++) failed |= parts[i] == 0 && i * size < codepoints.Length;
+        var glyphs = failed ? null : (GlyphInfo*)Raylib_cs.Raylib.MemAlloc((uint)(codepoints.Length * sizeof(GlyphInfo)));
+        for (var i = 0; i < slices; i++)
+        {
+            if (parts[i] == 0) continue;
+            var start = i * size;
+            var count = Math.Min(size, codepoints.Length - start);
+            if (glyphs == null) Raylib_cs.Raylib.UnloadFontData((GlyphInfo*)parts[i], count);
+            else
+            {
+                Buffer.MemoryCopy((void*)parts[i], glyphs + start, (long)count * sizeof(GlyphInfo), (long)count * sizeof(GlyphInfo));
+                Raylib_cs.Raylib.MemFree((void*)parts[i]);
+            }
+        }
+        return glyphs;
     }
 
     /// <summary>Frees a prepared font that will not be uploaded (no window opened).</summary>

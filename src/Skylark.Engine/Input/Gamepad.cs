@@ -52,9 +52,6 @@ public sealed class Gamepad
 
     public float GetAxis(PadAxis axis) => (uint)axis < AxisCount ? _axes[(int)axis] : 0f;
 
-    public Vector2 LeftStick => new(_axes[(int)PadAxis.LeftX], _axes[(int)PadAxis.LeftY]);
-    public Vector2 RightStick => new(_axes[(int)PadAxis.RightX], _axes[(int)PadAxis.RightY]);
-
     public void PressButton(PadButton button)
     {
         var bit = Bit(button);

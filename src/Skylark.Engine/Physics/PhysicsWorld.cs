@@ -59,6 +59,11 @@ public sealed partial class PhysicsWorld : ISceneSystem
         {
             if (_jitter != null) return _jitter;
             _jitter = new World { SubstepCount = Substeps, Gravity = new JVector(0, -9.81f, 0) };
+            // Two pieces of static scenery never touch in Jitter, yet their overlaps were kept as pairs: the sea's water volume
+            // over an island's triangles came and went in thousands, and the pair set was reallocated each time.
+            _jitterPairFilter = _jitter.DynamicTree.Filter;
+            _pairFilter ??= KeepsPair;
+            _jitter.DynamicTree.Filter = _pairFilter;
             _contacts = new ContactTracker(this, _jitter.NarrowPhaseFilter, _owners);
             _jitter.NarrowPhaseFilter = _contacts;
             _substepHandler ??= new World.WorldStep(ApplyWheelsInSubstep);
@@ -66,6 +71,12 @@ public sealed partial class PhysicsWorld : ISceneSystem
             return _jitter;
         }
     }
+
+    private Func<Jitter2.Collision.IDynamicTreeProxy, Jitter2.Collision.IDynamicTreeProxy, bool>? _jitterPairFilter, _pairFilter;
+
+    private bool KeepsPair(Jitter2.Collision.IDynamicTreeProxy a, Jitter2.Collision.IDynamicTreeProxy b) =>
+        !(a is RigidBodyShape { RigidBody.MotionType: MotionType.Static } && b is RigidBodyShape { RigidBody.MotionType: MotionType.Static })
+        && _jitterPairFilter!(a, b);
 
     /// <summary>
     /// The scene is going: forget every body and free the Jitter world. Objects that were moved to another scene

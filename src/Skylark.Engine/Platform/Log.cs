@@ -34,13 +34,17 @@ public sealed class Log : IDisposable
         Write(LogLevel.Error, "ERROR " + line);
     }
 
+    // Locked: at the start a scene is built on one thread while the window opens and the font is drawn on others.
     private void Write(LogLevel level, string line)
     {
-        if (_tail.Count == TailLength) _tail.Dequeue();
-        _tail.Enqueue(line);
-        if (ToConsole && level >= ConsoleLevel) (Console ?? System.Console.Error).WriteLine(line);
-        WriteToFile(line);
-        LineWritten?.Invoke(line);
+        lock (_tail)
+        {
+            if (_tail.Count == TailLength) _tail.Dequeue();
+            _tail.Enqueue(line);
+            if (ToConsole && level >= ConsoleLevel) (Console ?? System.Console.Error).WriteLine(line);
+            WriteToFile(line);
+            LineWritten?.Invoke(line);
+        }
     }
 
     // A full disk or a vanished drive must not stop the game: the file is given up and the rest of the log goes on.

@@ -162,24 +162,7 @@ public sealed class SceneManager
     {
         if (_pendingNow != null)
         {
-            var def = _pendingNow;
-            _pendingNow = null;
-            var ready = _prepared?.Scene?.Name == def.Name ? _prepared : null;
-            if (ready != null) _prepared = null;
-            AbandonBackgroundLoad();
-            var scene = ready?.Scene ?? new Scene(def.Name, PositionOf(def.Name), _runtime);
-            try
-            {
-                var steps = ready?.Steps ?? def.Build(scene).GetEnumerator();
-                while (steps.MoveNext()) { }
-                if (ready != null) (ready.Progress, ready.IsDone) = (1f, true);
-            }
-            catch (Exception e) when (_runtime.Contain(e, $"Building scene {def.Name} failed; {Active.Name} stays"))
-            {
-                Abandon(scene);
-                return;
-            }
-            SwitchTo(scene);
+            SwitchToPending();
             return;
         }
         StepPrepared();
@@ -201,6 +184,30 @@ public sealed class SceneManager
             op.IsDone = true;
             SwitchTo(op.Scene!);
         }
+    }
+
+    /// <summary>Builds the scene that <see cref="LoadScene(string)"/> asked for and switches to it; nothing when none is waiting.</summary>
+    internal void SwitchToPending()
+    {
+        if (_pendingNow is not { } def) return;
+        _pendingNow = null;
+        // A scene built ahead is taken as it stands and finished.
+        var ready = _prepared?.Scene?.Name == def.Name ? _prepared : null;
+        if (ready != null) _prepared = null;
+        AbandonBackgroundLoad();
+        var scene = ready?.Scene ?? new Scene(def.Name, PositionOf(def.Name), _runtime);
+        try
+        {
+            var steps = ready?.Steps ?? def.Build(scene).GetEnumerator();
+            while (steps.MoveNext()) { }
+            if (ready != null) (ready.Progress, ready.IsDone) = (1f, true);
+        }
+        catch (Exception e) when (_runtime.Contain(e, $"Building scene {def.Name} failed; {Active.Name} stays"))
+        {
+            Abandon(scene);
+            return;
+        }
+        SwitchTo(scene);
     }
 
     // A scene that is not switched to never runs: its objects go without calls and its systems free what they hold.

@@ -52,8 +52,6 @@ public sealed class EventSystem : IRuntimeSystem
     /// <summary>Every element to draw, back to front, as of the last <see cref="UpdateLayout"/>.</summary>
     public ReadOnlySpan<UiDrawItem> DrawItems => _tree.Items;
 
-    public int CanvasCount => _canvases.Count;
-
     /// <summary>Lays the canvases out for the current screen size and lists their elements; the backend calls it just before drawing.</summary>
     public void UpdateLayout() => _tree.Build(_canvases, _runtime.ScreenSize);
 
@@ -69,13 +67,6 @@ public sealed class EventSystem : IRuntimeSystem
         if (!control.IsActiveAndEnabled || control.GameObject.GetComponent<RectTransform>() is not { } rect) return false;
         var hit = _tree.Raycast(rect.ScreenRect.Center).GameObject;
         return hit != null && hit.Transform.IsChildOf(control.Transform);
-    }
-
-    /// <summary>Whether the finger (or <see cref="HoverPointerId"/>) is over an element that takes touches.</summary>
-    public bool IsPointerOverUI(int pointerId)
-    {
-        var p = Find(pointerId);
-        return p != null && p.PointerCurrentRaycast.IsValid;
     }
 
     /// <summary>The UI's view of a finger that is down or was seen, or null.</summary>

@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Skylark.Engine.UI;
 
-public enum RectAxis { Horizontal, Vertical }
-
 /// <summary>
 /// The rectangle of a UI element, placed in its parent element's rectangle by anchors, pivot, anchored position
 /// and size. Rotation and scale are the object's <see cref="Transform"/> ones; the transform's position is kept
@@ -137,16 +135,6 @@ public sealed class RectTransform : Component
             }
             return found;
         }
-    }
-
-    /// <summary>Sets the size along one axis, keeping the anchors.</summary>
-    public void SetSizeWithCurrentAnchors(RectAxis axis, float size)
-    {
-        var parent = ParentRectOrZero().Size;
-        var d = _sizeDelta;
-        if (axis == RectAxis.Horizontal) d.X = size - parent.X * (_anchorMax.X - _anchorMin.X);
-        else d.Y = size - parent.Y * (_anchorMax.Y - _anchorMin.Y);
-        SizeDelta = d;
     }
 
     /// <summary>Makes the rectangle fill its parent exactly.</summary>

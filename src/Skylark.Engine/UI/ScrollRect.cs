@@ -30,7 +30,6 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
 
     /// <summary>Canvas units per second of the content's anchored position.</summary>
     public Vector2 Velocity { get; set; }
-    public bool IsDragging => _dragging;
 
     [field: NotCopied] public UiEvent<Vector2> OnValueChanged { get; } = new();
 
@@ -58,8 +57,6 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         get => GetNormalized(1);
         set => SetNormalized(1, value);
     }
-
-    public void StopMovement() => Velocity = Vector2.Zero;
 
     protected internal override void OnEnable() => EventSystem.Get(Rt).AddScrollRect(this);
 

@@ -59,7 +59,6 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 
     /// <summary>Held down by at least one finger.</summary>
     public bool IsPressed => _pointersDown > 0;
-    public bool IsPointerInside => _pointersInside > 0;
 
     public SelectionState CurrentState
     {

@@ -14,8 +14,6 @@ public sealed class ButtonScaleEff : Behaviour
     // One wait reused by every step, so the pulse allocates nothing as it runs.
     private readonly WaitForSeconds _wait = new(0.02f);
 
-    public bool Growing => isAdd;
-
     // Each activation starts one pulse; the object going inactive stops it.
     protected override void OnEnable() => StartCoroutine(ButtonAni());
 

@@ -10,6 +10,9 @@ public sealed class PlaneManager : Behaviour
 {
     public int all = 7;
 
+    /// <summary>A plane flown for this run only (the command line's --plane), whatever "choosePlane" holds; the key is not written. -1: none.</summary>
+    public static int PlaneOverride = ClassWide.Fresh(() => PlaneOverride = -1);
+
     protected override void Start()
     {
         Log.Write("game plane" + Keys.GetInt("choosePlane", 0));
@@ -17,11 +20,12 @@ public sealed class PlaneManager : Behaviour
     }
 
     /// <summary>
-    /// The chosen plane's index. A saved value outside the planes would hide every plane and leave nothing to fly:
+    /// The chosen plane's index: the run's override, else the saved choice. A saved value outside the planes would hide every plane and leave nothing to fly:
     /// it counts as plane 0.
     /// </summary>
     public static int Chosen(SavedKeys keys)
     {
+        if (PlaneOverride >= 0 && PlaneOverride < PlaneCatalog.Count) return PlaneOverride;
         var value = keys.GetInt("choosePlane", 0);
         return value >= 0 && value < PlaneCatalog.Count ? value : 0;
     }

@@ -14,6 +14,22 @@ public static class GameScenes
     public static string LevelName(int level) => "Level" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>
+    /// Whether <see cref="Register"/> would give a scene of this name, found without a runtime by reading at most the one
+    /// level file it names: the start checks its arguments before it makes anything.
+    /// </summary>
+    public static bool Registers(string name, string? levelFolder = null)
+    {
+        if (name is FlightTestScene.Name or SplashSceneBuilder.Name or LoadSceneBuilder.Name or MenuScene.Name) return true;
+        for (var level = LevelFile.FirstLevel; level <= LevelFile.LastLevel; level++)
+        {
+            if (name != LevelName(level)) continue;
+            var path = LevelFile.PathOf(levelFolder ?? LevelFile.Folder, name);
+            return File.Exists(path) && LevelFile.Load(path, new Log { ToConsole = false }) != null;
+        }
+        return false;
+    }
+
+    /// <summary>
     /// Sets the build list ("SplashScene" 0, "Load" 1, "Level1" to "Level30" 2 to 31, "Menu" 32) and makes "FlightTest"
     /// loadable by name. A level stands in the list when its file in <paramref name="levelFolder"/> (the shipped
     /// levels by default) reads without fault; a position whose scene does not exist is kept empty, so the others

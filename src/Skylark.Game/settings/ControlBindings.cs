@@ -92,30 +92,25 @@ public sealed class ControlBindings
     {
         holder = action;
         if (key == Key.None || (Array.IndexOf(ReservedKeys, key) >= 0 && !(key == Key.Escape && action == ControlAction.MenuBack))) return BindResult.Reserved;
-        for (var i = 0; i < ControlActions.Count; i++)
-        {
-            var other = (ControlAction)i;
-            if (!ControlActions.Clash(action, other) || Array.IndexOf(_keys[i], key) < 0) continue;
-            holder = other;
-            return BindResult.Conflict;
-        }
-        _keys[(int)action] = [key];
-        Changed?.Invoke();
-        return BindResult.Bound;
+        return Bind(_keys, action, key, out holder);
     }
 
     /// <summary>Makes <paramref name="input"/> the action's one pad input, unless it clashes (<paramref name="holder"/> then names the other action).</summary>
-    public BindResult BindPad(ControlAction action, PadInput input, out ControlAction holder)
+    public BindResult BindPad(ControlAction action, PadInput input, out ControlAction holder) =>
+        Bind(_pads, action, input, out holder);
+
+    // One device's table: the input becomes the action's only one unless an action it clashes with holds it.
+    private BindResult Bind<T>(T[][] bound, ControlAction action, T input, out ControlAction holder)
     {
         holder = action;
         for (var i = 0; i < ControlActions.Count; i++)
         {
             var other = (ControlAction)i;
-            if (!ControlActions.Clash(action, other) || Array.IndexOf(_pads[i], input) < 0) continue;
+            if (!ControlActions.Clash(action, other) || Array.IndexOf(bound[i], input) < 0) continue;
             holder = other;
             return BindResult.Conflict;
         }
-        _pads[(int)action] = [input];
+        bound[(int)action] = [input];
         Changed?.Invoke();
         return BindResult.Bound;
     }

@@ -1,3 +1,6 @@
+using Skylark.Engine.Physics;
+using Skylark.Engine.Tests.Physics;
+
 namespace Skylark.Engine.Tests.Core;
 
 public class SceneTests
@@ -45,6 +48,38 @@ public class SceneTests
         run.Frame();
         Assert.Equal("Menu", run.Scene.Name);
         Assert.Equal(1, hooks);
+    }
+
+    [Fact]
+    public async Task A_waiting_scene_built_on_another_thread_is_awake_with_its_shapes_and_starts_in_the_next_frame()
+    {
+        var journal = new List<string>();
+        using var run = new HeadlessRunner();
+        Runtime? currentAtSwitch = null;
+        run.Runtime.Scenes.AddExtra(SceneDefinition.Simple("Field", s =>
+        {
+            PhysicsScenes.Runway(s);
+            s.Create("Watcher").AddRecorder(journal, "W");
+        }));
+        run.Runtime.Scenes.SceneLoaded += _ => currentAtSwitch = Runtime.Current;
+        run.Runtime.Scenes.LoadScene("Field");
+
+        await Task.Run(run.Runtime.LoadWaitingScene);
+        Assert.Equal("Field", run.Scene.Name);
+        Assert.Same(run.Runtime, currentAtSwitch);
+        Assert.Equal(["W.Awake", "W.OnEnable"], journal);
+        var runway = run.Scene.Roots[0].GetComponent<MeshCollider>()!;
+        Assert.NotEmpty(runway.Shapes);
+        var shapes = runway.Shapes[0];
+
+        run.Frame();
+        Assert.Equal(["W.Awake", "W.OnEnable", "W.Start"], journal.Where(e => !e.EndsWith("Update")));
+        Assert.Same(shapes, runway.Shapes[0]);
+        Assert.True(run.Scene.GetSystem<PhysicsWorld>().Raycast(new System.Numerics.Vector3(1, 10, 2), -System.Numerics.Vector3.UnitY, 100, out _));
+
+        // With nothing waiting it changes nothing.
+        run.Runtime.LoadWaitingScene();
+        Assert.Equal("Field", run.Scene.Name);
     }
 
     [Fact]

@@ -72,7 +72,7 @@ public class LayoutTests
     // The joystick's mapping: the local point over the background's half size, clamped to length 1.
     private sealed class Stick : Behaviour, IPointerDownHandler, IDragHandler
     {
-        public Vector2 Input;
+        public Vector2 Value;
         public Camera? SeenCamera;
         public void OnPointerDown(PointerEventData e) => Map(e);
         public void OnDrag(PointerEventData e) => Map(e);
@@ -83,7 +83,7 @@ public class LayoutTests
             var rect = GetComponent<RectTransform>()!;
             if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(rect, e.Position, e.PressEventCamera, out var local)) return;
             var v = local / rect.Rect.Size * 2;
-            Input = v.Length() > 1 ? Vector2.Normalize(v) : v;
+            Value = v.Length() > 1 ? Vector2.Normalize(v) : v;
         }
     }
 
@@ -105,14 +105,14 @@ public class LayoutTests
 
         ui.Down(0, new Vector2(300, 200));
         Assert.Same(camera, stick.SeenCamera);
-        Assert.Equal(0.75f, stick.Input.X, 3);
-        Assert.Equal(0, stick.Input.Y, 3);
+        Assert.Equal(0.75f, stick.Value.X, 3);
+        Assert.Equal(0, stick.Value.Y, 3);
 
         // Dragged far out to the upper left (beyond the background), the input has length 1 in that direction.
         ui.Move(0, new Vector2(-400, 800));
-        Assert.Equal(1, stick.Input.Length(), 3);
-        Assert.Equal(-MathF.Sqrt(0.5f), stick.Input.X, 3);
-        Assert.Equal(MathF.Sqrt(0.5f), stick.Input.Y, 3);
+        Assert.Equal(1, stick.Value.Length(), 3);
+        Assert.Equal(-MathF.Sqrt(0.5f), stick.Value.X, 3);
+        Assert.Equal(MathF.Sqrt(0.5f), stick.Value.Y, 3);
     }
 
     [Fact]

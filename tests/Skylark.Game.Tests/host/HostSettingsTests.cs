@@ -138,12 +138,7 @@ public class HostSettingsTests
         runner.Run(3);
         Assert.True(host.OverlayShown);
 
-        var skip = runner.Runtime.Find("Skip")!.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
-        var at = skip.Position + skip.Size * 0.5f;
-        runner.Touch(0, TouchPhase.Began, at);
-        runner.Frame();
-        runner.Touch(0, TouchPhase.Ended, at);
-        runner.Frame();
+        runner.Tap(runner.Runtime.Find("Skip")!.GetComponent<Engine.UI.RectTransform>()!.ScreenRect.Center);
         Assert.False(host.VideoPlaying);
         Assert.False(host.OverlayShown);
         runner.RunSeconds(SimulatedHost.VideoSeconds + 1);

@@ -37,14 +37,7 @@ public sealed class MenuUiFixture : IDisposable
     }
 
     /// <summary>A finger down and up on the middle of <paramref name="button"/>.</summary>
-    public void Tap(KitButton button)
-    {
-        var at = button.Rect.ScreenRect.Center;
-        Runner.Touch(0, TouchPhase.Began, at);
-        Runner.Frame();
-        Runner.Touch(0, TouchPhase.Ended, at);
-        Runner.Frame();
-    }
+    public void Tap(KitButton button) => Runner.Tap(button.Rect.ScreenRect.Center);
 
     public void Dispose() => Host.Dispose();
 }

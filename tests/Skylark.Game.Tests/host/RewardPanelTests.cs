@@ -289,12 +289,5 @@ public class SimulatedHostMenuTests : IDisposable
         Assert.Equal(15, _run.Keys.GetInt("levelscleared"));
     }
 
-    private void Tap(KitButton button)
-    {
-        var at = button.Rect.ScreenRect.Center;
-        _run.Touch(0, TouchPhase.Began, at);
-        _run.Frame();
-        _run.Touch(0, TouchPhase.Ended, at);
-        _run.Frame();
-    }
+    private void Tap(KitButton button) => _run.Tap(button.Rect.ScreenRect.Center);
 }

@@ -53,4 +53,25 @@ public class BuildListTests
             folder.Delete(recursive: true);
         }
     }
+
+    [Fact]
+    public void The_start_check_finds_a_name_exactly_when_the_registered_scenes_hold_it()
+    {
+        var folder = Directory.CreateTempSubdirectory("skylark-levels");
+        try
+        {
+            File.Copy(LevelFile.PathOf(LevelFile.Folder, "Level5"), LevelFile.PathOf(folder.FullName, "Level5"));
+            File.WriteAllText(LevelFile.PathOf(folder.FullName, "Level6"), "{ \"seaLevel\": \"deep\" }");
+            File.Copy(LevelFile.PathOf(LevelFile.Folder, "Level5"), LevelFile.PathOf(folder.FullName, "Level31"));
+            using var run = new HeadlessRunner();
+            GameScenes.Register(run.Runtime.Scenes, folder.FullName);
+            foreach (var name in new[] { FlightTestScene.Name, "Level5", "Level6", "Level7", "Level31", "Level0", "level5", "Menu", "SplashScene", "" })
+                Assert.True(run.Runtime.Scenes.Exists(name) == GameScenes.Registers(name, folder.FullName), name);
+        }
+        finally
+        {
+            ClassWide.Reset();
+            folder.Delete(recursive: true);
+        }
+    }
 }

@@ -51,6 +51,8 @@ public class PlaneCatalogTests
         Assert.All(plane.GetComponentsInChildren<Engine.Physics.WheelCollider>(), w => Assert.NotEqual("Body", w.Tag));
         Assert.Equal(model.gearLegs.Length, model.gearStowed.Length);
         Assert.True(model.gearLegs.Length >= 3);
+        // The hull, and only the hull, casts the shadow on the ground below.
+        Assert.Equal([control.body!.GameObject.GetComponent<MeshRenderer>()], plane.GetComponentsInChildren<MeshRenderer>().Where(r => r.CastsShadowBlob));
         var jets = index is 4 or 5 or 6;
         Assert.Equal(jets, model.propellers.Length == 0);
     }

@@ -233,12 +233,13 @@ internal sealed class PlaneBuilder
         v2.Transform.LocalRotation = MathUtil.LookRotation(new Vector3(-side, -above * 0.6f, -side * 0.35f), Vector3.UnitY);
     }
 
-    private void Draw(GameObject go, MeshBuilder mb, string name)
+    private MeshRenderer Draw(GameObject go, MeshBuilder mb, string name)
     {
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.Mesh = mb.Build(name);
         renderer.Material = Painted;
         _triangles += mb.TriangleCount;
+        return renderer;
     }
 
     // One body: a box round the hull tagged "Body" (any contact on it is a crash), two steering wheels under the
@@ -331,7 +332,8 @@ internal sealed class PlaneBuilder
     /// <summary>Finishes the hull and returns the plane as a template to spawn.</summary>
     public GameObject Build()
     {
-        Draw(_body, Hull, _root.Name + "Hull");
+        // The hull's shadow on the ground below tells the player how high the plane is on the approach.
+        Draw(_body, Hull, _root.Name + "Hull").CastsShadowBlob = true;
         _model.bodyBoxCentres = _boxCentres.ToArray();
         _model.bodyBoxSizes = _boxSizes.ToArray();
         _model.gearLegs = _legs.ToArray();

@@ -251,7 +251,8 @@ public static class PlaneCatalog
         b.GroundLevel = -1.94f;
         b.GearLeg("GearNose", new Vector3(0, -0.8f, 5.4f), 0.26f, 0.16f, PlaneBuilder.Wheel.Front, FoldBack, steerable: true);
         MainGear(b, 1.9f, -0.75f, -1.9f, 0.34f, 0.2f);
-        b.Viewpoints(26f, 8f, 21f);
+        // Closer than its size alone asks: at its speed the chase camera trails well behind the viewpoint.
+        b.Viewpoints(20f, 6.5f, 21f);
         return b.Build();
     }
 
@@ -321,7 +322,8 @@ public static class PlaneCatalog
         b.GroundLevel = -2.45f;
         b.GearLeg("GearNose", new Vector3(0, -0.7f, 3.8f), 0.24f, 0.14f, PlaneBuilder.Wheel.Front, FoldBack, steerable: true);
         MainGear(b, 1.5f, -0.6f, -4.0f, 0.32f, 0.2f);
-        b.Viewpoints(24f, 7f, 20f);
+        // The fastest plane: parked it looks large, so that at full speed, the camera trailing far behind, it does not shrink to a dot.
+        b.Viewpoints(16.5f, 5.5f, 20f);
         return b.Build();
     }
 }

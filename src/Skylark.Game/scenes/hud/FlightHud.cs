@@ -39,8 +39,7 @@ public sealed class FlightHud
     /// <summary>Places the controls on a canvas of their own in <paramref name="scene"/>; <see cref="Bind"/> connects them to a plane.</summary>
     public static FlightHud Build(Scene scene, int sortingOrder = 10)
     {
-        var hud = new FlightHud(Canvas.Create(scene, CanvasName, sortingOrder));
-        EventSystem.Get(scene.Runtime);
+        var hud = new FlightHud(UiKit.NewCanvas(scene, CanvasName, sortingOrder));
         var root = hud.Canvas.RectTransform;
         hud.Stick = BuildStick(root);
         hud.Throttle = BuildThrottle(root);
@@ -91,15 +90,12 @@ public sealed class FlightHud
     // The stick's mapping gives -1 to 1 only with the background's pivot at its centre; the knob is its first child.
     private static JoyStick BuildStick(RectTransform root)
     {
-        var back = Place(root, "JoyStick", Vector2.Zero, new Vector2(270, 270), new Vector2(380, 380));
+        var back = UiKit.Place(root, "JoyStick", Vector2.Zero, new Vector2(270, 270), new Vector2(380, 380));
         var image = back.GameObject.AddComponent<Image>();
         image.Sprite = ShapeSprites.Circle(256);
         image.Color = Backing;
-        var knob = Place(back, "Knob", new Vector2(0.5f), Vector2.Zero, new Vector2(150, 150));
-        var knobImage = knob.GameObject.AddComponent<Image>();
-        knobImage.Sprite = ShapeSprites.Circle(128);
-        knobImage.Color = Face;
-        knobImage.RaycastTarget = false;
+        var knob = UiKit.Place(back, "Knob", new Vector2(0.5f), Vector2.Zero, new Vector2(150, 150));
+        UiKit.Picture(knob, ShapeSprites.Circle(128), Face);
         Outline(back, 256);
         return back.GameObject.AddComponent<JoyStick>();
     }
@@ -108,37 +104,27 @@ public sealed class FlightHud
 
     private static Slider BuildThrottle(RectTransform root)
     {
-        var track = Place(root, "Throttle", new Vector2(1, 0), new Vector2(-120, 420), new Vector2(110, 620));
-        var trackImage = track.GameObject.AddComponent<Image>();
-        trackImage.Sprite = ShapeSprites.RoundedPanel(24);
-        trackImage.Type = ImageType.Sliced;
-        trackImage.Color = Backing;
-        var edge = Inset(track, "Edge", 0).GameObject.AddComponent<Image>();
+        var track = UiKit.Place(root, "Throttle", new Vector2(1, 0), new Vector2(-120, 420), new Vector2(110, 620));
+        UiKit.Sliced(track, 24, Backing, takesTouches: true);
+        var edge = UiKit.Inset(track, "Edge").GameObject.AddComponent<Image>();
         edge.Sprite = ShapeSprites.RoundedPanel(24, 4);
         edge.Type = ImageType.Sliced;
         edge.Color = Edge;
         edge.RaycastTarget = false;
         // The handle and the fill move inside an area inset by half the handle, so at zero the knob stays on the track.
-        var fillArea = Inset(track, "FillArea", 0);
+        var fillArea = UiKit.Inset(track, "FillArea");
         fillArea.OffsetMin = new Vector2(0, HandleHeight / 2);
         fillArea.OffsetMax = new Vector2(0, -HandleHeight / 2);
         var fill = fillArea.CreateChild("Fill");
         fill.SizeDelta = Vector2.Zero;
-        var fillImage = fill.GameObject.AddComponent<Image>();
-        fillImage.Sprite = ShapeSprites.RoundedPanel(24);
-        fillImage.Type = ImageType.Sliced;
-        fillImage.Color = ThrottleFill;
-        fillImage.RaycastTarget = false;
-        var handleArea = Inset(track, "HandleArea", 0);
+        UiKit.Sliced(fill, 24, ThrottleFill);
+        var handleArea = UiKit.Inset(track, "HandleArea");
         handleArea.OffsetMin = new Vector2(0, HandleHeight / 2);
         handleArea.OffsetMax = new Vector2(0, -HandleHeight / 2);
         // The handle's anchors span the track's width; its size adds to that.
         var handle = handleArea.CreateChild("Handle");
         handle.SizeDelta = new Vector2(40, HandleHeight);
-        var handleImage = handle.GameObject.AddComponent<Image>();
-        handleImage.Sprite = ShapeSprites.RoundedPanel(20);
-        handleImage.Type = ImageType.Sliced;
-        handleImage.Color = Face;
+        var handleImage = UiKit.Sliced(handle, 20, Face, takesTouches: true);
         var slider = track.GameObject.AddComponent<Slider>();
         slider.Direction = SliderDirection.BottomToTop;
         slider.FillRect = fill;
@@ -153,17 +139,14 @@ public sealed class FlightHud
     // A hold button: the event trigger carries the press and release bindings; the button beside it only gives the pressed look.
     private static EventTrigger HoldButton(RectTransform root, string name, Vector2 anchor, Vector2 centre, float arrowAngle, float size)
     {
-        var rect = Place(root, name, anchor, centre, new Vector2(size, size));
+        var rect = UiKit.Place(root, name, anchor, centre, new Vector2(size, size));
         var back = rect.GameObject.AddComponent<Image>();
         back.Sprite = ShapeSprites.Circle(128);
         back.Color = Backing;
         Outline(rect, 128);
-        var arrow = Inset(rect, "Arrow", size * 0.24f);
+        var arrow = UiKit.Inset(rect, "Arrow", size * 0.24f);
         arrow.Rotation = arrowAngle;
-        var icon = arrow.GameObject.AddComponent<Image>();
-        icon.Sprite = ShapeSprites.Arrow(96);
-        icon.Color = Face;
-        icon.RaycastTarget = false;
+        var icon = UiKit.Picture(arrow, ShapeSprites.Arrow(96), Face);
         rect.GameObject.AddComponent<Button>().TargetGraphic = icon;
         return rect.GameObject.AddComponent<EventTrigger>();
     }
@@ -171,7 +154,7 @@ public sealed class FlightHud
     // The gear's state is on its face: a wheel on its strut when down, tucked away when up, and a caption under it.
     private static Button BuildGear(RectTransform root, FlightReadouts readouts)
     {
-        var rect = Place(root, "GearButton", new Vector2(1, 0), new Vector2(-360, 420), new Vector2(160, 160));
+        var rect = UiKit.Place(root, "GearButton", new Vector2(1, 0), new Vector2(-360, 420), new Vector2(160, 160));
         var back = rect.GameObject.AddComponent<Image>();
         back.Sprite = ShapeSprites.Circle(128);
         back.Color = Backing;
@@ -182,13 +165,13 @@ public sealed class FlightHud
         var button = rect.GameObject.AddComponent<Button>();
         button.TargetGraphic = back;
 
-        var caption = Place(root, "GearCaption", new Vector2(1, 0), new Vector2(-360, 312), new Vector2(300, 44));
+        var caption = UiKit.Place(root, "GearCaption", new Vector2(1, 0), new Vector2(-360, 312), new Vector2(300, 44));
         UiKit.LocalizedLabel(caption, "hud.gear.down", 30);
         readouts.gearCaption = caption.GameObject.GetComponent<LocalizationText>();
 
-        var warning = Place(root, "GearWarning", new Vector2(1, 0), new Vector2(-430, 560), new Vector2(560, 84));
+        var warning = UiKit.Place(root, "GearWarning", new Vector2(1, 0), new Vector2(-430, 560), new Vector2(560, 84));
         UiKit.Sliced(warning, 30, UiKit.Danger);
-        var warningText = Inset(warning, "Text", 10);
+        var warningText = UiKit.Inset(warning, "Text", 10);
         UiKit.LocalizedLabel(warningText, "hud.gear.warning", 38);
         readouts.gearWarningText = warningText.GameObject.GetComponent<LocalizationText>();
         warning.GameObject.SetActive(false);
@@ -199,24 +182,15 @@ public sealed class FlightHud
         return button;
     }
 
-    private static Image Icon(RectTransform parent, string name, Sprite sprite)
-    {
-        var icon = Inset(parent, name, 30).GameObject.AddComponent<Image>();
-        icon.Sprite = sprite;
-        icon.Color = Face;
-        icon.RaycastTarget = false;
-        return icon;
-    }
+    private static Image Icon(RectTransform parent, string name, Sprite sprite) =>
+        UiKit.Picture(UiKit.Inset(parent, name, 30), sprite, Face);
 
     private static Image BuildSpeedometer(RectTransform root, FlightReadouts readouts)
     {
-        var dial = Place(root, "SpeedoMeter", new Vector2(0, 1), new Vector2(170, -170), new Vector2(260, 260));
-        var face = dial.GameObject.AddComponent<Image>();
-        face.Sprite = ShapeSprites.Circle(256);
-        face.Color = Backing;
-        face.RaycastTarget = false;
+        var dial = UiKit.Place(root, "SpeedoMeter", new Vector2(0, 1), new Vector2(170, -170), new Vector2(260, 260));
+        UiKit.Picture(dial, ShapeSprites.Circle(256), Backing);
         Outline(dial, 256);
-        var fill = Inset(dial, "Fill", 12).GameObject.AddComponent<Image>();
+        var fill = UiKit.Inset(dial, "Fill", 12).GameObject.AddComponent<Image>();
         fill.Sprite = ShapeSprites.Ring(256, 34);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Radial360;
@@ -225,9 +199,9 @@ public sealed class FlightHud
         fill.FillAmount = 0f;
         fill.RaycastTarget = false;
         // The number says the speed whatever the tint.
-        readouts.speed = UiKit.Label(Place(dial, "Speed", new Vector2(0.5f), new Vector2(0, 16), new Vector2(200, 100)), 68);
+        readouts.speed = UiKit.Label(UiKit.Place(dial, "Speed", new Vector2(0.5f), new Vector2(0, 16), new Vector2(200, 100)), 68);
         readouts.speed.Value = "0";
-        UiKit.LocalizedLabel(Place(dial, "SpeedUnit", new Vector2(0.5f), new Vector2(0, -42), new Vector2(160, 40)), "hud.speed.unit", 28, color: UiKit.SoftInk);
+        UiKit.LocalizedLabel(UiKit.Place(dial, "SpeedUnit", new Vector2(0.5f), new Vector2(0, -42), new Vector2(160, 40)), "hud.speed.unit", 28, color: UiKit.SoftInk);
         return fill;
     }
 
@@ -243,19 +217,19 @@ public sealed class FlightHud
 
     private static (RectTransform, Text) Plate(RectTransform root, string name, float y, string captionKey)
     {
-        var plate = Place(root, name, new Vector2(0, 1), new Vector2(440, y), new Vector2(240, 110));
+        var plate = UiKit.Place(root, name, new Vector2(0, 1), new Vector2(440, y), new Vector2(240, 110));
         UiKit.Sliced(plate, 24, Backing);
-        var caption = Place(plate, "Caption", new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(230, 36));
+        var caption = UiKit.Place(plate, "Caption", new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(230, 36));
         UiKit.LocalizedLabel(caption, captionKey, 26, color: UiKit.SoftInk);
-        return (plate, UiKit.Label(Place(plate, "Value", new Vector2(0.5f, 0), new Vector2(0, 38), new Vector2(230, 72)), 48));
+        return (plate, UiKit.Label(UiKit.Place(plate, "Value", new Vector2(0.5f, 0), new Vector2(0, 38), new Vector2(230, 72)), 48));
     }
 
     // Over the turn buttons, where the eye is at the start of a flight.
     private static void BuildHint(RectTransform root, FlightReadouts readouts)
     {
-        var hint = Place(root, "Hint", new Vector2(0.5f, 0), new Vector2(0, 290), new Vector2(960, 76));
+        var hint = UiKit.Place(root, "Hint", new Vector2(0.5f, 0), new Vector2(0, 290), new Vector2(960, 76));
         UiKit.Sliced(hint, 30, Backing);
-        var text = Inset(hint, "Text", 10);
+        var text = UiKit.Inset(hint, "Text", 10);
         UiKit.LocalizedLabel(text, FlightReadouts.HintKeys[0], 34);
         readouts.hint = hint.GameObject;
         readouts.hintText = text.GameObject.GetComponent<LocalizationText>();
@@ -263,29 +237,6 @@ public sealed class FlightHud
 
     private static void Outline(RectTransform around, int diameter)
     {
-        var edge = Inset(around, "Edge", 0).GameObject.AddComponent<Image>();
-        edge.Sprite = ShapeSprites.Ring(diameter, Math.Max(3, diameter / 32));
-        edge.Color = Edge;
-        edge.RaycastTarget = false;
-    }
-
-    /// <summary>A rectangle anchored at one point of its parent, its centre <paramref name="position"/> from there.</summary>
-    private static RectTransform Place(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var rect = parent.CreateChild(name);
-        rect.AnchorMin = rect.AnchorMax = anchor;
-        rect.Pivot = new Vector2(0.5f);
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        return rect;
-    }
-
-    private static RectTransform Inset(RectTransform parent, string name, float inset)
-    {
-        var rect = parent.CreateChild(name);
-        rect.Stretch();
-        rect.OffsetMin = new Vector2(inset);
-        rect.OffsetMax = new Vector2(-inset);
-        return rect;
+        UiKit.Picture(UiKit.Inset(around, "Edge"), ShapeSprites.Ring(diameter, Math.Max(3, diameter / 32)), Edge);
     }
 }

@@ -43,7 +43,6 @@ public sealed class FlightReadouts : Behaviour
     private int _hint;
     private float _pulse;
 
-    public int TotalRings => _totalRings;
     public int RingsPassed => Math.Clamp(_totalRings - GameplayControl.rings, 0, _totalRings);
     /// <summary>The hint showing now, or -1 when none is left.</summary>
     public int Hint => _hint < HintKeys.Length ? _hint : -1;

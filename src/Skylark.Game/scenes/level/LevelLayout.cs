@@ -26,6 +26,25 @@ public sealed record LevelLayout
     public required IReadOnlyList<BuildingLayout> Buildings { get; init; }
     public required IReadOnlyList<PassengerGroup> Passengers { get; init; }
 
+    /// <summary>The runway the plane stands on at the start.</summary>
+    public RunwayLayout? StartRunway
+    {
+        get
+        {
+            foreach (var r in Runways)
+                if (r.Holds(Start.Position)) return r;
+            return null;
+        }
+    }
+
+    /// <summary>The height of a runway's surface: the apron of its island above the sea.</summary>
+    public float RunwayHeight(RunwayLayout runway)
+    {
+        foreach (var island in Islands)
+            if (island.Name == runway.Island) return SeaLevel + island.ApronHeight;
+        return SeaLevel;
+    }
+
     /// <summary>Every runway, in the order of the islands that carry them.</summary>
     public IEnumerable<RunwayLayout> Runways
     {

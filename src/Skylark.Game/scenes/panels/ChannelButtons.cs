@@ -72,19 +72,19 @@ public static class ChannelButtons
         row.Language = Kind(root, "LanguageButton", BTN.LANG, UiKit.Action, "chan.lang");
         row.About = Kind(root, "AboutButton", BTN.Hwiaa, UiKit.Quiet, "chan.about");
 
-        row.Reward.Button.OnClick.AddListener(Mgr(row.Reward).clickReward);
-        row.Order.Button.OnClick.AddListener(Mgr(row.Order).clickBuy);
-        row.MoreGame.Button.OnClick.AddListener(Mgr(row.MoreGame).more);
-        row.Privacy.Button.OnClick.AddListener(Mgr(row.Privacy).clickYS);
-        row.Exit.Button.OnClick.AddListener(Mgr(row.Exit).exit);
-        row.Language.Button.OnClick.AddListener(Mgr(row.Language).changeLang);
+        row.Reward.OnClick(Mgr(row.Reward).clickReward);
+        row.Order.OnClick(Mgr(row.Order).clickBuy);
+        row.MoreGame.OnClick(Mgr(row.MoreGame).more);
+        row.Privacy.OnClick(Mgr(row.Privacy).clickYS);
+        row.Exit.OnClick(Mgr(row.Exit).exit);
+        row.Language.OnClick(Mgr(row.Language).changeLang);
         row.ServiceCard = Card(canvas, "ServiceCard", "service.title", "service.text", row.Service);
         row.AgeCard = Card(canvas, "AgeCard", "age.title", "age.text", row.Age);
         row.AboutCard = Card(canvas, "AboutCard", "about.title", "about.text", row.About);
         // The privacy page is the host's; off the phone there is none, and the game says itself what it keeps.
         row.PrivacyCard = Card(canvas, "PrivacyCard", "privacy.title", "privacy.text", null);
         var privacyCard = row.PrivacyCard.GameObject;
-        row.Privacy.Button.OnClick.AddListener(() =>
+        row.Privacy.OnClick(() =>
         {
             if (runtime.Platform.RuntimePlatform != RuntimePlatform.Android) privacyCard.SetActive(true);
         });
@@ -132,8 +132,8 @@ public static class ChannelButtons
         var label = UiKit.LocalizedLabel(body, textKey, UiKit.BodySize - 2, TextAnchor.MiddleCenter, UiKit.SoftInk);
         var close = UiKit.TextButton(card, "CloseButton", new Vector2(0.5f), new Vector2(0, -180), new Vector2(360, 110), UiKit.Action, "btn.ok", null);
         var cardObject = root.GameObject;
-        close.Button.OnClick.AddListener(() => cardObject.SetActive(false));
-        opener?.Button.OnClick.AddListener(() => cardObject.SetActive(true));
+        close.OnClick(() => cardObject.SetActive(false));
+        opener?.OnClick(() => cardObject.SetActive(true));
         PanelMotion.Intro(root, card);
         cardObject.SetActive(false);
         return new InfoCard(root, close);

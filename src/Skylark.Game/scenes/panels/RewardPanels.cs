@@ -51,9 +51,9 @@ public static class RewardPanels
         two.GameObject.AddComponent(new ButtonScaleEff { scaleValue = 1.06f });
         var close = CloseButton(card);
         reward.closeBtn = close.GameObject;
-        one.Button.OnClick.AddListener(reward.OnGetGoldBtnClick);
-        two.Button.OnClick.AddListener(reward.OnDoubleGoldBtnClick);
-        close.Button.OnClick.AddListener(reward.OnCloseBtnClick);
+        one.OnClick(reward.OnGetGoldBtnClick);
+        two.OnClick(reward.OnDoubleGoldBtnClick);
+        close.OnClick(reward.OnCloseBtnClick);
         Finish(root, close);
         return new FreeGoldPanel(reward, root, one, two, close);
     }
@@ -71,8 +71,8 @@ public static class RewardPanels
         UiKit.VideoTag(unlock);
         var close = CloseButton(card);
         reward.closeBtn = close.GameObject;
-        unlock.Button.OnClick.AddListener(reward.OnUnlockBtnClick);
-        close.Button.OnClick.AddListener(reward.OnCloseBtnClick);
+        unlock.OnClick(reward.OnUnlockBtnClick);
+        close.OnClick(reward.OnCloseBtnClick);
         Finish(root, close);
         return new FreeUnlockPanel(reward, root, unlock, close);
     }
@@ -92,8 +92,8 @@ public static class RewardPanels
         UiKit.VideoTag(get);
         var close = CloseButton(card);
         reward.closeBtn = close.GameObject;
-        get.Button.OnClick.AddListener(reward.ClickPlaneGift);
-        close.Button.OnClick.AddListener(reward.ClosePlaneGift);
+        get.OnClick(reward.ClickPlaneGift);
+        close.OnClick(reward.ClosePlaneGift);
         Finish(root, close);
         return new FreePlanePanel(reward, root, get, close, planeText);
     }
@@ -107,7 +107,7 @@ public static class RewardPanels
         var button = UiKit.IconButton(parent, "PlaneGiftButton", anchor, position, 128, UiKit.Video, KitSprites.Plane);
         button.GameObject.AddComponent<PlaneGiftOffer>();
         button.GameObject.AddComponent(new ButtonScaleEff { scaleValue = 1.08f });
-        button.Button.OnClick.AddListener(gift.Reward.ShowPlaneGift);
+        button.OnClick(gift.Reward.ShowPlaneGift);
         return button;
     }
 

@@ -47,36 +47,20 @@ public sealed class UnsavedProgressNotice : Behaviour
         box.AnchorMin = box.AnchorMax = new Vector2(0.5f, 1f);
         box.AnchoredPosition = new Vector2(0, -150);
         box.SizeDelta = new Vector2(1500, 240);
-        var boxImage = box.GameObject.AddComponent<Image>();
-        boxImage.Sprite = ShapeSprites.RoundedPanel(28);
-        boxImage.Type = ImageType.Sliced;
-        boxImage.Color = Box;
+        UiKit.Sliced(box, 28, Box, takesTouches: true);
 
         var textRect = box.CreateChild("Message");
         textRect.AnchoredPosition = new Vector2(-120, 0);
         textRect.SizeDelta = new Vector2(1180, 210);
         var lang = runtime.Keys.GetString("lang");
-        var text = textRect.GameObject.AddComponent<Text>();
-        text.FontSize = 38;
-        text.Alignment = TextAnchor.MiddleLeft;
-        text.Color = Color.White;
-        text.RaycastTarget = false;
+        var text = UiKit.Label(textRect, 38, TextAnchor.MiddleLeft, Color.White);
         text.Value = Message(lang, CultureInfo.CurrentUICulture, why.Path);
 
         var buttonRect = box.CreateChild("OK");
         buttonRect.AnchoredPosition = new Vector2(610, 0);
         buttonRect.SizeDelta = new Vector2(200, 110);
-        var buttonImage = buttonRect.GameObject.AddComponent<Image>();
-        buttonImage.Sprite = ShapeSprites.RoundedPanel(24);
-        buttonImage.Type = ImageType.Sliced;
-        buttonImage.Color = ButtonColor;
-        var labelRect = buttonRect.CreateChild("Label");
-        labelRect.Stretch();
-        var label = labelRect.GameObject.AddComponent<Text>();
-        label.FontSize = 44;
-        label.Alignment = TextAnchor.MiddleCenter;
-        label.Color = Box;
-        label.RaycastTarget = false;
+        UiKit.Sliced(buttonRect, 24, ButtonColor, takesTouches: true);
+        var label = UiKit.Label(UiKit.Inset(buttonRect, "Label"), 44, TextAnchor.MiddleCenter, Box);
         label.Value = Chinese(lang, CultureInfo.CurrentUICulture) ? "知道了" : "OK";
         var button = buttonRect.GameObject.AddComponent<Button>();
 

@@ -52,8 +52,7 @@ public sealed class ControlsOverlay
     {
         var (menu, root, card) = SettingsKit.Panel(scene, CanvasName, SortingOrder, "ControlsOverlay", new Vector2(1760, 960));
         ResultPanels.Heading(card, "controls.title", 400, UiKit.Ink);
-        var close = SettingsKit.Close(card);
-        close.Button.OnClick.AddListener(() => menu.isOpen = false);
+        var close = SettingsKit.Close(card, menu);
         var list = root.GameObject.AddComponent(new ControlsList { bindings = PlayerSettings.Attach(scene.Runtime).Bindings });
         Column(card, list, "FlightColumn", "controls.flight", -440, ControlAction.ThrottleUp, ControlAction.Gear);
         Column(card, list, "MenuColumn", "controls.menu", 440, ControlAction.MenuUp, ControlAction.ShowControls);

@@ -18,11 +18,12 @@ internal static class SettingsKit
         return (menu, root, card);
     }
 
-    /// <summary>The round close button at the card's top right; going back presses it.</summary>
-    public static KitButton Close(RectTransform card)
+    /// <summary>The round close button at the card's top right, closing <paramref name="menu"/>; going back presses it.</summary>
+    public static KitButton Close(RectTransform card, Menu1 menu)
     {
         var close = UiKit.IconButton(card, "CloseButton", new Vector2(1, 1), new Vector2(-70, -70), 96, UiKit.Quiet, ShapeSprites.Cross(96));
         close.GameObject.AddComponent<NavigationBack>();
+        close.OnClick(() => menu.isOpen = false);
         return close;
     }
 

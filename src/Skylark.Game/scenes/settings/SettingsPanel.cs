@@ -52,8 +52,7 @@ public sealed class SettingsPanel
         var settings = PlayerSettings.Attach(scene.Runtime);
         var (menu, root, card) = SettingsKit.Panel(scene, CanvasName, SortingOrder, "SettingsPanel", new Vector2(1600, 980));
         ResultPanels.Heading(card, "settings.title", 410, UiKit.Ink);
-        var close = SettingsKit.Close(card);
-        close.Button.OnClick.AddListener(() => menu.isOpen = false);
+        var close = SettingsKit.Close(card, menu);
 
         string[] tabKeys = ["settings.tab.general", "settings.tab.flight", "settings.tab.menu"];
         var tabs = new KitButton[3];
@@ -72,7 +71,7 @@ public sealed class SettingsPanel
         for (var i = 0; i < 3; i++)
         {
             var page = i;
-            tabs[i].Button.OnClick.AddListener(() => view.ShowPage(page));
+            tabs[i].OnClick(() => view.ShowPage(page));
         }
         var panel = new SettingsPanel { Menu = menu, Root = root, View = view, CloseButton = close, Tabs = tabs, Pages = pages };
         view.Panel = panel;
@@ -103,11 +102,11 @@ public sealed class SettingsPanel
         SettingsKit.Caption(a, "LanguageLabel", "settings.language", new Vector2(labelX, Row(3)), new Vector2(320, 70));
         var language = SettingsKit.ValueButton(a, "LanguageButton", new Vector2(controlX, Row(3)), new Vector2(340, 80), UiKit.Action);
         var click = language.GameObject.AddComponent<ButtonClick>();
-        language.Button.OnClick.AddListener(click.onChangeLangClick);
+        language.OnClick(click.onChangeLangClick);
         view.language = language;
         SettingsKit.Caption(a, "InvertLabel", "settings.invert", new Vector2(labelX, Row(4)), new Vector2(320, 70));
         view.invert = SettingsKit.ValueButton(a, "InvertButton", new Vector2(controlX, Row(4)), new Vector2(340, 80), UiKit.Action);
-        view.invert.Button.OnClick.AddListener(view.ToggleInvert);
+        view.invert.OnClick(view.ToggleInvert);
 
         string[] displayKeys = ["settings.quality", "settings.window", "settings.vsync", "settings.fpscap"];
         view.display = new KitButton[4];
@@ -116,7 +115,7 @@ public sealed class SettingsPanel
             SettingsKit.Caption(b, "DisplayLabel" + i, displayKeys[i], new Vector2(labelX, Row(i)), new Vector2(320, 70));
             view.display[i] = SettingsKit.ValueButton(b, "DisplayButton" + i, new Vector2(controlX, Row(i)), new Vector2(340, 80), UiKit.Action);
             var which = i;
-            view.display[i].Button.OnClick.AddListener(() => view.StepDisplay(which));
+            view.display[i].OnClick(() => view.StepDisplay(which));
         }
         var hint = UiKit.Centre(page, "Hint", new Vector2(0, -310), new Vector2(1400, 60));
         UiKit.LocalizedLabel(hint, "settings.hint", UiKit.SmallSize - 2, Engine.UI.TextAnchor.MiddleCenter, new Engine.Rendering.Color(1, 1, 1, 0.5f));
@@ -137,14 +136,14 @@ public sealed class SettingsPanel
             var name = UiKit.Label(UiKit.Centre(page, "Action" + (int)action, new Vector2(-420, y), new Vector2(560, step - 6)), UiKit.SmallSize, Engine.UI.TextAnchor.MiddleLeft);
             var key = SettingsKit.ValueButton(page, "Key" + (int)action, new Vector2(140, y), new Vector2(400, step - 8), UiKit.Quiet, UiKit.SmallSize - 2);
             var pad = SettingsKit.ValueButton(page, "Pad" + (int)action, new Vector2(560, y), new Vector2(400, step - 8), UiKit.Quiet, UiKit.SmallSize - 2);
-            key.Button.OnClick.AddListener(() => view.Capture(action, ControlDevice.Keyboard));
-            pad.Button.OnClick.AddListener(() => view.Capture(action, ControlDevice.Pad));
+            key.OnClick(() => view.Capture(action, ControlDevice.Keyboard));
+            pad.OnClick(() => view.Capture(action, ControlDevice.Pad));
             view.rows.Add(new SettingsView.BindingRow(action, name, key, pad));
         }
         var status = UiKit.Label(UiKit.Centre(page, "Status", new Vector2(-200, -340), new Vector2(1000, 60)), UiKit.SmallSize, Engine.UI.TextAnchor.MiddleLeft, UiKit.Gold);
         view.statuses.Add(status);
         var reset = UiKit.TextButton(page, "ResetButton", new Vector2(0.5f), new Vector2(560, -340), new Vector2(400, 76), UiKit.Danger, "settings.reset", KitSprites.Restart);
         reset.Label!.FontSize = UiKit.SmallSize;
-        reset.Button.OnClick.AddListener(view.ResetBindings);
+        reset.OnClick(view.ResetBindings);
     }
 }

@@ -1,0 +1,73 @@
+using System.Collections.Concurrent;
+
+namespace Skylark.Engine.Raylib.Screenshots;
+
+/// <summary>
+/// Encodes and writes screenshots on worker threads, so that taking one costs the frame only the read-back of its
+/// pixels and a burst of them loses none. The outcomes are handed back to the main thread, which logs them.
+/// </summary>
+internal sealed class ScreenshotWriter
+{
+    private readonly ConcurrentQueue<Outcome> _done = new();
+    private readonly List<Task> _pending = new();
+    private readonly HashSet<string> _issued = new();
+
+    /// <summary>A screenshot written or given up: the path it was asked for and the line to log.</summary>
+    public readonly record struct Outcome(string Path, bool Saved, string Message);
+
+    /// <summary>Starts writing <paramref name="rgba"/> (top row first) to <paramref name="path"/>; the array must not change afterwards.</summary>
+    public void Save(byte[] rgba, int width, int height, string path)
+    {
+        _pending.RemoveAll(static t => t.IsCompleted);
+        _pending.Add(Task.Run(() => _done.Enqueue(Write(rgba, width, height, path))));
+    }
+
+    /// <summary>Reports a screenshot that could not even be started, in order with the others.</summary>
+    public void Fail(string path, string message) => _done.Enqueue(new Outcome(path, false, message));
+
+    /// <summary>The next finished screenshot, if any; on the main thread.</summary>
+    public bool TryTake(out Outcome outcome) => _done.TryDequeue(out outcome);
+
+    /// <summary>Waits for every screenshot started so far.</summary>
+    public void WaitAll()
+    {
+        Task.WaitAll(_pending);
+        _pending.Clear();
+    }
+
+    /// <summary>
+    /// A new file in <paramref name="folder"/> named for the moment <paramref name="now"/>, to the millisecond; one
+    /// already given out or on the disk gets a number after it, so two presses in one millisecond make two files.
+    /// </summary>
+    public string NewPath(string folder, DateTime now)
+    {
+        var stamp = $"skylark-{now:yyyyMMdd-HHmmss-fff}";
+        var path = Path.Combine(folder, stamp + ".png");
+        for (var n = 2; _issued.Contains(path) || File.Exists(path); n++) path = Path.Combine(folder, $"{stamp}-{n}.png");
+        _issued.Add(path);
+        return path;
+    }
+
+    private static Outcome Write(byte[] rgba, int width, int height, string path)
+    {
+        string? part = null;
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) return new Outcome(path, false, $"Screenshot {full} cannot be saved: it is a folder");
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            // Written under another name and then moved, so a file under the screenshot's name is always whole.
+            part = full + ".part";
+            using (var file = File.Create(part)) PngEncoder.Write(file, rgba, width, height);
+            File.Move(part, full, overwrite: true);
+            return new Outcome(path, true, $"Screenshot saved to {full}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            if (part != null)
+                try { File.Delete(part); }
+                catch (Exception x) when (x is IOException or UnauthorizedAccessException) { }
+            return new Outcome(path, false, $"Screenshot {path} cannot be saved: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,68 @@
+using Skylark.Engine;
+using Skylark.Game.Scenes.Level;
+
+namespace Skylark.Game;
+
+/// <summary>How one autopilot flight of a level went.</summary>
+public sealed record AutopilotResult(int Level, int Plane, bool Cleared, string? Reason, float Seconds, bool Timed, float TimerLeft, int Frames)
+{
+    /// <summary>"Level 3 plane 0: cleared in 92.4 s (timer 33.1 s)", or "...: not cleared: crashed".</summary>
+    public string Line => Cleared
+        ? $"Level {Level} plane {Plane}: cleared in {Seconds:0.0} s ({(Timed ? $"timer {TimerLeft:0.0} s" : "untimed")})"
+        : $"Level {Level} plane {Plane}: not cleared: {Reason}";
+}
+
+/// <summary>
+/// Flies one level with one plane under the autopilot, in a runtime with no window: loads the level scene as the
+/// game does, lets the autopilot fly it and steps frames until the level ends or the frames run out.
+/// </summary>
+public static class AutopilotRun
+{
+    /// <summary>
+    /// Flies level <paramref name="level"/> with plane <paramref name="plane"/> for at most <paramref name="frames"/>
+    /// frames of <paramref name="frameTime"/> seconds. The scenes must be registered; the saved plane choice is not
+    /// touched. <paramref name="afterFrame"/>, if given, is called with the number of each frame run.
+    /// </summary>
+    public static AutopilotResult Fly(Runtime runtime, int level, int plane, int frames, float frameTime, Action<int>? afterFrame = null)
+    {
+        var name = GameScenes.LevelName(level);
+        AutopilotResult Refused(string why) => new(level, plane, false, why, 0f, false, 0f, 0);
+        if (!runtime.Scenes.Exists(name)) return Refused($"there is no scene {name}");
+        var layout = LevelFile.Load(LevelFile.PathOf(LevelFile.Folder, name), runtime.Log);
+        if (layout == null) return Refused($"{name}.json is refused");
+
+        LevelOutcome? outcome = null;
+        Autopilot? pilot = null;
+        void Loaded(Scene scene)
+        {
+            if (scene.Name != name || outcome != null) return;
+            pilot = Autopilot.Attach(scene, layout);
+            outcome = new LevelOutcome(runtime, layout, pilot?.plane);
+        }
+        var before = PlaneManager.PlaneOverride;
+        PlaneManager.PlaneOverride = plane;
+        runtime.Scenes.SceneLoaded += Loaded;
+        var run = 0;
+        try
+        {
+            runtime.Scenes.LoadScene(name);
+            for (; run < frames && !runtime.QuitRequested; run++)
+            {
+                runtime.Frame(frameTime);
+                outcome?.Frame();
+                afterFrame?.Invoke(run + 1);
+                if (outcome is { Ended: true }) { run++; break; }
+            }
+        }
+        finally
+        {
+            runtime.Scenes.SceneLoaded -= Loaded;
+            PlaneManager.PlaneOverride = before;
+            outcome?.Dispose();
+        }
+        if (outcome == null) return Refused($"{name} did not load");
+        if (pilot == null) return Refused("nothing to fly");
+        var reason = outcome.Failure ?? (outcome.Ended ? null : "frames ran out");
+        return new AutopilotResult(level, plane, outcome.Cleared, reason, outcome.Ended ? outcome.Seconds : 0f, outcome.Timed, outcome.TimerLeft, run);
+    }
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Skylark.Engine;
+using Skylark.Engine.UI;
+using Skylark.Game.Scenes.Level;
+using Xunit.Abstractions;
+
+namespace Skylark.Game.Tests;
+
+/// <summary>
+/// The autopilot flies the shipped levels through a full scene load, headless at 0.04 s frames, and reaches the
+/// plane only through the HUD's controls.
+/// </summary>
+public class AutopilotTests(ITestOutputHelper output)
+{
+    // Two physics steps a frame: the autopilot acts every other step, as on a slow device.
+    private const float FrameTime = 0.04f;
+
+    private static int Frames(float seconds) => (int)(seconds / FrameTime);
+
+    public static TheoryData<int> Levels()
+    {
+        var levels = new TheoryData<int>();
+        for (var level = LevelFile.FirstLevel; level <= LevelFile.LastLevel; level++)
+            if (File.Exists(LevelFile.PathOf(LevelFile.Folder, GameScenes.LevelName(level)))) levels.Add(level);
+        return levels;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_autopilot_clears_each_level_with_the_first_plane_once_and_in_time(int level)
+    {
+        ClassWide.Reset();
+        using var runner = new HeadlessRunner();
+        GameScenes.Register(runner.Runtime.Scenes);
+        var events = new List<string>();
+        AirplaneControl.levelClearEvent += _ => events.Add("levelClear");
+        AirplaneControl.gameOverEvent += _ => events.Add("gameOver");
+        AirplaneControl.blastEvent += _ => events.Add("blast");
+        try
+        {
+            var r = AutopilotRun.Fly(runner.Runtime, level, 0, Frames(300f), FrameTime);
+            // A little longer: a second clear or a late crash would show here.
+            runner.Run(Frames(3f), FrameTime);
+            output.WriteLine(r.Line);
+
+            Assert.True(r.Cleared, r.Line);
+            var layout = LevelFile.Load(LevelFile.PathOf(LevelFile.Folder, GameScenes.LevelName(level)), runner.Log)!;
+            // No crash, no fall into water. A landing clears once, at rest; at a rescue target each box of the
+            // plane's body that enters its column asks again, and the level controller takes the first.
+            Assert.All(events, e => Assert.Equal("levelClear", e));
+            if (layout.Rescue == null) Assert.Single(events);
+            else Assert.NotEmpty(events);
+            var timer = layout.Controller;
+            if (timer.timedLevel) Assert.True(r.TimerLeft >= 0.15f * timer.timer, r.Line);
+            else Assert.True(r.Seconds <= 300f, r.Line);
+        }
+        finally { ClassWide.Reset(); }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_autopilot_moves_the_plane_only_through_the_controls_so_a_panel_over_them_grounds_it(bool covered)
+    {
+        using var f = new LevelFixture("Level1");
+        var events = 0;
+        AirplaneControl.levelClearEvent += _ => events++;
+        AirplaneControl.gameOverEvent += _ => events++;
+        if (covered) Cover(f.World.Scene);
+        var start = f.Plane.Transform.Position;
+        var pilot = Autopilot.Attach(f.World.Scene, f.World.Layout)!;
+
+        f.Runner.Run(Frames(15f), FrameTime);
+
+        if (covered)
+        {
+            // Every press lands on the panel: the throttle stays shut, the plane stands where it was put.
+            Assert.Equal(0f, f.World.Hud.Throttle.Value);
+            Assert.Equal(Vector2.Zero, JoyStick.inputVector);
+            Assert.False(f.Plane.flying);
+            Assert.True(Vector3.Distance(start, f.Plane.Transform.Position) < 1f, $"the plane moved to {f.Plane.Transform.Position}");
+            Assert.Equal(Autopilot.Phase.Roll, pilot.Now);
+        }
+        else
+        {
+            Assert.True(f.Plane.flying);
+            Assert.True(f.Plane.Transform.Position.Y > start.Y + Autopilot.Clearance, $"at {f.Plane.Transform.Position}");
+            Assert.NotEqual(Autopilot.Phase.Roll, pilot.Now);
+            // Through the gear button too: the gear is up in the climb.
+            Assert.False(f.Plane.landingGearAnim!.GetBool("Open"));
+        }
+        Assert.Equal(0, events);
+    }
+
+    [Fact]
+    public void A_key_hands_the_controls_back_to_the_player()
+    {
+        using var f = new LevelFixture("Level1");
+        var pilot = Autopilot.Attach(f.World.Scene, f.World.Layout, handBackOnInput: true)!;
+        f.Runner.Run(Frames(2f), FrameTime);
+        Assert.True(f.World.Hud.Throttle.Value > 0.9f);
+
+        f.Runner.TapKey(Key.S);
+        f.Runner.Run(5, FrameTime);
+
+        Assert.False(pilot.Enabled);
+        // Its fingers are lifted: the stick springs back, the throttle is the player's to move.
+        Assert.Equal(Vector2.Zero, JoyStick.inputVector);
+        Assert.True(f.World.Hud.Throttle.Value < 1f);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void With_no_other_runway_the_autopilot_comes_round_and_lands_back_home(int plane)
+    {
+        // The first level with its other island's runway taken away: the flight can only end where it began.
+        var json = JsonNode.Parse(File.ReadAllText(LevelFile.PathOf(LevelFile.Folder, "Level1")))!;
+        json["islands"]![1]!.AsObject().Remove("runway");
+        json["destination"] = "Airport1";
+        var (layout, error) = LevelFile.Parse("Level1.json", json.ToJsonString());
+        Assert.True(layout != null, error);
+        Assert.Equal("Airport1", layout.EndRunway!.AirportTag);
+
+        ClassWide.Reset();
+        using var runner = new HeadlessRunner();
+        runner.Keys.SetInt("choosePlane", plane);
+        LevelWorld world = null!;
+        runner.Runtime.Scenes.AddExtra(SceneDefinition.Simple("Level1", s => world = LevelScene.Build(s, layout)));
+        runner.Runtime.Scenes.LoadScene("Level1");
+        runner.Frame(FrameTime);
+        using var outcome = new LevelOutcome(runner.Runtime, layout, world.Plane);
+        var pilot = Autopilot.Attach(world.Scene, layout)!;
+        try
+        {
+            for (var i = 0; i < Frames(300f) && !outcome.Ended; i++)
+            {
+                runner.Frame(FrameTime);
+                outcome.Frame();
+            }
+            output.WriteLine($"{outcome.Cleared} {outcome.Failure} in {outcome.Seconds:0.0} s, {pilot.Now} at {world.Plane.Transform.Position:0}");
+
+            Assert.True(outcome.Cleared, outcome.Failure ?? $"still flying: {pilot.Now}");
+            var (along, across) = layout.EndRunway.Local(new Vector2(world.Plane.Transform.Position.X, world.Plane.Transform.Position.Z));
+            Assert.InRange(along, -650f, 650f);
+            Assert.InRange(across, -22f, 22f);
+        }
+        finally { ClassWide.Reset(); }
+    }
+
+    /// <summary>A panel over the whole screen, above the HUD, that takes every press.</summary>
+    private static void Cover(Scene scene)
+    {
+        var canvas = Canvas.Create(scene, "Cover", 100);
+        var panel = canvas.RectTransform.CreateChild("Panel");
+        panel.Stretch();
+        panel.GameObject.AddComponent<Image>().Color = new Engine.Rendering.Color(0, 0, 0, 0.5f);
+    }
+}
