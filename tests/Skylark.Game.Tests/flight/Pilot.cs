@@ -17,8 +17,7 @@ internal readonly record struct Approach(float RunwayHeight, float ThresholdZ, f
 /// Flies a plane from one runway to the other the way a player would, through its controls only: the throttle slider,
 /// the stick (by the input it hands the aircraft) and the operations the turn and land buttons are bound to.
 /// Take off, climb to 60 above the runway, turn right through 180 degrees, fly to the other island's runway, put
-/// down on it, brake and come to rest. Given the HUD and a set of fingers, it works the on-screen controls with them
-/// instead, as a finger would, and answers the first flight's hints with a touch of the control each asks for.
+/// down on it, brake and come to rest.
 /// </summary>
 internal sealed class Pilot
 {
@@ -37,9 +36,6 @@ internal sealed class Pilot
     private float _lastHeight;
     private float _climbRate;
     private float _lastYaw = float.NaN;
-    private readonly FlightHud? _hud;
-    private readonly Engine.UI.UiFingers? _fingers;
-    private bool _touchedHint;
 
     public Pilot(AirplaneControl plane, Engine.UI.Slider throttle, Approach approach)
     {
@@ -49,15 +45,6 @@ internal sealed class Pilot
         _runway = approach.RunwayHeight;
         _threshold = approach.ThresholdZ + approach.Sign * approach.AimPastThreshold;
     }
-
-    public Pilot(AirplaneControl plane, FlightHud hud, Engine.UI.UiFingers fingers, Approach approach) : this(plane, hud.Throttle, approach)
-    {
-        _hud = hud;
-        _fingers = fingers;
-    }
-
-    /// <summary>The first flight's hints, answered when the pilot works the controls by fingers.</summary>
-    public TutorialScript? Tutorial { get; set; }
 
     public Phase Now { get; private set; }
     public float HighestAboveRunway { get; private set; }
@@ -74,12 +61,11 @@ internal sealed class Pilot
         HighestAboveRunway = MathF.Max(HighestAboveRunway, Height);
         _climbRate = _climbRate * 0.8f + (Height - _lastHeight) / HeadlessRunner.DefaultFrameTime * 0.2f;
         _lastHeight = Height;
-        if (AnswerHint()) return;
         var stick = Vector2.Zero;
         switch (Now)
         {
             case Phase.Roll:
-                SetThrottle(1f);
+                _throttle.Value = 1f;
                 if (_plane.normalizedSpeed >= 0.6f) stick.Y = -1f;
                 if (_plane.flying) Now = Phase.Climb;
                 break;
@@ -89,12 +75,12 @@ internal sealed class Pilot
                 break;
             case Phase.Turn:
                 stick.Y = HoldHeight();
-                if (!_turnHeld) { PressRight(); _turnHeld = true; _lastYaw = Yaw; }
+                if (!_turnHeld) { _plane.RotateRight(); _turnHeld = true; _lastYaw = Yaw; }
                 LargestTurn += MathF.Abs(Wrap(Yaw - _lastYaw));
                 _lastYaw = Yaw;
                 if (MathF.Abs(Wrap(Yaw - _approach.Heading)) < 10)
                 {
-                    ReleaseRight();
+                    _plane.StopRotation(true);
                     _turnHeld = false;
                     Now = Phase.Cruise;
                 }
@@ -106,8 +92,8 @@ internal sealed class Pilot
                 var lined = MathF.Abs(T.Position.X) < 20 && MathF.Abs(Wrap(Yaw - _approach.Heading)) < 8;
                 if (lined && distance < (Height - 8f) / 20f * speed)
                 {
-                    SetThrottle(0.55f);
-                    PressLand();
+                    _throttle.Value = 0.55f;
+                    _plane.StartLanding();
                     _landHeld = true;
                     Now = Phase.Descend;
                 }
@@ -116,80 +102,15 @@ internal sealed class Pilot
                 stick = new Vector2(SteerToCentreLine(), 0);
                 if (!_plane.flying)
                 {
-                    SetThrottle(0f);
+                    _throttle.Value = 0f;
                     Now = Phase.Brake;
                 }
                 break;
             case Phase.Brake:
-                if (!_landHeld) { PressLand(); _landHeld = true; }
+                if (!_landHeld) { _plane.StartLanding(); _landHeld = true; }
                 break;
         }
-        SetStick(stick.LengthSquared() > 1 ? Vector2.Normalize(stick) : stick);
-    }
-
-    private void SetThrottle(float value)
-    {
-        if (_fingers != null) _fingers.Slide(_throttle, value);
-        else _throttle.Value = value;
-    }
-
-    private void SetStick(Vector2 input)
-    {
-        if (_fingers != null) _fingers.Hold(_hud!.Stick, _hud.Stick.PointFor(input));
-        else JoyStick.inputVector = input;
-    }
-
-    private void PressRight()
-    {
-        if (_fingers != null) _fingers.Press(_hud!.RightButton);
-        else _plane.RotateRight();
-    }
-
-    private void ReleaseRight()
-    {
-        if (_fingers != null) _fingers.Release(_hud!.RightButton);
-        else _plane.StopRotation(true);
-    }
-
-    private void PressLand()
-    {
-        if (_fingers != null) _fingers.Press(_hud!.LandButton);
-        else _plane.StartLanding();
-    }
-
-    // While a hint holds the game, touch the control it names every other frame (each touch a fresh press) until it lets go.
-    private bool AnswerHint()
-    {
-        var t = Tutorial;
-        if (_fingers == null || t == null || !t.IsActiveAndEnabled || !(t.sliderTut || t.speedometerTut || t.rightLeftTut || t.landingTut))
-        {
-            _touchedHint = false;
-            return false;
-        }
-        _touchedHint = !_touchedHint;
-        if (!_touchedHint) return true;
-        var hud = _hud!;
-        if (t.sliderTut) _fingers.Slide(_throttle, _throttle.Value > 0.5f ? _throttle.Value - 0.01f : _throttle.Value + 0.01f);
-        else if (t.speedometerTut)
-        {
-            _fingers.Release(hud.Stick);
-            _fingers.Hold(hud.Stick, hud.Stick.PointFor(Vector2.Zero));
-        }
-        else if (t.rightLeftTut) Touch(hud.RightButton, _turnHeld);
-        else if (t.landingTut) Touch(hud.LandButton, _landHeld);
-        return true;
-    }
-
-    // A press and a release at once, leaving the button held if it was.
-    private void Touch(Engine.UI.EventTrigger button, bool held)
-    {
-        if (!held)
-        {
-            _fingers!.Click(button);
-            return;
-        }
-        _fingers!.Release(button);
-        _fingers.Press(button);
+        JoyStick.inputVector = stick.LengthSquared() > 1 ? Vector2.Normalize(stick) : stick;
     }
 
     // The stick sets the pitch, and the pitch the climb rate: damp with the climb rate so the height settles.

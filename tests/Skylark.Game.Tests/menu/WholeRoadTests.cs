@@ -6,7 +6,7 @@ namespace Skylark.Game.Tests;
 
 /// <summary>
 /// The whole road of a new player, through the real scenes and only by the on-screen controls: a plain launch on the
-/// "overseas" channel, the menu, Level1 flown and cleared by fingers on the HUD until the gold pays for plane 1, the
+/// "overseas" channel, the menu, Level1 cleared by the autopilot on the HUD's controls until the gold pays for plane 1, the
 /// purchase in the hangar, and a relaunch on the same data folder that keeps it all.
 /// </summary>
 public class WholeRoadTests
@@ -128,27 +128,18 @@ public class WholeRoadTests
         finally { folder.Delete(recursive: true); }
     }
 
-    /// <summary>Flies Level1 from its start to rest on "Airport2" by fingers on the HUD; returns the gold the clear panel offers.</summary>
+    /// <summary>Lets the game's autopilot fly Level1, through the HUD's controls, to the clear panel; returns the gold the panel offers.</summary>
     private static int FlyToTheClear(Game game)
     {
         var play = game.Runtime.FindObjectOfType<Scenes.Level.LevelPlay>()!;
-        var world = play.World;
-        var layout = world.Layout;
-        var away = layout.Runways.Single(r => r.AirportTag == "Airport2");
-        var runwayHeight = layout.SeaLevel + layout.Islands.Single(i => i.Name == away.Island).ApronHeight;
-        var pilot = new Pilot(world.Plane, world.Hud, game.Fingers, new Approach(runwayHeight, away.Center.Y - away.Length / 2, 0, AimPastThreshold: 250))
-        {
-            Tutorial = game.Runtime.FindObjectOfType<TutorialScript>(),
-        };
+        Assert.NotNull(Autopilot.Attach(game.Runtime.Scenes.Active, play.World.Layout));
         var panel = play.Panels.LevelClear;
         for (var i = 0; i < 60 * 300 && !LevelPlayFixture.TakesTouches(panel); i++)
         {
-            if (GameplayControl.gameStart || (pilot.Tutorial?.sliderTut ?? false)) pilot.Fly();
             game.Runner.Frame();
             Assert.False(GameplayControl.gameOver, "the flight ended in a game over");
         }
-        Assert.True(LevelPlayFixture.TakesTouches(panel), $"no clear after {pilot.Now}");
-        game.Fingers.ReleaseAll();
+        Assert.True(LevelPlayFixture.TakesTouches(panel), "no clear in five minutes of flight");
         game.Runner.RunSeconds(0.7f);
         return play.Control.rewardValue;
     }
