@@ -13,12 +13,15 @@ switch (name)
     case "flighttest": FlightTestBenchmark.Run(); break;
     case "levellogic": LevelLogicBenchmark.Run(); break;
     case "autopilot": AutopilotBenchmark.Run(); break;
+    case "soak": SoakBenchmark.Run(); break;
+    case "triangles": LevelTrianglesBenchmark.Run(); break;
     case "menu": MenuBenchmark.Run(); break;
     case "menuoffers": MenuOffersBenchmark.Run(); break;
+    case "startup": StartupBenchmark.Run(); break;
     case "level": LevelBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out var n) ? n : 0); break;
     case "window": WindowBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out var q) ? q : 1, args.Length > 2 && int.TryParse(args[2], out var l) ? l : 0); break;
     default:
-        Console.Error.WriteLine("usage: Skylark.Benchmarks <frames|ui|levelui|animaudio|keys [folder]|physics|flight|flighttest|levellogic|autopilot|menu|menuoffers|level [N]|window [quality] [level]>");
+        Console.Error.WriteLine("usage: Skylark.Benchmarks <frames|ui|levelui|animaudio|keys [folder]|physics|flight|flighttest|levellogic|autopilot|soak|triangles|menu|menuoffers|startup|level [N]|window [quality] [level]>");
         Environment.Exit(2);
         break;
 }

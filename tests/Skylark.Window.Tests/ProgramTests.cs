@@ -130,8 +130,9 @@ public class ProgramTests
         finally { dir.Delete(recursive: true); }
     }
 
-    // Without the menu scene the road ends in "Load"; a level started directly stays, as the first-scene hook is left out.
+    // A plain launch on the desktop defaults reaches the menu; a level started directly stays, as the first-scene hook is left out.
     [Theory]
+    [InlineData("Menu", "--frames", "400")]
     [InlineData("SplashScene", "--channel", "oppo", "--frames", "150")]
     [InlineData("Load", "--channel", "oppo", "--frames", "200")]
     [InlineData("Load", "--channel", "overseas", "--frames", "30")]

@@ -185,13 +185,13 @@ public class RendererLogicTests
     }
 
     [Theory]
-    [InlineData(0, 0.5f, 7)]
-    [InlineData(1, 1f, 14)]
-    [InlineData(2, 2f, 14)]
-    [InlineData(7, 2f, 14)]
-    public void QualityLevelsScaleThePictureAndTheSea(int level, float scale, int seaCells)
+    [InlineData(0, 0.5f, 7, true)]
+    [InlineData(1, 1f, 14, false)]
+    [InlineData(2, 2f, 14, false)]
+    [InlineData(7, 2f, 14, false)]
+    public void QualityLevelsScaleThePictureAndTheSea(int level, float scale, int seaCells, bool plain)
     {
         var q = QualityProfile.For(level);
-        Assert.Equal((scale, seaCells), (q.RenderScale, q.SeaCells));
+        Assert.Equal((scale, seaCells, plain), (q.RenderScale, q.SeaCells, q.Plain));
     }
 }

@@ -2,17 +2,18 @@ namespace Skylark.Engine.Raylib.Rendering;
 
 /// <summary>
 /// What each quality level costs: the size of the picture drawn, how far the fog lets the eye see, and the cells along
-/// each side of a sea tile. Shadow blobs are drawn at every level: a few triangles each, and the one cue of height.
+/// each side of a sea tile, and whether sky and sea are shaded plainly (a gradient sky, a sea lit per vertex, particles
+/// without the depth copy for their soft edges). Shadow blobs are drawn at every level: a few triangles each, and the one cue of height.
 /// </summary>
-internal readonly record struct QualityProfile(float RenderScale, float FogScale, int SeaCells)
+internal readonly record struct QualityProfile(float RenderScale, float FogScale, int SeaCells, bool Plain)
 {
     public static QualityProfile For(int level) => level switch
     {
         // Half the size, copied up with square pixels: a quarter of the pixels to shade; a sea of a quarter of the triangles.
-        <= 0 => new QualityProfile(0.5f, 0.6f, 7),
-        1 => new QualityProfile(1f, 1f, 14),
+        <= 0 => new QualityProfile(0.5f, 0.6f, 7, true),
+        1 => new QualityProfile(1f, 1f, 14, false),
         // Twice the size, filtered down: four samples per pixel smooth every edge.
-        _ => new QualityProfile(2f, 1.5f, 14),
+        _ => new QualityProfile(2f, 1.5f, 14, false),
     };
 }
 

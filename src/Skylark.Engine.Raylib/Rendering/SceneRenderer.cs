@@ -29,7 +29,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ParticleBatch _alphaParticles = new();
     private readonly ParticleBatch _additiveParticles = new();
     private readonly PhysicsWireframe _physics = new();
-    private readonly ShaderProgram _scene, _sea, _sky, _particles;
+    private readonly ShaderProgram _scene, _sea, _sky, _plainSea, _plainSky, _particles;
     private readonly SceneDepth _depth = new();
     private readonly RenderSettings _defaults = new();
     private readonly List<Transparent> _transparent = new();
@@ -42,7 +42,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector4[] _pointColors = new Vector4[MaxPointLights];
     private readonly Texture _particleDot = SoftDot(32);
     private readonly Material _shade = new() { Name = "Shadow blob", Unlit = true, Transparent = true };
-    private RlMaterial _material, _seaMaterial, _particleMaterial;
+    private RlMaterial _material, _seaMaterial, _plainSeaMaterial, _particleMaterial;
     private readonly GpuMesh _blob;
     private readonly Texture2D _white;
     private RenderTexture2D _target;
@@ -72,11 +72,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _scene = new ShaderProgram(Shaders.SceneVertex, Shaders.SceneFragment, log, "scene");
         _sea = new ShaderProgram(Shaders.SeaVertex, Shaders.SeaFragment, log, "sea");
         _sky = new ShaderProgram(Shaders.SkyVertex, Shaders.SkyFragment, log, "sky");
+        _plainSea = new ShaderProgram(Shaders.PlainSeaVertex, Shaders.PlainFragment, log, "plain sea");
+        _plainSky = new ShaderProgram(Shaders.SkyVertex, Shaders.PlainSkyFragment, log, "plain sky");
         _particles = new ShaderProgram(Shaders.ParticleVertex, Shaders.ParticleFragment, log, "particles");
         _material = Raylib_cs.Raylib.LoadMaterialDefault();
         _material.Shader = _scene.Shader;
         _seaMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
         _seaMaterial.Shader = _sea.Shader;
+        _plainSeaMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
+        _plainSeaMaterial.Shader = _plainSea.Shader;
         _particleMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
         _particleMaterial.Shader = _particles.Shader;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -152,7 +156,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sea = _gather.Sea;
         _statics.Update(_gather.Statics, sea != null ? sea.Level - MathF.Abs(sea.WaveHeight) - 1f : float.NegativeInfinity);
         SetLighting(_scene, settings, sunDirection, sunColor, fogStart, fogEnd);
-        SetLighting(_sea, settings, sunDirection, sunColor, fogStart, fogEnd);
+        SetLighting(profile.Plain ? _plainSea : _sea, settings, sunDirection, sunColor, fogStart, fogEnd);
         SetLighting(_particles, settings, sunDirection, sunColor, fogStart, fogEnd);
 
         Rlgl.SetClipPlanes(near, far);
@@ -163,38 +167,38 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
         DrawStatics();
         DrawDynamics();
-        if (_gather.Sea != null) DrawSea(_gather.Sea, settings, runtime.Time, profile.SeaCells);
+        if (_gather.Sea != null) DrawSea(_gather.Sea, settings, runtime.Time, profile);
         // After the opaque world, so the depth test skips the sky's pixels wherever something stands in front.
-        DrawSky(settings, t, fov, aspect, far * 0.98f, sunDirection, sunColor);
+        DrawSky(profile.Plain ? _plainSky : _sky, settings, t, fov, aspect, far * 0.98f, sunDirection, sunColor);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         DrawShadowBlobs();
         DrawTransparent();
-        DrawParticles(t, near, far);
+        DrawParticles(t, near, far, !profile.Plain);
         Rlgl.EnableDepthMask();
         if (ShowPhysics) DrawPhysics(runtime);
         Raylib_cs.Raylib.EndMode3D();
         Rlgl.SetCullFace(CullBack);
     }
 
-    private void DrawSky(RenderSettings settings, Transform camera, float fov, float aspect, float distance, Vector3 sunDirection, Vector3 sunColor)
+    private void DrawSky(ShaderProgram sky, RenderSettings settings, Transform camera, float fov, float aspect, float distance, Vector3 sunDirection, Vector3 sunColor)
     {
         var tanY = MathF.Tan(fov * 0.5f * MathUtil.Deg2Rad);
         var right = camera.Right * tanY * aspect;
         var up = camera.Up * tanY;
         var forward = camera.Forward;
-        _sky.Set("eye", Gl(_eye));
-        _sky.Set("zenithColor", Rgb(settings.SkyZenithColor));
-        _sky.Set("horizonColor", Rgb(settings.SkyHorizonColor));
-        _sky.Set("sunDirection", sunDirection);
-        _sky.Set("sunColor", sunColor);
+        sky.Set("eye", Gl(_eye));
+        sky.Set("zenithColor", Rgb(settings.SkyZenithColor));
+        sky.Set("horizonColor", Rgb(settings.SkyHorizonColor));
+        sky.Set("sunDirection", sunDirection);
+        sky.Set("sunColor", sunColor);
         // One quad filling the view just inside the far plane, a little larger than the view, its corners on view rays.
         var center = _eye + forward * distance;
         var r = right * distance * 1.05f;
         var u = up * distance * 1.05f;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        Raylib_cs.Raylib.BeginShaderMode(_sky.Shader);
+        Raylib_cs.Raylib.BeginShaderMode(sky.Shader);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
         SkyCorner(center - r - u);
@@ -320,16 +324,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Stats.Add(mesh.TriangleCount);
     }
 
-    private void DrawSea(Sea sea, RenderSettings settings, Time time, int cellsPerTile)
+    private void DrawSea(Sea sea, RenderSettings settings, Time time, QualityProfile profile)
     {
-        var grid = _seaSurface.Grid(Math.Clamp(sea.Extent, 10f, 20000f), cellsPerTile);
+        var program = profile.Plain ? _plainSea : _sea;
+        var material = profile.Plain ? _plainSeaMaterial : _seaMaterial;
+        var grid = _seaSurface.Grid(Math.Clamp(sea.Extent, 10f, 20000f), profile.SeaCells);
         var step = MathF.Max(_seaSurface.FinestCell, 0.5f);
         var center = new Vector3(MathF.Round(_eye.X / step) * step, sea.Level, MathF.Round(_eye.Z / step) * step);
         var (k, w) = Sea.WaveNumbers(sea.WaveLength, sea.WaveSpeed);
-        _sea.Set("wave", new Vector4(sea.WaveHeight, k, w, (float)(time.TimeAsDouble % 100_000.0)));
-        _sea.Set("shallowColor", Rgb(sea.ShallowColor));
-        _sea.Set("deepColor", Rgb(sea.DeepColor));
-        _sea.Set("skyColor", Rgb(settings.SkyHorizonColor));
+        program.Set("wave", new Vector4(sea.WaveHeight, k, w, (float)(time.TimeAsDouble % 100_000.0)));
+        program.Set("shallowColor", Rgb(sea.ShallowColor));
+        program.Set("deepColor", Rgb(sea.DeepColor));
+        program.Set("skyColor", Rgb(settings.SkyHorizonColor));
         var glCenter = Gl(center);
         var model = Matrix4x4.CreateTranslation(glCenter);
         var lift = new Vector3(0, MathF.Abs(sea.WaveHeight), 0);
@@ -340,7 +346,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var min = Gl(new Vector3(b.Min.X, 0, b.Max.Z) + glCenter) - lift;
             var max = Gl(new Vector3(b.Max.X, 0, b.Min.Z) + glCenter) + lift;
             if (!_frustum.Intersects(new Bounds(Vector3.Min(min, max), Vector3.Max(min, max)))) continue;
-            Raylib_cs.Raylib.DrawMesh(grid.Parts[p], _seaMaterial, Matrix4x4.Transpose(model));
+            Raylib_cs.Raylib.DrawMesh(grid.Parts[p], material, Matrix4x4.Transpose(model));
             Stats.Add(grid.Parts[p].TriangleCount);
         }
     }
@@ -376,7 +382,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < _transparent.Count; i++) DrawRenderer(_transparent[i].Renderer, _transparent[i].World);
     }
 
-    private void DrawParticles(Transform camera, float near, float far)
+    private void DrawParticles(Transform camera, float near, float far, bool softEdges)
     {
         var emitters = _gather.Emitters;
         if (emitters.Count == 0) return;
@@ -386,7 +392,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _additiveParticles.Add(emitters, true, _eye, camera.Right, camera.Up);
         if (_alphaParticles.Quads == 0 && _additiveParticles.Quads == 0) return;
         // The depth of the world drawn so far, the sky and the opaque geometry, which the particles fade against.
-        var soft = _depth.Capture(_viewWidth, _viewHeight, _log);
+        // At the plainest level the copy of the whole depth buffer costs more than the soft edges are worth.
+        var soft = softEdges && _depth.Capture(_viewWidth, _viewHeight, _log);
         _particles.Set("soft", soft ? 1 : 0);
         _particles.Set("depthView", new Vector4(near, far, 1f / _viewWidth, 1f / _viewHeight));
         _particleMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _cache.Get(_particleDot);
@@ -534,11 +541,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _scene.Dispose();
         _sea.Dispose();
         _sky.Dispose();
+        _plainSea.Dispose();
+        _plainSky.Dispose();
         _particles.Dispose();
         _depth.Dispose();
         // Only the maps array is ours: the shaders went above and the textures belong to the cache or the depth copy.
         Raylib_cs.Raylib.MemFree(_material.Maps);
         Raylib_cs.Raylib.MemFree(_seaMaterial.Maps);
+        Raylib_cs.Raylib.MemFree(_plainSeaMaterial.Maps);
         Raylib_cs.Raylib.MemFree(_particleMaterial.Maps);
     }
 }

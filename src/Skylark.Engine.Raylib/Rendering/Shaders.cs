@@ -200,6 +200,51 @@ internal static class Shaders
         }
         """;
 
+    // The plain sea: the same waves, lit and fogged per vertex with no sun glint, so each pixel only passes on its colour.
+    public const string PlainSeaVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform vec4 wave; // height, k, w, time
+        uniform vec3 shallowColor;
+        uniform vec3 deepColor;
+        uniform vec3 skyColor;
+        out vec3 fragColor;
+        """ + Lighting + """
+        float swell(vec2 p)
+        {
+            return 0.6 * sin(wave.y * (p.x * 0.8 + p.y * 0.6) - wave.z * wave.w)
+                 + 0.4 * sin(wave.y * 1.7 * (p.x * -0.35 + p.y * 0.94) - wave.z * 1.3 * wave.w);
+        }
+        void main()
+        {
+            vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec2 p = vec2(world.x, -world.z);
+            float h = wave.x * swell(p);
+            float e = 0.5;
+            float dx = wave.x * (swell(p + vec2(e, 0.0)) - swell(p - vec2(e, 0.0))) / (2.0 * e);
+            float dz = wave.x * (swell(p + vec2(0.0, e)) - swell(p - vec2(0.0, e))) / (2.0 * e);
+            vec3 normal = normalize(vec3(-dx, 1.0, dz));
+            vec3 position = world + vec3(0.0, h, 0.0);
+            float facing = clamp(dot(normal, normalize(viewPosition - position)), 0.0, 1.0);
+            vec3 water = mix(shallowColor, deepColor, facing) * lightAt(position, normal);
+            vec3 color = mix(water, skyColor, pow(1.0 - facing, 4.0) * 0.6);
+            fragColor = fogged(color, position);
+            gl_Position = mvp * vec4(vertexPosition + vec3(0.0, h, 0.0), 1.0);
+        }
+        """;
+
+    public const string PlainFragment = """
+        #version 330
+        in vec3 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(fragColor, 1.0);
+        }
+        """;
+
     public const string ScreenVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -248,6 +293,20 @@ internal static class Shaders
             float sun = max(dot(ray, -sunDirection), 0.0);
             color += sunColor * (pow(sun, 400.0) * 1.5 + pow(sun, 12.0) * 0.12);
             finalColor = vec4(color, 1.0);
+        }
+        """;
+
+    // The plain sky: the gradient alone, without the sun's disc and glow.
+    public const string PlainSkyFragment = """
+        #version 330
+        in vec3 fragRay;
+        uniform vec3 zenithColor;
+        uniform vec3 horizonColor;
+        out vec4 finalColor;
+        void main()
+        {
+            float up = clamp(fragRay.y * inversesqrt(dot(fragRay, fragRay)), 0.0, 1.0);
+            finalColor = vec4(mix(horizonColor, zenithColor, sqrt(up)), 1.0);
         }
         """;
 

@@ -42,6 +42,7 @@ public sealed class SceneManager
     private readonly Dictionary<string, SceneDefinition> _extra = new(StringComparer.Ordinal);
     private SceneDefinition? _pendingNow;
     private LoadOperation? _background;
+    private LoadOperation? _prepared;
     private bool _firstLoaded;
 
     internal SceneManager(Runtime runtime)
@@ -111,6 +112,21 @@ public sealed class SceneManager
         return _background;
     }
 
+    /// <summary>
+    /// Builds a scene ahead, a step a frame, without switching to it: the next load of it at once takes the scene so
+    /// built and finishes what is left of its build, so the building happens while the current scene shows. Any
+    /// other load drops it unused.
+    /// </summary>
+    public LoadOperation Prepare(string name)
+    {
+        var def = Find(name);
+        if (def == null) return new LoadOperation(null, null);
+        DropPrepared();
+        var scene = new Scene(def.Name, PositionOf(def.Name), _runtime);
+        _prepared = new LoadOperation(scene, def.Build(scene).GetEnumerator());
+        return _prepared;
+    }
+
     public LoadOperation LoadSceneAsync(int position)
     {
         var name = NameAt(position);
@@ -141,7 +157,7 @@ public sealed class SceneManager
         return null;
     }
 
-    /// <summary>End-of-frame work: one step of a background load, then a pending switch.</summary>
+    /// <summary>End-of-frame work: a pending switch, or else one step of the scene built ahead and of a background load.</summary>
     internal void EndFrame()
     {
         if (_pendingNow != null)
@@ -149,6 +165,7 @@ public sealed class SceneManager
             SwitchToPending();
             return;
         }
+        StepPrepared();
         if (_background is { } op)
         {
             try
@@ -174,11 +191,16 @@ public sealed class SceneManager
     {
         if (_pendingNow is not { } def) return;
         _pendingNow = null;
+        // A scene built ahead is taken as it stands and finished.
+        var ready = _prepared?.Scene?.Name == def.Name ? _prepared : null;
+        if (ready != null) _prepared = null;
         AbandonBackgroundLoad();
-        var scene = new Scene(def.Name, PositionOf(def.Name), _runtime);
+        var scene = ready?.Scene ?? new Scene(def.Name, PositionOf(def.Name), _runtime);
         try
         {
-            foreach (var _ in def.Build(scene)) { }
+            var steps = ready?.Steps ?? def.Build(scene).GetEnumerator();
+            while (steps.MoveNext()) { }
+            if (ready != null) (ready.Progress, ready.IsDone) = (1f, true);
         }
         catch (Exception e) when (_runtime.Contain(e, $"Building scene {def.Name} failed; {Active.Name} stays"))
         {
@@ -191,9 +213,33 @@ public sealed class SceneManager
     // A scene that is not switched to never runs: its objects go without calls and its systems free what they hold.
     private void Abandon(Scene scene) => _runtime.UnloadScene(scene);
 
-    /// <summary>Drops the background load, if any: its scene is unloaded without ever running.</summary>
+    private void StepPrepared()
+    {
+        if (_prepared is not { IsDone: false } op) return;
+        try
+        {
+            if (op.Steps!.MoveNext()) op.Progress = Math.Clamp(op.Steps.Current, op.Progress, 1f);
+            else (op.Progress, op.IsDone) = (1f, true);
+        }
+        catch (Exception e) when (_runtime.Contain(e, $"Building scene {op.Scene!.Name} ahead failed; it will be built when loaded"))
+        {
+            DropPrepared();
+        }
+    }
+
+    private void DropPrepared()
+    {
+        if (_prepared is not { } op) return;
+        _prepared = null;
+        op.Failed = true;
+        op.IsDone = true;
+        Abandon(op.Scene!);
+    }
+
+    /// <summary>Drops the background load and the scene built ahead, if any: their scenes are unloaded without ever running.</summary>
     internal void AbandonBackgroundLoad()
     {
+        DropPrepared();
         if (_background is not { } op) return;
         _background = null;
         op.Failed = true;

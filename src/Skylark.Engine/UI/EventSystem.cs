@@ -77,6 +77,7 @@ public sealed class EventSystem : IRuntimeSystem
     void IRuntimeSystem.BeforeFrame(Runtime runtime)
     {
         UpdateLayout();
+        ForgetCodePointers();
         if (!Enabled)
         {
             ReleaseAll();
@@ -222,6 +223,21 @@ public sealed class EventSystem : IRuntimeSystem
     }
 
     internal bool IsDown(int pointerId) => Find(pointerId) is { IsDown: true };
+
+    // Code fingers come and go with the scenes that make them, and each has a pointer id of its own: a record kept after
+    // its finger lifts, or held on a control whose scene is gone, would keep that scene alive. A later press starts afresh.
+    private void ForgetCodePointers()
+    {
+        for (var i = _pointers.Count - 1; i >= 0; i--)
+        {
+            var p = _pointers[i];
+            if (p.PointerId > FirstCodePointerId) continue;
+            if (p.IsDown && (Gone(p.RawPointerPress) || Gone(p.PointerPress) || Gone(p.PointerDrag))) Release(p, cancelled: true);
+            if (!p.IsDown) _pointers.RemoveAt(i);
+        }
+    }
+
+    private static bool Gone(GameObject? go) => go is { IsDestroyed: true };
 
     private void ProcessHover()
     {

@@ -110,6 +110,8 @@ public sealed class UiFingers
         var finger = FingerOn(control);
         if (finger == null)
         {
+            // A set that outlives scenes forgets the controls that went with them.
+            _fingers.RemoveAll(f => f.Control.IsDestroyed);
             finger = new Finger { Control = control, PointerId = _events.NewCodePointerId() };
             _fingers.Add(finger);
         }

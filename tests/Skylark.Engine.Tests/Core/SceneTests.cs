@@ -103,6 +103,48 @@ public class SceneTests
         Assert.Equal(4, journal.Count(e => e.EndsWith(".Awake")));
     }
 
+    [Fact]
+    public void A_scene_built_ahead_grows_a_step_a_frame_unseen_and_a_load_at_once_switches_to_that_very_scene()
+    {
+        var journal = new List<string>();
+        using var run = WithBuildList(journal);
+        run.Runtime.Scenes.LoadScene("SplashScene");
+        run.Frame();
+        var ahead = run.Runtime.Scenes.Prepare("Level1");
+        run.Run(2);
+        Assert.Equal(0.5f, ahead.Progress);
+        Assert.Equal("SplashScene", run.Scene.Name);
+        Assert.DoesNotContain(journal, e => e.StartsWith("P", StringComparison.Ordinal));
+
+        run.Runtime.Scenes.LoadScene("Level1");
+        run.Frame();
+        Assert.Equal("Level1", run.Scene.Name);
+        Assert.True(ahead.IsDone);
+        // Each part was built once: the two made ahead and the two finished at the switch.
+        Assert.Equal(["P1.Awake", "P2.Awake", "P3.Awake", "P4.Awake"], journal.FindAll(e => e.StartsWith("P", StringComparison.Ordinal) && e.EndsWith(".Awake")));
+    }
+
+    [Fact]
+    public void A_scene_built_ahead_is_freed_unused_when_another_scene_loads_or_the_runtime_ends()
+    {
+        var journal = new List<string>();
+        using var run = WithBuildList(journal);
+        var probes = new List<UnloadProbe>();
+        run.Runtime.Scenes.AddExtra(new SceneDefinition("Slow", s => NeverFinishes(s, probes)));
+        var dropped = run.Runtime.Scenes.Prepare("Slow");
+        run.Frame();
+        run.Runtime.Scenes.LoadScene("Menu");
+        run.Frame();
+        run.Runtime.Scenes.Prepare("Slow");
+        run.Frame();
+        run.Dispose();
+
+        Assert.Equal(2, probes.Count);
+        Assert.All(probes, p => Assert.True(p.Unloaded));
+        Assert.True(dropped.Failed);
+        Assert.Equal("Menu", run.Scene.Name);
+    }
+
     private sealed class UnloadProbe : ISceneSystem
     {
         public bool Unloaded;

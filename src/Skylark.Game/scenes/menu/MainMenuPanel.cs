@@ -32,7 +32,8 @@ internal sealed class MainMenuPanel
         MenuUi.Caption(brand, "Name", "menu.title", new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(820, 190), 124, UiKit.Ink, TextAnchor.MiddleLeft);
         var rule = UiKit.Place(brand, "Rule", new Vector2(0, 1), new Vector2(90, -150), new Vector2(180, 8));
         UiKit.Sliced(rule, 4, UiKit.Gold);
-        MenuUi.Caption(brand, "Tagline", "menu.subtitle", new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(820, 60), UiKit.BodySize, UiKit.SoftInk, TextAnchor.MiddleLeft);
+        // Dark ink: a pale line vanishes into the bright sky behind it.
+        MenuUi.Caption(brand, "Tagline", "menu.subtitle", new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(820, 60), UiKit.BodySize, UiKit.Card, TextAnchor.MiddleLeft);
         MenuUi.GoldChip(root).GameObject.AddComponent<CashLabel>();
         var channels = UiKit.Place(root, "ChannelButtons", new Vector2(0, 1), new Vector2(470, -380), new Vector2(820, 110));
 

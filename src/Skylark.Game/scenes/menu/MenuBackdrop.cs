@@ -36,7 +36,8 @@ public static class MenuBackdrop
             Center = new Vector3(StandCentre.X + 110f, SeaLevel, StandCentre.Z + 80f), Radius = 210f, HillHeight = 55f, Seed = 11,
             RunwayOffset = new Vector2(-110f, -60f), ApronSize = new Vector2(150f, 150f),
         };
-        WorldBuilder.Scenery(scene, "Island", island.BuildMesh(), Vector3.Zero);
+        // Seen only past the hangar and far off, the island needs no finer grid than this (a quarter of a level's triangles).
+        WorldBuilder.Scenery(scene, "Island", island.BuildMesh(48), Vector3.Zero);
         WorldBuilder.Scenery(scene, "Apron", Apron(), new Vector3(StandCentre.X, StandCentre.Y, StandCentre.Z + 25f));
         var hangar = WorldBuilder.Scenery(scene, "Hangar", Props.Hangar(56f, 40f, 22f), new Vector3(StandCentre.X + 34f, StandCentre.Y, StandCentre.Z + 58f));
         // Its doors face the stand and the camera.

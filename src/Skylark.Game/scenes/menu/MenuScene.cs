@@ -17,14 +17,32 @@ public static class MenuScene
     public const string GoldOfferName = RewardPanels.GoldName;
     public const string UnlockOfferName = RewardPanels.UnlockName;
 
-    public static SceneDefinition Definition() => SceneDefinition.Simple(Name, scene => Build(scene));
+    public static SceneDefinition Definition() => new(Name, BuildInSteps);
+
+    // The world and the panels in steps of their own, so a menu built ahead of its load spreads the work over frames.
+    private static IEnumerable<float> BuildInSteps(Scene scene)
+    {
+        BuildWorld(scene);
+        yield return 0.5f;
+        BuildPanels(scene);
+        yield return 1f;
+    }
 
     public static MenuManger Build(Scene scene)
+    {
+        BuildWorld(scene);
+        return BuildPanels(scene);
+    }
+
+    private static void BuildWorld(Scene scene)
     {
         HostSetup.PlaceBridge(scene);
         EraseProgressPanel.Attach(HostSetup.PlaceReceiver(scene));
         MenuBackdrop.Build(scene);
+    }
 
+    private static MenuManger BuildPanels(Scene scene)
+    {
         var canvas = UiKit.NewCanvas(scene, CanvasName, 10).RectTransform;
         var main = MainMenuPanel.Build(canvas, MenuManger.MoreAppsLink(scene.Runtime) != null);
         var hangar = HangarPanel.Build(canvas);
@@ -63,6 +81,7 @@ public static class MenuScene
         // The menu opens on the highest unlocked level, so the play button shows first.
         levels.LockImage.SetActive(false);
 
+        scene.Create("MenuInputClock").AddComponent<MenuInputClock>().control = main.PlayButton.Button;
         main.PlayButton.OnClick(() => Open(m, levels.Menu));
         main.HangarButton.OnClick(() => Open(m, hangar.Menu));
         main.MoreAppsButton.OnClick(m.MoreApps);
