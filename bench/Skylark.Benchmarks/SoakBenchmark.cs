@@ -42,12 +42,11 @@ public static class SoakBenchmark
         LevelOutcome? outcome = null;
         runtime.Scenes.SceneLoaded += scene =>
         {
-            outcome?.Dispose();
             outcome = null;
             if (!LevelFile.IsLevelName(scene.Name)) return;
             if (LevelFile.Load(LevelFile.PathOf(LevelFile.Folder, scene.Name), runtime.Log) is not { } layout) return;
             var pilot = Autopilot.Attach(scene, layout);
-            outcome = new LevelOutcome(runtime, layout, pilot?.plane);
+            outcome = new LevelOutcome(runtime, pilot?.plane);
         };
         var fingers = new UiFingers(runtime);
         long frames = 0;
@@ -135,7 +134,6 @@ public static class SoakBenchmark
         }
         finally
         {
-            outcome?.Dispose();
             PlaneManager.PlaneOverride = before;
         }
 

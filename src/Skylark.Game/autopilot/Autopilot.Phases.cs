@@ -28,6 +28,8 @@ public sealed partial class Autopilot
                 break;
             case Phase.Climb:
                 SetStick(new Vector2(0f, Pitch(f, plan.StartHeight + Clearance + 20f)));
+                // Already slowing for a first ring close by: a fast jet would come at it far too fast.
+                if (_ring < plan.Rings.Count) SetThrottle(Cruise(f, Vector2.Distance(f.Flat, Flat(plan.Rings[_ring].Position))));
                 if (f.Position.Y > plan.StartHeight + 15f) SetGear(false);
                 if (f.Position.Y > plan.StartHeight + Clearance) Now = NextAfterRings(plan, Phase.Rings);
                 break;
@@ -64,10 +66,36 @@ public sealed partial class Autopilot
     }
 
     /// <summary>Full throttle on a long leg; near the next ring or turn, slow enough for the jets to turn onto it.</summary>
-    private static float Cruise(in Flight f, float distanceLeft) => distanceLeft > FarLeg ? 1f : MathF.Min(1f, RingSpeed / f.MaxSpeed);
+    private static float Cruise(in Flight f, float distanceLeft) => distanceLeft > FarLeg ? 1f : MathF.Min(1f, RingSpeed * DragFactor(f) / f.MaxSpeed);
 
-    /// <summary>How far ahead on a line the plane aims: beyond its tightest turn, so the aim is always a point it can turn to.</summary>
-    private static float Lookahead(in Flight f) => 2.5f * f.TurnRadius;
+    // A plane with little drag follows its nose slowly: it is slowed further near the rings to turn onto them in time.
+    private static float DragFactor(in Flight f) => Math.Clamp(f.Drag / 0.8f, 0.7f, 1f);
+
+    /// <summary>
+    /// The point the plane aims at on the way into a ring, on the line through <paramref name="at"/> along
+    /// <paramref name="axis"/>: as close ahead as possible, so it settles on the line quickly, yet never inside its
+    /// tightest turn, which it could not reach by turning.
+    /// </summary>
+    private static Vector2 RingAim(in Flight f, Vector2 at, Vector2 axis)
+    {
+        var target = at;
+        for (var k = 1.2f; k <= 3.6f; k += 0.6f)
+        {
+            target = LineAim(f, at, axis, k * f.TurnRadius);
+            if (Reachable(f, target)) break;
+        }
+        return target;
+    }
+
+    /// <summary>Whether <paramref name="target"/> lies outside the tightest turning circle on its own side.</summary>
+    private static bool Reachable(in Flight f, Vector2 target)
+    {
+        var error = Wrap(HeadingOf(target - f.Flat) - f.Track);
+        var side = error >= 0 ? 1f : -1f;
+        var h = f.Track * Engine.MathUtil.Deg2Rad;
+        var centre = f.Flat + new Vector2(MathF.Cos(h), -MathF.Sin(h)) * (side * f.TurnRadius);
+        return MathF.Abs(error) <= 45f || Vector2.Distance(target, centre) >= f.TurnRadius * 1.1f;
+    }
 
     private bool RingLeft(int i) => _rings[i] is { } r && r.IsActiveAndEnabled;
 
@@ -91,7 +119,7 @@ public sealed partial class Autopilot
         }
         var along = Vector2.Dot(f.Flat - at, _ringAxis);
         // Past the ring and it is still there: fly on until there is room to turn round, then come at it the other way.
-        if (along > 10f)
+        if (along > 30f)
         {
             Log.Write($"Autopilot: ring {_ring + 1} missed at {f.Position:0}, {Time.TimeSinceStart:0.0} s");
             _ringAxis = -_ringAxis;
@@ -100,7 +128,7 @@ public sealed partial class Autopilot
         }
         if (_goAround && -along > 2.2f * f.TurnRadius) _goAround = false;
         SetThrottle(Cruise(f, Vector2.Distance(f.Flat, at)));
-        var target = _goAround ? f.Flat + Direction(f.Track) * 100f : LineAim(f, at, _ringAxis, Lookahead(f));
+        var target = _goAround ? f.Flat + Direction(f.Track) * 100f : RingAim(f, at, _ringAxis);
         Steer(f, target);
         SetStick(new Vector2(_stickX, Pitch(f, ring.Position.Y)));
     }
@@ -182,6 +210,35 @@ public sealed partial class Autopilot
     }
 
     private float _stickX;
+    /// <summary>The side a large turn must take (+1 right, -1 left), or 0 for the shorter way.</summary>
+    private int _turnSide;
+
+    /// <summary>
+    /// The side to turn round on: the one whose turning circle passes over the lower ground, or
+    /// <paramref name="shorter"/> when both are as low.
+    /// </summary>
+    private int LowerSide(in Flight f, int shorter)
+    {
+        var plan = _plan!;
+        var r = 1.3f * f.TurnRadius;
+        var h = f.Track * Engine.MathUtil.Deg2Rad;
+        var rightHand = new Vector2(MathF.Cos(h), -MathF.Sin(h));
+        Span<float> highest = stackalloc float[2];
+        for (var i = 0; i < 2; i++)
+        {
+            var side = i == 0 ? 1f : -1f;
+            var centre = f.Flat + rightHand * (side * r);
+            highest[i] = plan.SeaLevel;
+            for (var a = 0; a < 16; a++)
+            {
+                var angle = a * MathF.PI / 8f;
+                var p = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * r;
+                highest[i] = MathF.Max(highest[i], plan.ObstacleAt(p.X, p.Y));
+            }
+        }
+        if (MathF.Abs(highest[0] - highest[1]) < 5f) return shorter;
+        return highest[1] < highest[0] ? -1 : 1;
+    }
 
     /// <summary>
     /// Turns towards <paramref name="target"/>: the turn buttons for a large turn, the stick (kept in
@@ -192,7 +249,10 @@ public sealed partial class Autopilot
     {
         var wanted = HeadingOf(target - f.Flat);
         var error = Wrap(wanted - f.Track);
-        var side = error >= 0 ? 1f : -1f;
+        // A turn round (more than a right angle) goes the way with the lower ground, and keeps to it.
+        if (MathF.Abs(error) < 60f || !CrossCountry) _turnSide = 0;
+        else if (_turnSide == 0 && MathF.Abs(error) > 100f) _turnSide = LowerSide(f, error >= 0 ? 1 : -1);
+        var side = _turnSide != 0 ? _turnSide : error >= 0 ? 1f : -1f;
         var r = f.TurnRadius;
         var h = f.Track * Engine.MathUtil.Deg2Rad;
         var centre = f.Flat + new Vector2(MathF.Cos(h), -MathF.Sin(h)) * (side * r);
@@ -248,18 +308,39 @@ public sealed partial class Autopilot
         return Math.Clamp(-pitchUp / f.MaxPitch, -1f, 1f);
     }
 
-    /// <summary>The lowest safe height: over the sea a little above the waves, over land or near a building well above it, looking a few seconds ahead.</summary>
+    /// <summary>
+    /// The lowest safe height now: over the sea a little above the waves; over land or near a building, high enough
+    /// that the plane can still climb over what lies ahead at its steepest climb, along its track and either side of
+    /// it (a turn may swing the nose onto a hill).
+    /// </summary>
     private float Floor(in Flight f)
     {
         var plan = _plan!;
         var floor = plan.SeaLevel + 10f;
-        var step = Direction(f.Track) * MathF.Max(f.Speed, 20f);
-        for (var s = 0; s <= 5; s++)
+        var speed = MathF.Max(f.Speed, 20f);
+        // Less than the climb Pitch allows, for the time the pitch takes to come up.
+        var gradient = 0.6f * MathF.Tan(0.8f * f.MaxPitch * Engine.MathUtil.Deg2Rad);
+        // Near an airport the plane must come down to the runway: there only the next few seconds straight ahead count.
+        var far = CrossCountry;
+        for (var ray = far ? -1 : 0; ray <= (far ? 1 : 0); ray++)
         {
-            var p = f.Flat + step * s;
-            var top = plan.ObstacleAt(p.X, p.Y);
-            if (top > plan.SeaLevel + 0.5f) floor = MathF.Max(floor, top + Clearance);
+            var step = Direction(f.Track + ray * 35f) * speed;
+            // Either side only as far as a turn swings the nose within a few seconds.
+            var look = !far ? 5 : ray == 0 ? FloorLookSeconds : 4;
+            for (var s = 0; s <= look; s++)
+            {
+                var p = f.Flat + step * s;
+                var top = plan.ObstacleAt(p.X, p.Y);
+                var climbed = far ? MathF.Max(0, s - 1) * speed * gradient : 0f;
+                if (top > plan.SeaLevel + 0.5f) floor = MathF.Max(floor, top + Clearance - climbed);
+            }
         }
         return floor;
     }
+
+    /// <summary>Between the rings and on the way to a rescue: the ground far ahead is watched, and a turn round takes the lower side.</summary>
+    private bool CrossCountry => Now is Phase.Rings or Phase.RescuePass;
+
+    /// <summary>How far ahead, in seconds of flight, the ground is watched.</summary>
+    private const int FloorLookSeconds = 12;
 }

@@ -37,7 +37,7 @@ public static class AutopilotRun
         {
             if (scene.Name != name || outcome != null) return;
             pilot = Autopilot.Attach(scene, layout);
-            outcome = new LevelOutcome(runtime, layout, pilot?.plane);
+            outcome = new LevelOutcome(runtime, pilot?.plane);
         }
         var before = PlaneManager.PlaneOverride;
         PlaneManager.PlaneOverride = plane;
@@ -58,7 +58,6 @@ public static class AutopilotRun
         {
             runtime.Scenes.SceneLoaded -= Loaded;
             PlaneManager.PlaneOverride = before;
-            outcome?.Dispose();
         }
         if (outcome == null) return Refused($"{name} did not load");
         if (pilot == null) return Refused("nothing to fly");

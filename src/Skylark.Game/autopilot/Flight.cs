@@ -18,6 +18,7 @@ internal readonly struct Flight
         NormalizedSpeed = plane.normalizedSpeed;
         MaxSpeed = plane.maxSpeed;
         MaxPitch = plane.maxTakeOffAngle;
+        Drag = plane.minDrag;
     }
 
     public Vector3 Position { get; }
@@ -32,6 +33,8 @@ internal readonly struct Flight
     public float NormalizedSpeed { get; }
     public float MaxSpeed { get; }
     public float MaxPitch { get; }
+    /// <summary>The air's drag on the plane: the less, the longer its motion lags its nose in a turn.</summary>
+    public float Drag { get; }
     /// <summary>The tightest turn at this speed, at the flight step's fastest yaw.</summary>
     public float TurnRadius => MathF.Max(Speed, 20f) / (25f * Engine.MathUtil.Deg2Rad);
 }

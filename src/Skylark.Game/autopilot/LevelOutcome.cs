@@ -1,31 +1,26 @@
 using Skylark.Engine;
-using Skylark.Game.Scenes.Level;
 
 namespace Skylark.Game;
 
 /// <summary>
-/// How a flight of a level ended, the one place that decides it: cleared, crashed, in the water or out of time.
-/// It listens to the aircraft's level events and keeps the level's countdown as the level controller would (it
-/// starts once the objective has been shown, and a rescue stops it at once), taking the first ending only.
+/// How a flight of a level ended, as the level's controller decided it: its level clear, or its game over with
+/// the reason read from what is left (the countdown at zero, the plane blown up, or the plane sinking).
 /// </summary>
-public sealed class LevelOutcome : IDisposable
+public sealed class LevelOutcome
 {
     private readonly Time _time;
-    private readonly ControllerValues _controller;
+    private readonly GameplayControl? _controller;
     private readonly AirplaneControl? _plane;
     private readonly double _start;
-    private double? _timerStopped;
-    private bool _gameOver;
+    private bool _armed;
 
-    public LevelOutcome(Runtime runtime, LevelLayout layout, AirplaneControl? plane)
+    public LevelOutcome(Runtime runtime, AirplaneControl? plane)
     {
         _time = runtime.Time;
-        _controller = layout.Controller;
+        _controller = runtime.FindObjectOfType<GameplayControl>();
         _plane = plane;
         _start = _time.TimeAsDouble;
-        AirplaneControl.levelClearEvent += OnLevelClear;
-        AirplaneControl.gameOverEvent += OnGameOver;
-        AirplaneControl.blastEvent += OnBlast;
+        if (_controller == null) End("the level has no controller");
     }
 
     public bool Ended => Cleared || Failure != null;
@@ -34,51 +29,36 @@ public sealed class LevelOutcome : IDisposable
     public string? Failure { get; private set; }
     /// <summary>Seconds of game time from the level's start to its end.</summary>
     public float Seconds { get; private set; }
-    public bool Timed => _controller.timedLevel;
-    /// <summary>What the countdown shows when it stops (or now): the level's time less the time it has run.</summary>
-    public float TimerLeft => _controller.timer - CountdownRun(_timerStopped ?? _time.TimeAsDouble);
+    public bool Timed => _controller is { timedLevel: true };
+    /// <summary>What the controller's countdown shows: frozen once the level ends or a rescue stops it.</summary>
+    public float TimerLeft => _controller?.timer ?? 0f;
 
-    /// <summary>Seconds before the countdown starts: the wait for the objective, its showing and its closing.</summary>
-    private float CountdownDelay => _controller.objectiveDelay + _controller.objectiveTime + 1f;
-
-    private float CountdownRun(double now) => Math.Max(0f, (float)(now - _start) - CountdownDelay);
-
-    /// <summary>Once a frame: a rescue stops the countdown; a countdown that reaches zero loses the level.</summary>
+    /// <summary>Once a frame, after the frame has run: takes the controller's ending once it has one.</summary>
     public void Frame()
     {
-        if (Ended) return;
-        if (_timerStopped == null && _plane != null && _plane.alwaysUp) _timerStopped = _time.TimeAsDouble;
-        if (Timed && TimerLeft <= 0f) End(null, "out of time");
+        if (Ended || _controller == null) return;
+        // The flags are class-wide and keep the last level's ending until this level's controller starts and
+        // clears them: they count only from then.
+        _armed |= !GameplayControl.levelClear && !GameplayControl.gameOver;
+        if (!_armed) return;
+        if (GameplayControl.levelClear)
+        {
+            Cleared = true;
+            End(null);
+        }
+        else if (GameplayControl.gameOver) End(Reason());
     }
 
-    private void OnLevelClear(float delay) => End(true, null);
-
-    // A crash raises game over and then the blast at once; a fall into water raises game over alone.
-    private void OnGameOver(float delay)
+    // The countdown ran out; or the plane blew up (it is gone at once); or it went into the water (only its controls go).
+    private string Reason()
     {
-        if (Ended) return;
-        _gameOver = true;
-        End(null, "in the water");
+        if (Timed && _controller!.timer <= 0f) return "out of time";
+        return _plane == null || _plane.GameObject.IsDestroyed ? "crashed" : "in the water";
     }
 
-    private void OnBlast(float delay)
+    private void End(string? failure)
     {
-        if (_gameOver && Failure == "in the water") Failure = "crashed";
-    }
-
-    private void End(bool? cleared, string? failure)
-    {
-        if (Ended) return;
         Seconds = (float)(_time.TimeAsDouble - _start);
-        _timerStopped ??= _time.TimeAsDouble;
-        if (cleared == true) Cleared = true;
-        else Failure = failure;
-    }
-
-    public void Dispose()
-    {
-        AirplaneControl.levelClearEvent -= OnLevelClear;
-        AirplaneControl.gameOverEvent -= OnGameOver;
-        AirplaneControl.blastEvent -= OnBlast;
+        Failure = failure;
     }
 }

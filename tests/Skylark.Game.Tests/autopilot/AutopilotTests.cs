@@ -58,6 +58,39 @@ public class AutopilotTests(ITestOutputHelper output)
         finally { ClassWide.Reset(); }
     }
 
+    [Fact]
+    public void The_autopilot_turns_round_clear_of_the_hill_by_the_low_rings()
+    {
+        // The third plane on level 29 misses a ring beside the hill and used to turn round into it.
+        const int level = 29, plane = 3;
+        ClassWide.Reset();
+        using var runner = new HeadlessRunner();
+        GameScenes.Register(runner.Runtime.Scenes);
+        try
+        {
+            var r = AutopilotRun.Fly(runner.Runtime, level, plane, Frames(300f), FrameTime);
+            output.WriteLine(r.Line);
+            Assert.True(r.Cleared, r.Line);
+        }
+        finally { ClassWide.Reset(); }
+    }
+
+    [Fact]
+    public void A_flight_ends_on_its_own_levels_ending_not_on_the_one_before()
+    {
+        ClassWide.Reset();
+        using var runner = new HeadlessRunner();
+        GameScenes.Register(runner.Runtime.Scenes);
+        try
+        {
+            // As a previous level leaves it: the flag stays up until the next level's controller starts.
+            GameplayControl.levelClear = true;
+            var r = AutopilotRun.Fly(runner.Runtime, 1, 0, Frames(5f), FrameTime);
+            Assert.Equal((false, "frames ran out"), (r.Cleared, r.Reason));
+        }
+        finally { ClassWide.Reset(); }
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -131,7 +164,7 @@ public class AutopilotTests(ITestOutputHelper output)
         runner.Runtime.Scenes.AddExtra(SceneDefinition.Simple("Level1", s => world = LevelScene.Build(s, layout)));
         runner.Runtime.Scenes.LoadScene("Level1");
         runner.Frame(FrameTime);
-        using var outcome = new LevelOutcome(runner.Runtime, layout, world.Plane);
+        var outcome = new LevelOutcome(runner.Runtime, world.Plane);
         var pilot = Autopilot.Attach(world.Scene, layout)!;
         try
         {
