@@ -23,7 +23,7 @@ public static class AutopilotBenchmark
         var levels = new List<int>();
         for (var level = LevelFile.FirstLevel; level <= LevelFile.LastLevel; level++)
             if (File.Exists(LevelFile.PathOf(LevelFile.Folder, GameScenes.LevelName(level)))) levels.Add(level);
-        Console.WriteLine("level  plane  result                 game s   timer s   wall ms  bytes/frame");
+        Console.WriteLine("level  plane  result                 game s   timer s    left s   wall ms  bytes/frame");
         int cleared = 0, flown = 0;
         var wall = Stopwatch.StartNew();
         foreach (var level in levels)
@@ -43,9 +43,10 @@ public static class AutopilotBenchmark
                 flown++;
                 if (r.Cleared) cleared++;
                 var result = r.Cleared ? "cleared" : "not cleared: " + r.Reason;
-                var timer = r.Cleared && r.Timed ? r.TimerLeft.ToString("0.0") : "-";
+                var timer = r.Timed ? r.Timer.ToString("0") : "-";
+                var left = r.Cleared && r.Timed ? r.TimerLeft.ToString("0.0") : "-";
                 var seconds = r.Cleared ? r.Seconds.ToString("0.0") : "-";
-                Console.WriteLine($"{level,5}  {plane,5}  {result,-22} {seconds,7} {timer,9} {watch.Elapsed.TotalMilliseconds,9:0} {perFrame,12:0}");
+                Console.WriteLine($"{level,5}  {plane,5}  {result,-22} {seconds,7} {timer,9} {left,9} {watch.Elapsed.TotalMilliseconds,9:0} {perFrame,12:0}");
             }
         Console.WriteLine($"Autopilot: {cleared} of {flown} flights cleared over {levels.Count} levels and {PlaneCatalog.Count} planes, {wall.Elapsed.TotalSeconds:0.0} s of wall time");
     }

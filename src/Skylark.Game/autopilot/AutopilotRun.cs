@@ -4,11 +4,11 @@ using Skylark.Game.Scenes.Level;
 namespace Skylark.Game;
 
 /// <summary>How one autopilot flight of a level went.</summary>
-public sealed record AutopilotResult(int Level, int Plane, bool Cleared, string? Reason, float Seconds, bool Timed, float TimerLeft, int Frames)
+public sealed record AutopilotResult(int Level, int Plane, bool Cleared, string? Reason, float Seconds, bool Timed, float Timer, float TimerLeft, int Frames)
 {
-    /// <summary>"Level 3 plane 0: cleared in 92.4 s (timer 33.1 s)", or "...: not cleared: crashed".</summary>
+    /// <summary>"Level 9 plane 0: cleared in 112.4 s (timer 150 s)", the level's own countdown, or "...: not cleared: crashed".</summary>
     public string Line => Cleared
-        ? $"Level {Level} plane {Plane}: cleared in {Seconds:0.0} s ({(Timed ? $"timer {TimerLeft:0.0} s" : "untimed")})"
+        ? $"Level {Level} plane {Plane}: cleared in {Seconds:0.0} s ({(Timed ? $"timer {Timer:0.#} s" : "untimed")})"
         : $"Level {Level} plane {Plane}: not cleared: {Reason}";
 }
 
@@ -26,7 +26,7 @@ public static class AutopilotRun
     public static AutopilotResult Fly(Runtime runtime, int level, int plane, int frames, float frameTime, Action<int>? afterFrame = null)
     {
         var name = GameScenes.LevelName(level);
-        AutopilotResult Refused(string why) => new(level, plane, false, why, 0f, false, 0f, 0);
+        AutopilotResult Refused(string why) => new(level, plane, false, why, 0f, false, 0f, 0f, 0);
         if (!runtime.Scenes.Exists(name)) return Refused($"there is no scene {name}");
         var layout = LevelFile.Load(LevelFile.PathOf(LevelFile.Folder, name), runtime.Log);
         if (layout == null) return Refused($"{name}.json is refused");
@@ -62,6 +62,6 @@ public static class AutopilotRun
         if (outcome == null) return Refused($"{name} did not load");
         if (pilot == null) return Refused("nothing to fly");
         var reason = outcome.Failure ?? (outcome.Ended ? null : "frames ran out");
-        return new AutopilotResult(level, plane, outcome.Cleared, reason, outcome.Ended ? outcome.Seconds : 0f, outcome.Timed, outcome.TimerLeft, run);
+        return new AutopilotResult(level, plane, outcome.Cleared, reason, outcome.Ended ? outcome.Seconds : 0f, outcome.Timed, layout.Controller.timer, outcome.TimerLeft, run);
     }
 }
