@@ -149,6 +149,26 @@ internal static class Shaders
         }
         """;
 
+    // The waves of both seas: the engine's Sea.Swell in engine space (z mirrored), with the normal by central differences.
+    private const string Swell = """
+        float swell(vec2 p)
+        {
+            return 0.6 * sin(wave.y * (p.x * 0.8 + p.y * 0.6) - wave.z * wave.w)
+                 + 0.4 * sin(wave.y * 1.7 * (p.x * -0.35 + p.y * 0.94) - wave.z * 1.3 * wave.w);
+        }
+        vec3 waveSurface(out float h, out vec3 position)
+        {
+            vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec2 p = vec2(world.x, -world.z);
+            h = wave.x * swell(p);
+            float e = 0.5;
+            float dx = wave.x * (swell(p + vec2(e, 0.0)) - swell(p - vec2(e, 0.0))) / (2.0 * e);
+            float dz = wave.x * (swell(p + vec2(0.0, e)) - swell(p - vec2(0.0, e))) / (2.0 * e);
+            position = world + vec3(0.0, h, 0.0);
+            return normalize(vec3(-dx, 1.0, dz));
+        }
+        """;
+
     // The sea's grid is centred under the camera; the waves are the engine's Sea.Swell in engine space (z mirrored).
     public const string SeaVertex = """
         #version 330
@@ -158,21 +178,11 @@ internal static class Shaders
         uniform vec4 wave; // height, k, w, time
         out vec3 fragPosition;
         out vec3 fragNormal;
-        float swell(vec2 p)
-        {
-            return 0.6 * sin(wave.y * (p.x * 0.8 + p.y * 0.6) - wave.z * wave.w)
-                 + 0.4 * sin(wave.y * 1.7 * (p.x * -0.35 + p.y * 0.94) - wave.z * 1.3 * wave.w);
-        }
+        """ + Swell + """
         void main()
         {
-            vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
-            vec2 p = vec2(world.x, -world.z);
-            float h = wave.x * swell(p);
-            float e = 0.5;
-            float dx = wave.x * (swell(p + vec2(e, 0.0)) - swell(p - vec2(e, 0.0))) / (2.0 * e);
-            float dz = wave.x * (swell(p + vec2(0.0, e)) - swell(p - vec2(0.0, e))) / (2.0 * e);
-            fragNormal = normalize(vec3(-dx, 1.0, dz));
-            fragPosition = world + vec3(0.0, h, 0.0);
+            float h;
+            fragNormal = waveSurface(h, fragPosition);
             gl_Position = mvp * vec4(vertexPosition + vec3(0.0, h, 0.0), 1.0);
         }
         """;
@@ -211,22 +221,12 @@ internal static class Shaders
         uniform vec3 deepColor;
         uniform vec3 skyColor;
         out vec3 fragColor;
-        """ + Lighting + """
-        float swell(vec2 p)
-        {
-            return 0.6 * sin(wave.y * (p.x * 0.8 + p.y * 0.6) - wave.z * wave.w)
-                 + 0.4 * sin(wave.y * 1.7 * (p.x * -0.35 + p.y * 0.94) - wave.z * 1.3 * wave.w);
-        }
+        """ + Lighting + Swell + """
         void main()
         {
-            vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
-            vec2 p = vec2(world.x, -world.z);
-            float h = wave.x * swell(p);
-            float e = 0.5;
-            float dx = wave.x * (swell(p + vec2(e, 0.0)) - swell(p - vec2(e, 0.0))) / (2.0 * e);
-            float dz = wave.x * (swell(p + vec2(0.0, e)) - swell(p - vec2(0.0, e))) / (2.0 * e);
-            vec3 normal = normalize(vec3(-dx, 1.0, dz));
-            vec3 position = world + vec3(0.0, h, 0.0);
+            float h;
+            vec3 position;
+            vec3 normal = waveSurface(h, position);
             float facing = clamp(dot(normal, normalize(viewPosition - position)), 0.0, 1.0);
             vec3 water = mix(shallowColor, deepColor, facing) * lightAt(position, normal);
             vec3 color = mix(water, skyColor, pow(1.0 - facing, 4.0) * 0.6);
