@@ -119,8 +119,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var camera = _gather.Camera;
         if (camera == null)
         {
-            if (!_warnedNoCamera) _log.Warn("No active camera tagged MainCamera: the 3D view stays black");
-            _warnedNoCamera = true;
+            // A screen made only of UI (the start-up screens) has no camera on purpose; 3D objects without one are a fault.
+            var hasWorld = _gather.Statics.Count + _gather.Dynamics.Count + _gather.Emitters.Count > 0 || _gather.Sea != null;
+            if (!_warnedNoCamera && hasWorld) _log.Warn("No active camera tagged MainCamera: the 3D view stays black");
+            _warnedNoCamera = hasWorld;
             Raylib_cs.Raylib.ClearBackground(RlColor.Black);
         }
         else
