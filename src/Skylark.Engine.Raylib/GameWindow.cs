@@ -42,7 +42,8 @@ public sealed class GameWindow : IFrameView, IDisposable
     private WindowPlacement _placement;
     private bool _focusSeen;
 
-    private GameWindow(Runtime runtime, WindowOptions options, WindowPlacement placement, Task<SdfFont.Prepared> font)
+    private GameWindow(Runtime runtime, WindowOptions options, WindowPlacement placement, Task<SdfFont.Prepared> font,
+        Task<MouseButtonHook.Functions> hook)
     {
         _runtime = runtime;
         _options = options;
@@ -51,7 +52,7 @@ public sealed class GameWindow : IFrameView, IDisposable
         runtime.Platform.Fullscreen = _fullscreen = placement.Fullscreen;
         _vsync = options.VSync;
         _frameRateCap = Math.Max(0, options.FrameRateCap);
-        _input = new InputReader(runtime.Log);
+        _input = new InputReader(runtime.Log, hook.Result);
         // Until the last frame saves it, the asked-for screenshot counts as not taken: a window closed early fails too.
         if (options.ScreenshotPath != null) ScreenshotFailure = $"Screenshot {options.ScreenshotPath} was not taken: the game ended before its last frame";
         _renderer = new SceneRenderer(runtime.Log);
@@ -77,11 +78,12 @@ public sealed class GameWindow : IFrameView, IDisposable
     /// </summary>
     public static GameWindow? Open(Runtime runtime, WindowOptions options, out string? failure, Action? whileOpening = null)
     {
-        // The font's glyphs are drawn while the window opens: both take a good part of the start.
+        // The font's glyphs are drawn and the button hook's functions found while the window opens: none needs the others.
         var font = SdfFont.PrepareInBackground(options.FontPath.Length > 0 ? Path.GetFullPath(options.FontPath) : "", runtime.Log);
+        var hook = MouseButtonHook.FindInBackground();
         var opened = OpenWindow(runtime, options, whileOpening, out failure, out var placement, out var busy);
         busy?.Wait();
-        if (opened) return new GameWindow(runtime, options, placement, font);
+        if (opened) return new GameWindow(runtime, options, placement, font, hook);
         SdfFont.Discard(font.Result);
         return null;
     }

@@ -55,27 +55,16 @@ if (options.QualityGiven) platform.QualityLevel = options.Quality;
 if (options.VSyncGiven) platform.VSync = options.VSync;
 if (options.FrameRateCapGiven) platform.FrameRateCap = options.FrameRateCap;
 PanelNavigation.Attach(runtime);
-// The host bridge answers from host.txt in the data folder and the command line; --device phone puts a simulated host app behind it.
-var host = new HostSettings();
-host.LoadFile(Path.Combine(dataDirectory, "host.txt"), log);
-host.ReadCommandLine(args, log);
-HostSetup.Attach(runtime, host, options.Phone);
-runtime.Scenes.AddExtra(DemoScene.Definition);
-GameScenes.Register(runtime.Scenes, flightTestPlane: options.Plane);
-if (options.PlaneGiven) PlaneManager.PlaneOverride = options.Plane;
-
-if (options.Headless && options.Autopilot)
-{
-    var result = AutopilotRun.Fly(runtime, options.Level, PlaneManager.Chosen(runtime.Keys), options.Frames, HeadlessRunner.DefaultFrameTime);
-    Console.WriteLine(result.Line);
-    return result.Cleared ? 0 : 1;
-}
-if (options.Autopilot) AutopilotDemo.FlyEveryLevel(runtime);
-if (!startsDirectly) GameScenes.HookFirstScene(runtime.Scenes);
-runtime.Scenes.LoadScene(scene);
-
 if (options.Headless)
 {
+    SetOut();
+    if (options.Autopilot)
+    {
+        var flown = AutopilotRun.Fly(runtime, options.Level, PlaneManager.Chosen(runtime.Keys), options.Frames, HeadlessRunner.DefaultFrameTime);
+        Console.WriteLine(flown.Line);
+        return flown.Cleared ? 0 : 1;
+    }
+    StartFirstScene();
     for (var i = 0; i < options.Frames && !runtime.QuitRequested; i++) runtime.Frame(HeadlessRunner.DefaultFrameTime);
     // The run's result is its output: standard output as well as the log file, which keeps every line.
     var result = $"Headless run: {options.Frames} frames of '{runtime.Scenes.Active.Name}', {runtime.Time.TimeSinceStart:0.00} s of game time";
@@ -99,8 +88,15 @@ var window = new WindowOptions
     Frames = options.Frames,
     ScreenshotPath = options.ScreenshotPath,
 };
-// The scene and its collision shapes are built while the window opens: the two are the longest parts of the start.
-using var game = GameWindow.Open(runtime, window, out var noWindow, runtime.LoadWaitingScene);
+// The window needs only the log, the saved keys and the settings: the host bridge, the scenes, and the first scene
+// with its collision shapes are all made while it opens, the longest part of the start.
+using var game = GameWindow.Open(runtime, window, out var noWindow, () =>
+{
+    runtime.MakeCurrent();
+    SetOut();
+    StartFirstScene();
+    runtime.LoadWaitingScene();
+});
 if (game == null)
 {
     Console.Error.WriteLine($"Skylark: no window could be opened: {noWindow}. Run with --headless --frames N, or under xvfb-run.");
@@ -113,3 +109,23 @@ if (game.ScreenshotFailure is { } failure)
     return 1;
 }
 return 0;
+
+// The host bridge answers from host.txt in the data folder and the command line; --device phone puts a simulated host
+// app behind it. Then the scenes the game can go to.
+void SetOut()
+{
+    var host = new HostSettings();
+    host.LoadFile(Path.Combine(dataDirectory, "host.txt"), log);
+    host.ReadCommandLine(args, log);
+    HostSetup.Attach(runtime, host, options.Phone);
+    runtime.Scenes.AddExtra(DemoScene.Definition);
+    GameScenes.Register(runtime.Scenes, flightTestPlane: options.Plane);
+    if (options.PlaneGiven) PlaneManager.PlaneOverride = options.Plane;
+}
+
+void StartFirstScene()
+{
+    if (options.Autopilot) AutopilotDemo.FlyEveryLevel(runtime);
+    if (!startsDirectly) GameScenes.HookFirstScene(runtime.Scenes);
+    runtime.Scenes.LoadScene(scene);
+}

@@ -12,8 +12,8 @@ namespace Skylark.Engine.Raylib.Platform;
 /// </summary>
 internal sealed class InputReader
 {
-    /// <summary>Made once the window is open, on the thread that polls it.</summary>
-    public InputReader(Log log) => MouseButtonHook.Install(log);
+    /// <summary>Made once the window is open, on the thread that polls it, with the button hook's functions found while it opened.</summary>
+    public InputReader(Log log, MouseButtonHook.Functions hook) => MouseButtonHook.Install(log, hook);
 
     private readonly MouseFinger _mouse = new();
     private readonly Dictionary<int, Vector2> _touches = new();

@@ -26,10 +26,22 @@ internal static unsafe class MouseButtonHook
     /// <summary>Whether the current window's transitions come through <see cref="TryTake"/>.</summary>
     public static bool Installed => _window != 0;
 
+    /// <summary>The two hidden functions as found in the loaded library, or why they cannot be used.</summary>
+    public readonly record struct Functions(nint SetCallback, nint CurrentWindow, string? Doubt);
+
+    /// <summary>
+    /// Finds the functions on a worker: reading the library's symbol table takes a good part of a frame, and needs no
+    /// window, so it is done while the window opens.
+    /// </summary>
+    public static Task<Functions> FindInBackground() => Task.Run(Find);
+
     /// <summary>Sets the hook on the current window, or says in one log line why the button is read once a frame.</summary>
-    public static void Install(Log log)
+    public static void Install(Log log) => Install(log, Find());
+
+    /// <summary>Sets the hook with functions found before, on the thread that owns the window.</summary>
+    public static void Install(Log log, Functions functions)
     {
-        var doubt = TryInstall();
+        var doubt = functions.Doubt ?? TryInstall(functions);
         if (doubt == null) return;
         _window = 0;
         log.Write($"Mouse clicks shorter than a frame cannot be seen: {doubt}; the button is read once a frame");
@@ -63,45 +75,51 @@ internal static unsafe class MouseButtonHook
         _previous(window, button, action, mods);
     }
 
-    private static string? TryInstall()
+    private static Functions Find()
     {
-        if (!OperatingSystem.IsLinux() || RuntimeInformation.ProcessArchitecture != Architecture.X64) return "not Linux on x64";
+        if (!OperatingSystem.IsLinux() || RuntimeInformation.ProcessArchitecture != Architecture.X64) return Refused("not Linux on x64");
         try
         {
             if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var library)
                 || !NativeLibrary.TryGetExport(library, "InitWindow", out var exported))
-                return "the window library is not loaded";
-            if (!Loader.Locate(exported, out var path, out var loadBase)) return "the loader does not say where the window library lies";
+                return Refused("the window library is not loaded");
+            if (!Loader.Locate(exported, out var path, out var loadBase)) return Refused("the loader does not say where the window library lies");
             var image = ElfImage.Read(File.ReadAllBytes(path));
-            if (image == null) return $"{path} is not a library this hook knows";
+            if (image == null) return Refused($"{path} is not a library this hook knows");
             if (image.FindFunction("InitWindow") is not { } init || (nint)((ulong)loadBase + init.Address) != exported)
-                return $"{path} is not the loaded window library";
+                return Refused($"{path} is not the loaded window library");
             var setCallback = Resolve(image, loadBase, "glfwSetMouseButtonCallback");
             var currentWindow = Resolve(image, loadBase, "glfwGetCurrentContext");
-            if (setCallback == 0 || currentWindow == 0) return $"{path} is a build without the expected window functions";
-
-            var window = ((delegate* unmanaged[Cdecl]<nint>)currentWindow)();
-            if (window == 0) return "there is no window";
-            var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, nint>)setCallback;
-            delegate* unmanaged[Cdecl]<nint, int, int, int, void> ours = &OnButton;
-            var previous = set(window, ours);
-            // Already ours: this window was hooked before and chains as it did.
-            if (previous == (nint)ours) return null;
-            if (previous == 0)
-            {
-                set(window, null);
-                return "the window library had no button callback of its own";
-            }
-            _previous = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)previous;
-            _window = window;
-            _head = _count = 0;
-            return null;
+            if (setCallback == 0 || currentWindow == 0) return Refused($"{path} is a build without the expected window functions");
+            return new Functions(setCallback, currentWindow, null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException
                                       or BadImageFormatException or ArgumentException or IndexOutOfRangeException)
         {
-            return e.Message;
+            return Refused(e.Message);
         }
+    }
+
+    private static Functions Refused(string doubt) => new(0, 0, doubt);
+
+    private static string? TryInstall(Functions functions)
+    {
+        var window = ((delegate* unmanaged[Cdecl]<nint>)functions.CurrentWindow)();
+        if (window == 0) return "there is no window";
+        var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, nint>)functions.SetCallback;
+        delegate* unmanaged[Cdecl]<nint, int, int, int, void> ours = &OnButton;
+        var previous = set(window, ours);
+        // Already ours: this window was hooked before and chains as it did.
+        if (previous == (nint)ours) return null;
+        if (previous == 0)
+        {
+            set(window, null);
+            return "the window library had no button callback of its own";
+        }
+        _previous = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)previous;
+        _window = window;
+        _head = _count = 0;
+        return null;
     }
 
     /// <summary>The function's address in memory, or 0 unless it lies in code and its bytes there equal the file's.</summary>
