@@ -43,7 +43,7 @@ public sealed class GameWindow : IFrameView, IDisposable
     private bool _focusSeen;
 
     private GameWindow(Runtime runtime, WindowOptions options, WindowPlacement placement, Task<SdfFont.Prepared> font,
-        Task<MouseButtonHook.Functions> hook)
+        Task<MouseButtonHook.Functions> hook, Task<AudioOutput.Device>? audio)
     {
         _runtime = runtime;
         _options = options;
@@ -60,7 +60,7 @@ public sealed class GameWindow : IFrameView, IDisposable
         _painter = new UiPainter(_renderer.Cache, _font, runtime.Log);
         _ui = new UiRenderer(_painter);
         runtime.TextMeasurer = new FontMeasurer(_font);
-        if (options.Audio) _audio = new AudioOutput(runtime.Log, Skylark.Engine.Audio.AudioSystem.For(runtime));
+        if (audio != null) _audio = new AudioOutput(Skylark.Engine.Audio.AudioSystem.For(runtime), audio.Result);
     }
 
     public RenderStats Stats => _renderer.Stats;
@@ -78,13 +78,18 @@ public sealed class GameWindow : IFrameView, IDisposable
     /// </summary>
     public static GameWindow? Open(Runtime runtime, WindowOptions options, out string? failure, Action? whileOpening = null)
     {
-        // The font's glyphs are drawn and the button hook's functions found while the window opens: none needs the others.
+        // The libraries' own lines go to the log from the start: the sound device below says why it is missing.
+        LibraryMessages.Route(runtime.Log);
+        // The font's glyphs are drawn, the button hook's functions found and the sound device opened while the window
+        // opens: none needs the others.
         var font = SdfFont.PrepareInBackground(options.FontPath.Length > 0 ? Path.GetFullPath(options.FontPath) : "", runtime.Log);
         var hook = MouseButtonHook.FindInBackground();
+        var audio = options.Audio ? AudioOutput.OpenInBackground(runtime.Log) : null;
         var opened = OpenWindow(runtime, options, whileOpening, out failure, out var placement, out var busy);
         busy?.Wait();
-        if (opened) return new GameWindow(runtime, options, placement, font, hook);
+        if (opened) return new GameWindow(runtime, options, placement, font, hook, audio);
         SdfFont.Discard(font.Result);
+        if (audio != null) AudioOutput.Close(audio.Result);
         return null;
     }
 
@@ -95,7 +100,6 @@ public sealed class GameWindow : IFrameView, IDisposable
         PinWorkingFolder(options);
         using var display = DisplayProbe.Connect(out failure);
         if (display == null) return false;
-        LibraryMessages.Route(runtime.Log);
         var remember = options.Remember ?? options.Frames == 0;
         var (width, height, fullscreen, position) = WindowPlacement.Opening(options, remember ? WindowPlacement.Load(runtime.Keys) : null);
         // From here the window leaves the runtime alone until it is open.
