@@ -37,13 +37,14 @@ public sealed class GameWindow : IFrameView, IDisposable
     private int _width, _height;
     private float _frameSeconds;
     private string? _frameShot;
-    // The window library saves its own "screenshotNNN.png" into the working folder on F12, within a frame or two.
+    // Unless the key is kept from it, the window library saves its own "screenshotNNN.png" into the working folder on
+    // F12, within a frame or two.
     private int _libraryCaptureFrames;
     private WindowPlacement _placement;
     private bool _focusSeen;
 
     private GameWindow(Runtime runtime, WindowOptions options, WindowPlacement placement, Task<SdfFont.Prepared> font,
-        Task<MouseButtonHook.Functions> hook, Task<AudioOutput.Device>? audio)
+        Task<AudioOutput.Device>? audio)
     {
         _runtime = runtime;
         _options = options;
@@ -52,7 +53,7 @@ public sealed class GameWindow : IFrameView, IDisposable
         runtime.Platform.Fullscreen = _fullscreen = placement.Fullscreen;
         _vsync = options.VSync;
         _frameRateCap = Math.Max(0, options.FrameRateCap);
-        _input = new InputReader(runtime.Log, hook.Result);
+        _input = new InputReader(runtime.Log);
         // Until the last frame saves it, the asked-for screenshot counts as not taken: a window closed early fails too.
         if (options.ScreenshotPath != null) ScreenshotFailure = $"Screenshot {options.ScreenshotPath} was not taken: the game ended before its last frame";
         _renderer = new SceneRenderer(runtime.Log);
@@ -80,14 +81,14 @@ public sealed class GameWindow : IFrameView, IDisposable
     {
         // The libraries' own lines go to the log from the start: the sound device below says why it is missing.
         LibraryMessages.Route(runtime.Log);
-        // The font's glyphs are drawn, the button hook's functions found and the sound device opened while the window
-        // opens: none needs the others.
+        // The font's glyphs are drawn, the window library's symbols read for the input hooks and the sound device opened
+        // while the window opens: none needs the others.
         var font = SdfFont.PrepareInBackground(options.FontPath.Length > 0 ? Path.GetFullPath(options.FontPath) : "", runtime.Log);
-        var hook = MouseButtonHook.FindInBackground();
+        WindowLibrary.ReadInBackground();
         var audio = options.Audio ? AudioOutput.OpenInBackground(runtime.Log) : null;
         var opened = OpenWindow(runtime, options, whileOpening, out failure, out var placement, out var busy);
         busy?.Wait();
-        if (opened) return new GameWindow(runtime, options, placement, font, hook, audio);
+        if (opened) return new GameWindow(runtime, options, placement, font, audio);
         SdfFont.Discard(font.Result);
         if (audio != null) AudioOutput.Close(audio.Result);
         return null;
@@ -266,7 +267,7 @@ public sealed class GameWindow : IFrameView, IDisposable
         var events = input.KeyEvents;
         for (var i = 0; i < events.Count; i++)
             if (events[i] is { Key: Key.F12, Down: true }) _screenshotRequests++;
-        if (_screenshotRequests > 0) _libraryCaptureFrames = 3;
+        if (_screenshotRequests > 0 && !CaptureKeyHook.Installed) _libraryCaptureFrames = 3;
     }
 
     private void ApplyWindowState()
