@@ -75,9 +75,6 @@ public sealed class Runtime : IDisposable
     /// <summary>The runtime of the calling thread: the one most recently made or stepped on it.</summary>
     public static Runtime? Current => _current;
 
-    /// <summary>Makes this the calling thread's runtime, for work handed to another thread while nothing else touches it.</summary>
-    public void MakeCurrent() => _current = this;
-
     public Time Time { get; }
     public int Seed { get; }
     /// <summary>The one generator for the game's random draws, seeded from <see cref="Seed"/>: the same seed and inputs give the same draws.</summary>
