@@ -41,6 +41,15 @@ public static partial class LevelScene
         var shapes = new List<Island>();
         foreach (var island in layout.Islands) shapes.Add(island.Shape(sea));
         var land = new LandHeight(shapes, sea);
+        // Shaping the ground is most of the build and touches no scene: every island is shaped at once on workers,
+        // and the planes' sounds are made meanwhile.
+        var grounds = new Task<GroundShape>[shapes.Count];
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var island = shapes[i];
+            grounds[i] = Task.Run(() => WorldBuilder.ShapeGround(island, sea - SolidSeabedDepth));
+        }
+        PlaneSounds.PrepareInBackground();
 
         WorldBuilder.Sky(scene, layout.Look);
         var (centre, extent) = Bounds(layout);
@@ -52,7 +61,7 @@ public static partial class LevelScene
         for (var i = 0; i < layout.Islands.Count; i++)
         {
             var island = layout.Islands[i];
-            WorldBuilder.Ground(scene, island.Name + "Island", shapes[i], sea - SolidSeabedDepth);
+            WorldBuilder.Ground(scene, island.Name + "Island", grounds[i].Result);
             if (island.Runway is { } r)
             {
                 var at = new Vector3(r.Center.X, sea + island.ApronHeight, r.Center.Y);
