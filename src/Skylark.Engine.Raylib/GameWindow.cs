@@ -42,7 +42,7 @@ public sealed class GameWindow : IFrameView, IDisposable
     private WindowPlacement _placement;
     private bool _focusSeen;
 
-    private GameWindow(Runtime runtime, WindowOptions options, WindowPlacement placement, Task<SdfFont.Prepared> font)
+    private GameWindow(Runtime runtime, WindowOptions options, WindowPlacement placement, Task<SdfFont.Prepared> font, StaticBatcher statics)
     {
         _runtime = runtime;
         _options = options;
@@ -54,7 +54,7 @@ public sealed class GameWindow : IFrameView, IDisposable
         _input = new InputReader(runtime.Log);
         // Until the last frame saves it, the asked-for screenshot counts as not taken: a window closed early fails too.
         if (options.ScreenshotPath != null) ScreenshotFailure = $"Screenshot {options.ScreenshotPath} was not taken: the game ended before its last frame";
-        _renderer = new SceneRenderer(runtime.Log);
+        _renderer = new SceneRenderer(runtime.Log, statics);
         _font = SdfFont.Load(font.Result, runtime.Log);
         _painter = new UiPainter(_renderer.Cache, _font, runtime.Log);
         _ui = new UiRenderer(_painter);
@@ -79,9 +79,13 @@ public sealed class GameWindow : IFrameView, IDisposable
     {
         // The font's glyphs are drawn while the window opens: both take a good part of the start.
         var font = SdfFont.PrepareInBackground(options.FontPath.Length > 0 ? Path.GetFullPath(options.FontPath) : "", runtime.Log);
+        // Following the scenes from now on, so a scene built while the window opens has its scenery merged meanwhile too.
+        var statics = new StaticBatcher();
+        statics.Follow(runtime);
         var opened = OpenWindow(runtime, options, whileOpening, out failure, out var placement, out var busy);
         busy?.Wait();
-        if (opened) return new GameWindow(runtime, options, placement, font);
+        if (opened) return new GameWindow(runtime, options, placement, font, statics);
+        statics.Dispose();
         SdfFont.Discard(font.Result);
         return null;
     }

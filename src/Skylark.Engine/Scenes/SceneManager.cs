@@ -62,6 +62,8 @@ public sealed class SceneManager
     public event Action? AfterFirstSceneLoad;
     /// <summary>Runs after every scene switch.</summary>
     public event Action<Scene>? SceneLoaded;
+    /// <summary>Runs when a scene is built and about to replace the active one: its objects are all there, none has run yet.</summary>
+    public event Action<Scene>? SceneBuilt;
 
     /// <summary>
     /// Sets the build list; a scene's position in it is its build position. A null entry keeps a position for a scene
@@ -249,6 +251,7 @@ public sealed class SceneManager
 
     private void SwitchTo(Scene next)
     {
+        SceneBuilt?.Invoke(next);
         var old = Active;
         _runtime.UnloadScene(old);
         Active = next;
