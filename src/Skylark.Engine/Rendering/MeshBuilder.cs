@@ -154,6 +154,13 @@ public sealed class MeshBuilder
     public void AddHeightField(Vector2 min, Vector2 max, int cellsX, int cellsZ, Func<float, float, float> height, Func<float, float, float, Color> color)
     {
         var start = _vertices.Count;
+        // Sized once: an island's grid grown point by point copies its large arrays over and over.
+        var points = start + (cellsX + 1) * (cellsZ + 1);
+        _vertices.EnsureCapacity(points);
+        _normals.EnsureCapacity(points);
+        _colors.EnsureCapacity(points);
+        _uvs.EnsureCapacity(points);
+        _indices.EnsureCapacity(_indices.Count + cellsX * cellsZ * 6);
         var stepX = (max.X - min.X) / cellsX;
         var stepZ = (max.Y - min.Y) / cellsZ;
         for (var iz = 0; iz <= cellsZ; iz++)

@@ -42,7 +42,7 @@ public static partial class LevelScene
         foreach (var island in layout.Islands) shapes.Add(island.Shape(sea));
         var land = new LandHeight(shapes, sea);
         // Shaping the ground is most of the build and touches no scene: every island is shaped at once on workers,
-        // and the planes' sounds are made meanwhile.
+        // and the planes' sounds and the mini-map's picture are made meanwhile.
         var grounds = new Task<GroundShape>[shapes.Count];
         for (var i = 0; i < shapes.Count; i++)
         {
@@ -50,6 +50,7 @@ public static partial class LevelScene
             grounds[i] = Task.Run(() => WorldBuilder.ShapeGround(island, sea - SolidSeabedDepth));
         }
         PlaneSounds.PrepareInBackground();
+        var map = Task.Run(() => LevelMap.Picture(layout, land));
 
         WorldBuilder.Sky(scene, layout.Look);
         var (centre, extent) = Bounds(layout);
@@ -91,7 +92,7 @@ public static partial class LevelScene
         var world = new LevelWorld
         {
             Layout = layout, Scene = scene, PlaneManager = manager, Plane = plane, Hud = hud, Camera = chase,
-            Rings = rings, Airport = airport, Rescue = rescue, Bridge = bridge, Receiver = receiver, Land = land,
+            Rings = rings, Airport = airport, Rescue = rescue, Bridge = bridge, Receiver = receiver, Land = land, MapPicture = map,
         };
         AttachLevelLogic(world);
         built?.Invoke(world);
