@@ -59,6 +59,7 @@ public static class FlightTestScene
             planeIndex = 0;
         }
         PlaneSounds.PrepareInBackground();
+        WorldBuilder.PrepareSounds();
         // The two grounds are shaped at once on workers while the rest goes in.
         var home = Task.Run(() => WorldBuilder.ShapeGround(Home));
         var away = Task.Run(() => WorldBuilder.ShapeGround(Away));

@@ -50,6 +50,7 @@ public static partial class LevelScene
             grounds[i] = Task.Run(() => WorldBuilder.ShapeGround(island, sea - SolidSeabedDepth));
         }
         PlaneSounds.PrepareInBackground();
+        WorldBuilder.PrepareSounds();
         var map = Task.Run(() => LevelMap.Picture(layout, land));
 
         WorldBuilder.Sky(scene, layout.Look);

@@ -11,8 +11,11 @@ public static class GroundCollision
 {
     /// <summary>How far the collision may stray from the drawn ground at and above the shallows: wheels and hulls meet what is seen.</summary>
     public const float LandTolerance = 0.05f;
-    /// <summary>How far it may stray where the whole square lies deeper than <see cref="ShallowDepth"/> under the sea.</summary>
-    public const float SeabedTolerance = 1f;
+    /// <summary>
+    /// How far it may stray where the whole square lies deeper than <see cref="ShallowDepth"/> under the sea: the sea is
+    /// opaque, so no one sees what rests there, and a plane that gets there has already met the water.
+    /// </summary>
+    public const float SeabedTolerance = 5f;
     public const float ShallowDepth = 2f;
 
     /// <summary>

@@ -96,10 +96,19 @@ public static class WorldBuilder
         return airport.AddComponent<AirportDetection>();
     }
 
+    // The same for every ring of every level: made once, on a worker from the start of a build.
+    private static readonly Lazy<AudioClip> Chime = new(() => GameSounds.RingChime());
+
+    /// <summary>Starts making the rings' chime on a worker thread, so the rings need not wait for it when they are placed.</summary>
+    public static void PrepareSounds()
+    {
+        if (!Chime.IsValueCreated) Task.Run(() => _ = Chime.Value);
+    }
+
     /// <summary>Rings in the order given, each facing along its heading, counted off by the aircraft's body.</summary>
     public static List<RingScript> Rings(Scene scene, IReadOnlyList<RingLayout> rings)
     {
-        var chime = GameSounds.RingChime();
+        var chime = Chime.Value;
         var mesh = Props.Ring(LevelFile.RingRadius);
         var material = new Material { Name = "Ring" };
         var list = new List<RingScript>();
