@@ -56,7 +56,7 @@ public sealed class MeshCollider : Collider
     }
 
     // Triangles laid out ahead for a pose, from the arrays they were made of (see LayOut).
-    private (TriangleMesh Mesh, ShapePose Pose, Vector3[] Vertices, int[] Indices)? _laidOut;
+    [NotCopied] private (TriangleMesh Mesh, ShapePose Pose, Vector3[] Vertices, int[] Indices)? _laidOut;
 
     /// <summary>
     /// Lays the triangles out for <paramref name="pose"/> ahead of <see cref="BuildShapes"/>, on any thread while nothing
