@@ -34,6 +34,29 @@ public static class GroundCollision
         return triangles.ToArray();
     }
 
+    /// <summary>
+    /// The points that <paramref name="indices"/> use, in the order first used, and the indices over them: the physics
+    /// world takes in every point it is given, and the sea bed left out and the merged squares use few of the grid's.
+    /// </summary>
+    public static (Vector3[] Vertices, int[] Indices) OnlyUsed(Vector3[] points, int[] indices)
+    {
+        var at = new int[points.Length];
+        Array.Fill(at, -1);
+        var used = new List<Vector3>(points.Length);
+        var remapped = new int[indices.Length];
+        for (var i = 0; i < indices.Length; i++)
+        {
+            ref var slot = ref at[indices[i]];
+            if (slot < 0)
+            {
+                slot = used.Count;
+                used.Add(points[indices[i]]);
+            }
+            remapped[i] = slot;
+        }
+        return (used.ToArray(), remapped);
+    }
+
     private readonly record struct Grid(Vector3[] Points, int Stride, float Shallows, float Floor, List<int> Triangles)
     {
         private float Y(int x, int z) => Points[z * Stride + x].Y;

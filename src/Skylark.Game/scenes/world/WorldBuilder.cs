@@ -7,8 +7,8 @@ using Skylark.Game.Scenes.Level;
 
 namespace Skylark.Game.Scenes.World;
 
-/// <summary>An island's ground mesh and the indices of its collision triangles over the mesh's vertices.</summary>
-public sealed record GroundShape(Mesh Mesh, int[] ColliderIndices);
+/// <summary>An island's ground mesh and its collision triangles: the corners they use and three indices each.</summary>
+public sealed record GroundShape(Mesh Mesh, Vector3[] ColliderVertices, int[] ColliderIndices);
 
 /// <summary>The pieces every flying scene is made of: sky, sea and its water, islands, runways with their landing zones, rings, buildings, the chase camera.</summary>
 public static class WorldBuilder
@@ -58,7 +58,8 @@ public static class WorldBuilder
     public static GroundShape ShapeGround(Island island, float colliderFloor = float.NegativeInfinity)
     {
         var mesh = island.BuildMesh(Island.Cells);
-        return new GroundShape(mesh, GroundCollision.Triangles(mesh.Vertices, Island.Cells, island.Center.Y, colliderFloor));
+        var (vertices, indices) = GroundCollision.OnlyUsed(mesh.Vertices, GroundCollision.Triangles(mesh.Vertices, Island.Cells, island.Center.Y, colliderFloor));
+        return new GroundShape(mesh, vertices, indices);
     }
 
     /// <summary>
@@ -69,7 +70,7 @@ public static class WorldBuilder
     {
         var ground = Scenery(scene, name, shape.Mesh, Vector3.Zero);
         var collider = ground.AddComponent<MeshCollider>();
-        collider.SetTriangles(shape.Mesh.Vertices, shape.ColliderIndices);
+        collider.SetTriangles(shape.ColliderVertices, shape.ColliderIndices);
         scene.GetSystem<PhysicsWorld>().BuildAhead(collider);
         return ground;
     }
