@@ -1,4 +1,7 @@
 using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 
 namespace Skylark.Engine.Physics;
 
@@ -25,6 +28,26 @@ public sealed partial class PhysicsWorld
         var layout = collider is MeshCollider mesh ? Task.Run(() => mesh.LayOut(pose)) : Task.CompletedTask;
         // Into the world one after another, in the order asked, so the world comes out the same every time.
         _ahead = Task.WhenAll(before, layout).ContinueWith(_ => Prepare(collider, version), TaskScheduler.Default);
+    }
+
+    private static int _codeReady;
+
+    /// <summary>
+    /// Puts a tiny static terrain into a world of its own on a worker thread, once per process, and drops it: the first
+    /// terrain built otherwise waits for the physics code it runs to be compiled. A scene builder calls it first thing.
+    /// </summary>
+    public static void PrepareCode()
+    {
+        if (Interlocked.Exchange(ref _codeReady, 1) != 0) return;
+        Task.Run(() =>
+        {
+            using var world = new World();
+            var body = world.CreateRigidBody();
+            body.MotionType = MotionType.Static;
+            Vector3[] corners = [new(0, 0, 0), new(0, 0, 1), new(1, 0, 1), new(1, 0, 0)];
+            var mesh = TriangleMesh.Create<Vector3>(corners, [0, 1, 2, 0, 2, 3], ignoreDegenerated: true);
+            body.AddShapes(TriangleShape.CreateAllShapes(mesh).ToList(), MassInertiaUpdateMode.Preserve);
+        });
     }
 
     /// <summary>Waits for the work started by <see cref="BuildAhead"/>; every way into the world passes here first.</summary>

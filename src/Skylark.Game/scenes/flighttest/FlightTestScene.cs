@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skylark.Engine;
+using Skylark.Engine.Physics;
 using Skylark.Engine.Rendering;
 using Skylark.Game.Scenes.Level;
 using Skylark.Game.Scenes.World;
@@ -58,6 +59,7 @@ public static class FlightTestScene
             scene.Runtime.Log.Warn($"FlightTest: there is no plane {planeIndex}; flying plane 0");
             planeIndex = 0;
         }
+        PhysicsWorld.PrepareCode();
         PlaneSounds.PrepareInBackground();
         WorldBuilder.PrepareSounds();
         // The two grounds are shaped at once on workers while the rest goes in.

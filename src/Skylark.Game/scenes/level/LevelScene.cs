@@ -41,6 +41,7 @@ public static partial class LevelScene
         var shapes = new List<Island>();
         foreach (var island in layout.Islands) shapes.Add(island.Shape(sea));
         var land = new LandHeight(shapes, sea);
+        PhysicsWorld.PrepareCode();
         // Shaping the ground is most of the build and touches no scene: every island is shaped at once on workers,
         // and the planes' sounds and the mini-map's picture are made meanwhile.
         var grounds = new Task<GroundShape>[shapes.Count];
