@@ -5,7 +5,7 @@ namespace Skylark.Game.Scenes.World;
 /// <summary>
 /// The collision triangles of a height-field grid: the drawn cells, except that a square of cells whose grid points all
 /// lie within a tolerance of two triangles over its corners is given those two instead. The physics world takes in its
-/// triangles one by one when a level starts, and the flat aprons, the gentle slopes and the sea bed need far fewer.
+/// triangles one by one when a level starts, and the flat aprons and the sea bed need fewer.
 /// </summary>
 public static class GroundCollision
 {
@@ -16,6 +16,7 @@ public static class GroundCollision
     /// opaque, so no one sees what rests there, and a plane that gets there has already met the water.
     /// </summary>
     public const float SeabedTolerance = 5f;
+    /// <summary>Below this depth under the sea the ground is hidden by the water and nothing lands on it.</summary>
     public const float ShallowDepth = 2f;
 
     /// <summary>
