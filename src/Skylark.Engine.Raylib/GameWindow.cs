@@ -44,7 +44,7 @@ public sealed class GameWindow : IFrameView, IDisposable
     private bool _focusSeen;
 
     private GameWindow(Runtime runtime, WindowOptions options, WindowPlacement placement, Task<SdfFont.Prepared> font,
-        Task<AudioOutput.Device>? audio)
+        Task<AudioOutput.Device>? audio, StaticBatcher statics)
     {
         _runtime = runtime;
         _options = options;
@@ -56,7 +56,7 @@ public sealed class GameWindow : IFrameView, IDisposable
         _input = new InputReader(runtime.Log);
         // Until the last frame saves it, the asked-for screenshot counts as not taken: a window closed early fails too.
         if (options.ScreenshotPath != null) ScreenshotFailure = $"Screenshot {options.ScreenshotPath} was not taken: the game ended before its last frame";
-        _renderer = new SceneRenderer(runtime.Log);
+        _renderer = new SceneRenderer(runtime.Log, statics);
         _font = SdfFont.Load(font.Result, runtime.Log);
         _painter = new UiPainter(_renderer.Cache, _font, runtime.Log);
         _ui = new UiRenderer(_painter);
@@ -89,9 +89,19 @@ public sealed class GameWindow : IFrameView, IDisposable
         var font = SdfFont.PrepareInBackground(options.FontPath.Length > 0 ? Path.GetFullPath(options.FontPath) : "", log);
         WindowLibrary.ReadInBackground();
         var audio = options.Audio ? AudioOutput.OpenInBackground(log) : null;
-        var opened = OpenWindow(options, makeRuntime, whileOpening, out failure, out var placement, out var start);
+        // Following the scenes from the runtime's making, so a scene built while the window opens has its scenery merged
+        // meanwhile too.
+        var statics = new StaticBatcher();
+        Runtime MakeFollowed()
+        {
+            var runtime = makeRuntime();
+            statics.Follow(runtime);
+            return runtime;
+        }
+        var opened = OpenWindow(options, MakeFollowed, whileOpening, out failure, out var placement, out var start);
         start?.Busy.Wait();
-        if (opened) return new GameWindow(start!.Made.Runtime, options, placement, font, audio);
+        if (opened) return new GameWindow(start!.Made.Runtime, options, placement, font, audio, statics);
+        statics.Dispose();
         SdfFont.Discard(font.Result);
         if (audio != null) AudioOutput.Close(audio.Result);
         return null;

@@ -14,7 +14,10 @@ internal sealed class SceneGather
     public RenderSettings? Settings;
     public Camera? Camera;
 
-    public void Collect(Runtime runtime)
+    public void Collect(Runtime runtime) => Collect(runtime.Scenes.Active, runtime.Scenes.Persistent);
+
+    /// <summary>What a scene and the survivors' scene hold, in the order a frame of them is drawn.</summary>
+    public void Collect(Scene scene, Scene persistent)
     {
         Statics.Clear();
         Dynamics.Clear();
@@ -24,8 +27,8 @@ internal sealed class SceneGather
         Sea = null;
         Settings = null;
         Camera = null;
-        Walk(runtime.Scenes.Active.Roots);
-        Walk(runtime.Scenes.Persistent.Roots);
+        Walk(scene.Roots);
+        Walk(persistent.Roots);
     }
 
     private void Walk(List<GameObject> roots)

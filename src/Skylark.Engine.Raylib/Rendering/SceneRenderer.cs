@@ -24,7 +24,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Log _log;
     private readonly GpuCache _cache;
     private readonly SceneGather _gather = new();
-    private readonly StaticBatcher _statics = new();
+    private readonly StaticBatcher _statics;
     private readonly SeaSurface _seaSurface = new();
     private readonly ParticleBatch _alphaParticles = new();
     private readonly ParticleBatch _additiveParticles = new();
@@ -65,9 +65,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public float Distance;
     }
 
-    public SceneRenderer(Log log)
+    /// <param name="statics">The static scenery's merger, which may already be merging the scene about to be drawn.</param>
+    public SceneRenderer(Log log, StaticBatcher statics)
     {
         _log = log;
+        _statics = statics;
         _cache = new GpuCache(log);
         _scene = new ShaderProgram(Shaders.SceneVertex, Shaders.SceneFragment, log, "scene");
         _sea = new ShaderProgram(Shaders.SeaVertex, Shaders.SeaFragment, log, "sea");
@@ -156,7 +158,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // The sea is opaque: ground well below its lowest trough is never seen, and about half of an island's grid lies there.
         var sea = _gather.Sea;
-        _statics.Update(_gather.Statics, sea != null ? sea.Level - MathF.Abs(sea.WaveHeight) - 1f : float.NegativeInfinity);
+        _statics.Update(_gather.Statics, StaticBatcher.HiddenBelow(sea));
         SetLighting(_scene, settings, sunDirection, sunColor, fogStart, fogEnd);
         SetLighting(profile.Plain ? _plainSea : _sea, settings, sunDirection, sunColor, fogStart, fogEnd);
         SetLighting(_particles, settings, sunDirection, sunColor, fogStart, fogEnd);

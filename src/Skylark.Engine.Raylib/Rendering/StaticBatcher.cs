@@ -5,7 +5,9 @@ namespace Skylark.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Static scenery merged into few meshes: one set per material and per square of ground, so a level takes few draw
-/// calls and what lies behind the camera is still culled. Rebuilt when the set of static renderers changes.
+/// calls and what lies behind the camera is still culled. Rebuilt when the set of static renderers changes. A scene
+/// about to become active has its scenery merged on a worker thread, while the scene wakes and the first frame's
+/// calls and physics run; the first frame drawn takes that merge if the scenery is still as it was, and only uploads it.
 /// </summary>
 internal sealed class StaticBatcher : IDisposable
 {
@@ -17,11 +19,39 @@ internal sealed class StaticBatcher : IDisposable
         public required GpuMesh Gpu;
     }
 
+    /// <summary>A static renderer's mesh and material where it stands, taken on the thread that owns the scene.</summary>
+    public readonly record struct Placed(Mesh Mesh, Material Material, Matrix4x4 World);
+
+    private sealed record Merge(Dictionary<(Material, int, int), List<MeshPart>> Groups, HeightGrid Heights);
+
     private readonly List<Batch> _batches = new();
     private long _signature = long.MinValue;
+    private Task<Merge>? _ahead;
+    private long _aheadSignature;
+    private Runtime? _followed;
 
     public IReadOnlyList<Batch> Batches => _batches;
-    public HeightGrid Heights { get; } = new();
+    public HeightGrid Heights { get; private set; } = new();
+
+    /// <summary>Merges each scene about to become active in <paramref name="runtime"/> ahead, from the thread that switches to it.</summary>
+    public void Follow(Runtime runtime)
+    {
+        _followed = runtime;
+        runtime.Scenes.SceneBuilt += MergeAhead;
+    }
+
+    private void MergeAhead(Scene scene)
+    {
+        var gather = new SceneGather();
+        gather.Collect(scene, _followed!.Scenes.Persistent);
+        var hidden = HiddenBelow(gather.Sea);
+        var placed = Place(gather.Statics);
+        _aheadSignature = Signature(gather.Statics, hidden);
+        _ahead = Task.Run(() => Run(placed, hidden));
+    }
+
+    /// <summary>The height under which the opaque sea hides everything: ground well below its lowest trough is never seen.</summary>
+    public static float HiddenBelow(Sea? sea) => sea != null ? sea.Level - MathF.Abs(sea.WaveHeight) - 1f : float.NegativeInfinity;
 
     /// <summary>
     /// Merges again if the static renderers, their meshes, their places or the height under which the sea hides them changed
@@ -29,11 +59,20 @@ internal sealed class StaticBatcher : IDisposable
     /// </summary>
     public void Update(List<MeshRenderer> statics, float hiddenBelow)
     {
-        var signature = Signature(statics) * 31 + BitConverter.SingleToInt32Bits(hiddenBelow);
+        var signature = Signature(statics, hiddenBelow);
         if (signature == _signature) return;
         _signature = signature;
-        Rebuild(statics, hiddenBelow);
+        var ahead = _ahead;
+        _ahead = null;
+        var merge = ahead != null && _aheadSignature == signature ? ahead.Result : Run(Place(statics), hiddenBelow);
+        Release();
+        Heights = merge.Heights;
+        foreach (var ((material, _, _), parts) in merge.Groups)
+            _batches.Add(new Batch { Material = material, Gpu = GpuMesh.Upload(parts) });
     }
+
+    private static long Signature(List<MeshRenderer> statics, float hiddenBelow) =>
+        Signature(statics) * 31 + BitConverter.SingleToInt32Bits(hiddenBelow);
 
     /// <summary>A checksum of who is static, with which mesh version and transform version, in which order.</summary>
     public static long Signature(List<MeshRenderer> statics)
@@ -50,19 +89,34 @@ internal sealed class StaticBatcher : IDisposable
         return s;
     }
 
+    private static List<Placed> Place(List<MeshRenderer> statics)
+    {
+        var placed = new List<Placed>(statics.Count);
+        foreach (var r in statics)
+            if (r.Mesh != null && r.Material != null && GpuCache.IsConsistent(r.Mesh)) placed.Add(new Placed(r.Mesh, r.Material, r.Transform.LocalToWorldMatrix));
+        return placed;
+    }
+
+    private static Merge Run(List<Placed> placed, float hiddenBelow)
+    {
+        var heights = new HeightGrid();
+        return new Merge(Group(placed, heights, hiddenBelow), heights);
+    }
+
     /// <summary>Groups world-space geometry by material and ground square; exposed for tests, which need no GPU.</summary>
-    public static Dictionary<(Material, int, int), List<MeshPart>> Group(List<MeshRenderer> statics, HeightGrid? heights, float hiddenBelow = float.NegativeInfinity)
+    public static Dictionary<(Material, int, int), List<MeshPart>> Group(List<MeshRenderer> statics, HeightGrid? heights, float hiddenBelow = float.NegativeInfinity) =>
+        Group(Place(statics), heights, hiddenBelow);
+
+    private static Dictionary<(Material, int, int), List<MeshPart>> Group(List<Placed> placed, HeightGrid? heights, float hiddenBelow)
     {
         var groups = new Dictionary<(Material, int, int), List<MeshPart>>();
-        foreach (var r in statics)
+        foreach (var (mesh, material, world) in placed)
         {
-            if (r.Mesh == null || r.Material == null || !GpuCache.IsConsistent(r.Mesh)) continue;
-            var world = r.Transform.LocalToWorldMatrix;
-            var center = r.Mesh.Bounds.Transformed(world).Center;
-            var key = (r.Material, (int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize));
+            var center = mesh.Bounds.Transformed(world).Center;
+            var key = (material, (int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize));
             if (!groups.TryGetValue(key, out var parts)) groups[key] = parts = new List<MeshPart>();
-            MeshChunks.Append(parts, r.Mesh, world, hiddenBelow);
-            if (heights != null) AddHeights(heights, r.Mesh, world);
+            MeshChunks.Append(parts, mesh, world, hiddenBelow);
+            if (heights != null) AddHeights(heights, mesh, world);
         }
         return groups;
     }
@@ -78,19 +132,16 @@ internal sealed class StaticBatcher : IDisposable
         }
     }
 
-    private void Rebuild(List<MeshRenderer> statics, float hiddenBelow)
-    {
-        Release();
-        Heights.Clear();
-        foreach (var ((material, _, _), parts) in Group(statics, Heights, hiddenBelow))
-            _batches.Add(new Batch { Material = material, Gpu = GpuMesh.Upload(parts) });
-    }
-
     private void Release()
     {
         foreach (var b in _batches) b.Gpu.Dispose();
         _batches.Clear();
     }
 
-    public void Dispose() => Release();
+    public void Dispose()
+    {
+        if (_followed != null) _followed.Scenes.SceneBuilt -= MergeAhead;
+        _followed = null;
+        Release();
+    }
 }

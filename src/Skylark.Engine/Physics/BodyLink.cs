@@ -25,6 +25,8 @@ internal sealed class BodyLink
     /// <summary>The transform's version when the body and the transform last agreed.</summary>
     public int WrittenVersion;
     public Vector3 BuiltScale;
+    /// <summary>The collider's <see cref="Collider.ShapeVersion"/> that a body built ahead was built from.</summary>
+    public int BuiltShapeVersion;
     public bool Dirty = true;
     public int WheelCount;
 

@@ -20,6 +20,8 @@ public abstract class Collider : Behaviour
     [NotCopied] internal int SeenVersion;
     [NotCopied] internal ShapePose BuiltPose;
     [NotCopied] internal int QueryMark;
+    /// <summary>Counts the changes to what the shapes are made of.</summary>
+    [NotCopied] internal int ShapeVersion;
 
     /// <summary>Overlaps are reported, contacts are not solved.</summary>
     public bool IsTrigger
@@ -63,7 +65,11 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>A shape-defining value changed: the body is rebuilt before the next step or query.</summary>
-    protected void Changed() => World?.ColliderChanged(this);
+    protected void Changed()
+    {
+        ShapeVersion++;
+        World?.ColliderChanged(this);
+    }
 
     private protected void Reject(string property, object value) => PhysicsMath.Reject(this, property, value);
 

@@ -55,21 +55,41 @@ public sealed class MeshCollider : Collider
         return true;
     }
 
+    // Triangles laid out ahead for a pose, from the arrays they were made of (see LayOut).
+    [NotCopied] private (TriangleMesh Mesh, ShapePose Pose, Vector3[] Vertices, int[] Indices)? _laidOut;
+
+    /// <summary>
+    /// Lays the triangles out for <paramref name="pose"/> ahead of <see cref="BuildShapes"/>, on any thread while nothing
+    /// builds this collider: the part of the build that needs no physics world.
+    /// </summary>
+    internal void LayOut(ShapePose pose)
+    {
+        var (vertices, indices) = (_vertices, _indices);
+        _laidOut = (Place(vertices, indices, pose), pose, vertices, indices);
+    }
+
     internal override void BuildShapes(in ShapePose pose, Log log)
     {
         if (_indices.Length == 0) return;
-        var placed = new Vector3[_vertices.Length];
-        for (var i = 0; i < placed.Length; i++) placed[i] = pose.Place(_vertices[i]);
-        // A mirroring scale turns the winding over; swap two corners so the front stays the front.
-        var indices = _indices;
-        if (pose.Scale.X * pose.Scale.Y * pose.Scale.Z < 0)
-        {
-            indices = (int[])_indices.Clone();
-            for (var i = 0; i < indices.Length; i += 3) (indices[i + 1], indices[i + 2]) = (indices[i + 2], indices[i + 1]);
-        }
-        var mesh = TriangleMesh.Create<Vector3>(placed, indices, ignoreDegenerated: true);
+        var mesh = _laidOut is { } ready && ready.Vertices == _vertices && ready.Indices == _indices && ready.Pose.SameAs(pose)
+            ? ready.Mesh
+            : Place(_vertices, _indices, pose);
+        _laidOut = null;
         foreach (var triangle in TriangleShape.CreateAllShapes(mesh)) Shapes.Add(triangle);
         if (Shapes.Count == 0) log.Warn($"MeshCollider on '{GameObject.Name}': every triangle is degenerate");
+    }
+
+    private static TriangleMesh Place(Vector3[] vertices, int[] indices, in ShapePose pose)
+    {
+        var placed = new Vector3[vertices.Length];
+        for (var i = 0; i < placed.Length; i++) placed[i] = pose.Place(vertices[i]);
+        // A mirroring scale turns the winding over; swap two corners so the front stays the front.
+        if (pose.Scale.X * pose.Scale.Y * pose.Scale.Z < 0)
+        {
+            indices = (int[])indices.Clone();
+            for (var i = 0; i < indices.Length; i += 3) (indices[i + 1], indices[i + 2]) = (indices[i + 2], indices[i + 1]);
+        }
+        return TriangleMesh.Create<Vector3>(placed, indices, ignoreDegenerated: true);
     }
 
     // Triangles are baked into the body's frame, so any move builds them again.

@@ -10,8 +10,9 @@ public sealed partial class PhysicsWorld
     public void FixedStep(float dt)
     {
         if (!(dt > 0)) return;
-        var world = Jitter;
         EnsureBuilt();
+        var world = Jitter;
+        if (_prepared.Count > 0) DropUntaken();
         SyncFromTransforms();
         for (var i = 0; i < _bodies.Count; i++) _bodies[i].Rigidbody!.BeginStep(dt);
         StepWheels(dt);

@@ -39,9 +39,14 @@ public sealed partial class PhysicsWorld : ISceneSystem
 
     public Vector3 Gravity
     {
-        get => PhysicsMath.ToV(Jitter.Gravity);
+        get
+        {
+            Join();
+            return PhysicsMath.ToV(Jitter.Gravity);
+        }
         set
         {
+            Join();
             if (PhysicsMath.IsFinite(value)) Jitter.Gravity = PhysicsMath.ToJ(value);
             else Log.Warn($"Physics gravity {value} is not valid, kept {Gravity}");
         }
@@ -84,6 +89,9 @@ public sealed partial class PhysicsWorld : ISceneSystem
     /// </summary>
     public void Unload()
     {
+        Join();
+        foreach (var link in _prepared) Forget(link);
+        _prepared.Clear();
         var movedBodies = new List<Rigidbody>();
         var movedColliders = new List<Collider>();
         var movedWheels = new List<WheelCollider>();
@@ -142,6 +150,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
 
     internal void Add(Rigidbody rb)
     {
+        Join();
         var link = new BodyLink(Jitter.CreateRigidBody(), rb, rb.Transform);
         link.Body.Damping = (0f, 0f);
         link.Body.Friction = SurfaceFriction;
@@ -160,6 +169,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
 
     internal void Remove(Rigidbody rb)
     {
+        Join();
         var link = rb.Link;
         if (link == null) return;
         rb.Link = null;
@@ -177,18 +187,21 @@ public sealed partial class PhysicsWorld : ISceneSystem
 
     internal void Add(Collider c)
     {
+        Join();
         c.Id = ++_nextColliderId;
         QueueResolve(c);
     }
 
     internal void Remove(Collider c)
     {
+        Join();
         _pending.Remove(c);
         Detach(c);
     }
 
     internal void ColliderChanged(Collider c)
     {
+        Join();
         if (c.Link != null) c.Link.Dirty = true;
         else QueueResolve(c);
     }
@@ -277,6 +290,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
     /// <summary>Places pending colliders on their bodies and rebuilds every body whose shapes changed.</summary>
     internal void EnsureBuilt()
     {
+        Join();
         if (_pending.Count > 0)
         {
             for (var i = 0; i < _pending.Count; i++) Resolve(_pending[i]);
@@ -294,6 +308,11 @@ public sealed partial class PhysicsWorld : ISceneSystem
         var target = FindBody(c.Transform);
         if (target == null && c.Link is { IsStatic: true }) target = c.Link;
         if (c.Link != target) Detach(c);
+        if (target == null && TakePrepared(c) is { } ready)
+        {
+            c.Link = ready;
+            return;
+        }
         if (target == null)
         {
             var body = Jitter.CreateRigidBody();

@@ -150,13 +150,27 @@ public sealed class MeshBuilder
         }
     }
 
-    /// <summary>A smooth-shaded grid of heights: <paramref name="height"/> and <paramref name="color"/> are sampled at each grid point (x, z in world units).</summary>
+    /// <summary>
+    /// A smooth-shaded grid of heights: <paramref name="height"/> and <paramref name="color"/> are sampled at each grid
+    /// point (x, z in world units). The rows are sampled on several threads at once, so both must be safe to call so.
+    /// </summary>
     public void AddHeightField(Vector2 min, Vector2 max, int cellsX, int cellsZ, Func<float, float, float> height, Func<float, float, float, Color> color)
     {
         var start = _vertices.Count;
+        // Sized once: an island's grid grown point by point copies its large arrays over and over.
+        var points = start + (cellsX + 1) * (cellsZ + 1);
+        _vertices.EnsureCapacity(points);
+        _normals.EnsureCapacity(points);
+        _colors.EnsureCapacity(points);
+        _uvs.EnsureCapacity(points);
+        _indices.EnsureCapacity(_indices.Count + cellsX * cellsZ * 6);
         var stepX = (max.X - min.X) / cellsX;
         var stepZ = (max.Y - min.Y) / cellsZ;
-        for (var iz = 0; iz <= cellsZ; iz++)
+        var stride = cellsX + 1;
+        // Five height samples a point make an island's grid slow on one thread; the points go in afterwards, in order.
+        var grid = new (Vector3 Position, Vector3 Normal, Color Color)[stride * (cellsZ + 1)];
+        Parallel.For(0, cellsZ + 1, iz =>
+        {
             for (var ix = 0; ix <= cellsX; ix++)
             {
                 var x = min.X + ix * stepX;
@@ -165,9 +179,10 @@ public sealed class MeshBuilder
                 var dx = height(x + stepX * 0.5f, z) - height(x - stepX * 0.5f, z);
                 var dz = height(x, z + stepZ * 0.5f) - height(x, z - stepZ * 0.5f);
                 var normal = Vector3.Normalize(new Vector3(-dx / stepX, 1, -dz / stepZ));
-                AddVertex(new Vector3(x, y, z), normal, color(x, y, z));
+                grid[iz * stride + ix] = (new Vector3(x, y, z), normal, color(x, y, z));
             }
-        var stride = cellsX + 1;
+        });
+        foreach (var (position, normal, colour) in grid) AddVertex(position, normal, colour);
         for (var iz = 0; iz < cellsZ; iz++)
             for (var ix = 0; ix < cellsX; ix++)
             {

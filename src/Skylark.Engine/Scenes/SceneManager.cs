@@ -1,10 +1,15 @@
 namespace Skylark.Engine;
 
-/// <summary>How to build a scene: a name and a builder that fills the new scene, yielding its progress (0 to 1) between steps.</summary>
-public sealed class SceneDefinition(string name, Func<Scene, IEnumerable<float>> build)
+/// <summary>
+/// How to build a scene: a name and a builder that fills the new scene, yielding its progress (0 to 1) between steps;
+/// and, if it has any, work that touches no scene, started as soon as the scene is asked for, which its build then takes.
+/// </summary>
+public sealed class SceneDefinition(string name, Func<Scene, IEnumerable<float>> build, Action? ahead = null)
 {
     public string Name { get; } = name;
     public Func<Scene, IEnumerable<float>> Build { get; } = build;
+    /// <summary>Starts the scene's work that needs no scene, when a load or a build ahead of the scene is asked for.</summary>
+    public Action? Ahead { get; } = ahead;
 
     /// <summary>A builder that does all its work in one step.</summary>
     public static SceneDefinition Simple(string name, Action<Scene> build) => new(name, s => OneStep(s, build));
@@ -62,6 +67,8 @@ public sealed class SceneManager
     public event Action? AfterFirstSceneLoad;
     /// <summary>Runs after every scene switch.</summary>
     public event Action<Scene>? SceneLoaded;
+    /// <summary>Runs when a scene is built and about to replace the active one: its objects are all there, none has run yet.</summary>
+    public event Action<Scene>? SceneBuilt;
 
     /// <summary>
     /// Sets the build list; a scene's position in it is its build position. A null entry keeps a position for a scene
@@ -91,7 +98,10 @@ public sealed class SceneManager
     public void LoadScene(string name)
     {
         var def = Find(name);
-        if (def != null) _pendingNow = def;
+        if (def == null) return;
+        _pendingNow = def;
+        // A scene built ahead is taken as it stands: its own build already took its early work.
+        if (_prepared?.Scene?.Name != def.Name) def.Ahead?.Invoke();
     }
 
     public void LoadScene(int position)
@@ -107,6 +117,7 @@ public sealed class SceneManager
         var def = Find(name);
         if (def == null) return new LoadOperation(null, null);
         AbandonBackgroundLoad();
+        def.Ahead?.Invoke();
         var scene = new Scene(def.Name, PositionOf(def.Name), _runtime);
         _background = new LoadOperation(scene, def.Build(scene).GetEnumerator());
         return _background;
@@ -122,6 +133,7 @@ public sealed class SceneManager
         var def = Find(name);
         if (def == null) return new LoadOperation(null, null);
         DropPrepared();
+        def.Ahead?.Invoke();
         var scene = new Scene(def.Name, PositionOf(def.Name), _runtime);
         _prepared = new LoadOperation(scene, def.Build(scene).GetEnumerator());
         return _prepared;
@@ -249,6 +261,7 @@ public sealed class SceneManager
 
     private void SwitchTo(Scene next)
     {
+        SceneBuilt?.Invoke(next);
         var old = Active;
         _runtime.UnloadScene(old);
         Active = next;

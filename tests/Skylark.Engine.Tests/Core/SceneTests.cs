@@ -274,4 +274,36 @@ public class SceneTests
         Assert.Same(body.GetComponent<Recorder>(), run.Runtime.FindObjectOfType<Recorder>());
         Assert.Same(body.GetComponent<Recorder>(), plane.GetComponentInChildren<Recorder>());
     }
+
+    public enum Asked { Now, InTheBackground, BuiltAheadThenNow }
+
+    [Theory]
+    [InlineData(Asked.Now)]
+    [InlineData(Asked.InTheBackground)]
+    [InlineData(Asked.BuiltAheadThenNow)]
+    public void A_scenes_early_work_starts_when_it_is_asked_for_and_once_for_its_one_build(Asked way)
+    {
+        var journal = new List<string>();
+        IEnumerable<float> Build(Scene s)
+        {
+            journal.Add("build");
+            foreach (var step in BuildInSteps(s, journal, 2)) yield return step;
+        }
+        using var run = new HeadlessRunner();
+        var scenes = run.Runtime.Scenes;
+        scenes.AddExtra(new SceneDefinition("Field", Build, () => journal.Add("ahead")));
+        switch (way)
+        {
+            case Asked.Now: scenes.LoadScene("Field"); break;
+            case Asked.InTheBackground: scenes.LoadSceneAsync("Field"); break;
+            case Asked.BuiltAheadThenNow: scenes.Prepare("Field"); break;
+        }
+        Assert.Equal(["ahead"], journal);
+
+        run.Run(2);
+        if (way == Asked.BuiltAheadThenNow) scenes.LoadScene("Field");
+        run.Run(2);
+        Assert.Equal("Field", run.Scene.Name);
+        Assert.Equal(["ahead", "build"], journal.Where(e => e is "ahead" or "build"));
+    }
 }

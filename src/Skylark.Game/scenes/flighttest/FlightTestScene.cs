@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skylark.Engine;
+using Skylark.Engine.Physics;
 using Skylark.Engine.Rendering;
 using Skylark.Game.Scenes.Level;
 using Skylark.Game.Scenes.World;
@@ -58,13 +59,18 @@ public static class FlightTestScene
             scene.Runtime.Log.Warn($"FlightTest: there is no plane {planeIndex}; flying plane 0");
             planeIndex = 0;
         }
+        PhysicsWorld.PrepareCode();
         PlaneSounds.PrepareInBackground();
+        WorldBuilder.PrepareSounds();
+        // The two grounds are shaped at once on workers while the rest goes in.
+        var home = Task.Run(() => WorldBuilder.ShapeGround(Home));
+        var away = Task.Run(() => WorldBuilder.ShapeGround(Away));
         // The other island is 4 km off: the air stays clear far enough to see it from the runway.
         WorldBuilder.Sky(scene, new LevelLook { FogStart = 1200f, FogEnd = 6000f });
         // The water reaches under both islands; their runways stand above it.
         WorldBuilder.Sea(scene, new Vector3(0, SeaLevel, IslandDistance / 2), 7000f);
-        Airfield(scene, "Home", Home, "Airport1");
-        Airfield(scene, "Away", Away, "Airport2");
+        Airfield(scene, "Home", Home, home.Result, "Airport1");
+        Airfield(scene, "Away", Away, away.Result, "Airport2");
         var rings = new RingLayout[RingPositions.Length];
         for (var i = 0; i < rings.Length; i++) rings[i] = new RingLayout(RingPositions[i], 0);
         WorldBuilder.Rings(scene, rings);
@@ -84,9 +90,9 @@ public static class FlightTestScene
         FlightTestStatus.Place(scene, hud);
     }
 
-    private static void Airfield(Scene scene, string name, Island island, string airportTag)
+    private static void Airfield(Scene scene, string name, Island island, GroundShape ground, string airportTag)
     {
-        WorldBuilder.Ground(scene, name + "Island", island);
+        WorldBuilder.Ground(scene, name + "Island", ground);
         var centre = new Vector3(island.Center.X, RunwayHeight, island.Center.Z);
         WorldBuilder.Runway(scene, name + "Runway", centre, 0, RunwayLength, RunwayWidth);
         WorldBuilder.LandingZone(scene, centre, 0, RunwayLength, RunwayWidth, airportTag);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skylark.Engine;
+using Skylark.Engine.Rendering;
 
 namespace Skylark.Game.Scenes.Level;
 
@@ -12,13 +13,19 @@ internal static class LevelMap
     /// <summary>Sea beyond the farthest island, ring or target on each side of the map.</summary>
     public const float Margin = 1500f;
 
+    /// <summary>The map's picture of a level's land and runways; it touches no scene, so it can be drawn on a worker while the level is built.</summary>
+    public static Sprite Picture(LevelLayout layout, LandHeight land)
+    {
+        var runways = new List<MapRunway>();
+        foreach (var r in layout.Runways) runways.Add(new MapRunway(r.Center, new Vector2(r.Width, r.Length), r.Heading));
+        return MiniMapPicture.Draw(land.At, runways, TerrainScale(layout), MiniMapView.PicturePixels);
+    }
+
     public static void Attach(LevelWorld world, InFlightPanel panel)
     {
         var layout = world.Layout;
         var map = panel.MiniMap;
-        var runways = new List<MapRunway>();
-        foreach (var r in layout.Runways) runways.Add(new MapRunway(r.Center, new Vector2(r.Width, r.Length), r.Heading));
-        map.SetWorld(world.Land.At, runways, TerrainScale(layout));
+        map.SetWorld(world.MapPicture.Result, TerrainScale(layout));
         map.SetPlayer(world.Plane.Transform);
 
         var route = new List<CueTarget>();

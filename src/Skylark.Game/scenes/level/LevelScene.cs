@@ -22,25 +22,30 @@ public static partial class LevelScene
     /// <summary>Sea bed deeper than this under the surface has no collider: a plane that gets there has already met the water.</summary>
     public const float SolidSeabedDepth = 10f;
 
-    /// <summary>The level in the build list; loaded in the background, its progress rises step by step.</summary>
-    public static SceneDefinition Definition(LevelLayout layout) => new(layout.Name, s => Steps(s, layout, null));
+    /// <summary>
+    /// The level in the build list; loaded in the background, its progress rises step by step. The part of its build
+    /// that touches no scene starts on workers as soon as it is asked for.
+    /// </summary>
+    public static SceneDefinition Definition(LevelLayout layout)
+    {
+        var early = new LevelGroundWork(layout);
+        return new(layout.Name, s => Steps(s, layout, null, early.Take()), early.Start);
+    }
 
     public static LevelWorld Build(Scene scene, LevelLayout layout)
     {
         LevelWorld? world = null;
-        foreach (var _ in Steps(scene, layout, w => world = w)) { }
+        foreach (var _ in Steps(scene, layout, w => world = w, new LevelGroundWork.Work(layout))) { }
         return world!;
     }
 
     /// <summary>The build in steps, each yielding the share done: the islands one by one, then the rest, then the logic.</summary>
-    private static IEnumerable<float> Steps(Scene scene, LevelLayout layout, Action<LevelWorld>? built)
+    private static IEnumerable<float> Steps(Scene scene, LevelLayout layout, Action<LevelWorld>? built, LevelGroundWork.Work work)
     {
         var steps = layout.Islands.Count + 4f;
         var done = 0;
         var sea = layout.SeaLevel;
-        var shapes = new List<Island>();
-        foreach (var island in layout.Islands) shapes.Add(island.Shape(sea));
-        var land = new LandHeight(shapes, sea);
+        var (land, grounds, map) = (work.Land, work.Grounds, work.Map);
 
         WorldBuilder.Sky(scene, layout.Look);
         var (centre, extent) = Bounds(layout);
@@ -52,7 +57,7 @@ public static partial class LevelScene
         for (var i = 0; i < layout.Islands.Count; i++)
         {
             var island = layout.Islands[i];
-            WorldBuilder.Ground(scene, island.Name + "Island", shapes[i], sea - SolidSeabedDepth);
+            WorldBuilder.Ground(scene, island.Name + "Island", grounds[i].Result);
             if (island.Runway is { } r)
             {
                 var at = new Vector3(r.Center.X, sea + island.ApronHeight, r.Center.Y);
@@ -82,7 +87,7 @@ public static partial class LevelScene
         var world = new LevelWorld
         {
             Layout = layout, Scene = scene, PlaneManager = manager, Plane = plane, Hud = hud, Camera = chase,
-            Rings = rings, Airport = airport, Rescue = rescue, Bridge = bridge, Receiver = receiver, Land = land,
+            Rings = rings, Airport = airport, Rescue = rescue, Bridge = bridge, Receiver = receiver, Land = land, MapPicture = map,
         };
         AttachLevelLogic(world);
         built?.Invoke(world);

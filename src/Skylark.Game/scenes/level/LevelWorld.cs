@@ -1,4 +1,5 @@
 using Skylark.Engine;
+using Skylark.Engine.Rendering;
 
 namespace Skylark.Game.Scenes.Level;
 
@@ -24,4 +25,6 @@ public sealed class LevelWorld
     public required RewardNode Receiver { get; init; }
     /// <summary>Land height at a world (x, z), or the sea: what a mini-map draws.</summary>
     public required LandHeight Land { get; init; }
+    /// <summary>The mini-map's picture of the land, drawn on a worker from the start of the build.</summary>
+    public required Task<Sprite> MapPicture { get; init; }
 }

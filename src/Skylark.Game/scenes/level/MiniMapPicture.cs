@@ -27,28 +27,38 @@ public static class MiniMapPicture
         var aspect = terrainScale.Y > 0 ? terrainScale.X / terrainScale.Y : 1f;
         var width = aspect >= 1 ? pixels : Math.Max(8, (int)(pixels * aspect));
         var height = aspect >= 1 ? Math.Max(8, (int)(pixels / aspect)) : pixels;
-        // Land as its height above the lowest land seen, plus one so that it stays above the sea's zero.
+        // Land as its height above the lowest land seen, plus one so that it stays above the sea's zero. The rows are
+        // independent and the land is sampled at every pixel, so they are drawn on all cores.
         var heights = new float[width * height];
-        float low = float.MaxValue, top = float.MinValue;
-        for (var y = 0; y < height; y++)
+        System.Threading.Tasks.Parallel.For(0, height, y =>
+        {
             for (var x = 0; x < width; x++)
             {
                 var w = World(x, y, width, height, terrainScale);
                 var h = land(w.X, w.Y);
-                if (h is not { } v || !float.IsFinite(v)) { heights[y * width + x] = float.NaN; continue; }
-                heights[y * width + x] = v;
-                low = MathF.Min(low, v);
-                top = MathF.Max(top, v);
+                heights[y * width + x] = h is { } v && float.IsFinite(v) ? v : float.NaN;
             }
+        });
+        float low = float.MaxValue, top = float.MinValue;
+        foreach (var h in heights)
+        {
+            if (float.IsNaN(h)) continue;
+            low = MathF.Min(low, h);
+            top = MathF.Max(top, h);
+        }
         var span = MathF.Max(top - low, 1f);
+        var shore = NearLand(heights, width, height);
 
         var texture = new Texture(width, height) { Name = "MiniMap" };
-        for (var y = 0; y < height; y++)
+        System.Threading.Tasks.Parallel.For(0, height, y =>
+        {
             for (var x = 0; x < width; x++)
             {
-                var h = heights[y * width + x];
-                texture[x, y] = float.IsNaN(h) ? SeaColour(heights, x, y, width, height) : LandColour((h - low) / span);
+                var i = y * width + x;
+                var h = heights[i];
+                texture.Pixels[i] = !float.IsNaN(h) ? LandColour((h - low) / span) : shore[i] ? ShallowSea : DeepSea;
             }
+        });
         foreach (var runway in runways) Paint(texture, runway, terrainScale);
         texture.Changed();
         return new Sprite(texture, "MiniMap");
@@ -61,18 +71,46 @@ public static class MiniMapPicture
     private static Color LandColour(float t) =>
         t < 0.06f ? Sand : t < 0.5f ? Mix(Grass, Hill, (t - 0.06f) / 0.44f) : Mix(Hill, Rock, (t - 0.5f) / 0.5f);
 
-    // Lighter water within a few pixels of the shore, so small islands read at a glance.
-    private static Color SeaColour(float[] heights, int x, int y, int width, int height)
+    // Lighter water within a few pixels of the shore, so small islands read at a glance: land within the square of
+    // that reach around a pixel, found along the rows and then down the columns.
+    private static bool[] NearLand(float[] heights, int width, int height)
     {
         const int reach = 3;
-        for (var dy = -reach; dy <= reach; dy++)
-            for (var dx = -reach; dx <= reach; dx++)
+        var along = new bool[heights.Length];
+        for (var y = 0; y < height; y++)
+        {
+            var lastLand = int.MinValue / 2;
+            var row = y * width;
+            // The nearest land at or left of each pixel, then at or right of it.
+            for (var x = 0; x < width; x++)
             {
-                int sx = x + dx, sy = y + dy;
-                if (sx < 0 || sy < 0 || sx >= width || sy >= height) continue;
-                if (!float.IsNaN(heights[sy * width + sx])) return ShallowSea;
+                if (!float.IsNaN(heights[row + x])) lastLand = x;
+                along[row + x] = x - lastLand <= reach;
             }
-        return DeepSea;
+            lastLand = int.MaxValue / 2;
+            for (var x = width - 1; x >= 0; x--)
+            {
+                if (!float.IsNaN(heights[row + x])) lastLand = x;
+                along[row + x] |= lastLand - x <= reach;
+            }
+        }
+        var near = new bool[heights.Length];
+        for (var x = 0; x < width; x++)
+        {
+            var last = int.MinValue / 2;
+            for (var y = 0; y < height; y++)
+            {
+                if (along[y * width + x]) last = y;
+                near[y * width + x] = y - last <= reach;
+            }
+            last = int.MaxValue / 2;
+            for (var y = height - 1; y >= 0; y--)
+            {
+                if (along[y * width + x]) last = y;
+                near[y * width + x] |= last - y <= reach;
+            }
+        }
+        return near;
     }
 
     private static void Paint(Texture texture, MapRunway runway, Vector2 scale)

@@ -67,9 +67,16 @@ public sealed class MiniMapView
     }
 
     /// <summary>Draws the map picture from the land and the runways; <paramref name="terrainScale"/> is the world extent (x, z) the map covers.</summary>
-    public void SetWorld(LandSampler land, IReadOnlyList<MapRunway> runways, Vector2 terrainScale)
+    /// <summary>Pixels on the longer side of the map's picture.</summary>
+    public const int PicturePixels = 512;
+
+    public void SetWorld(LandSampler land, IReadOnlyList<MapRunway> runways, Vector2 terrainScale) =>
+        SetWorld(MiniMapPicture.Draw(land, runways, terrainScale, PicturePixels), terrainScale);
+
+    /// <summary>Shows a picture drawn as <see cref="MiniMapPicture.Draw"/> draws it over <paramref name="terrainScale"/>.</summary>
+    public void SetWorld(Sprite picture, Vector2 terrainScale)
     {
-        Map.Sprite = MiniMapPicture.Draw(land, runways, terrainScale, 512);
+        Map.Sprite = picture;
         Map.Color = Color.White;
         Component.terrainScale = terrainScale;
     }

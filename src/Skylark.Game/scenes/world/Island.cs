@@ -68,8 +68,11 @@ public sealed class Island
         return Color.Lerp(green, Rock, Math.Clamp((y - HillHeight * 0.55f) / (HillHeight * 0.4f), 0, 1));
     }
 
-    /// <summary>The island's ground as one mesh of about 2 × cells² triangles.</summary>
-    public Mesh BuildMesh(int cells = 96)
+    /// <summary>Cells a side of the ground that is flown over and landed on.</summary>
+    public const int Cells = 96;
+
+    /// <summary>The island's ground as one mesh of 2 × cells² triangles, a grid of (cells + 1)² points.</summary>
+    public Mesh BuildMesh(int cells = Cells)
     {
         var b = new MeshBuilder();
         var extent = Radius * 1.25f;

@@ -7,6 +7,9 @@ using Skylark.Game.Scenes.Level;
 
 namespace Skylark.Game.Scenes.World;
 
+/// <summary>An island's ground mesh and its collision triangles: the corners they use and three indices each.</summary>
+public sealed record GroundShape(Mesh Mesh, Vector3[] ColliderVertices, int[] ColliderIndices);
+
 /// <summary>The pieces every flying scene is made of: sky, sea and its water, islands, runways with their landing zones, rings, buildings, the chase camera.</summary>
 public static class WorldBuilder
 {
@@ -48,33 +51,28 @@ public static class WorldBuilder
     }
 
     /// <summary>
-    /// An island's ground, with a collider of the same mesh. With <paramref name="colliderFloor"/> the collider leaves out
-    /// the triangles wholly below that height: under the water volume nothing flies, and those triangles are about half
-    /// of the grid, which the physics world would otherwise take in one by one when the level starts.
+    /// An island's drawn ground and its collision triangles (see <see cref="GroundCollision"/>). With
+    /// <paramref name="colliderFloor"/> the collision leaves out what lies wholly below that height: under the water
+    /// volume nothing flies. It touches no scene, so the islands of a level can be shaped on worker threads at once.
     /// </summary>
-    public static GameObject Ground(Scene scene, string name, Island island, float? colliderFloor = null)
+    public static GroundShape ShapeGround(Island island, float colliderFloor = float.NegativeInfinity)
     {
-        var ground = Scenery(scene, name, island.BuildMesh(), Vector3.Zero);
-        var mesh = ground.GetComponent<MeshRenderer>()!.Mesh!;
-        var collider = ground.AddComponent<MeshCollider>();
-        if (colliderFloor is { } floor) collider.SetTriangles(mesh.Vertices, TrianglesReaching(mesh, floor));
-        else collider.SetMesh(mesh);
-        return ground;
+        var mesh = island.BuildMesh(Island.Cells);
+        var (vertices, indices) = GroundCollision.OnlyUsed(mesh.Vertices, GroundCollision.Triangles(mesh.Vertices, Island.Cells, island.Center.Y, colliderFloor));
+        return new GroundShape(mesh, vertices, indices);
     }
 
-    private static int[] TrianglesReaching(Mesh mesh, float floor)
+    /// <summary>
+    /// An island's ground as <see cref="ShapeGround"/> shaped it, drawn and solid. In a scene still being built its
+    /// triangles go into the physics world on a worker meanwhile.
+    /// </summary>
+    public static GameObject Ground(Scene scene, string name, GroundShape shape)
     {
-        var v = mesh.Vertices;
-        var all = mesh.Indices;
-        var kept = new List<int>(all.Length);
-        for (var i = 0; i + 2 < all.Length; i += 3)
-        {
-            if (v[all[i]].Y < floor && v[all[i + 1]].Y < floor && v[all[i + 2]].Y < floor) continue;
-            kept.Add(all[i]);
-            kept.Add(all[i + 1]);
-            kept.Add(all[i + 2]);
-        }
-        return kept.ToArray();
+        var ground = Scenery(scene, name, shape.Mesh, Vector3.Zero);
+        var collider = ground.AddComponent<MeshCollider>();
+        collider.SetTriangles(shape.ColliderVertices, shape.ColliderIndices);
+        scene.GetSystem<PhysicsWorld>().BuildAhead(collider);
+        return ground;
     }
 
     /// <summary>A runway centred on <paramref name="centre"/> along <paramref name="heading"/>.</summary>
@@ -99,10 +97,19 @@ public static class WorldBuilder
         return airport.AddComponent<AirportDetection>();
     }
 
+    // The same for every ring of every level: made once, on a worker from the start of a build.
+    private static readonly Lazy<AudioClip> Chime = new(() => GameSounds.RingChime());
+
+    /// <summary>Starts making the rings' chime on a worker thread, so the rings need not wait for it when they are placed.</summary>
+    public static void PrepareSounds()
+    {
+        if (!Chime.IsValueCreated) Task.Run(() => _ = Chime.Value);
+    }
+
     /// <summary>Rings in the order given, each facing along its heading, counted off by the aircraft's body.</summary>
     public static List<RingScript> Rings(Scene scene, IReadOnlyList<RingLayout> rings)
     {
-        var chime = GameSounds.RingChime();
+        var chime = Chime.Value;
         var mesh = Props.Ring(LevelFile.RingRadius);
         var material = new Material { Name = "Ring" };
         var list = new List<RingScript>();

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Skylark.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    // Static bodies built ahead, each holding the one collider it was built for, until that collider joins the world.
+    private readonly List<BodyLink> _prepared = new();
+    private Task? _ahead;
+
+    /// <summary>
+    /// Starts putting a static collider of a scene that is still being built into this world on a worker thread: the
+    /// world takes a terrain's triangles in one by one, and so they go in while the rest of the scene is built. When
+    /// the collider becomes active it takes the body so built, unless it was changed or moved meanwhile or a
+    /// <see cref="Rigidbody"/> now holds it; a body no collider took is dropped at the first step. Anything else that
+    /// touches this world first waits for the work. Nothing happens for a collider that is already active.
+    /// </summary>
+    public void BuildAhead(Collider collider)
+    {
+        if (collider.World != null || _scene.IsLoaded || collider.GameObject.Scene != _scene) return;
+        var version = collider.ShapeVersion;
+        var before = _ahead ?? Task.CompletedTask;
+        // A static body's shapes sit at its collider's own pose; a mesh's triangles are laid out beside the others'.
+        var pose = new ShapePose(Vector3.Zero, Quaternion.Identity, collider.Transform.LossyScale);
+        var layout = collider is MeshCollider mesh ? Task.Run(() => mesh.LayOut(pose)) : Task.CompletedTask;
+        // Into the world one after another, in the order asked, so the world comes out the same every time.
+        _ahead = Task.WhenAll(before, layout).ContinueWith(_ => Prepare(collider, version), TaskScheduler.Default);
+    }
+
+    private static int _codeReady;
+
+    /// <summary>
+    /// Puts a tiny static terrain into a world of its own on a worker thread, once per process, and drops it: the first
+    /// terrain built otherwise waits for the physics code it runs to be compiled. A scene builder calls it first thing.
+    /// </summary>
+    public static void PrepareCode()
+    {
+        if (Interlocked.Exchange(ref _codeReady, 1) != 0) return;
+        Task.Run(() =>
+        {
+            using var world = new World();
+            var body = world.CreateRigidBody();
+            body.MotionType = MotionType.Static;
+            Vector3[] corners = [new(0, 0, 0), new(0, 0, 1), new(1, 0, 1), new(1, 0, 0)];
+            var mesh = TriangleMesh.Create<Vector3>(corners, [0, 1, 2, 0, 2, 3], ignoreDegenerated: true);
+            body.AddShapes(TriangleShape.CreateAllShapes(mesh).ToList(), MassInertiaUpdateMode.Preserve);
+        });
+    }
+
+    /// <summary>Waits for the work started by <see cref="BuildAhead"/>; every way into the world passes here first.</summary>
+    private void Join()
+    {
+        if (_ahead is not { } work) return;
+        _ahead = null;
+        work.Wait();
+    }
+
+    private void Prepare(Collider collider, int version)
+    {
+        var link = new BodyLink(Jitter.CreateRigidBody(), null, collider.Transform) { BuiltShapeVersion = version };
+        link.Body.Friction = SurfaceFriction;
+        link.ApplyMotionType();
+        link.Colliders.Add(collider);
+        try
+        {
+            Rebuild(link);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Physics: building '{collider.GameObject.Name}' ahead failed, it is built when it becomes active: {e}");
+            Drop(link);
+            return;
+        }
+        // Not the collider's until it joins: its shapes meet nothing and no ray sees them.
+        Unmap(collider);
+        _prepared.Add(link);
+    }
+
+    /// <summary>The body built ahead for a collider that now joins as static scenery, if it still fits; else null, and it is dropped.</summary>
+    private BodyLink? TakePrepared(Collider c)
+    {
+        for (var i = 0; i < _prepared.Count; i++)
+        {
+            var link = _prepared[i];
+            if (link.Colliders[0] != c) continue;
+            _prepared.RemoveAt(i);
+            if (link.BuiltShapeVersion != c.ShapeVersion || link.WrittenVersion != c.Transform.Version)
+            {
+                Drop(link);
+                return null;
+            }
+            foreach (var shape in c.Shapes) _owners[shape.ShapeId] = c;
+            _statics.Add(link);
+            return link;
+        }
+        return null;
+    }
+
+    /// <summary>Drops what no collider took once the scene runs: an object that never became active keeps no body.</summary>
+    private void DropUntaken()
+    {
+        foreach (var link in _prepared) Drop(link);
+        _prepared.Clear();
+    }
+
+    private void Drop(BodyLink link)
+    {
+        var c = link.Colliders[0];
+        if (c.Link == null) c.Shapes.Clear();
+        if (_jitter != null && !_scene.Unloading) _jitter.Remove(link.Body);
+    }
+}
