@@ -23,6 +23,7 @@ public sealed class GameWindow : IFrameView, IDisposable
     private readonly SceneRenderer _renderer;
     private readonly UiPainter _painter;
     private readonly UiRenderer _ui;
+    private readonly UiLayer _layer;
     private readonly SdfFont _font;
     private readonly AudioOutput? _audio;
     private bool _cursorVisible = true, _cursorLocked;
@@ -56,7 +57,8 @@ public sealed class GameWindow : IFrameView, IDisposable
         if (options.ScreenshotPath != null) ScreenshotFailure = $"Screenshot {options.ScreenshotPath} was not taken: the game ended before its last frame";
         _renderer = new SceneRenderer(runtime.Log);
         _font = SdfFont.Load(font.Result, runtime.Log);
-        _painter = new UiPainter(_renderer.Cache, _font, runtime.Log);
+        _painter = new UiPainter(_renderer.Cache, _font);
+        _layer = new UiLayer(runtime.Log);
         _ui = new UiRenderer(_painter);
         runtime.TextMeasurer = new FontMeasurer(_font);
         if (options.Audio) _audio = new AudioOutput(runtime.Log, Skylark.Engine.Audio.AudioSystem.For(runtime));
@@ -224,11 +226,12 @@ public sealed class GameWindow : IFrameView, IDisposable
         _audio?.Pump();
         Raylib_cs.Raylib.BeginDrawing();
         _renderer.Render(runtime, _width, _height);
-        _painter.Begin(_height);
+        _painter.Begin(_layer.Next(), _width, _height);
         _ui.DrawCanvases(runtime);
         _ui.DrawGuiLabels(runtime, _height);
         _ui.DrawBusyIndicator(runtime, runtime.ScreenSize);
         _overlay.Draw(_painter, _renderer.Stats, runtime, _renderer, _frameSeconds, _width, _height);
+        _layer.Draw();
         if (_frameShot != null || _screenshotRequests > 0) Screenshot();
         Raylib_cs.Raylib.EndDrawing();
         if (_libraryCaptureFrames > 0) RemoveLibraryCaptures();
@@ -355,7 +358,7 @@ public sealed class GameWindow : IFrameView, IDisposable
         _screenshots.WaitAll();
         ReportScreenshots();
         _audio?.Dispose();
-        _painter.Dispose();
+        _layer.Dispose();
         _font.Dispose();
         _renderer.Dispose();
         Raylib_cs.Raylib.CloseWindow();
