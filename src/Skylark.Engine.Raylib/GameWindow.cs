@@ -11,8 +11,8 @@ namespace Skylark.Engine.Raylib;
 /// <summary>
 /// The desktop window around a runtime, the view of its frames (<see cref="Runtime.Frame"/>). Before the runtime's
 /// work: the window's size and input into the runtime, the window's own keys (fullscreen, overlay, physics view, screenshot) and the
-/// cursor. After it: the sound buffers; then drawing: the 3D picture, the UI canvases, the GUI labels, the busy
-/// indicator, the debug overlay; then the frame is shown.
+/// cursor. After it: the sound buffers; then drawing: the 3D picture, then the UI canvases, the GUI labels, the busy
+/// indicator and the debug overlay painted into the kept interface layer, laid over the picture; then the frame is shown.
 /// </summary>
 public sealed class GameWindow : IFrameView, IDisposable
 {
@@ -65,6 +65,8 @@ public sealed class GameWindow : IFrameView, IDisposable
     }
 
     public RenderStats Stats => _renderer.Stats;
+    /// <summary>The pixels of the interface drawn again in the last frame: 0 when nothing in it changed.</summary>
+    public long InterfacePixelsRedrawn => _layer.PixelsRedrawn;
     /// <summary>Called after each frame with its length in milliseconds (benchmarks).</summary>
     public Action<double>? FrameFinished { get; set; }
     public int FramesShown { get; private set; }
@@ -231,7 +233,7 @@ public sealed class GameWindow : IFrameView, IDisposable
         _ui.DrawGuiLabels(runtime, _height);
         _ui.DrawBusyIndicator(runtime, runtime.ScreenSize);
         _overlay.Draw(_painter, _renderer.Stats, runtime, _renderer, _frameSeconds, _width, _height);
-        _layer.Draw();
+        _layer.Draw(_renderer.SmallPicture);
         if (_frameShot != null || _screenshotRequests > 0) Screenshot();
         Raylib_cs.Raylib.EndDrawing();
         if (_libraryCaptureFrames > 0) RemoveLibraryCaptures();

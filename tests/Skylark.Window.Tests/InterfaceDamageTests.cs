@@ -64,8 +64,22 @@ public class InterfaceDamageTests
         var damage = After(List(Frame));
         Assert.Empty(damage.Dirty);
         foreach (var q in Frame) Assert.True(HoldsAll(damage.Covered, Box(q)), $"{q} is not laid over the picture");
-        // The empty middle of the window is not copied.
+        // The empty middle of the window is not laid over the picture, nor the space just beside a quad.
         Assert.False(Holds(damage.Covered, 400, 200));
+        Assert.False(Holds(damage.Covered, (int)Badge.X - 16, (int)Badge.Y + 10));
+    }
+
+    [Fact]
+    public void The_covered_and_the_uncovered_rectangles_hold_each_pixel_of_the_window_once()
+    {
+        var damage = After(List([.. Frame, new Quad(300.5f, 150.25f, 33, 17)]));
+        for (var y = 0; y < Height; y++)
+            for (var x = 0; x < Width; x++)
+            {
+                var times = damage.Covered.Count(r => x >= r.X && x < r.Right && y >= r.Y && y < r.Bottom)
+                    + damage.Uncovered.Count(r => x >= r.X && x < r.Right && y >= r.Y && y < r.Bottom);
+                Assert.True(times == 1, $"pixel {x}, {y} is drawn {times} times");
+            }
     }
 
     public static TheoryData<string, Quad[], Quad[], Quad[]> Changes => new()
@@ -89,6 +103,21 @@ public class InterfaceDamageTests
         var damage = After(List(second));
         foreach (var q in touched) Assert.True(HoldsAll(damage.Dirty, Box(q)), $"{change}: {q} is not all drawn again");
         foreach (var q in untouched) Assert.False(HoldsAll(damage.Dirty, Box(q)), $"{change}: {q} was drawn again though nothing on it changed");
+    }
+
+    [Fact]
+    public void Many_scattered_changes_are_joined_into_a_few_boxes_that_spare_what_did_not_change()
+    {
+        // Dots round the edge of the window, every one recoloured, and a panel in the middle left alone.
+        var dots = Enumerable.Range(0, 16).Select(i => new Quad(i * 40 + 4, i % 2 == 0 ? 4 : Height - 24, 20, 20)).ToArray();
+        var middle = new Quad(200, 120, 240, 120);
+        var damage = new UiDamage();
+        var first = List([.. dots, middle]);
+        damage.Update(new UiDrawList(), first);
+        damage.Update(first, List([.. dots.Select(d => d with { Rgba = 0xff_00ff00 }), middle]));
+        Assert.InRange(damage.Dirty.Count, 1, 8);
+        foreach (var d in dots) Assert.True(HoldsAll(damage.Dirty, Box(d)), $"{d} is not drawn again");
+        Assert.False(Holds(damage.Dirty, 320, 180), "the unchanged middle was drawn again");
     }
 
     [Fact]

@@ -5,18 +5,22 @@ namespace Skylark.Window.Tests;
 
 /// <summary>
 /// The interface is kept between frames and drawn again only where it changed: a change made on the frame of the
-/// screenshot, after four frames without one, is in the picture.
+/// screenshot, after four frames without one, is in the picture, at every quality (the lowest copies its smaller 3D
+/// picture up under the interface in the same pass).
 /// </summary>
 public class KeptInterfaceTests
 {
-    [WindowFact]
-    public void Changes_on_the_last_frame_show_in_it_and_nothing_else_changes()
+    [WindowTheory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Changes_on_the_last_frame_show_in_it_and_nothing_else_changes(int quality)
     {
         var dir = Directory.CreateTempSubdirectory("skylark-kept");
         try
         {
             var path = Path.Combine(dir.FullName, "ui.png");
-            var (code, output) = Executable.RunTool("Skylark.UiShot.dll", path, "--change");
+            var (code, output) = Executable.RunTool("Skylark.UiShot.dll", path, "--change", "--quality", quality.ToString());
             Assert.True(code == 0, $"exit code {code}:\n{output}");
             var png = Png.Decode(File.ReadAllBytes(path));
             (byte R, byte G, byte B) At(Vector2 ui) => png[(int)ui.X, png.Height - 1 - (int)ui.Y];

@@ -7,18 +7,50 @@ namespace Skylark.Engine.Raylib.Ui;
 /// <summary>
 /// The interface kept in a picture of its own the size of the window: each frame only the tiles whose quads changed
 /// are drawn again, then the tiles it covers are laid over the 3D picture in one draw. A software rasteriser paid
-/// for every blended pixel of every panel and glyph each frame; an unchanged interface now costs one copy.
+/// for every blended pixel of every panel and glyph each frame; an unchanged interface now costs one copy. A 3D
+/// picture drawn smaller than the window is copied up in the same pass, under the interface, without blending.
 /// </summary>
 internal sealed class UiLayer : IDisposable
 {
     private const int SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, One = 1, FuncAdd = 0x8006;
-    private readonly ShaderProgram _text;
+
+    // The texture as it is: the colour-times-alpha interface, or the 3D picture.
+    private const string CopyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = texture(texture0, fragTexCoord); }
+        """;
+
+    // The interface over the smaller 3D picture; both cover the window, so the pixel's place reads both.
+    private const string OverPictureFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform sampler2D picture;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 ui = texture(texture0, fragTexCoord);
+            finalColor = vec4(ui.rgb + (1.0 - ui.a) * texture(picture, fragTexCoord).rgb, 1.0);
+        }
+        """;
+
+    private readonly ShaderProgram _text, _copy, _overPicture;
     private readonly UiDamage _damage = new();
     private UiDrawList _previous = new(), _current = new();
     private RenderTexture2D _target;
     private bool _hasTarget;
 
-    public UiLayer(Log log) => _text = new ShaderProgram(Shaders.ScreenVertex, Shaders.SdfTextFragment, log, "text");
+    public UiLayer(Log log)
+    {
+        _text = new ShaderProgram(Shaders.ScreenVertex, Shaders.SdfTextFragment, log, "text");
+        _copy = new ShaderProgram(Shaders.ScreenVertex, CopyFragment, log, "copy");
+        _overPicture = new ShaderProgram(Shaders.ScreenVertex, OverPictureFragment, log, "interface over picture");
+    }
 
     /// <summary>The pixels of the interface drawn again in the last frame (0 when it did not change).</summary>
     public long PixelsRedrawn { get; private set; }
@@ -32,8 +64,11 @@ internal sealed class UiLayer : IDisposable
 
     public static uint Pack(RlColor c) => c.R | (uint)c.G << 8 | (uint)c.B << 16 | (uint)c.A << 24;
 
-    /// <summary>Brings the interface's picture up to date with the list painted and lays it over the window.</summary>
-    public void Draw()
+    /// <summary>
+    /// Brings the interface's picture up to date with the list painted and lays it over the window, or over
+    /// <paramref name="smallPicture"/>, a 3D picture smaller than the window, copied up onto the window with it.
+    /// </summary>
+    public void Draw(Texture2D? smallPicture)
     {
         var list = _current;
         PixelsRedrawn = 0;
@@ -48,7 +83,8 @@ internal sealed class UiLayer : IDisposable
         }
         _damage.Update(_previous, list);
         if (_damage.Dirty.Count > 0) Redraw(list);
-        Composite(list);
+        if (smallPicture is { } picture) CopyUp(picture, list);
+        else Composite(list);
     }
 
     private void Redraw(UiDrawList list)
@@ -125,15 +161,43 @@ internal sealed class UiLayer : IDisposable
     // The tiles holding any of the interface, at one texel per pixel, added onto the window as colour times alpha.
     private void Composite(UiDrawList list)
     {
-        var covered = _damage.Covered;
-        if (covered.Count == 0) return;
-        float w = list.Width, h = list.Height;
-        Rlgl.DrawRenderBatchActive();
+        if (_damage.Covered.Count == 0) return;
+        Raylib_cs.Raylib.BeginShaderMode(_copy.Shader);
         Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        foreach (var r in covered)
+        Rects(_damage.Covered, _target.Texture.Id, list);
+        Raylib_cs.Raylib.EndBlendMode();
+        Raylib_cs.Raylib.EndShaderMode();
+    }
+
+    // Every pixel written once, opaque, so nothing is blended: the picture alone where the interface is not, the two together where it is.
+    private void CopyUp(Texture2D picture, UiDrawList list)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        if (_damage.Uncovered.Count > 0)
+        {
+            Raylib_cs.Raylib.BeginShaderMode(_copy.Shader);
+            Rects(_damage.Uncovered, picture.Id, list);
+            Raylib_cs.Raylib.EndShaderMode();
+        }
+        if (_damage.Covered.Count > 0)
+        {
+            Raylib_cs.Raylib.BeginShaderMode(_overPicture.Shader);
+            Raylib_cs.Raylib.SetShaderValueTexture(_overPicture.Shader, _overPicture.Location("picture"), picture);
+            Rects(_damage.Covered, _target.Texture.Id, list);
+            Raylib_cs.Raylib.EndShaderMode();
+        }
+        Rlgl.EnableColorBlend();
+    }
+
+    // Window rectangles textured with the same rectangles of a picture covering the window (stored bottom row first), in one draw.
+    private static void Rects(List<PixelRect> rects, uint texture, UiDrawList list)
+    {
+        float w = list.Width, h = list.Height;
+        foreach (var r in rects)
         {
             Rlgl.Begin(DrawMode.Quads);
-            Rlgl.SetTexture(_target.Texture.Id);
+            Rlgl.SetTexture(texture);
             Rlgl.Color4ub(255, 255, 255, 255);
             Rlgl.TexCoord2f(r.X / w, 1 - r.Y / h); Rlgl.Vertex2f(r.X, r.Y);
             Rlgl.TexCoord2f(r.X / w, 1 - r.Bottom / h); Rlgl.Vertex2f(r.X, r.Bottom);
@@ -143,12 +207,13 @@ internal sealed class UiLayer : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
-        Raylib_cs.Raylib.EndBlendMode();
     }
 
     public void Dispose()
     {
         if (_hasTarget) Raylib_cs.Raylib.UnloadRenderTexture(_target);
         _text.Dispose();
+        _copy.Dispose();
+        _overPicture.Dispose();
     }
 }
