@@ -99,7 +99,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The last picture when it was drawn smaller than the window and not yet copied onto it; null otherwise.</summary>
     public Texture2D? SmallPicture { get; private set; }
 
-    /// <summary>Draws the frame's 3D picture onto the window; call between BeginDrawing and EndDrawing, before the UI.</summary>
+    /// <summary>
+    /// Draws the frame's 3D picture onto the window, or off screen into <see cref="SmallPicture"/> when it is drawn
+    /// smaller; call between BeginDrawing and EndDrawing, before the UI.
+    /// </summary>
     public void Render(Runtime runtime, int screenWidth, int screenHeight)
     {
         Stats.Clear();
