@@ -72,7 +72,12 @@ internal sealed class UiLayer : IDisposable
     {
         var list = _current;
         PixelsRedrawn = 0;
-        if (list.Width <= 0 || list.Height <= 0) return;
+        if (list.Width <= 0 || list.Height <= 0)
+        {
+            // Nothing compared this frame: the next is compared with nothing.
+            _damage.Invalidate();
+            return;
+        }
         if (!_hasTarget || _target.Texture.Width != list.Width || _target.Texture.Height != list.Height)
         {
             if (_hasTarget) Raylib_cs.Raylib.UnloadRenderTexture(_target);
