@@ -44,7 +44,8 @@ public sealed class GameWindow : IFrameView, IDisposable
     private WindowPlacement _placement;
     private bool _focusSeen;
 
-    private GameWindow(Runtime runtime, WindowOptions options, WindowPlacement placement, Task<SdfFont.Prepared> font)
+    private GameWindow(Runtime runtime, WindowOptions options, WindowPlacement placement, Task<SdfFont.Prepared> font,
+        Task<AudioOutput.Device>? audio)
     {
         _runtime = runtime;
         _options = options;
@@ -62,7 +63,7 @@ public sealed class GameWindow : IFrameView, IDisposable
         _layer = new UiLayer(runtime.Log);
         _ui = new UiRenderer(_painter);
         runtime.TextMeasurer = new FontMeasurer(_font);
-        if (options.Audio) _audio = new AudioOutput(runtime.Log, Skylark.Engine.Audio.AudioSystem.For(runtime));
+        if (audio != null) _audio = new AudioOutput(Skylark.Engine.Audio.AudioSystem.For(runtime), audio.Result);
     }
 
     public RenderStats Stats => _renderer.Stats;
@@ -72,57 +73,115 @@ public sealed class GameWindow : IFrameView, IDisposable
     public Action<double>? FrameFinished { get; set; }
     public int FramesShown { get; private set; }
 
-    /// <summary>Opens the window, or returns null when the system gives none (no display); the caller says so.</summary>
-    public static GameWindow? Open(Runtime runtime, WindowOptions options) => Open(runtime, options, out _);
+    /// <summary>Opens the window around a runtime made before, or returns null when the system gives none (no display).</summary>
+    public static GameWindow? Open(Runtime runtime, WindowOptions options) => Open(runtime.Log, options, () => runtime, out _);
 
     /// <summary>
     /// Opens the window, or returns null and <paramref name="failure"/>: no display, or a display that refused us.
-    /// <paramref name="whileOpening"/>, work on the runtime, runs on another thread while the window opens; the window
-    /// takes the runtime again once it has ended.
+    /// Until it has read its saved placement the window needs only the log: <paramref name="makeRuntime"/> makes the
+    /// runtime, with its saved keys, on another thread while the window opens, and <paramref name="whileOpening"/>, more
+    /// work on it, follows on that thread; the window takes the runtime once both have ended. The runtime made is the
+    /// caller's to dispose, after the window; none is made where there is no display.
     /// </summary>
-    public static GameWindow? Open(Runtime runtime, WindowOptions options, out string? failure, Action? whileOpening = null)
+    public static GameWindow? Open(Log log, WindowOptions options, Func<Runtime> makeRuntime, out string? failure,
+        Action<Runtime>? whileOpening = null)
     {
-        // The font's glyphs are drawn while the window opens: both take a good part of the start.
-        var font = SdfFont.PrepareInBackground(options.FontPath.Length > 0 ? Path.GetFullPath(options.FontPath) : "", runtime.Log);
-        var opened = OpenWindow(runtime, options, whileOpening, out failure, out var placement, out var busy);
-        busy?.Wait();
-        if (opened) return new GameWindow(runtime, options, placement, font);
+        // The libraries' own lines go to the log from the start: the sound device below says why it is missing.
+        LibraryMessages.Route(log);
+        // The font's glyphs are drawn, the window library's symbols read for the input hooks and the sound device opened
+        // while the window opens: none needs the others.
+        var font = SdfFont.PrepareInBackground(options.FontPath.Length > 0 ? Path.GetFullPath(options.FontPath) : "", log);
+        WindowLibrary.ReadInBackground();
+        var audio = options.Audio ? AudioOutput.OpenInBackground(log) : null;
+        var opened = OpenWindow(options, makeRuntime, whileOpening, out failure, out var placement, out var start);
+        start?.Busy.Wait();
+        if (opened) return new GameWindow(start!.Made.Runtime, options, placement, font, audio);
         SdfFont.Discard(font.Result);
+        if (audio != null) AudioOutput.Close(audio.Result);
         return null;
     }
 
-    private static bool OpenWindow(Runtime runtime, WindowOptions options, Action? whileOpening, out string? failure, out WindowPlacement placement, out Task? busy)
+    /// <summary>The runtime made on a worker while the window opens, with the placement saved in its keys, then the work that follows.</summary>
+    private sealed class Start
+    {
+        private readonly TaskCompletionSource<(Runtime Runtime, WindowPlacement? Saved)> _made = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public Start(Func<Runtime> makeRuntime, bool remember, Action<Runtime>? whileOpening) => Busy = Task.Run(() =>
+        {
+            Runtime runtime;
+            try
+            {
+                runtime = makeRuntime();
+                _made.SetResult((runtime, remember ? WindowPlacement.Load(runtime.Keys) : null));
+            }
+            catch (Exception e)
+            {
+                _made.TrySetException(e);
+                throw;
+            }
+            whileOpening?.Invoke(runtime);
+        });
+
+        public Task Busy { get; }
+
+        /// <summary>Waits for the runtime and its saved placement; rethrows what making them threw.</summary>
+        public (Runtime Runtime, WindowPlacement? Saved) Made => _made.Task.GetAwaiter().GetResult();
+    }
+
+    private static bool OpenWindow(WindowOptions options, Func<Runtime> makeRuntime, Action<Runtime>? whileOpening, out string? failure,
+        out WindowPlacement placement, out Start? start)
     {
         placement = default;
-        busy = null;
+        start = null;
         PinWorkingFolder(options);
         using var display = DisplayProbe.Connect(out failure);
         if (display == null) return false;
-        LibraryMessages.Route(runtime.Log);
         var remember = options.Remember ?? options.Frames == 0;
-        var (width, height, fullscreen, position) = WindowPlacement.Opening(options, remember ? WindowPlacement.Load(runtime.Keys) : null);
-        // From here the window leaves the runtime alone until it is open.
-        if (whileOpening != null) busy = Task.Run(whileOpening);
+        // From here the window leaves the runtime alone until it is open; then it waits only for the saved placement.
+        start = new Start(makeRuntime, remember, whileOpening);
         var flags = ConfigFlags.ResizableWindow;
+        // A window that may yet take its saved size and place stays hidden until it has.
+        if (remember) flags |= ConfigFlags.HiddenWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
-        Raylib_cs.Raylib.InitWindow(Math.Max(64, width), Math.Max(64, height), options.Title);
+        var (openWidth, openHeight) = (Math.Max(64, options.Width), Math.Max(64, options.Height));
+        Raylib_cs.Raylib.InitWindow(openWidth, openHeight, options.Title);
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
             failure = $"the display {Environment.GetEnvironmentVariable("DISPLAY")} gave no window (it may lack OpenGL 3.3)";
             return false;
         }
+        var (width, height, fullscreen, position) = WindowPlacement.Opening(options, start.Made.Saved);
+        if (Math.Max(64, width) != openWidth || Math.Max(64, height) != openHeight) Resize(Math.Max(64, width), Math.Max(64, height));
         var (minWidth, minHeight) = WindowPlacement.MinimumFor(width, height);
         Raylib_cs.Raylib.SetWindowMinSize(minWidth, minHeight);
         if (position is { } at && WindowPlacement.OnAScreen(at.X, at.Y, width, height, Screens())) Raylib_cs.Raylib.SetWindowPosition(at.X, at.Y);
         // Escape is the game's back key, not a way out of the window.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, options.FrameRateCap));
+        // Shown before going full screen, which focuses the window: a hidden window cannot take the focus.
+        if (remember) Raylib_cs.Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (fullscreen) Raylib_cs.Raylib.ToggleBorderlessWindowed();
         options.Remember = remember;
         placement = new WindowPlacement(position?.X ?? 0, position?.Y ?? 0, width, height, fullscreen);
         return true;
     }
+
+    // The saved size, taken while the window is hidden; the events are let in until the library has seen it, so the
+    // first frame is drawn at that size.
+    private static void Resize(int width, int height)
+    {
+        Raylib_cs.Raylib.SetWindowSize(width, height);
+        var clock = Stopwatch.StartNew();
+        while ((Raylib_cs.Raylib.GetRenderWidth() != width || Raylib_cs.Raylib.GetRenderHeight() != height) && clock.ElapsedMilliseconds < ResizeWaitMs)
+        {
+            Raylib_cs.Raylib.PollInputEvents();
+            Thread.Sleep(1);
+        }
+    }
+
+    // Long enough for a display's answer, short enough not to hold the start up where none comes until the window shows.
+    private const int ResizeWaitMs = 100;
 
     private static List<(int X, int Y, int Width, int Height)> Screens()
     {

@@ -9,15 +9,27 @@ public static class RuntimeFactory
 
     /// <param name="dataDir">The --data-dir option; null or empty for the system's data folder.</param>
     /// <param name="contentRoot">The game's content folder; null for "content" beside the executable.</param>
-    public static Runtime Create(string? dataDir = null, string? contentRoot = null)
+    public static Runtime Create(string? dataDir = null, string? contentRoot = null) => Create(OpenLog(dataDir), dataDir, contentRoot);
+
+    /// <summary>The runtime around a log opened before with <see cref="OpenLog"/>: the saved keys in the data folder.</summary>
+    public static Runtime Create(Log log, string? dataDir, string? contentRoot = null)
+    {
+        var runtime = new Runtime(KeyStoreFactory.Open(DataFolder.Resolve(dataDir), log), log);
+        if (contentRoot != null) runtime.Resources.ContentRoot = contentRoot;
+        return runtime;
+    }
+
+    /// <summary>
+    /// The log, writing to its file in the data folder: opened on its own when something must write to it before the
+    /// saved keys are open (the window's libraries, while the keys are opened beside them).
+    /// </summary>
+    public static Log OpenLog(string? dataDir)
     {
         var folder = DataFolder.Resolve(dataDir);
         var log = new Log();
         OpenLogFile(log, folder);
         log.Write($"Data folder: {folder}");
-        var runtime = new Runtime(KeyStoreFactory.Open(folder, log), log);
-        if (contentRoot != null) runtime.Resources.ContentRoot = contentRoot;
-        return runtime;
+        return log;
     }
 
     private static void OpenLogFile(Log log, string folder)

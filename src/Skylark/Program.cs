@@ -34,48 +34,27 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     return 2;
 }
 
-// Disposing the runtime commits the last saved keys, however the run ends.
-using var runtime = RuntimeFactory.Create(dataDirectory);
-var log = runtime.Log;
-// Progress that cannot be saved is said at once: a headless run stops, like a data folder that cannot be made.
-if (runtime.Keys.NotSavedReason is { } notSaved)
+// The log first: in a window the libraries write to it while the saved keys are still being opened.
+var log = RuntimeFactory.OpenLog(dataDirectory);
+if (options.Headless)
 {
-    if (options.Headless)
+    // Disposing the runtime commits the last saved keys, however the run ends.
+    using var runtime = RuntimeFactory.Create(log, dataDirectory);
+    // Progress that cannot be saved stops a headless run at once, like a data folder that cannot be made.
+    if (runtime.Keys.NotSavedReason is { } notSaved)
     {
         Console.Error.WriteLine($"Skylark: progress cannot be saved: {notSaved.Path} cannot be written ({notSaved.Reason})");
         return 2;
     }
-    UnsavedProgressNotice.Show(runtime, notSaved);
-}
-// The player's saved settings go over the defaults; what the command line names wins for this run and is not saved.
-var platform = runtime.Platform;
-(platform.QualityLevel, platform.VSync, platform.FrameRateCap) = (options.Quality, options.VSync, options.FrameRateCap);
-PlayerSettings.Attach(runtime);
-if (options.QualityGiven) platform.QualityLevel = options.Quality;
-if (options.VSyncGiven) platform.VSync = options.VSync;
-if (options.FrameRateCapGiven) platform.FrameRateCap = options.FrameRateCap;
-PanelNavigation.Attach(runtime);
-// The host bridge answers from host.txt in the data folder and the command line; --device phone puts a simulated host app behind it.
-var host = new HostSettings();
-host.LoadFile(Path.Combine(dataDirectory, "host.txt"), log);
-host.ReadCommandLine(args, log);
-HostSetup.Attach(runtime, host, options.Phone);
-runtime.Scenes.AddExtra(DemoScene.Definition);
-GameScenes.Register(runtime.Scenes, flightTestPlane: options.Plane);
-if (options.PlaneGiven) PlaneManager.PlaneOverride = options.Plane;
-
-if (options.Headless && options.Autopilot)
-{
-    var result = AutopilotRun.Fly(runtime, options.Level, PlaneManager.Chosen(runtime.Keys), options.Frames, HeadlessRunner.DefaultFrameTime);
-    Console.WriteLine(result.Line);
-    return result.Cleared ? 0 : 1;
-}
-if (options.Autopilot) AutopilotDemo.FlyEveryLevel(runtime);
-if (!startsDirectly) GameScenes.HookFirstScene(runtime.Scenes);
-runtime.Scenes.LoadScene(scene);
-
-if (options.Headless)
-{
+    ApplySettings(runtime);
+    SetOut(runtime);
+    if (options.Autopilot)
+    {
+        var flown = AutopilotRun.Fly(runtime, options.Level, PlaneManager.Chosen(runtime.Keys), options.Frames, HeadlessRunner.DefaultFrameTime);
+        Console.WriteLine(flown.Line);
+        return flown.Cleared ? 0 : 1;
+    }
+    StartFirstScene(runtime);
     for (var i = 0; i < options.Frames && !runtime.QuitRequested; i++) runtime.Frame(HeadlessRunner.DefaultFrameTime);
     // The run's result is its output: standard output as well as the log file, which keeps every line.
     var result = $"Headless run: {options.Frames} frames of '{runtime.Scenes.Active.Name}', {runtime.Time.TimeSinceStart:0.00} s of game time";
@@ -84,6 +63,7 @@ if (options.Headless)
     return 0;
 }
 
+// The window opens as the command line says; the player's saved settings reach it with the runtime, by its first frame.
 var window = new WindowOptions
 {
     Width = options.Width,
@@ -91,25 +71,83 @@ var window = new WindowOptions
     Fullscreen = options.Fullscreen,
     SizeGiven = options.SizeGiven,
     ModeGiven = options.ModeGiven,
-    VSync = platform.VSync,
-    FrameRateCap = platform.FrameRateCap,
+    VSync = options.VSync,
+    FrameRateCap = options.FrameRateCap,
     Audio = !options.Mute,
     DataDirectory = dataDirectory,
     FontPath = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "skylark-sans.ttf"),
     Frames = options.Frames,
     ScreenshotPath = options.ScreenshotPath,
 };
-// The scene and its collision shapes are built while the window opens: the two are the longest parts of the start.
-using var game = GameWindow.Open(runtime, window, out var noWindow, runtime.LoadWaitingScene);
-if (game == null)
+Runtime? made = null;
+try
 {
-    Console.Error.WriteLine($"Skylark: no window could be opened: {noWindow}. Run with --headless --frames N, or under xvfb-run.");
-    return 1;
+    // The window needs only the log until it is open: the saved keys and settings, the host bridge, the scenes, and the
+    // first scene with its collision shapes are all made while it opens, the longest part of the start.
+    using var game = GameWindow.Open(log, window, MakeRuntime, out var noWindow, runtime =>
+    {
+        SetOut(runtime);
+        StartFirstScene(runtime);
+        runtime.LoadWaitingScene();
+    });
+    if (game == null)
+    {
+        Console.Error.WriteLine($"Skylark: no window could be opened: {noWindow}. Run with --headless --frames N, or under xvfb-run.");
+        return 1;
+    }
+    game.Run();
+    if (game.ScreenshotFailure is { } failure)
+    {
+        Console.Error.WriteLine($"Skylark: {failure}");
+        return 1;
+    }
+    return 0;
 }
-game.Run();
-if (game.ScreenshotFailure is { } failure)
+finally
 {
-    Console.Error.WriteLine($"Skylark: {failure}");
-    return 1;
+    // Disposing the runtime commits the last saved keys, however the run ends (a fault while the window opened
+    // included); the log goes with it.
+    if (made != null) made.Dispose();
+    else log.Dispose();
 }
-return 0;
+
+// In a window, progress that cannot be saved is said on the screen, and the game goes on.
+Runtime MakeRuntime()
+{
+    var runtime = made = RuntimeFactory.Create(log, dataDirectory);
+    if (runtime.Keys.NotSavedReason is { } notSaved) UnsavedProgressNotice.Show(runtime, notSaved);
+    ApplySettings(runtime);
+    return runtime;
+}
+
+// The player's saved settings go over the defaults; what the command line names wins for this run and is not saved.
+void ApplySettings(Runtime runtime)
+{
+    var platform = runtime.Platform;
+    (platform.QualityLevel, platform.VSync, platform.FrameRateCap) = (options.Quality, options.VSync, options.FrameRateCap);
+    PlayerSettings.Attach(runtime);
+    if (options.QualityGiven) platform.QualityLevel = options.Quality;
+    if (options.VSyncGiven) platform.VSync = options.VSync;
+    if (options.FrameRateCapGiven) platform.FrameRateCap = options.FrameRateCap;
+    PanelNavigation.Attach(runtime);
+}
+
+// The host bridge answers from host.txt in the data folder and the command line; --device phone puts a simulated host
+// app behind it. Then the scenes the game can go to.
+void SetOut(Runtime runtime)
+{
+    var host = new HostSettings();
+    host.LoadFile(Path.Combine(dataDirectory, "host.txt"), log);
+    host.ReadCommandLine(args, log);
+    HostSetup.Attach(runtime, host, options.Phone);
+    runtime.Scenes.AddExtra(DemoScene.Definition);
+    GameScenes.Register(runtime.Scenes, flightTestPlane: options.Plane);
+    if (options.PlaneGiven) PlaneManager.PlaneOverride = options.Plane;
+}
+
+void StartFirstScene(Runtime runtime)
+{
+    if (options.Autopilot) AutopilotDemo.FlyEveryLevel(runtime);
+    if (!startsDirectly) GameScenes.HookFirstScene(runtime.Scenes);
+    runtime.Scenes.LoadScene(scene);
+}

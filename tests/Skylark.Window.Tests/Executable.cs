@@ -86,3 +86,22 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
         if (!Executable.CanOpenWindow) Skip = "No display (DISPLAY unset) and no xvfb-run: the window smoke test cannot run here";
     }
 }
+
+/// <summary>
+/// A test that opens a window in the test process itself, which needs a display here (run under xvfb-run), not one
+/// that a launched game could start; skipped otherwise.
+/// </summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        if (!Executable.HasDisplay) Skip = "No display (DISPLAY unset): a window cannot be opened in the test process";
+    }
+}
+
+/// <summary>Tests that use the window library's hooks or its one window in this process, one at a time.</summary>
+[CollectionDefinition(Name)]
+public sealed class WindowLibraryCollection
+{
+    public const string Name = "Window library in this process";
+}

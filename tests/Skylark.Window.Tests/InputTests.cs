@@ -1,4 +1,5 @@
 using System.Numerics;
+using Raylib_cs;
 using Skylark.Engine;
 using Skylark.Engine.Raylib.Platform;
 
@@ -45,6 +46,15 @@ public class InputTests
         Assert.Equal(mapped.Count, KeyMap.Pairs.Select(p => p.Device).Distinct().Count());
         foreach (var key in Enum.GetValues<Key>())
             if (key != Key.None) Assert.Contains(key, mapped);
+    }
+
+    [Fact]
+    public void A_window_key_code_reads_back_as_its_engine_key_and_any_other_code_as_none()
+    {
+        foreach (var (key, device) in KeyMap.Pairs)
+            Assert.True(KeyMap.TryGet(device, out var found) && found == key, device.ToString());
+        foreach (var other in new[] { KeyboardKey.Null, KeyboardKey.Kp5, KeyboardKey.Menu, (KeyboardKey)(-3), (KeyboardKey)100_000 })
+            Assert.False(KeyMap.TryGet(other, out _), other.ToString());
     }
 
     [Fact]

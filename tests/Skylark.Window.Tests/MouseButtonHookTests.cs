@@ -5,6 +5,7 @@ using Skylark.Engine.Raylib.Platform;
 
 namespace Skylark.Window.Tests;
 
+[Collection(WindowLibraryCollection.Name)]
 public class MouseButtonHookTests
 {
     private static readonly string Library = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");

@@ -5,6 +5,7 @@ using Skylark.Engine.Raylib.Platform;
 namespace Skylark.Window.Tests;
 
 /// <summary>The window's size, place and full screen carried from one run to the next through the saved keys.</summary>
+[Collection(WindowLibraryCollection.Name)]
 public class WindowPlacementTests
 {
     private static readonly (int, int, int, int)[] OneScreen = [(0, 0, 1920, 1080)];
@@ -54,5 +55,30 @@ public class WindowPlacementTests
         var keys = new SavedKeys();
         new WindowPlacement(0, 0, 0, 800, false).Save(keys);
         Assert.Null(WindowPlacement.Load(keys));
+    }
+
+    // The window opens hidden while the saved keys are read beside it, then takes their size and place before it shows.
+    [DisplayFact]
+    public void A_players_window_shows_at_the_size_and_place_it_was_left()
+    {
+        var dir = Directory.CreateTempSubdirectory("skylark-placement");
+        var workingFolder = Environment.CurrentDirectory;
+        try
+        {
+            using var runtime = new Runtime(new SavedKeys(), new Log { ToConsole = false });
+            new WindowPlacement(40, 30, 1000, 600, false).Save(runtime.Keys);
+            using var window = GameWindow.Open(runtime, new WindowOptions { Remember = true, Frames = 1, Audio = false, DataDirectory = dir.FullName });
+            Assert.NotNull(window);
+            Assert.False(Raylib_cs.Raylib.IsWindowHidden());
+            Assert.Equal((1000, 600), (Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight()));
+            var at = Raylib_cs.Raylib.GetWindowPosition();
+            Assert.Equal((40, 30), ((int)at.X, (int)at.Y));
+        }
+        finally
+        {
+            // Opening the window moves the working folder into the data folder.
+            Environment.CurrentDirectory = workingFolder;
+            dir.Delete(recursive: true);
+        }
     }
 }

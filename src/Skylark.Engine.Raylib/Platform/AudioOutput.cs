@@ -14,21 +14,37 @@ internal sealed unsafe class AudioOutput : IDisposable
     private const int BufferFrames = 1024;
     private readonly float[] _buffer = new float[BufferFrames * Channels];
     private readonly AudioSystem _mix;
-    private AudioStream _stream;
+    private readonly AudioStream _stream;
 
-    public AudioOutput(Log log, AudioSystem mix)
+    /// <summary>The opened device's stream, playing; not ready where there is no device.</summary>
+    public readonly record struct Device(bool Ready, AudioStream Stream);
+
+    /// <summary>
+    /// Opens the device on a worker: finding and starting a sound card needs no window, and can take a good part of
+    /// the start where a sound server has to be asked.
+    /// </summary>
+    public static Task<Device> OpenInBackground(Log log) => Task.Run(() => Open(log));
+
+    private static Device Open(Log log)
     {
-        _mix = mix;
         Raylib_cs.Raylib.InitAudioDevice();
         if (!Raylib_cs.Raylib.IsAudioDeviceReady())
         {
             log.Warn("No audio device: the game runs silent");
-            return;
+            return default;
         }
         Raylib_cs.Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
-        _stream = Raylib_cs.Raylib.LoadAudioStream(SampleRate, 32, Channels);
-        Raylib_cs.Raylib.PlayAudioStream(_stream);
-        Ready = true;
+        var stream = Raylib_cs.Raylib.LoadAudioStream(SampleRate, 32, Channels);
+        Raylib_cs.Raylib.PlayAudioStream(stream);
+        return new Device(true, stream);
+    }
+
+    /// <summary>Plays the game's mix through a device opened before.</summary>
+    public AudioOutput(AudioSystem mix, Device device)
+    {
+        _mix = mix;
+        _stream = device.Stream;
+        Ready = device.Ready;
     }
 
     public bool Ready { get; }
@@ -45,10 +61,13 @@ internal sealed unsafe class AudioOutput : IDisposable
         }
     }
 
-    public void Dispose()
+    public void Dispose() => Close(new Device(Ready, _stream));
+
+    /// <summary>Stops and closes a device; also one opened for a window that never opened.</summary>
+    public static void Close(Device device)
     {
-        if (!Ready) return;
-        Raylib_cs.Raylib.UnloadAudioStream(_stream);
+        if (!device.Ready) return;
+        Raylib_cs.Raylib.UnloadAudioStream(device.Stream);
         Raylib_cs.Raylib.CloseAudioDevice();
     }
 }

@@ -48,7 +48,7 @@ internal sealed class InputReader
     {
         _pressed.Clear();
         for (var k = Raylib_cs.Raylib.GetKeyPressed(); k != 0; k = Raylib_cs.Raylib.GetKeyPressed())
-            if (KeyMap.ByDevice.TryGetValue((KeyboardKey)k, out var key)) _pressed.Add(key);
+            if (KeyMap.TryGet((KeyboardKey)k, out var key)) _pressed.Add(key);
         foreach (var (key, device) in KeyMap.Pairs) _downNow[(int)key] = Raylib_cs.Raylib.IsKeyDown(device);
         if (CaptureKeyHook.Installed)
         {

@@ -13,6 +13,16 @@ internal static unsafe class WindowLibrary
     private static ElfImage? _image;
     private static nint _loadBase;
     private static string _path = "";
+    private static Task<string?>? _reading;
+
+    /// <summary>
+    /// Reads the library's symbol table on a worker: it takes a good part of a frame and needs no window, so the start
+    /// does it while the window opens; <see cref="Hook"/> waits for it.
+    /// </summary>
+    public static void ReadInBackground()
+    {
+        if (OperatingSystem.IsLinux() && RuntimeInformation.ProcessArchitecture == Architecture.X64) _reading ??= Task.Run(Open);
+    }
 
     /// <summary>
     /// Puts <paramref name="ours"/> in the current window's callback that <paramref name="setter"/> sets; returns why
@@ -24,7 +34,8 @@ internal static unsafe class WindowLibrary
         if (!OperatingSystem.IsLinux() || RuntimeInformation.ProcessArchitecture != Architecture.X64) return "not Linux on x64";
         try
         {
-            if (_image == null && Open() is { } doubt) return doubt;
+            // A reading begun is always waited for, never raced; its awaiter rethrows its own exception, for the filter below.
+            if ((_reading?.GetAwaiter().GetResult() ?? (_image == null ? Open() : null)) is { } doubt) return doubt;
             var set = Resolve(setter);
             var currentWindow = Resolve("glfwGetCurrentContext");
             if (set == 0 || currentWindow == 0) return $"{_path} is a build without the expected window functions";

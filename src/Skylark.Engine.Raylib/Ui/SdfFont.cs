@@ -37,20 +37,22 @@ internal sealed unsafe class SdfFont : IDisposable
     }
 
     /// <summary>
-    /// Reads the font and checks it on this thread (a fault is logged here), then draws the glyphs on a worker thread.
+    /// Reads the font, checks it (a fault is logged as soon as it is found) and draws the glyphs, all on a worker thread:
+    /// even the reading and the check took a good part of a frame before the window could start opening.
     /// </summary>
-    public static Task<Prepared> PrepareInBackground(string path, Log log)
+    public static Task<Prepared> PrepareInBackground(string path, Log log) => Task.Run(() => Prepare(path, log));
+
+    private static Prepared Prepare(string path, Log log)
     {
         byte[] data;
         try { data = File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             log.Warn($"Font {path} cannot be read ({e.Message}); using the built-in Latin font");
-            return Task.FromResult(new Prepared { Problem = "" });
+            return new Prepared { Problem = "" };
         }
         var codepoints = UsableCodepoints(data, path, log);
-        if (codepoints == null) return Task.FromResult(new Prepared { Problem = "" });
-        return Task.Run(() => Rasterise(data, codepoints, path));
+        return codepoints == null ? new Prepared { Problem = "" } : Rasterise(data, codepoints, path);
     }
 
     private static Prepared Rasterise(byte[] data, int[] codepoints, string path)

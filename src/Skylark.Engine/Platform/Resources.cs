@@ -10,7 +10,7 @@ public sealed class Resources
 {
     private readonly Log _log;
     private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Lazy<Sprite>> _sprites = new(StringComparer.Ordinal);
     private string _contentRoot;
 
     public Resources(Log log, string? contentRoot = null)
@@ -63,14 +63,24 @@ public sealed class Resources
     public void RegisterSprite(string path, Sprite sprite)
     {
         ArgumentNullException.ThrowIfNull(sprite);
-        if (IsValidPath(path, "Sprite")) _sprites[path] = sprite;
+        if (IsValidPath(path, "Sprite")) _sprites[path] = new Lazy<Sprite>(sprite);
+    }
+
+    /// <summary>
+    /// Makes a sprite loadable by <paramref name="path"/> that <paramref name="make"/> draws when it is first loaded: of
+    /// many sprites drawn in code a run may show one or none, and drawing them all cost a visible stall.
+    /// </summary>
+    public void RegisterSprite(string path, Func<Sprite> make)
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        if (IsValidPath(path, "Sprite")) _sprites[path] = new Lazy<Sprite>(make);
     }
 
     /// <summary>The sprite registered under <paramref name="path"/>, or null with a log line.</summary>
     public Sprite? LoadSprite(string path)
     {
         if (!IsValidPath(path, "Sprite")) return null;
-        if (_sprites.TryGetValue(path, out var sprite)) return sprite;
+        if (_sprites.TryGetValue(path, out var sprite)) return sprite.Value;
         _log.Warn($"Sprite resource \"{path}\" not found");
         return null;
     }

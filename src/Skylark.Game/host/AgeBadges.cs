@@ -18,10 +18,14 @@ public static class AgeBadges
     private static readonly Dictionary<int, Sprite> Made = new();
     private static readonly Vector2 Middle = new(Width / 2f, Height / 2f);
 
-    /// <summary>Makes every badge loadable by its path; drawn once, registered with each runtime that asks.</summary>
+    /// <summary>Makes every badge loadable by its path, registered with each runtime that asks; each is drawn once, when first loaded.</summary>
     public static void Register(Resources resources)
     {
-        for (var age = Youngest; age < Adult; age++) resources.RegisterSprite(Path(age), Badge(age));
+        for (var age = Youngest; age < Adult; age++)
+        {
+            var badgeAge = age;
+            resources.RegisterSprite(Path(age), () => Badge(badgeAge));
+        }
     }
 
     public static string Path(int age) => ButtonMgr.AgeBadgePath + age.ToString(CultureInfo.InvariantCulture);

@@ -19,6 +19,16 @@ public sealed class Menu1 : Behaviour
         set => Controller?.SetBool("isOpen", value);
     }
 
+    /// <summary>
+    /// Opens the panel already at rest in "Open", so it takes touches at once: for the panel a scene comes up
+    /// showing, which has no reason to slide in over a picture that has just appeared itself.
+    /// </summary>
+    public void ShowOpen()
+    {
+        isOpen = true;
+        Controller?.Play("Open");
+    }
+
     // A panel may be opened before its object has ever been active, so the parts are also found on first use.
     private Animator? Controller => _animator ??= GameObject.GetComponent<Animator>();
 

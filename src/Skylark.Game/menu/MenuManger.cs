@@ -67,7 +67,8 @@ public sealed partial class MenuManger : Behaviour
         SetUpModels();
         async2 = null;
         Time.TimeScale = 1f;
-        ShowMenu(CurrentMenu);
+        // The menu comes up with its first panel in place; only panels opened later slide.
+        CurrentMenu?.ShowOpen();
         ShowHighlight(Keys.GetInt("MissionSelected"));
         SetUpHangar();
     }

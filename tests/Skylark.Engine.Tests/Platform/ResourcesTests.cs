@@ -64,6 +64,23 @@ public class ResourcesTests : IDisposable
         Assert.Single(_log.Lines, l => l.Contains("My/Textrues/16"));
     }
 
+    [Fact]
+    public void A_sprite_registered_to_be_drawn_is_drawn_on_its_first_load_only()
+    {
+        var drawn = 0;
+        _resources.RegisterSprite("My/Textrues/12", () =>
+        {
+            drawn++;
+            return new Sprite(new Texture(4, 4), "age 12");
+        });
+        Assert.Equal(0, drawn);
+
+        var first = _resources.LoadSprite("My/Textrues/12");
+        Assert.NotNull(first);
+        Assert.Same(first, _resources.LoadSprite("My/Textrues/12"));
+        Assert.Equal(1, drawn);
+    }
+
     public void Dispose()
     {
         _log.Dispose();

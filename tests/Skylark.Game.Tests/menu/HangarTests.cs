@@ -31,6 +31,20 @@ public class HangarTests
     private static (bool Buy, bool Select, bool Price, bool Unlock) Buttons(MenuFixture f) =>
         (f.Menu.btnBuy!.ActiveSelf, f.Menu.btnSelect!.ActiveSelf, f.Menu.planeCashBtn!.ActiveSelf, f.Menu.freeUnlockBtn!.ActiveSelf);
 
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 4)]
+    public void The_menu_world_is_built_with_only_the_plane_it_opens_on_standing(bool chosenBefore, int plane)
+    {
+        ClassWide.Reset();
+        using var runner = new HeadlessRunner();
+        if (chosenBefore) runner.Keys.SetInt("choosePlane", plane);
+        // Built into a scene that has not run yet: what the first frame of a menu built ahead draws.
+        var planes = MenuBackdrop.Build(runner.Scene).Airplane.Transform;
+        for (var i = 0; i < planes.ChildCount; i++) Assert.Equal(i == plane, planes.GetChild(i).GameObject.ActiveSelf);
+        ClassWide.Reset();
+    }
+
     [Fact]
     public void A_fresh_hangar_shows_plane_0_with_100_gold_a_price_of_0_and_only_the_choose_button()
     {

@@ -11,7 +11,9 @@ internal sealed class MenuFixture : IDisposable
 
     /// <param name="keys">Saved keys to start from; a fresh install when none.</param>
     /// <param name="videos">Whether the host offers rewarded videos.</param>
-    public MenuFixture(Action<SavedKeys>? keys = null, bool videos = false, string channel = "overseas", Action<HostSettings>? settings = null)
+    /// <param name="settle">Whether to let the panels come to rest; otherwise the menu is left after its first two frames.</param>
+    public MenuFixture(Action<SavedKeys>? keys = null, bool videos = false, string channel = "overseas", Action<HostSettings>? settings = null,
+        bool settle = true)
     {
         ClassWide.Reset();
         Runner = new HeadlessRunner();
@@ -24,7 +26,7 @@ internal sealed class MenuFixture : IDisposable
         Runner.Runtime.Scenes.LoadScene(MenuScene.Name);
         Runner.Frame();
         Runner.Frame();
-        Settle();
+        if (settle) Settle();
     }
 
     /// <summary>The log lines written since the fixture was made or last cleared.</summary>

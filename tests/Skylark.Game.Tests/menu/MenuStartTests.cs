@@ -123,6 +123,23 @@ public class MenuStartTests
         Assert.Contains("changeState1", f.Lines);
     }
 
+    [Fact]
+    public void The_menu_comes_up_with_its_main_panel_at_rest_and_a_panel_opened_later_still_slides_in()
+    {
+        using var f = new MenuFixture(settle: false);
+        var main = f.Control("Main_Menu").GetComponent<CanvasGroup>()!;
+        Assert.True(main.Interactable);
+        Assert.Equal(1f, main.Alpha, 3);
+
+        f.Tap("HangarButton");
+        var hangar = f.Control("PlaneSelection").GetComponent<CanvasGroup>()!;
+        f.Runner.RunSeconds(0.1f);
+        Assert.False(hangar.Interactable);
+        Assert.InRange(hangar.Alpha, 0.01f, 0.99f);
+        f.Settle();
+        Assert.True(hangar.Interactable);
+    }
+
     [Theory]
     [InlineData("Quality0", 0)]
     [InlineData("Quality1", 1)]

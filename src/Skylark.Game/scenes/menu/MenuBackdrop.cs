@@ -49,7 +49,10 @@ public static class MenuBackdrop
         airplane.Transform.Position = StandCentre + new Vector3(0f, 0.45f, 0f);
         airplane.Transform.EulerAngles = new Vector3(0f, 215f, 0f);
         airplane.AddComponent<Turntable>();
-        for (var i = 0; i < PlaneCatalog.Count; i++) ShowcasePlane.Place(airplane.Transform, i);
+        // Only the plane the menu opens on stands there from its first frame, drawn before the menu has run; the
+        // hangar shows the others as they are picked.
+        var chosen = PlaneManager.Chosen(scene.Runtime.Keys);
+        for (var i = 0; i < PlaneCatalog.Count; i++) ShowcasePlane.Place(airplane.Transform, i).SetActive(i == chosen);
 
         var view = scene.Create("StandView");
         view.Transform.Position = StandCentre + new Vector3(0f, 1.2f, 0f);
