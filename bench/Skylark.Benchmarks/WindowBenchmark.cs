@@ -10,7 +10,8 @@ namespace Skylark.Benchmarks;
 /// The demo scene, the FlightTest view (parked on the runway, HUD shown) and the menu, and level N when given (built from its file,
 /// at its start with the objective, the HUD and the mini-map), in a window of 1280 x 720 and of 1920 x 1080, vsync off, at quality 1
 /// (or the quality given), each size beside a window that only clears (the floor of this machine), all in one run.
-/// Under Xvfb this measures software rendering; give Xvfb a screen of at least 1920 x 1080.
+/// Under Xvfb this measures software rendering; give Xvfb a screen of at least 1920 x 1080. Each scene says how often its
+/// kept interface had to be drawn again.
 /// </summary>
 internal static class WindowBenchmark
 {
@@ -54,9 +55,16 @@ internal static class WindowBenchmark
         long allocatedAtWarmupEnd = 0;
         var process = Process.GetCurrentProcess();
         var cpuAtWarmupEnd = TimeSpan.Zero;
+        int interfaceRedraws = 0;
+        long interfacePixels = 0;
         window.FrameFinished = ms =>
         {
             times.Add(ms);
+            if (times.Count > Warmup && window.InterfacePixelsRedrawn > 0)
+            {
+                interfaceRedraws++;
+                interfacePixels += window.InterfacePixelsRedrawn;
+            }
             if (times.Count != Warmup) return;
             allocatedAtWarmupEnd = GC.GetAllocatedBytesForCurrentThread();
             process.Refresh();
@@ -73,6 +81,8 @@ internal static class WindowBenchmark
             {
                 runtime.Scenes.LoadScene(scene);
                 times.Clear();
+                interfaceRedraws = 0;
+                interfacePixels = 0;
                 // The window counts its frames from its start: it stops after this many more.
                 options.Frames = window.FramesShown + Warmup + Frames;
                 window.Run();
@@ -80,7 +90,7 @@ internal static class WindowBenchmark
                 process.Refresh();
                 var cpuPerFrame = (process.TotalProcessorTime - cpuAtWarmupEnd).TotalMilliseconds / Frames;
                 var median = Report(scene.PadRight(12), size, times, window.Stats, quality);
-                Console.WriteLine($"window:   {scene} frame time is {median / floor:0.0} x the empty window's (median); {cpuPerFrame:0.0} ms of processor time per frame (all threads, the software rasteriser's too); {bytesPerFrame:0} managed bytes allocated per frame");
+                Console.WriteLine($"window:   {scene} frame time is {median / floor:0.0} x the empty window's (median); {cpuPerFrame:0.0} ms of processor time per frame (all threads, the software rasteriser's too); {bytesPerFrame:0} managed bytes allocated per frame; the interface drawn again in {interfaceRedraws} of {Frames} frames ({interfacePixels / (double)Frames / (width * height):P1} of the window per frame)");
             }
         }
     }

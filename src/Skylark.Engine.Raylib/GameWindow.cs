@@ -11,8 +11,8 @@ namespace Skylark.Engine.Raylib;
 /// <summary>
 /// The desktop window around a runtime, the view of its frames (<see cref="Runtime.Frame"/>). Before the runtime's
 /// work: the window's size and input into the runtime, the window's own keys (fullscreen, overlay, physics view, screenshot) and the
-/// cursor. After it: the sound buffers; then drawing: the 3D picture, the UI canvases, the GUI labels, the busy
-/// indicator, the debug overlay; then the frame is shown.
+/// cursor. After it: the sound buffers; then drawing: the 3D picture, then the UI canvases, the GUI labels, the busy
+/// indicator and the debug overlay painted into the kept interface layer, laid over the picture; then the frame is shown.
 /// </summary>
 public sealed class GameWindow : IFrameView, IDisposable
 {
@@ -23,6 +23,7 @@ public sealed class GameWindow : IFrameView, IDisposable
     private readonly SceneRenderer _renderer;
     private readonly UiPainter _painter;
     private readonly UiRenderer _ui;
+    private readonly UiLayer _layer;
     private readonly SdfFont _font;
     private readonly AudioOutput? _audio;
     private bool _cursorVisible = true, _cursorLocked;
@@ -58,13 +59,16 @@ public sealed class GameWindow : IFrameView, IDisposable
         if (options.ScreenshotPath != null) ScreenshotFailure = $"Screenshot {options.ScreenshotPath} was not taken: the game ended before its last frame";
         _renderer = new SceneRenderer(runtime.Log, statics);
         _font = SdfFont.Load(font.Result, runtime.Log);
-        _painter = new UiPainter(_renderer.Cache, _font, runtime.Log);
+        _painter = new UiPainter(_renderer.Cache, _font);
+        _layer = new UiLayer(runtime.Log);
         _ui = new UiRenderer(_painter);
         runtime.TextMeasurer = new FontMeasurer(_font);
         if (audio != null) _audio = new AudioOutput(Skylark.Engine.Audio.AudioSystem.For(runtime), audio.Result);
     }
 
     public RenderStats Stats => _renderer.Stats;
+    /// <summary>The pixels of the interface drawn again in the last frame: 0 when nothing in it changed.</summary>
+    public long InterfacePixelsRedrawn => _layer.PixelsRedrawn;
     /// <summary>Called after each frame with its length in milliseconds (benchmarks).</summary>
     public Action<double>? FrameFinished { get; set; }
     public int FramesShown { get; private set; }
@@ -294,11 +298,12 @@ public sealed class GameWindow : IFrameView, IDisposable
         _audio?.Pump();
         Raylib_cs.Raylib.BeginDrawing();
         _renderer.Render(runtime, _width, _height);
-        _painter.Begin(_height);
+        _painter.Begin(_layer.Next(), _width, _height);
         _ui.DrawCanvases(runtime);
         _ui.DrawGuiLabels(runtime, _height);
         _ui.DrawBusyIndicator(runtime, runtime.ScreenSize);
         _overlay.Draw(_painter, _renderer.Stats, runtime, _renderer, _frameSeconds, _width, _height);
+        _layer.Draw(_renderer.SmallPicture);
         if (_frameShot != null || _screenshotRequests > 0) Screenshot();
         Raylib_cs.Raylib.EndDrawing();
         if (_libraryCaptureFrames > 0) RemoveLibraryCaptures();
@@ -425,7 +430,7 @@ public sealed class GameWindow : IFrameView, IDisposable
         _screenshots.WaitAll();
         ReportScreenshots();
         _audio?.Dispose();
-        _painter.Dispose();
+        _layer.Dispose();
         _font.Dispose();
         _renderer.Dispose();
         Raylib_cs.Raylib.CloseWindow();

@@ -9,10 +9,10 @@ using Skylark.UiShot;
 // --flight takeoff|climb|approach|erase|crash the flight-test scene's HUD just off the runway, in flight, nearing a runway
 // with the gear up, under the Delete key's question, or over the explosion of a crash on the runway (--plane N flies
 // another plane), or with --level N --state S a level played from its file to that moment (objective, flight, pause,
-// gameover, clear); --quality Q draws at another quality level.
+// gameover, clear); --quality Q draws at another quality level; --change changes the layout on its last frame.
 if (args.Length < 1)
 {
-    Console.Error.WriteLine("usage: Skylark.UiShot <screenshot.png> [--panel NAME [--videos] [--round] [--channel C] [--age N] [--payments] [--phone] | --flight takeoff|climb|approach|erase|crash [--plane N] | --level N --state objective|flight|pause|gameover|clear] [--lang zh|en] [--width W --height H] [--quality Q]");
+    Console.Error.WriteLine("usage: Skylark.UiShot <screenshot.png> [--panel NAME [--videos] [--round] [--channel C] [--age N] [--payments] [--phone] | --flight takeoff|climb|approach|erase|crash [--plane N] | --level N --state objective|flight|pause|gameover|clear] [--lang zh|en] [--width W --height H] [--quality Q] [--change]");
     return 2;
 }
 
@@ -28,6 +28,7 @@ var level = 0;
 var state = "flight";
 var plane = 0;
 var quality = 1;
+var change = false;
 for (var i = 1; i < args.Length; i++)
 {
     switch (args[i])
@@ -47,6 +48,7 @@ for (var i = 1; i < args.Length; i++)
         case "--state" when i + 1 < args.Length && LevelPlayShot.States.Contains(args[i + 1]): state = args[++i]; break;
         case "--plane" when i + 1 < args.Length: plane = int.Parse(args[++i]); break;
         case "--quality" when i + 1 < args.Length: quality = int.Parse(args[++i]); break;
+        case "--change": change = true; break;
         default:
             Console.Error.WriteLine($"Skylark.UiShot: unknown argument {args[i]}");
             return 2;
@@ -61,7 +63,7 @@ runtime.Platform.QualityLevel = quality;
 if (level > 0) LevelPlayShot.Play(runtime, level, state, new System.Numerics.Vector2(width, height));
 else if (flight != null) FlightShot.Fly(runtime, flight, plane);
 else runtime.Scenes.AddExtra(panel == null
-    ? SceneDefinition.Simple("UiShot", UiShotLayout.Build)
+    ? SceneDefinition.Simple("UiShot", s => UiShotLayout.Build(s, change))
     : Array.IndexOf(MenuPanelShot.Panels, panel) >= 0
         ? SceneDefinition.Simple("UiShot", s => MenuPanelShot.Build(s, panel))
         : SceneDefinition.Simple("UiShot", s => LevelPanelShot.Build(s, panel, videos, roundMap)));
@@ -71,7 +73,7 @@ var options = new WindowOptions
     Height = height,
     VSync = false,
     Audio = false,
-    Frames = 5,
+    Frames = LastFrameChange.OnFrame,
     ScreenshotPath = args[0],
     FontPath = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "skylark-sans.ttf"),
 };

@@ -43,7 +43,8 @@ public static class UiShotLayout
 
     public const float FillAmount = 0.7f;
 
-    public static void Build(Scene scene)
+    /// <summary>The layout; with <paramref name="changeOnLastFrame"/> it changes on the last frame (<see cref="LastFrameChange"/>).</summary>
+    public static void Build(Scene scene, bool changeOnLastFrame = false)
     {
         var canvas = Canvas.Create(scene);
         canvas.GetComponent<CanvasScaler>()!.Enabled = false;
@@ -84,6 +85,7 @@ public static class UiShotLayout
                 case Icon.Ring: icon.Sprite = ShapeSprites.Ring(64); break;
             }
             if (Cells[i].Icon == Icon.Stack) Stack(child);
+            if (i == 0 && changeOnLastFrame) LastFrameChange.Attach(canvas, image, label.GameObject);
         }
     }
 

@@ -12,7 +12,8 @@ namespace Skylark.Engine.Raylib.Rendering;
 /// <summary>
 /// Draws the loaded scenes from the main camera: static and moving geometry, the sea, the sky behind them, shadow
 /// blobs, transparent geometry back to front, particles fading into the surfaces behind them. At quality 1 it draws straight into the window; the other
-/// levels draw a smaller or larger picture off screen and scale it to the window (a smaller one with square pixels). Engine space is left-handed and
+/// levels draw a smaller or larger picture off screen: a larger one is filtered down to the window here, a smaller one is left in
+/// <see cref="SmallPicture"/> for the window to copy up with square pixels under the interface. Engine space is left-handed and
 /// OpenGL right-handed, so everything is mirrored in Z on the way in.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
@@ -46,6 +47,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMesh _blob;
     private readonly Texture2D _white;
     private RenderTexture2D _target;
+    private TextureFilter? _targetFilter;
     private int _viewWidth = 1, _viewHeight = 1;
     private bool _hasTarget, _warnedNoCamera;
     private Frustum _frustum;
@@ -96,11 +98,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The size of the last 3D picture, before it was scaled to the window.</summary>
     public int PictureWidth => _viewWidth;
     public int PictureHeight => _viewHeight;
+    /// <summary>The last picture when it was drawn smaller than the window and not yet copied onto it; null otherwise.</summary>
+    public Texture2D? SmallPicture { get; private set; }
 
-    /// <summary>Draws the frame's 3D picture onto the window; call between BeginDrawing and EndDrawing, before the UI.</summary>
+    /// <summary>
+    /// Draws the frame's 3D picture onto the window, or off screen into <see cref="SmallPicture"/> when it is drawn
+    /// smaller; call between BeginDrawing and EndDrawing, before the UI.
+    /// </summary>
     public void Render(Runtime runtime, int screenWidth, int screenHeight)
     {
         Stats.Clear();
+        SmallPicture = null;
         _cache.BeginFrame();
         _gather.Collect(runtime);
         var profile = QualityProfile.For(runtime.Platform.QualityLevel);
@@ -113,7 +121,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         else
         {
-            EnsureTarget(Math.Max(1, (int)(screenWidth * profile.RenderScale)), Math.Max(1, (int)(screenHeight * profile.RenderScale)));
+            // A smaller picture is copied up with square pixels, a larger one filtered down.
+            EnsureTarget(Math.Max(1, (int)(screenWidth * profile.RenderScale)), Math.Max(1, (int)(screenHeight * profile.RenderScale)),
+                profile.RenderScale < 1f ? TextureFilter.Point : TextureFilter.Bilinear);
             _viewWidth = _target.Texture.Width;
             _viewHeight = _target.Texture.Height;
             Raylib_cs.Raylib.BeginTextureMode(_target);
@@ -134,7 +144,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         if (direct) return;
         Raylib_cs.Raylib.EndTextureMode();
-        Present(screenWidth, screenHeight, profile.RenderScale);
+        if (profile.RenderScale < 1f) SmallPicture = _target.Texture;
+        else Present(screenWidth, screenHeight);
     }
 
     private void DrawWorld(Runtime runtime, Camera camera, QualityProfile profile)
@@ -451,39 +462,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _ => new RlColor(60, 255, 120, 150),
     };
 
-    private void Present(int screenWidth, int screenHeight, float scale)
+    private void Present(int screenWidth, int screenHeight)
     {
         var w = _target.Texture.Width;
         var h = _target.Texture.Height;
-        if (scale < 1f)
-        {
-            // A smaller picture is copied up with square pixels: filtering it in a quad over the whole window cost a
-            // software rasteriser about as much as drawing the picture.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.BindFramebuffer(ReadFramebuffer, _target.Id);
-            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-            BlitFramebuffer(0, 0, w, h, 0, 0, screenWidth, screenHeight, ColorBufferBit);
-            Rlgl.BindFramebuffer(Framebuffer, 0);
-            return;
-        }
         // Render textures are stored bottom row first: the source is flipped. Bilinear filtering scales it to the window.
         Raylib_cs.Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0, RlColor.White);
     }
 
-    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40;
-    private const int ColorBufferBit = 0x4000;
-
-    // The binding's own BlitFramebuffer takes no arguments; the library's copies with nearest sampling.
-    [System.Runtime.InteropServices.DllImport(Rlgl.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
-    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
-
-    private void EnsureTarget(int width, int height)
+    private void EnsureTarget(int width, int height, TextureFilter filter)
     {
-        if (_hasTarget && _target.Texture.Width == width && _target.Texture.Height == height) return;
-        if (_hasTarget) Raylib_cs.Raylib.UnloadRenderTexture(_target);
-        _target = Raylib_cs.Raylib.LoadRenderTexture(width, height);
-        Raylib_cs.Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        _hasTarget = true;
+        if (!_hasTarget || _target.Texture.Width != width || _target.Texture.Height != height)
+        {
+            if (_hasTarget) Raylib_cs.Raylib.UnloadRenderTexture(_target);
+            _target = Raylib_cs.Raylib.LoadRenderTexture(width, height);
+            _hasTarget = true;
+            _targetFilter = null;
+        }
+        if (_targetFilter == filter) return;
+        Raylib_cs.Raylib.SetTextureFilter(_target.Texture, filter);
+        _targetFilter = filter;
     }
 
     private static MeshPart Disc(int segments)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using RlColor = Raylib_cs.Color;
 
 namespace Skylark.Engine.Raylib.Ui;
 
@@ -164,18 +163,46 @@ internal sealed unsafe class SdfFont : IDisposable
 
     public float LineHeight(float size) => size * 1.25f;
 
-    /// <summary>Draws one line with its top left at <paramref name="topLeft"/> (window pixels, y down).</summary>
-    public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, RlColor color)
+    /// <summary>
+    /// One line as glyph quads with its top left at <paramref name="topLeft"/> (window pixels, y down), turned by
+    /// <paramref name="turn"/> radians about that corner (clockwise on screen for a positive turn).
+    /// </summary>
+    public void Paint(UiDrawList list, ReadOnlySpan<char> text, Vector2 topLeft, float size, uint rgba, float turn = 0)
     {
+        list.SetTexture(_font.Texture.Id, null, 0, IsDistanceField);
         var scale = size / _font.BaseSize;
-        var x = topLeft.X;
+        var (sin, cos) = MathF.SinCos(turn);
+        var pad = _font.GlyphPadding;
+        float tw = _font.Texture.Width, th = _font.Texture.Height;
+        var x = 0f;
         for (var i = 0; i < text.Length; i++)
         {
             var cp = NextCodepoint(text, ref i);
-            if (cp > ' ') Raylib_cs.Raylib.DrawTextCodepoint(_font, cp, new Vector2(x, topLeft.Y), size, color);
+            if (cp > ' ')
+            {
+                var g = GlyphOf(cp);
+                var rec = _font.Recs[g];
+                var info = _font.Glyphs[g];
+                // The glyph's box in the atlas, grown by the padding its distance field spills into.
+                float u0 = (rec.X - pad) / tw, v0 = (rec.Y - pad) / th;
+                float u1 = (rec.X + rec.Width + pad) / tw, v1 = (rec.Y + rec.Height + pad) / th;
+                var left = x + (info.OffsetX - pad) * scale;
+                var top = (info.OffsetY - pad) * scale;
+                var right = left + (rec.Width + 2f * pad) * scale;
+                var bottom = top + (rec.Height + 2f * pad) * scale;
+                list.Add(Corner(topLeft, left, top, sin, cos, u0, v0, rgba), Corner(topLeft, left, bottom, sin, cos, u0, v1, rgba),
+                    Corner(topLeft, right, bottom, sin, cos, u1, v1, rgba), Corner(topLeft, right, top, sin, cos, u1, v0, rgba));
+            }
             x += Advance(cp) * scale;
         }
     }
+
+    private static UiVertex Corner(Vector2 origin, float x, float y, float sin, float cos, float u, float v, uint rgba) =>
+        new(origin.X + x * cos - y * sin, origin.Y + x * sin + y * cos, u, v, rgba);
+
+    // A character the font lacks is drawn as its question mark, or as its first glyph.
+    private int GlyphOf(int codepoint) =>
+        _glyphIndex.TryGetValue(codepoint, out var i) || _glyphIndex.TryGetValue('?', out i) ? i : 0;
 
     private float Advance(int codepoint)
     {

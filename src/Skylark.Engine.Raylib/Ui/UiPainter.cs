@@ -9,31 +9,32 @@ using RlColor = Raylib_cs.Color;
 namespace Skylark.Engine.Raylib.Ui;
 
 /// <summary>
-/// Draws 2D over the 3D picture in window pixels with the origin at the bottom left, as the UI measures them:
-/// sprites (whole, nine-sliced or as fill polygons), text in the shipped font, clipping rectangles and alpha.
+/// Paints 2D over the 3D picture in window pixels with the origin at the bottom left, as the UI measures them:
+/// sprites (whole, nine-sliced or as fill polygons), text in the shipped font, clipping rectangles and alpha. Nothing
+/// is drawn here: the quads go into the frame's <see cref="UiDrawList"/>, which <see cref="UiLayer"/> draws.
 /// </summary>
-internal sealed unsafe class UiPainter : IDisposable
+internal sealed class UiPainter
 {
     private readonly GpuCache _cache;
-    private readonly ShaderProgram _text;
-    private readonly List<(int X, int Y, int W, int H)> _clips = new();
+    private readonly List<PixelRect> _clips = new();
+    private UiDrawList _list = new();
     private int _screenHeight;
 
-    public UiPainter(GpuCache cache, SdfFont font, Log log)
+    public UiPainter(GpuCache cache, SdfFont font)
     {
         _cache = cache;
         Font = font;
-        _text = new ShaderProgram(Shaders.ScreenVertex, Shaders.SdfTextFragment, log, "text");
     }
 
     public SdfFont Font { get; }
-    public int Quads { get; private set; }
 
-    public void Begin(int screenHeight)
+    /// <summary>Starts the frame's painting into <paramref name="list"/>, emptied to the window's size.</summary>
+    public void Begin(UiDrawList list, int screenWidth, int screenHeight)
     {
+        _list = list;
+        _list.Begin(screenWidth, screenHeight);
         _screenHeight = screenHeight;
         _clips.Clear();
-        Quads = 0;
     }
 
     /// <summary>A solid or textured convex polygon (a fan from the first point), <paramref name="uvs"/> in texture space (0..1, v down).</summary>
@@ -41,37 +42,24 @@ internal sealed unsafe class UiPainter : IDisposable
     {
         var n = points.Length;
         if (n < 3 || color.A <= 0) return;
-        var id = texture != null ? _cache.Get(texture).Id : Rlgl.GetTextureIdDefault();
-        var c = SceneRenderer.ToRl(color);
-        // Quads, never triangles: when the texture changes the batch opens its next draw in quad mode whatever mode was
-        // begun, so triangles sent after a texture switch would be read four at a time and fold into wedges.
-        // Begin before the texture: opening a batch of another kind resets its texture to the default one.
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(id);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        if (texture != null) _list.SetTexture(_cache.Get(texture).Id, texture, texture.Version, false);
+        else _list.SetTexture(Rlgl.GetTextureIdDefault(), null, 0, false);
+        var rgba = UiLayer.Pack(SceneRenderer.ToRl(color));
         // Only one winding faces the viewer: walk a polygon wound the other way (a mirrored image) backwards.
         var area = 0f;
         for (var i = 1; i + 1 < n; i++) area += Cross(points[0], points[i], points[i + 1]);
         var reverse = area > 0;
         // A quad (0, i, i+1, i+2) is the fan's triangles (0, i, i+1) and (0, i+1, i+2); an odd last one repeats its corner.
         for (var i = 1; i + 1 < n; i += 2)
-        {
-            Corner(points, uvs, 0, reverse);
-            Corner(points, uvs, i, reverse);
-            Corner(points, uvs, i + 1, reverse);
-            Corner(points, uvs, Math.Min(i + 2, n - 1), reverse);
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Quads++;
+            _list.Add(Corner(points, uvs, 0, reverse, rgba), Corner(points, uvs, i, reverse, rgba),
+                Corner(points, uvs, i + 1, reverse, rgba), Corner(points, uvs, Math.Min(i + 2, n - 1), reverse, rgba));
     }
 
-    private void Corner(ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, int k, bool reverse)
+    private UiVertex Corner(ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, int k, bool reverse, uint rgba)
     {
         if (reverse && k > 0) k = points.Length - k;
         var uv = uvs.Length > k ? uvs[k] : Vector2.Zero;
-        Rlgl.TexCoord2f(uv.X, uv.Y);
-        Rlgl.Vertex2f(points[k].X, _screenHeight - points[k].Y);
+        return new UiVertex(points[k].X, _screenHeight - points[k].Y, uv.X, uv.Y, rgba);
     }
 
     // Positive when a-b-c turn counter-clockwise in y-down window pixels after the flip.
@@ -150,51 +138,25 @@ internal sealed unsafe class UiPainter : IDisposable
     public void Text(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color, float degrees = 0)
     {
         if (text.IsEmpty || color.A <= 0 || size <= 0) return;
-        if (Font.IsDistanceField) Raylib_cs.Raylib.BeginShaderMode(_text.Shader);
         var at = new Vector2(topLeft.X, _screenHeight - topLeft.Y);
-        var turned = MathF.Abs(degrees) > 0.01f;
-        if (turned)
-        {
-            // The batch turns each glyph's corners as they are sent; window pixels run down, so the turn is negated.
-            Rlgl.PushMatrix();
-            Rlgl.Translatef(at.X, at.Y, 0);
-            Rlgl.Rotatef(-degrees, 0, 0, 1);
-            at = Vector2.Zero;
-        }
-        Font.Draw(text, at, size, SceneRenderer.ToRl(color));
-        if (turned) Rlgl.PopMatrix();
-        if (Font.IsDistanceField) Raylib_cs.Raylib.EndShaderMode();
+        // Window pixels run down, so the turn is negated.
+        var turn = MathF.Abs(degrees) > 0.01f ? -degrees * MathUtil.Deg2Rad : 0f;
+        Font.Paint(_list, text, at, size, UiLayer.Pack(SceneRenderer.ToRl(color)), turn);
     }
 
     /// <summary>Clips what follows to the rectangle (and to every clip already pushed) until <see cref="PopClip"/>.</summary>
     public void PushClip(Vector2 min, Vector2 max)
     {
-        int x0 = (int)MathF.Floor(min.X), y0 = (int)MathF.Floor(_screenHeight - max.Y);
-        int x1 = (int)MathF.Ceiling(max.X), y1 = (int)MathF.Ceiling(_screenHeight - min.Y);
-        if (_clips.Count > 0)
-        {
-            var top = _clips[^1];
-            x0 = Math.Max(x0, top.X); y0 = Math.Max(y0, top.Y);
-            x1 = Math.Min(x1, top.X + top.W); y1 = Math.Min(y1, top.Y + top.H);
-        }
-        var clip = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        var clip = PixelRect.FromEdges((int)MathF.Floor(min.X), (int)MathF.Floor(_screenHeight - max.Y), (int)MathF.Ceiling(max.X), (int)MathF.Ceiling(_screenHeight - min.Y));
+        if (_clips.Count > 0) clip = clip.Intersect(_clips[^1]);
         _clips.Add(clip);
-        Apply(clip);
+        _list.SetClip(clip);
     }
 
     public void PopClip()
     {
         if (_clips.Count == 0) return;
         _clips.RemoveAt(_clips.Count - 1);
-        if (_clips.Count > 0) Apply(_clips[^1]);
-        else Raylib_cs.Raylib.EndScissorMode();
+        _list.SetClip(_clips.Count > 0 ? _clips[^1] : null);
     }
-
-    private static void Apply((int X, int Y, int W, int H) clip)
-    {
-        Raylib_cs.Raylib.EndScissorMode();
-        Raylib_cs.Raylib.BeginScissorMode(clip.X, clip.Y, clip.W, clip.H);
-    }
-
-    public void Dispose() => _text.Dispose();
 }
