@@ -30,7 +30,8 @@ internal static class Executable
 
     private static (int ExitCode, string Output, string Errors) LaunchSeparately(string assembly, bool window, string? display, string[] args)
     {
-        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // A fixed working folder: a window test in this process moves its own into a data folder that it then deletes.
+        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = AppContext.BaseDirectory };
         if (display != null)
         {
             if (display.Length == 0) start.Environment.Remove("DISPLAY");

@@ -140,7 +140,7 @@ public class InstantClickTests
         public GameProcess(string display, string dataDir, params string[] args)
         {
             _logFile = Path.Combine(dataDir, "skylark.log");
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = AppContext.BaseDirectory };
             start.Environment["DISPLAY"] = display;
             start.ArgumentList.Add(Repo.Executable);
             foreach (var a in args) start.ArgumentList.Add(a);
