@@ -44,8 +44,7 @@ public sealed class GameWindow : IFrameView, IDisposable
     private WindowPlacement _placement;
     private bool _focusSeen;
 
-    private GameWindow(Runtime runtime, WindowOptions options, WindowPlacement placement, Task<SdfFont.Prepared> font,
-        Task<AudioOutput.Device>? audio, StaticBatcher statics)
+    private GameWindow(Runtime runtime, WindowOptions options, WindowPlacement placement, Drawing drawing, Task<AudioOutput.Device>? audio)
     {
         _runtime = runtime;
         _options = options;
@@ -57,11 +56,7 @@ public sealed class GameWindow : IFrameView, IDisposable
         _input = new InputReader(runtime.Log);
         // Until the last frame saves it, the asked-for screenshot counts as not taken: a window closed early fails too.
         if (options.ScreenshotPath != null) ScreenshotFailure = $"Screenshot {options.ScreenshotPath} was not taken: the game ended before its last frame";
-        _renderer = new SceneRenderer(runtime.Log, statics);
-        _font = SdfFont.Load(font.Result, runtime.Log);
-        _painter = new UiPainter(_renderer.Cache, _font);
-        _layer = new UiLayer(runtime.Log);
-        _ui = new UiRenderer(_painter);
+        (_renderer, _font, _painter, _layer, _ui) = (drawing.Renderer, drawing.Font, drawing.Painter, drawing.Layer, drawing.Ui);
         runtime.TextMeasurer = new FontMeasurer(_font);
         if (audio != null) _audio = new AudioOutput(Skylark.Engine.Audio.AudioSystem.For(runtime), audio.Result);
     }
@@ -103,12 +98,33 @@ public sealed class GameWindow : IFrameView, IDisposable
             return runtime;
         }
         var opened = OpenWindow(options, MakeFollowed, whileOpening, out failure, out var placement, out var start);
+        // Shaders and the font's atlas are readied on this thread while the worker finishes the first scene.
+        var drawing = opened ? new Drawing(log, statics, font.Result) : null;
         start?.Busy.Wait();
-        if (opened) return new GameWindow(start!.Made.Runtime, options, placement, font, audio, statics);
+        if (drawing != null) return new GameWindow(start!.Made.Runtime, options, placement, drawing, audio);
         statics.Dispose();
         SdfFont.Discard(font.Result);
         if (audio != null) AudioOutput.Close(audio.Result);
         return null;
+    }
+
+    /// <summary>What draws a frame: it needs the window's drawing context, not the runtime.</summary>
+    private sealed class Drawing
+    {
+        public readonly SceneRenderer Renderer;
+        public readonly SdfFont Font;
+        public readonly UiPainter Painter;
+        public readonly UiLayer Layer;
+        public readonly UiRenderer Ui;
+
+        public Drawing(Log log, StaticBatcher statics, SdfFont.Prepared font)
+        {
+            Renderer = new SceneRenderer(log, statics);
+            Font = SdfFont.Load(font, log);
+            Painter = new UiPainter(Renderer.Cache, Font);
+            Layer = new UiLayer(log);
+            Ui = new UiRenderer(Painter);
+        }
     }
 
     /// <summary>The runtime made on a worker while the window opens, with the placement saved in its keys, then the work that follows.</summary>
