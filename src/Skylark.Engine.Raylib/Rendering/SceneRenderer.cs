@@ -6,6 +6,7 @@ using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
 using Color = Skylark.Engine.Rendering.Color;
 using Material = Skylark.Engine.Rendering.Material;
+using Mesh = Skylark.Engine.Rendering.Mesh;
 
 namespace Skylark.Engine.Raylib.Rendering;
 
@@ -50,10 +51,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private bool _hasTarget, _warnedNoCamera;
     private Frustum _frustum;
     private Vector3 _eye;
+    // Turns distances from the eye into those of the view that levels of detail are given for.
+    private float _lodScale = 1f;
 
     private struct StaticPart
     {
-        public StaticBatcher.Batch Batch;
+        public GpuMesh Gpu;
+        public Material Material;
         public int Part;
         public float Distance;
     }
@@ -61,6 +65,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private struct Transparent
     {
         public MeshRenderer Renderer;
+        public Mesh Mesh;
         public Matrix4x4 World;
         public float Distance;
     }
@@ -149,6 +154,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var rotation = t.Rotation;
         var aspect = (float)_viewWidth / _viewHeight;
         _frustum = Frustum.From(_eye, rotation, fov, aspect, near, far);
+        _lodScale = MeshLod.DistanceScale(_viewHeight, fov);
 
         Raylib_cs.Raylib.ClearBackground(ToRl(camera.ClearColor));
         var sunDirection = _gather.Sun != null ? Gl(_gather.Sun.Transform.Forward) : Vector3.Normalize(new Vector3(-0.3f, -0.8f, -0.5f));
@@ -267,23 +273,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var batches = _statics.Batches;
         for (var b = 0; b < batches.Count; b++)
         {
-            var gpu = batches[b].Gpu;
+            var batch = batches[b];
+            var gpu = batch.Levels[batch.Lods.Length == 0 ? 0 : MeshLod.Level(batch.Lods, LodDistance(batch.Bounds))];
             for (var p = 0; p < gpu.Parts.Count; p++)
             {
                 var bounds = gpu.PartBounds[p];
                 if (!_frustum.Intersects(bounds)) { Stats.ObjectsCulled++; continue; }
                 var nearest = Vector3.Clamp(_eye, bounds.Min, bounds.Max);
-                _staticParts.Add(new StaticPart { Batch = batches[b], Part = p, Distance = Vector3.DistanceSquared(nearest, _eye) });
+                _staticParts.Add(new StaticPart { Gpu = gpu, Material = batch.Material, Part = p, Distance = Vector3.DistanceSquared(nearest, _eye) });
             }
         }
         _staticParts.Sort(NearFirst);
         for (var i = 0; i < _staticParts.Count; i++)
         {
             var part = _staticParts[i];
-            DrawPart(part.Batch.Gpu.Parts[part.Part], part.Batch.Material, Mirror);
+            DrawPart(part.Gpu.Parts[part.Part], part.Material, Mirror);
             Stats.ObjectsDrawn++;
         }
     }
+
+    // From the eye to the nearest point of the box, in the reference view of the levels of detail.
+    private float LodDistance(in Bounds bounds) => Vector3.Distance(Vector3.Clamp(_eye, bounds.Min, bounds.Max), _eye) * _lodScale;
 
     private void DrawDynamics()
     {
@@ -295,18 +305,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var world = r.Transform.LocalToWorldMatrix;
             var bounds = r.Mesh!.Bounds.Transformed(world);
             if (!_frustum.Intersects(bounds)) { Stats.ObjectsCulled++; continue; }
+            var mesh = r.Lods.Length == 0 ? r.Mesh : MeshForDistance(r, LodDistance(bounds));
             if (r.Material!.Transparent)
             {
-                _transparent.Add(new Transparent { Renderer = r, World = world, Distance = Vector3.DistanceSquared(bounds.Center, _eye) });
+                _transparent.Add(new Transparent { Renderer = r, Mesh = mesh, World = world, Distance = Vector3.DistanceSquared(bounds.Center, _eye) });
                 continue;
             }
-            DrawRenderer(r, world);
+            DrawRenderer(r, mesh, world);
         }
     }
 
-    private void DrawRenderer(MeshRenderer r, Matrix4x4 world)
+    private static Mesh MeshForDistance(MeshRenderer r, float distance)
     {
-        var gpu = _cache.Get(r.Mesh!);
+        var level = MeshLod.Level(r.Lods, distance);
+        return level == 0 ? r.Mesh! : r.Lods[level - 1].Mesh;
+    }
+
+    private void DrawRenderer(MeshRenderer r, Mesh mesh, Matrix4x4 world)
+    {
+        var gpu = _cache.Get(mesh);
         if (gpu == null) return;
         var model = world * Mirror;
         for (var p = 0; p < gpu.Parts.Count; p++) DrawPart(gpu.Parts[p], r.Material!, model);
@@ -381,7 +398,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawTransparent()
     {
         _transparent.Sort(FarFirst);
-        for (var i = 0; i < _transparent.Count; i++) DrawRenderer(_transparent[i].Renderer, _transparent[i].World);
+        for (var i = 0; i < _transparent.Count; i++) DrawRenderer(_transparent[i].Renderer, _transparent[i].Mesh, _transparent[i].World);
     }
 
     private void DrawParticles(Transform camera, float near, float far, bool softEdges)

@@ -48,33 +48,19 @@ public static class WorldBuilder
     }
 
     /// <summary>
-    /// An island's ground, with a collider of the same mesh. With <paramref name="colliderFloor"/> the collider leaves out
-    /// the triangles wholly below that height: under the water volume nothing flies, and those triangles are about half
-    /// of the grid, which the physics world would otherwise take in one by one when the level starts.
+    /// An island's ground, with a collider of the same mesh and coarser versions of it for far away. With
+    /// <paramref name="colliderFloor"/> the mesh leaves out the triangles wholly below that height: under the water volume
+    /// nothing flies and nothing is seen, and those triangles are about a third of the grid, which the physics world would
+    /// otherwise take in one by one when the level starts.
     /// </summary>
     public static GameObject Ground(Scene scene, string name, Island island, float? colliderFloor = null)
     {
-        var ground = Scenery(scene, name, island.BuildMesh(), Vector3.Zero);
-        var mesh = ground.GetComponent<MeshRenderer>()!.Mesh!;
-        var collider = ground.AddComponent<MeshCollider>();
-        if (colliderFloor is { } floor) collider.SetTriangles(mesh.Vertices, TrianglesReaching(mesh, floor));
-        else collider.SetMesh(mesh);
+        var floor = colliderFloor ?? float.NegativeInfinity;
+        var mesh = island.BuildMesh(Island.Cells, floor);
+        var ground = Scenery(scene, name, mesh, Vector3.Zero);
+        ground.GetComponent<MeshRenderer>()!.Lods = GroundLods.For(mesh, Island.Cells, floor);
+        ground.AddComponent<MeshCollider>().SetMesh(mesh);
         return ground;
-    }
-
-    private static int[] TrianglesReaching(Mesh mesh, float floor)
-    {
-        var v = mesh.Vertices;
-        var all = mesh.Indices;
-        var kept = new List<int>(all.Length);
-        for (var i = 0; i + 2 < all.Length; i += 3)
-        {
-            if (v[all[i]].Y < floor && v[all[i + 1]].Y < floor && v[all[i + 2]].Y < floor) continue;
-            kept.Add(all[i]);
-            kept.Add(all[i + 1]);
-            kept.Add(all[i + 2]);
-        }
-        return kept.ToArray();
     }
 
     /// <summary>A runway centred on <paramref name="centre"/> along <paramref name="heading"/>.</summary>
@@ -104,6 +90,7 @@ public static class WorldBuilder
     {
         var chime = GameSounds.RingChime();
         var mesh = Props.Ring(LevelFile.RingRadius);
+        var lods = Props.RingLods(LevelFile.RingRadius);
         var material = new Material { Name = "Ring" };
         var list = new List<RingScript>();
         for (var i = 0; i < rings.Count; i++)
@@ -112,6 +99,7 @@ public static class WorldBuilder
             ring.Transform.SetPositionAndRotation(rings[i].Position, MathUtil.FromEuler(0, rings[i].Heading, 0));
             var renderer = ring.AddComponent<MeshRenderer>();
             renderer.Mesh = mesh;
+            renderer.Lods = lods;
             renderer.Material = material;
             var hole = ring.AddComponent<BoxCollider>();
             hole.Size = new Vector3(26, 26, 3);
