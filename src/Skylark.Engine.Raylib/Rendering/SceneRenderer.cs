@@ -30,12 +30,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ParticleBatch _alphaParticles = new();
     private readonly ParticleBatch _additiveParticles = new();
     private readonly PhysicsWireframe _physics = new();
-    private readonly ShaderProgram _scene, _sea, _sky, _plainSea, _plainSky, _particles;
+    private readonly ShaderProgram _scene, _untextured, _sea, _sky, _plainSea, _plainSky, _particles;
     private readonly SceneDepth _depth = new();
     private readonly RenderSettings _defaults = new();
     private readonly List<Transparent> _transparent = new();
-    private readonly List<StaticPart> _staticParts = new();
-    private static readonly Comparison<StaticPart> NearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
+    private readonly List<Opaque> _opaque = new();
+    private static readonly Comparison<Opaque> NearFirst = (a, b) => a.Depth.CompareTo(b.Depth);
     // Far to near; a delegate made once, as sorting with a comparer object would make one per call.
     private static readonly Comparison<Transparent> FarFirst = (a, b) => b.Distance.CompareTo(a.Distance);
     private readonly Light[] _nearest = new Light[MaxPointLights];
@@ -43,7 +43,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector4[] _pointColors = new Vector4[MaxPointLights];
     private readonly Texture _particleDot = SoftDot(32);
     private readonly Material _shade = new() { Name = "Shadow blob", Unlit = true, Transparent = true };
-    private RlMaterial _material, _seaMaterial, _plainSeaMaterial, _particleMaterial;
+    private RlMaterial _material, _untexturedMaterial, _seaMaterial, _plainSeaMaterial, _particleMaterial;
     private readonly GpuMesh _blob;
     private readonly Texture2D _white;
     private RenderTexture2D _target;
@@ -54,12 +54,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // Turns distances from the eye into those of the view that levels of detail are given for.
     private float _lodScale = 1f;
 
-    private struct StaticPart
+    private struct Opaque
     {
         public GpuMesh Gpu;
-        public Material Material;
+        /// <summary>One part of merged static geometry, or -1 for every part of a moving renderer's mesh.</summary>
         public int Part;
-        public float Distance;
+        public Material Material;
+        public Matrix4x4 Model;
+        public float Depth;
     }
 
     private struct Transparent
@@ -75,6 +77,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _log = log;
         _cache = new GpuCache(log);
         _scene = new ShaderProgram(Shaders.SceneVertex, Shaders.SceneFragment, log, "scene");
+        _untextured = new ShaderProgram(Shaders.SceneVertex, Shaders.UntexturedSceneFragment, log, "untextured scene");
         _sea = new ShaderProgram(Shaders.SeaVertex, Shaders.SeaFragment, log, "sea");
         _sky = new ShaderProgram(Shaders.SkyVertex, Shaders.SkyFragment, log, "sky");
         _plainSea = new ShaderProgram(Shaders.PlainSeaVertex, Shaders.PlainFragment, log, "plain sea");
@@ -82,6 +85,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _particles = new ShaderProgram(Shaders.ParticleVertex, Shaders.ParticleFragment, log, "particles");
         _material = Raylib_cs.Raylib.LoadMaterialDefault();
         _material.Shader = _scene.Shader;
+        _untexturedMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
+        _untexturedMaterial.Shader = _untextured.Shader;
         _seaMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
         _seaMaterial.Shader = _sea.Shader;
         _plainSeaMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
@@ -164,6 +169,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sea = _gather.Sea;
         _statics.Update(_gather.Statics, sea != null ? sea.Level - MathF.Abs(sea.WaveHeight) - 1f : float.NegativeInfinity);
         SetLighting(_scene, settings, sunDirection, sunColor, fogStart, fogEnd);
+        SetLighting(_untextured, settings, sunDirection, sunColor, fogStart, fogEnd);
         SetLighting(profile.Plain ? _plainSea : _sea, settings, sunDirection, sunColor, fogStart, fogEnd);
         SetLighting(_particles, settings, sunDirection, sunColor, fogStart, fogEnd);
 
@@ -173,8 +179,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // where OpenGL expects counter-clockwise: cull the other side while drawing the world.
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullFront);
-        DrawStatics();
-        DrawDynamics();
+        CollectStatics();
+        CollectDynamics();
+        DrawOpaque();
         if (_gather.Sea != null) DrawSea(_gather.Sea, settings, runtime.Time, profile);
         // After the opaque world, so the depth test skips the sky's pixels wherever something stands in front.
         DrawSky(profile.Plain ? _plainSky : _sky, settings, t, fov, aspect, far * 0.98f, sunDirection, sunColor);
@@ -266,10 +273,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return count;
     }
 
-    // Near to far, so the depth test turns away the hidden pixels of what lies behind before they are shaded.
-    private void DrawStatics()
+    private void CollectStatics()
     {
-        _staticParts.Clear();
+        _opaque.Clear();
         var batches = _statics.Batches;
         for (var b = 0; b < batches.Count; b++)
         {
@@ -279,23 +285,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 var bounds = gpu.PartBounds[p];
                 if (!_frustum.Intersects(bounds)) { Stats.ObjectsCulled++; continue; }
-                var nearest = Vector3.Clamp(_eye, bounds.Min, bounds.Max);
-                _staticParts.Add(new StaticPart { Gpu = gpu, Material = batch.Material, Part = p, Distance = Vector3.DistanceSquared(nearest, _eye) });
+                _opaque.Add(new Opaque { Gpu = gpu, Part = p, Material = batch.Material, Model = Mirror, Depth = TypicalDepth(bounds) });
             }
-        }
-        _staticParts.Sort(NearFirst);
-        for (var i = 0; i < _staticParts.Count; i++)
-        {
-            var part = _staticParts[i];
-            DrawPart(part.Gpu.Parts[part.Part], part.Material, Mirror);
-            Stats.ObjectsDrawn++;
         }
     }
 
     // From the eye to the nearest point of the box, in the reference view of the levels of detail.
     private float LodDistance(in Bounds bounds) => Vector3.Distance(Vector3.Clamp(_eye, bounds.Min, bounds.Max), _eye) * _lodScale;
 
-    private void DrawDynamics()
+    // About how far a thing's pixels lie: its nearest point, and a share of its size, since its surface spreads over it.
+    // A runway on an island the eye is inside of comes before the island's ground, whose pixels under it are then not shaded.
+    private float TypicalDepth(in Bounds bounds) => Vector3.Distance(Vector3.Clamp(_eye, bounds.Min, bounds.Max), _eye) + bounds.Size.Length() * 0.25f;
+
+    private void CollectDynamics()
     {
         _transparent.Clear();
         var renderers = _gather.Dynamics;
@@ -311,7 +313,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _transparent.Add(new Transparent { Renderer = r, Mesh = mesh, World = world, Distance = Vector3.DistanceSquared(bounds.Center, _eye) });
                 continue;
             }
-            DrawRenderer(r, mesh, world);
+            var gpu = _cache.Get(mesh);
+            if (gpu != null) _opaque.Add(new Opaque { Gpu = gpu, Part = -1, Material = r.Material, Model = world * Mirror, Depth = TypicalDepth(bounds) });
+        }
+    }
+
+    // Near to far, scenery and moving things together, so the depth test turns away the hidden pixels of what lies
+    // behind before they are shaded.
+    private void DrawOpaque()
+    {
+        _opaque.Sort(NearFirst);
+        for (var i = 0; i < _opaque.Count; i++)
+        {
+            var o = _opaque[i];
+            if (o.Part >= 0) DrawPart(o.Gpu.Parts[o.Part], o.Material, o.Model);
+            else
+                for (var p = 0; p < o.Gpu.Parts.Count; p++) DrawPart(o.Gpu.Parts[p], o.Material, o.Model);
+            Stats.ObjectsDrawn++;
         }
     }
 
@@ -332,13 +350,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawPart(RlMesh mesh, Material material, Matrix4x4 model)
     {
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(material.Color);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = material.Texture != null ? _cache.Get(material.Texture) : _white;
-        _scene.Set("emission", Rgb(material.Emission));
-        _scene.Set("unlit", material.Unlit ? 1 : 0);
-        _scene.Set("doubleSided", material.DoubleSided ? 1 : 0);
+        var textured = material.Texture != null;
+        var program = textured ? _scene : _untextured;
+        ref var drawn = ref textured ? ref _material : ref _untexturedMaterial;
+        drawn.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(material.Color);
+        drawn.Maps[(int)MaterialMapIndex.Albedo].Texture = textured ? _cache.Get(material.Texture!) : _white;
+        program.Set("emission", Rgb(material.Emission));
+        program.Set("unlit", material.Unlit ? 1 : 0);
+        program.Set("doubleSided", material.DoubleSided ? 1 : 0);
         if (material.DoubleSided) Rlgl.DisableBackfaceCulling();
-        Raylib_cs.Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(model));
+        Raylib_cs.Raylib.DrawMesh(mesh, drawn, Matrix4x4.Transpose(model));
         if (material.DoubleSided) Rlgl.EnableBackfaceCulling();
         Stats.Add(mesh.TriangleCount);
     }
@@ -558,6 +579,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _cache.Dispose();
         if (_hasTarget) Raylib_cs.Raylib.UnloadRenderTexture(_target);
         _scene.Dispose();
+        _untextured.Dispose();
         _sea.Dispose();
         _sky.Dispose();
         _plainSea.Dispose();
@@ -566,6 +588,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _depth.Dispose();
         // Only the maps array is ours: the shaders went above and the textures belong to the cache or the depth copy.
         Raylib_cs.Raylib.MemFree(_material.Maps);
+        Raylib_cs.Raylib.MemFree(_untexturedMaterial.Maps);
         Raylib_cs.Raylib.MemFree(_seaMaterial.Maps);
         Raylib_cs.Raylib.MemFree(_plainSeaMaterial.Maps);
         Raylib_cs.Raylib.MemFree(_particleMaterial.Maps);
