@@ -49,6 +49,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private RenderTexture2D _target;
     private int _viewWidth = 1, _viewHeight = 1;
     private bool _hasTarget, _warnedNoCamera;
+    // As the window library leaves it between frames.
+    private bool _blending = true;
     private Frustum _frustum;
     private Vector3 _eye;
     // Turns distances from the eye into those of the view that levels of detail are given for.
@@ -179,6 +181,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // where OpenGL expects counter-clockwise: cull the other side while drawing the world.
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullFront);
+        // Opaque pixels replace what lies behind them: blending, a read and a mix per pixel in software rendering, stays
+        // off but for an opaque material that is not quite.
+        SetBlending(false);
         CollectStatics();
         CollectDynamics();
         DrawOpaque();
@@ -186,6 +191,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // After the opaque world, so the depth test skips the sky's pixels wherever something stands in front.
         DrawSky(profile.Plain ? _plainSky : _sky, settings, t, fov, aspect, far * 0.98f, sunDirection, sunColor);
         Rlgl.DrawRenderBatchActive();
+        SetBlending(true);
         Rlgl.DisableDepthMask();
         DrawShadowBlobs();
         DrawTransparent();
@@ -326,11 +332,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < _opaque.Count; i++)
         {
             var o = _opaque[i];
-            if (o.Part >= 0) DrawPart(o.Gpu.Parts[o.Part], o.Material, o.Model);
+            if (o.Part >= 0) DrawOpaquePart(o, o.Part);
             else
-                for (var p = 0; p < o.Gpu.Parts.Count; p++) DrawPart(o.Gpu.Parts[p], o.Material, o.Model);
+                for (var p = 0; p < o.Gpu.Parts.Count; p++) DrawOpaquePart(o, p);
             Stats.ObjectsDrawn++;
         }
+        SetBlending(false);
+    }
+
+    private void DrawOpaquePart(in Opaque o, int part)
+    {
+        SetBlending(o.Material.Color.A < 1f || !o.Gpu.PartOpaque[part]);
+        DrawPart(o.Gpu.Parts[part], o.Material, o.Model);
+    }
+
+    private void SetBlending(bool on)
+    {
+        if (on == _blending) return;
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        _blending = on;
     }
 
     private static Mesh MeshForDistance(MeshRenderer r, float distance)
