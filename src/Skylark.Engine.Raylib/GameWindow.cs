@@ -37,7 +37,8 @@ public sealed class GameWindow : IFrameView, IDisposable
     private int _width, _height;
     private float _frameSeconds;
     private string? _frameShot;
-    // The window library saves its own "screenshotNNN.png" into the working folder on F12, within a frame or two.
+    // Unless the key is kept from it, the window library saves its own "screenshotNNN.png" into the working folder on
+    // F12, within a frame or two.
     private int _libraryCaptureFrames;
     private WindowPlacement _placement;
     private bool _focusSeen;
@@ -260,7 +261,7 @@ public sealed class GameWindow : IFrameView, IDisposable
         var events = input.KeyEvents;
         for (var i = 0; i < events.Count; i++)
             if (events[i] is { Key: Key.F12, Down: true }) _screenshotRequests++;
-        if (_screenshotRequests > 0) _libraryCaptureFrames = 3;
+        if (_screenshotRequests > 0 && !CaptureKeyHook.Installed) _libraryCaptureFrames = 3;
     }
 
     private void ApplyWindowState()

@@ -35,6 +35,32 @@ public class InstantClickTests
         }
     }
 
+    [XTestFact]
+    public void F12_saves_one_picture_a_press_in_the_background_and_the_window_library_takes_none_of_its_own()
+    {
+        var data = Directory.CreateTempSubdirectory("skylark-capture");
+        try
+        {
+            using var server = XServer.Start();
+            using var game = new GameProcess(server.Display, data.FullName, "--scene", "FlightTest", "--windowed", "--mute",
+                "--fps-cap", "30", "--data-dir", data.FullName);
+            server.Tool("search", "--sync", "--onlyvisible", "--name", "^Skylark$");
+            for (var i = 0; i < 3; i++)
+            {
+                server.Tool("key", "F12");
+                game.WaitFor("Screenshot saved");
+            }
+            // The library's own capture compresses the picture on the main thread and says so in its log.
+            Assert.False(game.Logged("Screenshot taken"), game.Output);
+            var files = Directory.GetFiles(Path.Combine(data.FullName, "screenshots")).Select(Path.GetFileName).ToArray();
+            Assert.True(files.Length == 3 && files.All(f => f!.StartsWith("skylark-")), string.Join(", ", files));
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
     /// <summary>Sends input while the game is stopped, then waits until a frame after it has been shown.</summary>
     private static void WithinOnePoll(XServer server, GameProcess game, params string[] input)
     {

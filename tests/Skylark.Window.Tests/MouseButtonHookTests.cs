@@ -10,11 +10,11 @@ public class MouseButtonHookTests
     private static readonly string Library = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
 
     [Fact]
-    public void The_window_librarys_hidden_button_functions_are_found_as_code_in_its_symbol_table()
+    public void The_window_librarys_hidden_callback_functions_are_found_as_code_in_its_symbol_table()
     {
         var image = ElfImage.Read(File.ReadAllBytes(Library));
         Assert.NotNull(image);
-        foreach (var name in new[] { "InitWindow", "glfwSetMouseButtonCallback", "glfwGetCurrentContext" })
+        foreach (var name in new[] { "InitWindow", "glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwGetCurrentContext" })
         {
             var f = image.FindFunction(name);
             Assert.True(f is { } found && image.IsCode(found) && image.Bytes(found).Length == (int)found.Size, name);

@@ -9,11 +9,16 @@ namespace Skylark.Engine.Raylib.Platform;
 /// origin at the bottom left. Keys come in order with the taps between frames (<see cref="KeyReplay"/>). The window
 /// library keeps no such queue for the mouse, so the button's transitions come from <see cref="MouseButtonHook"/>,
 /// and a click that goes down and up within one poll (a touchpad tap) still reaches the game where it can be hooked.
+/// The screenshot key comes from <see cref="CaptureKeyHook"/> where it can be hooked.
 /// </summary>
 internal sealed class InputReader
 {
     /// <summary>Made once the window is open, on the thread that polls it.</summary>
-    public InputReader(Log log) => MouseButtonHook.Install(log);
+    public InputReader(Log log)
+    {
+        MouseButtonHook.Install(log);
+        CaptureKeyHook.Install(log);
+    }
 
     private readonly MouseFinger _mouse = new();
     private readonly Dictionary<int, Vector2> _touches = new();
@@ -45,6 +50,12 @@ internal sealed class InputReader
         for (var k = Raylib_cs.Raylib.GetKeyPressed(); k != 0; k = Raylib_cs.Raylib.GetKeyPressed())
             if (KeyMap.ByDevice.TryGetValue((KeyboardKey)k, out var key)) _pressed.Add(key);
         foreach (var (key, device) in KeyMap.Pairs) _downNow[(int)key] = Raylib_cs.Raylib.IsKeyDown(device);
+        if (CaptureKeyHook.Installed)
+        {
+            // After this poll's other presses: the order among keys matters for chords, which the screenshot key is not.
+            for (var n = CaptureKeyHook.TakePresses(); n > 0; n--) _pressed.Add(Key.F12);
+            _downNow[(int)Key.F12] = CaptureKeyHook.Down;
+        }
         KeyReplay.Apply(input, _pressed, _downNow);
     }
 

@@ -7,11 +7,9 @@ namespace Skylark.Engine.Raylib.Platform;
 /// <summary>
 /// Hears every left-button transition of the window in order, with the cursor where it happened, so a click that goes
 /// down and up within one poll is not lost. The window library keeps only whether the button is down after the poll;
-/// the windowing code built into it calls a button callback for each transition, but does not export the function
-/// that sets it. So the function is found through the library's own symbol table: the loaded file's path and load base
-/// come from the loader, the symbol's address from the file, and the hook is set only when the exported function's
-/// address agrees with the file and the bytes in memory at both functions equal the file's. The library's own callback
-/// is called after ours. On any doubt nothing is touched and the button is read once a frame as before.
+/// the windowing code built into it calls a button callback for each transition, which <see cref="WindowLibrary"/>
+/// sets. The library's own callback is called after ours. On any doubt nothing is touched and the button is read once
+/// a frame as before.
 /// </summary>
 internal static unsafe class MouseButtonHook
 {
@@ -65,79 +63,12 @@ internal static unsafe class MouseButtonHook
 
     private static string? TryInstall()
     {
-        if (!OperatingSystem.IsLinux() || RuntimeInformation.ProcessArchitecture != Architecture.X64) return "not Linux on x64";
-        try
-        {
-            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var library)
-                || !NativeLibrary.TryGetExport(library, "InitWindow", out var exported))
-                return "the window library is not loaded";
-            if (!Loader.Locate(exported, out var path, out var loadBase)) return "the loader does not say where the window library lies";
-            var image = ElfImage.Read(File.ReadAllBytes(path));
-            if (image == null) return $"{path} is not a library this hook knows";
-            if (image.FindFunction("InitWindow") is not { } init || (nint)((ulong)loadBase + init.Address) != exported)
-                return $"{path} is not the loaded window library";
-            var setCallback = Resolve(image, loadBase, "glfwSetMouseButtonCallback");
-            var currentWindow = Resolve(image, loadBase, "glfwGetCurrentContext");
-            if (setCallback == 0 || currentWindow == 0) return $"{path} is a build without the expected window functions";
-
-            var window = ((delegate* unmanaged[Cdecl]<nint>)currentWindow)();
-            if (window == 0) return "there is no window";
-            var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, nint>)setCallback;
-            delegate* unmanaged[Cdecl]<nint, int, int, int, void> ours = &OnButton;
-            var previous = set(window, ours);
-            // Already ours: this window was hooked before and chains as it did.
-            if (previous == (nint)ours) return null;
-            if (previous == 0)
-            {
-                set(window, null);
-                return "the window library had no button callback of its own";
-            }
-            _previous = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)previous;
-            _window = window;
-            _head = _count = 0;
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException
-                                      or BadImageFormatException or ArgumentException or IndexOutOfRangeException)
-        {
-            return e.Message;
-        }
-    }
-
-    /// <summary>The function's address in memory, or 0 unless it lies in code and its bytes there equal the file's.</summary>
-    private static nint Resolve(ElfImage image, nint loadBase, string name)
-    {
-        if (image.FindFunction(name) is not { } f || !image.IsCode(f)) return 0;
-        var address = (nint)((ulong)loadBase + f.Address);
-        var inMemory = new ReadOnlySpan<byte>((void*)address, (int)f.Size);
-        return inMemory.SequenceEqual(image.Bytes(f)) ? address : 0;
-    }
-
-    /// <summary>Asks the system loader which file holds an address and where that file was loaded.</summary>
-    private static class Loader
-    {
-        private struct DlInfo
-        {
-            public nint FileName, FileBase, SymbolName, SymbolAddress;
-        }
-
-        public static bool Locate(nint address, out string path, out nint loadBase)
-        {
-            path = "";
-            loadBase = 0;
-            // The C library holds it since glibc 2.34; older systems keep it in libdl.
-            if (!Export("libc.so.6", out var dladdr) && !Export("libdl.so.2", out dladdr)) return false;
-            DlInfo info;
-            if (((delegate* unmanaged[Cdecl]<nint, DlInfo*, int>)dladdr)(address, &info) == 0 || info.FileName == 0) return false;
-            path = Marshal.PtrToStringUTF8(info.FileName) ?? "";
-            loadBase = info.FileBase;
-            return path.Length > 0 && loadBase != 0;
-        }
-
-        private static bool Export(string library, out nint function)
-        {
-            function = 0;
-            return NativeLibrary.TryLoad(library, out var handle) && NativeLibrary.TryGetExport(handle, "dladdr", out function);
-        }
+        delegate* unmanaged[Cdecl]<nint, int, int, int, void> ours = &OnButton;
+        var doubt = WindowLibrary.Hook("glfwSetMouseButtonCallback", (nint)ours, out var window, out var previous);
+        if (doubt != null) return doubt;
+        if (previous != (nint)ours) _previous = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)previous;
+        _window = window;
+        _head = _count = 0;
+        return null;
     }
 }

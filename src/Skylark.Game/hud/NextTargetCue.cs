@@ -14,7 +14,7 @@ public struct CueTarget
 
 /// <summary>
 /// Shows a first-time player where to fly: the next target of the route gets a marker over it on screen, numbered
-/// and labelled ("Ring 3", "Airport"), and while it is off screen or behind, a chevron at the screen's edge points
+/// and labelled ("Ring 3", "Airport") above it, and while it is off screen or behind, a chevron at the screen's edge points
 /// the way with the same label. The next ring is also drawn brighter. Shape, number and words carry the cue, so
 /// it does not rest on colour.
 /// </summary>
@@ -116,7 +116,11 @@ public sealed class NextTargetCue : Behaviour
         if (marker != null)
         {
             if (marker.GameObject.ActiveSelf != inside) marker.GameObject.SetActive(inside);
-            if (inside) marker.AnchoredPosition = point;
+            if (inside)
+            {
+                marker.AnchoredPosition = point;
+                PlaceMarkerLabel(point, size);
+            }
         }
         if (edgeArrow == null) return;
         if (edgeArrow.GameObject.ActiveSelf == inside) edgeArrow.GameObject.SetActive(!inside);
@@ -130,6 +134,17 @@ public sealed class NextTargetCue : Behaviour
         // The label's tag turns back upright inside the turning arrow.
         var tag = edgeLabel?.RectTransform.ParentRect;
         if (tag != null) tag.Rotation = -edgeArrow.Rotation;
+    }
+
+    // Above the marker, clear of the plane that the chase view keeps just below a target flown at; below it where
+    // the marker is so near the top that the label would leave the screen.
+    private void PlaceMarkerLabel(Vector2 point, Vector2 size)
+    {
+        var tag = markerLabel?.RectTransform.ParentRect;
+        if (tag == null) return;
+        var offset = MathF.Abs(tag.AnchoredPosition.Y);
+        var above = point.Y + offset + tag.SizeDelta.Y * 0.5f <= size.Y;
+        tag.AnchoredPosition = new Vector2(tag.AnchoredPosition.X, above ? offset : -offset);
     }
 
     /// <summary>

@@ -155,7 +155,7 @@ public class HostSettingsTests
 
     [Theory]
     [MemberData(nameof(FilesThatAreNotSettings))]
-    public void A_settings_file_that_is_not_a_small_regular_file_is_refused_with_one_line(string kind)
+    public async Task A_settings_file_that_is_not_a_small_regular_file_is_refused_with_one_line(string kind)
     {
         var dir = Directory.CreateTempSubdirectory("skylark-host-").FullName;
         var path = Path.Combine(dir, "host.txt");
@@ -173,7 +173,8 @@ public class HostSettingsTests
             var settings = new HostSettings { Channel = "none" };
 
             // A FIFO would block the read for ever: the test gives up instead of hanging.
-            Assert.True(Task.Run(() => settings.LoadFile(path, log)).Wait(TimeSpan.FromSeconds(20)), "reading the settings did not return");
+            var read = Task.Run(() => settings.LoadFile(path, log));
+            Assert.True(await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(20))) == read, "reading the settings did not return");
 
             Assert.Equal("none", settings.Channel);
             Assert.Contains(path, Assert.Single(log.Lines));

@@ -63,8 +63,16 @@ public class NextTargetCueTests
         Assert.True(cue.marker!.GameObject.ActiveSelf);
         Assert.False(cue.edgeArrow!.GameObject.ActiveSelf);
         Assert.Equal("Ring 1", cue.markerLabel!.Value);
-        // Straight ahead: the marker sits in the middle of the view.
+        // Straight ahead: the marker sits in the middle of the view, its label above it, away from the plane below.
         Assert.Equal(new Vector2(960, 540), cue.marker.AnchoredPosition);
+        var tag = cue.markerLabel.RectTransform.ParentRect!;
+        Assert.True(tag.AnchoredPosition.Y > 0);
+        // Near the top edge the label goes under the marker, where it stays on screen.
+        first.Transform.Position = new Vector3(0, 88, 200);
+        f.Runner.Frame();
+        Assert.True(cue.marker.AnchoredPosition.Y > 1080 - 2 * NextTargetCue.EdgeMargin, $"{cue.marker.AnchoredPosition}");
+        Assert.True(tag.AnchoredPosition.Y < 0);
+        first.Transform.Position = new Vector3(0, 0, 200);
         var bright = first.GetComponent<MeshRenderer>()!.Material!;
         Assert.NotSame(material, bright);
         Assert.True(bright.Color.G > material.Color.G && bright.Emission.R > 0);
