@@ -50,6 +50,36 @@ public class RendererLogicTests
     }
 
     [Fact]
+    public void Scenery_with_coarser_versions_is_merged_on_its_own_one_set_per_version_and_still_gives_ground_heights()
+    {
+        using var run = new HeadlessRunner();
+        var rock = new Material { Name = "Rock" };
+        var box = Box(new Vector3(2));
+        var slab = new MeshBuilder();
+        slab.AddQuad(new Vector3(-5, 0, -5), new Vector3(-5, 0, 5), new Vector3(5, 0, 5), new Vector3(5, 0, -5), Color.White);
+        var coarse = slab.Build("Slab");
+        var far = Place(run, box, rock, new Vector3(10, 4, 10));
+        far.Lods = [new MeshLod(coarse, 300f)];
+        var statics = new List<MeshRenderer> { Place(run, box, rock, new Vector3(20, 0, 10)), far };
+
+        var heights = new HeightGrid();
+        var groups = StaticBatcher.Group(statics, heights);
+        Assert.Equal(box.Indices.Length, Assert.Single(groups[(rock, 0, 0)]).Indices.Count);
+        // The top of the box with coarser versions is ground, as the full box is.
+        Assert.Equal(5f, heights.GroundBelow(10, 10, 50, 0));
+
+        var levels = StaticBatcher.Levels(far);
+        Assert.Equal(2, levels.Length);
+        Assert.Equal(box.TriangleCount, levels[0].Sum(p => p.TriangleCount));
+        Assert.Equal(2, levels[1].Sum(p => p.TriangleCount));
+        Assert.Equal(new Vector3(5, 4, 5), levels[1][0].Bounds.Min);
+        // Moving a version's distance merges again.
+        var before = StaticBatcher.Signature(statics);
+        far.Lods = [new MeshLod(coarse, 600f)];
+        Assert.NotEqual(before, StaticBatcher.Signature(statics));
+    }
+
+    [Fact]
     public void MergedGeometrySplitsWhereSixteenBitIndicesEnd()
     {
         var b = new MeshBuilder();

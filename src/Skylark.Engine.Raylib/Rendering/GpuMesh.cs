@@ -8,6 +8,8 @@ internal sealed unsafe class GpuMesh : IDisposable
 {
     public readonly List<RlMesh> Parts = new();
     public readonly List<Skylark.Engine.Rendering.Bounds> PartBounds = new();
+    /// <summary>Whether every vertex colour of the part is fully opaque.</summary>
+    public readonly List<bool> PartOpaque = new();
     public int TriangleCount;
 
     public static GpuMesh Upload(List<MeshPart> parts)
@@ -18,6 +20,7 @@ internal sealed unsafe class GpuMesh : IDisposable
             if (part.Indices.Count == 0) continue;
             gpu.Parts.Add(UploadPart(part));
             gpu.PartBounds.Add(part.Bounds);
+            gpu.PartOpaque.Add(part.Colors.TrueForAll(c => c.A >= 1f));
             gpu.TriangleCount += part.TriangleCount;
         }
         return gpu;

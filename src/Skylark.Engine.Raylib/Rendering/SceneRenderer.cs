@@ -6,6 +6,7 @@ using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
 using Color = Skylark.Engine.Rendering.Color;
 using Material = Skylark.Engine.Rendering.Material;
+using Mesh = Skylark.Engine.Rendering.Mesh;
 
 namespace Skylark.Engine.Raylib.Rendering;
 
@@ -30,12 +31,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ParticleBatch _alphaParticles = new();
     private readonly ParticleBatch _additiveParticles = new();
     private readonly PhysicsWireframe _physics = new();
-    private readonly ShaderProgram _scene, _sea, _sky, _plainSea, _plainSky, _particles;
+    private readonly ShaderProgram _scene, _untextured, _sea, _sky, _plainSea, _plainSky, _particles;
     private readonly SceneDepth _depth = new();
     private readonly RenderSettings _defaults = new();
     private readonly List<Transparent> _transparent = new();
-    private readonly List<StaticPart> _staticParts = new();
-    private static readonly Comparison<StaticPart> NearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
+    private readonly List<Opaque> _opaque = new();
+    private static readonly Comparison<Opaque> NearFirst = (a, b) => a.Depth.CompareTo(b.Depth);
     // Far to near; a delegate made once, as sorting with a comparer object would make one per call.
     private static readonly Comparison<Transparent> FarFirst = (a, b) => b.Distance.CompareTo(a.Distance);
     private readonly Light[] _nearest = new Light[MaxPointLights];
@@ -43,26 +44,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector4[] _pointColors = new Vector4[MaxPointLights];
     private readonly Texture _particleDot = SoftDot(32);
     private readonly Material _shade = new() { Name = "Shadow blob", Unlit = true, Transparent = true };
-    private RlMaterial _material, _seaMaterial, _plainSeaMaterial, _particleMaterial;
+    private RlMaterial _material, _untexturedMaterial, _seaMaterial, _plainSeaMaterial, _particleMaterial;
     private readonly GpuMesh _blob;
     private readonly Texture2D _white;
     private RenderTexture2D _target;
     private TextureFilter? _targetFilter;
     private int _viewWidth = 1, _viewHeight = 1;
     private bool _hasTarget, _warnedNoCamera;
+    // As the window library leaves it between frames.
+    private bool _blending = true;
     private Frustum _frustum;
     private Vector3 _eye;
+    // Turns distances from the eye into those of the view that levels of detail are given for.
+    private float _lodScale = 1f;
 
-    private struct StaticPart
+    private struct Opaque
     {
-        public StaticBatcher.Batch Batch;
+        public GpuMesh Gpu;
+        /// <summary>One part of merged static geometry, or -1 for every part of a moving renderer's mesh.</summary>
         public int Part;
-        public float Distance;
+        public Material Material;
+        public Matrix4x4 Model;
+        public float Depth;
     }
 
     private struct Transparent
     {
         public MeshRenderer Renderer;
+        public Mesh Mesh;
         public Matrix4x4 World;
         public float Distance;
     }
@@ -74,6 +83,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _statics = statics;
         _cache = new GpuCache(log);
         _scene = new ShaderProgram(Shaders.SceneVertex, Shaders.SceneFragment, log, "scene");
+        _untextured = new ShaderProgram(Shaders.SceneVertex, Shaders.UntexturedSceneFragment, log, "untextured scene");
         _sea = new ShaderProgram(Shaders.SeaVertex, Shaders.SeaFragment, log, "sea");
         _sky = new ShaderProgram(Shaders.SkyVertex, Shaders.SkyFragment, log, "sky");
         _plainSea = new ShaderProgram(Shaders.PlainSeaVertex, Shaders.PlainFragment, log, "plain sea");
@@ -81,6 +91,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _particles = new ShaderProgram(Shaders.ParticleVertex, Shaders.ParticleFragment, log, "particles");
         _material = Raylib_cs.Raylib.LoadMaterialDefault();
         _material.Shader = _scene.Shader;
+        _untexturedMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
+        _untexturedMaterial.Shader = _untextured.Shader;
         _seaMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
         _seaMaterial.Shader = _sea.Shader;
         _plainSeaMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
@@ -162,6 +174,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var rotation = t.Rotation;
         var aspect = (float)_viewWidth / _viewHeight;
         _frustum = Frustum.From(_eye, rotation, fov, aspect, near, far);
+        _lodScale = MeshLod.DistanceScale(_viewHeight, fov);
 
         Raylib_cs.Raylib.ClearBackground(ToRl(camera.ClearColor));
         var sunDirection = _gather.Sun != null ? Gl(_gather.Sun.Transform.Forward) : Vector3.Normalize(new Vector3(-0.3f, -0.8f, -0.5f));
@@ -171,6 +184,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sea = _gather.Sea;
         _statics.Update(_gather.Statics, StaticBatcher.HiddenBelow(sea));
         SetLighting(_scene, settings, sunDirection, sunColor, fogStart, fogEnd);
+        SetLighting(_untextured, settings, sunDirection, sunColor, fogStart, fogEnd);
         SetLighting(profile.Plain ? _plainSea : _sea, settings, sunDirection, sunColor, fogStart, fogEnd);
         SetLighting(_particles, settings, sunDirection, sunColor, fogStart, fogEnd);
 
@@ -180,12 +194,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // where OpenGL expects counter-clockwise: cull the other side while drawing the world.
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullFront);
-        DrawStatics();
-        DrawDynamics();
+        // Opaque pixels replace what lies behind them: blending, a read and a mix per pixel in software rendering, stays
+        // off but for an opaque material that is not quite.
+        SetBlending(false);
+        CollectStatics();
+        CollectDynamics();
+        DrawOpaque();
         if (_gather.Sea != null) DrawSea(_gather.Sea, settings, runtime.Time, profile);
         // After the opaque world, so the depth test skips the sky's pixels wherever something stands in front.
         DrawSky(profile.Plain ? _plainSky : _sky, settings, t, fov, aspect, far * 0.98f, sunDirection, sunColor);
         Rlgl.DrawRenderBatchActive();
+        SetBlending(true);
         Rlgl.DisableDepthMask();
         DrawShadowBlobs();
         DrawTransparent();
@@ -273,32 +292,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return count;
     }
 
-    // Near to far, so the depth test turns away the hidden pixels of what lies behind before they are shaded.
-    private void DrawStatics()
+    private void CollectStatics()
     {
-        _staticParts.Clear();
+        _opaque.Clear();
         var batches = _statics.Batches;
         for (var b = 0; b < batches.Count; b++)
         {
-            var gpu = batches[b].Gpu;
+            var batch = batches[b];
+            var gpu = batch.Levels[batch.Lods.Length == 0 ? 0 : MeshLod.Level(batch.Lods, LodDistance(batch.Bounds))];
             for (var p = 0; p < gpu.Parts.Count; p++)
             {
                 var bounds = gpu.PartBounds[p];
                 if (!_frustum.Intersects(bounds)) { Stats.ObjectsCulled++; continue; }
-                var nearest = Vector3.Clamp(_eye, bounds.Min, bounds.Max);
-                _staticParts.Add(new StaticPart { Batch = batches[b], Part = p, Distance = Vector3.DistanceSquared(nearest, _eye) });
+                _opaque.Add(new Opaque { Gpu = gpu, Part = p, Material = batch.Material, Model = Mirror, Depth = TypicalDepth(bounds) });
             }
-        }
-        _staticParts.Sort(NearFirst);
-        for (var i = 0; i < _staticParts.Count; i++)
-        {
-            var part = _staticParts[i];
-            DrawPart(part.Batch.Gpu.Parts[part.Part], part.Batch.Material, Mirror);
-            Stats.ObjectsDrawn++;
         }
     }
 
-    private void DrawDynamics()
+    // From the eye to the nearest point of the box, in the reference view of the levels of detail.
+    private float LodDistance(in Bounds bounds) => Vector3.Distance(Vector3.Clamp(_eye, bounds.Min, bounds.Max), _eye) * _lodScale;
+
+    // About how far a thing's pixels lie: its nearest point, and a share of its size, since its surface spreads over it.
+    // A runway on an island the eye is inside of comes before the island's ground, whose pixels under it are then not shaded.
+    private float TypicalDepth(in Bounds bounds) => Vector3.Distance(Vector3.Clamp(_eye, bounds.Min, bounds.Max), _eye) + bounds.Size.Length() * 0.25f;
+
+    private void CollectDynamics()
     {
         _transparent.Clear();
         var renderers = _gather.Dynamics;
@@ -308,18 +326,56 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var world = r.Transform.LocalToWorldMatrix;
             var bounds = r.Mesh!.Bounds.Transformed(world);
             if (!_frustum.Intersects(bounds)) { Stats.ObjectsCulled++; continue; }
+            var mesh = r.Lods.Length == 0 ? r.Mesh : MeshForDistance(r, LodDistance(bounds));
             if (r.Material!.Transparent)
             {
-                _transparent.Add(new Transparent { Renderer = r, World = world, Distance = Vector3.DistanceSquared(bounds.Center, _eye) });
+                _transparent.Add(new Transparent { Renderer = r, Mesh = mesh, World = world, Distance = Vector3.DistanceSquared(bounds.Center, _eye) });
                 continue;
             }
-            DrawRenderer(r, world);
+            var gpu = _cache.Get(mesh);
+            if (gpu != null) _opaque.Add(new Opaque { Gpu = gpu, Part = -1, Material = r.Material, Model = world * Mirror, Depth = TypicalDepth(bounds) });
         }
     }
 
-    private void DrawRenderer(MeshRenderer r, Matrix4x4 world)
+    // Near to far, scenery and moving things together, so the depth test turns away the hidden pixels of what lies
+    // behind before they are shaded.
+    private void DrawOpaque()
     {
-        var gpu = _cache.Get(r.Mesh!);
+        _opaque.Sort(NearFirst);
+        for (var i = 0; i < _opaque.Count; i++)
+        {
+            var o = _opaque[i];
+            if (o.Part >= 0) DrawOpaquePart(o, o.Part);
+            else
+                for (var p = 0; p < o.Gpu.Parts.Count; p++) DrawOpaquePart(o, p);
+            Stats.ObjectsDrawn++;
+        }
+        SetBlending(false);
+    }
+
+    private void DrawOpaquePart(in Opaque o, int part)
+    {
+        SetBlending(o.Material.Color.A < 1f || !o.Gpu.PartOpaque[part]);
+        DrawPart(o.Gpu.Parts[part], o.Material, o.Model);
+    }
+
+    private void SetBlending(bool on)
+    {
+        if (on == _blending) return;
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        _blending = on;
+    }
+
+    private static Mesh MeshForDistance(MeshRenderer r, float distance)
+    {
+        var level = MeshLod.Level(r.Lods, distance);
+        return level == 0 ? r.Mesh! : r.Lods[level - 1].Mesh;
+    }
+
+    private void DrawRenderer(MeshRenderer r, Mesh mesh, Matrix4x4 world)
+    {
+        var gpu = _cache.Get(mesh);
         if (gpu == null) return;
         var model = world * Mirror;
         for (var p = 0; p < gpu.Parts.Count; p++) DrawPart(gpu.Parts[p], r.Material!, model);
@@ -328,13 +384,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawPart(RlMesh mesh, Material material, Matrix4x4 model)
     {
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(material.Color);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = material.Texture != null ? _cache.Get(material.Texture) : _white;
-        _scene.Set("emission", Rgb(material.Emission));
-        _scene.Set("unlit", material.Unlit ? 1 : 0);
-        _scene.Set("doubleSided", material.DoubleSided ? 1 : 0);
+        var textured = material.Texture != null;
+        var program = textured ? _scene : _untextured;
+        ref var drawn = ref textured ? ref _material : ref _untexturedMaterial;
+        drawn.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(material.Color);
+        drawn.Maps[(int)MaterialMapIndex.Albedo].Texture = textured ? _cache.Get(material.Texture!) : _white;
+        program.Set("emission", Rgb(material.Emission));
+        program.Set("unlit", material.Unlit ? 1 : 0);
+        program.Set("doubleSided", material.DoubleSided ? 1 : 0);
         if (material.DoubleSided) Rlgl.DisableBackfaceCulling();
-        Raylib_cs.Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(model));
+        Raylib_cs.Raylib.DrawMesh(mesh, drawn, Matrix4x4.Transpose(model));
         if (material.DoubleSided) Rlgl.EnableBackfaceCulling();
         Stats.Add(mesh.TriangleCount);
     }
@@ -394,7 +453,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawTransparent()
     {
         _transparent.Sort(FarFirst);
-        for (var i = 0; i < _transparent.Count; i++) DrawRenderer(_transparent[i].Renderer, _transparent[i].World);
+        for (var i = 0; i < _transparent.Count; i++) DrawRenderer(_transparent[i].Renderer, _transparent[i].Mesh, _transparent[i].World);
     }
 
     private void DrawParticles(Transform camera, float near, float far, bool softEdges)
@@ -541,6 +600,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _cache.Dispose();
         if (_hasTarget) Raylib_cs.Raylib.UnloadRenderTexture(_target);
         _scene.Dispose();
+        _untextured.Dispose();
         _sea.Dispose();
         _sky.Dispose();
         _plainSea.Dispose();
@@ -549,6 +609,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _depth.Dispose();
         // Only the maps array is ours: the shaders went above and the textures belong to the cache or the depth copy.
         Raylib_cs.Raylib.MemFree(_material.Maps);
+        Raylib_cs.Raylib.MemFree(_untexturedMaterial.Maps);
         Raylib_cs.Raylib.MemFree(_seaMaterial.Maps);
         Raylib_cs.Raylib.MemFree(_plainSeaMaterial.Maps);
         Raylib_cs.Raylib.MemFree(_particleMaterial.Maps);

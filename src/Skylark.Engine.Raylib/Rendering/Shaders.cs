@@ -69,7 +69,16 @@ internal static class Shaders
         }
         """;
 
-    public const string SceneFragment = """
+    public const string SceneFragment = SceneFragmentStart + """
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        """ + SceneFragmentEnd;
+
+    // Most of the world has no texture: its pixels skip the look-up of a white one, a good share of their cost in software rendering.
+    public const string UntexturedSceneFragment = SceneFragmentStart + """
+            vec4 base = colDiffuse * fragColor;
+        """ + SceneFragmentEnd;
+
+    private const string SceneFragmentStart = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -83,7 +92,9 @@ internal static class Shaders
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        """;
+
+    private const string SceneFragmentEnd = """
             // The world pass culls what OpenGL calls front faces (see SceneRenderer), so a face seen from
             // its own front is 'back facing' here; only the far side of a double-sided face needs turning.
             vec3 light = gl_FrontFacing ? fragLightBack : fragLight;

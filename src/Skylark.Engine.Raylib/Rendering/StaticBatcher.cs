@@ -5,9 +5,10 @@ namespace Skylark.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Static scenery merged into few meshes: one set per material and per square of ground, so a level takes few draw
-/// calls and what lies behind the camera is still culled. Rebuilt when the set of static renderers changes. A scene
-/// about to become active has its scenery merged on a worker thread, while the scene wakes and the first frame's
-/// calls and physics run; the first frame drawn takes that merge if the scenery is still as it was, and only uploads it.
+/// calls and what lies behind the camera is still culled. Scenery with coarser versions for far away is merged on its
+/// own, one set per version. Rebuilt when the set of static renderers changes. A scene about to become active has its
+/// scenery merged on a worker thread, while the scene wakes and the first frame's calls and physics run; the first
+/// frame drawn takes that merge if the scenery is still as it was, and only uploads it.
 /// </summary>
 internal sealed class StaticBatcher : IDisposable
 {
@@ -16,13 +17,20 @@ internal sealed class StaticBatcher : IDisposable
     internal sealed class Batch
     {
         public required Material Material;
-        public required GpuMesh Gpu;
+        /// <summary>The geometry, then its coarser versions in the order of <see cref="Lods"/>.</summary>
+        public required GpuMesh[] Levels;
+        public MeshLod[] Lods = [];
+        /// <summary>Around the geometry, for the distance that picks the level.</summary>
+        public Bounds Bounds;
     }
 
-    /// <summary>A static renderer's mesh and material where it stands, taken on the thread that owns the scene.</summary>
-    public readonly record struct Placed(Mesh Mesh, Material Material, Matrix4x4 World);
+    /// <summary>A static renderer's mesh, coarser versions and material where it stands, taken on the thread that owns the scene.</summary>
+    public readonly record struct Placed(Mesh Mesh, MeshLod[] Lods, Material Material, Matrix4x4 World);
 
-    private sealed record Merge(Dictionary<(Material, int, int), List<MeshPart>> Groups, HeightGrid Heights);
+    private sealed record Merge(
+        Dictionary<(Material, int, int), List<MeshPart>> Groups,
+        List<(Material Material, MeshLod[] Lods, List<MeshPart>[] Levels)> Detailed,
+        HeightGrid Heights);
 
     private readonly List<Batch> _batches = new();
     private long _signature = long.MinValue;
@@ -68,7 +76,9 @@ internal sealed class StaticBatcher : IDisposable
         Release();
         Heights = merge.Heights;
         foreach (var ((material, _, _), parts) in merge.Groups)
-            _batches.Add(new Batch { Material = material, Gpu = GpuMesh.Upload(parts) });
+            _batches.Add(new Batch { Material = material, Levels = [GpuMesh.Upload(parts)], Bounds = Around(parts) });
+        foreach (var (material, lods, levels) in merge.Detailed)
+            _batches.Add(new Batch { Material = material, Levels = Array.ConvertAll(levels, GpuMesh.Upload), Lods = lods, Bounds = Around(levels[0]) });
     }
 
     private static long Signature(List<MeshRenderer> statics, float hiddenBelow) =>
@@ -85,6 +95,12 @@ internal sealed class StaticBatcher : IDisposable
             s = s * 31 + (r.Mesh?.Version ?? -1);
             s = s * 31 + r.Transform.Version;
             s = s * 31 + (r.Material == null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(r.Material));
+            foreach (var lod in r.Lods)
+            {
+                s = s * 31 + System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(lod.Mesh);
+                s = s * 31 + lod.Mesh.Version;
+                s = s * 31 + BitConverter.SingleToInt32Bits(lod.Distance);
+            }
         }
         return s;
     }
@@ -93,32 +109,64 @@ internal sealed class StaticBatcher : IDisposable
     {
         var placed = new List<Placed>(statics.Count);
         foreach (var r in statics)
-            if (r.Mesh != null && r.Material != null && GpuCache.IsConsistent(r.Mesh)) placed.Add(new Placed(r.Mesh, r.Material, r.Transform.LocalToWorldMatrix));
+            if (r.Mesh != null && r.Material != null && GpuCache.IsConsistent(r.Mesh))
+                placed.Add(new Placed(r.Mesh, r.Lods.ToArray(), r.Material, r.Transform.LocalToWorldMatrix));
         return placed;
     }
 
     private static Merge Run(List<Placed> placed, float hiddenBelow)
     {
         var heights = new HeightGrid();
-        return new Merge(Group(placed, heights, hiddenBelow), heights);
+        var detailed = new List<(Material, MeshLod[], List<MeshPart>[])>();
+        foreach (var p in placed)
+            if (p.Lods.Length > 0) detailed.Add((p.Material, p.Lods, Levels(p, hiddenBelow)));
+        return new Merge(Group(placed, heights, hiddenBelow), detailed, heights);
     }
 
-    /// <summary>Groups world-space geometry by material and ground square; exposed for tests, which need no GPU.</summary>
+    /// <summary>
+    /// Groups world-space geometry by material and ground square, leaving out scenery with coarser versions, which
+    /// <see cref="Levels(MeshRenderer, float)"/> merges; exposed for tests, which need no GPU. The ground heights take in all of it.
+    /// </summary>
     public static Dictionary<(Material, int, int), List<MeshPart>> Group(List<MeshRenderer> statics, HeightGrid? heights, float hiddenBelow = float.NegativeInfinity) =>
         Group(Place(statics), heights, hiddenBelow);
 
     private static Dictionary<(Material, int, int), List<MeshPart>> Group(List<Placed> placed, HeightGrid? heights, float hiddenBelow)
     {
         var groups = new Dictionary<(Material, int, int), List<MeshPart>>();
-        foreach (var (mesh, material, world) in placed)
+        foreach (var (mesh, lods, material, world) in placed)
         {
+            if (heights != null) AddHeights(heights, mesh, world);
+            if (lods.Length > 0) continue;
             var center = mesh.Bounds.Transformed(world).Center;
             var key = (material, (int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize));
             if (!groups.TryGetValue(key, out var parts)) groups[key] = parts = new List<MeshPart>();
             MeshChunks.Append(parts, mesh, world, hiddenBelow);
-            if (heights != null) AddHeights(heights, mesh, world);
         }
         return groups;
+    }
+
+    /// <summary>A renderer's mesh and each of its coarser versions in world space; a version whose arrays disagree is left empty.</summary>
+    public static List<MeshPart>[] Levels(MeshRenderer r, float hiddenBelow = float.NegativeInfinity) =>
+        Levels(new Placed(r.Mesh!, r.Lods.ToArray(), r.Material!, r.Transform.LocalToWorldMatrix), hiddenBelow);
+
+    private static List<MeshPart>[] Levels(Placed p, float hiddenBelow)
+    {
+        var levels = new List<MeshPart>[p.Lods.Length + 1];
+        for (var i = 0; i < levels.Length; i++)
+        {
+            levels[i] = new List<MeshPart>();
+            var mesh = i == 0 ? p.Mesh : p.Lods[i - 1].Mesh;
+            if (GpuCache.IsConsistent(mesh)) MeshChunks.Append(levels[i], mesh, p.World, hiddenBelow);
+        }
+        return levels;
+    }
+
+    private static Bounds Around(List<MeshPart> parts)
+    {
+        if (parts.Count == 0) return default;
+        var b = parts[0].Bounds;
+        foreach (var p in parts) b = new Bounds(Vector3.Min(b.Min, p.Bounds.Min), Vector3.Max(b.Max, p.Bounds.Max));
+        return b;
     }
 
     private static void AddHeights(HeightGrid heights, Mesh mesh, Matrix4x4 world)
@@ -134,7 +182,8 @@ internal sealed class StaticBatcher : IDisposable
 
     private void Release()
     {
-        foreach (var b in _batches) b.Gpu.Dispose();
+        foreach (var b in _batches)
+            foreach (var level in b.Levels) level.Dispose();
         _batches.Clear();
     }
 

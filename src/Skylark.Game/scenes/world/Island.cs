@@ -71,13 +71,20 @@ public sealed class Island
     /// <summary>Cells a side of the ground that is flown over and landed on.</summary>
     public const int Cells = 96;
 
-    /// <summary>The island's ground as one mesh of 2 × cells² triangles, a grid of (cells + 1)² points.</summary>
-    public Mesh BuildMesh(int cells = Cells)
+    /// <summary>
+    /// The island's ground as one mesh: a grid of (cells + 1)² points and its 2 × cells² triangles, less those wholly
+    /// below <paramref name="floor"/>, deep under the sea, where nothing sees or meets them.
+    /// </summary>
+    public Mesh BuildMesh(int cells = Cells, float floor = float.NegativeInfinity)
     {
         var b = new MeshBuilder();
         var extent = Radius * 1.25f;
         b.AddHeightField(new Vector2(Center.X - extent, Center.Z - extent), new Vector2(Center.X + extent, Center.Z + extent),
             cells, cells, HeightAt, ColorAt);
-        return b.Build("Island");
+        var mesh = b.Build("Island");
+        if (float.IsNegativeInfinity(floor)) return mesh;
+        mesh.Indices = GroundLods.HeightFieldIndices(mesh.Vertices, cells, floor);
+        mesh.Changed();
+        return mesh;
     }
 }

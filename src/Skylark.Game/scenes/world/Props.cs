@@ -34,10 +34,24 @@ public static class Props
         b.AddQuad(new Vector3(x0, y, z0), new Vector3(x0, y, z1), new Vector3(x1, y, z1), new Vector3(x1, y, z0), c);
 
     /// <summary>A red ring facing along Z, to fly through.</summary>
-    public static Mesh Ring(float radius, float thickness = 1.6f)
+    public static Mesh Ring(float radius, float thickness = 1.6f) => Ring(radius, thickness, 36, 10);
+
+    /// <summary>
+    /// Coarser rings for far away: each is drawn where its corners stray from the round ring by under a third of a pixel.
+    /// Their tubes have as much cross-section as the round one, so a far ring, a pixel or so thick, stays as solid.
+    /// </summary>
+    public static MeshLod[] RingLods(float radius, float thickness = 1.6f)
+    {
+        const int sides = 6;
+        // A polygon of this radius has the area of the circle.
+        var tube = thickness * MathF.Sqrt(MathF.Tau / (sides * MathF.Sin(MathF.Tau / sides)));
+        return [new(Ring(radius, tube, 24, sides), 400f), new(Ring(radius, tube, 16, sides), 1200f)];
+    }
+
+    private static Mesh Ring(float radius, float tube, int segments, int sides)
     {
         var b = new MeshBuilder();
-        b.AddTorus(Vector3.Zero, Vector3.UnitZ, radius, thickness, 36, 10, Color.FromBytes(220, 30, 36));
+        b.AddTorus(Vector3.Zero, Vector3.UnitZ, radius, tube, segments, sides, Color.FromBytes(220, 30, 36));
         return b.Build("Ring");
     }
 

@@ -7,8 +7,8 @@ using Skylark.Game.Scenes.Level;
 
 namespace Skylark.Game.Scenes.World;
 
-/// <summary>An island's ground mesh and its collision triangles: the corners they use and three indices each.</summary>
-public sealed record GroundShape(Mesh Mesh, Vector3[] ColliderVertices, int[] ColliderIndices);
+/// <summary>An island's ground mesh, its coarser versions and its collision triangles: the corners they use and three indices each.</summary>
+public sealed record GroundShape(Mesh Mesh, MeshLod[] Lods, Vector3[] ColliderVertices, int[] ColliderIndices);
 
 /// <summary>The pieces every flying scene is made of: sky, sea and its water, islands, runways with their landing zones, rings, buildings, the chase camera.</summary>
 public static class WorldBuilder
@@ -51,15 +51,17 @@ public static class WorldBuilder
     }
 
     /// <summary>
-    /// An island's drawn ground and its collision triangles (see <see cref="GroundCollision"/>). With
-    /// <paramref name="colliderFloor"/> the collision leaves out what lies wholly below that height: under the water
-    /// volume nothing flies. It touches no scene, so the islands of a level can be shaped on worker threads at once.
+    /// An island's drawn ground, coarser versions of it for far away, and its collision triangles (see
+    /// <see cref="GroundCollision"/>). With <paramref name="colliderFloor"/> both leave out what lies wholly below that
+    /// height: under the water volume nothing flies and nothing is seen. It touches no scene, so the islands of a level
+    /// can be shaped on worker threads at once.
     /// </summary>
     public static GroundShape ShapeGround(Island island, float colliderFloor = float.NegativeInfinity)
     {
-        var mesh = island.BuildMesh(Island.Cells);
+        var mesh = island.BuildMesh(Island.Cells, colliderFloor);
+        var lods = GroundLods.For(mesh, Island.Cells, colliderFloor);
         var (vertices, indices) = GroundCollision.OnlyUsed(mesh.Vertices, GroundCollision.Triangles(mesh.Vertices, Island.Cells, island.Center.Y, colliderFloor));
-        return new GroundShape(mesh, vertices, indices);
+        return new GroundShape(mesh, lods, vertices, indices);
     }
 
     /// <summary>
@@ -69,6 +71,7 @@ public static class WorldBuilder
     public static GameObject Ground(Scene scene, string name, GroundShape shape)
     {
         var ground = Scenery(scene, name, shape.Mesh, Vector3.Zero);
+        ground.GetComponent<MeshRenderer>()!.Lods = shape.Lods;
         var collider = ground.AddComponent<MeshCollider>();
         collider.SetTriangles(shape.ColliderVertices, shape.ColliderIndices);
         scene.GetSystem<PhysicsWorld>().BuildAhead(collider);
@@ -111,6 +114,7 @@ public static class WorldBuilder
     {
         var chime = Chime.Value;
         var mesh = Props.Ring(LevelFile.RingRadius);
+        var lods = Props.RingLods(LevelFile.RingRadius);
         var material = new Material { Name = "Ring" };
         var list = new List<RingScript>();
         for (var i = 0; i < rings.Count; i++)
@@ -119,6 +123,7 @@ public static class WorldBuilder
             ring.Transform.SetPositionAndRotation(rings[i].Position, MathUtil.FromEuler(0, rings[i].Heading, 0));
             var renderer = ring.AddComponent<MeshRenderer>();
             renderer.Mesh = mesh;
+            renderer.Lods = lods;
             renderer.Material = material;
             var hole = ring.AddComponent<BoxCollider>();
             hole.Size = new Vector3(26, 26, 3);
