@@ -2,18 +2,20 @@ namespace Skylark.Engine.Raylib.Rendering;
 
 /// <summary>
 /// What each quality level costs: the size of the picture drawn, how far the fog lets the eye see, and the cells along
-/// each side of a sea tile, and whether sky and sea are shaded plainly (a gradient sky, a sea lit per vertex, particles
-/// without the depth copy for their soft edges). Shadow blobs are drawn at every level: a few triangles each, and the one cue of height.
+/// each side of a sea tile, whether sky and sea are shaded plainly (a gradient sky, a sea lit per vertex, particles
+/// without the depth copy for their soft edges), and how many versions coarser than its distance asks a mesh that has
+/// them is drawn. Shadow blobs are drawn at every level: a few triangles each, and the one cue of height.
 /// </summary>
-internal readonly record struct QualityProfile(float RenderScale, float FogScale, int SeaCells, bool Plain)
+internal readonly record struct QualityProfile(float RenderScale, float FogScale, int SeaCells, bool Plain, int Coarser)
 {
     public static QualityProfile For(int level) => level switch
     {
-        // Half the size, copied up with square pixels: a quarter of the pixels to shade; a sea of a quarter of the triangles.
-        <= 0 => new QualityProfile(0.5f, 0.6f, 7, true),
-        1 => new QualityProfile(1f, 1f, 14, false),
+        // Half the size, copied up with square pixels: a quarter of the pixels to shade; a sea of a quarter of the
+        // triangles; islands a quarter of theirs, also the one below.
+        <= 0 => new QualityProfile(0.5f, 0.6f, 7, true, 1),
+        1 => new QualityProfile(1f, 1f, 14, false, 0),
         // Twice the size, filtered down: four samples per pixel smooth every edge.
-        _ => new QualityProfile(2f, 1.5f, 14, false),
+        _ => new QualityProfile(2f, 1.5f, 14, false, 0),
     };
 }
 

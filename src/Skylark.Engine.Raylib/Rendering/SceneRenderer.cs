@@ -57,6 +57,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Vector3 _eye;
     // Turns distances from the eye into those of the view that levels of detail are given for.
     private float _lodScale = 1f;
+    private int _coarser;
 
     private struct Opaque
     {
@@ -175,6 +176,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var aspect = (float)_viewWidth / _viewHeight;
         _frustum = Frustum.From(_eye, rotation, fov, aspect, near, far);
         _lodScale = MeshLod.DistanceScale(_viewHeight, fov);
+        _coarser = profile.Coarser;
 
         Raylib_cs.Raylib.ClearBackground(ToRl(camera.ClearColor));
         var sunDirection = _gather.Sun != null ? Gl(_gather.Sun.Transform.Forward) : Vector3.Normalize(new Vector3(-0.3f, -0.8f, -0.5f));
@@ -299,7 +301,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
-            var gpu = batch.Levels[batch.Lods.Length == 0 ? 0 : MeshLod.Level(batch.Lods, LodDistance(batch.Bounds))];
+            var gpu = batch.Levels[MeshLod.Level(batch.Lods, LodDistance(batch.Bounds), _coarser)];
             for (var p = 0; p < gpu.Parts.Count; p++)
             {
                 var bounds = gpu.PartBounds[p];
@@ -367,9 +369,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _blending = on;
     }
 
-    private static Mesh MeshForDistance(MeshRenderer r, float distance)
+    private Mesh MeshForDistance(MeshRenderer r, float distance)
     {
-        var level = MeshLod.Level(r.Lods, distance);
+        var level = MeshLod.Level(r.Lods, distance, _coarser);
         return level == 0 ? r.Mesh! : r.Lods[level - 1].Mesh;
     }
 

@@ -12,14 +12,14 @@ public readonly record struct MeshLod(Mesh Mesh, float Distance)
 
     /// <summary>
     /// Which level to draw at <paramref name="distance"/>: 0 for the mesh itself, k for <c>lods[k - 1]</c>, the farthest
-    /// level whose distance is reached.
+    /// level whose distance is reached, then <paramref name="coarser"/> levels further, as far as the coarsest.
     /// </summary>
-    public static int Level(ReadOnlySpan<MeshLod> lods, float distance)
+    public static int Level(ReadOnlySpan<MeshLod> lods, float distance, int coarser = 0)
     {
         var level = 0;
         for (var i = 0; i < lods.Length; i++)
             if (distance >= lods[i].Distance) level = i + 1;
-        return level;
+        return Math.Min(level + Math.Max(coarser, 0), lods.Length);
     }
 
     /// <summary>
