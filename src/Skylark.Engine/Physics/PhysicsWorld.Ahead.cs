@@ -27,8 +27,12 @@ public sealed partial class PhysicsWorld
         var pose = new ShapePose(Vector3.Zero, Quaternion.Identity, collider.Transform.LossyScale);
         var layout = collider is MeshCollider mesh ? Task.Run(() => mesh.LayOut(pose)) : Task.CompletedTask;
         // Into the world one after another, in the order asked, so the world comes out the same every time.
-        _ahead = Task.WhenAll(before, layout).ContinueWith(_ => Prepare(collider, version), TaskScheduler.Default);
+        _ahead = Task.WhenAll(before, layout).ContinueWith(_ => Prepare(collider, version), CancellationToken.None, TaskContinuationOptions.None, Builder);
     }
+
+    // One long-lived thread for every world's insertions: spread over the pool's threads, what the physics library
+    // allocates and frees there stayed held by the C library per thread, and the process grew ~8 MB every thirty levels.
+    private static readonly OneThreadScheduler Builder = new("Physics ahead");
 
     private static int _codeReady;
 
