@@ -96,7 +96,7 @@ public static class GroundCollision
                 for (var u = 0; u <= size; u++)
                 {
                     float s = u / (float)size, t = v / (float)size;
-                    var flat = t >= s ? a + (d - c) * s + (c - a) * t : a + (b - a) * s + (d - b) * t;
+                    var flat = GridSquare.Height(a, b, c, d, s, t);
                     worst = MathF.Max(worst, MathF.Abs(Y(x0 + u, z0 + v) - flat));
                 }
             return worst;

@@ -91,7 +91,7 @@ public static class GroundLods
                 int x0 = Math.Min(x / step * step, cells - step), z0 = Math.Min(z / step * step, cells - step);
                 float s = (x - x0) / (float)step, t = (z - z0) / (float)step;
                 float a = Y(x0, z0), b = Y(x0 + step, z0), c = Y(x0, z0 + step), d = Y(x0 + step, z0 + step);
-                var flat = t >= s ? a + (d - c) * s + (c - a) * t : a + (b - a) * s + (d - b) * t;
+                var flat = GridSquare.Height(a, b, c, d, s, t);
                 worst = MathF.Max(worst, MathF.Abs(Y(x, z) - flat));
             }
         return worst;
