@@ -26,6 +26,11 @@ if (scene != DemoScene.Name && !GameScenes.Registers(scene))
     return 2;
 }
 
+// The saved keys' code is readied, and a level or FlightTest started directly begins shaping its islands, while the
+// rest of the start goes on.
+SqliteKeyStore.PrepareCode();
+var startedAhead = startsDirectly && !options.Autopilot ? GameScenes.StartAhead(scene, flightTestPlane: options.Plane) : null;
+
 var dataDirectory = DataFolder.Resolve(options.DataDirectory);
 try { Directory.CreateDirectory(dataDirectory); }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -141,7 +146,7 @@ void SetOut(Runtime runtime)
     host.ReadCommandLine(args, log);
     HostSetup.Attach(runtime, host, options.Phone);
     runtime.Scenes.AddExtra(DemoScene.Definition);
-    GameScenes.Register(runtime.Scenes, flightTestPlane: options.Plane);
+    GameScenes.Register(runtime.Scenes, flightTestPlane: options.Plane, started: startedAhead);
     if (options.PlaneGiven) PlaneManager.PlaneOverride = options.Plane;
 }
 

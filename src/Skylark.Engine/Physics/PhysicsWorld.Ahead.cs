@@ -37,7 +37,7 @@ public sealed partial class PhysicsWorld
     private static int _codeReady;
 
     /// <summary>
-    /// Puts a tiny static terrain into a world of its own on a worker thread, once per process, and drops it: the first
+    /// Puts a small static terrain into a world of its own on a worker thread, once per process, and drops it: the first
     /// terrain built otherwise waits for the physics code it runs to be compiled. A scene builder calls it first thing.
     /// </summary>
     public static void PrepareCode()
@@ -48,8 +48,19 @@ public sealed partial class PhysicsWorld
             using var world = new World();
             var body = world.CreateRigidBody();
             body.MotionType = MotionType.Static;
-            Vector3[] corners = [new(0, 0, 0), new(0, 0, 1), new(1, 0, 1), new(1, 0, 0)];
-            var mesh = TriangleMesh.Create<Vector3>(corners, [0, 1, 2, 0, 2, 3], ignoreDegenerated: true);
+            // Big enough that the tree of shapes grows and turns as a real terrain's does.
+            const int side = 24;
+            var corners = new Vector3[(side + 1) * (side + 1)];
+            for (var z = 0; z <= side; z++)
+                for (var x = 0; x <= side; x++) corners[z * (side + 1) + x] = new Vector3(x, MathF.Sin(x * 0.7f) + MathF.Cos(z * 0.5f), z);
+            var indices = new int[side * side * 6];
+            for (int z = 0, k = 0; z < side; z++)
+                for (var x = 0; x < side; x++, k += 6)
+                {
+                    var a = z * (side + 1) + x;
+                    (indices[k], indices[k + 1], indices[k + 2], indices[k + 3], indices[k + 4], indices[k + 5]) = (a, a + side + 1, a + 1, a + 1, a + side + 1, a + side + 2);
+                }
+            var mesh = TriangleMesh.Create<Vector3>(corners, indices, ignoreDegenerated: true);
             body.AddShapes(TriangleShape.CreateAllShapes(mesh).ToList(), MassInertiaUpdateMode.Preserve);
         });
     }

@@ -77,6 +77,30 @@ public sealed class SqliteKeyStore : IKeyStore
         }
     }
 
+    private static int _codeReady;
+
+    /// <summary>
+    /// Makes a throwaway store in memory on a worker thread, once per process: the database library and the code of an
+    /// open are then loaded and compiled while the start does other things, and the real open pays for its file alone.
+    /// </summary>
+    public static void PrepareCode()
+    {
+        if (Interlocked.Exchange(ref _codeReady, 1) != 0) return;
+        Task.Run(() =>
+        {
+            try
+            {
+                using var connection = new SqliteConnection("Data Source=:memory:");
+                connection.Open();
+                Prepare(connection, new Log { ToConsole = false });
+            }
+            catch (SqliteException)
+            {
+                // Only a head start: the real open meets and reports whatever is wrong.
+            }
+        });
+    }
+
     private static SqliteKeyStore OpenExisting(string path, Log log)
     {
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder

@@ -30,13 +30,36 @@ public static class GameScenes
     }
 
     /// <summary>
+    /// The definition of the level or of "FlightTest" named, with the part of its build that needs no scene already
+    /// started on workers: the start knows its first scene before it has a runtime, and that part (the islands'
+    /// ground) then runs while the saved keys open and the window comes up. Give it to <see cref="Register"/>.
+    /// Null for any other name, or a level whose file does not read (<see cref="Register"/> says why).
+    /// </summary>
+    public static SceneDefinition? StartAhead(string name, string? levelFolder = null, int flightTestPlane = 0)
+    {
+        SceneDefinition? definition = null;
+        if (name == FlightTestScene.Name) definition = FlightTestScene.Definition(flightTestPlane);
+        for (var level = LevelFile.FirstLevel; level <= LevelFile.LastLevel && definition == null; level++)
+        {
+            if (name != LevelName(level)) continue;
+            var path = LevelFile.PathOf(levelFolder ?? LevelFile.Folder, name);
+            if (File.Exists(path) && LevelFile.Load(path, new Log { ToConsole = false }) is { } layout) definition = LevelScene.Definition(layout);
+        }
+        definition?.Ahead?.Invoke();
+        return definition;
+    }
+
+    /// <summary>
     /// Sets the build list ("SplashScene" 0, "Load" 1, "Level1" to "Level30" 2 to 31, "Menu" 32) and makes "FlightTest"
     /// loadable by name. A level stands in the list when its file in <paramref name="levelFolder"/> (the shipped
     /// levels by default) reads without fault; a position whose scene does not exist is kept empty, so the others
     /// keep theirs. A refused file writes its one line. FlightTest flies <paramref name="flightTestPlane"/>. Without
     /// <paramref name="menu"/> the menu's position stays empty, for following the road to it with a stand-in.
+    /// <paramref name="started"/>, from <see cref="StartAhead"/> with the same folder and plane, stands in for the
+    /// definition of its name.
     /// </summary>
-    public static void Register(SceneManager scenes, string? levelFolder = null, int flightTestPlane = 0, bool menu = true)
+    public static void Register(SceneManager scenes, string? levelFolder = null, int flightTestPlane = 0, bool menu = true,
+        SceneDefinition? started = null)
     {
         var folder = levelFolder ?? LevelFile.Folder;
         var log = scenes.Active.Runtime.Log;
@@ -45,13 +68,18 @@ public static class GameScenes
         list[1] = LoadSceneBuilder.Definition;
         for (var level = LevelFile.FirstLevel; level <= LevelFile.LastLevel; level++)
         {
+            if (started?.Name == LevelName(level))
+            {
+                list[FirstLevelPosition + level - 1] = started;
+                continue;
+            }
             var path = LevelFile.PathOf(folder, LevelName(level));
             if (!File.Exists(path)) continue;
             if (LevelFile.Load(path, log) is { } layout) list[FirstLevelPosition + level - 1] = LevelScene.Definition(layout);
         }
         if (menu) list[MenuPosition] = MenuScene.Definition();
         scenes.SetBuildList(list);
-        scenes.AddExtra(FlightTestScene.Definition(flightTestPlane));
+        scenes.AddExtra(started?.Name == FlightTestScene.Name ? started : FlightTestScene.Definition(flightTestPlane));
     }
 
     /// <summary>

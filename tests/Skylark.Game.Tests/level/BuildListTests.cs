@@ -55,6 +55,53 @@ public class BuildListTests
     }
 
     [Fact]
+    public void A_scene_started_before_its_runtime_stands_in_for_its_definition_and_builds_the_same_world()
+    {
+        var folder = Directory.CreateTempSubdirectory("skylark-levels");
+        try
+        {
+            File.Copy(LevelFile.PathOf(LevelFile.Folder, "Level5"), LevelFile.PathOf(folder.FullName, "Level5"));
+            File.WriteAllText(LevelFile.PathOf(folder.FullName, "Level6"), "{ \"seaLevel\": \"deep\" }");
+            foreach (var name in new[] { "Level6", "Level7", "Menu", "SplashScene", "Demo", "" })
+                Assert.True(GameScenes.StartAhead(name, folder.FullName) == null, name);
+
+            foreach (var name in new[] { "Level5", FlightTestScene.Name })
+            {
+                var started = GameScenes.StartAhead(name, folder.FullName, flightTestPlane: 3);
+                Assert.Equal(name, started?.Name);
+                var ahead = Built(name, started, folder.FullName);
+                Assert.Equal(Built(name, null, folder.FullName), ahead);
+                Assert.Contains(ahead, o => o.EndsWith("Island"));
+            }
+            // What was started stands in for what the folder would give: here nothing.
+            var empty = folder.CreateSubdirectory("empty");
+            using var run = new HeadlessRunner();
+            GameScenes.Register(run.Runtime.Scenes, empty.FullName, started: GameScenes.StartAhead("Level5", folder.FullName));
+            Assert.True(run.Runtime.Scenes.Exists("Level5"));
+            Assert.False(run.Runtime.Scenes.Exists("Level4"));
+        }
+        finally
+        {
+            ClassWide.Reset();
+            folder.Delete(recursive: true);
+        }
+    }
+
+    // The names of the scene's top objects, and of the plane it flies, once it has loaded.
+    private static List<string> Built(string name, SceneDefinition? started, string folder)
+    {
+        using var run = new HeadlessRunner();
+        ClassWide.Reset();
+        GameScenes.Register(run.Runtime.Scenes, folder, flightTestPlane: 3, started: started);
+        run.Runtime.Scenes.LoadScene(name);
+        run.Run(2);
+        Assert.Equal(name, run.Runtime.Scenes.Active.Name);
+        var names = run.Runtime.Scenes.Active.Roots.Select(o => o.Name).ToList();
+        names.Add(run.Runtime.FindObjectOfType<AirplaneControl>()!.GameObject.Name);
+        return names;
+    }
+
+    [Fact]
     public void The_start_check_finds_a_name_exactly_when_the_registered_scenes_hold_it()
     {
         var folder = Directory.CreateTempSubdirectory("skylark-levels");

@@ -50,21 +50,28 @@ public static class FlightTestScene
     ];
 
     /// <param name="planeIndex">The plane flown, 0 to 6 in the hangar's order.</param>
-    public static SceneDefinition Definition(int planeIndex = 0) => SceneDefinition.Simple(Name, scene => Build(scene, planeIndex));
+    public static SceneDefinition Definition(int planeIndex = 0)
+    {
+        var early = new Grounds();
+        return new(Name, scene => OneStep(scene, planeIndex, early.Take()), early.Start);
+    }
 
-    public static void Build(Scene scene, int planeIndex)
+    public static void Build(Scene scene, int planeIndex) => Build(scene, planeIndex, Grounds.Shape());
+
+    private static IEnumerable<float> OneStep(Scene scene, int planeIndex, (Task<GroundShape> Home, Task<GroundShape> Away) grounds)
+    {
+        Build(scene, planeIndex, grounds);
+        yield return 1f;
+    }
+
+    private static void Build(Scene scene, int planeIndex, (Task<GroundShape> Home, Task<GroundShape> Away) grounds)
     {
         if (planeIndex < 0 || planeIndex >= PlaneCatalog.Count)
         {
             scene.Runtime.Log.Warn($"FlightTest: there is no plane {planeIndex}; flying plane 0");
             planeIndex = 0;
         }
-        PhysicsWorld.PrepareCode();
-        PlaneSounds.PrepareInBackground();
-        WorldBuilder.PrepareSounds();
-        // The two grounds are shaped at once on workers while the rest goes in.
-        var home = Task.Run(() => WorldBuilder.ShapeGround(Home));
-        var away = Task.Run(() => WorldBuilder.ShapeGround(Away));
+        var (home, away) = grounds;
         // The other island is 4 km off: the air stays clear far enough to see it from the runway.
         WorldBuilder.Sky(scene, new LevelLook { FogStart = 1200f, FogEnd = 6000f });
         // The water reaches under both islands; their runways stand above it.
@@ -101,6 +108,39 @@ public static class FlightTestScene
     }
 
     /// <summary>A point on the island's ground, <paramref name="x"/> and <paramref name="z"/> from its centre, sunk a little so nothing floats.</summary>
+    /// <summary>
+    /// The two grounds, shaped at once on workers from when the scene is asked for (the start asks before it has a
+    /// runtime), with the sounds and the physics code the build needs; a build takes those started for it.
+    /// </summary>
+    private sealed class Grounds
+    {
+        private readonly object _gate = new();
+        private (Task<GroundShape> Home, Task<GroundShape> Away)? _started;
+
+        public static (Task<GroundShape> Home, Task<GroundShape> Away) Shape()
+        {
+            PhysicsWorld.PrepareCode();
+            PlaneSounds.PrepareInBackground();
+            WorldBuilder.PrepareSounds();
+            return (Task.Run(() => WorldBuilder.ShapeGround(Home)), Task.Run(() => WorldBuilder.ShapeGround(Away)));
+        }
+
+        public void Start()
+        {
+            lock (_gate) _started ??= Shape();
+        }
+
+        public (Task<GroundShape> Home, Task<GroundShape> Away) Take()
+        {
+            lock (_gate)
+            {
+                var grounds = _started ?? Shape();
+                _started = null;
+                return grounds;
+            }
+        }
+    }
+
     private static Vector3 OnGround(Island island, float x, float z)
     {
         var at = new Vector3(island.Center.X + x, 0, island.Center.Z + z);

@@ -12,7 +12,8 @@ namespace Skylark.Game.Scenes.Level;
 internal sealed class LevelGroundWork
 {
     private readonly LevelLayout _layout;
-    private Work? _started;
+    private readonly object _gate = new();
+    private Task<Work>? _started;
 
     public LevelGroundWork(LevelLayout layout) => _layout = layout;
 
@@ -43,14 +44,20 @@ internal sealed class LevelGroundWork
         public Task<Sprite> Map { get; }
     }
 
-    /// <summary>Starts the work for the next build, unless it is already under way.</summary>
-    public void Start() => _started ??= new Work(_layout);
+    /// <summary>
+    /// Starts the work for the next build on a worker, unless it is already under way: from any thread, the start's
+    /// before the runtime exists included.
+    /// </summary>
+    public void Start()
+    {
+        lock (_gate) _started ??= Task.Run(() => new Work(_layout));
+    }
 
     /// <summary>The work started for this build, or started now; the next build starts its own.</summary>
     public Work Take()
     {
-        var work = _started ?? new Work(_layout);
-        _started = null;
-        return work;
+        Task<Work>? started;
+        lock (_gate) (started, _started) = (_started, null);
+        return started?.GetAwaiter().GetResult() ?? new Work(_layout);
     }
 }
