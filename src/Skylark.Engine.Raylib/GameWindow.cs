@@ -98,8 +98,10 @@ public sealed class GameWindow : IFrameView, IDisposable
             return runtime;
         }
         var opened = OpenWindow(options, MakeFollowed, whileOpening, out failure, out var placement, out var start);
-        // Shaders and the font's atlas are readied on this thread while the worker finishes the first scene.
+        // Shaders and the font's atlas are made, and drawn with once, on this thread while the worker finishes the first scene.
         var drawing = opened ? new Drawing(log, statics, font.Result) : null;
+        // Only while the worker is still busy: the compiling it saves the first frame costs the same here.
+        if (drawing != null && !start!.Busy.IsCompleted) drawing.Warm(start.Made.Runtime.Platform.QualityLevel);
         start?.Busy.Wait();
         if (drawing != null) return new GameWindow(start!.Made.Runtime, options, placement, drawing, audio);
         statics.Dispose();
@@ -124,6 +126,22 @@ public sealed class GameWindow : IFrameView, IDisposable
             Painter = new UiPainter(Renderer.Cache, Font);
             Layer = new UiLayer(log);
             Ui = new UiRenderer(Painter);
+        }
+
+        /// <summary>
+        /// Readies what a first frame at <paramref name="quality"/> draws with while the first scene is still being built: a
+        /// speck with each program, and the interface's picture, into the back buffer, which that frame clears before it is shown.
+        /// </summary>
+        public void Warm(int quality)
+        {
+            var (width, height) = (Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+            Raylib_cs.Raylib.BeginDrawing();
+            Renderer.Warm(width, height, quality);
+            Painter.Begin(Layer.Next(), width, height);
+            Painter.Sprite(null, new System.Numerics.Vector2(0, 0), new System.Numerics.Vector2(8, 8), Skylark.Engine.Rendering.Color.White);
+            Painter.Text("Skylark", new System.Numerics.Vector2(0, 24), 16, Skylark.Engine.Rendering.Color.White);
+            Layer.Draw(Renderer.SmallPicture);
+            Rlgl.DrawRenderBatchActive();
         }
     }
 

@@ -17,7 +17,7 @@ namespace Skylark.Engine.Raylib.Rendering;
 /// <see cref="SmallPicture"/> for the window to copy up with square pixels under the interface. Engine space is left-handed and
 /// OpenGL right-handed, so everything is mirrored in Z on the way in.
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     private const int MaxPointLights = 4;
     private const int CullFront = 0, CullBack = 1;
@@ -125,22 +125,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _cache.BeginFrame();
         _gather.Collect(runtime);
         var profile = QualityProfile.For(runtime.Platform.QualityLevel);
-        // At the window's own size the picture is drawn straight into the window.
-        var direct = profile.RenderScale == 1f;
-        if (direct)
-        {
-            _viewWidth = screenWidth;
-            _viewHeight = screenHeight;
-        }
-        else
-        {
-            // A smaller picture is copied up with square pixels, a larger one filtered down.
-            EnsureTarget(Math.Max(1, (int)(screenWidth * profile.RenderScale)), Math.Max(1, (int)(screenHeight * profile.RenderScale)),
-                profile.RenderScale < 1f ? TextureFilter.Point : TextureFilter.Bilinear);
-            _viewWidth = _target.Texture.Width;
-            _viewHeight = _target.Texture.Height;
-            Raylib_cs.Raylib.BeginTextureMode(_target);
-        }
+        var direct = BeginPicture(screenWidth, screenHeight, profile);
         var camera = _gather.Camera;
         if (camera == null)
         {
@@ -155,6 +140,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _warnedNoCamera = false;
             DrawWorld(runtime, camera, profile);
         }
+        EndPicture(direct, profile, screenWidth, screenHeight);
+    }
+
+    // At the window's own size the picture is drawn straight into the window (true); else into the target, begun here.
+    private bool BeginPicture(int screenWidth, int screenHeight, QualityProfile profile)
+    {
+        if (profile.RenderScale == 1f)
+        {
+            _viewWidth = screenWidth;
+            _viewHeight = screenHeight;
+            return true;
+        }
+        // A smaller picture is copied up with square pixels, a larger one filtered down.
+        EnsureTarget(Math.Max(1, (int)(screenWidth * profile.RenderScale)), Math.Max(1, (int)(screenHeight * profile.RenderScale)),
+            profile.RenderScale < 1f ? TextureFilter.Point : TextureFilter.Bilinear);
+        _viewWidth = _target.Texture.Width;
+        _viewHeight = _target.Texture.Height;
+        Raylib_cs.Raylib.BeginTextureMode(_target);
+        return false;
+    }
+
+    private void EndPicture(bool direct, QualityProfile profile, int screenWidth, int screenHeight)
+    {
         if (direct) return;
         Raylib_cs.Raylib.EndTextureMode();
         if (profile.RenderScale < 1f) SmallPicture = _target.Texture;
@@ -204,7 +212,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawOpaque();
         if (_gather.Sea != null) DrawSea(_gather.Sea, settings, runtime.Time, profile);
         // After the opaque world, so the depth test skips the sky's pixels wherever something stands in front.
-        DrawSky(profile.Plain ? _plainSky : _sky, settings, t, fov, aspect, far * 0.98f, sunDirection, sunColor);
+        DrawSky(profile.Plain ? _plainSky : _sky, settings, rotation, fov, aspect, far * 0.98f, sunDirection, sunColor);
         Rlgl.DrawRenderBatchActive();
         SetBlending(true);
         Rlgl.DisableDepthMask();
@@ -217,12 +225,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullBack);
     }
 
-    private void DrawSky(ShaderProgram sky, RenderSettings settings, Transform camera, float fov, float aspect, float distance, Vector3 sunDirection, Vector3 sunColor)
+    private void DrawSky(ShaderProgram sky, RenderSettings settings, Quaternion camera, float fov, float aspect, float distance, Vector3 sunDirection, Vector3 sunColor)
     {
         var tanY = MathF.Tan(fov * 0.5f * MathUtil.Deg2Rad);
-        var right = camera.Right * tanY * aspect;
-        var up = camera.Up * tanY;
-        var forward = camera.Forward;
+        var right = Vector3.Transform(Vector3.UnitX, camera) * tanY * aspect;
+        var up = Vector3.Transform(Vector3.UnitY, camera) * tanY;
+        var forward = Vector3.Transform(Vector3.UnitZ, camera);
         sky.Set("eye", Gl(_eye));
         sky.Set("zenithColor", Rgb(settings.SkyZenithColor));
         sky.Set("horizonColor", Rgb(settings.SkyHorizonColor));
