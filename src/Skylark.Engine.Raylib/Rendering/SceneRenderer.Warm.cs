@@ -24,7 +24,7 @@ internal sealed partial class SceneRenderer
         var direct = BeginPicture(screenWidth, screenHeight, profile);
         var sun = Vector3.Normalize(new Vector3(-0.3f, -0.8f, -0.5f));
         var sea = profile.Plain ? _plainSea : _sea;
-        foreach (var program in new[] { _untextured, sea, _scene }) SetLighting(program, _defaults, sun, Vector3.One, 10f, 100f);
+        foreach (var program in new[] { _untextured, sea }) SetLighting(program, _defaults, sun, Vector3.One, 10f, 100f);
         Raylib_cs.Raylib.ClearBackground(RlColor.Black);
         Rlgl.SetClipPlanes(0.1f, 100f);
         Raylib_cs.Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));

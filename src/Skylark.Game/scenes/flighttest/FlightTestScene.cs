@@ -52,11 +52,11 @@ public static class FlightTestScene
     /// <param name="planeIndex">The plane flown, 0 to 6 in the hangar's order.</param>
     public static SceneDefinition Definition(int planeIndex = 0)
     {
-        var early = new Grounds();
+        var early = new WorkAhead<(Task<GroundShape> Home, Task<GroundShape> Away)>(ShapeGrounds);
         return new(Name, scene => OneStep(scene, planeIndex, early.Take()), early.Start);
     }
 
-    public static void Build(Scene scene, int planeIndex) => Build(scene, planeIndex, Grounds.Shape());
+    public static void Build(Scene scene, int planeIndex) => Build(scene, planeIndex, ShapeGrounds());
 
     private static IEnumerable<float> OneStep(Scene scene, int planeIndex, (Task<GroundShape> Home, Task<GroundShape> Away) grounds)
     {
@@ -107,40 +107,16 @@ public static class FlightTestScene
         WorldBuilder.Solid(scene, name + "Hangar", Props.Hangar(40, 30, 16), OnGround(island, -RunwayWidth - 50, -200), new Vector3(40, 16, 30), 90);
     }
 
-    /// <summary>A point on the island's ground, <paramref name="x"/> and <paramref name="z"/> from its centre, sunk a little so nothing floats.</summary>
-    /// <summary>
-    /// The two grounds, shaped at once on workers from when the scene is asked for (the start asks before it has a
-    /// runtime), with the sounds and the physics code the build needs; a build takes those started for it.
-    /// </summary>
-    private sealed class Grounds
+    // The two grounds, shaped at once on workers, with the sounds and the physics code the build needs.
+    private static (Task<GroundShape> Home, Task<GroundShape> Away) ShapeGrounds()
     {
-        private readonly object _gate = new();
-        private (Task<GroundShape> Home, Task<GroundShape> Away)? _started;
-
-        public static (Task<GroundShape> Home, Task<GroundShape> Away) Shape()
-        {
-            PhysicsWorld.PrepareCode();
-            PlaneSounds.PrepareInBackground();
-            WorldBuilder.PrepareSounds();
-            return (Task.Run(() => WorldBuilder.ShapeGround(Home)), Task.Run(() => WorldBuilder.ShapeGround(Away)));
-        }
-
-        public void Start()
-        {
-            lock (_gate) _started ??= Shape();
-        }
-
-        public (Task<GroundShape> Home, Task<GroundShape> Away) Take()
-        {
-            lock (_gate)
-            {
-                var grounds = _started ?? Shape();
-                _started = null;
-                return grounds;
-            }
-        }
+        PhysicsWorld.PrepareCode();
+        PlaneSounds.PrepareInBackground();
+        WorldBuilder.PrepareSounds();
+        return (Task.Run(() => WorldBuilder.ShapeGround(Home)), Task.Run(() => WorldBuilder.ShapeGround(Away)));
     }
 
+    /// <summary>A point on the island's ground, <paramref name="x"/> and <paramref name="z"/> from its centre, sunk a little so nothing floats.</summary>
     private static Vector3 OnGround(Island island, float x, float z)
     {
         var at = new Vector3(island.Center.X + x, 0, island.Center.Z + z);

@@ -11,11 +11,10 @@ namespace Skylark.Game.Scenes.Level;
 /// </summary>
 internal sealed class LevelGroundWork
 {
-    private readonly LevelLayout _layout;
-    private readonly object _gate = new();
-    private Task<Work>? _started;
+    // Made on a worker too: shaping the islands' outlines and land is itself some milliseconds.
+    private readonly WorkAhead<Task<Work>> _ahead;
 
-    public LevelGroundWork(LevelLayout layout) => _layout = layout;
+    public LevelGroundWork(LevelLayout layout) => _ahead = new(() => Task.Run(() => new Work(layout)));
 
     /// <summary>What one build takes: the islands' shapes and land, their ground being shaped, and the map being drawn.</summary>
     public sealed class Work
@@ -44,20 +43,9 @@ internal sealed class LevelGroundWork
         public Task<Sprite> Map { get; }
     }
 
-    /// <summary>
-    /// Starts the work for the next build on a worker, unless it is already under way: from any thread, the start's
-    /// before the runtime exists included.
-    /// </summary>
-    public void Start()
-    {
-        lock (_gate) _started ??= Task.Run(() => new Work(_layout));
-    }
+    /// <summary>Starts the work for the next build, unless it is already under way; from any thread.</summary>
+    public void Start() => _ahead.Start();
 
     /// <summary>The work started for this build, or started now; the next build starts its own.</summary>
-    public Work Take()
-    {
-        Task<Work>? started;
-        lock (_gate) (started, _started) = (_started, null);
-        return started?.GetAwaiter().GetResult() ?? new Work(_layout);
-    }
+    public Work Take() => _ahead.Take().GetAwaiter().GetResult();
 }
