@@ -1,6 +1,7 @@
 using Skylark;
 using Skylark.Engine;
 using Skylark.Engine.Raylib;
+using Skylark.Engine.Raylib.Platform;
 using Skylark.Game;
 using Skylark.Game.Scenes;
 
@@ -26,6 +27,8 @@ if (scene != DemoScene.Name && !GameScenes.Registers(scene))
     return 2;
 }
 
+// Before any thread of ours starts.
+WindowEnvironment.Prepare();
 // The saved keys' code is readied, and a level or FlightTest started directly begins shaping its islands, while the
 // rest of the start goes on.
 SqliteKeyStore.PrepareCode();
