@@ -536,7 +536,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var w = _target.Texture.Width;
         var h = _target.Texture.Height;
         // Render textures are stored bottom row first: the source is flipped. Bilinear filtering scales it to the window.
+        // The picture replaces what the window held: where translucent things left its alpha below one, blending would let
+        // the last frame show through.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib_cs.Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void EnsureTarget(int width, int height, TextureFilter filter)
