@@ -21,18 +21,17 @@ if (options.Help)
 // A plain launch starts at the first scene of the build; --scene and --level start their scene directly.
 var scene = options.Scene ?? (options.Level != 0 ? GameScenes.LevelName(options.Level) : Health.FirstScene);
 var startsDirectly = options.Scene != null || options.Level != 0;
-if (scene != DemoScene.Name && !GameScenes.Registers(scene))
+// Before any thread of ours starts.
+WindowEnvironment.Prepare();
+// A level or FlightTest started directly begins shaping its islands now; the level file read for it is its check.
+var startedAhead = startsDirectly && !options.Autopilot ? GameScenes.StartAhead(scene, flightTestPlane: options.Plane) : null;
+if (scene != DemoScene.Name && startedAhead == null && !GameScenes.Registers(scene))
 {
     Console.Error.WriteLine($"Skylark: there is no scene '{scene}'. Try --help.");
     return 2;
 }
-
-// Before any thread of ours starts.
-WindowEnvironment.Prepare();
-// The saved keys' code is readied, and a level or FlightTest started directly begins shaping its islands, while the
-// rest of the start goes on.
+// The saved keys' code is readied while the rest of the start goes on.
 SqliteKeyStore.PrepareCode();
-var startedAhead = startsDirectly && !options.Autopilot ? GameScenes.StartAhead(scene, flightTestPlane: options.Plane) : null;
 
 var dataDirectory = DataFolder.Resolve(options.DataDirectory);
 try { Directory.CreateDirectory(dataDirectory); }
