@@ -130,7 +130,7 @@ public sealed class GameWindow : IFrameView, IDisposable
 
         /// <summary>
         /// Readies what a first frame at <paramref name="quality"/> draws with while the first scene is still being built: a
-        /// speck with each program, and the interface's picture, into the back buffer, which that frame clears before it is shown.
+        /// dot with each program, and the interface's picture, into the back buffer, which that frame clears before it is shown.
         /// </summary>
         public void Warm(int quality)
         {

@@ -12,7 +12,7 @@ internal sealed partial class SceneRenderer
     private readonly Material _warmOpaque = new() { Name = "Warm-up", Unlit = true };
 
     /// <summary>
-    /// Draws a speck with each program of the world, in the states and into the picture that a frame at
+    /// Draws a dot with each program of the world, in the states and into the picture that a frame at
     /// <paramref name="quality"/> draws it in: a software rasteriser compiles its code for each on first use, ~30 ms
     /// that the first frame would otherwise spend. Call after BeginDrawing and never before a buffer swap: the next frame
     /// clears what it drew. Counts nothing in <see cref="Stats"/>.
@@ -32,16 +32,16 @@ internal sealed partial class SceneRenderer
         Rlgl.SetCullFace(CullFront);
         // As a frame draws: opaque scenery, the sea and the sky with blending off, then shadow blobs over them.
         SetBlending(false);
-        var speck = Matrix4x4.CreateScale(0.01f) * Matrix4x4.CreateTranslation(0, 0, -50);
+        var dot = Matrix4x4.CreateScale(0.01f) * Matrix4x4.CreateTranslation(0, 0, -50);
         var disc = _blob.Parts[0];
-        DrawPart(disc, _warmOpaque, speck);
-        Raylib_cs.Raylib.DrawMesh(disc, profile.Plain ? _plainSeaMaterial : _seaMaterial, Matrix4x4.Transpose(speck));
+        DrawPart(disc, _warmOpaque, dot);
+        Raylib_cs.Raylib.DrawMesh(disc, profile.Plain ? _plainSeaMaterial : _seaMaterial, Matrix4x4.Transpose(dot));
         DrawSky(profile.Plain ? _plainSky : _sky, _defaults, Quaternion.Identity, 60f, (float)_viewWidth / _viewHeight, 99f, sun, Vector3.One);
         Rlgl.DrawRenderBatchActive();
         SetBlending(true);
         Rlgl.DisableDepthMask();
         _shade.Color = new Color(0, 0, 0, 0.3f);
-        DrawPart(disc, _shade, speck);
+        DrawPart(disc, _shade, dot);
         Rlgl.EnableDepthMask();
         Raylib_cs.Raylib.EndMode3D();
         Rlgl.SetCullFace(CullBack);
