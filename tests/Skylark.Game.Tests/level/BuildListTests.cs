@@ -24,11 +24,9 @@ public class BuildListTests
     [Fact]
     public void A_bad_or_missing_level_file_leaves_its_scene_absent_and_loading_it_writes_one_line_and_stays()
     {
-        var folder = Directory.CreateTempSubdirectory("skylark-levels");
+        var folder = LevelFolder();
         try
         {
-            File.Copy(LevelFile.PathOf(LevelFile.Folder, "Level5"), LevelFile.PathOf(folder.FullName, "Level5"));
-            File.WriteAllText(LevelFile.PathOf(folder.FullName, "Level6"), "{ \"seaLevel\": \"deep\" }");
             using var run = new HeadlessRunner();
             ClassWide.Reset();
             GameScenes.Register(run.Runtime.Scenes, folder.FullName);
@@ -57,11 +55,9 @@ public class BuildListTests
     [Fact]
     public void A_scene_started_before_its_runtime_stands_in_for_its_definition_and_builds_the_same_world()
     {
-        var folder = Directory.CreateTempSubdirectory("skylark-levels");
+        var folder = LevelFolder();
         try
         {
-            File.Copy(LevelFile.PathOf(LevelFile.Folder, "Level5"), LevelFile.PathOf(folder.FullName, "Level5"));
-            File.WriteAllText(LevelFile.PathOf(folder.FullName, "Level6"), "{ \"seaLevel\": \"deep\" }");
             foreach (var name in new[] { "Level6", "Level7", "Menu", "SplashScene", "Demo", "" })
                 Assert.True(GameScenes.StartAhead(name, folder.FullName) == null, name);
 
@@ -101,14 +97,21 @@ public class BuildListTests
         return names;
     }
 
+    // A folder of levels holding a good Level5 and a Level6 that does not read.
+    private static DirectoryInfo LevelFolder()
+    {
+        var folder = Directory.CreateTempSubdirectory("skylark-levels");
+        File.Copy(LevelFile.PathOf(LevelFile.Folder, "Level5"), LevelFile.PathOf(folder.FullName, "Level5"));
+        File.WriteAllText(LevelFile.PathOf(folder.FullName, "Level6"), "{ \"seaLevel\": \"deep\" }");
+        return folder;
+    }
+
     [Fact]
     public void The_start_check_finds_a_name_exactly_when_the_registered_scenes_hold_it()
     {
-        var folder = Directory.CreateTempSubdirectory("skylark-levels");
+        var folder = LevelFolder();
         try
         {
-            File.Copy(LevelFile.PathOf(LevelFile.Folder, "Level5"), LevelFile.PathOf(folder.FullName, "Level5"));
-            File.WriteAllText(LevelFile.PathOf(folder.FullName, "Level6"), "{ \"seaLevel\": \"deep\" }");
             File.Copy(LevelFile.PathOf(LevelFile.Folder, "Level5"), LevelFile.PathOf(folder.FullName, "Level31"));
             using var run = new HeadlessRunner();
             GameScenes.Register(run.Runtime.Scenes, folder.FullName);
