@@ -7,7 +7,7 @@ namespace Skylark.Engine.Raylib.Platform;
 /// Brings the native libraries' own messages into the game's log file, off the console. The window library's lines
 /// come through its trace callback; only its errors reach the console, since the game says in lines of its own
 /// what its warnings lead to (a font or a shader that falls back, no sound). The sound system's complaints about a
-/// missing device, a dozen lines on a machine without a sound card, go to the log file only.
+/// missing device, a few dozen lines on a machine without a sound card, go to the log file only.
 /// </summary>
 internal static unsafe partial class LibraryMessages
 {
@@ -35,10 +35,17 @@ internal static unsafe partial class LibraryMessages
         else log.Write(line);
     }
 
-    // The sound system's handler is variadic; its fixed arguments are all that is read, so the format is logged as it stands.
+    // The sound system's handler is variadic: its first six arguments after the format are taken as spare word
+    // arguments, where the platform passes them, to fill in the names its messages carry ("cannot find card '%s'").
     [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
-    private static void OnSoundError(sbyte* file, int line, sbyte* function, int error, sbyte* format) =>
-        _log?.Write("Sound system: " + Marshal.PtrToStringUTF8((IntPtr)format)?.TrimEnd());
+    private static void OnSoundError(sbyte* file, int line, sbyte* function, int error, sbyte* format,
+        nint a0, nint a1, nint a2, nint a3, nint a4, nint a5)
+    {
+        if (_log is not { } log) return;
+        var text = Marshal.PtrToStringUTF8((IntPtr)format) ?? "";
+        if (CFormat.VariadicArgumentsReadable) text = CFormat.Fill(text, [a0, a1, a2, a3, a4, a5]);
+        log.Write("Sound system: " + text.TrimEnd());
+    }
 
     private static string Format(sbyte* format, sbyte* args)
     {
@@ -52,5 +59,5 @@ internal static unsafe partial class LibraryMessages
     private static partial int vsnprintf(byte* buffer, nuint size, sbyte* format, sbyte* args);
 
     [LibraryImport("libasound.so.2")]
-    private static partial int snd_lib_error_set_handler(delegate* unmanaged[Cdecl]<sbyte*, int, sbyte*, int, sbyte*, void> handler);
+    private static partial int snd_lib_error_set_handler(delegate* unmanaged[Cdecl]<sbyte*, int, sbyte*, int, sbyte*, nint, nint, nint, nint, nint, nint, void> handler);
 }
