@@ -85,7 +85,7 @@ public sealed class GameWindow : IFrameView, IDisposable
         LibraryMessages.Route(log);
         // The font's glyphs are drawn, the window library's symbols read for the input hooks and the sound device opened
         // while the window opens: none needs the others.
-        var font = SdfFont.PrepareInBackground(options.FontPath.Length > 0 ? Path.GetFullPath(options.FontPath) : "", log);
+        var font = SdfFont.PrepareInBackground(options.FontPath.Length > 0 ? Path.GetFullPath(options.FontPath) : "", options.CacheFolder, log);
         WindowLibrary.ReadInBackground();
         var audio = options.Audio ? AudioOutput.OpenInBackground(log) : null;
         // Following the scenes from the runtime's making, so a scene built while the window opens has its scenery merged

@@ -21,6 +21,8 @@ public sealed class WindowOptions
     public string DataDirectory { get; set; } = ".";
     /// <summary>The font drawn for all text.</summary>
     public string FontPath { get; set; } = "";
+    /// <summary>Where the font's drawn glyphs are kept between starts; null draws them at every start.</summary>
+    public string? CacheFolder { get; set; } = DataFolder.Cache();
     /// <summary>Runs this many frames and closes; 0 runs until the window is closed or the game quits.</summary>
     public int Frames { get; set; }
     /// <summary>

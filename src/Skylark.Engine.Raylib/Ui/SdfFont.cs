@@ -10,6 +10,7 @@ namespace Skylark.Engine.Raylib.Ui;
 internal sealed unsafe class SdfFont : IDisposable
 {
     public const int BaseSize = 48;
+    private const int Padding = 2;
     private readonly Font _font;
     private readonly bool _owned;
     private readonly Dictionary<int, int> _glyphIndex = new();
@@ -34,15 +35,18 @@ internal sealed unsafe class SdfFont : IDisposable
         internal Rectangle* Recs;
         internal Image Atlas;
         internal int Count;
+        /// <summary>Read back from the cache rather than drawn.</summary>
+        internal bool Kept;
     }
 
     /// <summary>
     /// Reads the font, checks it (a fault is logged as soon as it is found) and draws the glyphs, all on a worker thread:
-    /// even the reading and the check took a good part of a frame before the window could start opening.
+    /// even the reading and the check took a good part of a frame before the window could start opening. Glyphs this
+    /// font was drawn into before are read back from <paramref name="cacheFolder"/> instead, and fresh ones kept there.
     /// </summary>
-    public static Task<Prepared> PrepareInBackground(string path, Log log) => Task.Run(() => Prepare(path, log));
+    public static Task<Prepared> PrepareInBackground(string path, string? cacheFolder, Log log) => Task.Run(() => Prepare(path, cacheFolder, log));
 
-    private static Prepared Prepare(string path, Log log)
+    internal static Prepared Prepare(string path, string? cacheFolder, Log log)
     {
         byte[] data;
         try { data = File.ReadAllBytes(path); }
@@ -51,8 +55,14 @@ internal sealed unsafe class SdfFont : IDisposable
             log.Warn($"Font {path} cannot be read ({e.Message}); using the built-in Latin font");
             return new Prepared { Problem = "" };
         }
+        // Only a font that passed the checks below is ever kept, so one found kept needs them no more.
+        var key = cacheFolder == null ? null : FontAtlasCache.Key(data, BaseSize, Padding);
+        if (key != null && FontAtlasCache.Read(cacheFolder!, key, log) is { } kept) return kept;
         var codepoints = UsableCodepoints(data, path, log);
-        return codepoints == null ? new Prepared { Problem = "" } : Rasterise(data, codepoints, path);
+        if (codepoints == null) return new Prepared { Problem = "" };
+        var prepared = Rasterise(data, codepoints, path);
+        if (key != null && prepared.Problem == null) FontAtlasCache.Write(cacheFolder!, key, prepared, log);
+        return prepared;
     }
 
     private static Prepared Rasterise(byte[] data, int[] codepoints, string path)
@@ -60,7 +70,7 @@ internal sealed unsafe class SdfFont : IDisposable
         var glyphs = DistanceFields(data, codepoints);
         if (glyphs == null) return new Prepared { Problem = $"Font {path} could not be rasterised; using the built-in Latin font" };
         Rectangle* recs = null;
-        var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, 2, 1);
+        var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, Padding, 1);
         return new Prepared { Glyphs = glyphs, Recs = recs, Atlas = atlas, Count = codepoints.Length };
     }
 
@@ -121,7 +131,7 @@ internal sealed unsafe class SdfFont : IDisposable
         {
             BaseSize = BaseSize,
             GlyphCount = prepared.Count,
-            GlyphPadding = 2,
+            GlyphPadding = Padding,
             Glyphs = prepared.Glyphs,
             Recs = prepared.Recs,
             Texture = Raylib_cs.Raylib.LoadTextureFromImage(prepared.Atlas),

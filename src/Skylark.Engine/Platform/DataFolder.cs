@@ -1,6 +1,6 @@
 namespace Skylark.Engine;
 
-/// <summary>Where the player's files live: the saved keys and the log.</summary>
+/// <summary>Where the player's files live: the saved keys and the log; and where what the game can make again is kept.</summary>
 public static class DataFolder
 {
     public const string AppFolderName = "Skylark";
@@ -14,6 +14,7 @@ public static class DataFolder
     {
         "HOME" => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
         "APPDATA" => Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData),
+        "LOCALAPPDATA" => Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData),
         _ => null,
     };
 
@@ -35,6 +36,26 @@ public static class DataFolder
             _ => Absolute(environment("XDG_DATA_HOME")) ?? (home == null ? null : Path.Combine(home, ".local", "share")),
         };
         return Path.Combine(baseFolder ?? Path.GetTempPath(), AppFolderName);
+    }
+
+    /// <summary>The cache folder for this system, whatever the data folder: what is kept there is the same for every player.</summary>
+    public static string? Cache() => Cache(RuntimePlatforms.Desktop, SystemEnvironment);
+
+    /// <summary>
+    /// Linux: $XDG_CACHE_HOME/Skylark, else ~/.cache/Skylark. Windows: %LOCALAPPDATA%\Skylark\Cache. macOS:
+    /// ~/Library/Caches/Skylark. Null with no usable home folder: nothing is cached then.
+    /// </summary>
+    public static string? Cache(RuntimePlatform platform, Func<string, string?> environment)
+    {
+        var home = Absolute(environment("HOME"));
+        return platform switch
+        {
+            RuntimePlatform.WindowsPlayer => Absolute(environment("LOCALAPPDATA")) is { } local ? Path.Combine(local, AppFolderName, "Cache") : null,
+            RuntimePlatform.OSXPlayer => home == null ? null : Path.Combine(home, "Library", "Caches", AppFolderName),
+            _ => (Absolute(environment("XDG_CACHE_HOME")) ?? (home == null ? null : Path.Combine(home, ".cache"))) is { } folder
+                ? Path.Combine(folder, AppFolderName)
+                : null,
+        };
     }
 
     private static string? Absolute(string? path) =>

@@ -31,6 +31,18 @@ public class DataFolderTests
         Assert.Equal(Path.GetFullPath("saves"), folder);
     }
 
+    [Theory]
+    [InlineData(RuntimePlatform.LinuxPlayer, "HOME=/home/ann;XDG_CACHE_HOME=/cache", "/cache/Skylark")]
+    [InlineData(RuntimePlatform.LinuxPlayer, "HOME=/home/ann;XDG_CACHE_HOME=relative", "/home/ann/.cache/Skylark")]
+    [InlineData(RuntimePlatform.OSXPlayer, "HOME=/Users/ann", "/Users/ann/Library/Caches/Skylark")]
+    [InlineData(RuntimePlatform.WindowsPlayer, "HOME=/home/ann;LOCALAPPDATA=/local", "/local/Skylark/Cache")]
+    [InlineData(RuntimePlatform.LinuxPlayer, "HOME=", null)]
+    [InlineData(RuntimePlatform.WindowsPlayer, "HOME=/home/ann", null)]
+    public void TheCacheFolderFollowsEachSystemsConventionAndIsNoneWithoutAHome(RuntimePlatform platform, string environment, string? expected)
+    {
+        Assert.Equal(expected?.Replace('/', Path.DirectorySeparatorChar), DataFolder.Cache(platform, Environment(environment)));
+    }
+
     private static Func<string, string?> Environment(string pairs)
     {
         var values = pairs.Split(';').Select(p => p.Split('=')).ToDictionary(p => p[0], p => p[1]);
