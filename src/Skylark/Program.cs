@@ -23,6 +23,8 @@ var scene = options.Scene ?? (options.Level != 0 ? GameScenes.LevelName(options.
 var startsDirectly = options.Scene != null || options.Level != 0;
 // Before any thread of ours starts.
 WindowEnvironment.Prepare();
+// The saved keys' code is readied while the rest of the start goes on: it takes longer than what comes before the open.
+SqliteKeyStore.PrepareCode();
 // A level or FlightTest started directly begins shaping its islands now; the level file read for it is its check.
 var startedAhead = startsDirectly && !options.Autopilot ? GameScenes.StartAhead(scene, flightTestPlane: options.Plane) : null;
 if (scene != DemoScene.Name && startedAhead == null && !GameScenes.Registers(scene))
@@ -30,9 +32,6 @@ if (scene != DemoScene.Name && startedAhead == null && !GameScenes.Registers(sce
     Console.Error.WriteLine($"Skylark: there is no scene '{scene}'. Try --help.");
     return 2;
 }
-// The saved keys' code is readied while the rest of the start goes on.
-SqliteKeyStore.PrepareCode();
-
 var dataDirectory = DataFolder.Resolve(options.DataDirectory);
 try { Directory.CreateDirectory(dataDirectory); }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)

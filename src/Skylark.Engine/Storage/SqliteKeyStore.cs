@@ -90,7 +90,8 @@ public sealed class SqliteKeyStore : IKeyStore
         {
             try
             {
-                using var connection = new SqliteConnection("Data Source=:memory:");
+                // Through the same connection string as the real open: the string's own code took a good part of it.
+                using var connection = new SqliteConnection(ConnectionString(":memory:"));
                 connection.Open();
                 Prepare(connection, new Log { ToConsole = false });
             }
@@ -103,15 +104,7 @@ public sealed class SqliteKeyStore : IKeyStore
 
     private static SqliteKeyStore OpenExisting(string path, Log log)
     {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // No pool: the file is released on dispose, so it can be moved aside or reopened at once.
-            Pooling = false,
-            // Busy retries block the frame, so a second instance holding the lock stalls this one for a second at most.
-            DefaultTimeout = 1,
-        }.ToString());
+        var connection = new SqliteConnection(ConnectionString(path));
         try
         {
             connection.Open();
@@ -124,6 +117,16 @@ public sealed class SqliteKeyStore : IKeyStore
             throw;
         }
     }
+
+    private static string ConnectionString(string dataSource) => new SqliteConnectionStringBuilder
+    {
+        DataSource = dataSource,
+        Mode = SqliteOpenMode.ReadWriteCreate,
+        // No pool: the file is released on dispose, so it can be moved aside or reopened at once.
+        Pooling = false,
+        // Busy retries block the frame, so a second instance holding the lock stalls this one for a second at most.
+        DefaultTimeout = 1,
+    }.ToString();
 
     // Checks that the file is a store of ours (making the table in a new file), sets the journal, and reads every row.
     private static List<KeyValuePair<string, SavedValue>> Prepare(SqliteConnection connection, Log log)
