@@ -22,16 +22,22 @@ internal static class Executable
     public static (int ExitCode, string Output, string Errors) RunSeparately(bool window, params string[] args) =>
         LaunchSeparately(Repo.Executable, window, null, args);
 
+    /// <summary>Runs the game headless with these variables set in its environment.</summary>
+    public static (int ExitCode, string Output, string Errors) RunWithEnvironment(IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        LaunchSeparately(Repo.Executable, false, null, args, environment);
+
     private static (int ExitCode, string Output) Launch(string assembly, bool window, string? display, string[] args)
     {
         var (code, output, errors) = LaunchSeparately(assembly, window, display, args);
         return (code, output + errors);
     }
 
-    private static (int ExitCode, string Output, string Errors) LaunchSeparately(string assembly, bool window, string? display, string[] args)
+    private static (int ExitCode, string Output, string Errors) LaunchSeparately(string assembly, bool window, string? display, string[] args,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         // A fixed working folder: a window test in this process moves its own into a data folder that it then deletes.
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = AppContext.BaseDirectory };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         if (display != null)
         {
             if (display.Length == 0) start.Environment.Remove("DISPLAY");

@@ -160,13 +160,39 @@ public class ProgramTests
         try
         {
             var data = Path.Combine(parent.FullName, "data");
-            var (code, output, errors) = Executable.RunSeparately(window: false, [.. args, "--data-dir", data]);
+            // A cache folder that is there already, which a good start would write into.
+            var cache = Directory.CreateDirectory(Path.Combine(parent.FullName, "cache", "Skylark")).FullName;
+            var (code, output, errors) = Executable.RunWithEnvironment(CacheHome(parent.FullName), [.. args, "--data-dir", data]);
             Assert.True(code == 2, $"exit code {code}:\n{output}{errors}");
             Assert.Contains("no scene 'NoSuchScene'", errors);
             Assert.False(Directory.Exists(data), "the data folder was made");
+            Assert.Empty(Directory.GetFileSystemEntries(cache));
         }
         finally { parent.Delete(recursive: true); }
     }
+
+    [Fact]
+    public void A_start_keeps_what_it_compiled_in_the_cache_folder_once_there_is_one_and_never_in_the_data_folder()
+    {
+        var parent = Directory.CreateTempSubdirectory("skylark-jit");
+        try
+        {
+            var data = Path.Combine(parent.FullName, "data");
+            var cache = Path.Combine(parent.FullName, "cache", "Skylark");
+            string[] run = ["--headless", "--level", "1", "--frames", "2", "--data-dir", data];
+
+            Assert.Equal(0, Executable.RunWithEnvironment(CacheHome(parent.FullName), run).ExitCode);
+            Assert.False(Directory.Exists(cache), "a headless start made the cache folder");
+
+            Directory.CreateDirectory(cache);
+            Assert.Equal(0, Executable.RunWithEnvironment(CacheHome(parent.FullName), run).ExitCode);
+            Assert.True(new FileInfo(Path.Combine(cache, "start-headless-level.jit")).Length > 0);
+            Assert.Empty(Directory.GetFiles(data, "*.jit", SearchOption.AllDirectories));
+        }
+        finally { parent.Delete(recursive: true); }
+    }
+
+    private static Dictionary<string, string> CacheHome(string parent) => new() { ["XDG_CACHE_HOME"] = Path.Combine(parent, "cache") };
 
     [UnwritableFolderFact]
     public void A_headless_run_whose_progress_cannot_be_saved_stops_and_says_where()

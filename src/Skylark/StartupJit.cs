@@ -1,0 +1,33 @@
+using System.Runtime;
+using Skylark.Engine;
+
+namespace Skylark;
+
+/// <summary>
+/// The methods a start compiles at run time (generic collections of the game's own types, which ahead-of-time code
+/// cannot hold) are noted in the cache folder, and the next start of the same kind compiles them on background
+/// threads before the start's own threads reach them: ~50 ms off a level's first frame.
+/// </summary>
+internal static class StartupJit
+{
+    /// <summary>
+    /// Call as soon as the arguments are checked: the list is written when the process ends, so a start refused for a
+    /// bad argument must not have begun one.
+    /// </summary>
+    /// <param name="kind">What is started, one of <see cref="KindOf"/>'s few names: each kind compiles its own methods.</param>
+    public static void Begin(string kind)
+    {
+        // Only into a cache folder that is already there: the window's first start makes it for the font.
+        if (DataFolder.Cache() is not { } folder || !Directory.Exists(folder)) return;
+        ProfileOptimization.SetProfileRoot(folder);
+        ProfileOptimization.StartProfile($"start-{kind}.jit");
+    }
+
+    /// <summary>The kind of start, as <see cref="Begin"/> keeps lists apart: all levels compile the same. A fixed few
+    /// names, never the scene's own, which comes from the command line and must not name files.</summary>
+    public static string KindOf(string scene, bool startsDirectly, bool headless) =>
+        (headless ? "headless-" : "") + (!startsDirectly ? "launch"
+            : scene.StartsWith("Level", StringComparison.Ordinal) ? "level"
+            : scene == Game.FlightTestScene.Name ? "flighttest"
+            : "scene");
+}
