@@ -32,7 +32,7 @@ if (scene != DemoScene.Name && startedAhead == null && !GameScenes.Registers(sce
     Console.Error.WriteLine($"Skylark: there is no scene '{scene}'. Try --help.");
     return 2;
 }
-StartupJit.Begin(StartupJit.KindOf(scene, startsDirectly, options.Headless));
+var startupJitRefused = StartupJit.Begin(StartupJit.KindOf(scene, startsDirectly, options.Headless));
 var dataDirectory = DataFolder.Resolve(options.DataDirectory);
 try { Directory.CreateDirectory(dataDirectory); }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -43,6 +43,7 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 
 // The log first: in a window the libraries write to it while the saved keys are still being opened.
 var log = RuntimeFactory.OpenLog(dataDirectory);
+if (startupJitRefused != null) log.Write(startupJitRefused);
 if (options.Headless)
 {
     // Disposing the runtime commits the last saved keys, however the run ends.

@@ -10,17 +10,27 @@ namespace Skylark;
 /// </summary>
 internal static class StartupJit
 {
+    private const long MaxListBytes = 16 << 20;
+
     /// <summary>
     /// Call as soon as the arguments are checked: the list is written when the process ends, so a start refused for a
-    /// bad argument must not have begun one.
+    /// bad argument must not have begun one. Says why when a list there is refused, for the log once it is open.
     /// </summary>
     /// <param name="kind">What is started, one of <see cref="KindOf"/>'s few names: each kind compiles its own methods.</param>
-    public static void Begin(string kind)
+    public static string? Begin(string kind)
     {
         // Only into a cache folder that is already there: the window's first start makes it for the font.
-        if (DataFolder.Cache() is not { } folder || !Directory.Exists(folder)) return;
+        if (DataFolder.Cache() is not { } folder || !Directory.Exists(folder)) return null;
+        var name = $"start-{kind}.jit";
+        var path = Path.Combine(folder, name);
+        // The runtime reads the list at once and writes it at the end: a pipe would hang the start, a device never
+        // end, and a link would have its target overwritten.
+        var file = new FileInfo(path);
+        if (file.LinkTarget != null || FileKinds.Of(path) is not (FileKind.Regular or FileKind.Missing) || (file.Exists && file.Length > MaxListBytes))
+            return $"Start-up: {path} is not a plain file of a sane size; the methods compiled at run time are not compiled ahead";
         ProfileOptimization.SetProfileRoot(folder);
-        ProfileOptimization.StartProfile($"start-{kind}.jit");
+        ProfileOptimization.StartProfile(name);
+        return null;
     }
 
     /// <summary>The kind of start, as <see cref="Begin"/> keeps lists apart: all levels compile the same. A fixed few

@@ -192,6 +192,33 @@ public class ProgramTests
         finally { parent.Delete(recursive: true); }
     }
 
+    [Theory]
+    [InlineData("a FIFO")]
+    [InlineData("a link to another file")]
+    public void A_list_of_compiled_methods_that_is_not_a_plain_file_is_left_alone_with_one_line(string kind)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var parent = Directory.CreateTempSubdirectory("skylark-jit");
+        try
+        {
+            var data = Path.Combine(parent.FullName, "data");
+            var cache = Directory.CreateDirectory(Path.Combine(parent.FullName, "cache", "Skylark")).FullName;
+            var list = Path.Combine(cache, "start-headless-level.jit");
+            var target = Path.Combine(parent.FullName, "someone-elses-file");
+            File.WriteAllText(target, "keep me");
+            if (kind == "a FIFO") System.Diagnostics.Process.Start("mkfifo", list).WaitForExit();
+            else File.CreateSymbolicLink(list, target);
+
+            // A FIFO read at the start would hang it: the run must end, well within the two minutes allowed.
+            var (code, output, errors) = Executable.RunWithEnvironment(CacheHome(parent.FullName), "--headless", "--level", "1", "--frames", "2", "--data-dir", data);
+
+            Assert.True(code == 0, $"exit code {code}:\n{output}{errors}");
+            Assert.Equal("keep me", File.ReadAllText(target));
+            Assert.Single(File.ReadAllLines(Path.Combine(data, "skylark.log")), l => l.Contains(list) && l.Contains("not a plain file"));
+        }
+        finally { parent.Delete(recursive: true); }
+    }
+
     private static Dictionary<string, string> CacheHome(string parent) => new() { ["XDG_CACHE_HOME"] = Path.Combine(parent, "cache") };
 
     [UnwritableFolderFact]
