@@ -110,7 +110,9 @@ internal static unsafe class FontAtlasCache
         try
         {
             Directory.CreateDirectory(folder);
-            File.WriteAllBytes(partial, bytes);
+            // Made new, never through whatever stands at that name (a link would have its target overwritten).
+            File.Delete(partial);
+            using (var file = new FileStream(partial, FileMode.CreateNew, FileAccess.Write)) file.Write(bytes);
             File.Move(partial, path, overwrite: true);
             foreach (var other in Directory.EnumerateFiles(folder, Prefix + "*" + Suffix))
                 if (other != path) File.Delete(other);
