@@ -30,8 +30,8 @@ internal static unsafe class FontAtlasCache
 
     public static string PathOf(string folder, byte[] key) => Path.Combine(folder, Prefix + Convert.ToHexStringLower(key.AsSpan(0, 16)) + Suffix);
 
-    /// <summary>The glyphs, their rectangles and the atlas kept for <paramref name="key"/>, in memory of the drawing
-    /// library's as the drawing itself leaves them; null when none is kept or the file is not sound.</summary>
+    /// <summary>The glyphs, their rectangles and the atlas kept for <paramref name="key"/>, in memory the window library
+    /// allocated, as a fresh drawing leaves them; null when none is kept or the file is not sound.</summary>
     public static SdfFont.Prepared? Read(string folder, byte[] key, Log log)
     {
         var path = PathOf(folder, key);
