@@ -106,12 +106,12 @@ internal static unsafe class FontAtlasCache
 
         var path = PathOf(folder, key);
         // Written beside and moved into place, so a start that reads it meanwhile finds the old file or the whole new one.
-        var partial = $"{path}.{Environment.ProcessId}.partial";
+        // A name of its own, so two starts (or two windows of one test run) drawing at once never write into one file.
+        var partial = $"{path}.{Path.GetRandomFileName()}.partial";
         try
         {
             Directory.CreateDirectory(folder);
             // Made new, never through whatever stands at that name (a link would have its target overwritten).
-            File.Delete(partial);
             using (var file = new FileStream(partial, FileMode.CreateNew, FileAccess.Write)) file.Write(bytes);
             File.Move(partial, path, overwrite: true);
             foreach (var other in Directory.EnumerateFiles(folder, Prefix + "*" + Suffix))
