@@ -32,7 +32,7 @@ if (scene != DemoScene.Name && startedAhead == null && !GameScenes.Registers(sce
     Console.Error.WriteLine($"Skylark: there is no scene '{scene}'. Try --help.");
     return 2;
 }
-var startupJitRefused = StartupJit.Begin(StartupJit.KindOf(scene, startsDirectly, options.Headless));
+var startupJitRefused = StartupJit.Begin(scene, startsDirectly, options.Headless);
 var dataDirectory = DataFolder.Resolve(options.DataDirectory);
 try { Directory.CreateDirectory(dataDirectory); }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -16,12 +16,12 @@ internal static class StartupJit
     /// Call as soon as the arguments are checked: the list is written when the process ends, so a start refused for a
     /// bad argument must not have begun one. Says why when a list there is refused, for the log once it is open.
     /// </summary>
-    /// <param name="kind">What is started, one of <see cref="KindOf"/>'s few names: each kind compiles its own methods.</param>
-    public static string? Begin(string kind)
+    /// <param name="scene">The scene the start begins with; <paramref name="startsDirectly"/> when the command line named it.</param>
+    public static string? Begin(string scene, bool startsDirectly, bool headless)
     {
         // Only into a cache folder that is already there: the window's first start makes it for the font.
         if (DataFolder.Cache() is not { } folder || !Directory.Exists(folder)) return null;
-        var name = $"start-{kind}.jit";
+        var name = $"start-{KindOf(scene, startsDirectly, headless)}.jit";
         var path = Path.Combine(folder, name);
         // The runtime reads the list at once and writes it at the end: a pipe would hang the start, a device never
         // end, and a link would have its target overwritten.
@@ -33,11 +33,11 @@ internal static class StartupJit
         return null;
     }
 
-    /// <summary>The kind of start, as <see cref="Begin"/> keeps lists apart: all levels compile the same. A fixed few
-    /// names, never the scene's own, which comes from the command line and must not name files.</summary>
-    public static string KindOf(string scene, bool startsDirectly, bool headless) =>
+    // Each kind of start compiles its own methods, so each keeps its own list; all levels compile the same. A fixed few
+    // names, never the scene's own, which comes from the command line and must not name files.
+    private static string KindOf(string scene, bool startsDirectly, bool headless) =>
         (headless ? "headless-" : "") + (!startsDirectly ? "launch"
-            : scene.StartsWith("Level", StringComparison.Ordinal) ? "level"
+            : Game.Scenes.Level.LevelFile.IsLevelName(scene) ? "level"
             : scene == Game.FlightTestScene.Name ? "flighttest"
             : "scene");
 }
