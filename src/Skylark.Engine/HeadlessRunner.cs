@@ -10,7 +10,8 @@ public sealed class HeadlessRunner : IDisposable
 {
     public const float DefaultFrameTime = 1f / 60f;
 
-    public HeadlessRunner(SavedKeys? keys = null, bool logToConsole = false, int seed = Runtime.DefaultSeed)
+    /// <param name="seed">The seed of the runtime's random draws; without one, the process's (<see cref="Runtime.ProcessSeed"/>).</param>
+    public HeadlessRunner(SavedKeys? keys = null, bool logToConsole = false, int? seed = null)
     {
         Runtime = new Runtime(keys, seed: seed) { RethrowFaults = true };
         Runtime.Log.ToConsole = logToConsole;

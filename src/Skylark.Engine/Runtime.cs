@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using System.Security.Cryptography;
 
 namespace Skylark.Engine;
 
@@ -53,12 +54,16 @@ public sealed class Runtime : IDisposable
     private readonly ConcurrentQueue<(string Target, string Method, object? Argument)> _messages = new();
     private bool _disposed;
 
-    public const int DefaultSeed = 1;
+    /// <summary>
+    /// The seed of every runtime made without one, drawn once per process from the system's entropy: launches differ,
+    /// and a run is repeated by giving the seed it logged.
+    /// </summary>
+    public static readonly int ProcessSeed = RandomNumberGenerator.GetInt32(int.MaxValue);
 
-    public Runtime(SavedKeys? keys = null, Log? log = null, int seed = DefaultSeed)
+    public Runtime(SavedKeys? keys = null, Log? log = null, int? seed = null)
     {
-        Seed = seed;
-        Random = new Random(seed);
+        Seed = seed ?? ProcessSeed;
+        Random = new Random(Seed);
         Log = log ?? new Log();
         Keys = keys ?? new SavedKeys();
         Time = new Time(Log);

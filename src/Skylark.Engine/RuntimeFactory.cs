@@ -9,15 +9,23 @@ public static class RuntimeFactory
 
     /// <param name="dataDir">The --data-dir option; null or empty for the system's data folder.</param>
     /// <param name="contentRoot">The game's content folder; null for "content" beside the executable.</param>
-    public static Runtime Create(string? dataDir = null, string? contentRoot = null) => Create(OpenLog(dataDir), dataDir, contentRoot);
+    /// <param name="seed">The --seed option; null for the process's seed, drawn from the system's entropy.</param>
+    public static Runtime Create(string? dataDir = null, string? contentRoot = null, int? seed = null) =>
+        Create(OpenLog(dataDir), dataDir, contentRoot, seed);
 
     /// <summary>The runtime around a log opened before with <see cref="OpenLog"/>: the saved keys in the data folder.</summary>
-    public static Runtime Create(Log log, string? dataDir, string? contentRoot = null)
+    public static Runtime Create(Log log, string? dataDir, string? contentRoot = null, int? seed = null)
     {
-        var runtime = new Runtime(KeyStoreFactory.Open(DataFolder.Resolve(dataDir), log), log);
+        var runtime = new Runtime(KeyStoreFactory.Open(DataFolder.Resolve(dataDir), log), log, seed);
+        // Among the start's lines, so that any run can be played again with the same draws.
+        log.Write(SeedLine(runtime.Seed, given: seed != null));
         if (contentRoot != null) runtime.Resources.ContentRoot = contentRoot;
         return runtime;
     }
+
+    /// <summary>"Random seed 12345 (drawn at start; --seed 12345 repeats it)", or "Random seed 7 (given)".</summary>
+    public static string SeedLine(int seed, bool given) =>
+        given ? $"Random seed {seed} (given)" : $"Random seed {seed} (drawn at start; --seed {seed} repeats it)";
 
     /// <summary>
     /// The log, writing to its file in the data folder: opened on its own when something must write to it before the

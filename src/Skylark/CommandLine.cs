@@ -26,11 +26,13 @@ public sealed class CommandLine
                                 in levels; the plane chosen in the hangar stays saved; default: that choice, or 0)
           --autopilot           the autopilot flies every level started (a demo: any key, click or pad button
                                 hands the controls back); with --headless --level N --frames F it flies level N
-                                and prints as its last line "Level N plane P: cleared in T s (timer S s)" or
+                                and prints as its last line "Level N plane P: cleared in T s (timer S s), G gold" or
                                 "Level N plane P: not cleared: REASON" (exit code 0 only when cleared)
           --screenshot FILE     save the last frame as a PNG and quit (with --frames, default 60)
           --frames N            run N frames and quit
           --headless            run without a window (needs --frames)
+          --seed N              seed the random draws (explosions, debris, gold) with N, 0 to 2147483647, to
+                                repeat a run; without it each launch draws its own and the log names it
           --device desktop|phone  phone: report Android and answer host calls with a simulated host app
           --channel NAME        store channel the host reports: oppo, vivo, hw, hwedu, xiaomi, overseas, none
                                 (default overseas, or none on a Chinese system)
@@ -68,6 +70,8 @@ public sealed class CommandLine
     public bool QualityGiven { get; private set; }
     public bool VSyncGiven { get; private set; }
     public bool FrameRateCapGiven { get; private set; }
+    /// <summary>The seed of the random draws; null for one drawn from the system's entropy.</summary>
+    public int? Seed { get; private set; }
     /// <summary>The level to start in, 1 to 30; 0 when not given.</summary>
     public int Level { get; private set; }
 
@@ -98,6 +102,7 @@ public sealed class CommandLine
                 case "--level": o.Level = Int(args, ref i, 1, 30, ref error); break;
                 case "--plane": o.Plane = Int(args, ref i, 0, Game.PlaneCatalog.Count - 1, ref error); o.PlaneGiven = true; break;
                 case "--autopilot": o.Autopilot = true; break;
+                case "--seed": o.Seed = Int(args, ref i, 0, int.MaxValue, ref error); break;
                 case "--screenshot": o.ScreenshotPath = Text(args, ref i, ref error); break;
                 case "--device": o.Phone = Device(args, ref i, ref error); break;
                 case "--channel" or "--videos" or "--payments" or "--plan" or "--age": HostValue(args, ref i, ref error); break;

@@ -47,7 +47,7 @@ if (startupJitRefused != null) log.Write(startupJitRefused);
 if (options.Headless)
 {
     // Disposing the runtime commits the last saved keys, however the run ends.
-    using var runtime = RuntimeFactory.Create(log, dataDirectory);
+    using var runtime = RuntimeFactory.Create(log, dataDirectory, seed: options.Seed);
     // Progress that cannot be saved stops a headless run at once, like a data folder that cannot be made.
     if (runtime.Keys.NotSavedReason is { } notSaved)
     {
@@ -122,7 +122,7 @@ finally
 // In a window, progress that cannot be saved is said on the screen, and the game goes on.
 Runtime MakeRuntime()
 {
-    var runtime = made = RuntimeFactory.Create(log, dataDirectory);
+    var runtime = made = RuntimeFactory.Create(log, dataDirectory, seed: options.Seed);
     if (runtime.Keys.NotSavedReason is { } notSaved) UnsavedProgressNotice.Show(runtime, notSaved);
     ApplySettings(runtime);
     return runtime;

@@ -21,6 +21,10 @@ public class ProgramTests
     [InlineData("--videos maybe", "--videos: videos must be on or off, not \"maybe\"")]
     [InlineData("--age 120", "--age: age must be a whole number up to 99, not \"120\"")]
     [InlineData("--headless --frames 3 --autopilot", "--headless --autopilot needs --level N")]
+    [InlineData("--seed", "--seed needs a value")]
+    [InlineData("--seed -1", "--seed takes a whole number from 0 to 2147483647, not '-1'")]
+    [InlineData("--seed 2147483648", "--seed takes a whole number from 0 to 2147483647, not '2147483648'")]
+    [InlineData("--seed 1e3", "--seed takes a whole number from 0 to 2147483647, not '1e3'")]
     public void BadArgumentsAreNamed(string line, string error)
     {
         var (options, message) = CommandLine.Parse(line.Split(' '));
@@ -45,11 +49,12 @@ public class ProgramTests
     public void GoodArgumentsAreRead()
     {
         var (o, error) = CommandLine.Parse(["--fullscreen", "--width", "1920", "--height", "1080", "--quality", "2", "--no-vsync",
-            "--fps-cap", "144", "--scene", "Demo", "--data-dir", "/tmp/x", "--screenshot", "s.png", "--plane", "4"]);
+            "--fps-cap", "144", "--scene", "Demo", "--data-dir", "/tmp/x", "--screenshot", "s.png", "--plane", "4", "--seed", "2147483647"]);
         Assert.Null(error);
         Assert.True(o!.Fullscreen);
         Assert.Equal((1920, 1080, 2, false, 144), (o.Width, o.Height, o.Quality, o.VSync, o.FrameRateCap));
-        Assert.Equal(("Demo", "/tmp/x", "s.png", 4), (o.Scene, o.DataDirectory, o.ScreenshotPath, o.Plane));
+        Assert.Equal(("Demo", "/tmp/x", "s.png", 4, int.MaxValue), (o.Scene, o.DataDirectory, o.ScreenshotPath, o.Plane, o.Seed));
+        Assert.Null(CommandLine.Parse([]).Options!.Seed);
         // A screenshot without a frame count waits a second of frames.
         Assert.Equal(60, o.Frames);
     }
@@ -114,6 +119,34 @@ public class ProgramTests
             Assert.StartsWith(last, lines[^1]);
         }
         finally { dir.Delete(recursive: true); }
+    }
+
+    [Fact]
+    public void Each_launch_draws_its_own_seed_and_names_it_in_the_log_while_one_seed_pays_the_same_gold()
+    {
+        (string Last, string Seed) Clear(params string[] seed)
+        {
+            var dir = Directory.CreateTempSubdirectory("skylark-seed");
+            try
+            {
+                var (exit, output) = Executable.Run(window: false,
+                    ["--headless", "--autopilot", "--level", "30", "--plane", "0", "--frames", "20000", "--data-dir", dir.FullName, .. seed]);
+                Assert.True(exit == 0, $"exit code {exit}:\n{output}");
+                var log = File.ReadAllLines(Path.Combine(dir.FullName, "skylark.log"));
+                return (output.Trim().Split('\n')[^1].Trim(), Assert.Single(log, l => l.Contains("Random seed ")));
+            }
+            finally { dir.Delete(recursive: true); }
+        }
+
+        // Gold alone could match by chance (one in thirty); the seeds drawn from the system's entropy cannot.
+        var drawn = new[] { Clear(), Clear(), Clear() };
+        Assert.Equal(3, drawn.Select(d => d.Seed).Distinct().Count());
+        Assert.All(drawn, d => Assert.Matches(@"Random seed (\d+) \(drawn at start; --seed \1 repeats it\)$", d.Seed));
+
+        var (first, given) = Clear("--seed", "7");
+        Assert.EndsWith("Random seed 7 (given)", given);
+        Assert.Matches(@"^Level 30 plane 0: cleared in .*, 3\d{3} gold$", first);
+        Assert.Equal(first, Clear("--seed", "7").Last);
     }
 
     [Fact]

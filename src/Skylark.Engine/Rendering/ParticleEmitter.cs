@@ -52,6 +52,7 @@ public sealed class ParticleEmitter : Behaviour
     public bool Additive;
     /// <summary>Removes the object once emission has ended and the last particle has died.</summary>
     public bool DestroyWhenDone;
+    /// <summary>This emitter's own part of the seed, beside the runtime's.</summary>
     public int Seed = 1;
 
     public int Count { get; private set; }
@@ -72,7 +73,9 @@ public sealed class ParticleEmitter : Behaviour
     private void Reset()
     {
         Count = 0;
-        _random = new Random(Seed);
+        // The runtime's seed mixed in, not a draw of its stream: particles differ between launches and repeat under
+        // one seed, yet the looks never shift the game's own draws.
+        _random = new Random(unchecked((Runtime?.Seed ?? 0) * 16777619 ^ Seed));
         _emitDebt = 0;
         _elapsed = 0;
         _burstDone = false;

@@ -4,11 +4,15 @@ using Skylark.Game.Scenes.Level;
 namespace Skylark.Game;
 
 /// <summary>How one autopilot flight of a level went.</summary>
-public sealed record AutopilotResult(int Level, int Plane, bool Cleared, string? Reason, float Seconds, bool Timed, float Timer, float TimerLeft, int Frames)
+public sealed record AutopilotResult(int Level, int Plane, bool Cleared, string? Reason, float Seconds, bool Timed, float Timer, float TimerLeft, int Frames,
+    int Gold = 0)
 {
-    /// <summary>"Level 9 plane 0: cleared in 112.4 s (timer 150 s)", the level's own countdown, or "...: not cleared: crashed".</summary>
+    /// <summary>
+    /// "Level 9 plane 0: cleared in 112.4 s (timer 150 s), 980 gold", the level's own countdown and the clear's gold,
+    /// or "...: not cleared: crashed".
+    /// </summary>
     public string Line => Cleared
-        ? $"Level {Level} plane {Plane}: cleared in {Seconds:0.0} s ({(Timed ? $"timer {Timer:0.#} s" : "untimed")})"
+        ? $"Level {Level} plane {Plane}: cleared in {Seconds:0.0} s ({(Timed ? $"timer {Timer:0.#} s" : "untimed")}), {Gold} gold"
         : $"Level {Level} plane {Plane}: not cleared: {Reason}";
 }
 
@@ -62,6 +66,7 @@ public static class AutopilotRun
         if (outcome == null) return Refused($"{name} did not load");
         if (pilot == null) return Refused("nothing to fly");
         var reason = outcome.Failure ?? (outcome.Ended ? null : "frames ran out");
-        return new AutopilotResult(level, plane, outcome.Cleared, reason, outcome.Ended ? outcome.Seconds : 0f, outcome.Timed, layout.Controller.timer, outcome.TimerLeft, run);
+        return new AutopilotResult(level, plane, outcome.Cleared, reason, outcome.Ended ? outcome.Seconds : 0f, outcome.Timed, layout.Controller.timer, outcome.TimerLeft, run,
+            outcome.Gold);
     }
 }

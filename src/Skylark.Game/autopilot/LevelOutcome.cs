@@ -32,6 +32,8 @@ public sealed class LevelOutcome
     public bool Timed => _controller is { timedLevel: true };
     /// <summary>What the controller's countdown shows: frozen once the level ends or a rescue stops it.</summary>
     public float TimerLeft => _controller?.timer ?? 0f;
+    /// <summary>The gold the controller drew for the clear; 0 until it has one.</summary>
+    public int Gold => _controller?.rewardValue ?? 0;
 
     /// <summary>Once a frame, after the frame has run: takes the controller's ending once it has one.</summary>
     public void Frame()

@@ -203,7 +203,8 @@ public sealed partial class GameplayControl
 
         var position = Runtime!.Scenes.Active.BuildIndex;
         Log.Write(position.ToString(CultureInfo.InvariantCulture));
-        // A generator of its own for each clear, seeded from the runtime's, so a run with the same seed pays the same.
+        // A freshly seeded generator for each clear, its seed the next draw of the runtime's stream: the runtime's own seed
+        // comes from the system's entropy, so launches pay differently, and a run under one --seed pays the same.
         rewardValue = GoldFor(position, new Random(Runtime.Random.Next()));
         if (rewardText != null) rewardText.Value = "获得 " + rewardValue.ToString(CultureInfo.InvariantCulture) + " 金币";
         FinishRecord();

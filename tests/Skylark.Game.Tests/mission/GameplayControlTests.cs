@@ -111,6 +111,33 @@ public class GameplayControlTests
     }
 
     [Fact]
+    public void Clear_after_clear_the_gold_repeats_under_one_seed_and_differs_under_another()
+    {
+        List<int> Clears(int seed)
+        {
+            using var f = new LevelLogicFixture("Level30", seed: seed);
+            var paid = new List<int>();
+            for (var clear = 0; clear < 5; clear++)
+            {
+                if (clear > 0)
+                {
+                    f.Runner.Runtime.Scenes.LoadScene("Level30");
+                    f.Runner.Run(2);
+                }
+                AirplaneControl.RaiseLevelClear(0f);
+                paid.Add(f.Control.rewardValue);
+            }
+            return paid;
+        }
+
+        var first = Clears(seed: 7);
+        Assert.All(first, gold => Assert.InRange(gold, 3010, 3300));
+        Assert.True(first.Distinct().Count() > 1, string.Join(", ", first));
+        Assert.Equal(first, Clears(seed: 7));
+        Assert.NotEqual(first, Clears(seed: 8));
+    }
+
+    [Fact]
     public void The_gold_draw_reaches_every_amount_of_its_range_and_no_other()
     {
         var seen = new HashSet<int>();

@@ -13,7 +13,7 @@ namespace Skylark.Game.Tests;
 /// </summary>
 public sealed class LevelLogicFixture : IDisposable
 {
-    public readonly HeadlessRunner Runner = new();
+    public readonly HeadlessRunner Runner;
     private readonly Action<GameplayControl>? _setup;
     private readonly Action<Constant>? _bridge;
 
@@ -26,8 +26,9 @@ public sealed class LevelLogicFixture : IDisposable
     public AddTimeReward TimeReward = null!;
 
     public LevelLogicFixture(string level = "Level1", Action<GameplayControl>? setup = null, Action<Constant>? bridge = null,
-        Action<LevelLogicFixture>? before = null)
+        Action<LevelLogicFixture>? before = null, int? seed = null)
     {
+        Runner = new HeadlessRunner(seed: seed);
         ClassWide.Reset();
         _setup = setup;
         _bridge = bridge;
