@@ -74,7 +74,6 @@ public class PlayerSettingsTests
         finally
         {
             ClassWide.Reset();
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
             Directory.Delete(folder, recursive: true);
         }
     }
