@@ -195,11 +195,14 @@ public sealed class GameWindow : IFrameView, IDisposable
             failure = $"the display {Environment.GetEnvironmentVariable("DISPLAY")} gave no window (it may lack OpenGL 3.3)";
             return false;
         }
-        var (width, height, fullscreen, position) = WindowPlacement.Opening(options, start.Made.Saved);
+        var saved = start.Made.Saved;
+        var screens = Screens();
+        var monitor = WindowPlacement.MonitorFor(saved, screens, Raylib_cs.Raylib.GetCurrentMonitor());
+        var (width, height, fullscreen, position) = WindowPlacement.Opening(options, saved, monitor);
         if (Math.Max(64, width) != openWidth || Math.Max(64, height) != openHeight) Resize(Math.Max(64, width), Math.Max(64, height));
         var (minWidth, minHeight) = WindowPlacement.MinimumFor(width, height);
         Raylib_cs.Raylib.SetWindowMinSize(minWidth, minHeight);
-        if (position is { } at && WindowPlacement.OnAScreen(at.X, at.Y, width, height, Screens())) Raylib_cs.Raylib.SetWindowPosition(at.X, at.Y);
+        if (position is { } at && WindowPlacement.OnAScreen(at.X, at.Y, width, height, screens)) Raylib_cs.Raylib.SetWindowPosition(at.X, at.Y);
         // Escape is the game's back key, not a way out of the window.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, options.FrameRateCap));

@@ -17,7 +17,7 @@ public class WindowPlacementTests
         Assert.Null(WindowPlacement.Load(keys));
         new WindowPlacement(200, 150, 1400, 800, true).Save(keys);
 
-        var (width, height, fullscreen, position) = WindowPlacement.Opening(new WindowOptions(), WindowPlacement.Load(keys));
+        var (width, height, fullscreen, position) = WindowPlacement.Opening(new WindowOptions(), WindowPlacement.Load(keys), OneScreen[0]);
         Assert.Equal((1400, 800, true, (200, 150)), (width, height, fullscreen, position));
     }
 
@@ -32,9 +32,32 @@ public class WindowPlacementTests
     {
         var options = new WindowOptions { Width = 640, Height = 360, SizeGiven = sizeGiven, ModeGiven = modeGiven, Fullscreen = false };
         var saved = new WindowPlacement(10, 20, savedWidth, savedHeight, savedFullscreen);
-        var opening = WindowPlacement.Opening(options, saved);
+        var opening = WindowPlacement.Opening(options, saved, OneScreen[0]);
         Assert.Equal((width, height, fullscreen), (opening.Width, opening.Height, opening.Fullscreen));
         Assert.Equal(placed, opening.Position != null);
+    }
+
+    [Theory]
+    // Saved on a larger screen, or damaged: the size comes down to the monitor's and the place moves onto it.
+    [InlineData(0, 0, 16384, 16384, true, 0, 1920, 1080, 0, 0)]
+    [InlineData(1000, 500, 1400, 800, true, 0, 1400, 800, 520, 280)]
+    [InlineData(2200, 100, 3000, 2000, true, 1920, 2560, 1440, 1920, 0)]
+    // Off every screen: the size fits the monitor the system opens it on, the place is left to the on-screen test.
+    [InlineData(-5000, 100, 2560, 1440, true, 0, 1920, 1080, -5000, 100)]
+    // No monitor reported: the size stays as saved.
+    [InlineData(10, 20, 2560, 1440, false, 0, 2560, 1440, 10, 20)]
+    public void A_saved_window_is_clamped_to_the_monitor_it_opens_on(int x, int y, int width, int height,
+        bool monitorKnown, int monitorX, int openWidth, int openHeight, int openX, int openY)
+    {
+        var keys = new SavedKeys();
+        new WindowPlacement(x, y, width, height, false).Save(keys);
+        var saved = WindowPlacement.Load(keys);
+        (int, int, int, int)[] screens = [.. OneScreen, (1920, 0, 2560, 1440)];
+        var monitor = WindowPlacement.MonitorFor(saved, monitorKnown ? screens : [], current: 0);
+        Assert.Equal(monitorX, monitor.X);
+
+        var opening = WindowPlacement.Opening(new WindowOptions(), saved, monitor);
+        Assert.Equal((openWidth, openHeight, (openX, openY)), (opening.Width, opening.Height, opening.Position));
     }
 
     [Theory]

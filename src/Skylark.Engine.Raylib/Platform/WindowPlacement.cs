@@ -38,9 +38,13 @@ internal readonly record struct WindowPlacement(int X, int Y, int Width, int Hei
 
     /// <summary>
     /// How the window opens: what the command line gave wins; otherwise the saved placement, its size kept at least
-    /// the minimum; otherwise the options' defaults. Null position: let the system place it.
+    /// the minimum and at most <paramref name="monitor"/>'s, and moved onto it where it would hang over its edge
+    /// (a store from a larger screen, or a damaged one, would open a window larger than the screen: 16384 x 16384
+    /// kept 4 GB resident); otherwise the options' defaults. Null position: let the system place it. A monitor of
+    /// no size (none reported) leaves the saved size as it is.
     /// </summary>
-    public static (int Width, int Height, bool Fullscreen, (int X, int Y)? Position) Opening(WindowOptions options, WindowPlacement? saved)
+    public static (int Width, int Height, bool Fullscreen, (int X, int Y)? Position) Opening(WindowOptions options, WindowPlacement? saved,
+        (int X, int Y, int Width, int Height) monitor)
     {
         var width = options.Width;
         var height = options.Height;
@@ -49,11 +53,38 @@ internal readonly record struct WindowPlacement(int X, int Y, int Width, int Hei
         {
             width = Math.Max(MinWidth, s.Width);
             height = Math.Max(MinHeight, s.Height);
-            position = (s.X, s.Y);
+            var (x, y) = (s.X, s.Y);
+            if (monitor.Width > 0 && monitor.Height > 0)
+            {
+                width = Math.Min(width, monitor.Width);
+                height = Math.Min(height, monitor.Height);
+                // A place off the monitor is left to the on-screen test, which lets the system place the window.
+                if (Holds(monitor, x, y))
+                {
+                    x = Math.Min(x, monitor.X + monitor.Width - width);
+                    y = Math.Min(y, monitor.Y + monitor.Height - height);
+                }
+            }
+            position = (x, y);
         }
         var fullscreen = options.ModeGiven || saved == null ? options.Fullscreen : saved.Value.Fullscreen;
         return (width, height, fullscreen, position);
     }
+
+    /// <summary>
+    /// The screen a saved window opens on: the one that holds its top left corner, where its title bar begins, or
+    /// else <paramref name="current"/> (where the system put the new window); a zero size when there is none.
+    /// </summary>
+    public static (int X, int Y, int Width, int Height) MonitorFor(WindowPlacement? saved, IReadOnlyList<(int X, int Y, int Width, int Height)> screens, int current)
+    {
+        if (saved is { } s)
+            foreach (var screen in screens)
+                if (Holds(screen, s.X, s.Y)) return screen;
+        return current >= 0 && current < screens.Count ? screens[current] : default;
+    }
+
+    private static bool Holds((int X, int Y, int Width, int Height) screen, int x, int y) =>
+        x >= screen.X && x < screen.X + screen.Width && y >= screen.Y && y < screen.Y + screen.Height;
 
     /// <summary>The least size the player can shrink the window to; a smaller size asked for on the command line lowers it.</summary>
     public static (int Width, int Height) MinimumFor(int width, int height) => (Math.Min(MinWidth, width), Math.Min(MinHeight, height));

@@ -87,20 +87,27 @@ public sealed class ControlBindings
     public bool IsDefault(ControlAction action) =>
         _keys[(int)action].AsSpan().SequenceEqual(DefaultKeys(action)) && _pads[(int)action].AsSpan().SequenceEqual(DefaultPads(action));
 
-    /// <summary>Makes <paramref name="key"/> the action's one key, unless it is reserved or clashes (<paramref name="holder"/> then names the other action).</summary>
-    public BindResult BindKey(ControlAction action, Key key, out ControlAction holder)
+    /// <summary>Makes <paramref name="key"/> the action's one key, unless <see cref="Check(ControlAction, Key, out ControlAction)"/> refuses it.</summary>
+    public BindResult BindKey(ControlAction action, Key key, out ControlAction holder) => Bind(_keys, action, key, Check(action, key, out holder));
+
+    /// <summary>Makes <paramref name="input"/> the action's one pad input, unless <see cref="Check(ControlAction, PadInput, out ControlAction)"/> refuses it.</summary>
+    public BindResult BindPad(ControlAction action, PadInput input, out ControlAction holder) => Bind(_pads, action, input, Check(action, input, out holder));
+
+    /// <summary>
+    /// Whether <paramref name="action"/> may have <paramref name="key"/>: not a key the game keeps (the back action
+    /// alone may take Escape), and not one that an action it clashes with holds (<paramref name="holder"/> then names it).
+    /// </summary>
+    public BindResult Check(ControlAction action, Key key, out ControlAction holder)
     {
         holder = action;
         if (key == Key.None || (Array.IndexOf(ReservedKeys, key) >= 0 && !(key == Key.Escape && action == ControlAction.MenuBack))) return BindResult.Reserved;
-        return Bind(_keys, action, key, out holder);
+        return Clashing(_keys, action, key, out holder);
     }
 
-    /// <summary>Makes <paramref name="input"/> the action's one pad input, unless it clashes (<paramref name="holder"/> then names the other action).</summary>
-    public BindResult BindPad(ControlAction action, PadInput input, out ControlAction holder) =>
-        Bind(_pads, action, input, out holder);
+    /// <summary>Whether <paramref name="action"/> may have the pad input: not one that an action it clashes with holds.</summary>
+    public BindResult Check(ControlAction action, PadInput input, out ControlAction holder) => Clashing(_pads, action, input, out holder);
 
-    // One device's table: the input becomes the action's only one unless an action it clashes with holds it.
-    private BindResult Bind<T>(T[][] bound, ControlAction action, T input, out ControlAction holder)
+    private static BindResult Clashing<T>(T[][] bound, ControlAction action, T input, out ControlAction holder)
     {
         holder = action;
         for (var i = 0; i < ControlActions.Count; i++)
@@ -110,16 +117,72 @@ public sealed class ControlBindings
             holder = other;
             return BindResult.Conflict;
         }
+        return BindResult.Bound;
+    }
+
+    private BindResult Bind<T>(T[][] bound, ControlAction action, T input, BindResult check)
+    {
+        if (check != BindResult.Bound) return check;
         bound[(int)action] = [input];
         Changed?.Invoke();
         return BindResult.Bound;
     }
 
-    /// <summary>Puts bindings read back from the saved keys in place, without the checks of a rebinding (they were checked when made).</summary>
-    internal void Restore(ControlAction action, Key[]? keys, PadInput[]? pads)
+    /// <summary>
+    /// Puts bindings read back from the saved keys in place (null: none saved for that action and device) and holds
+    /// them to a rebinding's rules. Each is checked against the others as they all stand once restored, so inputs
+    /// that were swapped between two actions come back; one that is refused goes back to its defaults and is named to
+    /// <paramref name="refused"/>, and since the defaults may take an input another saved binding uses, the check
+    /// goes round again until none is refused.
+    /// </summary>
+    internal void Restore(Key[]?[] keys, PadInput[]?[] pads, Action<ControlAction, ControlDevice, BindResult, ControlAction> refused)
     {
-        if (keys is { Length: > 0 }) _keys[(int)action] = keys;
-        if (pads is { Length: > 0 }) _pads[(int)action] = pads;
+        var keysKept = new bool[ControlActions.Count];
+        var padsKept = new bool[ControlActions.Count];
+        for (var i = 0; i < ControlActions.Count; i++)
+        {
+            if (keysKept[i] = keys[i] is { Length: > 0 }) _keys[i] = keys[i]!;
+            if (padsKept[i] = pads[i] is { Length: > 0 }) _pads[i] = pads[i]!;
+        }
+        bool again;
+        do
+        {
+            again = false;
+            for (var i = 0; i < ControlActions.Count; i++)
+            {
+                var action = (ControlAction)i;
+                if (keysKept[i] && Refused(action, _keys[i], out var result, out var holder))
+                {
+                    _keys[i] = DefaultKeys(action);
+                    keysKept[i] = false;
+                    refused(action, ControlDevice.Keyboard, result, holder);
+                    again = true;
+                }
+                if (padsKept[i] && Refused(action, _pads[i], out result, out holder))
+                {
+                    _pads[i] = DefaultPads(action);
+                    padsKept[i] = false;
+                    refused(action, ControlDevice.Pad, result, holder);
+                    again = true;
+                }
+            }
+        } while (again);
+    }
+
+    private bool Refused(ControlAction action, Key[] keys, out BindResult result, out ControlAction holder)
+    {
+        holder = action;
+        result = BindResult.Bound;
+        for (var i = 0; i < keys.Length && result == BindResult.Bound; i++) result = Check(action, keys[i], out holder);
+        return result != BindResult.Bound;
+    }
+
+    private bool Refused(ControlAction action, PadInput[] pads, out BindResult result, out ControlAction holder)
+    {
+        holder = action;
+        result = BindResult.Bound;
+        for (var i = 0; i < pads.Length && result == BindResult.Bound; i++) result = Check(action, pads[i], out holder);
+        return result != BindResult.Bound;
     }
 
     // ---- reading the input ----

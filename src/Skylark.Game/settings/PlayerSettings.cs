@@ -140,20 +140,48 @@ public sealed class PlayerSettings : IRuntimeSystem
 
     private void Load()
     {
-        _master = Percent(Keys.GetInt(MasterVolumeKey, 100));
-        _effects = Percent(Keys.GetInt(EffectsVolumeKey, 100));
-        _engine = Percent(Keys.GetInt(EngineVolumeKey, 100));
+        _master = Saved(MasterVolumeKey, 100, 0, 100);
+        _effects = Saved(EffectsVolumeKey, 100, 0, 100);
+        _engine = Saved(EngineVolumeKey, 100, 0, 100);
         _invertPitch = Keys.GetInt(InvertPitchKey) == 1;
         var platform = _runtime.Platform;
-        if (Keys.HasKey(QualityKey)) platform.QualityLevel = Keys.GetInt(QualityKey);
+        if (Keys.HasKey(QualityKey)) platform.QualityLevel = Saved(QualityKey, platform.QualityLevel, PlatformServices.MinQualityLevel, PlatformServices.MaxQualityLevel);
         if (Keys.HasKey(VSyncKey)) platform.VSync = Keys.GetInt(VSyncKey) == 1;
-        if (Keys.HasKey(FrameRateCapKey)) platform.FrameRateCap = Keys.GetInt(FrameRateCapKey);
+        if (Keys.HasKey(FrameRateCapKey))
+        {
+            var cap = Keys.GetInt(FrameRateCapKey);
+            platform.FrameRateCap = cap == 0 ? 0 : Saved(FrameRateCapKey, cap, FrameRateCaps[1], MaxFrameRateCap);
+        }
+        var keys = new Key[]?[ControlActions.Count];
+        var pads = new PadInput[]?[ControlActions.Count];
         for (var i = 0; i < ControlActions.Count; i++)
         {
-            var action = (ControlAction)i;
-            Bindings.Restore(action, Parse<Key>(KeyBindingPrefix, action), Parse<PadInput>(PadBindingPrefix, action));
+            keys[i] = Parse<Key>(KeyBindingPrefix, (ControlAction)i);
+            pads[i] = Parse<PadInput>(PadBindingPrefix, (ControlAction)i);
         }
+        Bindings.Restore(keys, pads, Refused);
         ApplyGains();
+    }
+
+    // The same words as the panel's status line gives, for the log.
+    private void Refused(ControlAction action, ControlDevice device, BindResult result, ControlAction holder)
+    {
+        var key = (device == ControlDevice.Keyboard ? KeyBindingPrefix : PadBindingPrefix) + Name(action);
+        var why = result == BindResult.Reserved ? "holds a key the game keeps" : $"holds an input that {Name(holder)} uses";
+        _runtime.Log.Write($"Settings: the saved binding {key} = \"{Shown(Keys.GetString(key))}\" {why}; the default stays");
+    }
+
+    /// <summary>The highest frame cap a saved key may hold, as on the command line.</summary>
+    public const int MaxFrameRateCap = 1000;
+
+    // A saved number outside its range (a damaged or hand-edited store) is brought back into it with one log line.
+    private int Saved(string key, int absent, int min, int max)
+    {
+        if (!Keys.HasKey(key)) return absent;
+        var value = Keys.GetInt(key);
+        var kept = Math.Clamp(value, min, max);
+        if (kept != value) _runtime.Log.Write($"Settings: the saved {key} = {value} lies outside {min} to {max}; {kept} is used");
+        return kept;
     }
 
     private void SaveBindings()
@@ -180,13 +208,24 @@ public sealed class PlayerSettings : IRuntimeSystem
         return char.ToLowerInvariant(name[0]) + name[1..];
     }
 
+    /// <summary>The longest saved binding read: a few inputs' names. A longer one is damage, and splitting it would cost the start.</summary>
+    public const int MaxBindingLength = 128;
+
+    /// <summary>The most inputs a saved binding may give one action on one device; the defaults give at most two.</summary>
+    public const int MaxBoundInputs = 4;
+
     // A saved binding that does not read (an old or damaged value) is one log line, and the default stays.
     private T[]? Parse<T>(string prefix, ControlAction action) where T : struct, Enum
     {
         var key = prefix + Name(action);
         if (!Keys.HasKey(key)) return null;
         var text = Keys.GetString(key);
-        var parts = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var parts = text.Length <= MaxBindingLength ? text.Split(' ', StringSplitOptions.RemoveEmptyEntries) : null;
+        if (parts == null || parts.Length > MaxBoundInputs)
+        {
+            _runtime.Log.Write($"Settings: the saved binding {key} ({text.Length} characters) is longer than a binding can be; the default stays");
+            return null;
+        }
         var values = new T[parts.Length];
         for (var i = 0; i < parts.Length; i++)
         {
@@ -195,10 +234,20 @@ public sealed class PlayerSettings : IRuntimeSystem
                 values[i] = value;
                 continue;
             }
-            _runtime.Log.Write($"Settings: the saved binding {key} = \"{text}\" does not read; the default stays");
+            _runtime.Log.Write($"Settings: the saved binding {key} = \"{Shown(text)}\" does not read; the default stays");
             return null;
         }
         return values.Length > 0 ? values : null;
+    }
+
+    // A saved text as the log shows it: short and without control characters.
+    private static string Shown(string text)
+    {
+        var shown = text.Length > 40 ? text[..40] + "..." : text;
+        return string.Create(shown.Length, shown, static (span, s) =>
+        {
+            for (var i = 0; i < span.Length; i++) span[i] = char.IsControl(s[i]) ? '?' : s[i];
+        });
     }
 
     private static int Percent(int value) => Math.Clamp(value, 0, 100);

@@ -203,4 +203,86 @@ public class PlayerSettingsTests
         Assert.Equal(0f, AudioListener.Volume);
         Assert.Equal(50, settings.MasterVolume);
     }
+
+    // Writes the keys into a store on the disk, then starts again on it as a relaunch would: the settings and the log lines of their restore.
+    private static (PlayerSettings Settings, string[] Log) Relaunch(params (string Key, string Value)[] saved)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"skylark-restore-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(folder);
+        try
+        {
+            using (var first = new HeadlessRunner(KeyStoreFactory.Open(folder, new Log())))
+            {
+                foreach (var (key, value) in saved)
+                    if (int.TryParse(value, out var number)) first.Keys.SetInt(key, number);
+                    else first.Keys.SetString(key, value);
+                first.Frame();
+            }
+            ClassWide.Reset();
+            using var second = new HeadlessRunner(KeyStoreFactory.Open(folder, new Log()));
+            var settings = PlayerSettings.Attach(second.Runtime);
+            return (settings, second.Runtime.Log.Lines.Where(l => l.Contains("Settings:")).ToArray());
+        }
+        finally
+        {
+            ClassWide.Reset();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static string KeysOf(PlayerSettings settings, ControlAction action) => string.Join(' ', settings.Bindings.KeysOf(action));
+
+    public static TheoryData<string, string, ControlAction, string> SavedBindings => new()
+    {
+        // Refused as the panel refuses them: a key the game keeps, one another flight control holds, a pad input likewise.
+        { "settings.bind.key.stickLeft", "Escape", ControlAction.StickLeft, "Left" },
+        { "settings.bind.key.turnRight", "Q", ControlAction.TurnRight, "E" },
+        { "settings.bind.pad.gear", "FaceSouth", ControlAction.Gear, "FaceNorth FaceWest" },
+        // Longer than any binding: splitting it gave every frame a quarter of a million keys to look at.
+        { "settings.bind.key.throttleUp", string.Join(' ', Enumerable.Repeat("W", 250_000)), ControlAction.ThrottleUp, "W" },
+        { "settings.bind.key.throttleUp", "W W W W W", ControlAction.ThrottleUp, "W" },
+        // Taken: the back action may have Escape, and a free key is a free key.
+        { "settings.bind.key.menuBack", "Escape", ControlAction.MenuBack, "Escape" },
+        { "settings.bind.key.turnRight", "T", ControlAction.TurnRight, "T" },
+        { "settings.bind.pad.gear", "DPadUp", ControlAction.Gear, "DPadUp" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SavedBindings))]
+    public void A_saved_binding_is_restored_only_where_the_panel_would_have_taken_it_and_a_refusal_keeps_the_default_with_one_log_line(
+        string key, string saved, ControlAction action, string restored)
+    {
+        var (settings, log) = Relaunch((key, saved));
+        var device = key.StartsWith(PlayerSettings.PadBindingPrefix, StringComparison.Ordinal) ? ControlDevice.Pad : ControlDevice.Keyboard;
+        var bound = device == ControlDevice.Keyboard ? KeysOf(settings, action) : string.Join(' ', settings.Bindings.PadsOf(action));
+        Assert.Equal(restored, bound);
+        var refused = restored != saved;
+        Assert.Equal(refused ? 1 : 0, log.Length);
+        if (refused) Assert.Contains(key, log[0]);
+        Assert.All(log, line => Assert.True(line.Length < 300, "the log line repeats the saved text"));
+    }
+
+    [Fact]
+    public void Saved_bindings_are_checked_as_they_all_stand_so_a_swap_comes_back_and_a_default_put_back_refuses_what_it_meets()
+    {
+        var (swapped, log) = Relaunch(("settings.bind.key.land", "G"), ("settings.bind.key.gear", "Space"));
+        Assert.Equal(("G", "Space"), (KeysOf(swapped, ControlAction.Land), KeysOf(swapped, ControlAction.Gear)));
+        Assert.Empty(log);
+
+        // The land action's Escape is refused; its default Space then meets the turn's saved Space, checked before it.
+        var (chained, lines) = Relaunch(("settings.bind.key.turnLeft", "Space"), ("settings.bind.key.land", "Escape"));
+        Assert.Equal(("Q", "Space"), (KeysOf(chained, ControlAction.TurnLeft), KeysOf(chained, ControlAction.Land)));
+        Assert.Equal(2, lines.Length);
+    }
+
+    [Fact]
+    public void Saved_numbers_outside_their_ranges_come_back_within_them_with_a_log_line_each()
+    {
+        var (settings, log) = Relaunch((PlayerSettings.MasterVolumeKey, "250"), (PlayerSettings.EffectsVolumeKey, "-5"),
+            (PlayerSettings.EngineVolumeKey, "40"), (PlayerSettings.QualityKey, "7"), (PlayerSettings.FrameRateCapKey, "5"));
+        Assert.Equal((100, 0, 40), (settings.MasterVolume, settings.EffectsVolume, settings.EngineVolume));
+        // The lowest cap the panel offers: a damaged key does not leave the game at a few frames a second.
+        Assert.Equal((2, 30), (settings.Quality, settings.FrameRateCap));
+        Assert.Equal(4, log.Length);
+    }
 }
