@@ -7,7 +7,7 @@ namespace Skylark.Benchmarks;
 
 /// <summary>
 /// The flight HUD and every level panel on one screen, with the mini-map tracking a moving plane and thirty rings,
-/// the target cue following the route and the level-clear buttons pulsing: time and managed bytes per frame.
+/// the target cue following the route, the level-clear buttons pulsing and the frame-time readout on: time and managed bytes per frame.
 /// </summary>
 internal static class LevelUiBenchmark
 {
@@ -15,6 +15,8 @@ internal static class LevelUiBenchmark
     {
         using var run = new HeadlessRunner();
         run.Runtime.ScreenSize = new Vector2(1920, 1080);
+        // The frame-time readout writes its text on every pass.
+        run.Runtime.Platform.FrameRateShown = true;
         var scene = run.Scene;
         var ui = LevelPanels.Build(scene, FlightHud.Build(scene));
         ui.InFlight.Animator.SetBool("On", true);
@@ -46,7 +48,7 @@ internal static class LevelUiBenchmark
             run.Frame();
             EventSystemLayout(run.Runtime);
         });
-        Console.WriteLine($"level UI: {m.Median:0.000} ms median, {m.P99:0.000} ms p99, {m.BytesPerRun:0} managed bytes per frame (HUD, nine panels, mini-map with 30 targets, target cue)");
+        Console.WriteLine($"level UI: {m.Median:0.000} ms median, {m.P99:0.000} ms p99, {m.BytesPerRun:0} managed bytes per frame (HUD, nine panels, mini-map with 30 targets, target cue, frame-time readout)");
     }
 
     // The backend lays the canvases out before it draws; the benchmark does the same.

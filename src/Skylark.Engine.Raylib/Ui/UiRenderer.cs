@@ -96,13 +96,13 @@ internal sealed class UiRenderer
             ref readonly var label = ref labels[i];
             var r = label.Rect;
             var size = label.FontSize > 0 ? label.FontSize : 14;
-            var width = _painter.Font.Width(label.Text, size);
+            var width = _painter.Font.Width(label.Chars.Span, size);
             var height = _painter.Font.LineHeight(size);
             var column = (int)label.Alignment % 3;
             var row = (int)label.Alignment / 3;
             var x = column switch { 0 => r.X, 1 => r.X + (r.Width - width) * 0.5f, _ => r.X + r.Width - width };
             var top = row switch { 0 => r.Y, 1 => r.Y + (r.Height - height) * 0.5f, _ => r.Y + r.Height - height };
-            _painter.Text(label.Text, new Vector2(x, screenHeight - top), size, label.Color);
+            _painter.Text(label.Chars.Span, new Vector2(x, screenHeight - top), size, label.Color);
         }
     }
 

@@ -3,8 +3,16 @@ using Skylark.Engine.Rendering;
 
 namespace Skylark.Engine.UI;
 
-/// <summary>A label recorded by <see cref="Gui.Label"/>; the rectangle is in GUI coordinates: screen pixels, origin top left, y down.</summary>
-public readonly record struct GuiLabel(Rect Rect, string Text, int FontSize, Color Color, TextAnchor Alignment);
+/// <summary>
+/// A label recorded by <see cref="Gui.Label(Rect, string, int, Color, TextAnchor)"/>; the rectangle is in GUI
+/// coordinates: screen pixels, origin top left, y down. Its characters may lie in a caller's reused buffer, read
+/// when the frame is drawn.
+/// </summary>
+public readonly record struct GuiLabel(Rect Rect, ReadOnlyMemory<char> Chars, int FontSize, Color Color, TextAnchor Alignment)
+{
+    /// <summary>The characters as a string (a new one unless they are a whole string).</summary>
+    public string Text => Chars.ToString();
+}
 
 /// <summary>
 /// Immediate-mode drawing for debug overlays: components call <see cref="Label"/> from their GUI pass and the
@@ -14,11 +22,18 @@ public readonly record struct GuiLabel(Rect Rect, string Text, int FontSize, Col
 public static class Gui
 {
     /// <summary>Records a label for this frame; outside a runtime's frame it is ignored.</summary>
-    public static void Label(Rect rect, string text, int fontSize, Color color, TextAnchor alignment = TextAnchor.UpperLeft)
+    public static void Label(Rect rect, string text, int fontSize, Color color, TextAnchor alignment = TextAnchor.UpperLeft) =>
+        Label(rect, (text ?? "").AsMemory(), fontSize, color, alignment);
+
+    /// <summary>
+    /// Records a label whose characters lie in a buffer the caller writes again each pass, so a readout that changes
+    /// every frame makes no string; the buffer must hold them until the frame is drawn.
+    /// </summary>
+    public static void Label(Rect rect, ReadOnlyMemory<char> text, int fontSize, Color color, TextAnchor alignment = TextAnchor.UpperLeft)
     {
         var runtime = Runtime.Current;
         if (runtime == null) return;
-        GuiLayer.Get(runtime).Add(new GuiLabel(rect, text ?? "", Math.Max(0, fontSize), color, alignment));
+        GuiLayer.Get(runtime).Add(new GuiLabel(rect, text, Math.Max(0, fontSize), color, alignment));
     }
 }
 

@@ -52,6 +52,24 @@ public class ReadoutTests
     }
 
     [Fact]
+    public void The_readout_is_written_on_every_pass_so_after_ten_frames_of_16_7_ms_it_shows_10_9_ms()
+    {
+        using var run = new HeadlessRunner();
+        run.Runtime.ScreenSize = new Vector2(1920, 1080);
+        run.Runtime.Platform.FrameRateShown = true;
+        run.Scene.Create("Fps").AddComponent<FPSDisplay>();
+        var shown = new List<string>();
+        for (var i = 0; i < 10; i++)
+        {
+            run.Frame(0.0167f);
+            shown.Add(Assert.Single(GuiLayer.Get(run.Runtime).Labels.ToArray()).Text);
+        }
+        Assert.Equal("1.7 ms (599 fps)", shown[0]);
+        Assert.Equal("10.9 ms (92 fps)", shown[^1]);
+        Assert.Equal(shown.Count, shown.Distinct().Count());
+    }
+
+    [Fact]
     public void The_loading_label_shows_0_percent_until_a_load_exists_then_the_whole_percentage()
     {
         using var run = new HeadlessRunner();
