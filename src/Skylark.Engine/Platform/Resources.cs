@@ -33,7 +33,7 @@ public sealed class Resources
         }
     }
 
-    /// <summary>The text resource at <paramref name="path"/> (the file content/path.txt, UTF-8), or null with a log line.</summary>
+    /// <summary>The text resource at <paramref name="path"/> (the file content/path.txt, UTF-8) made <see cref="Drawable"/>, or null with a log line.</summary>
     public string? LoadText(string path)
     {
         if (!IsValidPath(path, "Text")) return null;
@@ -49,6 +49,7 @@ public sealed class Resources
         try
         {
             var text = File.ReadAllText(file);
+            text = Drawable(text);
             _texts[path] = text;
             return text;
         }
@@ -58,6 +59,29 @@ public sealed class Resources
             return null;
         }
     }
+
+    /// <summary>
+    /// The text with every control character but the line feed (and a carriage return before one) written out as
+    /// "\u001B": drawn raw, an escape sequence showed as "[2J" with its cause invisible. Plain ASCII, so the font
+    /// always has it, and it names the character where a replacement mark would hide which one it was.
+    /// </summary>
+    public static string Drawable(string text)
+    {
+        var count = 0;
+        for (var i = 0; i < text.Length; i++)
+            if (Escaped(text, i)) count++;
+        if (count == 0) return text;
+        var written = new System.Text.StringBuilder(text.Length + count * 5);
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (Escaped(text, i)) written.Append("\\u").Append(((int)text[i]).ToString("X4", System.Globalization.CultureInfo.InvariantCulture));
+            else written.Append(text[i]);
+        }
+        return written.ToString();
+    }
+
+    private static bool Escaped(string text, int i) =>
+        char.IsControl(text[i]) && text[i] != '\n' && !(text[i] == '\r' && i + 1 < text.Length && text[i + 1] == '\n');
 
     /// <summary>Makes <paramref name="sprite"/> loadable by <paramref name="path"/>; a later registration replaces it.</summary>
     public void RegisterSprite(string path, Sprite sprite)

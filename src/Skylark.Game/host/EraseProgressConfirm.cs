@@ -19,7 +19,7 @@ public sealed class EraseProgressConfirm : Behaviour
     public bool IsOpen { get; private set; }
 
     /// <summary>The question in the game's language.</summary>
-    public string Question => LocalizationManager.GetInstance.GetValue(QuestionKey) ?? "";
+    public string Question => LocalizationManager.GetInstance.TextOf(QuestionKey);
 
     /// <summary>Raised when the question opens or closes, so a panel can show or hide itself.</summary>
     public event Action<bool>? OpenChanged;

@@ -97,9 +97,9 @@ public sealed class NextTargetCue : Behaviour
         var words = LocalizationManager.GetInstance;
         return targets[index].kind switch
         {
-            TargetKind.Ring => (words.GetValue("cue.ring") ?? "") + " " + RingNumber(targets, index),
-            TargetKind.Airport => words.GetValue("cue.airport") ?? "",
-            _ => words.GetValue("cue.rescue") ?? "",
+            TargetKind.Ring => words.TextOf("cue.ring") + " " + RingNumber(targets, index),
+            TargetKind.Airport => words.TextOf("cue.airport"),
+            _ => words.TextOf("cue.rescue"),
         };
     }
 

@@ -20,6 +20,9 @@ public sealed class LocalizationManager
     /// <summary>The English table, key to text.</summary>
     public readonly Dictionary<string, string> dic2 = new(StringComparer.Ordinal);
 
+    private readonly HashSet<string> _missingZh = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _missingEn = new(StringComparer.Ordinal);
+
     private LocalizationManager(Runtime? runtime)
     {
         Fill(dic1, runtime?.Resources.LoadText(chinese), chinese, runtime?.Log);
@@ -53,6 +56,21 @@ public sealed class LocalizationManager
     {
         var table = language == chinese ? dic1 : dic2;
         return key != null && table.TryGetValue(key, out var text) ? text : null;
+    }
+
+    /// <summary>
+    /// What a label shows for <paramref name="key"/>: its text in the current language, else in the other, else the
+    /// key itself, so a missing text is seen and named instead of a blank label. Each key missing from the current
+    /// table is logged once; later lookups of it only read the tables and the set of those already logged.
+    /// </summary>
+    public string TextOf(string key)
+    {
+        key ??= "";
+        var chineseTable = language == chinese;
+        if ((chineseTable ? dic1 : dic2).TryGetValue(key, out var text)) return text;
+        if ((chineseTable ? _missingZh : _missingEn).Add(key))
+            Runtime.Current?.Log.Write($"Text resource \"{(chineseTable ? chinese : english)}\" has no key \"{key}\"; the other language's text or the key is shown");
+        return (chineseTable ? dic2 : dic1).TryGetValue(key, out var other) ? other : key;
     }
 
     /// <summary>

@@ -13,13 +13,13 @@ public sealed class LocalizationText : Behaviour
     protected override void Start()
     {
         _label = GetComponent<Text>();
-        if (_label != null) _label.Value = LocalizationManager.GetInstance.GetValue(key)!;
+        if (_label != null) _label.Value = LocalizationManager.GetInstance.TextOf(key);
     }
 
     protected override void Update()
     {
         if (_label == null) return;
-        var text = LocalizationManager.GetInstance.GetValue(key);
-        if (_label.Value != text) _label.Value = text!;
+        var text = LocalizationManager.GetInstance.TextOf(key);
+        if (_label.Value != text) _label.Value = text;
     }
 }

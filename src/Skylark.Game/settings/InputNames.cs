@@ -42,7 +42,7 @@ public static class InputNames
 
     /// <summary>A text resource with its "{0}" and "{1}" filled in.</summary>
     public static string Format(string key, string first, string second = "") =>
-        Text(key, key).Replace("{0}", first, StringComparison.Ordinal).Replace("{1}", second, StringComparison.Ordinal);
+        LocalizationManager.GetInstance.TextOf(key).Replace("{0}", first, StringComparison.Ordinal).Replace("{1}", second, StringComparison.Ordinal);
 
     public static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

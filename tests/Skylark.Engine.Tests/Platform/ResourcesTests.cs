@@ -29,6 +29,19 @@ public class ResourcesTests : IDisposable
         Assert.Single(_log.Lines, l => l.Contains("\"fr\""));
     }
 
+    [Theory]
+    [InlineData("k=\u001b[2Jred\n", "k=\\u001B[2Jred\n")]
+    [InlineData("k=a\tb\u007f\u0085\n", "k=a\\u0009b\\u007F\\u0085\n")]
+    [InlineData("k=a\rb\r", "k=a\\u000Db\\u000D")]
+    // The line structure stays, a carriage return before a line feed too; the rest is drawn as it is.
+    [InlineData("k=t\r\nj=开始 \\u\n", "k=t\r\nj=开始 \\u\n")]
+    public void Control_characters_in_a_text_resource_are_written_out_when_it_is_read(string file, string read)
+    {
+        File.WriteAllText(_folder.File("content/raw.txt"), file);
+        Assert.Equal(read, _resources.LoadText("raw"));
+        Assert.Same(_resources.LoadText("raw"), _resources.LoadText("raw"));
+    }
+
     [Fact]
     public void ContentFolderGivenWithAClosingSeparatorStillServesItsFiles()
     {

@@ -78,7 +78,7 @@ public class LocalizationTests : IDisposable
     }
 
     [Fact]
-    public void Labels_and_images_follow_a_switch_on_the_next_frame_and_a_missing_key_shows_nothing()
+    public void Labels_and_images_follow_a_switch_on_the_next_frame_and_a_key_in_neither_table_shows_its_name()
     {
         _run.Keys.SetString("lang", "en");
         var label = Label("pause.title");
@@ -89,7 +89,7 @@ public class LocalizationTests : IDisposable
         var image = go.AddComponent<Image>();
         go.AddComponent(new LocalizationImage { zh = zh, en = en });
         _run.Frame();
-        Assert.Equal(("Paused", "", en), (label.Value, missing.Value, image.Sprite));
+        Assert.Equal(("Paused", "no.such.key", en), (label.Value, missing.Value, image.Sprite));
 
         _run.Scene.Create("LanguageButton").AddComponent<ButtonClick>().onChangeLangClick();
         _run.Frame();
@@ -99,6 +99,35 @@ public class LocalizationTests : IDisposable
         LocalizationManager.GetInstance.setLang("fr");
         _run.Frame();
         Assert.Equal(("Paused", zh), (label.Value, image.Sprite));
+    }
+
+    [Fact]
+    public void A_text_missing_from_the_language_shows_the_others_and_is_logged_once_however_often_it_is_drawn()
+    {
+        var folder = Directory.CreateTempSubdirectory("skylark-texts");
+        try
+        {
+            File.WriteAllText(Path.Combine(folder.FullName, "zh.txt"), "both=两者\nonly.zh=中文\n");
+            File.WriteAllText(Path.Combine(folder.FullName, "en.txt"), "both=Both\nonly.en=English\nraw=\u001b[2Jred\n");
+            _run.Runtime.Resources.ContentRoot = folder.FullName;
+            _run.Keys.SetString("lang", "en");
+            var labels = new[] { Label("both"), Label("only.zh"), Label("only.en"), Label("neither"), Label("raw") };
+            _run.Run(30);
+            Assert.Equal(["Both", "中文", "English", "neither", "\\u001B[2Jred"], labels.Select(l => l.Value));
+            var missing = _run.Runtime.Log.Lines.Where(l => l.Contains("has no key")).ToArray();
+            Assert.Equal(2, missing.Length);
+            Assert.Contains(missing, l => l.Contains("\"en\" has no key \"only.zh\""));
+
+            // The other language misses other keys, and says so once too.
+            LocalizationManager.GetInstance.setLang("zh");
+            _run.Run(30);
+            Assert.Equal(["两者", "中文", "English", "neither", "\\u001B[2Jred"], labels.Select(l => l.Value));
+            Assert.Equal(5, _run.Runtime.Log.Lines.Count(l => l.Contains("has no key")));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
     }
 
     [Fact]

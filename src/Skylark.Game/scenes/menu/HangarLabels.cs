@@ -27,7 +27,7 @@ public sealed class HangarLabels : Behaviour
         var language = LocalizationManager.GetInstance.language;
         if (planeName != null && (plane != _named || language != _language) && plane >= 0 && plane < NameKeys.Length)
         {
-            planeName.Value = LocalizationManager.GetInstance.GetValue(NameKeys[plane]) ?? "";
+            planeName.Value = LocalizationManager.GetInstance.TextOf(NameKeys[plane]);
             _named = plane;
             _language = language;
         }

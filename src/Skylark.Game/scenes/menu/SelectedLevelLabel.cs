@@ -21,6 +21,6 @@ public sealed class SelectedLevelLabel : Behaviour
         _shown = selected;
         _language = language;
         // The text holds "#" where the number goes: "Level #", "第 # 关".
-        _label.Value = (LocalizationManager.GetInstance.GetValue("levels.level") ?? "#").Replace("#", (selected + 1).ToString(CultureInfo.InvariantCulture));
+        _label.Value = LocalizationManager.GetInstance.TextOf("levels.level").Replace("#", (selected + 1).ToString(CultureInfo.InvariantCulture));
     }
 }

@@ -24,6 +24,6 @@ public sealed class PlaneGiftLabel : Behaviour
         _shownPlane = reward.PlaneNum;
         _shownLanguage = language;
         var place = (reward.PlaneNum + 1).ToString(CultureInfo.InvariantCulture);
-        _label.Value = (LocalizationManager.GetInstance.GetValue("gift.which") ?? "") + " " + place + " / " + PlaneCatalog.Count.ToString(CultureInfo.InvariantCulture);
+        _label.Value = LocalizationManager.GetInstance.TextOf("gift.which") + " " + place + " / " + PlaneCatalog.Count.ToString(CultureInfo.InvariantCulture);
     }
 }

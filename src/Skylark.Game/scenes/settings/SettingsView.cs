@@ -230,5 +230,5 @@ public sealed class SettingsView : Behaviour
         foreach (var status in statuses) status.Value = _status;
     }
 
-    private static string Text(string key) => LocalizationManager.GetInstance.GetValue(key) ?? "";
+    private static string Text(string key) => LocalizationManager.GetInstance.TextOf(key);
 }

@@ -124,7 +124,7 @@ public static class UiKit
         var text = Label(rect, size, alignment, color);
         rect.GameObject.AddComponent(new LocalizationText { key = key });
         // The first look already in the language, before the component's first run.
-        text.Value = LocalizationManager.GetInstance.GetValue(key) ?? "";
+        text.Value = LocalizationManager.GetInstance.TextOf(key);
         return text;
     }
 
@@ -134,7 +134,7 @@ public static class UiKit
     /// </summary>
     public static void InLanguage(LocalizationText? localized)
     {
-        if (localized?.GetComponent<Text>() is { } label) label.Value = LocalizationManager.GetInstance.GetValue(localized.key) ?? "";
+        if (localized?.GetComponent<Text>() is { } label) label.Value = LocalizationManager.GetInstance.TextOf(localized.key);
     }
 
     /// <summary>A rounded button with a localised label, an optional icon before it.</summary>
