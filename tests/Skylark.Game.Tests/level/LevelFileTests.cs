@@ -85,8 +85,34 @@ public class LevelFileTests
         { "destination", "\"Airport1\"", "destination: a level ends at an airport or at its rescue target, not both" },
     };
 
+    private static string Many(int count, string entry) => "[" + string.Join(", ", Enumerable.Repeat(entry, count)) + "]";
+
+    // Each within every other check, asking for more than the game should build: refused before any of it is.
+    public static TheoryData<string, string, string> EntriesBeyondTheirBounds() => new()
+    {
+        { "islands", Many(5000, "{}"), "islands: has 5000 entries; at most 12" },
+        { "rings", Many(65, "{}"), "rings: has 65 entries; at most 64" },
+        { "buildings", Many(65, "{}"), "buildings: has 65 entries; at most 64" },
+        { "passengers", Many(17, "{}"), "passengers: has 17 entries; at most 16" },
+        { "passengers", "[ { \"position\": [-300, 300], \"count\": 21 } ]", "passengers[0].count: must be from 1 to 20, not 21" },
+        { "controller.numberOfRings", "65", "controller.numberOfRings: must be from 0 to 64, not 65" },
+        { "controller.timer", "4000", "controller.timer: must be from 0 to 3600, not 4000" },
+        { "parTime", "100000", "parTime: must be from 1 to 3600, not 100000" },
+        { "islands[0].radius", "3500", "islands[0].radius: must be from 100 to 3000, not 3500" },
+        { "islands[0].hillHeight", "401", "islands[0].hillHeight: must be from 0 to 400, not 401" },
+        { "islands[0].seed", "2000000000", "islands[0].seed: must be from 0 to 1000000, not 2000000000" },
+        { "islands[0].center", "[0, 25000]", "islands[0].center[1]: must be from -20000 to 20000, not 25000" },
+        { "islands[0].name", "\"" + new string('a', 41) + "\"", "islands[0].name: is 41 characters long; at most 40" },
+        { "islands[0].runway.length", "4500", "islands[0].runway.length: must be from 1 to 4000, not 4500" },
+        { "islands[0].runway.width", "150", "islands[0].runway.width: must be from 30 to 100, not 150" },
+        { "rings[0].position", "[0, 80, -90000]", "rings[0].position[2]: must be from -20000 to 20000, not -90000" },
+        { "buildings", "[ { \"kind\": \"tower\", \"position\": [-75, 120], \"size\": [10, 400, 10] } ]", "buildings[0].size[1]: must be from 2 to 300, not 400" },
+        { "look", "{ \"fogEnd\": 60000 }", "look.fogEnd: must be from 1 to 50000, not 60000" },
+    };
+
     [Theory]
     [MemberData(nameof(BadFiles))]
+    [MemberData(nameof(EntriesBeyondTheirBounds))]
     public void A_bad_field_refuses_the_file_with_one_message_naming_the_file_and_the_field(string field, string? value, string message)
     {
         var root = JsonNode.Parse(Good)!;

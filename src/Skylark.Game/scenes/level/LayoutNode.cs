@@ -4,6 +4,12 @@ using Skylark.Engine.Rendering;
 
 namespace Skylark.Game.Scenes.Level;
 
+/// <summary>The smallest and largest value a number in a data file may take.</summary>
+internal readonly record struct Bound(float Min, float Max);
+
+/// <summary>The smallest and largest value a whole number in a data file may take.</summary>
+internal readonly record struct IntBound(int Min, int Max);
+
 /// <summary>A fault in a level file at one field: the loader turns it into its one message.</summary>
 internal sealed class LayoutFault(string field, string problem) : Exception(problem)
 {
@@ -46,12 +52,12 @@ internal sealed class LayoutNode
         return v;
     }
 
-    public float Number(string name, float min = float.MinValue, float max = float.MaxValue) => Number(Get(name), FieldPath(name), min, max);
+    public float Number(string name, Bound bound) => Number(Get(name), FieldPath(name), bound.Min, bound.Max);
 
-    public float Number(string name, float fallback, float min, float max)
+    public float Number(string name, float fallback, Bound bound)
     {
         _taken.Add(name);
-        return Has(name) ? Number(name, min, max) : fallback;
+        return Has(name) ? Number(name, bound) : fallback;
     }
 
     private static float Number(JsonElement v, string path, float min, float max)
@@ -63,11 +69,11 @@ internal sealed class LayoutNode
         return f;
     }
 
-    public int Integer(string name, int min, int max)
+    public int Integer(string name, IntBound bound)
     {
         var v = Get(name);
         if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var n)) throw new LayoutFault(FieldPath(name), "must be a whole number");
-        if (n < min || n > max) throw new LayoutFault(FieldPath(name), $"must be from {min} to {max}, not {n}");
+        if (n < bound.Min || n > bound.Max) throw new LayoutFault(FieldPath(name), $"must be from {bound.Min} to {bound.Max}, not {n}");
         return n;
     }
 
@@ -80,11 +86,16 @@ internal sealed class LayoutNode
         return v.GetBoolean();
     }
 
+    /// <summary>Names and tags, never whole paragraphs: every text is at most this many characters.</summary>
+    public const int TextLength = 40;
+
     public string Text(string name)
     {
         var v = Get(name);
         if (v.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(v.GetString())) throw new LayoutFault(FieldPath(name), "must be a text that is not empty");
-        return v.GetString()!;
+        var text = v.GetString()!;
+        if (text.Length > TextLength) throw new LayoutFault(FieldPath(name), $"is {text.Length} characters long; at most {TextLength}");
+        return text;
     }
 
     public T Choice<T>(string name, params (string Text, T Value)[] choices)
@@ -105,14 +116,16 @@ internal sealed class LayoutNode
         return Has(name) ? Object(name) : null;
     }
 
-    /// <summary>The objects of an array field; an absent field is an empty array.</summary>
-    public List<LayoutNode> Objects(string name, bool required = true)
+    /// <summary>The objects of an array field of at most <paramref name="most"/> entries; an absent field is an empty array.</summary>
+    public List<LayoutNode> Objects(string name, int most, bool required = true)
     {
         _taken.Add(name);
         var list = new List<LayoutNode>();
         if (!required && !Has(name)) return list;
         var v = Get(name);
         if (v.ValueKind != JsonValueKind.Array) throw new LayoutFault(FieldPath(name), "must be an array");
+        // Counted before any entry is read, so a list of millions costs no more than its refusal.
+        if (v.GetArrayLength() > most) throw new LayoutFault(FieldPath(name), $"has {v.GetArrayLength()} entries; at most {most}");
         var i = 0;
         foreach (var item in v.EnumerateArray()) list.Add(new LayoutNode(item, $"{FieldPath(name)}[{i++}]"));
         return list;
@@ -128,15 +141,15 @@ internal sealed class LayoutNode
         return result;
     }
 
-    public Vector2 Vec2(string name)
+    public Vector2 Vec2(string name, Bound bound)
     {
-        var n = Numbers(name, 2, -100_000, 100_000);
+        var n = Numbers(name, 2, bound.Min, bound.Max);
         return new Vector2(n[0], n[1]);
     }
 
-    public Vector3 Vec3(string name, float min = -100_000, float max = 100_000)
+    public Vector3 Vec3(string name, Bound bound)
     {
-        var n = Numbers(name, 3, min, max);
+        var n = Numbers(name, 3, bound.Min, bound.Max);
         return new Vector3(n[0], n[1], n[2]);
     }
 

@@ -66,7 +66,7 @@ public static class LevelFile
     private static LevelLayout Read(string name, LayoutNode root)
     {
         if (!IsLevelName(name)) throw new LayoutFault("file name", $"must be Level{FirstLevel} to Level{LastLevel}, the level scene it lays out");
-        var seaLevel = root.Number("seaLevel", -1000, 1000);
+        var seaLevel = root.Number("seaLevel", LevelBounds.SeaLevel);
         var islands = Islands(root);
         var shapes = new List<Island>();
         foreach (var i in islands) shapes.Add(i.Shape(seaLevel));
@@ -82,7 +82,7 @@ public static class LevelFile
             Name = name,
             Controller = Controller(root.Object("controller"), rings.Count),
             SeaLevel = seaLevel,
-            ParTime = root.Number("parTime", 1, 3600),
+            ParTime = root.Number("parTime", LevelBounds.ParTime),
             Look = Look(root.OptionalObject("look")),
             Start = Start(root.Object("start"), runways),
             Islands = islands,
@@ -105,11 +105,11 @@ public static class LevelFile
         var values = new ControllerValues
         {
             timedLevel = node.Bool("timedLevel", false),
-            timer = node.Number("timer", 0, 0, 3600),
-            numberOfRings = node.Integer("numberOfRings", 0, 1000),
-            objectiveDelay = node.Number("objectiveDelay", 1, 0, 60),
-            objectiveTime = node.Number("objectiveTime", 4, 0, 60),
-            rewardTimer = node.Number("rewardTimer", 5, 0, 3600),
+            timer = node.Number("timer", 0, LevelBounds.Timer),
+            numberOfRings = node.Integer("numberOfRings", new IntBound(0, LevelBounds.Rings)),
+            objectiveDelay = node.Number("objectiveDelay", 1, LevelBounds.ObjectiveDelay),
+            objectiveTime = node.Number("objectiveTime", 4, LevelBounds.ObjectiveTime),
+            rewardTimer = node.Number("rewardTimer", 5, LevelBounds.RewardTimer),
         };
         if (values.timedLevel && values.timer <= 0) throw node.Fault("timer", "a timed level needs a time above 0");
         if (values.numberOfRings != ringCount)
@@ -124,12 +124,12 @@ public static class LevelFile
         var d = new LevelLook();
         var look = new LevelLook
         {
-            SunPitch = node.Number("sunPitch", d.SunPitch, 5, 90),
-            SunHeading = node.Number("sunHeading", d.SunHeading, -360, 360),
+            SunPitch = node.Number("sunPitch", d.SunPitch, LevelBounds.SunPitch),
+            SunHeading = node.Number("sunHeading", d.SunHeading, LevelBounds.Heading),
             SunColor = node.Colour("sunColor", d.SunColor),
-            SunIntensity = node.Number("sunIntensity", d.SunIntensity, 0, 4),
-            FogStart = node.Number("fogStart", d.FogStart, 0, 50_000),
-            FogEnd = node.Number("fogEnd", d.FogEnd, 1, 50_000),
+            SunIntensity = node.Number("sunIntensity", d.SunIntensity, LevelBounds.SunIntensity),
+            FogStart = node.Number("fogStart", d.FogStart, LevelBounds.FogStart),
+            FogEnd = node.Number("fogEnd", d.FogEnd, LevelBounds.FogEnd),
             FogColor = node.Colour("fogColor", d.FogColor),
             SkyTint = node.Colour("skyTint", d.SkyTint),
         };
@@ -142,21 +142,21 @@ public static class LevelFile
     {
         var list = new List<IslandLayout>();
         var tags = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var node in root.Objects("islands"))
+        foreach (var node in root.Objects("islands", LevelBounds.Islands))
         {
             var name = node.Text("name");
             foreach (var other in list)
                 if (other.Name == name) throw node.Fault("name", $"\"{name}\" names another island too");
-            var center = node.Vec2("center");
-            var radius = node.Number("radius", 100, 5000);
+            var center = node.Vec2("center", LevelBounds.World);
+            var radius = node.Number("radius", LevelBounds.Radius);
             var island = new IslandLayout
             {
                 Name = name,
                 Center = center,
                 Radius = radius,
-                HillHeight = node.Number("hillHeight", 0, 400),
-                Seed = node.Integer("seed", 0, int.MaxValue),
-                ApronHeight = node.Number("apronHeight", 3, 0.5f, 20),
+                HillHeight = node.Number("hillHeight", LevelBounds.HillHeight),
+                Seed = node.Integer("seed", LevelBounds.Seed),
+                ApronHeight = node.Number("apronHeight", 3, LevelBounds.ApronHeight),
                 Runway = node.OptionalObject("runway") is { } r ? Runway(r, name, center, radius, tags) : null,
             };
             node.Done();
@@ -171,10 +171,10 @@ public static class LevelFile
         var runway = new RunwayLayout
         {
             Island = island,
-            Center = node.Vec2("center"),
-            Heading = node.Number("heading", -360, 360),
-            Length = node.Number("length", 1, 5000),
-            Width = node.Number("width", 30, 100),
+            Center = node.Vec2("center", LevelBounds.World),
+            Heading = node.Number("heading", LevelBounds.Heading),
+            Length = node.Number("length", LevelBounds.RunwayLength),
+            Width = node.Number("width", LevelBounds.RunwayWidth),
             AirportTag = node.Text("airport"),
         };
         if (runway.Length < MinRunwayLength) throw node.Fault("length", $"{runway.Length:0} is too short for the longest take-off run ({MinRunwayLength:0})");
@@ -190,7 +190,7 @@ public static class LevelFile
 
     private static StartPoint Start(LayoutNode node, List<RunwayLayout> runways)
     {
-        var start = new StartPoint(node.Vec2("position"), node.Number("heading", -360, 360));
+        var start = new StartPoint(node.Vec2("position", LevelBounds.World), node.Number("heading", LevelBounds.Heading));
         node.Done();
         foreach (var r in runways)
         {
@@ -215,9 +215,9 @@ public static class LevelFile
     private static List<RingLayout> Rings(LayoutNode root, LandHeight land)
     {
         var list = new List<RingLayout>();
-        foreach (var node in root.Objects("rings", required: false))
+        foreach (var node in root.Objects("rings", LevelBounds.Rings, required: false))
         {
-            var ring = new RingLayout(node.Vec3("position"), node.Number("heading", -360, 360));
+            var ring = new RingLayout(node.Vec3("position", LevelBounds.World), node.Number("heading", LevelBounds.Heading));
             node.Done();
             var p = ring.Position;
             if (land.Ground(p.X, p.Z) >= p.Y) throw node.Fault("position", "below the terrain");
@@ -240,7 +240,7 @@ public static class LevelFile
     {
         if (node == null) return null;
         var rescue = new RescueLayout(node.Choice("kind", ("boat", RescueKind.Boat), ("drowningMan", RescueKind.DrowningMan)),
-            node.Vec2("position"), node.Number("heading", 0, -360, 360));
+            node.Vec2("position", LevelBounds.World), node.Number("heading", 0, LevelBounds.Heading));
         node.Done();
         if (land.Ground(rescue.Position.X, rescue.Position.Y) > land.SeaLevel - 1) throw node.Fault("position", "on land; the rescue target floats on the sea");
         return rescue;
@@ -258,11 +258,11 @@ public static class LevelFile
     private static List<BuildingLayout> Buildings(LayoutNode root, LandHeight land, List<RunwayLayout> runways)
     {
         var list = new List<BuildingLayout>();
-        foreach (var node in root.Objects("buildings", required: false))
+        foreach (var node in root.Objects("buildings", LevelBounds.Buildings, required: false))
         {
             var kind = node.Choice("kind", ("tower", BuildingKind.Tower), ("controlTower", BuildingKind.ControlTower), ("hangar", BuildingKind.Hangar));
-            var size = kind == BuildingKind.ControlTower ? LevelScene.ControlTowerSize : node.Vec3("size", 2, 300);
-            var building = new BuildingLayout(kind, node.Vec2("position"), node.Number("heading", 0, -360, 360), size);
+            var size = kind == BuildingKind.ControlTower ? LevelScene.ControlTowerSize : node.Vec3("size", LevelBounds.BuildingSize);
+            var building = new BuildingLayout(kind, node.Vec2("position", LevelBounds.World), node.Number("heading", 0, LevelBounds.Heading), size);
             node.Done();
             var footprint = new Vector2(size.X, size.Z).Length() / 2;
             OnLandBesideRunways(node, land, runways, building.Position, footprint);
@@ -274,9 +274,9 @@ public static class LevelFile
     private static List<PassengerGroup> Passengers(LayoutNode root, LandHeight land, List<RunwayLayout> runways)
     {
         var list = new List<PassengerGroup>();
-        foreach (var node in root.Objects("passengers", required: false))
+        foreach (var node in root.Objects("passengers", LevelBounds.PassengerGroups, required: false))
         {
-            var group = new PassengerGroup(node.Vec2("position"), node.Number("heading", 0, -360, 360), node.Integer("count", 1, 20));
+            var group = new PassengerGroup(node.Vec2("position", LevelBounds.World), node.Number("heading", 0, LevelBounds.Heading), node.Integer("count", LevelBounds.PassengerCount));
             node.Done();
             OnLandBesideRunways(node, land, runways, group.Position, group.Count * LevelScene.PassengerSpacing / 2);
             list.Add(group);
