@@ -75,6 +75,7 @@ public class ClassWideTests
             var parameters = type.GetMethod("Invoke")!.GetParameters().Select(p => Expression.Parameter(p.ParameterType)).ToArray();
             return Expression.Lambda(type, Expression.Empty(), parameters).Compile();
         }
+        if (type.IsArray) return Array.CreateInstance(type.GetElementType()!, 1);
         if (type.IsClass) return RuntimeHelpers.GetUninitializedObject(type);
         throw new InvalidOperationException($"no sample value for {type}: add one here");
     }

@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Skylark.Engine;
 using Skylark.Game.Scenes.Level;
 
@@ -85,15 +84,13 @@ public class LevelFileTests
         { "destination", "\"Airport1\"", "destination: a level ends at an airport or at its rescue target, not both" },
     };
 
-    private static string Many(int count, string entry) => "[" + string.Join(", ", Enumerable.Repeat(entry, count)) + "]";
-
     // Each within every other check, asking for more than the game should build: refused before any of it is.
     public static TheoryData<string, string, string> EntriesBeyondTheirBounds() => new()
     {
-        { "islands", Many(5000, "{}"), "islands: has 5000 entries; at most 12" },
-        { "rings", Many(65, "{}"), "rings: has 65 entries; at most 64" },
-        { "buildings", Many(65, "{}"), "buildings: has 65 entries; at most 64" },
-        { "passengers", Many(17, "{}"), "passengers: has 17 entries; at most 16" },
+        { "islands", JsonEdit.Many(5000, "{}"), "islands: has 5000 entries; at most 12" },
+        { "rings", JsonEdit.Many(65, "{}"), "rings: has 65 entries; at most 64" },
+        { "buildings", JsonEdit.Many(65, "{}"), "buildings: has 65 entries; at most 64" },
+        { "passengers", JsonEdit.Many(17, "{}"), "passengers: has 17 entries; at most 16" },
         { "passengers", "[ { \"position\": [-300, 300], \"count\": 21 } ]", "passengers[0].count: must be from 1 to 20, not 21" },
         { "controller.numberOfRings", "65", "controller.numberOfRings: must be from 0 to 64, not 65" },
         { "controller.timer", "4000", "controller.timer: must be from 0 to 3600, not 4000" },
@@ -115,25 +112,9 @@ public class LevelFileTests
     [MemberData(nameof(EntriesBeyondTheirBounds))]
     public void A_bad_field_refuses_the_file_with_one_message_naming_the_file_and_the_field(string field, string? value, string message)
     {
-        var root = JsonNode.Parse(Good)!;
-        var parts = field.Split('.');
-        JsonNode node = root;
-        foreach (var part in parts[..^1]) node = Step(node, part);
-        var last = parts[^1];
-        if (last.EndsWith(']')) Step(node, last).ReplaceWith(JsonNode.Parse(value!));
-        else if (value == null) node.AsObject().Remove(last);
-        else node[last] = JsonNode.Parse(value);
-
-        var (layout, error) = LevelFile.Parse("Level7.json", root.ToJsonString());
+        var (layout, error) = LevelFile.Parse("Level7.json", JsonEdit.Set(Good, field, value));
         Assert.Null(layout);
         Assert.Equal("Level7.json: " + message, error);
-    }
-
-    private static JsonNode Step(JsonNode node, string part)
-    {
-        var bracket = part.IndexOf('[');
-        if (bracket < 0) return node[part]!;
-        return node[part[..bracket]]![int.Parse(part[(bracket + 1)..^1])]!;
     }
 
     [Theory]

@@ -1,3 +1,5 @@
+using Skylark.Game.Scenes.Data;
+
 namespace Skylark.Game.Scenes.Level;
 
 /// <summary>

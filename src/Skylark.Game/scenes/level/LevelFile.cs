@@ -1,6 +1,6 @@
 using System.Numerics;
-using System.Text.Json;
 using Skylark.Engine;
+using Skylark.Game.Scenes.Data;
 using Skylark.Game.Scenes.World;
 
 namespace Skylark.Game.Scenes.Level;
@@ -32,36 +32,15 @@ public static class LevelFile
     /// <summary>Reads a file; null (and one log line) when it cannot be read or is refused.</summary>
     public static LevelLayout? Load(string path, Log log)
     {
-        var fileName = System.IO.Path.GetFileName(path);
-        string json;
-        try { json = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warn($"{fileName}: cannot be read: {e.Message}");
-            return null;
-        }
-        var (layout, error) = Parse(fileName, json);
+        if (DataFile.Read(path, log) is not { } json) return null;
+        var (layout, error) = Parse(System.IO.Path.GetFileName(path), json);
         if (error != null) log.Warn(error);
         return layout;
     }
 
     /// <summary>The layout in <paramref name="json"/>, or null and the message naming the file and the field at fault.</summary>
-    public static (LevelLayout? Layout, string? Error) Parse(string fileName, string json)
-    {
-        try
-        {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            return (Read(System.IO.Path.GetFileNameWithoutExtension(fileName), new LayoutNode(doc.RootElement, "")), null);
-        }
-        catch (JsonException e)
-        {
-            return (null, $"{fileName}: line {(e.LineNumber ?? 0) + 1}: not valid JSON");
-        }
-        catch (LayoutFault f)
-        {
-            return (null, $"{fileName}: {(f.Field.Length == 0 ? "the file" : f.Field)}: {f.Message}");
-        }
-    }
+    public static (LevelLayout? Layout, string? Error) Parse(string fileName, string json) =>
+        DataFile.Parse(fileName, json, root => Read(System.IO.Path.GetFileNameWithoutExtension(fileName), root));
 
     private static LevelLayout Read(string name, LayoutNode root)
     {

@@ -126,7 +126,7 @@ public static partial class LevelScene
         AirplaneControl? shown = null;
         for (var i = 0; i < PlaneCatalog.Count; i++)
         {
-            var plane = PlaneCatalog.Build(i);
+            var plane = PlaneCatalog.Build(i, scene.Runtime.Log);
             var control = plane.GetComponent<AirplaneControl>()!;
             EffectTemplates.Equip(control, EffectTemplates.Explosion(), EffectTemplates.TyreSmoke(), EffectTemplates.SurfaceSplash(), EffectTemplates.WaterSplash());
             var lift = plane.GetComponent<PlaneModel>()!.groundOffset;

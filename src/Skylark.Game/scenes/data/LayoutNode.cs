@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Skylark.Engine.Rendering;
 
-namespace Skylark.Game.Scenes.Level;
+namespace Skylark.Game.Scenes.Data;
 
 /// <summary>The smallest and largest value a number in a data file may take.</summary>
 internal readonly record struct Bound(float Min, float Max);
@@ -10,14 +10,14 @@ internal readonly record struct Bound(float Min, float Max);
 /// <summary>The smallest and largest value a whole number in a data file may take.</summary>
 internal readonly record struct IntBound(int Min, int Max);
 
-/// <summary>A fault in a level file at one field: the loader turns it into its one message.</summary>
+/// <summary>A fault in a data file at one field: the loader turns it into its one message.</summary>
 internal sealed class LayoutFault(string field, string problem) : Exception(problem)
 {
     public string Field { get; } = field;
 }
 
 /// <summary>
-/// One JSON object of a level file with the path that leads to it, so every fault names its field. Fields are
+/// One JSON object of a data file (a level, a plane) with the path that leads to it, so every fault names its field. Fields are
 /// taken one by one; <see cref="Done"/> refuses any field that was not taken, so a misspelt name is not ignored.
 /// </summary>
 internal sealed class LayoutNode
@@ -151,6 +151,57 @@ internal sealed class LayoutNode
     {
         var n = Numbers(name, 3, bound.Min, bound.Max);
         return new Vector3(n[0], n[1], n[2]);
+    }
+
+    /// <summary>The names of the object's fields, at most <paramref name="most"/> of them; each is then taken by its reader.</summary>
+    public List<string> Names(int most)
+    {
+        var names = new List<string>();
+        foreach (var p in _element.EnumerateObject()) names.Add(p.Name);
+        if (names.Count > most) throw new LayoutFault(Path, $"has {names.Count} fields; at most {most}");
+        return names;
+    }
+
+    /// <summary>An array of at most <paramref name="most"/> rows, each of <paramref name="least"/> to <paramref name="widest"/> numbers.</summary>
+    public List<float[]> Rows(string name, int most, int least, int widest, Bound bound)
+    {
+        var v = Get(name);
+        if (v.ValueKind != JsonValueKind.Array) throw new LayoutFault(FieldPath(name), "must be an array");
+        if (v.GetArrayLength() > most) throw new LayoutFault(FieldPath(name), $"has {v.GetArrayLength()} entries; at most {most}");
+        var rows = new List<float[]>();
+        foreach (var row in v.EnumerateArray())
+        {
+            var path = $"{FieldPath(name)}[{rows.Count}]";
+            if (row.ValueKind != JsonValueKind.Array || row.GetArrayLength() < least || row.GetArrayLength() > widest)
+                throw new LayoutFault(path, least == widest ? $"must be an array of {least} numbers" : $"must be an array of {least} to {widest} numbers");
+            var numbers = new float[row.GetArrayLength()];
+            var i = 0;
+            foreach (var item in row.EnumerateArray()) { numbers[i] = Number(item, $"{path}[{i}]", bound.Min, bound.Max); i++; }
+            rows.Add(numbers);
+        }
+        return rows;
+    }
+
+    /// <summary>A colour as [r, g, b], each a whole number from 0 to 255.</summary>
+    public Color ByteColour(string name)
+    {
+        var v = Get(name);
+        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 3) throw new LayoutFault(FieldPath(name), "must be an array of 3 whole numbers from 0 to 255");
+        Span<byte> c = stackalloc byte[3];
+        var i = 0;
+        foreach (var item in v.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.Number || !item.TryGetByte(out c[i]))
+                throw new LayoutFault($"{FieldPath(name)}[{i}]", "must be a whole number from 0 to 255");
+            i++;
+        }
+        return Color.FromBytes(c[0], c[1], c[2]);
+    }
+
+    public Vector3? OptionalVec3(string name, Bound bound)
+    {
+        _taken.Add(name);
+        return Has(name) ? Vec3(name, bound) : null;
     }
 
     public Color Colour(string name, Color fallback)
