@@ -15,6 +15,7 @@ public sealed class SqliteKeyStore : IKeyStore
     private const int TextType = 1;
 
     private readonly Log _log;
+    private readonly StoreLock _lock;
     private readonly SqliteConnection _connection;
     private readonly SqliteCommand _upsert;
     private readonly SqliteCommand _delete;
@@ -24,9 +25,10 @@ public sealed class SqliteKeyStore : IKeyStore
     private bool _failing;
     private long _retryAt;
 
-    private SqliteKeyStore(string path, SqliteConnection connection, Log log, List<KeyValuePair<string, SavedValue>> loaded)
+    private SqliteKeyStore(string path, StoreLock held, SqliteConnection connection, Log log, List<KeyValuePair<string, SavedValue>> loaded)
     {
         Path = path;
+        _lock = held;
         _loaded = loaded;
         _connection = connection;
         _log = log;
@@ -54,26 +56,80 @@ public sealed class SqliteKeyStore : IKeyStore
     /// <summary>How long after a failed commit the next attempt waits; meanwhile the changes stay pending in memory.</summary>
     public TimeSpan RetryDelay { get; set; } = TimeSpan.FromSeconds(5);
 
+    /// <summary>How long an open waits for other processes: for their writes, their creating the store, or their
+    /// hold on a store this one cannot read.</summary>
+    private static readonly TimeSpan OpenWait = TimeSpan.FromSeconds(3);
+
+    // SQLite's side files, which belong to the file they stand beside and move with it.
+    private static readonly string[] Journals = ["-wal", "-shm", "-journal"];
+    private const string LockSuffix = "-lock";
+
     /// <summary>
     /// Opens the store at <paramref name="path"/>, creating it if absent, and proves with a write that it can commit.
     /// A file that is not a readable store of ours (not a database, corrupt, another schema, a view or trigger
     /// added to it) is moved aside with one log line and a fresh store starts; so is anything in the place of the
     /// file or its side files that is not a regular file (a directory, a pipe, a link to a device).
-    /// Throws when no store can be opened or written there (no such folder, no permission, a read-only disk).
+    /// Any number of processes may open one store at once; a store another process holds open is never moved aside.
+    /// Throws when no store can be opened or written there (no such folder, no permission, a read-only disk, a store
+    /// this process cannot read held open by another).
     /// </summary>
     public static SqliteKeyStore Open(string path, Log log)
     {
         path = System.IO.Path.GetFullPath(path);
-        foreach (var file in new[] { path, path + "-wal", path + "-shm" }) MoveAsideIfNotAFile(file, log);
+        var lockPath = path + LockSuffix;
+        MoveAsideIfNotAFile(path, log);
+        foreach (var suffix in Journals) MoveAsideIfNotAFile(path + suffix, log);
+        // Before the lock is opened: opening a pipe would wait for a writer for good.
+        MoveAsideIfNotAFile(lockPath, log);
+        var deadline = Stopwatch.GetTimestamp() + (long)(OpenWait.TotalSeconds * Stopwatch.Frequency);
+        while (true)
+        {
+            var shared = StoreLock.Shared(lockPath, deadline);
+            Exception unreadable;
+            try
+            {
+                return OpenExisting(path, log, shared);
+            }
+            catch (Exception e) when (IsUnreadable(e))
+            {
+                shared.Dispose();
+                unreadable = e;
+            }
+            catch
+            {
+                shared.Dispose();
+                throw;
+            }
+
+            var exclusive = StoreLock.TryExclusive(lockPath);
+            if (exclusive != null)
+            {
+                // Judged again alone: the first look was shared with processes that may have been making the store.
+                using (exclusive) MoveAsideIfUnreadable(path, log);
+            }
+            else if (Stopwatch.GetTimestamp() >= deadline)
+            {
+                throw new IOException($"another process has it open and this one cannot read it ({unreadable.Message}), so it is left in place");
+            }
+            else
+            {
+                Thread.Sleep(StoreLock.RetryPause);
+            }
+        }
+    }
+
+    private static void MoveAsideIfUnreadable(string path, Log log)
+    {
         try
         {
-            return OpenExisting(path, log);
+            using var probe = new SqliteConnection(ConnectionString(path));
+            probe.Open();
+            Prepare(probe, log);
         }
         catch (Exception e) when (IsUnreadable(e))
         {
             var aside = MoveAside(path);
             log.Warn($"Saved keys: {path} cannot be read ({e.Message}); moved to {aside}, starting with no saved keys");
-            return OpenExisting(path, log);
         }
     }
 
@@ -102,14 +158,14 @@ public sealed class SqliteKeyStore : IKeyStore
         });
     }
 
-    private static SqliteKeyStore OpenExisting(string path, Log log)
+    private static SqliteKeyStore OpenExisting(string path, Log log, StoreLock held)
     {
         var connection = new SqliteConnection(ConnectionString(path));
         try
         {
             connection.Open();
             var rows = Prepare(connection, log);
-            return new SqliteKeyStore(path, connection, log, rows);
+            return new SqliteKeyStore(path, held, connection, log, rows);
         }
         catch
         {
@@ -124,38 +180,86 @@ public sealed class SqliteKeyStore : IKeyStore
         Mode = SqliteOpenMode.ReadWriteCreate,
         // No pool: the file is released on dispose, so it can be moved aside or reopened at once.
         Pooling = false,
-        // Busy retries block the frame, so a second instance holding the lock stalls this one for a second at most.
+        // The library's own retries sleep 150 ms at a time; SQLite's busy timeout (set below) waits in steps of a
+        // few milliseconds and always outlasts this, so the library never adds its own.
         DefaultTimeout = 1,
     }.ToString();
 
-    // Checks that the file is a store of ours (making the table in a new file), sets the journal, and reads every row.
+    /// <summary>How long a frame's commit waits for another process's write: it blocks the frame, so a second instance
+    /// holding the lock stalls this one for a second at most.</summary>
+    private static readonly TimeSpan CommitWait = TimeSpan.FromSeconds(1);
+
+    // Makes the table in a new file, checks that the file is a store of ours, sets the journal, and reads every row.
     private static List<KeyValuePair<string, SavedValue>> Prepare(SqliteConnection connection, Log log)
     {
-        if (Scalar(connection, "PRAGMA quick_check") is not "ok")
-            throw new UnreadableStoreException("the integrity check failed");
-        var version = Convert.ToInt32(Scalar(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture);
-        if (version == 0)
-        {
-            if (Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_schema"), CultureInfo.InvariantCulture) != 0)
-                throw new UnreadableStoreException("it holds tables that are not saved keys");
-            CreateTable(connection);
-        }
-        else if (version != SchemaVersion)
-        {
-            throw new UnreadableStoreException($"schema version {version} is not {SchemaVersion}");
-        }
-        // A trigger could refuse or undo every write, and a view could stand in for the table.
-        if (Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_schema WHERE NOT (type = 'table' AND name = 'saved_keys')"), CultureInfo.InvariantCulture) != 0)
-            throw new UnreadableStoreException("it holds more than the saved_keys table (a view, trigger or index)");
+        // At open, other processes may be making or writing the store: wait for them rather than misjudge it.
+        SetBusyTimeout(connection, OpenWait);
+        if (IsNew(connection, null)) CreateTable(connection);
 
-        // Read before the journal is switched, so a file found not to be ours is moved aside exactly as it was.
-        var rows = ReadRows(connection);
-        // Without WAL (some network file systems) the rollback journal still makes each commit all or nothing.
-        if (Scalar(connection, "PRAGMA journal_mode = WAL") is not "wal")
-            log.Warn("Saved keys: the WAL journal is not available here; using the rollback journal");
+        List<KeyValuePair<string, SavedValue>> rows;
+        // One read transaction, so every check and the rows see one state of the file whatever others commit meanwhile
+        // (checked apart, a table made between two reads looked like a stranger's).
+        using (var snapshot = connection.BeginTransaction(deferred: true))
+        {
+            Check(connection, snapshot);
+            rows = ReadRows(connection, snapshot);
+            snapshot.Commit();
+        }
+
+        // Switched only after the checks, so a file found not to be ours is moved aside exactly as it was.
+        UseWal(connection, log);
         Execute(connection, "PRAGMA synchronous = FULL");
         ProbeWrite(connection, log);
+        SetBusyTimeout(connection, CommitWait);
         return rows;
+    }
+
+    // An empty database, or none yet: SQLite makes an empty file into one. A single statement reads one state.
+    private static bool IsNew(SqliteConnection connection, SqliteTransaction? transaction) =>
+        Convert.ToInt64(Scalar(connection,
+            "SELECT (SELECT user_version FROM pragma_user_version) = 0 AND NOT EXISTS (SELECT 1 FROM sqlite_schema)",
+            transaction), CultureInfo.InvariantCulture) == 1;
+
+    private static void Check(SqliteConnection connection, SqliteTransaction snapshot)
+    {
+        if (Scalar(connection, "PRAGMA quick_check", snapshot) is not "ok")
+            throw new UnreadableStoreException("the integrity check failed");
+        // A new file was given the table and its version mark together, so a file without the mark is someone else's.
+        var version = Convert.ToInt32(Scalar(connection, "PRAGMA user_version", snapshot), CultureInfo.InvariantCulture);
+        if (version == 0) throw new UnreadableStoreException("it holds tables that are not saved keys");
+        if (version != SchemaVersion) throw new UnreadableStoreException($"schema version {version} is not {SchemaVersion}");
+        // A trigger could refuse or undo every write, and a view could stand in for the table.
+        if (Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_schema WHERE NOT (type = 'table' AND name = 'saved_keys')", snapshot), CultureInfo.InvariantCulture) != 0)
+            throw new UnreadableStoreException("it holds more than the saved_keys table (a view, trigger or index)");
+    }
+
+    private static void CreateTable(SqliteConnection connection)
+    {
+        // Under the write lock, looked at again: a second start may have made the store since the first look, and
+        // waited for here, its table is kept as it is. Table and version mark in one transaction, so neither a kill
+        // in between nor a reader in another process ever meets a table without its mark.
+        using var transaction = connection.BeginTransaction(deferred: false);
+        if (!IsNew(connection, transaction)) return;
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText =
+            "CREATE TABLE saved_keys (" +
+            "key TEXT PRIMARY KEY NOT NULL, " +
+            "type INTEGER NOT NULL CHECK (type IN (0, 1)), " +
+            "int_value INTEGER CHECK (int_value BETWEEN -2147483648 AND 2147483647), " +
+            "text_value TEXT, " +
+            "CHECK ((type = 0 AND int_value IS NOT NULL AND text_value IS NULL) OR (type = 1 AND text_value IS NOT NULL AND int_value IS NULL))" +
+            ") STRICT, WITHOUT ROWID; " +
+            $"PRAGMA user_version = {SchemaVersion}";
+        command.ExecuteNonQuery();
+        transaction.Commit();
+    }
+
+    // Without WAL (some network file systems) the rollback journal still makes each commit all or nothing.
+    private static void UseWal(SqliteConnection connection, Log log)
+    {
+        var mode = Scalar(connection, "PRAGMA journal_mode = WAL", null);
+        if (mode is not "wal") log.Warn($"Saved keys: the WAL journal is not available here; using the rollback journal ({mode})");
     }
 
     // A write at open finds a store that reads but cannot commit (a read-only file or folder, a side file that cannot
@@ -179,31 +283,16 @@ public sealed class SqliteKeyStore : IKeyStore
         }
     }
 
-    private static void CreateTable(SqliteConnection connection)
-    {
-        // Table and version mark in one transaction, so a kill in between cannot leave a file that looks foreign.
-        using var transaction = connection.BeginTransaction(deferred: false);
-        using var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText =
-            "CREATE TABLE saved_keys (" +
-            "key TEXT PRIMARY KEY NOT NULL, " +
-            "type INTEGER NOT NULL CHECK (type IN (0, 1)), " +
-            "int_value INTEGER CHECK (int_value BETWEEN -2147483648 AND 2147483647), " +
-            "text_value TEXT, " +
-            "CHECK ((type = 0 AND int_value IS NOT NULL AND text_value IS NULL) OR (type = 1 AND text_value IS NOT NULL AND int_value IS NULL))" +
-            ") STRICT, WITHOUT ROWID; " +
-            $"PRAGMA user_version = {SchemaVersion}";
-        command.ExecuteNonQuery();
-        transaction.Commit();
-    }
+    private static void SetBusyTimeout(SqliteConnection connection, TimeSpan wait) =>
+        Execute(connection, $"PRAGMA busy_timeout = {(int)wait.TotalMilliseconds}");
 
-    private static List<KeyValuePair<string, SavedValue>> ReadRows(SqliteConnection connection)
+    private static List<KeyValuePair<string, SavedValue>> ReadRows(SqliteConnection connection, SqliteTransaction snapshot)
     {
         var rows = new List<KeyValuePair<string, SavedValue>>();
         try
         {
             using var select = connection.CreateCommand();
+            select.Transaction = snapshot;
             select.CommandText = "SELECT key, type, int_value, text_value FROM saved_keys";
             using var reader = select.ExecuteReader();
             while (reader.Read())
@@ -274,9 +363,10 @@ public sealed class SqliteKeyStore : IKeyStore
         command.ExecuteNonQuery();
     }
 
-    private static object? Scalar(SqliteConnection connection, string sql)
+    private static object? Scalar(SqliteConnection connection, string sql, SqliteTransaction? transaction)
     {
         using var command = connection.CreateCommand();
+        command.Transaction = transaction;
         command.CommandText = sql;
         return command.ExecuteScalar();
     }
@@ -325,12 +415,13 @@ public sealed class SqliteKeyStore : IKeyStore
         return result;
     }
 
-    /// <summary>Renames the store and its journal files with a timestamp suffix; returns the new name of the store.</summary>
+    /// <summary>Renames the store and its journal files with a timestamp suffix; returns the new name of the store.
+    /// A rollback journal goes too: it is what undoes that file's last unfinished commit.</summary>
     private static string MoveAside(string path)
     {
         var aside = Unused($"{path}.unreadable-{Stamp()}");
         File.Move(path, aside);
-        foreach (var suffix in new[] { "-wal", "-shm" })
+        foreach (var suffix in Journals)
             if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix);
         return aside;
     }
@@ -341,6 +432,7 @@ public sealed class SqliteKeyStore : IKeyStore
         _delete.Dispose();
         _deleteAll.Dispose();
         _connection.Dispose();
+        _lock.Dispose();
     }
 
     private sealed class UnreadableStoreException(string message) : Exception(message);
