@@ -9,6 +9,7 @@ namespace Skylark.Engine;
 /// SQLite's own locks cannot tell that: in WAL mode an idle connection holds no lock that shuts out BEGIN
 /// EXCLUSIVE, and the store's side files must move with it. .NET takes this lock with flock on Unix (FileShare.None
 /// exclusive, any other share shared) and with share modes on Windows; the system drops it when a process dies.
+/// The file is never deleted: a process could then lock a new file of that name while another holds the old one.
 /// </summary>
 internal sealed class StoreLock : IDisposable
 {

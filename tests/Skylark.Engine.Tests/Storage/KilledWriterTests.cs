@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 
 namespace Skylark.Engine.Tests.Storage;
@@ -18,19 +17,9 @@ public class KilledWriterTests
 
         for (var round = 0; round < 6; round++)
         {
-            using (var writer = StartWriter(path))
+            using (await KeyWriterProcess.Start(path, KeyCount))
             {
-                try
-                {
-                    var line = await writer.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60));
-                    if (line != "writing") Assert.Fail($"the writer did not start: {line}");
-                    await Task.Delay(random.Next(0, 120));
-                }
-                finally
-                {
-                    writer.Kill();
-                    writer.WaitForExit();
-                }
+                await Task.Delay(random.Next(0, 120));
             }
 
             var log = new Log { ToConsole = false };
@@ -43,27 +32,5 @@ public class KilledWriterTests
             Assert.Empty(log.Lines);
             lastFrame = frame;
         }
-    }
-
-    private static Process StartWriter(string storePath)
-    {
-        var info = new ProcessStartInfo(DotnetHost())
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-        };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Skylark.KeyWriter.dll"));
-        info.ArgumentList.Add(storePath);
-        info.ArgumentList.Add(KeyCount.ToString(CultureInfo.InvariantCulture));
-        return Process.Start(info)!;
-    }
-
-    // The host running these tests, so the child needs no dotnet on the PATH.
-    private static string DotnetHost()
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host)) return host;
-        var self = Environment.ProcessPath;
-        return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
     }
 }

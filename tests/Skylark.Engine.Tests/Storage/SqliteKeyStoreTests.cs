@@ -187,15 +187,21 @@ public class SqliteKeyStoreTests : IDisposable
         Assert.Equal(100, reopened.Keys.GetInt("cash"));
     }
 
-    [Fact]
-    public void A_directory_in_place_of_the_shared_memory_file_is_moved_aside_and_the_progress_kept()
+    // The shared memory, the rollback journal and the lock beside the store.
+    [Theory]
+    [InlineData("-shm")]
+    [InlineData("-journal")]
+    [InlineData("-lock")]
+    public void A_directory_in_place_of_a_side_file_is_moved_aside_and_the_progress_kept(string suffix)
     {
         using (var runner = Start())
         {
             runner.Keys.SetInt("cash", 90);
             runner.Frame();
         }
-        Directory.CreateDirectory(StorePath + "-shm");
+        // The lock stays as a file after a run; SQLite removes its own side files at a clean close.
+        File.Delete(StorePath + suffix);
+        Directory.CreateDirectory(StorePath + suffix);
 
         using (var runner = Start())
         {
@@ -205,7 +211,7 @@ public class SqliteKeyStoreTests : IDisposable
             Assert.False(runner.Keys.HasPendingWrites);
         }
 
-        Assert.Contains(_log.Lines, l => l.Contains("-shm is not a regular file"));
+        Assert.Single(_log.Lines, l => l.Contains(suffix + " is not a regular file"));
         using var reopened = Start();
         Assert.Equal(80, reopened.Keys.GetInt("cash"));
     }
