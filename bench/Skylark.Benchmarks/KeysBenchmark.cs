@@ -5,7 +5,8 @@ namespace Skylark.Benchmarks;
 
 /// <summary>
 /// The saved keys: bytes allocated by a frame that only reads keys and rewrites values already held (the menu
-/// writes "vol" every frame), and the time to commit a frame of changes with synchronous=FULL on this disk.
+/// writes "vol" every frame), the time to commit a frame of changes with synchronous=FULL on this disk, and the time
+/// a start spends opening a store that exists (its lock, its checks and its read).
 /// </summary>
 public static class KeysBenchmark
 {
@@ -25,7 +26,7 @@ public static class KeysBenchmark
 
         var log = new Log();
         var store = SqliteKeyStore.Open(path, log);
-        using var keys = new SavedKeys(store);
+        var keys = new SavedKeys(store);
         keys.SetInt("vol", 1);
         keys.SetString("lang", "zh");
         keys.SetInt("cash", 100);
@@ -53,6 +54,18 @@ public static class KeysBenchmark
         Array.Sort(times);
         Console.WriteLine($"commits of a two-key frame in {folder}: median {times[purchases / 2]:0.000} ms, " +
                           $"99th percentile {times[purchases * 99 / 100]:0.000} ms, max {times[^1]:0.000} ms");
+        keys.Dispose();
+
+        const int opens = 200;
+        var openTimes = new double[opens];
+        for (var i = 0; i < opens; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            SqliteKeyStore.Open(path, log).Dispose();
+            openTimes[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        Array.Sort(openTimes);
+        Console.WriteLine($"opens of a store of {keys.Count} keys: median {openTimes[opens / 2]:0.000} ms, max {openTimes[^1]:0.000} ms");
     }
 
     private static void QuietFrame(SavedKeys keys)

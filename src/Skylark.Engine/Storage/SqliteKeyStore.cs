@@ -180,8 +180,8 @@ public sealed class SqliteKeyStore : IKeyStore
         Mode = SqliteOpenMode.ReadWriteCreate,
         // No pool: the file is released on dispose, so it can be moved aside or reopened at once.
         Pooling = false,
-        // The library's own retries sleep 150 ms at a time; SQLite's busy timeout (set below) waits in steps of a
-        // few milliseconds and always outlasts this, so the library never adds its own.
+        // The library's own busy retries wait long between tries; SQLite's busy timeout (set below) waits in steps
+        // of a few milliseconds and always outlasts this second, so the library's never start.
         DefaultTimeout = 1,
     }.ToString();
 
