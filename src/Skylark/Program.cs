@@ -60,6 +60,12 @@ if (options.Headless)
     {
         var flown = AutopilotRun.Fly(runtime, options.Level, PlaneManager.Chosen(runtime.Keys), options.Frames, HeadlessRunner.DefaultFrameTime);
         Console.WriteLine(flown.Line);
+        // An ending whose progress never reached the store is not a finished run, whatever its verdict.
+        if (flown.Unsaved)
+        {
+            Console.Error.WriteLine($"Skylark: the level's ending was not saved to {dataDirectory}");
+            return 2;
+        }
         return flown.Cleared ? 0 : 1;
     }
     StartFirstScene(runtime);

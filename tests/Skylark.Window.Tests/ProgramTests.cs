@@ -150,6 +150,25 @@ public class ProgramTests
     }
 
     [Fact]
+    public void A_headless_autopilot_clear_leaves_the_progress_a_window_would_in_the_data_folder()
+    {
+        var dir = Directory.CreateTempSubdirectory("skylark-autopilot-save");
+        try
+        {
+            var (exit, output) = Executable.Run(window: false, "--headless", "--autopilot", "--level", "1", "--plane", "0", "--frames", "40000",
+                "--data-dir", dir.FullName);
+            Assert.True(exit == 0, $"exit code {exit}:\n{output}");
+            Assert.StartsWith("Level 1 plane 0: cleared in ", output.TrimEnd().Split('\n')[^1]);
+
+            using var keys = Engine.KeyStoreFactory.Open(dir.FullName, new Engine.Log { ToConsole = false });
+            Assert.Equal(1, keys.GetInt("levelscleared"));
+            Assert.InRange(keys.GetInt("stars.Level1"), 1, 3);
+            Assert.True(keys.GetInt("best.Level1") > 0, "no best time");
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
+    [Fact]
     public void AHeadlessRunStepsTheSceneWithoutAWindow()
     {
         var dir = Directory.CreateTempSubdirectory("skylark-headless");

@@ -24,6 +24,8 @@ public sealed class LevelOutcome
     }
 
     public bool Ended => Cleared || Failure != null;
+    /// <summary>The ending's own sequence has run too (its result panel, and on a clear the progress it saves).</summary>
+    public bool Settled => Ended && (_controller == null || _controller.ResultShown);
     public bool Cleared { get; private set; }
     /// <summary>Why the level was lost: "crashed", "in the water", "out of time"; null while it is not.</summary>
     public string? Failure { get; private set; }

@@ -173,6 +173,9 @@ public sealed partial class GameplayControl
 
     // ---- the endings: the first one wins ----
 
+    /// <summary>The ending's wait is over and its result panel is open: what the ending records has been written.</summary>
+    public bool ResultShown { get; private set; }
+
     public void CallGameOver(float delay)
     {
         if (gameOver || levelClear) return;
@@ -189,6 +192,7 @@ public sealed partial class GameplayControl
         RaiseStopLevelSounds();
         Time.TimeScale = FrozenTimeScale;
         menuMgr?.ChangeMenu(gameOverPanel);
+        ResultShown = true;
         Log.Write("时间暂停4");
     }
 
@@ -228,6 +232,7 @@ public sealed partial class GameplayControl
         SaveRecord(scene);
         Time.TimeScale = FrozenTimeScale;
         menuMgr?.ChangeMenu(levelClearPanel);
+        ResultShown = true;
         Log.Write("时间暂停3");
     }
 

@@ -92,6 +92,52 @@ public class AutopilotTests(ITestOutputHelper output)
     }
 
     [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_flight_returns_only_once_its_endings_wait_has_run_and_the_store_holds_what_it_wrote(bool clear, bool storeTakes)
+    {
+        ClassWide.Reset();
+        var store = new MemoryStore { Takes = storeTakes };
+        using var runner = new HeadlessRunner(new SavedKeys(store));
+        GameScenes.Register(runner.Runtime.Scenes);
+        try
+        {
+            // The ending is seen on the last frame given: its 3 s wait runs on beyond them.
+            const int endAt = 10, delay = 3;
+            var r = AutopilotRun.Fly(runner.Runtime, 1, 0, endAt, FrameTime, frame =>
+            {
+                if (frame != endAt - 1) return;
+                if (clear) GameplayControl.Instance!.CallLevelClear(delay);
+                else GameplayControl.Instance!.CallGameOver(delay);
+            });
+
+            Assert.Equal(clear, r.Cleared);
+            Assert.Equal(!storeTakes, r.Unsaved);
+            Assert.Equal(storeTakes, GameplayControl.Instance!.ResultShown && !runner.Keys.HasPendingWrites);
+            if (storeTakes) Assert.InRange(r.Frames, endAt - 1 + Frames(delay), endAt + Frames(delay) + 1);
+            Assert.Equal(clear && storeTakes ? 1 : 0, store.Saved.GetValueOrDefault("levelscleared")?.Int ?? 0);
+            if (clear && storeTakes) Assert.True(store.Saved.ContainsKey("stars.Level1") && store.Saved.ContainsKey("best.Level1"));
+        }
+        finally { ClassWide.Reset(); }
+    }
+
+    /// <summary>A store in memory that takes a frame's writes, or refuses every one.</summary>
+    private sealed class MemoryStore : IKeyStore
+    {
+        public bool Takes { get; init; }
+        public Dictionary<string, SavedValue?> Saved { get; } = new();
+        public IEnumerable<KeyValuePair<string, SavedValue>> LoadAll() => [];
+        public bool Commit(IReadOnlyDictionary<string, SavedValue?> changes, bool deleteAllFirst)
+        {
+            if (!Takes) return false;
+            foreach (var (key, value) in changes) Saved[key] = value;
+            return true;
+        }
+        public void Dispose() { }
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void The_autopilot_moves_the_plane_only_through_the_controls_so_a_panel_over_them_grounds_it(bool covered)
