@@ -12,7 +12,7 @@ switch (name)
     case "flight": FlightBenchmark.Run(); break;
     case "flighttest": FlightTestBenchmark.Run(); break;
     case "levellogic": LevelLogicBenchmark.Run(); break;
-    case "autopilot": AutopilotBenchmark.Run(); break;
+    case "autopilot": AutopilotBenchmark.Run(AutopilotFrameTime(), args.Length > 2 && int.TryParse(args[2], out var al) ? al : 0); break;
     case "soak": SoakBenchmark.Run(); break;
     case "triangles": LevelTrianglesBenchmark.Run(); break;
     case "menu": MenuBenchmark.Run(); break;
@@ -21,7 +21,16 @@ switch (name)
     case "level": LevelBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out var n) ? n : 0); break;
     case "window": WindowBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out var q) ? q : 1, args.Length > 2 && int.TryParse(args[2], out var l) ? l : 0); break;
     default:
-        Console.Error.WriteLine("usage: Skylark.Benchmarks <frames|ui|levelui|animaudio|keys [folder]|physics|flight|flighttest|levellogic|autopilot|soak|triangles|menu|menuoffers|startup|level [N]|window [quality] [level]>");
+        Console.Error.WriteLine("usage: Skylark.Benchmarks <frames|ui|levelui|animaudio|keys [folder]|physics|flight|flighttest|levellogic|autopilot [frame-time] [level]|soak|triangles|menu|menuoffers|startup|level [N]|window [quality] [level]>");
         Environment.Exit(2);
         break;
+}
+
+float AutopilotFrameTime()
+{
+    if (args.Length < 2) return AutopilotBenchmark.DefaultFrameTime;
+    if (Skylark.Engine.HeadlessRunner.TryParseFrameTime(args[1], out var seconds)) return seconds;
+    Console.Error.WriteLine($"autopilot: a frame time is seconds (0.02) or a rate (1/144) from {Skylark.Engine.HeadlessRunner.MinFrameTime:0.###} to {Skylark.Engine.HeadlessRunner.MaxFrameTime:0.###} s, not '{args[1]}'");
+    Environment.Exit(2);
+    return 0f;
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Skylark.Engine;
@@ -9,6 +10,33 @@ namespace Skylark.Engine;
 public sealed class HeadlessRunner : IDisposable
 {
     public const float DefaultFrameTime = 1f / 60f;
+    /// <summary>The shortest frame a run may be given: a 1000 Hz screen.</summary>
+    public const float MinFrameTime = 0.001f;
+    /// <summary>The longest: what the physics catch-up covers, beyond which game time would be lost.</summary>
+    public const float MaxFrameTime = Time.MaxStepsPerFrame * Time.DefaultFixedDeltaTime;
+
+    /// <summary>
+    /// A frame time in seconds, written "0.02" or as a rate "1/144"; false for anything else or for a time outside
+    /// <see cref="MinFrameTime"/> to <see cref="MaxFrameTime"/>.
+    /// </summary>
+    public static bool TryParseFrameTime(string text, out float seconds)
+    {
+        seconds = 0f;
+        const NumberStyles style = NumberStyles.AllowDecimalPoint;
+        var inv = CultureInfo.InvariantCulture;
+        var slash = text.IndexOf('/');
+        double value;
+        if (slash < 0)
+        {
+            if (!double.TryParse(text, style, inv, out value)) return false;
+        }
+        else if (double.TryParse(text.AsSpan(0, slash), style, inv, out var over) && double.TryParse(text.AsSpan(slash + 1), style, inv, out var under) && under > 0)
+            value = over / under;
+        else return false;
+        if (!(value >= MinFrameTime - 1e-9 && value <= MaxFrameTime + 1e-9)) return false;
+        seconds = (float)value;
+        return true;
+    }
 
     /// <param name="seed">The seed of the runtime's random draws; without one, the process's (<see cref="Runtime.ProcessSeed"/>).</param>
     public HeadlessRunner(SavedKeys? keys = null, bool logToConsole = false, int? seed = null)

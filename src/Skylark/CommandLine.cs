@@ -33,6 +33,8 @@ public sealed class CommandLine
           --headless            run without a window (needs --frames)
           --seed N              seed the random draws (explosions, debris, gold) with N, 0 to 2147483647, to
                                 repeat a run; without it each launch draws its own and the log names it
+          --frame-time S        headless: seconds of game time a frame, 0.001 to 0.1, or a rate such as 1/144
+                                (default 1/60)
           --device desktop|phone  phone: report Android and answer host calls with a simulated host app
           --channel NAME        store channel the host reports: oppo, vivo, hw, hwedu, xiaomi, overseas, none
                                 (default overseas, or none on a Chinese system)
@@ -60,6 +62,8 @@ public sealed class CommandLine
     public string? Scene { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public int Frames { get; private set; }
+    /// <summary>The game time each headless frame steps.</summary>
+    public float FrameTime { get; private set; } = Engine.HeadlessRunner.DefaultFrameTime;
     /// <summary>Run as on a phone, with a simulated host app behind the bridge.</summary>
     public bool Phone { get; private set; }
     public int Plane { get; private set; }
@@ -79,7 +83,7 @@ public sealed class CommandLine
     public static (CommandLine? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
         var o = new CommandLine();
-        bool windowed = false, framesGiven = false;
+        bool windowed = false, framesGiven = false, frameTimeGiven = false;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -97,6 +101,7 @@ public sealed class CommandLine
                 case "--quality": o.Quality = Int(args, ref i, 0, 2, ref error); o.QualityGiven = true; break;
                 case "--fps-cap": o.FrameRateCap = Int(args, ref i, 1, 1000, ref error); o.FrameRateCapGiven = true; break;
                 case "--frames": o.Frames = Int(args, ref i, 1, 100_000_000, ref error); framesGiven = true; break;
+                case "--frame-time": o.FrameTime = FrameTimeValue(args, ref i, ref error); frameTimeGiven = true; break;
                 case "--data-dir": o.DataDirectory = Text(args, ref i, ref error); break;
                 case "--scene": o.Scene = Text(args, ref i, ref error); break;
                 case "--level": o.Level = Int(args, ref i, 1, 30, ref error); break;
@@ -114,6 +119,7 @@ public sealed class CommandLine
         if (o.Headless && o.ScreenshotPath != null) return (null, "--screenshot needs a window; it cannot be used with --headless");
         if (o.Level != 0 && o.Scene != null) return (null, "--level and --scene exclude each other");
         if (o.Headless && !framesGiven) return (null, "--headless needs --frames N");
+        if (frameTimeGiven && !o.Headless) return (null, "--frame-time needs --headless: a window's frames take the time they take");
         if (o.Headless && o.Autopilot && o.Level == 0) return (null, "--headless --autopilot needs --level N");
         if (o.ScreenshotPath != null && !framesGiven) o.Frames = 60;
         return (o, null);
@@ -154,6 +160,16 @@ public sealed class CommandLine
         if (v == null) return;
         var problem = Game.HostSettings.Problem(name[2..], v);
         if (problem != null) error = $"{name}: {problem}";
+    }
+
+    private static float FrameTimeValue(IReadOnlyList<string> args, ref int i, ref string? error)
+    {
+        var v = Value(args, ref i, ref error);
+        if (v == null) return 0f;
+        if (Engine.HeadlessRunner.TryParseFrameTime(v, out var seconds)) return seconds;
+        error = $"--frame-time takes seconds from {Engine.HeadlessRunner.MinFrameTime.ToString("0.###", CultureInfo.InvariantCulture)} to "
+            + $"{Engine.HeadlessRunner.MaxFrameTime.ToString("0.###", CultureInfo.InvariantCulture)} or a rate such as 1/144, not '{v}'";
+        return 0f;
     }
 
     private static int Int(IReadOnlyList<string> args, ref int i, int min, int max, ref string? error)

@@ -58,7 +58,7 @@ if (options.Headless)
     SetOut(runtime);
     if (options.Autopilot)
     {
-        var flown = AutopilotRun.Fly(runtime, options.Level, PlaneManager.Chosen(runtime.Keys), options.Frames, HeadlessRunner.DefaultFrameTime);
+        var flown = AutopilotRun.Fly(runtime, options.Level, PlaneManager.Chosen(runtime.Keys), options.Frames, options.FrameTime);
         Console.WriteLine(flown.Line);
         // An ending whose progress never reached the store is not a finished run, whatever its verdict.
         if (flown.Unsaved)
@@ -69,7 +69,7 @@ if (options.Headless)
         return flown.Cleared ? 0 : 1;
     }
     StartFirstScene(runtime);
-    for (var i = 0; i < options.Frames && !runtime.QuitRequested; i++) runtime.Frame(HeadlessRunner.DefaultFrameTime);
+    for (var i = 0; i < options.Frames && !runtime.QuitRequested; i++) runtime.Frame(options.FrameTime);
     // The run's result is its output: standard output as well as the log file, which keeps every line.
     var result = $"Headless run: {options.Frames} frames of '{runtime.Scenes.Active.Name}', {runtime.Time.TimeSinceStart:0.00} s of game time";
     runtime.Log.Write(result);

@@ -25,6 +25,12 @@ public class ProgramTests
     [InlineData("--seed -1", "--seed takes a whole number from 0 to 2147483647, not '-1'")]
     [InlineData("--seed 2147483648", "--seed takes a whole number from 0 to 2147483647, not '2147483648'")]
     [InlineData("--seed 1e3", "--seed takes a whole number from 0 to 2147483647, not '1e3'")]
+    [InlineData("--headless --frames 3 --frame-time 0", "--frame-time takes seconds from 0.001 to 0.1 or a rate such as 1/144, not '0'")]
+    [InlineData("--headless --frames 3 --frame-time 1/0", "--frame-time takes seconds from 0.001 to 0.1 or a rate such as 1/144, not '1/0'")]
+    [InlineData("--headless --frames 3 --frame-time 0.5", "--frame-time takes seconds from 0.001 to 0.1 or a rate such as 1/144, not '0.5'")]
+    [InlineData("--headless --frames 3 --frame-time -0.02", "--frame-time takes seconds from 0.001 to 0.1 or a rate such as 1/144, not '-0.02'")]
+    [InlineData("--headless --frames 3 --frame-time 1e-2", "--frame-time takes seconds from 0.001 to 0.1 or a rate such as 1/144, not '1e-2'")]
+    [InlineData("--frames 3 --frame-time 0.02", "--frame-time needs --headless: a window's frames take the time they take")]
     public void BadArgumentsAreNamed(string line, string error)
     {
         var (options, message) = CommandLine.Parse(line.Split(' '));
@@ -149,14 +155,32 @@ public class ProgramTests
         Assert.Equal(first, Clear("--seed", "7").Last);
     }
 
-    [Fact]
-    public void A_headless_autopilot_clear_leaves_the_progress_a_window_would_in_the_data_folder()
+    [Theory]
+    [InlineData("0.05", "1.50 s of game time")]
+    [InlineData("1/50", "0.60 s of game time")]
+    [InlineData("1/144", "0.21 s of game time")]
+    public void The_frame_time_option_sets_the_game_time_of_each_headless_frame(string frameTime, string gameTime)
+    {
+        var dir = Directory.CreateTempSubdirectory("skylark-frametime");
+        try
+        {
+            var (code, output) = Executable.Run(window: false, "--level", "5", "--headless", "--frames", "30", "--frame-time", frameTime, "--data-dir", dir.FullName);
+            Assert.True(code == 0, output);
+            Assert.Contains($"Headless run: 30 frames of 'Level5', {gameTime}", output);
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
+    [Theory]
+    [InlineData("1/60")]
+    [InlineData("1/144")]
+    public void A_headless_autopilot_clear_leaves_the_progress_a_window_would_in_the_data_folder(string frameTime)
     {
         var dir = Directory.CreateTempSubdirectory("skylark-autopilot-save");
         try
         {
             var (exit, output) = Executable.Run(window: false, "--headless", "--autopilot", "--level", "1", "--plane", "0", "--frames", "40000",
-                "--data-dir", dir.FullName);
+                "--frame-time", frameTime, "--data-dir", dir.FullName);
             Assert.True(exit == 0, $"exit code {exit}:\n{output}");
             Assert.StartsWith("Level 1 plane 0: cleared in ", output.TrimEnd().Split('\n')[^1]);
 
