@@ -262,12 +262,14 @@ public sealed partial class Autopilot
             _stickX = 0f;
             return;
         }
+        // The motion follows the nose a moment later: what is left to turn is from the nose, or a turn held until the
+        // motion has come round would carry the nose well past the line.
+        var toTurn = Wrap(wanted - f.Nose);
         var held = _rightHeld || _leftHeld;
-        var big = MathF.Abs(error) > (held ? 15f : 35f);
+        var big = MathF.Abs(toTurn) > (held ? 15f : 35f);
+        if (_turnSide == 0) side = toTurn >= 0 ? 1f : -1f;
         SetTurn(big ? (int)side : 0);
-        // The motion follows the nose a moment later: steer the track, damped by how far the nose already leads.
-        var lead = Wrap(f.Nose - f.Track);
-        _stickX = big ? 0f : Math.Clamp((error - lead) / 12f, -1f, 1f);
+        _stickX = big ? 0f : Math.Clamp(toTurn / 12f, -1f, 1f);
     }
 
     /// <summary>A point on the line through <paramref name="at"/> along <paramref name="axis"/>, <paramref name="lookahead"/> ahead of the plane and never past <paramref name="at"/>.</summary>

@@ -113,6 +113,7 @@ public sealed partial class Autopilot : Behaviour
         _leftHeld = _rightHeld = _landHeld = false;
     }
 
+    // The hand-back and the hints are answered each frame: a hint holds the game still, with no physics steps to act in.
     protected override void Update()
     {
         if (_fingers == null || _plan == null || plane == null) return;
@@ -122,14 +123,23 @@ public sealed partial class Autopilot : Behaviour
             Enabled = false;
             return;
         }
+        _hintUp = AnswerHint();
+    }
+
+    // The flight is flown once a physics step, just as the plane's own flight step reads the controls: the fingers
+    // act at once, so each step's controls come from the state the step before left, whatever the frame rate.
+    protected override void FixedUpdate()
+    {
+        if (_fingers == null || _plan == null || plane == null || _hintUp) return;
         if (!plane.IsActiveAndEnabled || plane.GameObject.IsDestroyed)
         {
             Now = Phase.Done;
             return;
         }
-        if (AnswerHint()) return;
         Fly(new Flight(plane));
     }
+
+    private bool _hintUp;
 
     private bool PlayerTouchedAnything()
     {

@@ -8,12 +8,12 @@ using Xunit.Abstractions;
 namespace Skylark.Game.Tests;
 
 /// <summary>
-/// The autopilot flies the shipped levels through a full scene load, headless at 0.04 s frames, and reaches the
-/// plane only through the HUD's controls.
+/// The autopilot flies the shipped levels through a full scene load, headless at 0.04 s frames (and at 50, 60 and
+/// 144 a second), and reaches the plane only through the HUD's controls.
 /// </summary>
 public class AutopilotTests(ITestOutputHelper output)
 {
-    // Two physics steps a frame: the autopilot acts every other step, as on a slow device.
+    // Two physics steps a frame, as on a slow device.
     private const float FrameTime = 0.04f;
 
     private static int Frames(float seconds) => (int)(seconds / FrameTime);
@@ -73,6 +73,30 @@ public class AutopilotTests(ITestOutputHelper output)
             Assert.True(r.Cleared, r.Line);
         }
         finally { ClassWide.Reset(); }
+    }
+
+    [Theory]
+    [InlineData(29, 1)]
+    [InlineData(30, 0)]
+    [InlineData(1, 5)]
+    public void The_autopilot_flies_the_same_flight_at_50_60_and_144_frames_a_second(int level, int plane)
+    {
+        // Level 29 with the second plane missed its fourth ring at 60 frames a second, and level 30 with the first its
+        // fifth, when the controls were worked once a frame.
+        float[] frameTimes = [1f / 50f, 1f / 60f, 1f / 144f];
+        var flights = new List<AutopilotResult>();
+        foreach (var frameTime in frameTimes)
+        {
+            ClassWide.Reset();
+            using var runner = new HeadlessRunner();
+            GameScenes.Register(runner.Runtime.Scenes);
+            try { flights.Add(AutopilotRun.Fly(runner.Runtime, level, plane, (int)(300f / frameTime), frameTime)); }
+            finally { ClassWide.Reset(); }
+            output.WriteLine($"{1f / frameTime:0} Hz: {flights[^1].Line}, {flights[^1].TimerLeft:0.00} s left");
+        }
+        Assert.All(flights, r => Assert.True(r.Cleared, r.Line));
+        // The same steps flown: the clear is seen only as soon as a frame ends after it.
+        Assert.All(flights, r => Assert.InRange(r.Seconds - flights[0].Seconds, -0.05f, 0.05f));
     }
 
     [Fact]
