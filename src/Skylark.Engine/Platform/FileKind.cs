@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Skylark.Engine;
 
 /// <summary>What a path names once links are followed. A pipe or a device must be told apart before it is opened:
@@ -13,7 +11,7 @@ public enum FileKind
     Special,
 }
 
-public static partial class FileKinds
+public static class FileKinds
 {
     public static FileKind Of(string path)
     {
@@ -22,40 +20,6 @@ public static partial class FileKinds
         if (!info.Exists) return info.LinkTarget != null ? FileKind.Special : FileKind.Missing;
         // Windows keeps pipes and devices out of the file system's paths; only Unix needs the file type asked.
         if (OperatingSystem.IsWindows()) return FileKind.Regular;
-        return UnixStat.Mode(path) is { } mode && (mode & UnixStat.TypeMask) != UnixStat.RegularType
-            ? FileKind.Special
-            : FileKind.Regular;
-    }
-
-    // The .NET runtime's own native shim, present wherever .NET runs on Unix, reports the file type in the
-    // same numbers on Linux and macOS, unlike the C library's stat structure, whose layout differs by system.
-    private static partial class UnixStat
-    {
-        public const int TypeMask = 0xF000;
-        public const int RegularType = 0x8000;
-
-        [StructLayout(LayoutKind.Sequential)]
-        private struct Status
-        {
-            public int Flags;
-            public int Mode;
-            // Room for the rest of the shim's structure, which is read no further.
-            private unsafe fixed byte _rest[256];
-        }
-
-        [LibraryImport("libSystem.Native", EntryPoint = "SystemNative_Stat", StringMarshalling = StringMarshalling.Utf8)]
-        private static partial int Stat(string path, out Status status);
-
-        public static int? Mode(string path)
-        {
-            try
-            {
-                return Stat(path, out var status) == 0 ? status.Mode : null;
-            }
-            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-            {
-                return null;
-            }
-        }
+        return UnixFile.TypeOf(path) is { } type && type != UnixFile.Regular ? FileKind.Special : FileKind.Regular;
     }
 }
