@@ -10,7 +10,7 @@ namespace Skylark;
 /// </summary>
 internal static class StartupJit
 {
-    private const long MaxListBytes = 16 << 20;
+    private static readonly FileLimit Limit = new("list of compiled methods", 16 << 20);
 
     /// <summary>
     /// Call as soon as the arguments are checked: the list is written when the process ends, so a start refused for a
@@ -25,9 +25,8 @@ internal static class StartupJit
         var path = Path.Combine(folder, name);
         // The runtime reads the list at once and writes it at the end: a pipe would hang the start, a device never
         // end, and a link would have its target overwritten.
-        var file = new FileInfo(path);
-        if (file.LinkTarget != null || FileKinds.Of(path) is not (FileKind.Regular or FileKind.Missing) || (file.Exists && file.Length > MaxListBytes))
-            return $"Start-up: {path} is not a plain file of a sane size; the methods compiled at run time are not compiled ahead";
+        if (GuardedFile.Refusal(path, Limit, linkAllowed: false) is { } refusal)
+            return $"Start-up: {path} is not a plain file of a sane size ({refusal}); the methods compiled at run time are not compiled ahead";
         ProfileOptimization.SetProfileRoot(folder);
         ProfileOptimization.StartProfile(name);
         return null;

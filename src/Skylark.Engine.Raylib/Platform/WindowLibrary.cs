@@ -13,6 +13,8 @@ internal static unsafe class WindowLibrary
     private static ElfImage? _image;
     private static nint _loadBase;
     private static string _path = "";
+    // The window library is a few MB; the whole of it is read to find its functions.
+    private static readonly FileLimit LibraryLimit = new("window library", 256 << 20);
     private static Task<string?>? _reading;
 
     /// <summary>
@@ -62,7 +64,8 @@ internal static unsafe class WindowLibrary
             || !NativeLibrary.TryGetExport(library, "InitWindow", out var exported))
             return "the window library is not loaded";
         if (!Loader.Locate(exported, out var path, out var loadBase)) return "the loader does not say where the window library lies";
-        var image = ElfImage.Read(File.ReadAllBytes(path));
+        if (GuardedFile.ReadBytes(path, LibraryLimit, out var refusal) is not { } bytes) return $"{path} cannot be read: {refusal ?? "there is no such file"}";
+        var image = ElfImage.Read(bytes);
         if (image == null) return $"{path} is not a library this hook knows";
         if (image.FindFunction("InitWindow") is not { } init || (nint)((ulong)loadBase + init.Address) != exported)
             return $"{path} is not the loaded window library";

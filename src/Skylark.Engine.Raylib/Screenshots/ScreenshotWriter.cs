@@ -50,24 +50,15 @@ internal sealed class ScreenshotWriter
 
     private static Outcome Write(byte[] rgba, int width, int height, string path)
     {
-        string? part = null;
-        try
-        {
-            var full = Path.GetFullPath(path);
-            if (Directory.Exists(full)) return new Outcome(path, false, $"Screenshot {full} cannot be saved: it is a folder");
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            // Written under another name and then moved, so a file under the screenshot's name is always whole.
-            part = full + ".part";
-            using (var file = File.Create(part)) PngEncoder.Write(file, rgba, width, height);
-            File.Move(part, full, overwrite: true);
-            return new Outcome(path, true, $"Screenshot saved to {full}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            if (part != null)
-                try { File.Delete(part); }
-                catch (Exception x) when (x is IOException or UnauthorizedAccessException) { }
-            return new Outcome(path, false, $"Screenshot {path} cannot be saved: {e.Message}");
-        }
+        // A file under the screenshot's name is always whole.
+        return GuardedFile.WriteNew(path, file => PngEncoder.Write(file, rgba, width, height)) is { } problem
+            ? new Outcome(path, false, $"Screenshot {FullPath(path)} cannot be saved: {problem}")
+            : new Outcome(path, true, $"Screenshot saved to {FullPath(path)}");
+    }
+
+    private static string FullPath(string path)
+    {
+        try { return Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException) { return path; }
     }
 }

@@ -20,6 +20,7 @@ internal static unsafe class FontAtlasCache
     private const int GlyphBytes = 8 * 4;
     private const int ChecksumBytes = 32;
     private const int MaxGlyphs = 1 << 16, MaxSide = 8192;
+    private static readonly FileLimit Limit = new("kept font", HeaderBytes + (long)MaxGlyphs * GlyphBytes + 2L * MaxSide * MaxSide + ChecksumBytes);
 
     /// <summary>What names a font drawn at a size with a padding: its bytes, the drawing library and this layout.</summary>
     public static byte[] Key(byte[] font, int baseSize, int padding)
@@ -35,17 +36,7 @@ internal static unsafe class FontAtlasCache
     public static SdfFont.Prepared? Read(string folder, byte[] key, Log log)
     {
         var path = PathOf(folder, key);
-        byte[] bytes;
-        try
-        {
-            if (FileKinds.Of(path) != FileKind.Regular) return null;
-            if (new FileInfo(path).Length > HeaderBytes + (long)MaxGlyphs * GlyphBytes + 2L * MaxSide * MaxSide + ChecksumBytes) return Unsound(path, "too large", log);
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return Unsound(path, e.Message, log);
-        }
+        if (GuardedFile.ReadBytes(path, Limit, out var refusal) is not { } bytes) return refusal == null ? null : Unsound(path, refusal, log);
         if (bytes.Length < HeaderBytes + ChecksumBytes) return Unsound(path, "too short", log);
         var body = bytes.AsSpan(0, bytes.Length - ChecksumBytes);
         if (!SHA256.HashData(body).AsSpan().SequenceEqual(bytes.AsSpan(body.Length))) return Unsound(path, "its checksum does not match", log);
@@ -105,23 +96,20 @@ internal static unsafe class FontAtlasCache
         SHA256.HashData(span[..^ChecksumBytes], span[^ChecksumBytes..]);
 
         var path = PathOf(folder, key);
-        // Written beside and moved into place, so a start that reads it meanwhile finds the old file or the whole new one.
-        // A name of its own, so two starts (or two windows of one test run) drawing at once never write into one file.
-        var partial = $"{path}.{Path.GetRandomFileName()}.partial";
+        // A start that reads it meanwhile finds the old file or the whole new one.
+        if (GuardedFile.WriteNew(path, file => file.Write(bytes)) is { } problem)
+        {
+            log.Write($"Font cache: {folder} cannot be written ({problem}); the font's glyphs are drawn at every start");
+            return;
+        }
         try
         {
-            Directory.CreateDirectory(folder);
-            // Made new, never through whatever stands at that name (a link would have its target overwritten).
-            using (var file = new FileStream(partial, FileMode.CreateNew, FileAccess.Write)) file.Write(bytes);
-            File.Move(partial, path, overwrite: true);
             foreach (var other in Directory.EnumerateFiles(folder, Prefix + "*" + Suffix))
                 if (other != path) File.Delete(other);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Write($"Font cache: {folder} cannot be written ({e.Message}); the font's glyphs are drawn at every start");
-            try { File.Delete(partial); }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+            log.Write($"Font cache: an older kept font in {folder} cannot be removed ({e.Message})");
         }
     }
 

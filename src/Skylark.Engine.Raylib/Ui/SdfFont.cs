@@ -46,13 +46,14 @@ internal sealed unsafe class SdfFont : IDisposable
     /// </summary>
     public static Task<Prepared> PrepareInBackground(string path, string? cacheFolder, Log log) => Task.Run(() => Prepare(path, cacheFolder, log));
 
+    // The shipped font is under 100 KB; a font of every Chinese glyph would still be well under this.
+    private static readonly FileLimit FontLimit = new("font", 32 << 20);
+
     internal static Prepared Prepare(string path, string? cacheFolder, Log log)
     {
-        byte[] data;
-        try { data = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        if (GuardedFile.ReadBytes(path, FontLimit, out var refusal) is not { } data)
         {
-            log.Warn($"Font {path} cannot be read ({e.Message}); using the built-in Latin font");
+            log.Warn($"Font {path} cannot be read ({refusal ?? "there is no such file"}); using the built-in Latin font");
             return new Prepared { Problem = "" };
         }
         // Only a font that passed the checks below is ever kept, so one found kept needs them no more.

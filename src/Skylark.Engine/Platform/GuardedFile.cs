@@ -71,19 +71,21 @@ public static class GuardedFile
     /// </summary>
     public static string? WriteNew(string path, Action<Stream> write)
     {
-        var full = Path.GetFullPath(path);
-        if (Directory.Exists(full)) return "it is a folder";
-        // A name of its own, so two writers at once never write into one file.
-        var partial = $"{full}.{Path.GetRandomFileName()}.partial";
+        string? partial = null;
         try
         {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) return "it is a folder";
+            // A name of its own, so two writers at once never write into one file.
+            partial = $"{full}.{Path.GetRandomFileName()}.partial";
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             using (var file = new FileStream(partial, FileMode.CreateNew, FileAccess.Write)) write(file);
             File.Move(partial, full, overwrite: true);
             return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+            if (partial == null) return e.Message;
             try { File.Delete(partial); }
             catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
             return e.Message;
@@ -119,11 +121,17 @@ public static class GuardedFile
     private static SafeFileHandle? OpenRegular(string path, bool forAppend, out string? refusal)
     {
         refusal = null;
+        if (path.Length == 0 || path.Contains('\0'))
+        {
+            refusal = "it is not a path";
+            return null;
+        }
         if (OperatingSystem.IsWindows()) return OpenOnWindows(path, forAppend, out refusal);
         var handle = UnixFile.Open(path, forAppend, out var error);
         if (handle == null)
         {
-            if (error == UnixFile.NoSuchFile && !IsLink(path)) return null;
+            // A file standing where a folder of the path should be leaves nothing at the path either.
+            if (error is UnixFile.NoSuchFile or UnixFile.NotAFolder && !IsLink(path)) return null;
             // Opening a pipe to append fails at once when no one reads it; what stands there is said, not the error.
             if (UnixFile.TypeOf(path) is { } there && there != UnixFile.Regular)
                 refusal = LinkWords(new FileInfo(path), UnixFile.Words(there));

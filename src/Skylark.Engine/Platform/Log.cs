@@ -89,17 +89,17 @@ public sealed class Log : IDisposable
     /// <summary>Appends every later line to <paramref name="path"/>; a file that cannot be opened is reported and skipped.</summary>
     public void OpenFile(string path)
     {
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            _file?.Dispose();
-            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _file = null;
-            Warn($"Log file {path} cannot be opened: {e.Message}");
-        }
+        _file?.Dispose();
+        _file = null;
+        if (GuardedFile.OpenAppend(path, out var refusal) is { } stream) WriteTo(stream);
+        else Warn($"Log file {path} cannot be opened: {refusal}; this run's lines are kept in memory only");
+    }
+
+    /// <summary>Appends every later line to <paramref name="stream"/>, which the log then owns.</summary>
+    internal void WriteTo(Stream stream)
+    {
+        _file?.Dispose();
+        _file = new StreamWriter(stream) { AutoFlush = true };
     }
 
     public void Dispose()

@@ -46,18 +46,14 @@ public sealed class Resources
             _log.Warn($"Text resource \"{path}\" refused: it lies outside the content folder");
             return null;
         }
-        try
+        if (GuardedFile.ReadText(file, FileLimit.Text, out var refusal) is not { } text)
         {
-            var text = File.ReadAllText(file);
-            text = Drawable(text);
-            _texts[path] = text;
-            return text;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Warn($"Text resource \"{path}\" cannot be read from {file}: {e.Message}");
+            _log.Warn($"Text resource \"{path}\" cannot be read from {file}: {refusal ?? "there is no such file"}");
             return null;
         }
+        text = Drawable(text);
+        _texts[path] = text;
+        return text;
     }
 
     /// <summary>

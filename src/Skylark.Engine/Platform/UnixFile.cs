@@ -16,7 +16,7 @@ internal static unsafe partial class UnixFile
     private static int Append => Mac ? 0x8 : 0x400;
     private static int CloseOnExec => Mac ? 0x1000000 : 0x80000;
     private const int WriteOnly = 1;
-    public const int NoSuchFile = 2;
+    public const int NoSuchFile = 2, NotAFolder = 20;
 
     // The .NET runtime's own native shim reports the file type in the same numbers on Linux and macOS, unlike the
     // C library's stat structure, whose layout differs by system.

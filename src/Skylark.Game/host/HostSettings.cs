@@ -27,6 +27,7 @@ public sealed class HostSettings : IRuntimeSystem
 
     /// <summary>A settings file holds a handful of lines; anything bigger is not one.</summary>
     public const int MaxFileBytes = 64 * 1024;
+    private static readonly FileLimit Limit = new("host settings file", MaxFileBytes);
     /// <summary>Problems of one file reported line by line; the rest are counted in one closing line.</summary>
     public const int MaxReportedProblems = 20;
 
@@ -55,31 +56,9 @@ public sealed class HostSettings : IRuntimeSystem
 
     private static string? ReadSmallFile(string path, Log log)
     {
-        var kind = FileKinds.Of(path);
-        if (kind == FileKind.Missing) return null;
-        if (kind != FileKind.Regular)
-        {
-            log.Warn($"Host settings {path} is not a regular file ({kind}); ignored");
-            return null;
-        }
-        try
-        {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            // Read one byte past the limit, so a file that grew since it was looked at is still caught.
-            var buffer = new byte[MaxFileBytes + 1];
-            var length = stream.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
-            if (length > MaxFileBytes)
-            {
-                log.Warn($"Host settings {path} is larger than {MaxFileBytes / 1024} KB; ignored");
-                return null;
-            }
-            return new System.Text.UTF8Encoding(false).GetString(buffer, 0, length);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warn($"Host settings {path} cannot be read: {e.Message}");
-            return null;
-        }
+        var text = GuardedFile.ReadText(path, Limit, out var refusal);
+        if (refusal != null) log.Warn($"Host settings {path} cannot be read: {refusal}; ignored");
+        return text;
     }
 
     /// <summary>Takes --channel, --videos, --payments, --plan and --age from the command line; other options are left alone.</summary>

@@ -25,8 +25,11 @@ public sealed class LocalizationManager
 
     private LocalizationManager(Runtime? runtime)
     {
-        Fill(dic1, runtime?.Resources.LoadText(chinese), chinese, runtime?.Log);
-        Fill(dic2, runtime?.Resources.LoadText(english), english, runtime?.Log);
+        var zh = runtime?.Resources.LoadText(chinese);
+        var en = runtime?.Resources.LoadText(english);
+        // A language whose resource cannot be read shows the other's texts rather than none.
+        Fill(dic1, zh ?? en, chinese, runtime?.Log);
+        Fill(dic2, en ?? zh, english, runtime?.Log);
     }
 
     public static LocalizationManager GetInstance

@@ -24,7 +24,7 @@ public static class GameScenes
         {
             if (name != LevelName(level)) continue;
             var path = LevelFile.PathOf(levelFolder ?? LevelFile.Folder, name);
-            return File.Exists(path) && LevelFile.Load(path, new Log { ToConsole = false }) != null;
+            return LevelFile.Load(path, new Log { ToConsole = false }) != null;
         }
         return false;
     }
@@ -43,7 +43,7 @@ public static class GameScenes
         {
             if (name != LevelName(level)) continue;
             var path = LevelFile.PathOf(levelFolder ?? LevelFile.Folder, name);
-            if (File.Exists(path) && LevelFile.Load(path, new Log { ToConsole = false }) is { } layout) definition = LevelScene.Definition(layout);
+            if (LevelFile.Load(path, new Log { ToConsole = false }) is { } layout) definition = LevelScene.Definition(layout);
         }
         definition?.Ahead?.Invoke();
         return definition;
@@ -74,7 +74,6 @@ public static class GameScenes
                 continue;
             }
             var path = LevelFile.PathOf(folder, LevelName(level));
-            if (!File.Exists(path)) continue;
             if (LevelFile.Load(path, log) is { } layout) list[FirstLevelPosition + level - 1] = LevelScene.Definition(layout);
         }
         if (menu) list[MenuPosition] = MenuScene.Definition();

@@ -5,10 +5,8 @@ public class LogTests
     [Fact]
     public void AFullDiskStopsTheLogFileNotTheGame()
     {
-        // Linux's /dev/full accepts the open and fails every write, as a full disk does; other systems have no such file.
-        if (!File.Exists("/dev/full")) return;
         using var log = new Log { ToConsole = false };
-        log.OpenFile("/dev/full");
+        log.WriteTo(new FullDisk());
 
         log.Write("first");
         log.Write("second");
@@ -39,4 +37,11 @@ public class LogConsoleTests
         }
         finally { folder.Delete(recursive: true); }
     }
+}
+
+/// <summary>Takes nothing, as a full disk does: every write fails. The log opens devices such as /dev/full no more.</summary>
+internal sealed class FullDisk : MemoryStream
+{
+    public override void Write(byte[] buffer, int offset, int count) => throw new IOException("No space left on device");
+    public override void Write(ReadOnlySpan<byte> buffer) => throw new IOException("No space left on device");
 }

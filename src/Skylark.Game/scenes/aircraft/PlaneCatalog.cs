@@ -58,6 +58,9 @@ public static class PlaneCatalog
         return designs[index].Build();
     }
 
+    /// <summary>Well above the few KB of any plane the game ships.</summary>
+    private static readonly FileLimit Limit = new("plane file", 1 << 20);
+
     /// <summary>The seven planes from the files in <paramref name="folder"/>.</summary>
     internal static PlaneDesign[] Read(string folder, Log log)
     {
@@ -73,7 +76,8 @@ public static class PlaneCatalog
     internal static PlaneDesign Read(string folder, string name, Log log)
     {
         var fileName = name + ".json";
-        var (json, error) = DataFile.Read(Path.Combine(folder, fileName));
+        var (json, error) = DataFile.Read(Path.Combine(folder, fileName), Limit);
+        error ??= $"{fileName}: there is no such file";
         if (json != null)
         {
             (var design, error) = PlaneFile.Parse(fileName, json);

@@ -9,22 +9,19 @@ namespace Skylark.Game.Scenes.Data;
 /// </summary>
 internal static class DataFile
 {
-    /// <summary>The file's text; null (and one log line) when it cannot be read.</summary>
-    public static string? Read(string path, Log log)
+    /// <summary>The file's text; null (and one log line) when it cannot be read, null alone when there is none.</summary>
+    public static string? Read(string path, FileLimit limit, Log log)
     {
-        var (text, error) = Read(path);
+        var (text, error) = Read(path, limit);
         if (error != null) log.Warn(error);
         return text;
     }
 
-    /// <summary>The file's text, or null and the message saying why it cannot be read.</summary>
-    public static (string? Text, string? Error) Read(string path)
+    /// <summary>The file's text, or null and the message saying why it cannot be read (none when there is no file).</summary>
+    public static (string? Text, string? Error) Read(string path, FileLimit limit)
     {
-        try { return (File.ReadAllText(path), null); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return (null, $"{Path.GetFileName(path)}: cannot be read: {e.Message}");
-        }
+        var text = GuardedFile.ReadText(path, limit, out var refusal);
+        return (text, refusal == null ? null : $"{Path.GetFileName(path)}: cannot be read: {refusal}");
     }
 
     /// <summary>What <paramref name="read"/> makes of the file's root object, or null and the message naming the file and the field at fault.</summary>

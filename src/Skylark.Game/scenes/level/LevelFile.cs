@@ -26,13 +26,16 @@ public static class LevelFile
     /// <summary>Room kept free beside a runway for the wings of a plane rolling on it.</summary>
     public const float RunwayMargin = 25f;
 
+    /// <summary>Well above any level the game ships (a few KB): a start reads every level file, so a huge one must cost nothing.</summary>
+    public static readonly FileLimit Limit = new("level file", 1 << 20);
+
     /// <summary>The level file of scene <paramref name="name"/> in <paramref name="folder"/>.</summary>
     public static string PathOf(string folder, string name) => System.IO.Path.Combine(folder, name + ".json");
 
-    /// <summary>Reads a file; null (and one log line) when it cannot be read or is refused.</summary>
+    /// <summary>Reads a file; null (and one log line) when it cannot be read or is refused, null alone when there is none.</summary>
     public static LevelLayout? Load(string path, Log log)
     {
-        if (DataFile.Read(path, log) is not { } json) return null;
+        if (DataFile.Read(path, Limit, log) is not { } json) return null;
         var (layout, error) = Parse(System.IO.Path.GetFileName(path), json);
         if (error != null) log.Warn(error);
         return layout;
