@@ -26,6 +26,10 @@ internal static class Executable
     public static (int ExitCode, string Output, string Errors) RunWithEnvironment(IReadOnlyDictionary<string, string> environment, params string[] args) =>
         LaunchSeparately(Repo.Executable, false, null, args, environment);
 
+    /// <summary>Runs a copy of the game at <paramref name="assembly"/> headless, given up after <paramref name="timeout"/>.</summary>
+    public static (int ExitCode, string Output, string Errors) RunCopy(string assembly, IReadOnlyDictionary<string, string> environment,
+        TimeSpan timeout, params string[] args) => LaunchSeparately(assembly, false, null, args, environment, timeout);
+
     private static (int ExitCode, string Output) Launch(string assembly, bool window, string? display, string[] args)
     {
         var (code, output, errors) = LaunchSeparately(assembly, window, display, args);
@@ -33,7 +37,7 @@ internal static class Executable
     }
 
     private static (int ExitCode, string Output, string Errors) LaunchSeparately(string assembly, bool window, string? display, string[] args,
-        IReadOnlyDictionary<string, string>? environment = null)
+        IReadOnlyDictionary<string, string>? environment = null, TimeSpan? timeout = null)
     {
         // A fixed working folder: a window test in this process moves its own into a data folder that it then deletes.
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = AppContext.BaseDirectory };
@@ -57,10 +61,11 @@ internal static class Executable
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(120_000))
+        var limit = timeout ?? TimeSpan.FromMinutes(2);
+        if (!process.WaitForExit(limit))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{Path.GetFileName(assembly)} did not finish within two minutes");
+            throw new TimeoutException($"{Path.GetFileName(assembly)} did not finish within {limit.TotalSeconds:0} s");
         }
         return (process.ExitCode, stdout.Result, stderr.Result);
     }

@@ -102,14 +102,15 @@ public static class GuardedFile
         try
         {
             var info = new FileInfo(path);
-            if (info.LinkTarget != null && !linkAllowed) return "it is a link";
+            var link = info.LinkTarget != null;
             if (OperatingSystem.IsWindows())
             {
                 if (Directory.Exists(path)) return "it is a folder";
                 if (!info.Exists) return null;
             }
-            else if (UnixFile.TypeOf(path) is not { } type) return info.LinkTarget != null ? "it is a link to nothing" : null;
+            else if (UnixFile.TypeOf(path) is not { } type) return link ? (linkAllowed ? "it is a link to nothing" : "it is a link") : null;
             else if (type != UnixFile.Regular) return LinkWords(info, UnixFile.Words(type));
+            if (link && !linkAllowed) return "it is a link";
             return info.Length > limit.MaxBytes ? TooLarge(limit) : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

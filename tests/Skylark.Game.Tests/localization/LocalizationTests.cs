@@ -41,6 +41,25 @@ public class LocalizationTests : IDisposable
         Assert.Equal(2, log.Lines.Count(l => l.Contains("Text resource \"zh\"")));
     }
 
+    [Theory]
+    [InlineData("zh", "en", "Paused")]
+    [InlineData("en", "zh", "暂停")]
+    public void A_language_whose_text_cannot_be_read_shows_the_other_languages_text(string broken, string shown, string pauseTitle)
+    {
+        var content = Directory.CreateTempSubdirectory("skylark-texts");
+        try
+        {
+            File.Copy(System.IO.Path.Combine(_run.Runtime.Resources.ContentRoot, shown + ".txt"), System.IO.Path.Combine(content.FullName, shown + ".txt"));
+            Directory.CreateDirectory(System.IO.Path.Combine(content.FullName, broken + ".txt"));
+            _run.Runtime.Resources.ContentRoot = content.FullName;
+            _run.Keys.SetString("lang", broken);
+
+            Assert.Equal(pauseTitle, LocalizationManager.GetInstance.GetValue("pause.title"));
+            Assert.Single(_run.Runtime.Log.Lines, l => l.Contains(broken + ".txt") && l.Contains("it is a folder"));
+        }
+        finally { content.Delete(recursive: true); }
+    }
+
     [Fact]
     public void First_use_on_a_fresh_install_creates_lang_as_zh_and_reads_Chinese()
     {
