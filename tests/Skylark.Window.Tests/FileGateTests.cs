@@ -13,7 +13,7 @@ public sealed class FileGateTests
     public static TheoryData<string, string> Cases()
     {
         var data = new TheoryData<string, string>();
-        string[] files = ["content/levels/Level3.json", "content/en.txt", "content/zh.txt", "data/host.txt", "data/skylark.log", "cache/Skylark/start-headless-level.jit"];
+        string[] files = ["content/levels/Level3.json", "content/planes/Trainer.json", "content/en.txt", "content/zh.txt", "data/host.txt", "data/skylark.log", "cache/Skylark/start-headless-level.jit"];
         string[] kinds = ["FIFO", "link to /dev/zero", "folder", "oversize", "unopenable", "damaged"];
         foreach (var file in files)
             foreach (var kind in kinds)

@@ -77,7 +77,7 @@ public static class PlaneCatalog
     {
         var fileName = name + ".json";
         var (json, error) = DataFile.Read(Path.Combine(folder, fileName), Limit);
-        error ??= $"{fileName}: there is no such file";
+        error ??= $"{fileName}: cannot be read: there is no such file";
         if (json != null)
         {
             (var design, error) = PlaneFile.Parse(fileName, json);
