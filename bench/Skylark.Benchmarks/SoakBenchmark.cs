@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Reflection;
 using Skylark.Engine;
 using Skylark.Engine.UI;
 using Skylark.Game;
@@ -199,11 +198,8 @@ public static class SoakBenchmark
     /// <summary>Everyone listening to the game's class-wide events: a scene that is gone must leave none behind.</summary>
     private static int Subscribers()
     {
-        var total = 0;
-        foreach (var type in typeof(AirplaneControl).Assembly.GetTypes())
-            foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
-                if (typeof(Delegate).IsAssignableFrom(field.FieldType) && field.GetValue(null) is Delegate d)
-                    total += d.GetInvocationList().Length;
-        return total;
+        var subscribers = new List<Delegate>();
+        ClassWide.Subscribers(subscribers);
+        return subscribers.Count;
     }
 }

@@ -94,6 +94,8 @@ public sealed class Runtime : IDisposable
     public PlatformServices Platform { get; }
     /// <summary>Text resources and sprites by path.</summary>
     public Resources Resources { get; }
+    /// <summary>Subscriptions that last as long as the runtime: they end when it shuts down, after its scenes.</summary>
+    public Subscriptions Subscriptions { get; } = new();
     internal Lifecycle Lifecycle { get; }
     /// <summary>Measures every label of this runtime; the window backend puts in one that knows the real font.</summary>
     public UI.ITextMeasurer TextMeasurer { get; set; } = UI.EstimatingTextMeasurer.Instance;
@@ -427,6 +429,7 @@ public sealed class Runtime : IDisposable
             Scenes.AbandonBackgroundLoad();
             UnloadScene(Scenes.Active);
             UnloadScene(Scenes.Persistent);
+            Subscriptions.Dispose();
         }
         catch (Exception e) when (!RethrowFaults)
         {

@@ -1,3 +1,6 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
 namespace Skylark.Game;
 
 /// <summary>
@@ -25,5 +28,15 @@ public static class ClassWide
         Action[] resets;
         lock (Gate) resets = [.. Resets];
         foreach (var reset in resets) reset();
+    }
+
+    /// <summary>Everyone on the class-wide event lists, for the checks that a scene which is gone left no one behind.</summary>
+    public static void Subscribers(List<Delegate> into)
+    {
+        foreach (var type in typeof(ClassWide).Assembly.GetTypes())
+            if (!type.IsDefined(typeof(CompilerGeneratedAttribute)))
+                foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    if (typeof(Delegate).IsAssignableFrom(field.FieldType) && field.GetValue(null) is Delegate list)
+                        into.AddRange(list.GetInvocationList());
     }
 }

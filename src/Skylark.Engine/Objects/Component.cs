@@ -52,6 +52,14 @@ public abstract class Component
     internal bool HasFixedUpdate => _hooks.FixedUpdate;
     internal bool HasOnGUI => _hooks.OnGUI;
 
+    private Subscriptions? _whileEnabled;
+
+    /// <summary>Subscriptions that last while this component is enabled: made in <see cref="OnEnable"/>, they all end
+    /// when it is switched off or removed, after its <see cref="OnDisable"/>.</summary>
+    protected Subscriptions WhileEnabled => _whileEnabled ??= new Subscriptions();
+
+    internal void EndEnabledSubscriptions() => _whileEnabled?.Dispose();
+
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
 

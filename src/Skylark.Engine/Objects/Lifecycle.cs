@@ -92,6 +92,7 @@ internal sealed class Lifecycle
             FixedUpdates.Remove(c);
             Guis.Remove(c);
             Call(c, Hook.OnDisable);
+            c.EndEnabledSubscriptions();
         }
     }
 
@@ -130,6 +131,7 @@ internal sealed class Lifecycle
         FixedUpdates.Remove(c);
         Guis.Remove(c);
         Call(c, Hook.OnDisable);
+        c.EndEnabledSubscriptions();
     }
 
     /// <summary>The removal half: no further calls of any kind, then the removal call.</summary>

@@ -55,6 +55,8 @@ public sealed class SceneManager
         _runtime = runtime;
         Persistent = new Scene("DontDestroyOnLoad", -1, runtime) { IsLoaded = true };
         Active = new Scene("Untitled", -1, runtime) { IsLoaded = true };
+        AfterFirstSceneLoadHook = new(h => AfterFirstSceneLoad += h, h => AfterFirstSceneLoad -= h);
+        SceneLoadedHook = new(h => SceneLoaded += h, h => SceneLoaded -= h);
     }
 
     public Scene Active { get; private set; }
@@ -69,6 +71,11 @@ public sealed class SceneManager
     public event Action<Scene>? SceneLoaded;
     /// <summary>Runs when a scene is built and about to replace the active one: its objects are all there, none has run yet.</summary>
     public event Action<Scene>? SceneBuilt;
+
+    /// <summary>The way in and out of <see cref="AfterFirstSceneLoad"/>, for a record of subscriptions.</summary>
+    public EventHook<Action> AfterFirstSceneLoadHook { get; }
+    /// <summary>The way in and out of <see cref="SceneLoaded"/>, for a record of subscriptions.</summary>
+    public EventHook<Action<Scene>> SceneLoadedHook { get; }
 
     /// <summary>
     /// Sets the build list; a scene's position in it is its build position. A null entry keeps a position for a scene

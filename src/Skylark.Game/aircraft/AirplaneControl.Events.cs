@@ -14,6 +14,11 @@ public sealed partial class AirplaneControl
     public static event levelEvent? blastEvent = ClassWide.Fresh(() => blastEvent = null);
     public static event levelEvent? levelClearEvent = ClassWide.Fresh(() => levelClearEvent = null);
 
+    // The one way in and out of each list, for a subscriber's record of what it joined.
+    public static readonly EventHook<levelEvent> GameOverHook = new(static h => gameOverEvent += h, static h => gameOverEvent -= h);
+    public static readonly EventHook<levelEvent> BlastHook = new(static h => blastEvent += h, static h => blastEvent -= h);
+    public static readonly EventHook<levelEvent> LevelClearHook = new(static h => levelClearEvent += h, static h => levelClearEvent -= h);
+
     internal static void RaiseGameOver(float delay) => gameOverEvent?.Invoke(delay);
     internal static void RaiseBlast(float delay) => blastEvent?.Invoke(delay);
     internal static void RaiseLevelClear(float delay) => levelClearEvent?.Invoke(delay);

@@ -86,14 +86,8 @@ public sealed partial class AirplaneControl : Behaviour, ICollisionEnterHandler,
 
     protected override void OnEnable()
     {
-        GameplayControl.stopLevelSounds += StopSound;
-        GameplayControl.resumeLevelSounds += ResumeSound;
-    }
-
-    protected override void OnDisable()
-    {
-        GameplayControl.stopLevelSounds -= StopSound;
-        GameplayControl.resumeLevelSounds -= ResumeSound;
+        WhileEnabled.Add(GameplayControl.StopLevelSoundsHook, StopSound);
+        WhileEnabled.Add(GameplayControl.ResumeLevelSoundsHook, ResumeSound);
     }
 
     // The speed and the two steering limits are divisors; a plane built without them flies on safe values.

@@ -8,11 +8,11 @@ public static class AutopilotDemo
 {
     public static void FlyEveryLevel(Runtime runtime)
     {
-        runtime.Scenes.SceneLoaded += scene =>
+        runtime.Subscriptions.Add(runtime.Scenes.SceneLoadedHook, scene =>
         {
             if (!LevelFile.IsLevelName(scene.Name)) return;
             if (LevelFile.Load(LevelFile.PathOf(LevelFile.Folder, scene.Name), runtime.Log) is { } layout)
                 Autopilot.Attach(scene, layout, handBackOnInput: true);
-        };
+        });
     }
 }

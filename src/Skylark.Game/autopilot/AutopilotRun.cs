@@ -50,7 +50,8 @@ public static class AutopilotRun
         }
         var before = PlaneManager.PlaneOverride;
         PlaneManager.PlaneOverride = plane;
-        runtime.Scenes.SceneLoaded += Loaded;
+        using var subscriptions = new Subscriptions();
+        subscriptions.Add(runtime.Scenes.SceneLoadedHook, Loaded);
         int run = 0, limit = frames;
         bool ending = false, recorded = false;
         try
@@ -70,7 +71,7 @@ public static class AutopilotRun
         }
         finally
         {
-            runtime.Scenes.SceneLoaded -= Loaded;
+            subscriptions.Dispose();
             PlaneManager.PlaneOverride = before;
         }
         if (outcome == null) return Refused($"{name} did not load");

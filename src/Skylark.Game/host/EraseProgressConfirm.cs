@@ -26,6 +26,12 @@ public sealed class EraseProgressConfirm : Behaviour
     /// <summary>Raised once the keys are gone, so the player is told.</summary>
     public event Action? Erased;
 
+    // The ways in and out of the two events, for a subscriber's record.
+    public EventHook<Action<bool>> OpenChangedHook => _openChangedHook ??= new(h => OpenChanged += h, h => OpenChanged -= h);
+    public EventHook<Action> ErasedHook => _erasedHook ??= new(h => Erased += h, h => Erased -= h);
+    private EventHook<Action<bool>>? _openChangedHook;
+    private EventHook<Action>? _erasedHook;
+
     public void Open()
     {
         if (IsOpen) return;

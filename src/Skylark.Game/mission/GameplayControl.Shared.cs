@@ -22,6 +22,9 @@ public sealed partial class GameplayControl : Behaviour
     /// <summary>Raised when play resumes after a pause.</summary>
     public static event SoundDelegate? resumeLevelSounds = ClassWide.Fresh(() => resumeLevelSounds = null);
 
+    public static readonly EventHook<SoundDelegate> StopLevelSoundsHook = new(static h => stopLevelSounds += h, static h => stopLevelSounds -= h);
+    public static readonly EventHook<SoundDelegate> ResumeLevelSoundsHook = new(static h => resumeLevelSounds += h, static h => resumeLevelSounds -= h);
+
     internal static void RaiseStopLevelSounds() => stopLevelSounds?.Invoke();
     internal static void RaiseResumeLevelSounds() => resumeLevelSounds?.Invoke();
 }

@@ -57,14 +57,8 @@ public sealed partial class GameplayControl
 
     protected override void OnEnable()
     {
-        AirplaneControl.levelClearEvent += CallLevelClear;
-        AirplaneControl.gameOverEvent += CallGameOver;
-    }
-
-    protected override void OnDisable()
-    {
-        AirplaneControl.levelClearEvent -= CallLevelClear;
-        AirplaneControl.gameOverEvent -= CallGameOver;
+        WhileEnabled.Add(AirplaneControl.LevelClearHook, CallLevelClear);
+        WhileEnabled.Add(AirplaneControl.GameOverHook, CallGameOver);
     }
 
     protected override void Start()

@@ -52,9 +52,7 @@ public sealed partial class TutorialScript
 
     private GameObject? Panel => messagePanel ??= tutorialMessage?.Transform.Parent?.GameObject;
 
-    protected override void OnEnable() => AirplaneControl.blastEvent += DestroyThis;
-
-    protected override void OnDisable() => AirplaneControl.blastEvent -= DestroyThis;
+    protected override void OnEnable() => WhileEnabled.Add(AirplaneControl.BlastHook, DestroyThis);
 
     protected override void Start()
     {

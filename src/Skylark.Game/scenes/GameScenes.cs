@@ -85,5 +85,5 @@ public static class GameScenes
     /// Runs <see cref="Health.Initialize"/> once the first scene has loaded, so a launch that began anywhere else
     /// comes back to "SplashScene". The developer options that start a scene directly leave it out.
     /// </summary>
-    public static void HookFirstScene(SceneManager scenes) => scenes.AfterFirstSceneLoad += Health.Initialize;
+    public static void HookFirstScene(SceneManager scenes) => scenes.Active.Runtime.Subscriptions.Add(scenes.AfterFirstSceneLoadHook, Health.Initialize);
 }

@@ -23,10 +23,17 @@ public sealed class ControlBindings
     private readonly Key[][] _keys = new Key[ControlActions.Count][];
     private readonly PadInput[][] _pads = new PadInput[ControlActions.Count][];
 
-    public ControlBindings() => ResetToDefaults();
+    public ControlBindings()
+    {
+        ChangedHook = new(h => Changed += h, h => Changed -= h);
+        ResetToDefaults();
+    }
 
     /// <summary>Raised after any change of a binding.</summary>
     public event Action? Changed;
+
+    /// <summary>The way in and out of <see cref="Changed"/>, for a record of subscriptions.</summary>
+    public EventHook<Action> ChangedHook { get; }
 
     public IReadOnlyList<Key> KeysOf(ControlAction action) => _keys[(int)action];
     public IReadOnlyList<PadInput> PadsOf(ControlAction action) => _pads[(int)action];

@@ -33,7 +33,7 @@ public sealed class PlayerSettings : IRuntimeSystem
     private PlayerSettings(Runtime runtime)
     {
         _runtime = runtime;
-        Bindings.Changed += SaveBindings;
+        runtime.Subscriptions.Add(Bindings.ChangedHook, SaveBindings);
     }
 
     public ControlBindings Bindings { get; } = new();

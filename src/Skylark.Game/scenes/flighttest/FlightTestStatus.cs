@@ -20,16 +20,9 @@ public sealed class FlightTestStatus : Behaviour
 
     protected override void OnEnable()
     {
-        AirplaneControl.levelClearEvent += OnLevelClear;
-        AirplaneControl.gameOverEvent += OnGameOver;
-        AirplaneControl.blastEvent += OnBlast;
-    }
-
-    protected override void OnDisable()
-    {
-        AirplaneControl.levelClearEvent -= OnLevelClear;
-        AirplaneControl.gameOverEvent -= OnGameOver;
-        AirplaneControl.blastEvent -= OnBlast;
+        WhileEnabled.Add(AirplaneControl.LevelClearHook, OnLevelClear);
+        WhileEnabled.Add(AirplaneControl.GameOverHook, OnGameOver);
+        WhileEnabled.Add(AirplaneControl.BlastHook, OnBlast);
     }
 
     protected override void Update()

@@ -34,16 +34,9 @@ public sealed class EraseProgressPanel : Behaviour
     protected override void OnEnable()
     {
         if (confirm == null) return;
-        confirm.OpenChanged += Show;
-        confirm.Erased += ShowNotice;
+        WhileEnabled.Add(confirm.OpenChangedHook, Show);
+        WhileEnabled.Add(confirm.ErasedHook, ShowNotice);
         Show(confirm.IsOpen);
-    }
-
-    protected override void OnDisable()
-    {
-        if (confirm == null) return;
-        confirm.OpenChanged -= Show;
-        confirm.Erased -= ShowNotice;
     }
 
     protected override void Update()
