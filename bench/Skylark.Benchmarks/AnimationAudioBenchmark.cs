@@ -3,7 +3,12 @@ using System.Numerics;
 using Skylark.Engine;
 using Skylark.Engine.Animation;
 using Skylark.Engine.Audio;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Scenes;
+using Skylark.Engine.Timing;
 using Skylark.Game;
+using Skylark.Game.Localization;
+using Skylark.Game.Sounds;
 
 namespace Skylark.Benchmarks;
 

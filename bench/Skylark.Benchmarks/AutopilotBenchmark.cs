@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using Skylark.Engine;
 using Skylark.Game;
-using Skylark.Game.Scenes.Level;
+using Skylark.Game.Aircraft.Build;
+using Skylark.Game.Level.Layout;
+using Skylark.Game.Piloting;
+using Skylark.Game.Scenes;
 
 namespace Skylark.Benchmarks;
 

@@ -1,9 +1,13 @@
 using System.Numerics;
 using Skylark.Engine;
+using Skylark.Engine.Objects;
 using Skylark.Engine.Physics;
 using Skylark.Engine.Rendering;
+using Skylark.Engine.Scenes;
 using Skylark.Engine.UI;
 using Skylark.Game;
+using Skylark.Game.Aircraft;
+using Skylark.Game.Aircraft.Build;
 
 namespace Skylark.Benchmarks;
 

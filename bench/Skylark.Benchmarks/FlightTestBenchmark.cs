@@ -1,5 +1,10 @@
 using Skylark.Engine;
+using Skylark.Engine.Input;
+using Skylark.Engine.Objects;
 using Skylark.Game;
+using Skylark.Game.Aircraft;
+using Skylark.Game.FlightTest;
+using Skylark.Game.Scenes;
 
 namespace Skylark.Benchmarks;
 

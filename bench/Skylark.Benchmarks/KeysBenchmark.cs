@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Skylark.Engine;
+using Skylark.Engine.Platform;
+using Skylark.Engine.Storage;
 
 namespace Skylark.Benchmarks;
 

@@ -1,8 +1,16 @@
 using System.Diagnostics;
 using System.Globalization;
 using Skylark.Engine;
+using Skylark.Engine.Input;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Platform;
+using Skylark.Engine.Scenes;
 using Skylark.Game;
-using Skylark.Game.Scenes.Level;
+using Skylark.Game.Level;
+using Skylark.Game.Level.Build;
+using Skylark.Game.Level.Layout;
+using Skylark.Game.Scenes;
+using Skylark.Game.Startup;
 
 namespace Skylark.Benchmarks;
 

@@ -1,6 +1,12 @@
 using Skylark.Engine;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Scenes;
 using Skylark.Engine.UI;
 using Skylark.Game;
+using Skylark.Game.Host;
+using Skylark.Game.Level;
+using Skylark.Game.Menus;
+using Skylark.Game.Menus.Extras;
 
 namespace Skylark.Benchmarks;
 

@@ -1,7 +1,8 @@
 using Skylark.Engine;
 using Skylark.Engine.Rendering;
 using Skylark.Game;
-using Skylark.Game.Scenes.Level;
+using Skylark.Game.Level.Layout;
+using Skylark.Game.Scenes;
 
 namespace Skylark.Benchmarks;
 

@@ -1,7 +1,13 @@
 using System.Numerics;
 using Skylark.Engine;
+using Skylark.Engine.Objects;
 using Skylark.Engine.Rendering;
+using Skylark.Engine.Scenes;
 using Skylark.Game;
+using Skylark.Game.Hud.Build;
+using Skylark.Game.Hud.Extras;
+using Skylark.Game.Level;
+using Skylark.Game.Level.Build;
 
 namespace Skylark.Benchmarks;
 

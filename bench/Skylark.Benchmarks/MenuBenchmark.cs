@@ -1,7 +1,12 @@
 using System.Numerics;
 using Skylark.Engine;
+using Skylark.Engine.Input;
+using Skylark.Engine.Objects;
 using Skylark.Engine.UI;
 using Skylark.Game;
+using Skylark.Game.Menus;
+using Skylark.Game.Menus.Build;
+using Skylark.Game.Scenes;
 
 namespace Skylark.Benchmarks;
 

@@ -1,6 +1,12 @@
 using System.Numerics;
 using Skylark.Engine;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Scenes;
 using Skylark.Game;
+using Skylark.Game.Host.Build;
+using Skylark.Game.Host.Extras;
+using Skylark.Game.Localization;
+using Skylark.Game.Ui;
 
 namespace Skylark.Benchmarks;
 

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
 using Skylark.Engine;
+using Skylark.Engine.Objects;
 using Skylark.Engine.Physics;
+using Skylark.Engine.Scenes;
 
 namespace Skylark.Benchmarks;
 

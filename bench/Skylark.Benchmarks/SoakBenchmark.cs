@@ -1,8 +1,16 @@
 using System.Diagnostics;
 using Skylark.Engine;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Platform;
 using Skylark.Engine.UI;
 using Skylark.Game;
-using Skylark.Game.Scenes.Level;
+using Skylark.Game.Host.Extras;
+using Skylark.Game.Level.Layout;
+using Skylark.Game.Menus;
+using Skylark.Game.Menus.Build;
+using Skylark.Game.Piloting;
+using Skylark.Game.Scenes;
+using Skylark.Game.Startup;
 
 namespace Skylark.Benchmarks;
 

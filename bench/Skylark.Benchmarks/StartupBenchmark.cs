@@ -1,6 +1,11 @@
 using System.Diagnostics;
 using Skylark.Engine;
+using Skylark.Engine.Platform;
+using Skylark.Engine.Scenes;
+using Skylark.Engine.Timing;
 using Skylark.Game;
+using Skylark.Game.Host.Extras;
+using Skylark.Game.Scenes;
 
 namespace Skylark.Benchmarks;
 

@@ -2,7 +2,10 @@ using System.Diagnostics;
 using System.Numerics;
 using Skylark.Engine;
 using Skylark.Engine.Animation;
+using Skylark.Engine.Input;
+using Skylark.Engine.Objects;
 using Skylark.Engine.Rendering;
+using Skylark.Engine.Scenes;
 using Skylark.Engine.UI;
 
 namespace Skylark.Benchmarks;

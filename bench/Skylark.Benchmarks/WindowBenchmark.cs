@@ -1,7 +1,11 @@
 using System.Diagnostics;
 using Skylark.Engine;
+using Skylark.Engine.Platform;
 using Skylark.Engine.Raylib;
+using Skylark.Engine.Storage;
 using Skylark.Game;
+using Skylark.Game.FlightTest;
+using Skylark.Game.Menus.Build;
 using Skylark.Game.Scenes;
 
 namespace Skylark.Benchmarks;

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Skylark.Engine.Input;
+using Skylark.Engine.Platform;
 using Skylark.Engine.Raylib.Platform;
 using Skylark.Engine.Raylib.Rendering;
 using Skylark.Engine.Raylib.Screenshots;

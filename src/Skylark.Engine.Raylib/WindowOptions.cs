@@ -1,3 +1,5 @@
+using Skylark.Engine.Platform;
+
 namespace Skylark.Engine.Raylib;
 
 /// <summary>How the desktop window opens and how long it runs.</summary>

@@ -1,5 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using Skylark.Engine.Input;
+using Skylark.Engine.Platform;
+using Skylark.Engine.Scenes;
+using Skylark.Engine.Storage;
+using Skylark.Engine.Timing;
 
 namespace Skylark.Engine;
 

@@ -1,6 +1,12 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Security.Cryptography;
+using Skylark.Engine.Input;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Platform;
+using Skylark.Engine.Scenes;
+using Skylark.Engine.Storage;
+using Skylark.Engine.Timing;
 
 namespace Skylark.Engine;
 

@@ -1,3 +1,6 @@
+using Skylark.Engine.Platform;
+using Skylark.Engine.Storage;
+
 namespace Skylark.Engine;
 
 /// <summary>Builds the runtime the game runs in: the log file and the saved keys in the player's data folder.</summary>

@@ -105,7 +105,7 @@ public sealed class CommandLine
                 case "--data-dir": o.DataDirectory = Text(args, ref i, ref error); break;
                 case "--scene": o.Scene = Text(args, ref i, ref error); break;
                 case "--level": o.Level = Int(args, ref i, 1, 30, ref error); break;
-                case "--plane": o.Plane = Int(args, ref i, 0, Game.PlaneCatalog.Count - 1, ref error); o.PlaneGiven = true; break;
+                case "--plane": o.Plane = Int(args, ref i, 0, Skylark.Game.Aircraft.Build.PlaneCatalog.Count - 1, ref error); o.PlaneGiven = true; break;
                 case "--autopilot": o.Autopilot = true; break;
                 case "--seed": o.Seed = Int(args, ref i, 0, int.MaxValue, ref error); break;
                 case "--screenshot": o.ScreenshotPath = Text(args, ref i, ref error); break;
@@ -158,7 +158,7 @@ public sealed class CommandLine
         var name = args[i];
         var v = Value(args, ref i, ref error);
         if (v == null) return;
-        var problem = Game.HostSettings.Problem(name[2..], v);
+        var problem = Skylark.Game.Host.Extras.HostSettings.Problem(name[2..], v);
         if (problem != null) error = $"{name}: {problem}";
     }
 

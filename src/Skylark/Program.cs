@@ -1,9 +1,19 @@
 using Skylark;
 using Skylark.Engine;
+using Skylark.Engine.Platform;
 using Skylark.Engine.Raylib;
 using Skylark.Engine.Raylib.Platform;
+using Skylark.Engine.Scenes;
+using Skylark.Engine.Storage;
+using Skylark.Engine.Timing;
 using Skylark.Game;
+using Skylark.Game.Host.Extras;
+using Skylark.Game.Menus;
+using Skylark.Game.Piloting;
 using Skylark.Game.Scenes;
+using Skylark.Game.Settings;
+using Skylark.Game.Startup;
+using Skylark.Game.Ui;
 
 var (options, error) = CommandLine.Parse(args);
 if (options == null)

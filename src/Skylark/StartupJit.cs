@@ -1,5 +1,6 @@
 using System.Runtime;
 using Skylark.Engine;
+using Skylark.Engine.Platform;
 
 namespace Skylark;
 
@@ -36,7 +37,7 @@ internal static class StartupJit
     // names, never the scene's own, which comes from the command line and must not name files.
     private static string KindOf(string scene, bool startsDirectly, bool headless) =>
         (headless ? "headless-" : "") + (!startsDirectly ? "launch"
-            : Game.Scenes.Level.LevelFile.IsLevelName(scene) ? "level"
-            : scene == Game.FlightTestScene.Name ? "flighttest"
+            : Skylark.Game.Level.Layout.LevelFile.IsLevelName(scene) ? "level"
+            : scene == Skylark.Game.FlightTest.FlightTestScene.Name ? "flighttest"
             : "scene");
 }

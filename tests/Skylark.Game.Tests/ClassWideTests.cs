@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Skylark.Engine;
+using Skylark.Engine.Objects;
 
 namespace Skylark.Game.Tests;
 

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Skylark.Engine;
+using Skylark.Engine.Platform;
+using Skylark.Engine.Storage;
 
 // Writes frames of saved keys until it is killed: in frame n every key holds n. The engine tests kill it at random
 // moments and check that the store holds one whole frame, or run two at once on one store with different prefixes.

@@ -1,5 +1,8 @@
 using Skylark.Engine;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Storage;
 using Skylark.Game;
+using Skylark.Game.Menus;
 
 /// <summary>A player's progress for the shots: twelve levels cleared with stars and times, gold, two planes owned.</summary>
 internal static class MenuShotProgress

@@ -1,6 +1,12 @@
 using Skylark.Engine;
+using Skylark.Engine.Platform;
 using Skylark.Engine.Raylib;
+using Skylark.Engine.Scenes;
+using Skylark.Engine.Storage;
 using Skylark.Game;
+using Skylark.Game.Host.Extras;
+using Skylark.Game.Menus.Build;
+using Skylark.Game.Scenes;
 
 // Draws the real "Menu" scene in a window on a player's progress and saves one frame as a PNG, to look at the menu:
 // Skylark.MenuShot <out.png> [--shot main|hangar|hangar-locked|store|levels|levels-last] [--lang zh|en] [--width W --height H]

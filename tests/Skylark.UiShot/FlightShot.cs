@@ -1,7 +1,13 @@
 using System.Numerics;
 using Skylark.Engine;
+using Skylark.Engine.Input;
+using Skylark.Engine.Objects;
 using Skylark.Engine.UI;
 using Skylark.Game;
+using Skylark.Game.Aircraft;
+using Skylark.Game.FlightTest;
+using Skylark.Game.Scenes;
+using Skylark.Game.Sounds;
 
 namespace Skylark.UiShot;
 

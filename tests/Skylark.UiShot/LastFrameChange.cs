@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skylark.Engine;
+using Skylark.Engine.Objects;
 using Skylark.Engine.Rendering;
 using Skylark.Engine.UI;
 using Image = Skylark.Engine.UI.Image;

@@ -1,8 +1,17 @@
 using System.Numerics;
 using Skylark.Engine;
+using Skylark.Engine.Input;
+using Skylark.Engine.Objects;
 using Skylark.Engine.Rendering;
+using Skylark.Engine.Scenes;
 using Skylark.Engine.UI;
 using Skylark.Game;
+using Skylark.Game.Hud.Build;
+using Skylark.Game.Hud.Extras;
+using Skylark.Game.Level;
+using Skylark.Game.Level.Build;
+using Skylark.Game.Settings.Build;
+using Skylark.Game.Ui;
 using Image = Skylark.Engine.UI.Image;
 
 namespace Skylark.UiShot;

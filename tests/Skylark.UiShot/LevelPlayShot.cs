@@ -1,8 +1,13 @@
 using System.Numerics;
 using Skylark.Engine;
+using Skylark.Engine.Input;
+using Skylark.Engine.Objects;
 using Skylark.Engine.UI;
 using Skylark.Game;
-using Skylark.Game.Scenes.Level;
+using Skylark.Game.Level;
+using Skylark.Game.Level.Build;
+using Skylark.Game.Scenes;
+using Skylark.Game.Sounds;
 
 namespace Skylark.UiShot;
 

@@ -1,7 +1,13 @@
 using System.Numerics;
 using Skylark.Engine;
 using Skylark.Engine.Animation;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Scenes;
 using Skylark.Game;
+using Skylark.Game.Host;
+using Skylark.Game.Host.Build;
+using Skylark.Game.Host.Extras;
+using Skylark.Game.Ui;
 
 namespace Skylark.UiShot;
 

@@ -1,6 +1,10 @@
 using Skylark.Engine;
+using Skylark.Engine.Platform;
 using Skylark.Engine.Raylib;
+using Skylark.Engine.Scenes;
+using Skylark.Engine.Storage;
 using Skylark.Game;
+using Skylark.Game.Host.Extras;
 using Skylark.UiShot;
 
 // Draws a UI layout a few frames in a window and saves the last one as a PNG: the layout the window tests read

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Skylark.Engine;
+using Skylark.Engine.Objects;
 using Skylark.Engine.Rendering;
+using Skylark.Engine.Scenes;
 using Skylark.Engine.UI;
 using Image = Skylark.Engine.UI.Image;
 

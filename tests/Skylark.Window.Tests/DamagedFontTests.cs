@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Skylark.Engine;
+using Skylark.Engine.Platform;
 using Skylark.Engine.Raylib.Ui;
 
 namespace Skylark.Window.Tests;

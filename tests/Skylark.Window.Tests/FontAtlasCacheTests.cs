@@ -1,4 +1,5 @@
 using Skylark.Engine;
+using Skylark.Engine.Platform;
 using Skylark.Engine.Raylib.Ui;
 
 namespace Skylark.Window.Tests;

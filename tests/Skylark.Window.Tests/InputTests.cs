@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Skylark.Engine;
+using Skylark.Engine.Input;
 using Skylark.Engine.Raylib.Platform;
 
 namespace Skylark.Window.Tests;

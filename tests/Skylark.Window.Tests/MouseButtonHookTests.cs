@@ -1,6 +1,8 @@
 using System.Buffers.Binary;
 using System.Numerics;
 using Skylark.Engine;
+using Skylark.Engine.Input;
+using Skylark.Engine.Platform;
 using Skylark.Engine.Raylib.Platform;
 
 namespace Skylark.Window.Tests;

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Skylark.Engine;
+using Skylark.Engine.Platform;
 using Skylark.Engine.Raylib.Platform;
 
 namespace Skylark.Window.Tests;

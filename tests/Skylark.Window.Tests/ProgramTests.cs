@@ -45,8 +45,8 @@ public class ProgramTests
         var (o, error) = CommandLine.Parse(args);
         Assert.Null(error);
         Assert.True(o!.Phone);
-        var host = new Game.HostSettings();
-        host.ReadCommandLine(args, new Engine.Log { ToConsole = false });
+        var host = new Skylark.Game.Host.Extras.HostSettings();
+        host.ReadCommandLine(args, new Skylark.Engine.Platform.Log { ToConsole = false });
         Assert.Equal(("vivo", true, 1, 12), (host.Channel, host.RewardedVideos, host.Plan, host.Age));
         Assert.False(CommandLine.Parse([])!.Options!.Phone);
     }
@@ -184,7 +184,7 @@ public class ProgramTests
             Assert.True(exit == 0, $"exit code {exit}:\n{output}");
             Assert.StartsWith("Level 1 plane 0: cleared in ", output.TrimEnd().Split('\n')[^1]);
 
-            using var keys = Engine.KeyStoreFactory.Open(dir.FullName, new Engine.Log { ToConsole = false });
+            using var keys = Skylark.Engine.Storage.KeyStoreFactory.Open(dir.FullName, new Skylark.Engine.Platform.Log { ToConsole = false });
             Assert.Equal(1, keys.GetInt("levelscleared"));
             Assert.InRange(keys.GetInt("stars.Level1"), 1, 3);
             Assert.True(keys.GetInt("best.Level1") > 0, "no best time");

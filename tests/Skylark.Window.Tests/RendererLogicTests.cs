@@ -1,7 +1,9 @@
 using System.Numerics;
 using Skylark.Engine;
+using Skylark.Engine.Objects;
 using Skylark.Engine.Raylib.Rendering;
 using Skylark.Engine.Rendering;
+using Skylark.Engine.Scenes;
 
 namespace Skylark.Window.Tests;
 
@@ -151,7 +153,7 @@ public class RendererLogicTests
     [Fact]
     public void TheFrustumTurnsWithTheCamera()
     {
-        var right = Skylark.Engine.MathUtil.FromEuler(0, 90, 0);
+        var right = Skylark.Engine.Objects.MathUtil.FromEuler(0, 90, 0);
         var f = Frustum.From(Vector3.Zero, right, 60, 1, 0.3f, 1000);
         Assert.True(f.Intersects(new Bounds(new Vector3(49, -1, -1), new Vector3(51, 1, 1))));
         Assert.False(f.Intersects(new Bounds(new Vector3(-1, -1, 49), new Vector3(1, 1, 51))));

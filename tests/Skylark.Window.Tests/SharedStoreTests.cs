@@ -1,4 +1,6 @@
 using Skylark.Engine;
+using Skylark.Engine.Platform;
+using Skylark.Engine.Storage;
 
 namespace Skylark.Window.Tests;
 

@@ -1,6 +1,8 @@
 using Skylark.Engine;
+using Skylark.Engine.Platform;
 using Skylark.Engine.Raylib;
 using Skylark.Engine.Raylib.Platform;
+using Skylark.Engine.Storage;
 
 namespace Skylark.Window.Tests;
 

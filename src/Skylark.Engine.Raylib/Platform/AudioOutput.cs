@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Skylark.Engine.Audio;
+using Skylark.Engine.Platform;
 
 namespace Skylark.Engine.Raylib.Platform;
 

@@ -1,5 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Platform;
 
 namespace Skylark.Engine.Raylib.Platform;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
+using Skylark.Engine.Input;
+using Skylark.Engine.Platform;
+using Gamepad = Skylark.Engine.Input.Gamepad;
 
 namespace Skylark.Engine.Raylib.Platform;
 

@@ -1,4 +1,6 @@
 using Raylib_cs;
+using Skylark.Engine.Input;
+using Skylark.Engine.Objects;
 
 namespace Skylark.Engine.Raylib.Platform;
 

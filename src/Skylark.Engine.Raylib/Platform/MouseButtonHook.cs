@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Platform;
 
 namespace Skylark.Engine.Raylib.Platform;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skylark.Engine.Input;
 
 namespace Skylark.Engine.Raylib.Platform;
 

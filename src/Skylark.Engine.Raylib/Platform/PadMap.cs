@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Skylark.Engine.Input;
 
 namespace Skylark.Engine.Raylib.Platform;
 

@@ -1,4 +1,6 @@
 using System.Runtime.InteropServices;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Platform;
 
 namespace Skylark.Engine.Raylib.Platform;
 

@@ -1,3 +1,5 @@
+using Skylark.Engine.Storage;
+
 namespace Skylark.Engine.Raylib.Platform;
 
 /// <summary>

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
+using Skylark.Engine.Platform;
 using Skylark.Engine.Rendering;
-using RlTexture = Raylib_cs.Texture2D;
 using Mesh = Skylark.Engine.Rendering.Mesh;
+using RlTexture = Raylib_cs.Texture2D;
 
 namespace Skylark.Engine.Raylib.Rendering;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skylark.Engine.Objects;
 using Skylark.Engine.Rendering;
 
 namespace Skylark.Engine.Raylib.Rendering;

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Skylark.Engine.Platform;
 
 namespace Skylark.Engine.Raylib.Rendering;
 

@@ -1,4 +1,6 @@
+using Skylark.Engine.Objects;
 using Skylark.Engine.Rendering;
+using Skylark.Engine.Scenes;
 
 namespace Skylark.Engine.Raylib.Rendering;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
 using Skylark.Engine.Rendering;
-using RlColor = Raylib_cs.Color;
 using Color = Skylark.Engine.Rendering.Color;
 using Material = Skylark.Engine.Rendering.Material;
+using RlColor = Raylib_cs.Color;
 
 namespace Skylark.Engine.Raylib.Rendering;
 

@@ -1,12 +1,16 @@
 using System.Numerics;
 using Raylib_cs;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Platform;
 using Skylark.Engine.Rendering;
-using RlColor = Raylib_cs.Color;
-using RlMaterial = Raylib_cs.Material;
-using RlMesh = Raylib_cs.Mesh;
+using Skylark.Engine.Timing;
 using Color = Skylark.Engine.Rendering.Color;
 using Material = Skylark.Engine.Rendering.Material;
 using Mesh = Skylark.Engine.Rendering.Mesh;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+using Transform = Skylark.Engine.Objects.Transform;
 
 namespace Skylark.Engine.Raylib.Rendering;
 

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Skylark.Engine.Platform;
 
 namespace Skylark.Engine.Raylib.Screenshots;
 

@@ -1,6 +1,8 @@
 using System.Buffers.Binary;
 using System.Security.Cryptography;
 using Raylib_cs;
+using Skylark.Engine.Input;
+using Skylark.Engine.Platform;
 
 namespace Skylark.Engine.Raylib.Ui;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
+using Skylark.Engine.Input;
+using Skylark.Engine.Platform;
 
 namespace Skylark.Engine.Raylib.Ui;
 

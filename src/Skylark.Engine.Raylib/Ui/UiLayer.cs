@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Skylark.Engine.Platform;
 using Skylark.Engine.Raylib.Rendering;
 using RlColor = Raylib_cs.Color;
 

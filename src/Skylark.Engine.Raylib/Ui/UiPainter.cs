@@ -1,10 +1,12 @@
 using System.Numerics;
 using Raylib_cs;
+using Skylark.Engine.Objects;
 using Skylark.Engine.Raylib.Rendering;
 using Skylark.Engine.Rendering;
 using Skylark.Engine.UI;
 using Color = Skylark.Engine.Rendering.Color;
 using RlColor = Raylib_cs.Color;
+using Transform = Skylark.Engine.Objects.Transform;
 
 namespace Skylark.Engine.Raylib.Ui;
 

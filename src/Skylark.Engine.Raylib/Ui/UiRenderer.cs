@@ -1,5 +1,7 @@
 using System.Numerics;
+using Skylark.Engine.Objects;
 using Skylark.Engine.Rendering;
+using Skylark.Engine.Timing;
 using Skylark.Engine.UI;
 using Color = Skylark.Engine.Rendering.Color;
 

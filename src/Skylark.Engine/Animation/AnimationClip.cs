@@ -1,3 +1,5 @@
+using Skylark.Engine.Timing;
+
 namespace Skylark.Engine.Animation;
 
 /// <summary>

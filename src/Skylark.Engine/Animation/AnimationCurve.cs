@@ -1,3 +1,5 @@
+using Skylark.Engine.Timing;
+
 namespace Skylark.Engine.Animation;
 
 /// <summary>How a curve runs from one key to the next.</summary>

@@ -1,3 +1,7 @@
+using Skylark.Engine.Objects;
+using Skylark.Engine.Platform;
+using Skylark.Engine.Timing;
+
 namespace Skylark.Engine.Animation;
 
 /// <summary>Advances every enabled animator after the frame calls, each by the frame time of its update mode.</summary>

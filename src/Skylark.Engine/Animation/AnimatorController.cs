@@ -1,3 +1,5 @@
+using Skylark.Engine.Platform;
+
 namespace Skylark.Engine.Animation;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Skylark.Engine.Timing;
+
 namespace Skylark.Engine.Animation;
 
 /// <summary>The playing state of one layer of an animator: its time, its events, and the crossfade to the next state.</summary>

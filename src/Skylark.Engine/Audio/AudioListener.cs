@@ -1,3 +1,5 @@
+using Skylark.Engine.Objects;
+
 namespace Skylark.Engine.Audio;
 
 /// <summary>The ears of the scene, usually on the camera: 3D sounds fall off and pan from here.</summary>

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Platform;
+using Skylark.Engine.Timing;
 
 namespace Skylark.Engine.Audio;
 

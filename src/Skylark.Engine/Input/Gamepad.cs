@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skylark.Engine;
+namespace Skylark.Engine.Input;
 
 /// <summary>A pad's buttons by place, whatever the face letters on a given pad.</summary>
 public enum PadButton

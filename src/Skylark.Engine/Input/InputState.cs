@@ -1,6 +1,8 @@
 using System.Numerics;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Platform;
 
-namespace Skylark.Engine;
+namespace Skylark.Engine.Input;
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 

@@ -1,4 +1,10 @@
-namespace Skylark.Engine;
+using Skylark.Engine.Input;
+using Skylark.Engine.Platform;
+using Skylark.Engine.Scenes;
+using Skylark.Engine.Storage;
+using Skylark.Engine.Timing;
+
+namespace Skylark.Engine.Objects;
 
 /// <summary>
 /// Base of everything attached to a <see cref="GameObject"/>. The runtime calls the virtual

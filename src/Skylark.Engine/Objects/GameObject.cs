@@ -1,6 +1,8 @@
 using System.Numerics;
+using Skylark.Engine.Platform;
+using Skylark.Engine.Scenes;
 
-namespace Skylark.Engine;
+namespace Skylark.Engine.Objects;
 
 /// <summary>
 /// A named object in a scene hierarchy, holding a <see cref="Transform"/> and an ordered list of components.

@@ -1,4 +1,7 @@
-namespace Skylark.Engine;
+using Skylark.Engine.Scenes;
+using Skylark.Engine.Timing;
+
+namespace Skylark.Engine.Objects;
 
 /// <summary>
 /// Keeps each component's creation, activation, first-run and removal calls in order, and the lists of

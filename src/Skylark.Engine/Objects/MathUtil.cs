@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skylark.Engine;
+namespace Skylark.Engine.Objects;
 
 /// <summary>Angle and interpolation helpers in the engine's conventions (degrees, Z-X-Y Euler order).</summary>
 public static class MathUtil

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Skylark.Engine;
+namespace Skylark.Engine.Objects;
 
 /// <summary>Finds and calls operations by name, the way scheduled calls, messages and animation events address them.</summary>
 internal static class MethodCache

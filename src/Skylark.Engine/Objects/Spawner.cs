@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using System.Reflection;
 
-namespace Skylark.Engine;
+namespace Skylark.Engine.Objects;
 
 /// <summary>Marks a field that a spawned copy must not take from its template (native handles, caches).</summary>
 [AttributeUsage(AttributeTargets.Field)]

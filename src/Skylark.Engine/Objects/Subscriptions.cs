@@ -1,4 +1,6 @@
-namespace Skylark.Engine;
+using Skylark.Engine.Timing;
+
+namespace Skylark.Engine.Objects;
 
 /// <summary>
 /// How to join and leave one event, kept beside the event so that every subscriber joins it the same way.

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Skylark.Engine.Input;
+using Skylark.Engine.Scenes;
 
-namespace Skylark.Engine;
+namespace Skylark.Engine.Objects;
 
 /// <summary>
 /// Position, rotation and scale of a <see cref="GameObject"/> in a left-handed, Y-up space with Z forward.

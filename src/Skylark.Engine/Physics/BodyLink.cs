@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Skylark.Engine.Objects;
 
 namespace Skylark.Engine.Physics;
 

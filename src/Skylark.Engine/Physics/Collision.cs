@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Skylark.Engine.Objects;
 
 namespace Skylark.Engine.Physics;
 

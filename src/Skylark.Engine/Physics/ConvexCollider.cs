@@ -1,6 +1,8 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Platform;
 
 namespace Skylark.Engine.Physics;
 

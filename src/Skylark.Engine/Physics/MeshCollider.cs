@@ -1,5 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Platform;
 using Skylark.Engine.Rendering;
 
 namespace Skylark.Engine.Physics;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Jitter2.LinearMath;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Platform;
 
 namespace Skylark.Engine.Physics;
 

@@ -2,6 +2,9 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Platform;
+using Skylark.Engine.Scenes;
 
 namespace Skylark.Engine.Physics;
 

@@ -1,3 +1,5 @@
+using Skylark.Engine.Objects;
+
 namespace Skylark.Engine.Physics;
 
 public sealed partial class PhysicsWorld

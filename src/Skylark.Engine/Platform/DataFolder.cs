@@ -1,4 +1,4 @@
-namespace Skylark.Engine;
+namespace Skylark.Engine.Platform;
 
 /// <summary>Where the player's files live: the saved keys and the log; and where what the game can make again is kept.</summary>
 public static class DataFolder

@@ -1,4 +1,4 @@
-namespace Skylark.Engine;
+namespace Skylark.Engine.Platform;
 
 /// <summary>What a path names once links are followed. A pipe or a device must be told apart before it is opened:
 /// opening a FIFO blocks until someone writes to it, and a device such as /dev/zero never ends.</summary>

@@ -1,4 +1,4 @@
-namespace Skylark.Engine;
+namespace Skylark.Engine.Platform;
 
 /// <summary>What a file is to the game, in the words of a log line, and the most bytes such a file may hold: a file
 /// far larger than any the game ships or writes is not one, and reading it would only cost the start its time and memory.</summary>

@@ -1,7 +1,7 @@
 using System.Text;
 using Microsoft.Win32.SafeHandles;
 
-namespace Skylark.Engine;
+namespace Skylark.Engine.Platform;
 
 /// <summary>
 /// The one way the game opens a file. Only a regular file is read or appended to, a link only when it leads to one;

@@ -1,4 +1,4 @@
-namespace Skylark.Engine;
+namespace Skylark.Engine.Platform;
 
 /// <summary>
 /// The phone app's host activity, reached by method name. The desktop has none; the phone mode attaches one.

@@ -1,7 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
 
-namespace Skylark.Engine;
+namespace Skylark.Engine.Platform;
 
 /// <summary>Starts a process; the seam through which links reach the system's opener (tests record instead).</summary>
 public interface IProcessLauncher

@@ -1,4 +1,4 @@
-namespace Skylark.Engine;
+namespace Skylark.Engine.Platform;
 
 /// <summary>How much a log line matters: the console shows only what a player should see.</summary>
 public enum LogLevel { Info, Warning, Error }

@@ -1,4 +1,4 @@
-namespace Skylark.Engine;
+namespace Skylark.Engine.Platform;
 
 /// <summary>
 /// What the game asks of the machine it runs on: quit, open a link, the quality level, the screen, the cursor,

@@ -1,6 +1,6 @@
 using Skylark.Engine.Rendering;
 
-namespace Skylark.Engine;
+namespace Skylark.Engine.Platform;
 
 /// <summary>
 /// Resources by path: text resources read from the content folder (path + ".txt") and sprites registered in code.

@@ -1,4 +1,4 @@
-namespace Skylark.Engine;
+namespace Skylark.Engine.Platform;
 
 /// <summary>The platform the runtime reports to the game.</summary>
 public enum RuntimePlatform

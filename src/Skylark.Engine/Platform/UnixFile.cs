@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
-namespace Skylark.Engine;
+namespace Skylark.Engine.Platform;
 
 /// <summary>The few Unix calls the file gate needs that .NET does not offer: a non-blocking open and the file type
 /// of a path or of an opened file.</summary>

@@ -1,3 +1,5 @@
+using Skylark.Engine.Objects;
+
 namespace Skylark.Engine.Rendering;
 
 /// <summary>A perspective view from its object's transform. The scene is drawn from the object tagged "MainCamera".</summary>

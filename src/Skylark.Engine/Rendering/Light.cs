@@ -1,3 +1,5 @@
+using Skylark.Engine.Objects;
+
 namespace Skylark.Engine.Rendering;
 
 public enum LightType { Directional, Point }

@@ -1,3 +1,5 @@
+using Skylark.Engine.Objects;
+
 namespace Skylark.Engine.Rendering;
 
 /// <summary>Draws a mesh with a material at its object's transform.</summary>

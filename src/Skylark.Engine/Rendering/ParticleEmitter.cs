@@ -1,4 +1,6 @@
 using System.Numerics;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Timing;
 
 namespace Skylark.Engine.Rendering;
 

@@ -1,3 +1,5 @@
+using Skylark.Engine.Objects;
+
 namespace Skylark.Engine.Rendering;
 
 /// <summary>The scene's light and air: ambient light, distance fog and the sky gradient. The first active one is used.</summary>

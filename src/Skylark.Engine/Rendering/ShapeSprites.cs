@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using Skylark.Engine.Input;
 
 namespace Skylark.Engine.Rendering;
 

@@ -1,4 +1,6 @@
-namespace Skylark.Engine;
+using Skylark.Engine.Objects;
+
+namespace Skylark.Engine.Scenes;
 
 /// <summary>A set of root objects. Only a loaded scene (the active one or the survivors' scene) runs its components.</summary>
 public sealed class Scene

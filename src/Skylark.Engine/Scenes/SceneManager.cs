@@ -1,4 +1,7 @@
-namespace Skylark.Engine;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Platform;
+
+namespace Skylark.Engine.Scenes;
 
 /// <summary>
 /// How to build a scene: a name and a builder that fills the new scene, yielding its progress (0 to 1) between steps;

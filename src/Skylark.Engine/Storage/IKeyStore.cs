@@ -1,4 +1,4 @@
-namespace Skylark.Engine;
+namespace Skylark.Engine.Storage;
 
 /// <summary>Durable storage behind <see cref="SavedKeys"/>.</summary>
 public interface IKeyStore : IDisposable

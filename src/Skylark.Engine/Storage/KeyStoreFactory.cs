@@ -1,4 +1,6 @@
-namespace Skylark.Engine;
+using Skylark.Engine.Platform;
+
+namespace Skylark.Engine.Storage;
 
 /// <summary>Opens the saved keys in the data folder, or keeps them in memory when no store can be opened there.</summary>
 public static class KeyStoreFactory

@@ -1,4 +1,4 @@
-namespace Skylark.Engine;
+namespace Skylark.Engine.Storage;
 
 /// <summary>Why saved keys cannot outlast the run: the file they were meant for, and what the system said.</summary>
 public sealed record NotSaved(string Path, string Reason);

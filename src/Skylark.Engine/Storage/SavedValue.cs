@@ -1,4 +1,4 @@
-namespace Skylark.Engine;
+namespace Skylark.Engine.Storage;
 
 /// <summary>One saved value: a signed 32-bit integer or a text. A struct, so reads and same-value writes never allocate.</summary>
 public readonly record struct SavedValue

@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Skylark.Engine.Platform;
 
-namespace Skylark.Engine;
+namespace Skylark.Engine.Storage;
 
 /// <summary>
 /// Saved keys in one SQLite file: one table, WAL journal with synchronous=FULL, so a committed frame survives a

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Skylark.Engine;
+namespace Skylark.Engine.Storage;
 
 /// <summary>
 /// The lock file beside the saved keys: every process holds it shared for as long as its store is open, and only a

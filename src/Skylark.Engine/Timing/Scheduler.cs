@@ -1,4 +1,7 @@
-namespace Skylark.Engine;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Platform;
+
+namespace Skylark.Engine.Timing;
 
 /// <summary>Calls of a component's own operation by name, due after a number of scaled seconds.</summary>
 public sealed class Scheduler

@@ -1,6 +1,8 @@
 using System.Collections;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Platform;
 
-namespace Skylark.Engine;
+namespace Skylark.Engine.Timing;
 
 /// <summary>Wait this many seconds of scaled game time (stalls while the game is frozen).</summary>
 public sealed class WaitForSeconds(float seconds)

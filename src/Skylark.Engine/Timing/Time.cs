@@ -1,4 +1,6 @@
-namespace Skylark.Engine;
+using Skylark.Engine.Platform;
+
+namespace Skylark.Engine.Timing;
 
 /// <summary>
 /// The clock. Scaled time drives physics steps, scheduled calls and timed sequences; real time always goes on.

@@ -1,3 +1,5 @@
+using Skylark.Engine.Objects;
+
 namespace Skylark.Engine.UI;
 
 /// <summary>A push button: a press and release over it calls its click listeners, while it is interactable.</summary>

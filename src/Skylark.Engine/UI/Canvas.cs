@@ -1,5 +1,7 @@
 using System.Numerics;
+using Skylark.Engine.Objects;
 using Skylark.Engine.Rendering;
+using Skylark.Engine.Scenes;
 
 namespace Skylark.Engine.UI;
 

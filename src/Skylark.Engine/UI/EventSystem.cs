@@ -1,4 +1,8 @@
 using System.Numerics;
+using Skylark.Engine.Input;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Platform;
+using Skylark.Engine.Timing;
 
 namespace Skylark.Engine.UI;
 

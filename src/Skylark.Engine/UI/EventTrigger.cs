@@ -1,3 +1,5 @@
+using Skylark.Engine.Objects;
+
 namespace Skylark.Engine.UI;
 
 /// <summary>

@@ -1,3 +1,4 @@
+using Skylark.Engine.Objects;
 using Skylark.Engine.Rendering;
 
 namespace Skylark.Engine.UI;

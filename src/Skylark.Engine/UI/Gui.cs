@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Skylark.Engine.Rendering;
+using Skylark.Engine.Timing;
 
 namespace Skylark.Engine.UI;
 

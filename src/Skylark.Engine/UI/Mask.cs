@@ -1,3 +1,5 @@
+using Skylark.Engine.Objects;
+
 namespace Skylark.Engine.UI;
 
 /// <summary>Clips the elements below it to its rectangle, for drawing and for touches. Its own image is drawn unless <see cref="ShowMaskGraphic"/> is off.</summary>

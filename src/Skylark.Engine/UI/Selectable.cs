@@ -1,4 +1,6 @@
+using Skylark.Engine.Objects;
 using Skylark.Engine.Rendering;
+using Skylark.Engine.Timing;
 
 namespace Skylark.Engine.UI;
 

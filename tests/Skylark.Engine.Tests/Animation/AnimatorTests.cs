@@ -1,6 +1,10 @@
 using System.Numerics;
 using Skylark.Engine.Animation;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Platform;
 using Skylark.Engine.Rendering;
+using Skylark.Engine.Scenes;
+using Skylark.Engine.Timing;
 
 namespace Skylark.Engine.Tests.Animation;
 

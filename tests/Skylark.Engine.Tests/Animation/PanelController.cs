@@ -1,4 +1,5 @@
 using Skylark.Engine.Animation;
+using Skylark.Engine.Scenes;
 
 namespace Skylark.Engine.Tests.Animation;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
 using Skylark.Engine.Audio;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Platform;
+using Skylark.Engine.Scenes;
+using Skylark.Engine.Timing;
 
 namespace Skylark.Engine.Tests.Audio;
 

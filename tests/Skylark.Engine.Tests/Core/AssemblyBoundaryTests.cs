@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Skylark.Engine.Objects;
 
 namespace Skylark.Engine.Tests.Core;
 

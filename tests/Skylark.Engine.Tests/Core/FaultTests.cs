@@ -1,3 +1,8 @@
+using Skylark.Engine.Objects;
+using Skylark.Engine.Platform;
+using Skylark.Engine.Scenes;
+using Skylark.Engine.Timing;
+
 namespace Skylark.Engine.Tests.Core;
 
 /// <summary>Outside tests a fault in game code is logged and the frame goes on for everything else.</summary>

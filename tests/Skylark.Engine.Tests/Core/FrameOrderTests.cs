@@ -1,6 +1,10 @@
 using System.Collections;
 using System.Numerics;
+using Skylark.Engine.Objects;
 using Skylark.Engine.Physics;
+using Skylark.Engine.Scenes;
+using Skylark.Engine.Storage;
+using Skylark.Engine.Timing;
 
 namespace Skylark.Engine.Tests.Core;
 

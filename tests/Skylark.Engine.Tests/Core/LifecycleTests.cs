@@ -1,3 +1,7 @@
+using Skylark.Engine.Objects;
+using Skylark.Engine.Scenes;
+using Skylark.Engine.Timing;
+
 namespace Skylark.Engine.Tests.Core;
 
 public class LifecycleTests

@@ -1,4 +1,5 @@
 using Skylark.Engine;
+using Skylark.Engine.Objects;
 
 namespace Skylark.Engine.Tests.Core;
 

@@ -1,4 +1,7 @@
+using Skylark.Engine.Objects;
 using Skylark.Engine.Physics;
+using Skylark.Engine.Platform;
+using Skylark.Engine.Scenes;
 using Skylark.Engine.Tests.Physics;
 
 namespace Skylark.Engine.Tests.Core;

@@ -1,3 +1,6 @@
+using Skylark.Engine.Objects;
+using Skylark.Engine.Scenes;
+
 namespace Skylark.Engine.Tests.Core;
 
 public class SubscriptionsTests

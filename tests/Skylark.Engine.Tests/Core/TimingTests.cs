@@ -1,4 +1,8 @@
 using System.Collections;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Platform;
+using Skylark.Engine.Scenes;
+using Skylark.Engine.Timing;
 
 namespace Skylark.Engine.Tests.Core;
 

@@ -1,3 +1,5 @@
+using Skylark.Engine.Input;
+
 namespace Skylark.Engine.Tests;
 
 public class KeyEventTests

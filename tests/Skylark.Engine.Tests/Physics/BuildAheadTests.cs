@@ -1,6 +1,8 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Skylark.Engine.Objects;
 using Skylark.Engine.Physics;
+using Skylark.Engine.Scenes;
 
 namespace Skylark.Engine.Tests.Physics;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skylark.Engine.Objects;
 using Skylark.Engine.Physics;
 
 namespace Skylark.Engine.Tests.Physics;

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Skylark.Engine.Objects;
 using Skylark.Engine.Physics;
 using Skylark.Engine.Rendering;
+using Skylark.Engine.Scenes;
 
 namespace Skylark.Engine.Tests.Physics;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Skylark.Engine.Objects;
 using Skylark.Engine.Physics;
+using Skylark.Engine.Scenes;
+using Skylark.Engine.Timing;
 
 namespace Skylark.Engine.Tests.Physics;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Skylark.Engine.Objects;
 using Skylark.Engine.Physics;
+using Skylark.Engine.Scenes;
 
 namespace Skylark.Engine.Tests.Physics;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skylark.Engine.Physics;
 using Skylark.Engine.Rendering;
+using Skylark.Engine.Scenes;
 
 namespace Skylark.Engine.Tests.Physics;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Skylark.Engine;
+using Skylark.Engine.Platform;
 
 namespace Skylark.Engine.Tests.Platform;
 

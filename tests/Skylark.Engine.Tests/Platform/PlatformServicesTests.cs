@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Skylark.Engine.Platform;
 
 namespace Skylark.Engine.Tests.Platform;
 

@@ -1,3 +1,4 @@
+using Skylark.Engine.Platform;
 using Skylark.Engine.Rendering;
 using Skylark.Engine.Tests.Storage;
 

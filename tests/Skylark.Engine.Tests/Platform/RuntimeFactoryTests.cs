@@ -1,3 +1,4 @@
+using Skylark.Engine.Platform;
 using Skylark.Engine.Tests.Storage;
 
 namespace Skylark.Engine.Tests.Platform;

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Skylark.Engine.Platform;
+using Skylark.Engine.Storage;
 
 namespace Skylark.Engine.Tests.Storage;
 

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Microsoft.Data.Sqlite;
+using Skylark.Engine.Platform;
+using Skylark.Engine.Storage;
 
 namespace Skylark.Engine.Tests.Storage;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Skylark.Engine.Input;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Platform;
 using Skylark.Engine.UI;
 
 namespace Skylark.Engine.Tests.UI;

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Platform;
 using Skylark.Engine.Rendering;
+using Skylark.Engine.Scenes;
 using Skylark.Engine.UI;
 
 namespace Skylark.Engine.Tests.UI;

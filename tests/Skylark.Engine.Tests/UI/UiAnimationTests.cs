@@ -1,5 +1,7 @@
 using System.Numerics;
 using Skylark.Engine.Animation;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Timing;
 using Skylark.Engine.UI;
 
 namespace Skylark.Engine.Tests.UI;

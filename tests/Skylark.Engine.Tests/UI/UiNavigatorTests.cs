@@ -1,4 +1,6 @@
 using System.Numerics;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Scenes;
 using Skylark.Engine.UI;
 
 namespace Skylark.Engine.Tests.UI;

@@ -1,6 +1,11 @@
 using System.Numerics;
 using Skylark.Engine;
+using Skylark.Engine.Objects;
 using Skylark.Engine.Rendering;
+using Skylark.Engine.Scenes;
+using Skylark.Engine.Timing;
+using Skylark.Game.Aircraft;
+using Skylark.Game.Aircraft.Build;
 
 namespace Skylark.Game.Tests;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Skylark.Engine;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Scenes;
+using Skylark.Game.Aircraft;
 
 namespace Skylark.Game.Tests;
 

@@ -1,5 +1,13 @@
 using System.Numerics;
 using Skylark.Engine;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Platform;
+using Skylark.Engine.Scenes;
+using Skylark.Engine.Timing;
+using Skylark.Game.Aircraft;
+using Skylark.Game.Host;
+using Skylark.Game.Level;
+using Skylark.Game.Sounds;
 
 namespace Skylark.Game.Tests;
 

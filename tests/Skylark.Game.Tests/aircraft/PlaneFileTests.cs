@@ -1,4 +1,9 @@
 using Skylark.Engine;
+using Skylark.Engine.Platform;
+using Skylark.Game.Aircraft;
+using Skylark.Game.Aircraft.Build;
+using Skylark.Game.Menus.Build;
+using Skylark.Game.Piloting;
 
 namespace Skylark.Game.Tests;
 

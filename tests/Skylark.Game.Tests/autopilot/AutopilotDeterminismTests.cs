@@ -1,4 +1,10 @@
 using Skylark.Engine;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Timing;
+using Skylark.Game.Aircraft;
+using Skylark.Game.Level;
+using Skylark.Game.Piloting;
+using Skylark.Game.Scenes;
 
 namespace Skylark.Game.Tests;
 

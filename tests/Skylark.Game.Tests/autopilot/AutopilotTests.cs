@@ -1,8 +1,19 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Skylark.Engine;
+using Skylark.Engine.Input;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Platform;
+using Skylark.Engine.Scenes;
+using Skylark.Engine.Storage;
 using Skylark.Engine.UI;
-using Skylark.Game.Scenes.Level;
+using Skylark.Game.Aircraft;
+using Skylark.Game.Level;
+using Skylark.Game.Level.Build;
+using Skylark.Game.Level.Layout;
+using Skylark.Game.Piloting;
+using Skylark.Game.Scenes;
+using Skylark.Game.Startup;
 using Xunit.Abstractions;
 
 namespace Skylark.Game.Tests;

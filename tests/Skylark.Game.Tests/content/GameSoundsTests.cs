@@ -1,4 +1,6 @@
 using Skylark.Engine.Audio;
+using Skylark.Game.Localization;
+using Skylark.Game.Sounds;
 
 namespace Skylark.Game.Tests.Content;
 

@@ -1,5 +1,8 @@
 using Skylark.Engine;
 using Skylark.Engine.Rendering;
+using Skylark.Engine.Scenes;
+using Skylark.Game.Effects;
+using Skylark.Game.Effects.Build;
 
 namespace Skylark.Game.Tests.Content;
 

@@ -1,7 +1,12 @@
 using System.Numerics;
 using Skylark.Engine;
+using Skylark.Engine.Objects;
 using Skylark.Engine.Physics;
 using Skylark.Engine.Rendering;
+using Skylark.Engine.Scenes;
+using Skylark.Game.Aircraft;
+using Skylark.Game.Aircraft.Build;
+using Skylark.Game.Level;
 
 namespace Skylark.Game.Tests;
 

@@ -1,5 +1,10 @@
 using System.Numerics;
 using Skylark.Engine;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Timing;
+using Skylark.Game.Aircraft;
+using Skylark.Game.Aircraft.Build;
+using Skylark.Game.Piloting;
 using Xunit.Abstractions;
 
 namespace Skylark.Game.Tests;

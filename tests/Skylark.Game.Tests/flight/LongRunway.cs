@@ -1,8 +1,14 @@
 using System.Numerics;
 using Skylark.Engine;
+using Skylark.Engine.Objects;
 using Skylark.Engine.Physics;
 using Skylark.Engine.Rendering;
+using Skylark.Engine.Scenes;
 using Skylark.Engine.UI;
+using Skylark.Game.Aircraft;
+using Skylark.Game.Aircraft.Build;
+using Skylark.Game.FlightTest;
+using Skylark.Game.Host;
 
 namespace Skylark.Game.Tests;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Skylark.Engine;
+using Skylark.Engine.Objects;
+using Skylark.Game.Aircraft;
+using Skylark.Game.Piloting;
 
 namespace Skylark.Game.Tests;
 

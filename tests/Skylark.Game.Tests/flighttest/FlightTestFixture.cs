@@ -1,6 +1,11 @@
 using System.Numerics;
 using Skylark.Engine;
+using Skylark.Engine.Input;
+using Skylark.Engine.Objects;
 using Skylark.Engine.UI;
+using Skylark.Game.Aircraft;
+using Skylark.Game.FlightTest;
+using Skylark.Game.Scenes;
 
 namespace Skylark.Game.Tests;
 

@@ -1,5 +1,10 @@
 using System.Numerics;
 using Skylark.Engine;
+using Skylark.Engine.Input;
+using Skylark.Engine.Objects;
+using Skylark.Game.Aircraft;
+using Skylark.Game.FlightTest;
+using Skylark.Game.Level;
 
 namespace Skylark.Game.Tests;
 

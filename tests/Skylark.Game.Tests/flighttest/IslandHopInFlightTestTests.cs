@@ -1,5 +1,9 @@
 using System.Numerics;
 using Skylark.Engine;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Timing;
+using Skylark.Game.Aircraft;
+using Skylark.Game.FlightTest;
 using Xunit.Abstractions;
 
 namespace Skylark.Game.Tests;

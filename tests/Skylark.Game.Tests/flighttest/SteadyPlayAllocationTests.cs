@@ -1,5 +1,8 @@
 using System.Numerics;
 using Skylark.Engine;
+using Skylark.Engine.Input;
+using Skylark.Engine.Objects;
+using Skylark.Game.FlightTest;
 
 namespace Skylark.Game.Tests;
 

@@ -1,6 +1,12 @@
 using System.Globalization;
 using Skylark.Engine;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Platform;
 using Skylark.Engine.UI;
+using Skylark.Game.Host;
+using Skylark.Game.Host.Build;
+using Skylark.Game.Host.Extras;
+using Skylark.Game.Localization;
 
 namespace Skylark.Game.Tests;
 

@@ -1,3 +1,5 @@
+using Skylark.Game.Host;
+
 namespace Skylark.Game.Tests;
 
 public class ConstantTests

@@ -1,5 +1,10 @@
 using System.Globalization;
 using Skylark.Engine;
+using Skylark.Engine.Platform;
+using Skylark.Engine.Scenes;
+using Skylark.Engine.Timing;
+using Skylark.Game.Host;
+using Skylark.Game.Host.Extras;
 
 namespace Skylark.Game.Tests;
 

@@ -1,6 +1,12 @@
 using System.Numerics;
 using Skylark.Engine;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Scenes;
+using Skylark.Engine.Storage;
 using Skylark.Engine.UI;
+using Skylark.Game.Host;
+using Skylark.Game.Host.Build;
+using Skylark.Game.Ui;
 
 namespace Skylark.Game.Tests;
 

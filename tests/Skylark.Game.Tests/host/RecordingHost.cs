@@ -1,4 +1,7 @@
 using Skylark.Engine;
+using Skylark.Engine.Platform;
+using Skylark.Engine.Scenes;
+using Skylark.Game.Host;
 
 namespace Skylark.Game.Tests;
 

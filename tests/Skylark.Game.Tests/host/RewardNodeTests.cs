@@ -1,4 +1,9 @@
 using Skylark.Engine;
+using Skylark.Engine.Input;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Scenes;
+using Skylark.Game.Host;
+using Skylark.Game.Host.Extras;
 
 namespace Skylark.Game.Tests;
 

@@ -1,4 +1,11 @@
 using Skylark.Engine;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Scenes;
+using Skylark.Game.Host.Build;
+using Skylark.Game.Host.Extras;
+using Skylark.Game.Localization;
+using Skylark.Game.Menus;
+using Skylark.Game.Ui;
 
 namespace Skylark.Game.Tests;
 

@@ -1,8 +1,14 @@
-using Skylark.Engine;
 using System.Numerics;
+using Skylark.Engine;
 using Skylark.Engine.Audio;
+using Skylark.Engine.Objects;
 using Skylark.Engine.Physics;
 using Skylark.Engine.Rendering;
+using Skylark.Engine.Scenes;
+using Skylark.Engine.Timing;
+using Skylark.Game.Aircraft.Build;
+using Skylark.Game.Effects;
+using Skylark.Game.Effects.Build;
 
 namespace Skylark.Game.Tests;
 

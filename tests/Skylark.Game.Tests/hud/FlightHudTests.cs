@@ -1,5 +1,10 @@
 using System.Numerics;
 using Skylark.Engine;
+using Skylark.Engine.Input;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Platform;
+using Skylark.Engine.Scenes;
+using Skylark.Game.Aircraft;
 
 namespace Skylark.Game.Tests;
 

@@ -1,6 +1,12 @@
 using System.Numerics;
 using Skylark.Engine;
+using Skylark.Engine.Input;
+using Skylark.Engine.Objects;
 using Skylark.Engine.UI;
+using Skylark.Game.FlightTest;
+using Skylark.Game.Hud.Extras;
+using Skylark.Game.Level;
+using Skylark.Game.Localization;
 
 namespace Skylark.Game.Tests;
 

@@ -1,6 +1,11 @@
 using System.Numerics;
 using Skylark.Engine;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Scenes;
 using Skylark.Engine.UI;
+using Skylark.Game.Hud;
+using Skylark.Game.Hud.Build;
+using Skylark.Game.Ui;
 
 namespace Skylark.Game.Tests;
 

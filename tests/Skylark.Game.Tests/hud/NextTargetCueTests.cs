@@ -1,6 +1,11 @@
 using System.Numerics;
 using Skylark.Engine;
+using Skylark.Engine.Objects;
 using Skylark.Engine.Rendering;
+using Skylark.Engine.Scenes;
+using Skylark.Game.Hud.Build;
+using Skylark.Game.Hud.Extras;
+using Skylark.Game.Level;
 
 namespace Skylark.Game.Tests;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
 using Skylark.Engine;
+using Skylark.Engine.Objects;
 using Skylark.Engine.Physics;
+using Skylark.Engine.Scenes;
+using Skylark.Game.Aircraft;
+using Skylark.Game.Level;
 
 namespace Skylark.Game.Tests;
 

@@ -1,5 +1,11 @@
 using Skylark.Engine;
-using Skylark.Game.Scenes.Level;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Platform;
+using Skylark.Engine.Scenes;
+using Skylark.Game.Aircraft;
+using Skylark.Game.FlightTest;
+using Skylark.Game.Level.Layout;
+using Skylark.Game.Scenes;
 
 namespace Skylark.Game.Tests;
 

@@ -1,6 +1,11 @@
 using System.Numerics;
 using Skylark.Engine;
-using Skylark.Game.Scenes.Level;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Timing;
+using Skylark.Game.Aircraft;
+using Skylark.Game.Level.Build;
+using Skylark.Game.Level.Layout;
+using Skylark.Game.Piloting;
 
 namespace Skylark.Game.Tests;
 
@@ -203,7 +208,7 @@ internal static class CourseEstimate
 
     public static LandHeight Land(LevelLayout layout)
     {
-        var shapes = new List<Scenes.World.Island>();
+        var shapes = new List<Skylark.Game.World.Island>();
         foreach (var i in layout.Islands) shapes.Add(i.Shape(layout.SeaLevel));
         return new LandHeight(shapes, layout.SeaLevel);
     }

@@ -1,5 +1,7 @@
 using Skylark.Engine;
-using Skylark.Game.Scenes.Level;
+using Skylark.Engine.Platform;
+using Skylark.Game.Level.Layout;
+using Skylark.Game.Startup;
 
 namespace Skylark.Game.Tests;
 

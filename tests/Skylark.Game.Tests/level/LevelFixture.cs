@@ -1,5 +1,11 @@
 using Skylark.Engine;
-using Skylark.Game.Scenes.Level;
+using Skylark.Engine.Platform;
+using Skylark.Engine.Scenes;
+using Skylark.Engine.Timing;
+using Skylark.Game.Aircraft;
+using Skylark.Game.Level.Build;
+using Skylark.Game.Level.Layout;
+using Skylark.Game.Startup;
 
 namespace Skylark.Game.Tests;
 

@@ -1,3 +1,5 @@
+using Skylark.Game.Aircraft;
+
 namespace Skylark.Game.Tests;
 
 /// <summary>The first level flown through the controls: take off from the start runway, land on "Airport2", come to rest.</summary>

@@ -1,4 +1,5 @@
-using Skylark.Game.Scenes.Level;
+using Skylark.Game.Aircraft;
+using Skylark.Game.Level;
 
 namespace Skylark.Game.Tests;
 

@@ -1,7 +1,12 @@
 using System.Numerics;
 using Skylark.Engine;
+using Skylark.Engine.Objects;
 using Skylark.Engine.Physics;
-using Skylark.Game.Scenes.Level;
+using Skylark.Engine.Platform;
+using Skylark.Game.Aircraft;
+using Skylark.Game.Aircraft.Build;
+using Skylark.Game.Level;
+using Skylark.Game.Menus;
 
 namespace Skylark.Game.Tests;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
 using Skylark.Engine;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Scenes;
 using Skylark.Engine.UI;
+using Skylark.Game.Hud.Build;
+using Skylark.Game.Level.Build;
 
 namespace Skylark.Game.Tests;
 

@@ -1,7 +1,13 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Skylark.Engine;
-using Skylark.Game.Scenes.Level;
+using Skylark.Engine.Platform;
+using Skylark.Engine.Timing;
+using Skylark.Game.Aircraft;
+using Skylark.Game.Aircraft.Build;
+using Skylark.Game.Level;
+using Skylark.Game.Level.Layout;
+using Skylark.Game.Startup;
 using Xunit.Abstractions;
 
 namespace Skylark.Game.Tests;

@@ -1,9 +1,20 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Skylark.Engine;
+using Skylark.Engine.Objects;
 using Skylark.Engine.Physics;
+using Skylark.Engine.Platform;
+using Skylark.Engine.Scenes;
+using Skylark.Engine.Timing;
 using Skylark.Engine.UI;
-using Skylark.Game.Scenes.Level;
+using Skylark.Game.Aircraft;
+using Skylark.Game.Host.Extras;
+using Skylark.Game.Level;
+using Skylark.Game.Level.Build;
+using Skylark.Game.Level.Layout;
+using Skylark.Game.Scenes;
+using Skylark.Game.Startup;
+using Skylark.Game.Ui;
 
 namespace Skylark.Game.Tests;
 

@@ -1,7 +1,16 @@
 using System.Text.Json.Nodes;
 using Skylark.Engine;
 using Skylark.Engine.Audio;
-using Skylark.Game.Scenes.Level;
+using Skylark.Engine.Input;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Platform;
+using Skylark.Engine.Scenes;
+using Skylark.Engine.Timing;
+using Skylark.Game.Host.Extras;
+using Skylark.Game.Hud.Build;
+using Skylark.Game.Level;
+using Skylark.Game.Level.Build;
+using Skylark.Game.Sounds;
 
 namespace Skylark.Game.Tests;
 

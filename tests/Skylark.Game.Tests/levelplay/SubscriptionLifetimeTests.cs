@@ -1,5 +1,10 @@
 using System.Numerics;
 using Skylark.Engine;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Scenes;
+using Skylark.Game.Host.Extras;
+using Skylark.Game.Level;
+using Skylark.Game.Scenes;
 
 namespace Skylark.Game.Tests;
 

@@ -1,6 +1,11 @@
 using Skylark.Engine;
+using Skylark.Engine.Platform;
 using Skylark.Engine.Rendering;
+using Skylark.Engine.Scenes;
 using Skylark.Engine.UI;
+using Skylark.Game.Hud.Build;
+using Skylark.Game.Level.Build;
+using Skylark.Game.Localization;
 
 namespace Skylark.Game.Tests;
 

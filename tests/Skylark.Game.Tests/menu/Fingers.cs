@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skylark.Engine;
+using Skylark.Engine.Input;
 
 namespace Skylark.Game.Tests;
 

@@ -1,4 +1,10 @@
 using Skylark.Engine;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Scenes;
+using Skylark.Engine.Storage;
+using Skylark.Game.Menus;
+using Skylark.Game.Menus.Build;
+using Skylark.Game.Menus.Extras;
 
 namespace Skylark.Game.Tests;
 

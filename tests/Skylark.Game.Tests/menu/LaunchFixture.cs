@@ -1,4 +1,8 @@
 using Skylark.Engine;
+using Skylark.Engine.Scenes;
+using Skylark.Engine.Timing;
+using Skylark.Game.Host.Extras;
+using Skylark.Game.Scenes;
 
 namespace Skylark.Game.Tests;
 

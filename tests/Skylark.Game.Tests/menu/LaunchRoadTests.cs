@@ -1,4 +1,10 @@
 using Skylark.Engine;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Platform;
+using Skylark.Game.Localization;
+using Skylark.Game.Menus;
+using Skylark.Game.Startup;
+using Skylark.Game.Startup.Build;
 
 namespace Skylark.Game.Tests;
 

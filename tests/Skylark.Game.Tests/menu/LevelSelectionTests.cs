@@ -1,11 +1,15 @@
 using Skylark.Engine.UI;
+using Skylark.Game.Level;
+using Skylark.Game.Menus;
+using Skylark.Game.Menus.Build;
+using Skylark.Game.Menus.Extras;
 
 namespace Skylark.Game.Tests;
 
 /// <summary>The level selection worked by a finger: the pages, the lock, the highlight, the records and the start of a level.</summary>
 public class LevelSelectionTests
 {
-    private static MenuFixture InLevels(Action<Skylark.Engine.SavedKeys>? keys = null)
+    private static MenuFixture InLevels(Action<Skylark.Engine.Storage.SavedKeys>? keys = null)
     {
         var f = new MenuFixture(keys);
         f.Tap("PlayButton");

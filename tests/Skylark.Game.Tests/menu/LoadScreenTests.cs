@@ -1,4 +1,8 @@
 using Skylark.Engine;
+using Skylark.Engine.Objects;
+using Skylark.Game.Menus;
+using Skylark.Game.Startup;
+using Skylark.Game.Startup.Build;
 
 namespace Skylark.Game.Tests;
 

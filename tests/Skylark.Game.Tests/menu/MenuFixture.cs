@@ -1,6 +1,15 @@
 using System.Numerics;
 using Skylark.Engine;
+using Skylark.Engine.Input;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Platform;
+using Skylark.Engine.Storage;
 using Skylark.Engine.UI;
+using Skylark.Game.Host.Build;
+using Skylark.Game.Host.Extras;
+using Skylark.Game.Menus;
+using Skylark.Game.Menus.Build;
+using Skylark.Game.Scenes;
 
 namespace Skylark.Game.Tests;
 

@@ -1,5 +1,8 @@
 using Skylark.Engine.Audio;
 using Skylark.Engine.UI;
+using Skylark.Game.Menus;
+using Skylark.Game.Menus.Build;
+using Skylark.Game.Menus.Extras;
 
 namespace Skylark.Game.Tests;
 

@@ -1,8 +1,15 @@
 using System.Numerics;
 using Skylark.Engine;
 using Skylark.Engine.Audio;
+using Skylark.Engine.Input;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Platform;
 using Skylark.Engine.Rendering;
+using Skylark.Engine.Scenes;
 using Skylark.Engine.UI;
+using Skylark.Game.Menus;
+using Skylark.Game.Sounds;
+using Skylark.Game.Ui;
 
 namespace Skylark.Game.Tests;
 

@@ -1,5 +1,12 @@
 using Skylark.Engine;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Platform;
+using Skylark.Engine.Scenes;
+using Skylark.Engine.Timing;
 using Skylark.Engine.UI;
+using Skylark.Game.Menus;
+using Skylark.Game.Menus.Extras;
+using Skylark.Game.Startup;
 
 namespace Skylark.Game.Tests;
 

@@ -1,6 +1,15 @@
 using System.Numerics;
 using Skylark.Engine;
+using Skylark.Engine.Platform;
+using Skylark.Engine.Scenes;
+using Skylark.Engine.Storage;
 using Skylark.Engine.UI;
+using Skylark.Game.Host.Extras;
+using Skylark.Game.Level;
+using Skylark.Game.Menus;
+using Skylark.Game.Menus.Extras;
+using Skylark.Game.Piloting;
+using Skylark.Game.Scenes;
 
 namespace Skylark.Game.Tests;
 
@@ -131,7 +140,7 @@ public class WholeRoadTests
     /// <summary>Lets the game's autopilot fly Level1, through the HUD's controls, to the clear panel; returns the gold the panel offers.</summary>
     private static int FlyToTheClear(Game game)
     {
-        var play = game.Runtime.FindObjectOfType<Scenes.Level.LevelPlay>()!;
+        var play = game.Runtime.FindObjectOfType<Skylark.Game.Level.Build.LevelPlay>()!;
         Assert.NotNull(Autopilot.Attach(game.Runtime.Scenes.Active, play.World.Layout));
         var panel = play.Panels.LevelClear;
         for (var i = 0; i < 60 * 300 && !LevelPlayFixture.TakesTouches(panel); i++)

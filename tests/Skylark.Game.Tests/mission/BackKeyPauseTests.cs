@@ -1,6 +1,16 @@
 using Skylark.Engine;
 using Skylark.Engine.Audio;
+using Skylark.Engine.Input;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Platform;
+using Skylark.Engine.Scenes;
+using Skylark.Engine.Timing;
 using Skylark.Engine.UI;
+using Skylark.Game.Level;
+using Skylark.Game.Level.Build;
+using Skylark.Game.Menus;
+using Skylark.Game.Menus.Extras;
+using Skylark.Game.Piloting;
 
 namespace Skylark.Game.Tests;
 

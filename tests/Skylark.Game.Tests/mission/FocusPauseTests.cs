@@ -1,6 +1,11 @@
 using Skylark.Engine;
 using Skylark.Engine.Audio;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Timing;
 using Skylark.Engine.UI;
+using Skylark.Game.Level;
+using Skylark.Game.Menus;
+using Skylark.Game.Menus.Extras;
 
 namespace Skylark.Game.Tests;
 

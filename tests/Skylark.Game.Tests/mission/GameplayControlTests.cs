@@ -1,4 +1,11 @@
 using Skylark.Engine;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Platform;
+using Skylark.Engine.Timing;
+using Skylark.Game.Aircraft;
+using Skylark.Game.Host;
+using Skylark.Game.Level;
+using Skylark.Game.Level.Build;
 
 namespace Skylark.Game.Tests;
 

@@ -1,9 +1,16 @@
 using System.Numerics;
 using Skylark.Engine;
 using Skylark.Engine.Audio;
+using Skylark.Engine.Objects;
 using Skylark.Engine.Physics;
+using Skylark.Engine.Platform;
 using Skylark.Engine.Rendering;
-using Skylark.Game.Scenes.World;
+using Skylark.Engine.Scenes;
+using Skylark.Game.Aircraft;
+using Skylark.Game.Aircraft.Build;
+using Skylark.Game.Level;
+using Skylark.Game.Sounds;
+using Skylark.Game.World;
 
 namespace Skylark.Game.Tests;
 

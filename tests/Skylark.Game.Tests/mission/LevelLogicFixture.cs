@@ -2,7 +2,19 @@ using System.Numerics;
 using Skylark.Engine;
 using Skylark.Engine.Animation;
 using Skylark.Engine.Audio;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Platform;
+using Skylark.Engine.Scenes;
+using Skylark.Engine.Storage;
+using Skylark.Engine.Timing;
 using Skylark.Engine.UI;
+using Skylark.Game.Host;
+using Skylark.Game.Level;
+using Skylark.Game.Level.Build;
+using Skylark.Game.Localization;
+using Skylark.Game.Menus;
+using Skylark.Game.Menus.Extras;
+using Skylark.Game.Sounds;
 
 namespace Skylark.Game.Tests;
 

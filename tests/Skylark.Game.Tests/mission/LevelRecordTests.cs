@@ -1,6 +1,13 @@
 using System.Numerics;
 using Skylark.Engine;
+using Skylark.Engine.Objects;
 using Skylark.Engine.Physics;
+using Skylark.Engine.Scenes;
+using Skylark.Engine.Storage;
+using Skylark.Game.Aircraft;
+using Skylark.Game.Aircraft.Build;
+using Skylark.Game.Level;
+using Skylark.Game.Level.Extras;
 
 namespace Skylark.Game.Tests;
 

@@ -1,5 +1,8 @@
 using Skylark.Engine;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Scenes;
 using Skylark.Engine.UI;
+using Skylark.Game.Level;
 
 namespace Skylark.Game.Tests;
 

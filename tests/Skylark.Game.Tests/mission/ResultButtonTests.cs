@@ -1,3 +1,8 @@
+using Skylark.Game.Aircraft;
+using Skylark.Game.Host;
+using Skylark.Game.Level;
+using Skylark.Game.Level.Build;
+
 namespace Skylark.Game.Tests;
 
 public class ResultButtonTests

@@ -1,6 +1,15 @@
 using Skylark.Engine;
 using Skylark.Engine.Animation;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Platform;
+using Skylark.Engine.Scenes;
+using Skylark.Engine.Timing;
 using Skylark.Engine.UI;
+using Skylark.Game.Aircraft;
+using Skylark.Game.Host;
+using Skylark.Game.Level;
+using Skylark.Game.Menus.Extras;
+using Skylark.Game.Ui;
 
 namespace Skylark.Game.Tests;
 

@@ -1,5 +1,11 @@
 using Skylark.Engine;
+using Skylark.Engine.Input;
+using Skylark.Engine.Timing;
 using Skylark.Engine.UI;
+using Skylark.Game.FlightTest;
+using Skylark.Game.Host;
+using Skylark.Game.Host.Build;
+using Skylark.Game.Localization;
 
 namespace Skylark.Game.Tests;
 

@@ -1,8 +1,13 @@
 using System.Numerics;
 using Skylark.Engine;
 using Skylark.Engine.Physics;
-using Skylark.Game.Scenes.Level;
-using Skylark.Game.Scenes.World;
+using Skylark.Engine.Platform;
+using Skylark.Engine.Scenes;
+using Skylark.Game.FlightTest;
+using Skylark.Game.Level.Build;
+using Skylark.Game.Level.Layout;
+using Skylark.Game.Startup;
+using Skylark.Game.World;
 
 namespace Skylark.Game.Tests;
 

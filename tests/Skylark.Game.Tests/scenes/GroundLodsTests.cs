@@ -1,6 +1,6 @@
 using System.Numerics;
 using Skylark.Engine.Rendering;
-using Skylark.Game.Scenes.World;
+using Skylark.Game.World;
 
 namespace Skylark.Game.Tests;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
 using Skylark.Engine;
+using Skylark.Engine.Objects;
 using Skylark.Engine.Rendering;
+using Skylark.Engine.Scenes;
+using Skylark.Game.Aircraft;
+using Skylark.Game.Aircraft.Build;
 
 namespace Skylark.Game.Tests;
 

@@ -1,6 +1,9 @@
 using System.Globalization;
 using Skylark.Engine;
+using Skylark.Engine.Storage;
 using Skylark.Engine.UI;
+using Skylark.Game.FlightTest;
+using Skylark.Game.Host.Extras;
 
 namespace Skylark.Game.Tests;
 

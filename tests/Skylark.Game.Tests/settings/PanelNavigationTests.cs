@@ -1,5 +1,15 @@
 using Skylark.Engine;
+using Skylark.Engine.Input;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Scenes;
+using Skylark.Engine.Timing;
 using Skylark.Engine.UI;
+using Skylark.Game.Level;
+using Skylark.Game.Level.Build;
+using Skylark.Game.Menus;
+using Skylark.Game.Settings;
+using Skylark.Game.Settings.Build;
+using Skylark.Game.Ui;
 
 namespace Skylark.Game.Tests;
 

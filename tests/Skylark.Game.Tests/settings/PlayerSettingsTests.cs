@@ -1,7 +1,18 @@
 using System.Numerics;
 using Skylark.Engine;
 using Skylark.Engine.Audio;
+using Skylark.Engine.Input;
+using Skylark.Engine.Platform;
+using Skylark.Engine.Scenes;
+using Skylark.Engine.Storage;
 using Skylark.Engine.UI;
+using Skylark.Game.Aircraft;
+using Skylark.Game.Level;
+using Skylark.Game.Localization;
+using Skylark.Game.Menus;
+using Skylark.Game.Settings;
+using Skylark.Game.Settings.Build;
+using Skylark.Game.Ui;
 
 namespace Skylark.Game.Tests;
 

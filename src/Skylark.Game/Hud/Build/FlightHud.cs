@@ -1,0 +1,248 @@
+using System.Numerics;
+using Skylark.Engine;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Rendering;
+using Skylark.Engine.Scenes;
+using Skylark.Engine.UI;
+using Skylark.Game.Aircraft;
+using Skylark.Game.Hud.Extras;
+using Skylark.Game.Localization;
+using Skylark.Game.Ui;
+
+namespace Skylark.Game.Hud.Build;
+
+/// <summary>
+/// The flight controls laid out as a landscape phone game on the 1920 x 1080 reference canvas: the stick at the
+/// bottom left under the left thumb; the throttle up the right edge with the land and gear buttons beside it
+/// under the right thumb; the turn buttons at the bottom centre; the speedometer dial at the top left.
+/// The mouse works them as finger 0, and <see cref="HudKeys"/> lets the keyboard and the gamepad press the same
+/// controls through <see cref="UiFingers"/>, as an autopilot does.
+/// </summary>
+public sealed class FlightHud
+{
+    public const string CanvasName = "FlightHud";
+
+    private static readonly Color Backing = new(0.04f, 0.07f, 0.12f, 0.62f);
+    private static readonly Color Edge = new(0.02f, 0.03f, 0.06f, 0.85f);
+    private static readonly Color Face = new(1f, 1f, 1f, 0.9f);
+    private static readonly Color ThrottleFill = new(0.96f, 0.62f, 0.16f, 0.9f);
+
+    private FlightHud(Canvas canvas) => Canvas = canvas;
+
+    public Canvas Canvas { get; }
+    /// <summary>Throttle, 0 to 1, bottom to top.</summary>
+    public Slider Throttle { get; private set; } = null!;
+    public JoyStick Stick { get; private set; } = null!;
+    public EventTrigger LeftButton { get; private set; } = null!;
+    public EventTrigger RightButton { get; private set; } = null!;
+    public EventTrigger LandButton { get; private set; } = null!;
+    public Button GearButton { get; private set; } = null!;
+    /// <summary>The radial fill of the dial; the aircraft writes its fill and tint.</summary>
+    public Image Speedometer { get; private set; } = null!;
+    public HudKeys Keys { get; private set; } = null!;
+    public FlightReadouts Readouts { get; private set; } = null!;
+
+    /// <summary>Places the controls on a canvas of their own in <paramref name="scene"/>; <see cref="Bind"/> connects them to a plane.</summary>
+    public static FlightHud Build(Scene scene, int sortingOrder = 10)
+    {
+        var hud = new FlightHud(UiKit.NewCanvas(scene, CanvasName, sortingOrder));
+        var root = hud.Canvas.RectTransform;
+        hud.Stick = BuildStick(root);
+        hud.Throttle = BuildThrottle(root);
+        hud.LeftButton = HoldButton(root, "LeftButton", new Vector2(0.5f, 0), new Vector2(-140, 130), 180f, 160);
+        hud.RightButton = HoldButton(root, "RightButton", new Vector2(0.5f, 0), new Vector2(140, 130), 0f, 160);
+        hud.LandButton = HoldButton(root, "LandButton", new Vector2(1, 0), new Vector2(-360, 170), -90f, 190);
+        var readouts = hud.Canvas.GameObject.AddComponent<FlightReadouts>();
+        hud.GearButton = BuildGear(root, readouts);
+        hud.Speedometer = BuildSpeedometer(root, readouts);
+        BuildPlates(root, readouts);
+        BuildHint(root, readouts);
+        hud.Readouts = readouts;
+
+        var keys = hud.Canvas.GameObject.AddComponent<HudKeys>();
+        keys.throttle = hud.Throttle;
+        keys.stick = hud.Stick;
+        keys.left = hud.LeftButton;
+        keys.right = hud.RightButton;
+        keys.land = hud.LandButton;
+        keys.gear = hud.GearButton;
+        hud.Keys = keys;
+        return hud;
+    }
+
+    /// <summary>
+    /// Connects the controls to <paramref name="plane"/>: it reads the throttle, writes the speedometer and switches
+    /// the gear button; the turn and land buttons call its operations on press and on release, the gear button on
+    /// click. This is the one binding: fingers, keys, pads and an autopilot all press the controls
+    /// (<see cref="UiFingers"/>). Once the plane is gone (crashed, sunk) the buttons do nothing.
+    /// </summary>
+    /// <param name="seaLevel">The height of the sea, from which the height readout counts.</param>
+    public void Bind(AirplaneControl plane, float seaLevel = 0f)
+    {
+        Readouts.plane = plane;
+        Readouts.seaLevel = seaLevel;
+        plane.slider = Throttle;
+        plane.speedoMeter = Speedometer;
+        plane.landingGearButton = GearButton;
+        RightButton.PointerDown.AddListener(_ => { if (plane.IsActiveAndEnabled) plane.RotateRight(); });
+        RightButton.PointerUp.AddListener(_ => { if (plane.IsActiveAndEnabled) plane.StopRotation(true); });
+        LeftButton.PointerDown.AddListener(_ => { if (plane.IsActiveAndEnabled) plane.RotateLeft(); });
+        LeftButton.PointerUp.AddListener(_ => { if (plane.IsActiveAndEnabled) plane.StopRotation(false); });
+        LandButton.PointerDown.AddListener(_ => { if (plane.IsActiveAndEnabled) plane.StartLanding(); });
+        LandButton.PointerUp.AddListener(_ => { if (plane.IsActiveAndEnabled) plane.StopLanding(); });
+        GearButton.OnClick.AddListener(() => { if (plane.IsActiveAndEnabled) plane.ToggleLandingGear(); });
+    }
+
+    // The stick's mapping gives -1 to 1 only with the background's pivot at its centre; the knob is its first child.
+    private static JoyStick BuildStick(RectTransform root)
+    {
+        var back = UiKit.Place(root, "JoyStick", Vector2.Zero, new Vector2(270, 270), new Vector2(380, 380));
+        var image = back.GameObject.AddComponent<Image>();
+        image.Sprite = ShapeSprites.Circle(256);
+        image.Color = Backing;
+        var knob = UiKit.Place(back, "Knob", new Vector2(0.5f), Vector2.Zero, new Vector2(150, 150));
+        UiKit.Picture(knob, ShapeSprites.Circle(128), Face);
+        Outline(back, 256);
+        return back.GameObject.AddComponent<JoyStick>();
+    }
+
+    private const float HandleHeight = 64f;
+
+    private static Slider BuildThrottle(RectTransform root)
+    {
+        var track = UiKit.Place(root, "Throttle", new Vector2(1, 0), new Vector2(-120, 420), new Vector2(110, 620));
+        UiKit.Sliced(track, 24, Backing, takesTouches: true);
+        var edge = UiKit.Inset(track, "Edge").GameObject.AddComponent<Image>();
+        edge.Sprite = ShapeSprites.RoundedPanel(24, 4);
+        edge.Type = ImageType.Sliced;
+        edge.Color = Edge;
+        edge.RaycastTarget = false;
+        // The handle and the fill move inside an area inset by half the handle, so at zero the knob stays on the track.
+        var fillArea = UiKit.Inset(track, "FillArea");
+        fillArea.OffsetMin = new Vector2(0, HandleHeight / 2);
+        fillArea.OffsetMax = new Vector2(0, -HandleHeight / 2);
+        var fill = fillArea.CreateChild("Fill");
+        fill.SizeDelta = Vector2.Zero;
+        UiKit.Sliced(fill, 24, ThrottleFill);
+        var handleArea = UiKit.Inset(track, "HandleArea");
+        handleArea.OffsetMin = new Vector2(0, HandleHeight / 2);
+        handleArea.OffsetMax = new Vector2(0, -HandleHeight / 2);
+        // The handle's anchors span the track's width; its size adds to that.
+        var handle = handleArea.CreateChild("Handle");
+        handle.SizeDelta = new Vector2(40, HandleHeight);
+        var handleImage = UiKit.Sliced(handle, 20, Face, takesTouches: true);
+        var slider = track.GameObject.AddComponent<Slider>();
+        slider.Direction = SliderDirection.BottomToTop;
+        slider.FillRect = fill;
+        slider.HandleRect = handle;
+        slider.TargetGraphic = handleImage;
+        slider.MinValue = 0f;
+        slider.MaxValue = 1f;
+        slider.Value = 0f;
+        return slider;
+    }
+
+    // A hold button: the event trigger carries the press and release bindings; the button beside it only gives the pressed look.
+    private static EventTrigger HoldButton(RectTransform root, string name, Vector2 anchor, Vector2 centre, float arrowAngle, float size)
+    {
+        var rect = UiKit.Place(root, name, anchor, centre, new Vector2(size, size));
+        var back = rect.GameObject.AddComponent<Image>();
+        back.Sprite = ShapeSprites.Circle(128);
+        back.Color = Backing;
+        Outline(rect, 128);
+        var arrow = UiKit.Inset(rect, "Arrow", size * 0.24f);
+        arrow.Rotation = arrowAngle;
+        var icon = UiKit.Picture(arrow, ShapeSprites.Arrow(96), Face);
+        rect.GameObject.AddComponent<Button>().TargetGraphic = icon;
+        return rect.GameObject.AddComponent<EventTrigger>();
+    }
+
+    // The gear's state is on its face: a wheel on its strut when down, tucked away when up, and a caption under it.
+    private static Button BuildGear(RectTransform root, FlightReadouts readouts)
+    {
+        var rect = UiKit.Place(root, "GearButton", new Vector2(1, 0), new Vector2(-360, 420), new Vector2(160, 160));
+        var back = rect.GameObject.AddComponent<Image>();
+        back.Sprite = ShapeSprites.Circle(128);
+        back.Color = Backing;
+        Outline(rect, 128);
+        var down = Icon(rect, "GearDownIcon", KitSprites.GearDown);
+        var up = Icon(rect, "GearUpIcon", KitSprites.GearUp);
+        up.GameObject.SetActive(false);
+        var button = rect.GameObject.AddComponent<Button>();
+        button.TargetGraphic = back;
+
+        var caption = UiKit.Place(root, "GearCaption", new Vector2(1, 0), new Vector2(-360, 312), new Vector2(300, 44));
+        UiKit.LocalizedLabel(caption, "hud.gear.down", 30);
+        readouts.gearCaption = caption.GameObject.GetComponent<LocalizationText>();
+
+        var warning = UiKit.Place(root, "GearWarning", new Vector2(1, 0), new Vector2(-430, 560), new Vector2(560, 84));
+        UiKit.Sliced(warning, 30, UiKit.Danger);
+        var warningText = UiKit.Inset(warning, "Text", 10);
+        UiKit.LocalizedLabel(warningText, "hud.gear.warning", 38);
+        readouts.gearWarningText = warningText.GameObject.GetComponent<LocalizationText>();
+        warning.GameObject.SetActive(false);
+
+        readouts.gearDownIcon = down.GameObject;
+        readouts.gearUpIcon = up.GameObject;
+        readouts.gearWarning = warning.GameObject;
+        return button;
+    }
+
+    private static Image Icon(RectTransform parent, string name, Sprite sprite) =>
+        UiKit.Picture(UiKit.Inset(parent, name, 30), sprite, Face);
+
+    private static Image BuildSpeedometer(RectTransform root, FlightReadouts readouts)
+    {
+        var dial = UiKit.Place(root, "SpeedoMeter", new Vector2(0, 1), new Vector2(170, -170), new Vector2(260, 260));
+        UiKit.Picture(dial, ShapeSprites.Circle(256), Backing);
+        Outline(dial, 256);
+        var fill = UiKit.Inset(dial, "Fill", 12).GameObject.AddComponent<Image>();
+        fill.Sprite = ShapeSprites.Ring(256, 34);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Radial360;
+        fill.FillOrigin = FillOrigin.RadialBottom;
+        fill.FillClockwise = true;
+        fill.FillAmount = 0f;
+        fill.RaycastTarget = false;
+        // The number says the speed whatever the tint.
+        readouts.speed = UiKit.Label(UiKit.Place(dial, "Speed", new Vector2(0.5f), new Vector2(0, 16), new Vector2(200, 100)), 68);
+        readouts.speed.Value = "0";
+        UiKit.LocalizedLabel(UiKit.Place(dial, "SpeedUnit", new Vector2(0.5f), new Vector2(0, -42), new Vector2(160, 40)), "hud.speed.unit", 28, color: UiKit.SoftInk);
+        return fill;
+    }
+
+    // Beside the dial: the height above the sea and the rings passed of all.
+    private static void BuildPlates(RectTransform root, FlightReadouts readouts)
+    {
+        (_, readouts.height) = Plate(root, "Height", -105, "hud.height");
+        readouts.height.Value = "0";
+        var (rings, count) = Plate(root, "Rings", -235, "hud.rings");
+        readouts.rings = count;
+        readouts.ringCounter = rings.GameObject;
+    }
+
+    private static (RectTransform, Text) Plate(RectTransform root, string name, float y, string captionKey)
+    {
+        var plate = UiKit.Place(root, name, new Vector2(0, 1), new Vector2(440, y), new Vector2(240, 110));
+        UiKit.Sliced(plate, 24, Backing);
+        var caption = UiKit.Place(plate, "Caption", new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(230, 36));
+        UiKit.LocalizedLabel(caption, captionKey, 26, color: UiKit.SoftInk);
+        return (plate, UiKit.Label(UiKit.Place(plate, "Value", new Vector2(0.5f, 0), new Vector2(0, 38), new Vector2(230, 72)), 48));
+    }
+
+    // Over the turn buttons, where the eye is at the start of a flight.
+    private static void BuildHint(RectTransform root, FlightReadouts readouts)
+    {
+        var hint = UiKit.Place(root, "Hint", new Vector2(0.5f, 0), new Vector2(0, 290), new Vector2(960, 76));
+        UiKit.Sliced(hint, 30, Backing);
+        var text = UiKit.Inset(hint, "Text", 10);
+        UiKit.LocalizedLabel(text, FlightReadouts.HintKeys[0], 34);
+        readouts.hint = hint.GameObject;
+        readouts.hintText = text.GameObject.GetComponent<LocalizationText>();
+    }
+
+    private static void Outline(RectTransform around, int diameter)
+    {
+        UiKit.Picture(UiKit.Inset(around, "Edge"), ShapeSprites.Ring(diameter, Math.Max(3, diameter / 32)), Edge);
+    }
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Skylark.Engine;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Timing;
+using Skylark.Engine.UI;
+using Skylark.Game.Aircraft;
+using Skylark.Game.Settings;
+
+namespace Skylark.Game.Hud.Extras;
+
+/// <summary>
+/// The keyboard and the gamepad press the on-screen controls with fingers of their own (<see cref="UiFingers"/>),
+/// so they reach the aircraft by the controls' bindings as a touch does. Which key or pad input works which control
+/// is the table of <see cref="ControlBindings"/> (the player's, when settings are attached; else the defaults):
+/// W and S move the throttle slider, the arrow keys hold the stick (Down pulls it back, nose up), Q and E hold the
+/// left and right turn buttons, Space holds the land button and G presses the gear button; on the pad the left
+/// stick is the stick, the right and left triggers (or the right stick up and down) move the throttle, the
+/// shoulders hold the turn buttons, the south face button holds land, north or west presses gear. Inverted pitch
+/// turns the stick's forward and back round. A key tapped between two frames still presses and releases. A control
+/// that something lies over (a panel) is not pressed: the keys then belong to the panel's own moves.
+/// </summary>
+public sealed class HudKeys : Behaviour
+{
+    /// <summary>How far the throttle moves in one second of holding W or S, or of a fully pulled trigger.</summary>
+    public const float ThrottlePerSecond = 0.6f;
+
+    private static readonly ControlBindings Defaults = new();
+
+    public Slider? throttle;
+    public JoyStick? stick;
+    public EventTrigger? left;
+    public EventTrigger? right;
+    public EventTrigger? land;
+    public Button? gear;
+
+    private UiFingers? _fingers;
+    private EventSystem? _events;
+    private bool _stickHeld;
+    private bool _left;
+    private bool _right;
+    private bool _land;
+    private bool _gearHeld;
+
+    /// <summary>Whether a finger on any of the controls would land on it: while none would, the keys are the menus'.</summary>
+    public bool ControlsInReach =>
+        _events != null && IsActiveAndEnabled &&
+        (Reaches(throttle) || Reaches(stick) || Reaches(left) || Reaches(right) || Reaches(land) || Reaches(gear));
+
+    protected override void Awake()
+    {
+        if (Runtime is not { } runtime) return;
+        _fingers = new UiFingers(runtime);
+        _events = EventSystem.Get(runtime);
+    }
+
+    protected override void OnDisable()
+    {
+        _fingers?.ReleaseAll();
+        _stickHeld = _left = _right = _land = false;
+    }
+
+    protected override void Update()
+    {
+        if (_fingers == null) return;
+        var settings = PlayerSettings.Of(Runtime);
+        var bindings = settings?.Bindings ?? Defaults;
+        Throttle(_fingers, bindings);
+        Stick(_fingers, bindings, settings is { InvertPitch: true });
+        Hold(_fingers, bindings, ref _left, left, ControlAction.TurnLeft);
+        Hold(_fingers, bindings, ref _right, right, ControlAction.TurnRight);
+        Hold(_fingers, bindings, ref _land, land, ControlAction.Land);
+        var held = bindings.IsHeld(Input, ControlAction.Gear);
+        var gearPressed = bindings.WentDown(Input, ControlAction.Gear) || (held && !_gearHeld);
+        _gearHeld = held;
+        if (gearPressed && gear != null && Reaches(gear)) _fingers.Click(gear);
+    }
+
+    private bool Reaches(Component? control) => control != null && _events!.IsReachable(control);
+
+    private void Throttle(UiFingers fingers, ControlBindings bindings)
+    {
+        if (throttle == null) return;
+        var up = MathF.Max(bindings.KeyAmount(Input, ControlAction.ThrottleUp), bindings.PadAmount(Input, ControlAction.ThrottleUp));
+        var down = MathF.Max(bindings.KeyAmount(Input, ControlAction.ThrottleDown), bindings.PadAmount(Input, ControlAction.ThrottleDown));
+        // Any of them at full travel moves it at the one rate; together they go no faster.
+        var change = Math.Clamp(up - down, -1f, 1f);
+        if (change == 0f || (!fingers.IsHeld(throttle) && !Reaches(throttle)))
+        {
+            if (fingers.IsHeld(throttle)) fingers.Release(throttle);
+            return;
+        }
+        // Real time, so the throttle still answers while a panel has slowed the game.
+        fingers.Slide(throttle, throttle.Value + change * ThrottlePerSecond * Time.UnscaledDeltaTime);
+    }
+
+    private void Stick(UiFingers fingers, ControlBindings bindings, bool inverted)
+    {
+        if (stick == null) return;
+        var v = new Vector2(
+            bindings.KeyAmount(Input, ControlAction.StickRight) - bindings.KeyAmount(Input, ControlAction.StickLeft),
+            bindings.KeyAmount(Input, ControlAction.StickForward) - bindings.KeyAmount(Input, ControlAction.StickBack));
+        // The keys beat a half-pushed pad stick; the pad's reader has already cut its dead zone, so at rest it is zero.
+        if (v == Vector2.Zero)
+            v = new Vector2(
+                bindings.PadAmount(Input, ControlAction.StickRight) - bindings.PadAmount(Input, ControlAction.StickLeft),
+                bindings.PadAmount(Input, ControlAction.StickForward) - bindings.PadAmount(Input, ControlAction.StickBack));
+        if (inverted) v.Y = -v.Y;
+        if (v == Vector2.Zero || (!_stickHeld && !Reaches(stick)))
+        {
+            // Letting go lifts this finger, and the stick springs back as for any lifted finger; a finger that never
+            // came from here is left in charge.
+            if (_stickHeld) fingers.Release(stick);
+            _stickHeld = false;
+            return;
+        }
+        _stickHeld = true;
+        fingers.Hold(stick, stick.PointFor(v.LengthSquared() > 1f ? Vector2.Normalize(v) : v));
+    }
+
+    private void Hold(UiFingers fingers, ControlBindings bindings, ref bool held, Component? control, ControlAction action)
+    {
+        var down = bindings.IsHeld(Input, action);
+        // A tap that went down and up between two frames still presses, then releases.
+        var tapped = bindings.WentDown(Input, action);
+        if (control == null) return;
+        if (!held && (down || tapped) && Reaches(control))
+        {
+            held = true;
+            fingers.Press(control);
+        }
+        if (held && !down)
+        {
+            held = false;
+            fingers.Release(control);
+        }
+    }
+}

@@ -1,0 +1,197 @@
+using System.Numerics;
+using Skylark.Engine;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Rendering;
+using Skylark.Engine.UI;
+using Skylark.Game.Hud.Build;
+using Skylark.Game.Level;
+using Skylark.Game.Localization;
+
+namespace Skylark.Game.Hud.Extras;
+
+/// <summary>One stop of a level's route, in the order the player should take them.</summary>
+public struct CueTarget
+{
+    public Transform? transform;
+    public TargetKind kind;
+}
+
+/// <summary>
+/// Shows a first-time player where to fly: the next target of the route gets a marker over it on screen, numbered
+/// and labelled ("Ring 3", "Airport") above it, and while it is off screen or behind, a chevron at the screen's edge points
+/// the way with the same label. The next ring is also drawn brighter. Shape, number and words carry the cue, so
+/// it does not rest on colour.
+/// </summary>
+public sealed class NextTargetCue : Behaviour
+{
+    /// <summary>Canvas units kept between the edge chevron and the screen's edge.</summary>
+    public const float EdgeMargin = 90f;
+
+    public CueTarget[] targets = [];
+    public RectTransform? marker;
+    public Image? markerShape;
+    public Text? markerLabel;
+    public RectTransform? edgeArrow;
+    public Text? edgeLabel;
+    public Canvas? canvas;
+
+    private int _shown = -2;
+    private MeshRenderer? _brightRing;
+    private Material? _ringMaterial;
+    private Material? _brightMaterial;
+
+    /// <summary>The target the cue shows now, -1 when the route is done.</summary>
+    public int NextIndex => ChooseNext(targets);
+
+    /// <summary>
+    /// The first target of the route that is still to be reached: its object is still there and active, and a ring
+    /// has not yet been counted off (its ring component goes when it is passed, while its object lingers for the chime).
+    /// </summary>
+    public static int ChooseNext(CueTarget[] route)
+    {
+        for (var i = 0; i < route.Length; i++)
+        {
+            var t = route[i].transform;
+            if (t == null || t.GameObject.IsDestroyed || !t.GameObject.ActiveInHierarchy) continue;
+            if (route[i].kind == TargetKind.Ring && t.GameObject.GetComponent<RingScript>() == null) continue;
+            return i;
+        }
+        return -1;
+    }
+
+    /// <summary>The place of a ring among the route's rings, from 1.</summary>
+    public static int RingNumber(CueTarget[] route, int index)
+    {
+        var n = 0;
+        for (var i = 0; i <= index && i < route.Length; i++)
+            if (route[i].kind == TargetKind.Ring) n++;
+        return n;
+    }
+
+    protected override void Update()
+    {
+        var next = NextIndex;
+        if (next != _shown) Retarget(next);
+        if (next < 0 || canvas == null) return;
+        var camera = Runtime?.MainCamera;
+        if (camera == null) return;
+        Point(camera, targets[next].transform!.Position);
+    }
+
+    protected override void OnDisable() => Brighten(null);
+
+    // Only when the target changes: the label's text and the brighter ring.
+    private void Retarget(int next)
+    {
+        _shown = next;
+        var text = next < 0 ? "" : Label(next);
+        if (markerLabel != null) markerLabel.Value = text;
+        if (edgeLabel != null) edgeLabel.Value = text;
+        if (markerShape != null && next >= 0) markerShape.Sprite = MiniMapView.TargetSprite(targets[next].kind);
+        Brighten(next >= 0 && targets[next].kind == TargetKind.Ring ? targets[next].transform!.GameObject.GetComponent<MeshRenderer>() : null);
+        if (next < 0)
+        {
+            marker?.GameObject.SetActive(false);
+            edgeArrow?.GameObject.SetActive(false);
+        }
+    }
+
+    private string Label(int index)
+    {
+        var words = LocalizationManager.GetInstance;
+        return targets[index].kind switch
+        {
+            TargetKind.Ring => words.TextOf("cue.ring") + " " + RingNumber(targets, index),
+            TargetKind.Airport => words.TextOf("cue.airport"),
+            _ => words.TextOf("cue.rescue"),
+        };
+    }
+
+    private void Point(GameObject camera, Vector3 target)
+    {
+        var screen = Runtime!.ScreenSize;
+        var k = canvas!.ScaleFactor > 0 ? canvas.ScaleFactor : 1f;
+        var size = screen / k;
+        var lens = camera.GetComponent<Camera>();
+        var fov = lens?.FieldOfView ?? 60f;
+        var onScreen = Project(camera.Transform, fov, size, target, out var point, out var direction);
+        var inside = onScreen && point.X > EdgeMargin && point.X < size.X - EdgeMargin && point.Y > EdgeMargin && point.Y < size.Y - EdgeMargin;
+
+        if (marker != null)
+        {
+            if (marker.GameObject.ActiveSelf != inside) marker.GameObject.SetActive(inside);
+            if (inside)
+            {
+                marker.AnchoredPosition = point;
+                PlaceMarkerLabel(point, size);
+            }
+        }
+        if (edgeArrow == null) return;
+        if (edgeArrow.GameObject.ActiveSelf == inside) edgeArrow.GameObject.SetActive(!inside);
+        if (inside) return;
+        var centre = size * 0.5f;
+        var half = centre - new Vector2(EdgeMargin);
+        // From the middle of the screen towards the target, stopped at the inset rectangle.
+        var scale = MathF.Min(half.X / MathF.Max(MathF.Abs(direction.X), 1e-4f), half.Y / MathF.Max(MathF.Abs(direction.Y), 1e-4f));
+        edgeArrow.AnchoredPosition = centre + direction * scale;
+        edgeArrow.Rotation = MathF.Atan2(direction.Y, direction.X) * MathUtil.Rad2Deg;
+        // The label's tag turns back upright inside the turning arrow.
+        var tag = edgeLabel?.RectTransform.ParentRect;
+        if (tag != null) tag.Rotation = -edgeArrow.Rotation;
+    }
+
+    // Above the marker, clear of the plane that the chase view keeps just below a target flown at; below it where
+    // the marker is so near the top that the label would leave the screen.
+    private void PlaceMarkerLabel(Vector2 point, Vector2 size)
+    {
+        var tag = markerLabel?.RectTransform.ParentRect;
+        if (tag == null) return;
+        var offset = MathF.Abs(tag.AnchoredPosition.Y);
+        var above = point.Y + offset + tag.SizeDelta.Y * 0.5f <= size.Y;
+        tag.AnchoredPosition = new Vector2(tag.AnchoredPosition.X, above ? offset : -offset);
+    }
+
+    /// <summary>
+    /// Where <paramref name="target"/> falls on a canvas of <paramref name="size"/> seen from <paramref name="camera"/>
+    /// (vertical field of view in degrees), origin at the lower left; false when it lies behind. <paramref name="direction"/>
+    /// is the unit direction on screen from the middle towards it, also for a target behind.
+    /// </summary>
+    public static bool Project(Transform camera, float fov, Vector2 size, Vector3 target, out Vector2 point, out Vector2 direction)
+    {
+        var d = camera.InverseTransformDirection(target - camera.Position);
+        var tan = MathF.Tan(fov * 0.5f * MathUtil.Deg2Rad);
+        var aspect = size.Y > 0 ? size.X / size.Y : 1f;
+        if (d.Z > 0.01f)
+        {
+            var ndc = new Vector2(d.X / (d.Z * tan * aspect), d.Y / (d.Z * tan));
+            point = (ndc + Vector2.One) * 0.5f * size;
+            direction = ndc.LengthSquared() > 1e-8f ? Vector2.Normalize(new Vector2(ndc.X * aspect, ndc.Y)) : Vector2.UnitY;
+            return true;
+        }
+        // Behind: point the way to turn; straight behind reads as "turn round", shown at the bottom.
+        var flat = new Vector2(d.X, d.Y);
+        direction = flat.LengthSquared() > 1e-6f ? Vector2.Normalize(flat) : -Vector2.UnitY;
+        point = default;
+        return false;
+    }
+
+    private void Brighten(MeshRenderer? ring)
+    {
+        if (_brightRing == ring) return;
+        if (_brightRing != null && !_brightRing.GameObject.IsDestroyed && _ringMaterial != null) _brightRing.Material = _ringMaterial;
+        _brightRing = ring;
+        _ringMaterial = ring?.Material;
+        if (ring == null || _ringMaterial == null) return;
+        _brightMaterial ??= new Material();
+        _brightMaterial.Name = _ringMaterial.Name + " (next)";
+        _brightMaterial.Color = Lighter(_ringMaterial.Color);
+        _brightMaterial.Texture = _ringMaterial.Texture;
+        _brightMaterial.Transparent = _ringMaterial.Transparent;
+        _brightMaterial.Unlit = _ringMaterial.Unlit;
+        _brightMaterial.DoubleSided = _ringMaterial.DoubleSided;
+        _brightMaterial.Emission = _ringMaterial.Color * 0.6f;
+        ring.Material = _brightMaterial;
+    }
+
+    private static Color Lighter(Color c) => new(c.R + (1 - c.R) * 0.35f, c.G + (1 - c.G) * 0.35f, c.B + (1 - c.B) * 0.35f, c.A);
+}

@@ -1,0 +1,53 @@
+using Skylark.Engine.Physics;
+using Skylark.Engine.Rendering;
+using Skylark.Game.Aircraft.Build;
+using Skylark.Game.Level.Layout;
+using Skylark.Game.World;
+
+namespace Skylark.Game.Level.Build;
+
+/// <summary>
+/// The part of a level's build that touches no scene, started on workers: the islands' ground (most of the build),
+/// the mini-map's picture, the planes' and rings' sounds and the physics code the terrain runs. A level asked for
+/// starts it at once, so it runs while the scene it replaces finishes its frame or the window opens.
+/// </summary>
+internal sealed class LevelGroundWork
+{
+    // Made on a worker too: shaping the islands' outlines and land is itself some milliseconds.
+    private readonly WorkAhead<Task<Work>> _ahead;
+
+    public LevelGroundWork(LevelLayout layout) => _ahead = new(() => Task.Run(() => new Work(layout)));
+
+    /// <summary>What one build takes: the islands' shapes and land, their ground being shaped, and the map being drawn.</summary>
+    public sealed class Work
+    {
+        public Work(LevelLayout layout)
+        {
+            var sea = layout.SeaLevel;
+            foreach (var island in layout.Islands) Shapes.Add(island.Shape(sea));
+            Land = new LandHeight(Shapes, sea);
+            PhysicsWorld.PrepareCode();
+            Grounds = new Task<GroundShape>[Shapes.Count];
+            for (var i = 0; i < Shapes.Count; i++)
+            {
+                var island = Shapes[i];
+                Grounds[i] = Task.Run(() => WorldBuilder.ShapeGround(island, sea - LevelScene.SolidSeabedDepth));
+            }
+            PlaneSounds.PrepareInBackground();
+            WorldBuilder.PrepareSounds();
+            var land = Land;
+            Map = Task.Run(() => LevelMap.Picture(layout, land));
+        }
+
+        public List<Island> Shapes { get; } = new();
+        public LandHeight Land { get; }
+        public Task<GroundShape>[] Grounds { get; }
+        public Task<Sprite> Map { get; }
+    }
+
+    /// <summary>Starts the work for the next build, unless it is already under way; from any thread.</summary>
+    public void Start() => _ahead.Start();
+
+    /// <summary>The work started for this build, or started now; the next build starts its own.</summary>
+    public Work Take() => _ahead.Take().GetAwaiter().GetResult();
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Skylark.Engine;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Rendering;
+using Skylark.Game.Hud.Build;
+using Skylark.Game.Hud.Extras;
+using Skylark.Game.Level.Layout;
+
+namespace Skylark.Game.Level.Build;
+
+/// <summary>
+/// Feeds the mini-map and the target cue from the layout: the land and the runways, the player, and the route in
+/// the order it is flown: the rings, then the goal (the rescue target, or the airport to land at).
+/// </summary>
+internal static class LevelMap
+{
+    /// <summary>Sea beyond the farthest island, ring or target on each side of the map.</summary>
+    public const float Margin = 1500f;
+
+    /// <summary>The map's picture of a level's land and runways; it touches no scene, so it can be drawn on a worker while the level is built.</summary>
+    public static Sprite Picture(LevelLayout layout, LandHeight land)
+    {
+        var runways = new List<MapRunway>();
+        foreach (var r in layout.Runways) runways.Add(new MapRunway(r.Center, new Vector2(r.Width, r.Length), r.Heading));
+        return MiniMapPicture.Draw(land.At, runways, TerrainScale(layout), MiniMapView.PicturePixels);
+    }
+
+    public static void Attach(LevelWorld world, InFlightPanel panel)
+    {
+        var layout = world.Layout;
+        var map = panel.MiniMap;
+        map.SetWorld(world.MapPicture.Result, TerrainScale(layout));
+        map.SetPlayer(world.Plane.Transform);
+
+        var route = new List<CueTarget>();
+        foreach (var ring in world.Rings) Add(map, route, ring.Transform, TargetKind.Ring);
+        if (world.Rescue is { } rescue) Add(map, route, rescue.Transform, TargetKind.Rescue);
+        else if (world.Airport is { } airport) Add(map, route, airport.Transform, TargetKind.Airport);
+        panel.Cue.targets = route.ToArray();
+    }
+
+    private static void Add(MiniMapView map, List<CueTarget> route, Transform target, TargetKind kind)
+    {
+        map.AddTarget(target, kind);
+        route.Add(new CueTarget { transform = target, kind = kind });
+    }
+
+    /// <summary>A square centred on the world's origin (where the map picture is centred) holding the whole level, so the map keeps its shape.</summary>
+    public static Vector2 TerrainScale(LevelLayout layout)
+    {
+        var reach = 0f;
+        void Take(Vector2 p, float r) => reach = MathF.Max(reach, MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Y)) + r);
+        foreach (var island in layout.Islands) Take(island.Center, island.Radius * 1.25f);
+        foreach (var ring in layout.Rings) Take(new Vector2(ring.Position.X, ring.Position.Z), 0);
+        if (layout.Rescue is { } t) Take(t.Position, 0);
+        var side = 2 * (reach + Margin);
+        return new Vector2(side);
+    }
+}

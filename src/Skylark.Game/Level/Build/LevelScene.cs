@@ -1,0 +1,202 @@
+using System.Numerics;
+using Skylark.Engine;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Physics;
+using Skylark.Engine.Platform;
+using Skylark.Engine.Rendering;
+using Skylark.Engine.Scenes;
+using Skylark.Game.Aircraft;
+using Skylark.Game.Aircraft.Build;
+using Skylark.Game.Effects;
+using Skylark.Game.Effects.Build;
+using Skylark.Game.Host.Build;
+using Skylark.Game.Host.Extras;
+using Skylark.Game.Hud.Build;
+using Skylark.Game.Level.Layout;
+using Skylark.Game.Menus;
+using Skylark.Game.World;
+
+namespace Skylark.Game.Level.Build;
+
+/// <summary>
+/// Builds a level scene from its layout: sky, sea and water, islands with runways, the landing zone where the route ends, rings, the
+/// rescue target, buildings and passengers, the chase camera, the HUD and the plane holder with the seven planes.
+/// The level's own logic (its controller, mission text and panels) is attached in <see cref="AttachLevelLogic"/>.
+/// </summary>
+public static partial class LevelScene
+{
+    public static readonly Vector3 ControlTowerSize = new(10, 27, 10);
+    /// <summary>Distance between passengers waiting in a row.</summary>
+    public const float PassengerSpacing = 1.4f;
+    /// <summary>The rescue trigger reaches from the water surface this high: a low pass flies through it.</summary>
+    public const float RescueColumnHeight = 35f;
+    public const float RescueColumnRadius = 22f;
+    /// <summary>Sea bed deeper than this under the surface has no collider: a plane that gets there has already met the water.</summary>
+    public const float SolidSeabedDepth = 10f;
+
+    /// <summary>
+    /// The level in the build list; loaded in the background, its progress rises step by step. The part of its build
+    /// that touches no scene starts on workers as soon as it is asked for.
+    /// </summary>
+    public static SceneDefinition Definition(LevelLayout layout)
+    {
+        var early = new LevelGroundWork(layout);
+        return new(layout.Name, s => Steps(s, layout, null, early.Take()), early.Start);
+    }
+
+    public static LevelWorld Build(Scene scene, LevelLayout layout)
+    {
+        LevelWorld? world = null;
+        foreach (var _ in Steps(scene, layout, w => world = w, new LevelGroundWork.Work(layout))) { }
+        return world!;
+    }
+
+    /// <summary>The build in steps, each yielding the share done: the islands one by one, then the rest, then the logic.</summary>
+    private static IEnumerable<float> Steps(Scene scene, LevelLayout layout, Action<LevelWorld>? built, LevelGroundWork.Work work)
+    {
+        var steps = layout.Islands.Count + 4f;
+        var done = 0;
+        var sea = layout.SeaLevel;
+        var (land, grounds, map) = (work.Land, work.Grounds, work.Map);
+
+        WorldBuilder.Sky(scene, layout.Look);
+        var (centre, extent) = Bounds(layout);
+        WorldBuilder.Sea(scene, new Vector3(centre.X, sea, centre.Y), extent);
+        yield return ++done / steps;
+
+        AirportDetection? airport = null;
+        var end = layout.EndRunway;
+        for (var i = 0; i < layout.Islands.Count; i++)
+        {
+            var island = layout.Islands[i];
+            WorldBuilder.Ground(scene, island.Name + "Island", grounds[i].Result);
+            if (island.Runway is { } r)
+            {
+                var at = new Vector3(r.Center.X, sea + island.ApronHeight, r.Center.Y);
+                WorldBuilder.Runway(scene, island.Name + "Runway", at, r.Heading, r.Length, r.Width);
+                // Only where the route ends: a landing zone anywhere else would clear the level there.
+                if (r == end) airport = WorldBuilder.LandingZone(scene, at, r.Heading, r.Length, r.Width, r.AirportTag);
+            }
+            yield return ++done / steps;
+        }
+        var rings = WorldBuilder.Rings(scene, layout.Rings);
+        var rescue = layout.Rescue is { } target ? Rescue(scene, target, sea) : null;
+        for (var i = 0; i < layout.Buildings.Count; i++) Building(scene, layout.Buildings[i], i, land);
+        for (var i = 0; i < layout.Passengers.Count; i++) Passengers(scene, layout.Passengers[i], i, land);
+        yield return ++done / steps;
+
+        var bridge = HostSetup.PlaceBridge(scene);
+        var receiver = HostSetup.PlaceReceiver(scene);
+        EraseProgressPanel.Attach(receiver);
+        // The camera comes before the plane: the plane finds its chase camera when it is created.
+        var chase = WorldBuilder.ChaseCamera(scene);
+        var hud = FlightHud.Build(scene);
+        var (manager, plane) = Planes(scene, layout, land);
+        hud.Bind(plane, layout.SeaLevel);
+        WorldBuilder.Follow(chase, plane.GameObject);
+        yield return ++done / steps;
+
+        var world = new LevelWorld
+        {
+            Layout = layout, Scene = scene, PlaneManager = manager, Plane = plane, Hud = hud, Camera = chase,
+            Rings = rings, Airport = airport, Rescue = rescue, Bridge = bridge, Receiver = receiver, Land = land, MapPicture = map,
+        };
+        AttachLevelLogic(world);
+        built?.Invoke(world);
+        yield return 1f;
+    }
+
+    /// <summary>
+    /// Where the level's controller (with the layout's controller values), its mission text, tutorial and panels
+    /// join the built world. Implemented beside this class by the step that wires level play; without it the
+    /// level is a world to fly in.
+    /// </summary>
+    static partial void AttachLevelLogic(LevelWorld world);
+
+    /// <summary>A sea wide enough that the horizon is water beyond every island, ring and target.</summary>
+    private static (Vector2 Centre, float Extent) Bounds(LevelLayout layout)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        void Add(Vector2 p, float r) { min = Vector2.Min(min, p - new Vector2(r)); max = Vector2.Max(max, p + new Vector2(r)); }
+        foreach (var i in layout.Islands) Add(i.Center, i.Radius * 1.25f);
+        foreach (var r in layout.Rings) Add(new Vector2(r.Position.X, r.Position.Z), 0);
+        if (layout.Rescue is { } t) Add(t.Position, 0);
+        return ((min + max) / 2, Vector2.Distance(min, max) / 2 + 3000);
+    }
+
+    /// <summary>
+    /// The seven planes under the plane holder, all standing on the start point; only the chosen one is shown, so
+    /// the others never wake and never meet it.
+    /// </summary>
+    private static (PlaneManager, AirplaneControl) Planes(Scene scene, LevelLayout layout, LandHeight land)
+    {
+        var holder = scene.Create("PlaneManager");
+        var manager = holder.AddComponent<PlaneManager>();
+        var chosen = PlaneManager.Chosen(scene.Runtime.Keys);
+        var start = new Vector3(layout.Start.Position.X, StartHeight(layout), layout.Start.Position.Y);
+        AirplaneControl? shown = null;
+        for (var i = 0; i < PlaneCatalog.Count; i++)
+        {
+            var plane = PlaneCatalog.Build(i, scene.Runtime.Log);
+            var control = plane.GetComponent<AirplaneControl>()!;
+            EffectTemplates.Equip(control, EffectTemplates.Explosion(), EffectTemplates.TyreSmoke(), EffectTemplates.SurfaceSplash(), EffectTemplates.WaterSplash());
+            var lift = plane.GetComponent<PlaneModel>()!.groundOffset;
+            plane.Transform.SetPositionAndRotation(start + new Vector3(0, lift, 0), MathUtil.FromEuler(0, layout.Start.Heading, 0));
+            plane.SetActive(i == chosen);
+            plane.Transform.SetParent(holder.Transform);
+            if (i == chosen) shown = control;
+        }
+        return (manager, shown!);
+    }
+
+    /// <summary>The surface of the runway the start point lies on.</summary>
+    private static float StartHeight(LevelLayout layout)
+    {
+        foreach (var island in layout.Islands)
+        {
+            if (island.Runway is not { } r) continue;
+            if (r.Holds(layout.Start.Position)) return layout.SeaLevel + island.ApronHeight;
+        }
+        return layout.SeaLevel + layout.Islands[0].ApronHeight;
+    }
+
+    private static BoatScript Rescue(Scene scene, RescueLayout target, float sea)
+    {
+        var boat = target.Kind == RescueKind.Boat;
+        var go = WorldBuilder.Scenery(scene, boat ? "Boat" : "DrowningMan", boat ? Figures.Boat() : Figures.DrowningMan(), new Vector3(target.Position.X, sea, target.Position.Y));
+        go.Transform.EulerAngles = new Vector3(0, target.Heading, 0);
+        var column = go.AddComponent<BoxCollider>();
+        column.Size = new Vector3(RescueColumnRadius * 2, RescueColumnHeight, RescueColumnRadius * 2);
+        column.Center = new Vector3(0, RescueColumnHeight / 2, 0);
+        column.IsTrigger = true;
+        return go.AddComponent<BoatScript>();
+    }
+
+    private static void Building(Scene scene, BuildingLayout b, int index, LandHeight land)
+    {
+        var mesh = b.Kind switch
+        {
+            BuildingKind.Tower => Props.Tower(b.Size.X, b.Size.Z, b.Size.Y, Color.FromBytes(205, 190, 170)),
+            BuildingKind.ControlTower => Props.ControlTower(),
+            _ => Props.Hangar(b.Size.X, b.Size.Z, b.Size.Y),
+        };
+        WorldBuilder.Solid(scene, b.Kind + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), mesh, OnGround(land, b.Position), b.Size, b.Heading);
+    }
+
+    private static void Passengers(Scene scene, PassengerGroup group, int index, LandHeight land)
+    {
+        var shirts = new[] { Color.FromBytes(200, 60, 60), Color.FromBytes(60, 120, 200), Color.FromBytes(230, 200, 60), Color.FromBytes(90, 170, 90) };
+        var h = group.Heading * MathUtil.Deg2Rad;
+        var side = new Vector2(MathF.Cos(h), -MathF.Sin(h));
+        for (var i = 0; i < group.Count; i++)
+        {
+            var at = group.Position + side * ((i - (group.Count - 1) / 2f) * PassengerSpacing);
+            var person = WorldBuilder.Scenery(scene, $"Passenger{index + 1}.{i + 1}", Figures.Person(shirts[i % shirts.Length]), OnGround(land, at));
+            person.Transform.EulerAngles = new Vector3(0, group.Heading, 0);
+        }
+    }
+
+    /// <summary>A ground point, sunk a little so nothing floats on a slope.</summary>
+    private static Vector3 OnGround(LandHeight land, Vector2 at) => new(at.X, land.Ground(at.X, at.Y) - 0.3f, at.Y);
+}

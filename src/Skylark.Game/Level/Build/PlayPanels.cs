@@ -1,0 +1,123 @@
+using System.Numerics;
+using Skylark.Engine;
+using Skylark.Engine.Animation;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Rendering;
+using Skylark.Engine.UI;
+using Skylark.Game.Startup;
+using Skylark.Game.Ui;
+
+namespace Skylark.Game.Level.Build;
+
+/// <summary>The mission's objective, sliding down under the countdown; the level's text goes in <see cref="ObjectiveText"/>.</summary>
+public sealed class ObjectivePanel(RectTransform root, RectTransform card, Animator animator) : LevelPanel(root, card, animator)
+{
+    public Text ObjectiveText { get; internal set; } = null!;
+}
+
+/// <summary>The loading screen: a spinner carrying the percentage component and its label.</summary>
+public sealed class LoadingPanel(RectTransform root, RectTransform card, Animator animator) : LevelPanel(root, card, animator)
+{
+    public Text PercentText { get; internal set; } = null!;
+    public LoadingPercentage2 Percentage { get; internal set; } = null!;
+}
+
+/// <summary>The extra-time offer: shown and hidden as an object, with the watch button (a video) and the close button.</summary>
+public sealed class ExtraTimePanel(RectTransform root, RectTransform card, Animator animator) : LevelPanel(root, card, animator)
+{
+    public KitButton WatchButton { get; internal set; } = null!;
+    public KitButton CloseButton { get; internal set; } = null!;
+}
+
+/// <summary>The back key's pause panel: resume, replay, next level, level menu and more apps, and the settings and controls list at the top corners.</summary>
+public sealed class EscapePausePanel(RectTransform root, RectTransform card, Animator animator) : LevelPanel(root, card, animator)
+{
+    public KitButton SettingsButton { get; internal set; } = null!;
+    public KitButton ControlsButton { get; internal set; } = null!;
+    public KitButton ResumeButton { get; internal set; } = null!;
+    public KitButton ReplayButton { get; internal set; } = null!;
+    public KitButton NextButton { get; internal set; } = null!;
+    public KitButton LevelMenuButton { get; internal set; } = null!;
+    public KitButton MoreAppsButton { get; internal set; } = null!;
+}
+
+internal static class PlayPanels
+{
+    public static ObjectivePanel Objective(RectTransform canvas)
+    {
+        var root = UiKit.Inset(canvas, "MissionObjective");
+        var card = UiKit.Place(root, "Card", new Vector2(0.5f, 1), new Vector2(0, -285), new Vector2(860, 250));
+        UiKit.Sliced(card, 40, UiKit.CardEdge);
+        UiKit.Sliced(UiKit.Inset(card, "Face", 3), 38, UiKit.Card);
+        var strip = UiKit.Place(card, "Strip", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(12, 190));
+        UiKit.Sliced(strip, 6, UiKit.Gold);
+        var title = UiKit.Place(card, "Title", new Vector2(0.5f, 1), new Vector2(0, -42), new Vector2(760, 56));
+        UiKit.LocalizedLabel(title, "objective.title", UiKit.SmallSize + 4, TextAnchor.MiddleLeft, UiKit.Gold);
+        var text = UiKit.Inset(card, "ObjectiveText");
+        text.OffsetMin = new Vector2(50, 24);
+        text.OffsetMax = new Vector2(-50, -76);
+        var panel = new ObjectivePanel(root, card, PanelMotion.Attach(root, card, PanelEntry.FromTop, PanelSwitch.On));
+        panel.ObjectiveText = UiKit.Label(text, 40, TextAnchor.MiddleLeft);
+        root.GameObject.SetActive(false);
+        return panel;
+    }
+
+    public static LoadingPanel Loading(RectTransform canvas)
+    {
+        var root = UiKit.Inset(canvas, "LoadingPanel");
+        UiKit.Shade(root, new Color(0.04f, 0.07f, 0.13f, 1f));
+        var card = UiKit.Centre(root, "Content", Vector2.Zero, new Vector2(900, 600));
+        var spinner = UiKit.Centre(card, "Spinner", new Vector2(0, 90), new Vector2(220));
+        UiKit.Picture(UiKit.Inset(spinner, "Track"), ShapeSprites.Ring(256, 18), new Color(1, 1, 1, 0.12f));
+        var arc = UiKit.Inset(spinner, "Arc");
+        var arcImage = UiKit.Picture(arc, ShapeSprites.Ring(256, 18), UiKit.Gold);
+        arcImage.Type = ImageType.Filled;
+        arcImage.FillMethod = FillMethod.Radial360;
+        arcImage.FillAmount = 0.3f;
+        PanelMotion.Spin(arc);
+        UiKit.Picture(UiKit.Inset(spinner, "Plane", 62), KitSprites.Plane, Color.White);
+
+        var percent = UiKit.Centre(card, "LoadingText", new Vector2(0, -90), new Vector2(600, 96));
+        var panel = new LoadingPanel(root, card, PanelMotion.Attach(root, card, PanelEntry.Fade, PanelSwitch.Either));
+        panel.PercentText = UiKit.Label(percent, 72);
+        panel.PercentText.Value = "0%";
+        UiKit.LocalizedLabel(UiKit.Centre(card, "Title", new Vector2(0, -175), new Vector2(800, 64)), "loading.title", UiKit.BodySize, TextAnchor.MiddleCenter, UiKit.SoftInk);
+        UiKit.LocalizedLabel(UiKit.Centre(card, "Hint", new Vector2(0, -240), new Vector2(800, 56)), "loading.hint", UiKit.SmallSize, TextAnchor.MiddleCenter, new Color(1, 1, 1, 0.45f));
+        panel.Percentage = arc.GameObject.AddComponent(new LoadingPercentage2 { _MyText = panel.PercentText });
+        return panel;
+    }
+
+    public static ExtraTimePanel ExtraTime(RectTransform canvas)
+    {
+        var (root, card) = ResultPanels.Frame(canvas, "TimeRewardPanel", new Vector2(940, 600));
+        var panel = new ExtraTimePanel(root, card, PanelMotion.Intro(root, card));
+        var badge = UiKit.Centre(card, "Badge", new Vector2(0, 300), new Vector2(160));
+        UiKit.Picture(badge, ShapeSprites.Circle(128), UiKit.Gold);
+        UiKit.Picture(UiKit.Inset(badge, "Clock", 26), KitSprites.Clock, UiKit.Card);
+        ResultPanels.Heading(card, "extratime.title", 150, UiKit.Ink);
+        var plus = UiKit.Centre(card, "Plus", new Vector2(0, 50), new Vector2(480, 130));
+        UiKit.LocalizedLabel(plus, "extratime.plus", 80, TextAnchor.MiddleCenter, UiKit.Gold);
+        ResultPanels.Hint(card, "extratime.offer", -40);
+        panel.WatchButton = UiKit.TextButton(card, "WatchButton", new Vector2(0.5f), new Vector2(0, -180), new Vector2(560, 124), UiKit.Video, "btn.watch", ShapeSprites.Arrow(96));
+        UiKit.VideoTag(panel.WatchButton);
+        panel.CloseButton = UiKit.IconButton(card, "CloseButton", new Vector2(1, 1), new Vector2(-20, -20), 96, UiKit.Quiet, ShapeSprites.Cross(96));
+        panel.CloseButton.GameObject.AddComponent<NavigationBack>();
+        root.GameObject.SetActive(false);
+        return panel;
+    }
+
+    public static EscapePausePanel EscapePause(RectTransform canvas)
+    {
+        var (root, card) = ResultPanels.Frame(canvas, "PauseMenu", new Vector2(1000, 780));
+        var panel = new EscapePausePanel(root, card, PanelMotion.Attach(root, card, PanelEntry.Pop, PanelSwitch.IsOpen));
+        ResultPanels.Heading(card, "pause.title", 300, UiKit.Ink);
+        ResultPanels.Hint(card, "pause.hint", 205);
+        panel.ResumeButton = UiKit.TextButton(card, "ResumeButton", new Vector2(0.5f), new Vector2(0, 90), new Vector2(700, 124), UiKit.Go, "btn.resume", ShapeSprites.Arrow(96));
+        panel.ReplayButton = UiKit.TextButton(card, "ReplayButton", new Vector2(0.5f), new Vector2(-180, -65), new Vector2(340, 110), UiKit.Action, "btn.replay", KitSprites.Restart);
+        panel.NextButton = UiKit.TextButton(card, "NextButton", new Vector2(0.5f), new Vector2(180, -65), new Vector2(340, 110), UiKit.Action, "btn.next", ShapeSprites.Arrow(96));
+        panel.LevelMenuButton = UiKit.TextButton(card, "LevelMenuButton", new Vector2(0.5f), new Vector2(-180, -200), new Vector2(340, 110), UiKit.Quiet, "btn.levelmenu", KitSprites.Home);
+        panel.MoreAppsButton = UiKit.TextButton(card, "MoreAppsButton", new Vector2(0.5f), new Vector2(180, -200), new Vector2(340, 110), UiKit.Quiet, "btn.moreapps", KitSprites.Star);
+        (panel.SettingsButton, panel.ControlsButton) = ResultPanels.SettingsCorners(card, panel.ResumeButton);
+        return panel;
+    }
+}

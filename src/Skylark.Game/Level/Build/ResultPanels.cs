@@ -1,0 +1,147 @@
+using System.Numerics;
+using Skylark.Engine;
+using Skylark.Engine.Animation;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Rendering;
+using Skylark.Engine.UI;
+using Skylark.Game.Hud;
+using Skylark.Game.Settings.Build;
+using Skylark.Game.Ui;
+
+namespace Skylark.Game.Level.Build;
+
+/// <summary>The pause panel of the level controller: resume, restart, menu, and the settings and controls list at the top corners.</summary>
+public sealed class PausePanel(RectTransform root, RectTransform card, Animator animator) : LevelPanel(root, card, animator)
+{
+    public KitButton ResumeButton { get; internal set; } = null!;
+    public KitButton RestartButton { get; internal set; } = null!;
+    public KitButton MenuButton { get; internal set; } = null!;
+    public KitButton SettingsButton { get; internal set; } = null!;
+    public KitButton ControlsButton { get; internal set; } = null!;
+}
+
+/// <summary>The panel of a lost level: restart, and the menu button <see cref="mainMenuBtn_2"/>, hidden until the level is lost.</summary>
+public sealed class GameOverPanel(RectTransform root, RectTransform card, Animator animator) : LevelPanel(root, card, animator)
+{
+    public KitButton RestartButton { get; internal set; } = null!;
+    public KitButton mainMenuBtn_2 { get; internal set; } = null!;
+}
+
+/// <summary>
+/// The panel of a cleared level: the stars, the gold line <see cref="rewardText"/>, the landing report, and the
+/// buttons collect gold, double gold, get a plane, next level, restart and menu. Double gold and get a plane need a
+/// video and are hidden while none is offered.
+/// </summary>
+public sealed class LevelClearPanel(RectTransform root, RectTransform card, Animator animator) : LevelPanel(root, card, animator)
+{
+    public Text rewardText { get; internal set; } = null!;
+    public LandingReportView Report { get; internal set; } = null!;
+    public KitButton CollectGoldButton { get; internal set; } = null!;
+    public KitButton DoubleGoldButton { get; internal set; } = null!;
+    public KitButton GetPlaneButton { get; internal set; } = null!;
+    public KitButton NextLevelButton { get; internal set; } = null!;
+    public KitButton RestartButton { get; internal set; } = null!;
+    public KitButton MenuButton { get; internal set; } = null!;
+    internal ButtonRow[] Rows = [];
+}
+
+internal static class ResultPanels
+{
+    public static PausePanel Pause(RectTransform canvas)
+    {
+        var (root, card) = Frame(canvas, "PausePanel", new Vector2(900, 700));
+        var panel = new PausePanel(root, card, PanelMotion.Attach(root, card, PanelEntry.Pop, PanelSwitch.On));
+        Heading(card, "pause.title", 250, UiKit.Ink);
+        Hint(card, "pause.hint", 165);
+        panel.ResumeButton = UiKit.TextButton(card, "ResumeButton", new Vector2(0.5f), new Vector2(0, 35), new Vector2(600, 120), UiKit.Go, "btn.resume", ShapeSprites.Arrow(96));
+        panel.RestartButton = UiKit.TextButton(card, "RestartButton", new Vector2(0.5f), new Vector2(0, -115), new Vector2(600, 110), UiKit.Action, "btn.restart", KitSprites.Restart);
+        panel.MenuButton = UiKit.TextButton(card, "MenuButton", new Vector2(0.5f), new Vector2(0, -255), new Vector2(600, 110), UiKit.Quiet, "btn.menu", KitSprites.Home);
+        (panel.SettingsButton, panel.ControlsButton) = SettingsCorners(card, panel.ResumeButton);
+        return panel;
+    }
+
+    public static GameOverPanel GameOver(RectTransform canvas)
+    {
+        var (root, card) = Frame(canvas, "GameOverPanel", new Vector2(960, 560));
+        var panel = new GameOverPanel(root, card, PanelMotion.Attach(root, card, PanelEntry.Pop, PanelSwitch.On));
+        var badge = UiKit.Centre(card, "Badge", new Vector2(0, 280), new Vector2(150));
+        UiKit.Picture(badge, ShapeSprites.Circle(128), UiKit.Danger);
+        UiKit.Picture(UiKit.Inset(badge, "Cross", 34), ShapeSprites.Cross(96), UiKit.Ink);
+        Heading(card, "gameover.title", 135, new Color(1f, 0.55f, 0.5f));
+        Hint(card, "gameover.hint", 50);
+        panel.RestartButton = UiKit.TextButton(card, "RestartButton", new Vector2(0.5f), new Vector2(-215, -135), new Vector2(390, 120), UiKit.Go, "btn.restart", KitSprites.Restart);
+        panel.mainMenuBtn_2 = UiKit.TextButton(card, "mainMenuBtn_2", new Vector2(0.5f), new Vector2(215, -135), new Vector2(390, 120), UiKit.Quiet, "btn.menu", KitSprites.Home);
+        panel.mainMenuBtn_2.GameObject.SetActive(false);
+        return panel;
+    }
+
+    public static LevelClearPanel LevelClear(RectTransform canvas)
+    {
+        var (root, card) = Frame(canvas, "LevelClearPanel", new Vector2(1500, 980));
+        var panel = new LevelClearPanel(root, card, PanelMotion.Attach(root, card, PanelEntry.Pop, PanelSwitch.On));
+        Heading(card, "clear.title", 415, UiKit.Gold, 72);
+        var report = LandingReportView.Build(card);
+        panel.Report = report;
+
+        var gold = UiKit.Centre(card, "Gold", new Vector2(0, 215), new Vector2(760, 76));
+        UiKit.Sliced(gold, 38, new Color(1f, 0.78f, 0.2f, 0.14f));
+        UiKit.Picture(UiKit.Place(gold, "Coin", new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(56)), KitSprites.Coin, UiKit.Gold);
+        var goldText = UiKit.Inset(gold, "rewardText");
+        goldText.OffsetMin = new Vector2(80, 0);
+        panel.rewardText = UiKit.Label(goldText, 48, TextAnchor.MiddleCenter, UiKit.Gold);
+
+        panel.CollectGoldButton = UiKit.TextButton(card, "CollectGoldButton", new Vector2(0.5f), Vector2.Zero, new Vector2(420, 124), new Color(0.86f, 0.6f, 0.1f), "btn.collect", KitSprites.Coin);
+        panel.DoubleGoldButton = UiKit.TextButton(card, "DoubleGoldButton", new Vector2(0.5f), Vector2.Zero, new Vector2(420, 124), UiKit.Video, "btn.double", KitSprites.Coin);
+        panel.NextLevelButton = UiKit.TextButton(card, "NextLevelButton", new Vector2(0.5f), Vector2.Zero, new Vector2(420, 124), UiKit.Go, "btn.next", ShapeSprites.Arrow(96));
+        panel.GetPlaneButton = UiKit.TextButton(card, "GetPlaneButton", new Vector2(0.5f), Vector2.Zero, new Vector2(380, 104), UiKit.Video, "btn.plane", KitSprites.Plane);
+        panel.RestartButton = UiKit.TextButton(card, "RestartButton", new Vector2(0.5f), Vector2.Zero, new Vector2(380, 104), UiKit.Action, "btn.restart", KitSprites.Restart);
+        panel.MenuButton = UiKit.TextButton(card, "MenuButton", new Vector2(0.5f), Vector2.Zero, new Vector2(380, 104), UiKit.Quiet, "btn.menu", KitSprites.Home);
+        UiKit.VideoTag(panel.DoubleGoldButton);
+        UiKit.VideoTag(panel.GetPlaneButton);
+        // The two ways on draw the eye with a gentle pulse, small enough never to reach a neighbour.
+        panel.CollectGoldButton.GameObject.AddComponent(new ButtonScaleEff { scaleValue = 1.08f });
+        panel.NextLevelButton.GameObject.AddComponent(new ButtonScaleEff { scaleValue = 1.08f });
+        panel.Rows =
+        [
+            new ButtonRow(-250, 44, panel.CollectGoldButton, panel.DoubleGoldButton, panel.NextLevelButton),
+            new ButtonRow(-400, 44, panel.GetPlaneButton, panel.RestartButton, panel.MenuButton),
+        ];
+        foreach (var row in panel.Rows) row.Arrange();
+        return panel;
+    }
+
+    /// <summary>
+    /// The settings and controls-list buttons at the top corners of a pause card; going back with the keys or the pad
+    /// presses <paramref name="resume"/>.
+    /// </summary>
+    public static (KitButton Settings, KitButton Controls) SettingsCorners(RectTransform card, KitButton resume)
+    {
+        resume.GameObject.AddComponent<NavigationBack>();
+        var settings = UiKit.IconButton(card, "SettingsButton", new Vector2(0, 1), new Vector2(80, -80), 96, UiKit.Quiet, KitSprites.Cog);
+        var controls = UiKit.IconButton(card, "ControlsButton", new Vector2(1, 1), new Vector2(-80, -80), 96, UiKit.Quiet, KitSprites.Keyboard);
+        SettingsPanel.OpenOnClick(settings.Button);
+        ControlsOverlay.OpenOnClick(controls.Button);
+        return (settings, controls);
+    }
+
+    /// <summary>A full-screen panel: a shade that keeps touches off the game, and a card in the middle.</summary>
+    public static (RectTransform Root, RectTransform Card) Frame(RectTransform canvas, string name, Vector2 cardSize)
+    {
+        var root = UiKit.Inset(canvas, name);
+        UiKit.Shade(root, UiKit.Dim);
+        var card = UiKit.CardPanel(root, "Card", Vector2.Zero, cardSize);
+        return (root, card);
+    }
+
+    public static Text Heading(RectTransform card, string key, float y, Color colour, int size = UiKit.TitleSize)
+    {
+        var rect = UiKit.Centre(card, "Title", new Vector2(0, y), new Vector2(card.SizeDelta.X - 80, 96));
+        return UiKit.LocalizedLabel(rect, key, size, TextAnchor.MiddleCenter, colour);
+    }
+
+    public static Text Hint(RectTransform card, string key, float y)
+    {
+        var rect = UiKit.Centre(card, "Hint", new Vector2(0, y), new Vector2(card.SizeDelta.X - 120, 70));
+        return UiKit.LocalizedLabel(rect, key, UiKit.BodySize - 4, TextAnchor.MiddleCenter, UiKit.SoftInk);
+    }
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Skylark.Engine.Rendering;
+using Skylark.Game.World;
+
+namespace Skylark.Game.Level.Layout;
+
+/// <summary>
+/// One level scene as a scene editor would lay it out: the level controller's values, the start, the islands with
+/// their runways, the rings in order, the rescue target, the buildings, the waiting passengers, the sea and the look.
+/// Positions are world units; (x, z) pairs stand on the ground or the sea, headings are degrees from +Z towards +X.
+/// </summary>
+public sealed record LevelLayout
+{
+    public required string Name { get; init; }
+    public required ControllerValues Controller { get; init; }
+    public required float SeaLevel { get; init; }
+    /// <summary>Seconds a good pilot needs; for stars and best times.</summary>
+    public required float ParTime { get; init; }
+    public required LevelLook Look { get; init; }
+    public required StartPoint Start { get; init; }
+    public required IReadOnlyList<IslandLayout> Islands { get; init; }
+    public required IReadOnlyList<RingLayout> Rings { get; init; }
+    public RescueLayout? Rescue { get; init; }
+    /// <summary>The tag of the airport a landing level ends at (it may be the start's own); null on a rescue level.</summary>
+    public string? Destination { get; init; }
+    public required IReadOnlyList<BuildingLayout> Buildings { get; init; }
+    public required IReadOnlyList<PassengerGroup> Passengers { get; init; }
+
+    /// <summary>The runway the plane stands on at the start.</summary>
+    public RunwayLayout? StartRunway
+    {
+        get
+        {
+            foreach (var r in Runways)
+                if (r.Holds(Start.Position)) return r;
+            return null;
+        }
+    }
+
+    /// <summary>The height of a runway's surface: the apron of its island above the sea.</summary>
+    public float RunwayHeight(RunwayLayout runway)
+    {
+        foreach (var island in Islands)
+            if (island.Name == runway.Island) return SeaLevel + island.ApronHeight;
+        return SeaLevel;
+    }
+
+    /// <summary>Every runway, in the order of the islands that carry them.</summary>
+    public IEnumerable<RunwayLayout> Runways
+    {
+        get
+        {
+            foreach (var island in Islands)
+                if (island.Runway != null) yield return island.Runway;
+        }
+    }
+
+    /// <summary>
+    /// The runway a landing level ends at, the only one with a landing zone: the file's destination, else the first
+    /// runway the start is not on. Null on a rescue level, which ends at its target.
+    /// </summary>
+    public RunwayLayout? EndRunway
+    {
+        get
+        {
+            if (Rescue != null) return null;
+            foreach (var r in Runways)
+                if (Destination != null ? r.AirportTag == Destination : !r.Holds(Start.Position)) return r;
+            return null;
+        }
+    }
+}
+
+/// <summary>What the level controller's editor fields hold in this level.</summary>
+public sealed record ControllerValues
+{
+    public bool timedLevel { get; init; }
+    public float timer { get; init; }
+    public int numberOfRings { get; init; }
+    public float objectiveDelay { get; init; } = 1;
+    public float objectiveTime { get; init; } = 4;
+    public float rewardTimer { get; init; } = 5;
+}
+
+public sealed record LevelLook
+{
+    public float SunPitch { get; init; } = 50;
+    public float SunHeading { get; init; } = 30;
+    public Color SunColor { get; init; } = new(1f, 0.96f, 0.88f);
+    public float SunIntensity { get; init; } = 1.1f;
+    public float FogStart { get; init; } = 1200;
+    public float FogEnd { get; init; } = 6000;
+    public Color FogColor { get; init; } = new(0.72f, 0.82f, 0.92f);
+    public Color SkyTint { get; init; } = new(0.22f, 0.45f, 0.85f);
+}
+
+/// <summary>Where the plane stands at the start: on a runway, facing along it.</summary>
+public sealed record StartPoint(Vector2 Position, float Heading);
+
+public sealed record IslandLayout
+{
+    public required string Name { get; init; }
+    public required Vector2 Center { get; init; }
+    public required float Radius { get; init; }
+    public required float HillHeight { get; init; }
+    public required int Seed { get; init; }
+    public float ApronHeight { get; init; } = 3;
+    public RunwayLayout? Runway { get; init; }
+
+    /// <summary>The island's ground, its apron flattened under the runway (or a small flat patch at the centre).</summary>
+    public Island Shape(float seaLevel) => new()
+    {
+        Center = new Vector3(Center.X, seaLevel, Center.Y),
+        Radius = Radius,
+        HillHeight = HillHeight,
+        Seed = Seed,
+        ApronHeight = ApronHeight,
+        RunwayOffset = Runway == null ? Vector2.Zero : Runway.Center - Center,
+        RunwayHeading = Runway?.Heading ?? 0,
+        ApronSize = Runway == null ? Vector2.Zero : new Vector2(Runway.Width + 85, Runway.Length + 100),
+    };
+}
+
+/// <summary>A runway on its island, with the landing zone over it that carries the airport's tag.</summary>
+public sealed record RunwayLayout
+{
+    public required string Island { get; init; }
+    /// <summary>The runway's centre in world (x, z).</summary>
+    public required Vector2 Center { get; init; }
+    public required float Heading { get; init; }
+    public required float Length { get; init; }
+    public required float Width { get; init; }
+    public required string AirportTag { get; init; }
+
+    /// <summary>A world (x, z) point in the runway's frame: how far along its heading and to its right from its centre.</summary>
+    public (float Along, float Across) Local(Vector2 point)
+    {
+        var rel = point - Center;
+        var h = Heading * Skylark.Engine.Objects.MathUtil.Deg2Rad;
+        return (rel.X * MathF.Sin(h) + rel.Y * MathF.Cos(h), rel.X * MathF.Cos(h) - rel.Y * MathF.Sin(h));
+    }
+
+    /// <summary>Whether the world (x, z) point lies on the runway's surface.</summary>
+    public bool Holds(Vector2 point)
+    {
+        var (along, across) = Local(point);
+        return MathF.Abs(along) <= Length / 2 && MathF.Abs(across) <= Width / 2;
+    }
+
+    /// <summary>Whether a circle of <paramref name="radius"/> at <paramref name="point"/> reaches onto the runway or its edge strips.</summary>
+    public bool Touches(Vector2 point, float radius, float margin)
+    {
+        var (along, across) = Local(point);
+        return MathF.Abs(along) < Length / 2 + margin + radius && MathF.Abs(across) < Width / 2 + margin + radius;
+    }
+}
+
+/// <summary>A ring to fly through; it faces along its heading.</summary>
+public sealed record RingLayout(Vector3 Position, float Heading);
+
+public enum RescueKind { Boat, DrowningMan }
+
+public sealed record RescueLayout(RescueKind Kind, Vector2 Position, float Heading);
+
+public enum BuildingKind { Tower, ControlTower, Hangar }
+
+/// <summary>A building standing on the ground; Size is width, height, depth (the control tower has its own).</summary>
+public sealed record BuildingLayout(BuildingKind Kind, Vector2 Position, float Heading, Vector3 Size);
+
+/// <summary>People waiting in a row beside an apron, facing along the heading.</summary>
+public sealed record PassengerGroup(Vector2 Position, float Heading, int Count);

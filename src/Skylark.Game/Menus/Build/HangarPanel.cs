@@ -1,0 +1,78 @@
+using System.Numerics;
+using Skylark.Engine;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Rendering;
+using Skylark.Engine.UI;
+using Skylark.Game.Menus.Extras;
+using Skylark.Game.Ui;
+
+namespace Skylark.Game.Menus.Build;
+
+/// <summary>
+/// "PlaneSelection", the hangar: the plane on its stand between the browse arrows, its name and price below with
+/// the buy, fly and unlock-by-video buttons, the gold at the top right, and the pilot badges beside the plane.
+/// </summary>
+internal sealed class HangarPanel
+{
+    public required Menu1 Menu { get; init; }
+    public required KitButton BackButton { get; init; }
+    public required KitButton LeftButton { get; init; }
+    public required KitButton RightButton { get; init; }
+    public required KitButton BuyButton { get; init; }
+    public required KitButton SelectButton { get; init; }
+    public required KitButton UnlockButton { get; init; }
+    public required GameObject PriceChip { get; init; }
+    public required Text PriceText { get; init; }
+    public required Text GoldText { get; init; }
+    public required HangarLabels Labels { get; init; }
+    public required BadgeBrowser Badges { get; init; }
+
+    public static HangarPanel Build(RectTransform canvas)
+    {
+        var root = MenuUi.Root(canvas, "PlaneSelection");
+        MenuUi.Title(root, "hangar.title");
+        var back = MenuUi.Back(root, "HangarBack");
+        var gold = MenuUi.GoldChip(root, "HangarGold");
+
+        var left = MenuUi.PointBack(UiKit.IconButton(root, "LeftButton", new Vector2(0, 0.5f), new Vector2(150, 40), 130, MenuUi.Glass, ShapeSprites.Arrow(96)));
+        var right = UiKit.IconButton(root, "RightButton", new Vector2(1, 0.5f), new Vector2(-640, 40), 130, MenuUi.Glass, ShapeSprites.Arrow(96));
+
+        var card = MenuUi.GlassCard(root, "PlaneCard", new Vector2(0.5f, 0), new Vector2(-230, 175), new Vector2(1160, 290));
+        var name = UiKit.Label(UiKit.Place(card, "PlaneName", new Vector2(0, 1), new Vector2(330, -62), new Vector2(560, 80)), 56, TextAnchor.MiddleLeft);
+        var inUse = UiKit.Place(card, "InUse", new Vector2(1, 1), new Vector2(-170, -62), new Vector2(240, 64));
+        UiKit.Sliced(inUse, 32, UiKit.Go);
+        UiKit.LocalizedLabel(UiKit.Inset(inUse, "Label"), "hangar.inuse", UiKit.SmallSize, TextAnchor.MiddleCenter);
+
+        var price = UiKit.Place(card, "PriceChip", new Vector2(1, 1), new Vector2(-200, -62), new Vector2(300, 70));
+        UiKit.Sliced(price, 35, new Color(1f, 0.78f, 0.2f, 0.16f));
+        UiKit.Picture(UiKit.Place(price, "Coin", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(48)), KitSprites.Coin, UiKit.Gold);
+        var priceValue = UiKit.Inset(price, "Value");
+        priceValue.OffsetMin = new Vector2(76, 0);
+        priceValue.OffsetMax = new Vector2(-20, 0);
+        var priceText = UiKit.Label(priceValue, 44, TextAnchor.MiddleRight, UiKit.Gold);
+        var goldShort = UiKit.Place(card, "GoldShort", new Vector2(1, 1), new Vector2(-200, -122), new Vector2(360, 40));
+        UiKit.LocalizedLabel(goldShort, "hangar.short", 26, TextAnchor.MiddleRight, new Color(1f, 0.6f, 0.55f));
+
+        var buy = UiKit.TextButton(card, "BuyButton", new Vector2(0.5f, 0), new Vector2(0, 85), new Vector2(330, 120), UiKit.Gold, "btn.buy", KitSprites.Coin);
+        buy.Label!.Color = UiKit.Card;
+        buy.GameObject.Transform.Find("Icon")!.GameObject.GetComponent<Image>()!.Color = UiKit.Card;
+        var select = UiKit.TextButton(card, "SelectButton", new Vector2(0.5f, 0), new Vector2(0, 85), new Vector2(400, 120), UiKit.Go, "btn.choose", KitSprites.Plane);
+        var unlock = UiKit.TextButton(card, "UnlockButton", new Vector2(0.5f, 0), new Vector2(0, 85), new Vector2(330, 120), UiKit.Video, "btn.unlock", ShapeSprites.Arrow(96));
+        UiKit.VideoTag(unlock);
+
+        var labels = card.GameObject.AddComponent<HangarLabels>();
+        labels.planeName = name;
+        labels.inUse = inUse.GameObject;
+        labels.goldShort = goldShort.GameObject;
+        labels.row = new ButtonRow(85, 30, buy, select, unlock);
+
+        var badges = BadgeBrowser.Build(root);
+        return new HangarPanel
+        {
+            Menu = MenuUi.Animate(root, card, PanelEntry.FromBottom),
+            BackButton = back, LeftButton = left, RightButton = right,
+            BuyButton = buy, SelectButton = select, UnlockButton = unlock,
+            PriceChip = price.GameObject, PriceText = priceText, GoldText = gold, Labels = labels, Badges = badges,
+        };
+    }
+}

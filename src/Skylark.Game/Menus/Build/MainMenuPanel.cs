@@ -1,0 +1,77 @@
+using System.Numerics;
+using Skylark.Engine;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Rendering;
+using Skylark.Engine.UI;
+using Skylark.Game.Host.Build;
+using Skylark.Game.Menus.Extras;
+using Skylark.Game.Ui;
+
+namespace Skylark.Game.Menus.Build;
+
+/// <summary>
+/// "Main_Menu": the game's name at the top left over the plane on its stand, the column of play, hangar, more apps
+/// and quit on the right, the sound and graphics settings at the bottom left, and a row kept free for the buttons
+/// that only some store channels show.
+/// </summary>
+internal sealed class MainMenuPanel
+{
+    public required Menu1 Menu { get; init; }
+    public required KitButton PlayButton { get; init; }
+    public required KitButton HangarButton { get; init; }
+    public required KitButton MoreAppsButton { get; init; }
+    public required KitButton QuitButton { get; init; }
+    public required KitButton SoundButton { get; init; }
+    public required KitButton[] QualityButtons { get; init; }
+    /// <summary>The cog beside the sound and quality card: the player's settings.</summary>
+    public required KitButton SettingsButton { get; init; }
+    /// <summary>Where the channel-dependent buttons go, in a row under the title.</summary>
+    public required RectTransform ChannelButtons { get; init; }
+
+    public static MainMenuPanel Build(RectTransform canvas, bool moreApps)
+    {
+        var root = MenuUi.Root(canvas, "Main_Menu");
+
+        var brand = UiKit.Place(root, "Brand", new Vector2(0, 1), new Vector2(470, -190), new Vector2(820, 260));
+        MenuUi.Caption(brand, "Name", "menu.title", new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(820, 190), 124, UiKit.Ink, TextAnchor.MiddleLeft);
+        var rule = UiKit.Place(brand, "Rule", new Vector2(0, 1), new Vector2(90, -150), new Vector2(180, 8));
+        UiKit.Sliced(rule, 4, UiKit.Gold);
+        // Dark ink: a pale line vanishes into the bright sky behind it.
+        MenuUi.Caption(brand, "Tagline", "menu.subtitle", new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(820, 60), UiKit.BodySize, UiKit.Card, TextAnchor.MiddleLeft);
+        MenuUi.GoldChip(root).GameObject.AddComponent<CashLabel>();
+        var channels = UiKit.Place(root, "ChannelButtons", new Vector2(0, 1), new Vector2(470, -380), new Vector2(820, 110));
+
+        var column = MenuUi.GlassCard(root, "Actions", new Vector2(1, 0.5f), new Vector2(-330, -30), new Vector2(540, moreApps ? 640 : 505));
+        var top = moreApps ? 220f : 152f;
+        var play = UiKit.TextButton(column, "PlayButton", new Vector2(0.5f), new Vector2(0, top), new Vector2(440, 140), UiKit.Go, "btn.play", ShapeSprites.Arrow(96));
+        var hangar = UiKit.TextButton(column, "HangarButton", new Vector2(0.5f), new Vector2(0, top - 165), new Vector2(440, 120), UiKit.Action, "btn.hangar", KitSprites.Plane);
+        var more = UiKit.TextButton(column, "MoreAppsButton", new Vector2(0.5f), new Vector2(0, top - 300), new Vector2(440, 110), UiKit.Quiet, "btn.moreapps", KitSprites.Diamond);
+        more.GameObject.SetActive(moreApps);
+        var quit = UiKit.TextButton(column, "QuitButton", new Vector2(0.5f), new Vector2(0, moreApps ? top - 435 : top - 300), new Vector2(440, 110), UiKit.Quiet, "btn.quit", ShapeSprites.Cross(96));
+
+        var settings = MenuUi.GlassCard(root, "Settings", new Vector2(0, 0), new Vector2(480, 130), new Vector2(880, 170));
+        // The sound label is written by the menu itself, in black on a light face.
+        var sound = UiKit.Place(settings, "SoundButton", new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(250, 110));
+        var soundFace = UiKit.Sliced(sound, 44, MenuUi.LightFace, takesTouches: true);
+        var soundLabel = UiKit.Label(UiKit.Inset(sound, "Label", 10), UiKit.SmallSize + 4, TextAnchor.MiddleCenter, new Color(0, 0, 0, 1));
+        var soundButton = sound.GameObject.AddComponent<Button>();
+        soundButton.TargetGraphic = soundFace;
+        MenuUi.Caption(settings, "QualityTitle", "quality.title", new Vector2(0, 0.5f), new Vector2(365, 0), new Vector2(150, 60), UiKit.SmallSize, UiKit.SoftInk);
+        var quality = new KitButton[3];
+        string[] keys = ["quality.low", "quality.med", "quality.high"];
+        for (var i = 0; i < 3; i++)
+            quality[i] = UiKit.TextButton(settings, "Quality" + i, new Vector2(0, 0.5f), new Vector2(520 + i * 125, 0), new Vector2(115, 90), UiKit.Quiet, keys[i]);
+        foreach (var q in quality) q.Label!.FontSize = UiKit.SmallSize;
+        var cog = UiKit.IconButton(root, "SettingsButton", new Vector2(0, 0), new Vector2(975, 130), 120, MenuUi.Glass, KitSprites.Cog);
+        var marks = settings.GameObject.AddComponent<QualityMarks>();
+        marks.faces = [quality[0].Face, quality[1].Face, quality[2].Face];
+
+        return new MainMenuPanel
+        {
+            Menu = MenuUi.Animate(root, column, PanelEntry.Fade),
+            PlayButton = play, HangarButton = hangar, MoreAppsButton = more, QuitButton = quit,
+            SoundButton = new KitButton(soundButton, soundFace, soundLabel),
+            QualityButtons = quality, SettingsButton = cog, ChannelButtons = channels,
+        };
+    }
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Skylark.Engine.UI;
+
+namespace Skylark.Game.Piloting;
+
+/// <summary>The autopilot's hands: every wish reaches the plane as a finger on one of the HUD's controls.</summary>
+public sealed partial class Autopilot
+{
+    private void SetThrottle(float value)
+    {
+        if (throttle == null || MathF.Abs(throttle.Value - value) < 0.005f) return;
+        _fingers!.Slide(throttle, value);
+    }
+
+    private void SetStick(Vector2 input)
+    {
+        if (stick == null) return;
+        if (input.LengthSquared() > 1f) input = Vector2.Normalize(input);
+        _fingers!.Hold(stick, stick.PointFor(input));
+    }
+
+    private void SetLand(bool down) => SetButton(land, down, ref _landHeld);
+
+    /// <summary>Holds the turn button on the side of <paramref name="side"/> (+1 right, -1 left) or neither (0).</summary>
+    private void SetTurn(int side)
+    {
+        // Let go of one before pressing the other: a press while the other is held does nothing.
+        if (side <= 0) SetButton(right, false, ref _rightHeld);
+        if (side >= 0) SetButton(left, false, ref _leftHeld);
+        if (side > 0) SetButton(right, true, ref _rightHeld);
+        if (side < 0) SetButton(left, true, ref _leftHeld);
+    }
+
+    private void SetButton(EventTrigger? button, bool down, ref bool held)
+    {
+        if (button == null || held == down) return;
+        held = down;
+        if (down) _fingers!.Press(button);
+        else _fingers!.Release(button);
+    }
+
+    /// <summary>Clicks the gear button until the gear is as wanted; a fixed gear, or a button that does not answer, is left alone.</summary>
+    private void SetGear(bool open)
+    {
+        if (gear == null || plane == null || !plane.landingGearActive || !gear.Interactable) return;
+        var isOpen = plane.landingGearAnim != null && plane.landingGearAnim.GetBool("Open");
+        if (isOpen != open) _fingers!.Click(gear);
+    }
+}

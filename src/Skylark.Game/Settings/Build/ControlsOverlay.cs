@@ -1,0 +1,116 @@
+using System.Numerics;
+using Skylark.Engine;
+using Skylark.Engine.Objects;
+using Skylark.Engine.Scenes;
+using Skylark.Engine.UI;
+using Skylark.Game.Level.Build;
+using Skylark.Game.Localization;
+using Skylark.Game.Menus;
+using Skylark.Game.Ui;
+
+namespace Skylark.Game.Settings.Build;
+
+/// <summary>
+/// The list of the current bindings, flight and menus side by side, each action with its keys and its pad inputs.
+/// Its own action (F1 by default) shows and hides it anywhere, and a button on the pause panels shows it; it stands
+/// above the settings panel, whose changes it shows the next time it opens.
+/// </summary>
+public sealed class ControlsOverlay
+{
+    public const string CanvasName = "ControlsUi";
+    public const int SortingOrder = 110;
+
+    private ControlsOverlay() { }
+
+    public required Menu1 Menu { get; init; }
+    public required RectTransform Root { get; init; }
+    public required KitButton CloseButton { get; init; }
+    public required ControlsList List { get; init; }
+
+    public bool IsOpen => Menu.isOpen;
+
+    public void Open()
+    {
+        List.Write();
+        Menu.isOpen = true;
+    }
+
+    public void Close() => Menu.isOpen = false;
+
+    public static void OpenOnClick(Button button) => button.OnClick.AddListener(() => { if (button.GameObject.Scene is { } scene) For(scene).Open(); });
+
+    /// <summary>Opens the scene's overlay, or closes it when it is open.</summary>
+    public static void Toggle(Scene scene)
+    {
+        var overlay = For(scene);
+        if (overlay.IsOpen) overlay.Close();
+        else overlay.Open();
+    }
+
+    public static ControlsOverlay For(Scene scene)
+    {
+        foreach (var root in scene.Roots)
+            if (root.Name == CanvasName && !root.IsDestroyed && root.GetComponentInChildren<ControlsList>() is { Overlay: { } built }) return built;
+        return Build(scene);
+    }
+
+    public static ControlsOverlay Build(Scene scene)
+    {
+        var (menu, root, card) = SettingsKit.Panel(scene, CanvasName, SortingOrder, "ControlsOverlay", new Vector2(1760, 960));
+        ResultPanels.Heading(card, "controls.title", 400, UiKit.Ink);
+        var close = SettingsKit.Close(card, menu);
+        var list = root.GameObject.AddComponent(new ControlsList { bindings = PlayerSettings.Attach(scene.Runtime).Bindings });
+        Column(card, list, "FlightColumn", "controls.flight", -440, ControlAction.ThrottleUp, ControlAction.Gear);
+        Column(card, list, "MenuColumn", "controls.menu", 440, ControlAction.MenuUp, ControlAction.ShowControls);
+        list.hint = UiKit.Label(UiKit.Centre(card, "Hint", new Vector2(0, -420), new Vector2(1500, 56)), UiKit.SmallSize, TextAnchor.MiddleCenter, UiKit.SoftInk);
+        var overlay = new ControlsOverlay { Menu = menu, Root = root, CloseButton = close, List = list };
+        list.Overlay = overlay;
+        list.Write();
+        return overlay;
+    }
+
+    private static void Column(RectTransform card, ControlsList list, string name, string titleKey, float x, ControlAction first, ControlAction last)
+    {
+        var column = UiKit.Centre(card, name, new Vector2(x, -20), new Vector2(840, 760));
+        SettingsKit.Caption(column, "Title", titleKey, new Vector2(0, 330), new Vector2(800, 56), UiKit.BodySize - 2, UiKit.Gold);
+        for (var a = first; a <= last; a++)
+        {
+            var y = 260 - (a - first) * 60;
+            var back = UiKit.Centre(column, "Row" + (int)a, new Vector2(0, y), new Vector2(820, 54));
+            if ((a - first) % 2 == 0) UiKit.Sliced(back, 12, new Engine.Rendering.Color(1, 1, 1, 0.05f));
+            var action = UiKit.Label(UiKit.Centre(back, "Action", new Vector2(-230, 0), new Vector2(350, 54)), UiKit.SmallSize - 2, TextAnchor.MiddleLeft);
+            var keys = UiKit.Label(UiKit.Centre(back, "Keys", new Vector2(90, 0), new Vector2(260, 54)), UiKit.SmallSize - 2, TextAnchor.MiddleLeft, UiKit.Gold);
+            var pads = UiKit.Label(UiKit.Centre(back, "Pads", new Vector2(300, 0), new Vector2(220, 54)), UiKit.SmallSize - 4, TextAnchor.MiddleLeft, UiKit.SoftInk);
+            list.rows.Add((a, action, keys, pads));
+        }
+    }
+}
+
+/// <summary>Writes the overlay's rows from the bindings, again when the language changes.</summary>
+public sealed class ControlsList : Behaviour
+{
+    public ControlBindings? bindings;
+    public Text? hint;
+    public readonly List<(ControlAction Action, Text Name, Text Keys, Text Pads)> rows = [];
+    private string _language = "";
+
+    public ControlsOverlay? Overlay { get; internal set; }
+
+    public void Write()
+    {
+        _language = LocalizationManager.GetInstance.language;
+        if (bindings == null) return;
+        foreach (var (action, name, keys, pads) in rows)
+        {
+            name.Value = InputNames.Action(action);
+            keys.Value = InputNames.Bound(bindings, action, ControlDevice.Keyboard);
+            pads.Value = InputNames.Bound(bindings, action, ControlDevice.Pad);
+        }
+        if (hint != null) hint.Value = InputNames.Format("controls.hint", InputNames.Bound(bindings, ControlAction.ShowControls, ControlDevice.Keyboard));
+    }
+
+    protected override void Update()
+    {
+        if (LocalizationManager.GetInstance.language != _language) Write();
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Skylark.Engine.Rendering;
+
+namespace Skylark.Game.World;
+
+/// <summary>Meshes of the scenery that levels place: runways, rings, buildings.</summary>
+public static class Props
+{
+    private static readonly Color Asphalt = Color.FromBytes(58, 60, 64);
+    private static readonly Color Paint = Color.FromBytes(236, 236, 228);
+
+    /// <summary>A runway along +Z centred on the origin, its surface at y = 0.05, with edge lines, centre dashes and threshold bars.</summary>
+    public static Mesh Runway(float length, float width)
+    {
+        var b = new MeshBuilder();
+        const float y = 0.05f, paint = 0.07f;
+        var hl = length / 2;
+        var hw = width / 2;
+        Quad(b, -hw, hw, -hl, hl, y, Asphalt);
+        Quad(b, -hw + 1, -hw + 2, -hl + 5, hl - 5, paint, Paint);
+        Quad(b, hw - 2, hw - 1, -hl + 5, hl - 5, paint, Paint);
+        for (var z = -hl + 60; z < hl - 60; z += 50) Quad(b, -0.75f, 0.75f, z, z + 25, paint, Paint);
+        foreach (var end in new[] { -1f, 1f })
+            for (var i = 0; i < 8; i++)
+            {
+                var x = -hw + 4 + i * (width - 8) / 8f;
+                var z0 = end * (hl - 8);
+                Quad(b, x, x + (width - 8) / 16f, MathF.Min(z0, z0 - end * 30), MathF.Max(z0, z0 - end * 30), paint, Paint);
+            }
+        return b.Build("Runway");
+    }
+
+    private static void Quad(MeshBuilder b, float x0, float x1, float z0, float z1, float y, Color c) =>
+        b.AddQuad(new Vector3(x0, y, z0), new Vector3(x0, y, z1), new Vector3(x1, y, z1), new Vector3(x1, y, z0), c);
+
+    /// <summary>A red ring facing along Z, to fly through.</summary>
+    public static Mesh Ring(float radius, float thickness = 1.6f) => Ring(radius, thickness, 36, 10);
+
+    /// <summary>
+    /// Coarser rings for far away: each is drawn where its corners stray from the round ring by under a third of a pixel.
+    /// Their tubes have as much cross-section as the round one, so a far ring, a pixel or so thick, stays as solid.
+    /// </summary>
+    public static MeshLod[] RingLods(float radius, float thickness = 1.6f)
+    {
+        const int sides = 6;
+        // A polygon of this radius has the area of the circle.
+        var tube = thickness * MathF.Sqrt(MathF.Tau / (sides * MathF.Sin(MathF.Tau / sides)));
+        return [new(Ring(radius, tube, 24, sides), 400f), new(Ring(radius, tube, 16, sides), 1200f)];
+    }
+
+    private static Mesh Ring(float radius, float tube, int segments, int sides)
+    {
+        var b = new MeshBuilder();
+        b.AddTorus(Vector3.Zero, Vector3.UnitZ, radius, tube, segments, sides, Color.FromBytes(220, 30, 36));
+        return b.Build("Ring");
+    }
+
+    /// <summary>A block of flats with window bands; its base at the origin.</summary>
+    public static Mesh Tower(float width, float depth, float height, Color wall)
+    {
+        var b = new MeshBuilder();
+        b.AddBox(new Vector3(0, height / 2, 0), new Vector3(width, height, depth), wall);
+        var glass = Color.FromBytes(70, 110, 150);
+        for (var y = 4f; y < height - 2; y += 4)
+        {
+            b.AddBox(new Vector3(0, y, 0), new Vector3(width + 0.2f, 1.4f, depth + 0.2f), glass);
+        }
+        b.AddBox(new Vector3(0, height + 0.5f, 0), new Vector3(width * 0.4f, 1, depth * 0.4f), Color.FromBytes(90, 90, 90));
+        return b.Build("Tower");
+    }
+
+    /// <summary>An airport's control tower; its base at the origin.</summary>
+    public static Mesh ControlTower()
+    {
+        var b = new MeshBuilder();
+        var white = Color.FromBytes(235, 235, 230);
+        b.AddCylinder(Vector3.Zero, new Vector3(0, 22, 0), 3.2f, 2.6f, 10, white);
+        b.AddCylinder(new Vector3(0, 22, 0), new Vector3(0, 26, 0), 5, 5.5f, 10, Color.FromBytes(60, 110, 140));
+        b.AddCylinder(new Vector3(0, 26, 0), new Vector3(0, 27, 0), 5.8f, 0.5f, 10, Color.FromBytes(180, 40, 40));
+        return b.Build("ControlTower");
+    }
+
+    /// <summary>A hangar with a rounded roof; its base at the origin, its doors facing +Z.</summary>
+    public static Mesh Hangar(float width, float depth, float height)
+    {
+        var b = new MeshBuilder();
+        var wall = Color.FromBytes(170, 176, 182);
+        b.AddBox(new Vector3(0, height * 0.35f, 0), new Vector3(width, height * 0.7f, depth), wall);
+        b.Placement = Matrix4x4.CreateScale(width / 2, height * 0.3f / (width / 2), 1) * Matrix4x4.CreateTranslation(0, height * 0.7f, 0);
+        b.AddCylinder(new Vector3(0, 0, -depth / 2), new Vector3(0, 0, depth / 2), 1, 1, 16, Color.FromBytes(140, 146, 150));
+        b.Placement = Matrix4x4.Identity;
+        b.AddBox(new Vector3(0, height * 0.3f, depth / 2 + 0.05f), new Vector3(width * 0.8f, height * 0.6f, 0.1f), Color.FromBytes(90, 96, 104));
+        return b.Build("Hangar");
+    }
+}

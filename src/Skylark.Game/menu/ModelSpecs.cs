@@ -1,9 +1,0 @@
-using Skylark.Engine;
-
-namespace Skylark.Game;
-
-/// <summary>What a model of the hangar's model browser is worth, in gold.</summary>
-public sealed class ModelSpecs : Behaviour
-{
-    public int Worth;
-}
