@@ -5,7 +5,7 @@ using Skylark.Engine.Objects;
 namespace Skylark.Engine.UI;
 
 /// <summary>
-/// Lays out every canvas and lists its elements in draw order (canvases by sorting order, then the hierarchy depth
+/// Lays out every canvas (its layout groups included, each before its children) and lists its elements in draw order (canvases by sorting order, then the hierarchy depth
 /// first, parents before children), with groups' alpha and masks' clipping folded in. Rebuilt in place, so a frame
 /// allocates nothing once the lists have grown.
 /// </summary>
@@ -26,6 +26,7 @@ internal sealed class UiTree
             if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
             canvas.UpdateLayout(screen);
             var rect = canvas.RectTransform;
+            LayOut(rect, default);
             var world = rect.LocalToScreenMatrix;
             Walk(canvas, rect, world, rect.LocalRect(default), 1f, true, false, default);
         }
@@ -45,6 +46,12 @@ internal sealed class UiTree
             return new RaycastResult(item.Graphic.GameObject, item.Graphic, item.Canvas, screenPoint);
         }
         return new RaycastResult(null, null, null, screenPoint);
+    }
+
+    // A group places its children, and may fit or scale itself, before its own place on screen is taken.
+    private static void LayOut(RectTransform rect, Rect parent)
+    {
+        if (rect.GameObject.GetComponent<LayoutGroup>() is { } group) group.Refresh(rect.LocalRect(parent));
     }
 
     // Insertion sort: stable, and the list of canvases is short.
@@ -117,6 +124,7 @@ internal sealed class UiTree
             if (!childGo.ActiveSelf || childGo.IsDestroyed) continue;
             var child = childGo.GetComponent<RectTransform>();
             if (child == null) continue;
+            LayOut(child, local);
             var childWorld = child.LocalMatrix(local) * world;
             Walk(canvas, child, childWorld, child.LocalRect(local), alpha, blocks, clipped, clip);
         }
