@@ -29,6 +29,8 @@ public sealed class EventSystem : IRuntimeSystem
     private readonly List<Canvas> _canvases = new();
     private readonly List<ScrollRect> _scrollRects = new();
     private readonly List<ScrollRect> _scrollRun = new();
+    private readonly List<LayoutGroup> _groups = new();
+    private readonly List<LayoutGroup> _groupRun = new();
     private readonly List<PointerEventData> _pointers = new();
     private int _nextCodePointerId = FirstCodePointerId;
 
@@ -104,7 +106,29 @@ public sealed class EventSystem : IRuntimeSystem
             catch (Exception e) when (!runtime.RethrowFaults) { runtime.Log.Error($"LateUpdate of {s}: {e}"); }
         }
         _scrollRun.Clear();
+        RefreshLayoutGroups();
     }
+
+    // At the end of the frame's calls, so what those calls showed or hid is in its place for whoever reads it
+    // before the next frame, as a tap aimed at a button is.
+    private void RefreshLayoutGroups()
+    {
+        _groupRun.Clear();
+        _groupRun.AddRange(_groups);
+        for (var i = 0; i < _groupRun.Count; i++)
+        {
+            var g = _groupRun[i];
+            if (g.IsActiveAndEnabled && g.GetComponent<RectTransform>() is { } rect) g.Refresh(rect.Rect);
+        }
+        _groupRun.Clear();
+    }
+
+    internal void AddLayoutGroup(LayoutGroup g)
+    {
+        if (!_groups.Contains(g)) _groups.Add(g);
+    }
+
+    internal void RemoveLayoutGroup(LayoutGroup g) => _groups.Remove(g);
 
     internal void AddCanvas(Canvas c)
     {

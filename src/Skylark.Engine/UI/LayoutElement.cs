@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skylark.Engine.Objects;
 
 namespace Skylark.Engine.UI;
 

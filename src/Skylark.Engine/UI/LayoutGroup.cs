@@ -1,12 +1,13 @@
 using System.Numerics;
+using Skylark.Engine.Objects;
 
 namespace Skylark.Engine.UI;
 
 /// <summary>
 /// Places the rectangles of its object's shown children inside its own, less the padding, by the rule of its kind
-/// (a row, a column, a grid). The UI's layout pass runs it before drawing whenever a setting, its own size or a
-/// child's presence or size has changed, so a child shown or hidden closes up the others on the next frame;
-/// <see cref="LayoutNow"/> does it at once for callers that read the positions before then. A placed child is
+/// (a row, a column, a grid). It lays out again whenever a setting, its own size or a child's presence or size has
+/// changed: at the end of each frame's calls and in the layout pass before drawing, so a child shown or hidden in a
+/// frame has the others closed up by the frame's end; <see cref="LayoutNow"/> does it at once. A placed child is
 /// anchored at the group's middle, so its anchored position is its pivot's offset from there.
 /// </summary>
 public abstract class LayoutGroup : Behaviour
@@ -36,7 +37,7 @@ public abstract class LayoutGroup : Behaviour
     /// <summary>The group's own rectangle takes the size of its content, padding included, on each axis its anchors do not stretch.</summary>
     public bool FitContent { get => _fitContent; set { _fitContent = value; MarkDirty(); } }
 
-    /// <summary>Where the content would not fit the group's rectangle, the group is scaled down evenly until it does.</summary>
+    /// <summary>Where the content would not fit the group's rectangle, the group is scaled down evenly until it does (a row or column only along its line).</summary>
     public bool ShrinkToFit { get => _shrinkToFit; set { _shrinkToFit = value; MarkDirty(); } }
 
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
@@ -71,7 +72,7 @@ public abstract class LayoutGroup : Behaviour
 
         if (_shrinkToFit)
         {
-            var scale = MathF.Min(1f, MathF.Min(Room(own.Width, content.X), Room(own.Height, content.Y)));
+            var scale = ShrinkScale(own.Size, content);
             var target = new Vector3(scale, scale, 1);
             if (Transform.LocalScale != target) Transform.LocalScale = target;
         }
@@ -84,11 +85,18 @@ public abstract class LayoutGroup : Behaviour
     /// <summary>Adds to <paramref name="corners"/> the lower-left corner of each child, of these sizes in order, in the room left by the padding.</summary>
     protected abstract void Arrange(List<Vector2> sizes, Rect inner, List<Vector2> corners);
 
+    /// <summary>The scale at which content of this size fits this room, at most 1.</summary>
+    protected virtual float ShrinkScale(Vector2 room, Vector2 content) => MathF.Min(Room(room.X, content.X), Room(room.Y, content.Y));
+
     /// <summary>0 left, 0.5 centre, 1 right.</summary>
     protected float AlignX => (int)_childAlignment % 3 * 0.5f;
 
     /// <summary>0 bottom, 0.5 middle, 1 top.</summary>
     protected float AlignY => 1f - (int)_childAlignment / 3 * 0.5f;
+
+    protected internal override void OnEnable() => EventSystem.Get(Rt).AddLayoutGroup(this);
+
+    protected internal override void OnDisable() => Runtime?.GetSystem<EventSystem>()?.RemoveLayoutGroup(this);
 
     /// <summary>Lays out again where something changed since the last time; the layout pass calls it with the group's rectangle.</summary>
     internal void Refresh(Rect own)
@@ -97,7 +105,7 @@ public abstract class LayoutGroup : Behaviour
         if (_dirty || own.Size != _seenOwnSize || ChildrenChanged()) LayoutNow();
     }
 
-    private static float Room(float room, float needed) => needed > room && needed > 0 ? room / needed : 1f;
+    protected static float Room(float room, float needed) => needed > room && needed > 0 ? room / needed : 1f;
 
     private void Collect(RectTransform rect)
     {

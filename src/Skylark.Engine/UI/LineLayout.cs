@@ -10,6 +10,9 @@ public abstract class LineLayout(bool vertical) : LayoutGroup
     /// <summary>The gap between two neighbours, in canvas units.</summary>
     public float Spacing { get => _spacing; set { _spacing = value; MarkDirty(); } }
 
+    // Across the line a child may stand out on purpose (a tall badge in a row of buttons); only the length must fit.
+    protected override float ShrinkScale(Vector2 room, Vector2 content) => vertical ? Room(room.Y, content.Y) : Room(room.X, content.X);
+
     protected override Vector2 Measure(List<Vector2> sizes)
     {
         float along = 0, across = 0;

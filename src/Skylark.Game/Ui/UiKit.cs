@@ -61,6 +61,23 @@ public static class UiKit
     public static RectTransform Centre(RectTransform parent, string name, Vector2 position, Vector2 size) =>
         Place(parent, name, new Vector2(0.5f), position, size);
 
+    /// <summary>A row whose children the layout pass places side by side, <paramref name="spacing"/> apart, centred in it.</summary>
+    public static RowLayout Row(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float spacing) =>
+        Group<RowLayout>(parent, name, anchor, position, size, spacing);
+
+    /// <summary>A column whose children the layout pass stacks from the top, <paramref name="spacing"/> apart, centred in it.</summary>
+    public static ColumnLayout Column(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float spacing) =>
+        Group<ColumnLayout>(parent, name, anchor, position, size, spacing);
+
+    private static T Group<T>(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float spacing)
+        where T : LineLayout, new()
+    {
+        var rect = Place(parent, name, anchor, position, size);
+        var group = rect.GameObject.AddComponent<T>();
+        group.Spacing = spacing;
+        return group;
+    }
+
     /// <summary>A rectangle that fills its parent less <paramref name="inset"/> on every side.</summary>
     public static RectTransform Inset(RectTransform parent, string name, float inset = 0)
     {
@@ -159,6 +176,10 @@ public static class UiKit
         button.TargetGraphic = face;
         return new KitButton(button, face, label);
     }
+
+    /// <summary>A text button for a row, column or grid, which places it.</summary>
+    public static KitButton TextButton(LayoutGroup group, string name, Vector2 size, Color color, string labelKey, Sprite? icon = null) =>
+        TextButton(group.RectTransform, name, new Vector2(0.5f), Vector2.Zero, size, color, labelKey, icon);
 
     /// <summary>A round button showing only an icon.</summary>
     public static KitButton IconButton(RectTransform parent, string name, Vector2 anchor, Vector2 position, float size, Color color, Sprite icon)

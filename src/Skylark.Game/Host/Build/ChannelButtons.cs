@@ -95,7 +95,7 @@ public static class ChannelButtons
             if (runtime.Platform.RuntimePlatform != RuntimePlatform.Android) privacyCard.SetActive(true);
         });
 
-        root.GameObject.AddComponent(new RowLayout { row = new ButtonRow(0, Gap, [.. row.Buttons]) });
+        root.GameObject.AddComponent(new RowLayout { Spacing = Gap, ShrinkToFit = true });
         return row;
     }
 

@@ -65,7 +65,8 @@ public sealed class LevelPanels
     public void ShowVideoButtons(bool offered)
     {
         foreach (var button in VideoButtons) button.GameObject.SetActive(offered);
-        foreach (var row in LevelClear.Rows) row.Arrange();
+        // At once: callers read the buttons' places before the next layout pass.
+        foreach (var row in LevelClear.Rows) row.LayoutNow();
     }
 
     /// <summary>Asks the host bridge whether it offers videos; without a bridge it offers none.</summary>

@@ -112,11 +112,15 @@ internal static class PlayPanels
         var panel = new EscapePausePanel(root, card, PanelMotion.Attach(root, card, PanelEntry.Pop, PanelSwitch.IsOpen));
         ResultPanels.Heading(card, "pause.title", 300, UiKit.Ink);
         ResultPanels.Hint(card, "pause.hint", 205);
-        panel.ResumeButton = UiKit.TextButton(card, "ResumeButton", new Vector2(0.5f), new Vector2(0, 90), new Vector2(700, 124), UiKit.Go, "btn.resume", ShapeSprites.Arrow(96));
-        panel.ReplayButton = UiKit.TextButton(card, "ReplayButton", new Vector2(0.5f), new Vector2(-180, -65), new Vector2(340, 110), UiKit.Action, "btn.replay", KitSprites.Restart);
-        panel.NextButton = UiKit.TextButton(card, "NextButton", new Vector2(0.5f), new Vector2(180, -65), new Vector2(340, 110), UiKit.Action, "btn.next", ShapeSprites.Arrow(96));
-        panel.LevelMenuButton = UiKit.TextButton(card, "LevelMenuButton", new Vector2(0.5f), new Vector2(-180, -200), new Vector2(340, 110), UiKit.Quiet, "btn.levelmenu", KitSprites.Home);
-        panel.MoreAppsButton = UiKit.TextButton(card, "MoreAppsButton", new Vector2(0.5f), new Vector2(180, -200), new Vector2(340, 110), UiKit.Quiet, "btn.moreapps", KitSprites.Star);
+        var buttons = UiKit.Column(card, "Buttons", new Vector2(0.5f), new Vector2(0, -51.5f), new Vector2(700, 407), 38);
+        panel.ResumeButton = UiKit.TextButton(buttons, "ResumeButton", new Vector2(700, 124), UiKit.Go, "btn.resume", ShapeSprites.Arrow(96));
+        var grid = buttons.RectTransform.CreateChild("Ways");
+        grid.SizeDelta = new Vector2(700, 245);
+        var ways = grid.GameObject.AddComponent(new GridLayout { Columns = 2, CellSize = new Vector2(340, 110), Spacing = new Vector2(20, 25) });
+        panel.ReplayButton = UiKit.TextButton(ways, "ReplayButton", new Vector2(340, 110), UiKit.Action, "btn.replay", KitSprites.Restart);
+        panel.NextButton = UiKit.TextButton(ways, "NextButton", new Vector2(340, 110), UiKit.Action, "btn.next", ShapeSprites.Arrow(96));
+        panel.LevelMenuButton = UiKit.TextButton(ways, "LevelMenuButton", new Vector2(340, 110), UiKit.Quiet, "btn.levelmenu", KitSprites.Home);
+        panel.MoreAppsButton = UiKit.TextButton(ways, "MoreAppsButton", new Vector2(340, 110), UiKit.Quiet, "btn.moreapps", KitSprites.Star);
         (panel.SettingsButton, panel.ControlsButton) = ResultPanels.SettingsCorners(card, panel.ResumeButton);
         return panel;
     }

@@ -42,7 +42,7 @@ public sealed class LevelClearPanel(RectTransform root, RectTransform card, Anim
     public KitButton NextLevelButton { get; internal set; } = null!;
     public KitButton RestartButton { get; internal set; } = null!;
     public KitButton MenuButton { get; internal set; } = null!;
-    internal ButtonRow[] Rows = [];
+    internal RowLayout[] Rows = [];
 }
 
 internal static class ResultPanels
@@ -53,9 +53,10 @@ internal static class ResultPanels
         var panel = new PausePanel(root, card, PanelMotion.Attach(root, card, PanelEntry.Pop, PanelSwitch.On));
         Heading(card, "pause.title", 250, UiKit.Ink);
         Hint(card, "pause.hint", 165);
-        panel.ResumeButton = UiKit.TextButton(card, "ResumeButton", new Vector2(0.5f), new Vector2(0, 35), new Vector2(600, 120), UiKit.Go, "btn.resume", ShapeSprites.Arrow(96));
-        panel.RestartButton = UiKit.TextButton(card, "RestartButton", new Vector2(0.5f), new Vector2(0, -115), new Vector2(600, 110), UiKit.Action, "btn.restart", KitSprites.Restart);
-        panel.MenuButton = UiKit.TextButton(card, "MenuButton", new Vector2(0.5f), new Vector2(0, -255), new Vector2(600, 110), UiKit.Quiet, "btn.menu", KitSprites.Home);
+        var buttons = UiKit.Column(card, "Buttons", new Vector2(0.5f), new Vector2(0, -107.5f), new Vector2(600, 405), 32.5f);
+        panel.ResumeButton = UiKit.TextButton(buttons, "ResumeButton", new Vector2(600, 120), UiKit.Go, "btn.resume", ShapeSprites.Arrow(96));
+        panel.RestartButton = UiKit.TextButton(buttons, "RestartButton", new Vector2(600, 110), UiKit.Action, "btn.restart", KitSprites.Restart);
+        panel.MenuButton = UiKit.TextButton(buttons, "MenuButton", new Vector2(600, 110), UiKit.Quiet, "btn.menu", KitSprites.Home);
         (panel.SettingsButton, panel.ControlsButton) = SettingsCorners(card, panel.ResumeButton);
         return panel;
     }
@@ -69,8 +70,9 @@ internal static class ResultPanels
         UiKit.Picture(UiKit.Inset(badge, "Cross", 34), ShapeSprites.Cross(96), UiKit.Ink);
         Heading(card, "gameover.title", 135, new Color(1f, 0.55f, 0.5f));
         Hint(card, "gameover.hint", 50);
-        panel.RestartButton = UiKit.TextButton(card, "RestartButton", new Vector2(0.5f), new Vector2(-215, -135), new Vector2(390, 120), UiKit.Go, "btn.restart", KitSprites.Restart);
-        panel.mainMenuBtn_2 = UiKit.TextButton(card, "mainMenuBtn_2", new Vector2(0.5f), new Vector2(215, -135), new Vector2(390, 120), UiKit.Quiet, "btn.menu", KitSprites.Home);
+        var buttons = UiKit.Row(card, "Buttons", new Vector2(0.5f), new Vector2(0, -135), new Vector2(820, 120), 40);
+        panel.RestartButton = UiKit.TextButton(buttons, "RestartButton", new Vector2(390, 120), UiKit.Go, "btn.restart", KitSprites.Restart);
+        panel.mainMenuBtn_2 = UiKit.TextButton(buttons, "mainMenuBtn_2", new Vector2(390, 120), UiKit.Quiet, "btn.menu", KitSprites.Home);
         panel.mainMenuBtn_2.GameObject.SetActive(false);
         return panel;
     }
@@ -90,23 +92,21 @@ internal static class ResultPanels
         goldText.OffsetMin = new Vector2(80, 0);
         panel.rewardText = UiKit.Label(goldText, 48, TextAnchor.MiddleCenter, UiKit.Gold);
 
-        panel.CollectGoldButton = UiKit.TextButton(card, "CollectGoldButton", new Vector2(0.5f), Vector2.Zero, new Vector2(420, 124), new Color(0.86f, 0.6f, 0.1f), "btn.collect", KitSprites.Coin);
-        panel.DoubleGoldButton = UiKit.TextButton(card, "DoubleGoldButton", new Vector2(0.5f), Vector2.Zero, new Vector2(420, 124), UiKit.Video, "btn.double", KitSprites.Coin);
-        panel.NextLevelButton = UiKit.TextButton(card, "NextLevelButton", new Vector2(0.5f), Vector2.Zero, new Vector2(420, 124), UiKit.Go, "btn.next", ShapeSprites.Arrow(96));
-        panel.GetPlaneButton = UiKit.TextButton(card, "GetPlaneButton", new Vector2(0.5f), Vector2.Zero, new Vector2(380, 104), UiKit.Video, "btn.plane", KitSprites.Plane);
-        panel.RestartButton = UiKit.TextButton(card, "RestartButton", new Vector2(0.5f), Vector2.Zero, new Vector2(380, 104), UiKit.Action, "btn.restart", KitSprites.Restart);
-        panel.MenuButton = UiKit.TextButton(card, "MenuButton", new Vector2(0.5f), Vector2.Zero, new Vector2(380, 104), UiKit.Quiet, "btn.menu", KitSprites.Home);
+        // The ways on above, the ways back below; a hidden video button leaves no gap.
+        var onward = UiKit.Row(card, "Onward", new Vector2(0.5f), new Vector2(0, -250), new Vector2(1420, 124), 44);
+        var back = UiKit.Row(card, "Back", new Vector2(0.5f), new Vector2(0, -400), new Vector2(1420, 104), 44);
+        panel.CollectGoldButton = UiKit.TextButton(onward, "CollectGoldButton", new Vector2(420, 124), new Color(0.86f, 0.6f, 0.1f), "btn.collect", KitSprites.Coin);
+        panel.DoubleGoldButton = UiKit.TextButton(onward, "DoubleGoldButton", new Vector2(420, 124), UiKit.Video, "btn.double", KitSprites.Coin);
+        panel.NextLevelButton = UiKit.TextButton(onward, "NextLevelButton", new Vector2(420, 124), UiKit.Go, "btn.next", ShapeSprites.Arrow(96));
+        panel.GetPlaneButton = UiKit.TextButton(back, "GetPlaneButton", new Vector2(380, 104), UiKit.Video, "btn.plane", KitSprites.Plane);
+        panel.RestartButton = UiKit.TextButton(back, "RestartButton", new Vector2(380, 104), UiKit.Action, "btn.restart", KitSprites.Restart);
+        panel.MenuButton = UiKit.TextButton(back, "MenuButton", new Vector2(380, 104), UiKit.Quiet, "btn.menu", KitSprites.Home);
         UiKit.VideoTag(panel.DoubleGoldButton);
         UiKit.VideoTag(panel.GetPlaneButton);
         // The two ways on draw the eye with a gentle pulse, small enough never to reach a neighbour.
         panel.CollectGoldButton.GameObject.AddComponent(new ButtonScaleEff { scaleValue = 1.08f });
         panel.NextLevelButton.GameObject.AddComponent(new ButtonScaleEff { scaleValue = 1.08f });
-        panel.Rows =
-        [
-            new ButtonRow(-250, 44, panel.CollectGoldButton, panel.DoubleGoldButton, panel.NextLevelButton),
-            new ButtonRow(-400, 44, panel.GetPlaneButton, panel.RestartButton, panel.MenuButton),
-        ];
-        foreach (var row in panel.Rows) row.Arrange();
+        panel.Rows = [onward, back];
         return panel;
     }
 

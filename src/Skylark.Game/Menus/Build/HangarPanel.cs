@@ -53,18 +53,19 @@ internal sealed class HangarPanel
         var goldShort = UiKit.Place(card, "GoldShort", new Vector2(1, 1), new Vector2(-200, -122), new Vector2(360, 40));
         UiKit.LocalizedLabel(goldShort, "hangar.short", 26, TextAnchor.MiddleRight, new Color(1f, 0.6f, 0.55f));
 
-        var buy = UiKit.TextButton(card, "BuyButton", new Vector2(0.5f, 0), new Vector2(0, 85), new Vector2(330, 120), UiKit.Gold, "btn.buy", KitSprites.Coin);
+        // Buy, fly or unlock: the ones that apply to the plane shown close up in the middle.
+        var buttons = UiKit.Row(card, "Buttons", new Vector2(0.5f, 0), new Vector2(0, 85), new Vector2(1100, 120), 30);
+        var buy = UiKit.TextButton(buttons, "BuyButton", new Vector2(330, 120), UiKit.Gold, "btn.buy", KitSprites.Coin);
         buy.Label!.Color = UiKit.Card;
         buy.GameObject.Transform.Find("Icon")!.GameObject.GetComponent<Image>()!.Color = UiKit.Card;
-        var select = UiKit.TextButton(card, "SelectButton", new Vector2(0.5f, 0), new Vector2(0, 85), new Vector2(400, 120), UiKit.Go, "btn.choose", KitSprites.Plane);
-        var unlock = UiKit.TextButton(card, "UnlockButton", new Vector2(0.5f, 0), new Vector2(0, 85), new Vector2(330, 120), UiKit.Video, "btn.unlock", ShapeSprites.Arrow(96));
+        var select = UiKit.TextButton(buttons, "SelectButton", new Vector2(400, 120), UiKit.Go, "btn.choose", KitSprites.Plane);
+        var unlock = UiKit.TextButton(buttons, "UnlockButton", new Vector2(330, 120), UiKit.Video, "btn.unlock", ShapeSprites.Arrow(96));
         UiKit.VideoTag(unlock);
 
         var labels = card.GameObject.AddComponent<HangarLabels>();
         labels.planeName = name;
         labels.inUse = inUse.GameObject;
         labels.goldShort = goldShort.GameObject;
-        labels.row = new ButtonRow(85, 30, buy, select, unlock);
 
         var badges = BadgeBrowser.Build(root);
         return new HangarPanel

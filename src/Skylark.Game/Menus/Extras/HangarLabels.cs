@@ -7,8 +7,8 @@ using Skylark.Game.Ui;
 namespace Skylark.Game.Menus.Extras;
 
 /// <summary>
-/// The hangar's labels that follow the plane shown: its name, the "in use" badge on the plane flown, the note
-/// that gold is short, and the row of buttons closed up around the ones shown.
+/// The hangar's labels that follow the plane shown: its name, the "in use" badge on the plane flown and the
+/// note that gold is short.
 /// </summary>
 public sealed class HangarLabels : Behaviour
 {
@@ -18,7 +18,6 @@ public sealed class HangarLabels : Behaviour
     public Text? planeName;
     public GameObject? inUse;
     public GameObject? goldShort;
-    internal ButtonRow? row;
 
     private int _named = -1;
     private string? _language;
@@ -37,6 +36,5 @@ public sealed class HangarLabels : Behaviour
         var owned = Keys.GetInt(PlaneManager.PlaneKey(plane)) == 1;
         inUse?.SetActive(owned && menu.ShownIsChosen);
         goldShort?.SetActive(menu.btnBuy != null && menu.btnBuy.ActiveSelf && Keys.GetInt("cash") < menu.nMoney[plane]);
-        row?.Arrange();
     }
 }
