@@ -123,8 +123,15 @@ public static class UiKit
     {
         var edge = Centre(parent, name, position, size);
         Sliced(edge, 40, CardEdge, takesTouches: true);
-        Sliced(Inset(edge, "Face", 3), 38, Card);
+        Backdrop(Sliced(Inset(edge, "Face", 3), 38, Card));
         return edge;
+    }
+
+    /// <summary>Keeps a card's face out of the layout of a card that lays out its children.</summary>
+    public static Image Backdrop(Image face)
+    {
+        face.GameObject.AddComponent(new LayoutElement { IgnoreLayout = true });
+        return face;
     }
 
     /// <summary>A label written in code, touch-through.</summary>

@@ -51,8 +51,9 @@ public static class RewardPanels
         Badge(card, KitSprites.Coin, UiKit.Gold);
         ResultPanels.Heading(card, "gold.title", 130, UiKit.Gold);
         ResultPanels.Hint(card, "gold.offer", 45);
-        var one = UiKit.TextButton(card, "GetGoldButton", new Vector2(0.5f), new Vector2(-240, -140), new Vector2(420, 124), new Color(0.86f, 0.6f, 0.1f), "btn.gold1", KitSprites.Coin);
-        var two = UiKit.TextButton(card, "DoubleGoldButton", new Vector2(0.5f), new Vector2(240, -140), new Vector2(420, 124), UiKit.Video, "btn.gold2", KitSprites.Coin);
+        var buttons = UiKit.Row(card, "Buttons", new Vector2(0.5f), new Vector2(0, -140), new Vector2(900, 124), 60);
+        var one = UiKit.TextButton(buttons, "GetGoldButton", new Vector2(420, 124), new Color(0.86f, 0.6f, 0.1f), "btn.gold1", KitSprites.Coin);
+        var two = UiKit.TextButton(buttons, "DoubleGoldButton", new Vector2(420, 124), UiKit.Video, "btn.gold2", KitSprites.Coin);
         UiKit.VideoTag(one);
         UiKit.VideoTag(two);
         two.GameObject.AddComponent(new ButtonScaleEff { scaleValue = 1.06f });

@@ -58,11 +58,11 @@ internal sealed class LevelSelectionPanel
             pageRect.AnchorMin = new Vector2(0.5f, 0);
             pageRect.AnchorMax = new Vector2(0.5f, 1);
             pageRect.SizeDelta = new Vector2(ViewSize.X, 0);
+            var grid = pageRect.GameObject.AddComponent(new GridLayout { Columns = 5, CellSize = ButtonSize, Spacing = new Vector2(50) });
             for (var k = 0; k < PerPage; k++)
             {
                 var level = page * PerPage + k;
-                var at = new Vector2((k % 5 - 2) * 280, k < 5 ? 140 : -140);
-                var (button, highlight) = LevelButton(pageRect, level, at);
+                var (button, highlight) = LevelButton(grid.RectTransform, level);
                 buttons[level] = button;
                 highlights.Add(highlight);
             }
@@ -79,10 +79,10 @@ internal sealed class LevelSelectionPanel
         var next = UiKit.IconButton(root, "NextPage", new Vector2(1, 0.5f), new Vector2(-100, 80), 110, MenuUi.Glass, ShapeSprites.Arrow(96));
         scroll.prevButton = prev.GameObject;
         scroll.nextButton = next.GameObject;
-        var icons = UiKit.Place(frame, "PageIcons", new Vector2(0.5f, 0), new Vector2(0, -34), new Vector2(200, 40));
+        var icons = UiKit.Row(frame, "PageIcons", new Vector2(0.5f, 0), new Vector2(0, -34), new Vector2(200, 40), 38).RectTransform;
         for (var i = 0; i < 3; i++)
         {
-            var dot = UiKit.Place(icons, "Page" + (i + 1), new Vector2(0.5f), new Vector2((i - 1) * 60, 0), new Vector2(22));
+            var dot = UiKit.Place(icons, "Page" + (i + 1), new Vector2(0.5f), Vector2.Zero, new Vector2(22));
             UiKit.Picture(dot, ShapeSprites.Circle(22), UiKit.Ink);
         }
         scroll.unselectedPage = ShapeSprites.Circle(22);
@@ -117,16 +117,17 @@ internal sealed class LevelSelectionPanel
         };
     }
 
-    private static (KitButton, GameObject) LevelButton(RectTransform page, int level, Vector2 at)
+    private static (KitButton, GameObject) LevelButton(RectTransform page, int level)
     {
-        // The ring of the chosen level lies just outside the button, under it.
-        var highlight = UiKit.Place(page, "Highlight" + (level + 1), new Vector2(0.5f), at, ButtonSize + new Vector2(26));
+        // The page's grid places the slot; the ring of the chosen level lies in it just outside the button, under it.
+        var slot = UiKit.Place(page, "Slot" + (level + 1), new Vector2(0.5f), Vector2.Zero, ButtonSize);
+        var highlight = UiKit.Centre(slot, "Highlight" + (level + 1), Vector2.Zero, ButtonSize + new Vector2(26));
         var ring = highlight.GameObject.AddComponent<Image>();
         ring.Sprite = ShapeSprites.RoundedPanel(44, 8);
         ring.Type = ImageType.Sliced;
         ring.Color = UiKit.Gold;
         ring.RaycastTarget = false;
-        var rect = UiKit.Place(page, "Level" + (level + 1), new Vector2(0.5f), at, ButtonSize);
+        var rect = UiKit.Centre(slot, "Level" + (level + 1), Vector2.Zero, ButtonSize);
         var face = UiKit.Sliced(rect, 32, new Color(0.12f, 0.2f, 0.34f, 0.96f), takesTouches: true);
         var number = UiKit.Label(UiKit.Place(rect, "Number", new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(200, 100)), 80, TextAnchor.MiddleCenter);
         number.Value = (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);

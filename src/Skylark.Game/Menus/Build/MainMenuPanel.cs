@@ -41,13 +41,14 @@ internal sealed class MainMenuPanel
         MenuUi.GoldChip(root).GameObject.AddComponent<CashLabel>();
         var channels = UiKit.Place(root, "ChannelButtons", new Vector2(0, 1), new Vector2(470, -380), new Vector2(820, 110));
 
-        var column = MenuUi.GlassCard(root, "Actions", new Vector2(1, 0.5f), new Vector2(-330, -30), new Vector2(540, moreApps ? 640 : 505));
-        var top = moreApps ? 220f : 152f;
-        var play = UiKit.TextButton(column, "PlayButton", new Vector2(0.5f), new Vector2(0, top), new Vector2(440, 140), UiKit.Go, "btn.play", ShapeSprites.Arrow(96));
-        var hangar = UiKit.TextButton(column, "HangarButton", new Vector2(0.5f), new Vector2(0, top - 165), new Vector2(440, 120), UiKit.Action, "btn.hangar", KitSprites.Plane);
-        var more = UiKit.TextButton(column, "MoreAppsButton", new Vector2(0.5f), new Vector2(0, top - 300), new Vector2(440, 110), UiKit.Quiet, "btn.moreapps", KitSprites.Diamond);
+        // The card's height follows the buttons shown: more apps only where the host settings name a page.
+        var column = MenuUi.GlassCard(root, "Actions", new Vector2(1, 0.5f), new Vector2(-330, -30), new Vector2(540, 0));
+        var actions = column.GameObject.AddComponent(new ColumnLayout { Spacing = 27, Padding = new Padding(50, 50, 30, 49), FitContent = true });
+        var play = UiKit.TextButton(actions, "PlayButton", new Vector2(440, 140), UiKit.Go, "btn.play", ShapeSprites.Arrow(96));
+        var hangar = UiKit.TextButton(actions, "HangarButton", new Vector2(440, 120), UiKit.Action, "btn.hangar", KitSprites.Plane);
+        var more = UiKit.TextButton(actions, "MoreAppsButton", new Vector2(440, 110), UiKit.Quiet, "btn.moreapps", KitSprites.Diamond);
         more.GameObject.SetActive(moreApps);
-        var quit = UiKit.TextButton(column, "QuitButton", new Vector2(0.5f), new Vector2(0, moreApps ? top - 435 : top - 300), new Vector2(440, 110), UiKit.Quiet, "btn.quit", ShapeSprites.Cross(96));
+        var quit = UiKit.TextButton(actions, "QuitButton", new Vector2(440, 110), UiKit.Quiet, "btn.quit", ShapeSprites.Cross(96));
 
         var settings = MenuUi.GlassCard(root, "Settings", new Vector2(0, 0), new Vector2(480, 130), new Vector2(880, 170));
         // The sound label is written by the menu itself, in black on a light face.
@@ -59,8 +60,9 @@ internal sealed class MainMenuPanel
         MenuUi.Caption(settings, "QualityTitle", "quality.title", new Vector2(0, 0.5f), new Vector2(365, 0), new Vector2(150, 60), UiKit.SmallSize, UiKit.SoftInk);
         var quality = new KitButton[3];
         string[] keys = ["quality.low", "quality.med", "quality.high"];
+        var levels = UiKit.Row(settings, "Quality", new Vector2(0, 0.5f), new Vector2(645, 0), new Vector2(365, 90), 10);
         for (var i = 0; i < 3; i++)
-            quality[i] = UiKit.TextButton(settings, "Quality" + i, new Vector2(0, 0.5f), new Vector2(520 + i * 125, 0), new Vector2(115, 90), UiKit.Quiet, keys[i]);
+            quality[i] = UiKit.TextButton(levels, "Quality" + i, new Vector2(115, 90), UiKit.Quiet, keys[i]);
         foreach (var q in quality) q.Label!.FontSize = UiKit.SmallSize;
         var cog = UiKit.IconButton(root, "SettingsButton", new Vector2(0, 0), new Vector2(975, 130), 120, MenuUi.Glass, KitSprites.Cog);
         var marks = settings.GameObject.AddComponent<QualityMarks>();

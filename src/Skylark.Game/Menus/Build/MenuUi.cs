@@ -28,7 +28,7 @@ internal static class MenuUi
     {
         var edge = UiKit.Place(parent, name, anchor, position, size);
         UiKit.Sliced(edge, 36, UiKit.CardEdge, takesTouches: true);
-        UiKit.Sliced(UiKit.Inset(edge, "Face", 3), 34, Glass);
+        UiKit.Backdrop(UiKit.Sliced(UiKit.Inset(edge, "Face", 3), 34, Glass));
         return edge;
     }
 
