@@ -191,12 +191,15 @@ public sealed class GameWindow : IFrameView, IDisposable
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
         var (openWidth, openHeight) = (Math.Max(64, options.Width), Math.Max(64, options.Height));
-        Raylib_cs.Raylib.InitWindow(openWidth, openHeight, options.Title);
+        // Opened under the plain name, which the window system keeps as the window's class; the title may say more.
+        Raylib_cs.Raylib.InitWindow(openWidth, openHeight, options.AppName);
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
             failure = $"the display {Environment.GetEnvironmentVariable("DISPLAY")} gave no window (it may lack OpenGL 3.3)";
             return false;
         }
+        if (options.Title != options.AppName) Raylib_cs.Raylib.SetWindowTitle(options.Title);
+        if (options.Icon != null) WindowIcon.Set(options.Icon);
         var saved = start.Made.Saved;
         var screens = Screens();
         var monitor = WindowPlacement.MonitorFor(saved, screens, Raylib_cs.Raylib.GetCurrentMonitor());

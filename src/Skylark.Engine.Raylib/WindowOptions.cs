@@ -18,7 +18,12 @@ public sealed class WindowOptions
     public bool VSync { get; set; } = true;
     /// <summary>Frames per second at most; 0 leaves the pace to vsync (or none).</summary>
     public int FrameRateCap { get; set; }
+    /// <summary>The name the desktop knows the window by (its class, which a desktop entry names); fixed at the open.</summary>
+    public string AppName { get; set; } = "Skylark";
+    /// <summary>The title bar's text, which may say more than the name (the version).</summary>
     public string Title { get; set; } = "Skylark";
+    /// <summary>Draws the window's icon at a size in pixels: RGBA, top row first. Null leaves the library's own.</summary>
+    public Func<int, byte[]>? Icon { get; set; }
     /// <summary>The player's data folder: F12 screenshots go into its "screenshots" folder.</summary>
     public string DataDirectory { get; set; } = ".";
     /// <summary>The font drawn for all text.</summary>

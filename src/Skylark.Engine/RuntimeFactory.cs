@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Skylark.Engine.Platform;
 using Skylark.Engine.Storage;
 
@@ -39,6 +40,8 @@ public static class RuntimeFactory
         var folder = DataFolder.Resolve(dataDir);
         var log = new Log();
         OpenLogFile(log, folder);
+        // First, so that a log sent in says which build wrote it.
+        log.Write($"Skylark {AppVersion.Current} ({RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version})");
         log.Write($"Data folder: {folder}");
         return log;
     }

@@ -42,10 +42,12 @@ public sealed class CommandLine
           --payments on|off     whether payments are offered (default off)
           --plan N, --age N     the host's plan and age rating (default 0 and 8)
                                 (these host values can also be set in host.txt in the data folder: key = value)
+          --version             print the game's version
           --help                show this text
         """;
 
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
     public bool Fullscreen { get; private set; }
     public bool Headless { get; private set; }
     /// <summary>--width or --height was given: it wins over the size the window was left at.</summary>
@@ -91,6 +93,7 @@ public sealed class CommandLine
             switch (arg)
             {
                 case "--help" or "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
                 case "--windowed": windowed = o.ModeGiven = true; break;
                 case "--fullscreen": o.Fullscreen = o.ModeGiven = true; break;
                 case "--headless": o.Headless = true; break;

@@ -15,6 +15,7 @@ using Skylark.Game.Settings;
 using Skylark.Game.Startup;
 using Skylark.Game.Ui;
 
+AppVersion.Current = AppVersion.Of(typeof(CommandLine).Assembly);
 var (options, error) = CommandLine.Parse(args);
 if (options == null)
 {
@@ -24,6 +25,11 @@ if (options == null)
 if (options.Help)
 {
     Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+if (options.Version)
+{
+    Console.WriteLine($"Skylark {AppVersion.Current}");
     return 0;
 }
 
@@ -100,6 +106,8 @@ var window = new WindowOptions
     Audio = !options.Mute,
     DataDirectory = dataDirectory,
     FontPath = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "skylark-sans.ttf"),
+    Title = $"Skylark {AppVersion.Current}",
+    Icon = GameIcon.Draw,
     Frames = options.Frames,
     ScreenshotPath = options.ScreenshotPath,
 };
