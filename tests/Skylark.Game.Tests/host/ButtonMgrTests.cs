@@ -250,6 +250,23 @@ public class ButtonMgrTests
         Assert.False(card.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void The_about_card_names_the_running_version()
+    {
+        var before = AppVersion.Current;
+        AppVersion.Current = "4.5.6";
+        try
+        {
+            using var f = new MenuUiFixture();
+            var row = f.ChannelRow();
+            f.Runner.Frame();
+            f.Tap(row.About);
+            var texts = row.AboutCard.GameObject.GetComponentsInChildren<Text>().Select(t => t.Value);
+            Assert.Contains("Skylark 4.5.6", texts);
+        }
+        finally { AppVersion.Current = before; }
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -86,7 +86,7 @@ public static class ChannelButtons
         row.Language.OnClick(Mgr(row.Language).changeLang);
         row.ServiceCard = Card(canvas, "ServiceCard", "service.title", "service.text", row.Service);
         row.AgeCard = Card(canvas, "AgeCard", "age.title", "age.text", row.Age);
-        row.AboutCard = Card(canvas, "AboutCard", "about.title", "about.text", row.About);
+        row.AboutCard = Card(canvas, "AboutCard", "about.title", "about.text", row.About, $"Skylark {AppVersion.Current}");
         // The privacy page is the host's; off the phone there is none, and the game says itself what it keeps.
         row.PrivacyCard = Card(canvas, "PrivacyCard", "privacy.title", "privacy.text", null);
         var privacyCard = row.PrivacyCard.GameObject;
@@ -130,12 +130,18 @@ public static class ChannelButtons
         return new KitButton(button, face, null);
     }
 
-    private static InfoCard Card(RectTransform canvas, string name, string titleKey, string textKey, KitButton? opener)
+    // The footnote is a line in no language, such as the version.
+    private static InfoCard Card(RectTransform canvas, string name, string titleKey, string textKey, KitButton? opener, string? footnote = null)
     {
         var (root, card) = ResultPanels.Frame(canvas, name, new Vector2(960, 520));
         ResultPanels.Heading(card, titleKey, 150, UiKit.Ink);
         var body = UiKit.Centre(card, "Text", new Vector2(0, -10), new Vector2(820, 200));
         var label = UiKit.LocalizedLabel(body, textKey, UiKit.BodySize - 2, TextAnchor.MiddleCenter, UiKit.SoftInk);
+        if (footnote != null)
+        {
+            var note = UiKit.Centre(card, "Footnote", new Vector2(0, -105), new Vector2(820, 40));
+            UiKit.Label(note, UiKit.BodySize - 8, TextAnchor.MiddleCenter, UiKit.SoftInk).Value = footnote;
+        }
         var close = UiKit.TextButton(card, "CloseButton", new Vector2(0.5f), new Vector2(0, -180), new Vector2(360, 110), UiKit.Action, "btn.ok", null);
         var cardObject = root.GameObject;
         close.OnClick(() => cardObject.SetActive(false));
