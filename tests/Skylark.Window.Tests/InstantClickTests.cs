@@ -21,7 +21,7 @@ public class InstantClickTests
             using var server = XServer.Start();
             using var game = new GameProcess(server.Display, data.FullName, "--scene", "FlightTest", "--windowed", "--width", "1280", "--height", "720",
                 "--mute", "--fps-cap", "30", "--data-dir", data.FullName);
-            var window = server.Tool("search", "--sync", "--onlyvisible", "--name", "^Skylark$").Trim().Split('\n')[0];
+            var window = server.Tool("search", "--sync", "--onlyvisible", "--class", "^Skylark$").Trim().Split('\n')[0];
             // The erase question's Yes button: 210 left of and 110 below the middle of a 1920 x 1080 layout, scaled to 1280 x 720.
             server.Tool("mousemove", "--window", window, "500", "433");
             // A key tap within one poll needs no hook: the library queues key presses. It opens the question.
@@ -44,7 +44,7 @@ public class InstantClickTests
             using var server = XServer.Start();
             using var game = new GameProcess(server.Display, data.FullName, "--scene", "FlightTest", "--windowed", "--mute",
                 "--fps-cap", "30", "--data-dir", data.FullName);
-            server.Tool("search", "--sync", "--onlyvisible", "--name", "^Skylark$");
+            server.Tool("search", "--sync", "--onlyvisible", "--class", "^Skylark$");
             for (var i = 0; i < 3; i++)
             {
                 server.Tool("key", "F12");
