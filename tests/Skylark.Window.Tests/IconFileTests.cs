@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 using Skylark.Engine.Raylib.Screenshots;
-using Skylark.Game;
+using Skylark.Game.Ui;
 
 namespace Skylark.Window.Tests;
 

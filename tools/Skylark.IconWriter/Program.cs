@@ -1,5 +1,5 @@
 using Skylark.Engine.Raylib.Screenshots;
-using Skylark.Game;
+using Skylark.Game.Ui;
 
 // Writes the game's icon for the release archives: skylark-SIZE.png, skylark.ico and skylark.icns in the given folder.
 if (args.Length != 1)

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Skylark.Engine;
+namespace Skylark.Engine.Platform;
 
 /// <summary>
 /// The version of the game that is running. The executable's project file holds it; the executable hands it here at

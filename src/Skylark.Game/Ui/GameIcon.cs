@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skylark.Game;
+namespace Skylark.Game.Ui;
 
 /// <summary>
 /// The game's icon, drawn in code at any size: a white plane with orange wing tips climbing over sea and sky, its
