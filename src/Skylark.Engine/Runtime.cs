@@ -102,6 +102,8 @@ public sealed class Runtime : IDisposable
     public Resources Resources { get; }
     /// <summary>Subscriptions that last as long as the runtime: they end when it shuts down, after its scenes.</summary>
     public Subscriptions Subscriptions { get; } = new();
+    /// <summary>The game's class-wide state for this runtime (see <see cref="SharedState"/>).</summary>
+    public SharedState Shared { get; } = new();
     internal Lifecycle Lifecycle { get; }
     /// <summary>Measures every label of this runtime; the window backend puts in one that knows the real font.</summary>
     public UI.ITextMeasurer TextMeasurer { get; set; } = UI.EstimatingTextMeasurer.Instance;

@@ -1,42 +1,40 @@
 using System.Reflection;
-using System.Runtime.CompilerServices;
+using Skylark.Engine;
+using Skylark.Engine.Objects;
 
 namespace Skylark.Game;
 
 /// <summary>
-/// The game's class-wide fields (single instances, shared flags, event lists) outlive every scene and runtime.
-/// Each joins here at its declaration with the assignment that makes it fresh, so one call gives a new start
-/// (every test) without a list of fields kept somewhere else:
-/// <c>public static GameplayControl? Instance = ClassWide.Fresh(() => Instance = null);</c>
+/// The game's class-wide fields (single instances, shared flags, event lists) keep their names but live per runtime:
+/// each class keeps them in a state class of its own, made fresh for each runtime, and reaches it through
+/// <see cref="Of{T}"/>. All game code runs on the thread that drives its runtime, which is the thread's current
+/// runtime while it runs, so two runtimes on two threads never meet. Code with no runtime on its thread (a lone
+/// component in a test) gets the thread's own state.
 /// </summary>
 public static class ClassWide
 {
-    private static readonly List<Action> Resets = [];
-    private static readonly Lock Gate = new();
+    [ThreadStatic] private static SharedState? _withoutRuntime;
 
-    /// <summary>Joins the field that <paramref name="reset"/> assigns and gives its fresh value, for the declaration.</summary>
-    public static T Fresh<T>(Func<T> reset)
-    {
-        lock (Gate) Resets.Add(() => reset());
-        return reset();
-    }
+    /// <summary>The current runtime's <typeparamref name="T"/>, made fresh on its first use.</summary>
+    public static T Of<T>() where T : class, new() => Here.Get<T>();
 
-    /// <summary>Puts every joined field back to its fresh value. A class whose fields were never touched has not
-    /// joined yet, and its fields are fresh already.</summary>
+    private static SharedState Here => Runtime.Current?.Shared ?? (_withoutRuntime ??= new SharedState());
+
+    /// <summary>Gives the current runtime (and the thread, for code with none) fresh class-wide state.</summary>
     public static void Reset()
     {
-        Action[] resets;
-        lock (Gate) resets = [.. Resets];
-        foreach (var reset in resets) reset();
+        Runtime.Current?.Shared.Clear();
+        _withoutRuntime?.Clear();
     }
 
-    /// <summary>Everyone on the class-wide event lists, for the checks that a scene which is gone left no one behind.</summary>
+    /// <summary>Everyone on the current runtime's class-wide event lists, for the checks that a scene which is gone left no one behind.</summary>
     public static void Subscribers(List<Delegate> into)
     {
-        foreach (var type in typeof(ClassWide).Assembly.GetTypes())
-            if (!type.IsDefined(typeof(CompilerGeneratedAttribute)))
-                foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (typeof(Delegate).IsAssignableFrom(field.FieldType) && field.GetValue(null) is Delegate list)
-                        into.AddRange(list.GetInvocationList());
+        var states = new List<object>();
+        Here.Made(states);
+        foreach (var state in states)
+            foreach (var field in state.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+                if (typeof(Delegate).IsAssignableFrom(field.FieldType) && field.GetValue(state) is Delegate list)
+                    into.AddRange(list.GetInvocationList());
     }
 }

@@ -1,2 +1,3 @@
-// Game classes keep class-wide state (the bridge instance, the level events), so game tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Class-wide game state lives per runtime, so test classes run side by side; the few that must not are in the
+// "Serial" collection.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

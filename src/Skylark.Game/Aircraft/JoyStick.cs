@@ -12,8 +12,16 @@ namespace Skylark.Game.Aircraft;
 /// </summary>
 public sealed class JoyStick : Behaviour, IPointerDownHandler, IInitializePotentialDragHandler, IDragHandler, IPointerUpHandler
 {
+    // Its class-wide fields, per runtime.
+    private sealed class ClassWideState
+    {
+        public Vector2 inputVector;
+    }
+
+    private static ClassWideState State => ClassWide.Of<ClassWideState>();
+
     /// <summary>x to the right, y upward, length at most 1; (0, 0) when released.</summary>
-    public static Vector2 inputVector = ClassWide.Fresh(() => inputVector = default);
+    public static Vector2 inputVector { get => State.inputVector; set => State.inputVector = value; }
 
     public Image? bgIMG;
     public Image? stickIMG;

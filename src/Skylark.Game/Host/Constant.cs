@@ -13,7 +13,15 @@ namespace Skylark.Game.Host;
 /// </summary>
 public sealed class Constant : Behaviour
 {
-    public static Constant? instance = ClassWide.Fresh(() => instance = null);
+    // Its class-wide fields, per runtime.
+    private sealed class ClassWideState
+    {
+        public Constant? instance;
+    }
+
+    private static ClassWideState State => ClassWide.Of<ClassWideState>();
+
+    public static Constant? instance { get => State.instance; set => State.instance = value; }
 
     public bool isTest = true;
     public int nStatus;

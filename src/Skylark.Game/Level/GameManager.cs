@@ -17,8 +17,17 @@ public sealed class GameManager : Behaviour
 {
     public const float PausedTimeScale = 1e-5f;
 
-    public static bool GamePaused = ClassWide.Fresh(() => GamePaused = false);
-    public static bool PauseOnce = ClassWide.Fresh(() => PauseOnce = false);
+    // Its class-wide fields, per runtime.
+    private sealed class ClassWideState
+    {
+        public bool GamePaused;
+        public bool PauseOnce;
+    }
+
+    private static ClassWideState State => ClassWide.Of<ClassWideState>();
+
+    public static bool GamePaused { get => State.GamePaused; set => State.GamePaused = value; }
+    public static bool PauseOnce { get => State.PauseOnce; set => State.PauseOnce = value; }
 
     public Menu1? Pause_Menu;
     public Menu1? gameplaymenu;

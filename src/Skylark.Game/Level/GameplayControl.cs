@@ -23,7 +23,7 @@ public sealed partial class GameplayControl
     public const float FrozenTimeScale = 1e-7f;
 
     /// <summary>True while no pause has been logged since the last resume.</summary>
-    public static bool pause_ads = ClassWide.Fresh(() => pause_ads = false);
+    public static bool pause_ads { get => State.pause_ads; set => State.pause_ads = value; }
 
     public MenuManager? menuMgr;
     public Menu? mainPanel;

@@ -17,8 +17,16 @@ namespace Skylark.Game.Level;
 public sealed class gamplaymanager : Behaviour
 #pragma warning restore CS8981
 {
+    // Its class-wide fields, per runtime.
+    private sealed class ClassWideState
+    {
+        public LoadOperation? async1;
+    }
+
+    private static ClassWideState State => ClassWide.Of<ClassWideState>();
+
     /// <summary>The scene load started here, or null; the loading display reads its progress.</summary>
-    public static LoadOperation? async1 = ClassWide.Fresh(() => async1 = null);
+    public static LoadOperation? async1 { get => State.async1; set => State.async1 = value; }
 
     public Menu1? CurrentMenu;
     public Menu1? gamplaymenu;

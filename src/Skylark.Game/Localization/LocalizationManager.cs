@@ -13,7 +13,13 @@ public sealed class LocalizationManager
     public const string chinese = "zh";
     public const string english = "en";
 
-    private static LocalizationManager? _instance = ClassWide.Fresh<LocalizationManager?>(() => _instance = null);
+    // The one instance, per runtime.
+    private sealed class ClassWideState
+    {
+        public LocalizationManager? _instance;
+    }
+
+    private static LocalizationManager? _instance { get => ClassWide.Of<ClassWideState>()._instance; set => ClassWide.Of<ClassWideState>()._instance = value; }
 
     public string language = chinese;
     /// <summary>The Chinese table, key to text.</summary>

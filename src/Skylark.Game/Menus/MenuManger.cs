@@ -20,7 +20,17 @@ namespace Skylark.Game.Menus;
 /// </summary>
 public sealed partial class MenuManger : Behaviour
 {
-    public static MenuManger? Instance = ClassWide.Fresh(() => Instance = null);
+    // The class-wide fields, per runtime.
+    private sealed class ClassWideState
+    {
+        public MenuManger? Instance;
+        public LoadOperation? async2;
+        public bool txt_bool = true, sound_bool = true;
+    }
+
+    private static ClassWideState State => ClassWide.Of<ClassWideState>();
+
+    public static MenuManger? Instance { get => State.Instance; set => State.Instance = value; }
     public Menu1? StoreMenu;
     public List<GameObject> Models = new();
     public GameObject? Model;
@@ -28,7 +38,7 @@ public sealed partial class MenuManger : Behaviour
     public int i_Model;
     public int Cur_Model;
     /// <summary>The level load started by <see cref="level1load"/>; the loading panel's label shows its progress.</summary>
-    public static LoadOperation? async2 = ClassWide.Fresh(() => async2 = null);
+    public static LoadOperation? async2 { get => State.async2; set => State.async2 = value; }
     public Menu1? CurrentMenu;
     public Menu1? loading;
     public GameObject? LockImage;
@@ -37,8 +47,8 @@ public sealed partial class MenuManger : Behaviour
     public GameObject? AcceptGun;
     public List<GameObject> GraphicArray = new();
     public Text? WorthText;
-    public static bool txt_bool = ClassWide.Fresh(() => txt_bool = true);
-    public static bool sound_bool = ClassWide.Fresh(() => sound_bool = true);
+    public static bool txt_bool { get => State.txt_bool; set => State.txt_bool = value; }
+    public static bool sound_bool { get => State.sound_bool; set => State.sound_bool = value; }
     public Text? sound;
     public Text? allCashText;
     public Text? planeCashText;

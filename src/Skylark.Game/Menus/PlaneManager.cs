@@ -14,8 +14,16 @@ public sealed class PlaneManager : Behaviour
 {
     public int all = 7;
 
+    // Its class-wide fields, per runtime.
+    private sealed class ClassWideState
+    {
+        public int PlaneOverride = -1;
+    }
+
+    private static ClassWideState State => ClassWide.Of<ClassWideState>();
+
     /// <summary>A plane flown for this run only (the command line's --plane), whatever "choosePlane" holds; the key is not written. -1: none.</summary>
-    public static int PlaneOverride = ClassWide.Fresh(() => PlaneOverride = -1);
+    public static int PlaneOverride { get => State.PlaneOverride; set => State.PlaneOverride = value; }
 
     protected override void Start()
     {

@@ -8,6 +8,7 @@ using Skylark.Game.Host.Extras;
 
 namespace Skylark.Game.Tests;
 
+[Collection(SerialCollection.Name)]
 public class HostSettingsTests
 {
     [Theory]

@@ -174,7 +174,7 @@ public class TutorialTests
         using var s = new TutorialScene();
         s.Play(3.1f);
         s.Tutorial.EndSliderTutorial();
-        typeof(GameplayControl).GetField(flag)!.SetValue(null, true);
+        typeof(GameplayControl).GetProperty(flag)!.SetValue(null, true);
         s.Play(30f);
         Assert.Equal(1, s.Hints);
         Assert.False(s.Tutorial.speedometerTut || s.Frozen);

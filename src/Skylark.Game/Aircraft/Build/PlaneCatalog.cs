@@ -48,7 +48,8 @@ public static class PlaneCatalog
     public static readonly IReadOnlyList<string> Names = ["Trainer", "Ranger", "Pelican", "Commuter", "Swift", "Atlas", "Kestrel"];
 
     private static readonly object Gate = new();
-    private static PlaneDesign[]? _designs = ClassWide.Fresh<PlaneDesign[]?>(() => _designs = null);
+    // The shipped files, read once for the process: the same for every runtime, and read-only once made.
+    private static PlaneDesign[]? _designs;
 
     /// <summary>
     /// A template of plane <paramref name="index"/> (0 to 6), to spawn into a scene. The first plane built reads the
