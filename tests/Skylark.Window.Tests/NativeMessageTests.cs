@@ -5,7 +5,9 @@ using Skylark.Engine.Raylib.Platform;
 
 namespace Skylark.Window.Tests;
 
-/// <summary>The native libraries' messages as they reach the game's log.</summary>
+/// <summary>The native libraries' messages as they reach the game's log. Their routing is one for the process, so these
+/// run beside no window test, whose window routes the messages to a log of its own.</summary>
+[Collection(WindowLibraryCollection.Name)]
 public class NativeMessageTests
 {
     // Texts stand for the pointers a library passes, numbers and characters for the words it passes.
