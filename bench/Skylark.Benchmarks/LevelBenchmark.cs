@@ -29,7 +29,7 @@ public static class LevelBenchmark
         using var runner = new HeadlessRunner();
         runner.Keys.SetInt("tutorial", 1);
         GameScenes.Register(runner.Runtime.Scenes);
-        var name = level > 0 ? GameScenes.LevelName(level) : Busiest(runner.Runtime.Scenes, runner.Log);
+        var name = level > 0 ? GameScenes.LevelName(level) : Busiest();
         if (name == null || !runner.Runtime.Scenes.Exists(name))
         {
             Console.Error.WriteLine($"level: no level {(level > 0 ? level : "file")} to run");
@@ -76,14 +76,13 @@ public static class LevelBenchmark
     }
 
     /// <summary>The level with the most to build and run: rings, buildings, passengers, islands.</summary>
-    private static string? Busiest(SceneManager scenes, Log log)
+    private static string? Busiest()
     {
         string? best = null;
         var most = -1;
         for (var n = LevelFile.FirstLevel; n <= LevelFile.LastLevel; n++)
         {
-            var path = LevelFile.PathOf(LevelFile.Folder, GameScenes.LevelName(n));
-            if (!File.Exists(path) || LevelFile.Load(path, log) is not { } layout) continue;
+            if (LevelCatalogue.Shipped.Find(GameScenes.LevelName(n))?.Layout is not { } layout) continue;
             var size = layout.Rings.Count + layout.Buildings.Count + layout.Passengers.Count + 10 * layout.Islands.Count + (layout.Rescue != null ? 1 : 0);
             if (size <= most) continue;
             most = size;

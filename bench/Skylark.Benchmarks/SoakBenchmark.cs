@@ -51,8 +51,7 @@ public static class SoakBenchmark
         {
             outcome = null;
             if (!LevelFile.IsLevelName(scene.Name)) return;
-            if (LevelFile.Load(LevelFile.PathOf(LevelFile.Folder, scene.Name), runtime.Log) is not { } layout) return;
-            var pilot = Autopilot.Attach(scene, layout);
+            var pilot = Autopilot.Attach(scene);
             outcome = new LevelOutcome(runtime, pilot?.plane);
         };
         var fingers = new UiFingers(runtime);

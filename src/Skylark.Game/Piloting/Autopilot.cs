@@ -9,6 +9,7 @@ using Skylark.Engine.UI;
 using Skylark.Game.Aircraft;
 using Skylark.Game.Hud.Extras;
 using Skylark.Game.Level;
+using Skylark.Game.Level.Build;
 using Skylark.Game.Level.Layout;
 
 namespace Skylark.Game.Piloting;
@@ -61,6 +62,9 @@ public sealed partial class Autopilot : Behaviour
 
     private Phase _now;
 
+    /// <summary>The level being flown, as the scene was built from it.</summary>
+    public LevelLayout? Layout => _plan?.Layout;
+
     /// <summary>The phase being flown; each change is one log line, so a run can be read back.</summary>
     public Phase Now
     {
@@ -74,19 +78,21 @@ public sealed partial class Autopilot : Behaviour
     }
 
     /// <summary>
-    /// Puts an autopilot into <paramref name="scene"/>, a level built from <paramref name="layout"/>, on the plane
-    /// shown and the HUD's controls; null (and one log line) when the scene has no plane or no HUD.
+    /// Puts an autopilot into <paramref name="scene"/>, a level scene, on the plane shown and the HUD's controls, to
+    /// fly the level the scene was built from; null (and one log line) when the scene has no plane, no HUD or no level.
     /// </summary>
-    public static Autopilot? Attach(Scene scene, LevelLayout layout, bool handBackOnInput = false)
+    public static Autopilot? Attach(Scene scene, bool handBackOnInput = false)
     {
         var runtime = scene.Runtime;
         var flown = runtime.FindObjectOfType<AirplaneControl>();
         var keys = runtime.FindObjectOfType<HudKeys>();
-        if (flown == null || keys == null)
+        var level = runtime.FindObjectOfType<LevelPlay>()?.World.Level;
+        if (flown == null || keys == null || level == null)
         {
-            runtime.Log.Write($"Autopilot: {scene.Name} has no {(flown == null ? "plane" : "flight controls")} to fly");
+            runtime.Log.Write($"Autopilot: {scene.Name} has no {(flown == null ? "plane" : keys == null ? "flight controls" : "level")} to fly");
             return null;
         }
+        var layout = level.Layout;
         var pilot = scene.Create("Autopilot").AddComponent<Autopilot>();
         pilot.plane = flown;
         pilot.throttle = keys.throttle;
@@ -96,7 +102,7 @@ public sealed partial class Autopilot : Behaviour
         pilot.land = keys.land;
         pilot.gear = keys.gear;
         pilot.handBackOnInput = handBackOnInput;
-        pilot._plan = new FlightPlan(layout);
+        pilot._plan = new FlightPlan(level);
         pilot._rings = MatchRings(runtime, layout);
         pilot._tutorial = runtime.FindObjectOfType<TutorialScript>();
         return pilot;

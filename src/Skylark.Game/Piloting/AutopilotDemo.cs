@@ -13,9 +13,7 @@ public static class AutopilotDemo
     {
         runtime.Subscriptions.Add(runtime.Scenes.SceneLoadedHook, scene =>
         {
-            if (!LevelFile.IsLevelName(scene.Name)) return;
-            if (LevelFile.Load(LevelFile.PathOf(LevelFile.Folder, scene.Name), runtime.Log) is { } layout)
-                Autopilot.Attach(scene, layout, handBackOnInput: true);
+            if (LevelFile.IsLevelName(scene.Name)) Autopilot.Attach(scene, handBackOnInput: true);
         });
     }
 }

@@ -43,15 +43,13 @@ public static class AutopilotRun
         var name = GameScenes.LevelName(level);
         AutopilotResult Refused(string why) => new(level, plane, false, why, 0f, false, 0f, 0f, 0, false);
         if (!runtime.Scenes.Exists(name)) return Refused($"there is no scene {name}");
-        var layout = LevelFile.Load(LevelFile.PathOf(LevelFile.Folder, name), runtime.Log);
-        if (layout == null) return Refused($"{name}.json is refused");
 
         LevelOutcome? outcome = null;
         Autopilot? pilot = null;
         void Loaded(Scene scene)
         {
             if (scene.Name != name || outcome != null) return;
-            pilot = Autopilot.Attach(scene, layout);
+            pilot = Autopilot.Attach(scene);
             outcome = new LevelOutcome(runtime, pilot?.plane);
         }
         var before = PlaneManager.PlaneOverride;
@@ -83,7 +81,7 @@ public static class AutopilotRun
         if (outcome == null) return Refused($"{name} did not load");
         if (pilot == null) return Refused("nothing to fly");
         var reason = outcome.Failure ?? (outcome.Ended ? null : "frames ran out");
-        return new AutopilotResult(level, plane, outcome.Cleared, reason, outcome.Ended ? outcome.Seconds : 0f, outcome.Timed, layout.Controller.timer, outcome.TimerLeft, run,
+        return new AutopilotResult(level, plane, outcome.Cleared, reason, outcome.Ended ? outcome.Seconds : 0f, outcome.Timed, pilot.Layout!.Controller.timer, outcome.TimerLeft, run,
             outcome.Ended && !recorded, outcome.Gold);
     }
 }

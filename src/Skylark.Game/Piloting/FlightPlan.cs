@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skylark.Game.Level.Build;
 using Skylark.Game.Level.Layout;
 
 namespace Skylark.Game.Piloting;
@@ -14,24 +13,22 @@ public sealed class FlightPlan
     /// <summary>How far past the runway's near end the descent aims to reach the landing zone.</summary>
     public const float TouchdownPastEnd = 220f;
     /// <summary>Height above the water at which the rescue pass flies: well inside the target's trigger column.</summary>
-    public const float RescuePassHeight = LevelScene.RescueColumnHeight * 0.5f;
+    public const float RescuePassHeight = LevelGeometry.RescueColumnHeight * 0.5f;
 
     private readonly LandHeight _land;
     private readonly IReadOnlyList<BuildingLayout> _buildings;
 
-    public FlightPlan(LevelLayout layout)
+    public FlightPlan(LevelEntry level)
     {
-        Layout = layout;
-        var shapes = new List<Skylark.Game.World.Island>();
-        foreach (var island in layout.Islands) shapes.Add(island.Shape(layout.SeaLevel));
-        _land = new LandHeight(shapes, layout.SeaLevel);
+        var layout = Layout = level.Layout;
+        _land = level.Land;
         _buildings = layout.Buildings;
-        StartHeight = layout.StartRunway is { } start ? layout.RunwayHeight(start) : layout.SeaLevel;
+        StartHeight = level.StartRunway is { } start ? level.RunwayHeight(start) : layout.SeaLevel;
         Rescue = layout.Rescue;
         if (Rescue != null) return;
-        Destination = layout.EndRunway;
+        Destination = level.EndRunway;
         if (Destination is not { } d) return;
-        DestinationHeight = layout.RunwayHeight(d);
+        DestinationHeight = level.RunwayHeight(d);
         // Land in the direction that faces the last leg's way in, so the approach needs the smallest turn.
         var from = layout.Rings.Count > 0 ? Flat(layout.Rings[^1].Position) : layout.Start.Position;
         var heading = Vector2.Dot(d.Center - from, Direction(d.Heading)) >= 0 ? d.Heading : d.Heading + 180f;

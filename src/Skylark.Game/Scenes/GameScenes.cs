@@ -25,17 +25,9 @@ public static class GameScenes
     /// Whether <see cref="Register"/> would give a scene of this name, found without a runtime by reading at most the one
     /// level file it names: the start checks its arguments before it makes anything.
     /// </summary>
-    public static bool Registers(string name, string? levelFolder = null)
-    {
-        if (name is FlightTestScene.Name or SplashSceneBuilder.Name or LoadSceneBuilder.Name or MenuScene.Name) return true;
-        for (var level = LevelFile.FirstLevel; level <= LevelFile.LastLevel; level++)
-        {
-            if (name != LevelName(level)) continue;
-            var path = LevelFile.PathOf(levelFolder ?? LevelFile.Folder, name);
-            return LevelFile.Load(path, new Log { ToConsole = false }) != null;
-        }
-        return false;
-    }
+    public static bool Registers(string name, string? levelFolder = null) =>
+        name is FlightTestScene.Name or SplashSceneBuilder.Name or LoadSceneBuilder.Name or MenuScene.Name
+        || LevelCatalogue.For(levelFolder).Find(name) != null;
 
     /// <summary>
     /// The definition of the level or of "FlightTest" named, with the part of its build that needs no scene already
@@ -45,14 +37,9 @@ public static class GameScenes
     /// </summary>
     public static SceneDefinition? StartAhead(string name, string? levelFolder = null, int flightTestPlane = 0)
     {
-        SceneDefinition? definition = null;
-        if (name == FlightTestScene.Name) definition = FlightTestScene.Definition(flightTestPlane);
-        for (var level = LevelFile.FirstLevel; level <= LevelFile.LastLevel && definition == null; level++)
-        {
-            if (name != LevelName(level)) continue;
-            var path = LevelFile.PathOf(levelFolder ?? LevelFile.Folder, name);
-            if (LevelFile.Load(path, new Log { ToConsole = false }) is { } layout) definition = LevelScene.Definition(layout);
-        }
+        var definition = name == FlightTestScene.Name ? FlightTestScene.Definition(flightTestPlane)
+            : LevelCatalogue.For(levelFolder).Find(name) is { } level ? LevelScene.Definition(level)
+            : null;
         definition?.Ahead?.Invoke();
         return definition;
     }
@@ -69,20 +56,21 @@ public static class GameScenes
     public static void Register(SceneManager scenes, string? levelFolder = null, int flightTestPlane = 0, bool menu = true,
         SceneDefinition? started = null)
     {
-        var folder = levelFolder ?? LevelFile.Folder;
+        var levels = LevelCatalogue.For(levelFolder);
         var log = scenes.Active.Runtime.Log;
         var list = new SceneDefinition?[MenuPosition + 1];
         list[0] = SplashSceneBuilder.Definition;
         list[1] = LoadSceneBuilder.Definition;
         for (var level = LevelFile.FirstLevel; level <= LevelFile.LastLevel; level++)
         {
-            if (started?.Name == LevelName(level))
+            var name = LevelName(level);
+            if (started?.Name == name)
             {
                 list[FirstLevelPosition + level - 1] = started;
                 continue;
             }
-            var path = LevelFile.PathOf(folder, LevelName(level));
-            if (LevelFile.Load(path, log) is { } layout) list[FirstLevelPosition + level - 1] = LevelScene.Definition(layout);
+            if (levels.Find(name, out var fault) is { } found) list[FirstLevelPosition + level - 1] = LevelScene.Definition(found);
+            else if (fault != null) log.Warn(fault);
         }
         if (menu) list[MenuPosition] = MenuScene.Definition();
         scenes.SetBuildList(list);

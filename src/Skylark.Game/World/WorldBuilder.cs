@@ -118,8 +118,8 @@ public static class WorldBuilder
     public static List<RingScript> Rings(Scene scene, IReadOnlyList<RingLayout> rings)
     {
         var chime = Chime.Value;
-        var mesh = Props.Ring(LevelFile.RingRadius);
-        var lods = Props.RingLods(LevelFile.RingRadius);
+        var mesh = Props.Ring(LevelGeometry.RingRadius);
+        var lods = Props.RingLods(LevelGeometry.RingRadius);
         var material = new Material { Name = "Ring" };
         var list = new List<RingScript>();
         for (var i = 0; i < rings.Count; i++)

@@ -56,7 +56,7 @@ public class AutopilotTests(ITestOutputHelper output)
             output.WriteLine(r.Line);
 
             Assert.True(r.Cleared, r.Line);
-            var layout = LevelFile.Load(LevelFile.PathOf(LevelFile.Folder, GameScenes.LevelName(level)), runner.Log)!;
+            var layout = LevelCatalogue.Shipped.Find(GameScenes.LevelName(level))!.Layout;
             // No crash, no fall into water. A landing clears once, at rest; at a rescue target each box of the
             // plane's body that enters its column asks again, and the level controller takes the first.
             Assert.All(events, e => Assert.Equal("levelClear", e));
@@ -183,7 +183,7 @@ public class AutopilotTests(ITestOutputHelper output)
         AirplaneControl.gameOverEvent += _ => events++;
         if (covered) Cover(f.World.Scene);
         var start = f.Plane.Transform.Position;
-        var pilot = Autopilot.Attach(f.World.Scene, f.World.Layout)!;
+        var pilot = Autopilot.Attach(f.World.Scene)!;
 
         f.Runner.Run(Frames(15f), FrameTime);
 
@@ -211,7 +211,7 @@ public class AutopilotTests(ITestOutputHelper output)
     public void A_key_hands_the_controls_back_to_the_player()
     {
         using var f = new LevelFixture("Level1");
-        var pilot = Autopilot.Attach(f.World.Scene, f.World.Layout, handBackOnInput: true)!;
+        var pilot = Autopilot.Attach(f.World.Scene, handBackOnInput: true)!;
         f.Runner.Run(Frames(2f), FrameTime);
         Assert.True(f.World.Hud.Throttle.Value > 0.9f);
 
@@ -234,19 +234,19 @@ public class AutopilotTests(ITestOutputHelper output)
         var json = JsonNode.Parse(File.ReadAllText(LevelFile.PathOf(LevelFile.Folder, "Level1")))!;
         json["islands"]![1]!.AsObject().Remove("runway");
         json["destination"] = "Airport1";
-        var (layout, error) = LevelFile.Parse("Level1.json", json.ToJsonString());
-        Assert.True(layout != null, error);
-        Assert.Equal("Airport1", layout.EndRunway!.AirportTag);
+        var (level, error) = LevelFile.Parse("Level1.json", json.ToJsonString());
+        Assert.True(level != null, error);
+        Assert.Equal("Airport1", level.EndRunway!.AirportTag);
 
         ClassWide.Reset();
         using var runner = new HeadlessRunner();
         runner.Keys.SetInt("choosePlane", plane);
         LevelWorld world = null!;
-        runner.Runtime.Scenes.AddExtra(SceneDefinition.Simple("Level1", s => world = LevelScene.Build(s, layout)));
+        runner.Runtime.Scenes.AddExtra(SceneDefinition.Simple("Level1", s => world = LevelScene.Build(s, level)));
         runner.Runtime.Scenes.LoadScene("Level1");
         runner.Frame(FrameTime);
         var outcome = new LevelOutcome(runner.Runtime, world.Plane);
-        var pilot = Autopilot.Attach(world.Scene, layout)!;
+        var pilot = Autopilot.Attach(world.Scene)!;
         try
         {
             for (var i = 0; i < Frames(300f) && !outcome.Ended; i++)
@@ -257,7 +257,7 @@ public class AutopilotTests(ITestOutputHelper output)
             output.WriteLine($"{outcome.Cleared} {outcome.Failure} in {outcome.Seconds:0.0} s, {pilot.Now} at {world.Plane.Transform.Position:0}");
 
             Assert.True(outcome.Cleared, outcome.Failure ?? $"still flying: {pilot.Now}");
-            var (along, across) = layout.EndRunway.Local(new Vector2(world.Plane.Transform.Position.X, world.Plane.Transform.Position.Z));
+            var (along, across) = level.EndRunway.Local(new Vector2(world.Plane.Transform.Position.X, world.Plane.Transform.Position.Z));
             Assert.InRange(along, -650f, 650f);
             Assert.InRange(across, -22f, 22f);
         }

@@ -79,16 +79,17 @@ internal static class CourseEstimate
 
     public sealed record Result(float Seconds, float Distance, string? Fault);
 
-    public static Result Fly(LevelLayout layout, PlaneFigures plane)
+    public static Result Fly(LevelEntry level, PlaneFigures plane)
     {
+        var layout = level.Layout;
         if (layout.Rescue is { } rescue)
         {
             var target = new Vector3(rescue.Position.X, layout.SeaLevel + RescuePassHeight, rescue.Position.Y);
-            return Run(layout, plane, target, null);
+            return Run(level, plane, target, null);
         }
-        var runway = layout.Runways.First(r => r.AirportTag == layout.Destination);
-        var a = Run(layout, plane, null, (runway, 1f));
-        var b = Run(layout, plane, null, (runway, -1f));
+        var runway = level.Runways.First(r => r.AirportTag == layout.Destination);
+        var a = Run(level, plane, null, (runway, 1f));
+        var b = Run(level, plane, null, (runway, -1f));
         if (a.Fault != null) return b.Fault == null ? b : a;
         return b.Fault == null && b.Seconds < a.Seconds ? b : a;
     }
@@ -150,9 +151,10 @@ internal static class CourseEstimate
         }
     }
 
-    private static Result Run(LevelLayout layout, PlaneFigures plane, Vector3? rescue, (RunwayLayout Runway, float Sign)? landing)
+    private static Result Run(LevelEntry level, PlaneFigures plane, Vector3? rescue, (RunwayLayout Runway, float Sign)? landing)
     {
-        var land = Land(layout);
+        var layout = level.Layout;
+        var land = level.Land;
         var start = layout.Start;
         var startHeight = land.Ground(start.Position.X, start.Position.Y);
         var ahead = Direction(start.Heading);
@@ -174,8 +176,8 @@ internal static class CourseEstimate
         }
         if (rescue is { } target)
         {
-            if (!f.Reach(target, LevelScene.RescueColumnRadius, true, "the rescue target")) return new Result(f.T, f.Distance, f.Fault);
-            if (f.P.Y - layout.SeaLevel > LevelScene.RescueColumnHeight - 3)
+            if (!f.Reach(target, LevelGeometry.RescueColumnRadius, true, "the rescue target")) return new Result(f.T, f.Distance, f.Fault);
+            if (f.P.Y - layout.SeaLevel > LevelGeometry.RescueColumnHeight - 3)
                 return new Result(f.T, f.Distance, $"comes over the rescue target {f.P.Y - layout.SeaLevel:0} above the sea, too high to pass through");
             return new Result(f.T, f.Distance, null);
         }
@@ -204,13 +206,6 @@ internal static class CourseEstimate
             if (land.Ground(at.X, at.Y) > height - 1) return new Result(f.T, f.Distance, $"the final approach meets the ground at ({at.X:0}, {at.Y:0})");
         }
         return new Result(f.T + final / plane.CruiseSpeed + plane.BrakeSeconds + ClearDelay, f.Distance + final, null);
-    }
-
-    public static LandHeight Land(LevelLayout layout)
-    {
-        var shapes = new List<Skylark.Game.World.Island>();
-        foreach (var i in layout.Islands) shapes.Add(i.Shape(layout.SeaLevel));
-        return new LandHeight(shapes, layout.SeaLevel);
     }
 
     public static Vector2 Direction(float heading)

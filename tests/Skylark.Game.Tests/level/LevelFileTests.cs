@@ -19,21 +19,21 @@ public class LevelFileTests
     {
         var files = Directory.GetFiles(LevelFile.Folder);
         Assert.Contains(Path.Combine(LevelFile.Folder, "Level3.json"), files);
-        var log = new Log { ToConsole = false };
-        var layouts = new Dictionary<string, LevelLayout>();
+        var levels = new Dictionary<string, LevelEntry>();
         foreach (var path in files)
         {
-            var layout = LevelFile.Load(path, log);
-            Assert.True(layout != null, string.Join(" | ", log.Lines));
-            Assert.Equal(Path.GetFileNameWithoutExtension(path), layout.Name);
-            layouts[layout.Name] = layout;
+            var (level, error) = LevelFile.Read(path);
+            Assert.True(level != null, error);
+            Assert.Equal(Path.GetFileNameWithoutExtension(path), level.Name);
+            levels[level.Name] = level;
         }
+        var layouts = levels.ToDictionary(l => l.Key, l => l.Value.Layout);
         // Rings then the other island's airport; a man on a boat; checkpoints then a drowning man against the clock.
-        Assert.True(layouts["Level3"].Rings.Count > 0 && layouts["Level3"].Rescue == null && layouts["Level3"].Runways.Count() == 2);
+        Assert.True(layouts["Level3"].Rings.Count > 0 && layouts["Level3"].Rescue == null && levels["Level3"].Runways.Count == 2);
         Assert.Equal(RescueKind.Boat, layouts["Level5"].Rescue!.Kind);
         Assert.Equal((true, 120f, RescueKind.DrowningMan), (layouts["Level10"].Controller.timedLevel, layouts["Level10"].Controller.timer, layouts["Level10"].Rescue!.Kind));
         Assert.True(layouts["Level10"].Rings.Count > 0);
-        Assert.Contains(layouts["Level1"].Runways, r => r.AirportTag == "Airport2");
+        Assert.Contains(levels["Level1"].Runways, r => r.AirportTag == "Airport2");
     }
 
     private const string Good = """
@@ -52,9 +52,10 @@ public class LevelFileTests
     [Fact]
     public void The_small_good_file_reads_with_the_controller_defaults()
     {
-        var (layout, error) = LevelFile.Parse("Level7.json", Good);
+        var (level, error) = LevelFile.Parse("Level7.json", Good);
         Assert.Null(error);
-        Assert.Equal((false, 0f, 1, 1f, 4f, 5f), (layout!.Controller.timedLevel, layout.Controller.timer, layout.Controller.numberOfRings,
+        var layout = level!.Layout;
+        Assert.Equal((false, 0f, 1, 1f, 4f, 5f), (layout.Controller.timedLevel, layout.Controller.timer, layout.Controller.numberOfRings,
             layout.Controller.objectiveDelay, layout.Controller.objectiveTime, layout.Controller.rewardTimer));
     }
 
@@ -114,8 +115,8 @@ public class LevelFileTests
     [MemberData(nameof(EntriesBeyondTheirBounds))]
     public void A_bad_field_refuses_the_file_with_one_message_naming_the_file_and_the_field(string field, string? value, string message)
     {
-        var (layout, error) = LevelFile.Parse("Level7.json", JsonEdit.Set(Good, field, value));
-        Assert.Null(layout);
+        var (level, error) = LevelFile.Parse("Level7.json", JsonEdit.Set(Good, field, value));
+        Assert.Null(level);
         Assert.Equal("Level7.json: " + message, error);
     }
 

@@ -21,10 +21,9 @@ internal sealed class LevelFixture : IDisposable
         if (choosePlane is { } p) Runner.Keys.SetInt("choosePlane", p);
         // The first flight's hints would freeze the level; these tests fly it as a player who has cleared one.
         Runner.Keys.SetInt("tutorial", 1);
-        var layout = LevelFile.Load(LevelFile.PathOf(LevelFile.Folder, name), Runner.Log)
-            ?? throw new InvalidOperationException($"{name}: {string.Join(" | ", Runner.Log.Lines)}");
-        if (edit != null) layout = edit(layout);
-        Runner.Runtime.Scenes.AddExtra(SceneDefinition.Simple(name, s => World = LevelScene.Build(s, layout)));
+        var level = LevelCatalogue.Shipped.Find(name, out var fault) ?? throw new InvalidOperationException($"{name}: {fault}");
+        if (edit != null) level = new LevelEntry(edit(level.Layout));
+        Runner.Runtime.Scenes.AddExtra(SceneDefinition.Simple(name, s => World = LevelScene.Build(s, level)));
         Runner.Runtime.Scenes.LoadScene(name);
         Runner.Frame();
         Runner.Frame();

@@ -15,7 +15,7 @@ public class LevelFlightTests
         AirplaneControl.levelClearEvent += d => events.Add(("levelClear", d));
         AirplaneControl.gameOverEvent += d => events.Add(("gameOver", d));
         var layout = f.World.Layout;
-        var away = layout.Runways.Single(r => r.AirportTag == "Airport2");
+        var away = f.World.Level.Runways.Single(r => r.AirportTag == "Airport2");
         var runwayHeight = layout.SeaLevel + layout.Islands.Single(i => i.Name == away.Island).ApronHeight;
         var pilot = new Pilot(f.Plane, f.World.Hud.Throttle, new Approach(runwayHeight, away.Center.Y - away.Length / 2, 0, AimPastThreshold: 250));
 

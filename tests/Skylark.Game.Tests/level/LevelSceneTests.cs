@@ -53,7 +53,7 @@ public class LevelSceneTests
     {
         using var f = new LevelFixture("Level5");
         var land = f.World.Land;
-        var runway = f.World.Layout.Runways.First();
+        var runway = f.World.Level.Runways.First();
         Assert.Equal(f.World.Layout.SeaLevel + 3, land.At(runway.Center.X, runway.Center.Y)!.Value, 2);
         Assert.Null(land.At(f.World.Layout.Rescue!.Position.X, f.World.Layout.Rescue.Position.Y));
         Assert.Null(land.At(20_000, 20_000));

@@ -41,17 +41,16 @@ public class ShippedLevelTests(ITestOutputHelper output)
         return data;
     }
 
-    private static LevelLayout Load(int level)
+    private static LevelEntry Load(int level)
     {
-        var log = new Log { ToConsole = false };
-        var layout = LevelFile.Load(LevelFile.PathOf(LevelFile.Folder, "Level" + level), log);
-        Assert.True(layout != null, string.Join(" | ", log.Lines));
-        return layout;
+        var entry = LevelCatalogue.Shipped.Find("Level" + level, out var fault);
+        Assert.True(entry != null, fault);
+        return entry;
     }
 
-    private static RunwayLayout StartRunway(LevelLayout layout) => layout.Runways.First(r =>
+    private static RunwayLayout StartRunway(LevelEntry level) => level.Runways.First(r =>
     {
-        var (along, across) = r.Local(layout.Start.Position);
+        var (along, across) = r.Local(level.Layout.Start.Position);
         return MathF.Abs(along) <= r.Length / 2 && MathF.Abs(across) <= r.Width / 2;
     });
 
@@ -59,9 +58,10 @@ public class ShippedLevelTests(ITestOutputHelper output)
     [MemberData(nameof(Levels))]
     public void Every_level_holds_what_its_mission_text_asks_for_and_counts_down_every_second_it_names(int level)
     {
-        var layout = Load(level);
+        var entry = Load(level);
+        var layout = entry.Layout;
         var mission = Mission(level);
-        var home = StartRunway(layout);
+        var home = StartRunway(entry);
         switch (mission.Route)
         {
             case Route.Rescue:
@@ -72,7 +72,7 @@ public class ShippedLevelTests(ITestOutputHelper output)
                 Assert.Null(layout.Rescue);
                 Assert.NotNull(layout.Destination);
                 Assert.NotEqual(home.AirportTag, layout.Destination);
-                var away = layout.Runways.Single(r => r.AirportTag == layout.Destination);
+                var away = entry.Runways.Single(r => r.AirportTag == layout.Destination);
                 Assert.NotEqual(home.Island, away.Island);
                 break;
             case Route.LandingHome:
@@ -94,14 +94,15 @@ public class ShippedLevelTests(ITestOutputHelper output)
     [MemberData(nameof(Levels))]
     public void Every_ring_has_clear_air_before_and_after_it_and_no_building_under_it(int level)
     {
-        var layout = Load(level);
-        var land = CourseEstimate.Land(layout);
+        var entry = Load(level);
+        var layout = entry.Layout;
+        var land = entry.Land;
         for (var i = 0; i < layout.Rings.Count; i++)
         {
             var ring = layout.Rings[i];
             var p = ring.Position;
             var axis = CourseEstimate.Direction(ring.Heading);
-            var bottom = p.Y - LevelFile.RingRadius;
+            var bottom = p.Y - LevelGeometry.RingRadius;
             // A plane flying level through the hole needs the air along its axis, some way in and out.
             for (var s = -120f; s <= 120f; s += 10f)
             {
@@ -110,10 +111,10 @@ public class ShippedLevelTests(ITestOutputHelper output)
             }
             foreach (var b in layout.Buildings)
             {
-                var reach = new Vector2(b.Size.X, b.Size.Z).Length() / 2 + LevelFile.RingRadius + LevelFile.RingClearance;
+                var reach = new Vector2(b.Size.X, b.Size.Z).Length() / 2 + LevelGeometry.RingRadius + LevelGeometry.RingClearance;
                 var top = land.Ground(b.Position.X, b.Position.Y) + b.Size.Y;
                 var near = Vector2.Distance(b.Position, new Vector2(p.X, p.Z)) < reach;
-                Assert.False(near && top > bottom - LevelFile.RingClearance, $"ring {i + 1}: the {b.Kind} at {b.Position} stands in it");
+                Assert.False(near && top > bottom - LevelGeometry.RingClearance, $"ring {i + 1}: the {b.Kind} at {b.Position} stands in it");
             }
         }
     }
@@ -128,19 +129,20 @@ public class ShippedLevelTests(ITestOutputHelper output)
             output.WriteLine($"plane {plane}: take-off run {run:0}");
             longest = MathF.Max(longest, run);
         }
-        Assert.True(LevelFile.MinRunwayLength - LevelFile.StartFromEnd > longest);
+        Assert.True(LevelGeometry.MinRunwayLength - LevelGeometry.StartFromEnd > longest);
         for (var level = LevelFile.FirstLevel; level <= LevelFile.LastLevel; level++)
             foreach (var runway in Load(level).Runways)
-                Assert.True(runway.Length - LevelFile.StartFromEnd > longest, $"Level{level}: the runway of {runway.Island} is {runway.Length:0} long");
+                Assert.True(runway.Length - LevelGeometry.StartFromEnd > longest, $"Level{level}: the runway of {runway.Island} is {runway.Length:0} long");
     }
 
     [Theory]
     [MemberData(nameof(Levels))]
     public void The_slowest_plane_flies_the_course_within_the_par_and_with_time_to_spare_on_the_clock(int level)
     {
-        var layout = Load(level);
+        var entry = Load(level);
+        var layout = entry.Layout;
         var figures = PlaneFigures.Of(SlowestPlane);
-        var flight = CourseEstimate.Fly(layout, figures);
+        var flight = CourseEstimate.Fly(entry, figures);
         var c = layout.Controller;
         output.WriteLine($"Level{level}: {flight.Distance:0} flown in {flight.Seconds:0.0} s, par {layout.ParTime:0}, timer {(c.timedLevel ? c.timer.ToString("0") : "-")}");
         Assert.True(flight.Fault == null, $"Level{level}: the course {flight.Fault}");
@@ -156,7 +158,7 @@ public class ShippedLevelTests(ITestOutputHelper output)
         var cleared = false;
         AirplaneControl.levelClearEvent += _ => cleared = true;
         var layout = f.World.Layout;
-        var away = layout.Runways.Single(r => r.AirportTag == layout.Destination);
+        var away = f.World.Level.Runways.Single(r => r.AirportTag == layout.Destination);
         var runwayHeight = layout.SeaLevel + layout.Islands.Single(i => i.Name == away.Island).ApronHeight;
         var pilot = new Pilot(f.Plane, f.World.Hud.Throttle, new Approach(runwayHeight, away.Center.Y - away.Length / 2, 0, AimPastThreshold: CourseEstimate.TouchdownPast));
         var t0 = f.Runner.Time.TimeSinceStart;

@@ -51,10 +51,11 @@ internal sealed class LevelPlayFixture : IDisposable
     private static SceneDefinition?[] BuildList(string folder, bool menu, Log log)
     {
         var list = new SceneDefinition?[GameScenes.MenuPosition + 1];
+        var levels = LevelCatalogue.For(folder);
         for (var n = LevelFile.FirstLevel; n <= LevelFile.LastLevel; n++)
         {
-            var path = LevelFile.PathOf(folder, GameScenes.LevelName(n));
-            if (File.Exists(path) && LevelFile.Load(path, log) is { } layout) list[GameScenes.FirstLevelPosition + n - 1] = LevelScene.Definition(layout);
+            if (levels.Find(GameScenes.LevelName(n), out var fault) is { } level) list[GameScenes.FirstLevelPosition + n - 1] = LevelScene.Definition(level);
+            else if (fault != null) log.Warn(fault);
         }
         if (menu)
         {

@@ -141,7 +141,7 @@ public class WholeRoadTests
     private static int FlyToTheClear(Game game)
     {
         var play = game.Runtime.FindObjectOfType<Skylark.Game.Level.Build.LevelPlay>()!;
-        Assert.NotNull(Autopilot.Attach(game.Runtime.Scenes.Active, play.World.Layout));
+        Assert.NotNull(Autopilot.Attach(game.Runtime.Scenes.Active));
         var panel = play.Panels.LevelClear;
         for (var i = 0; i < 60 * 300 && !LevelPlayFixture.TakesTouches(panel); i++)
         {

@@ -47,7 +47,7 @@ public class GroundCollisionTests
     private static IEnumerable<(Island, float)> Islands(string where)
     {
         if (where == "FlightTest") return [(FlightTestScene.Home, float.NegativeInfinity)];
-        var layout = LevelFile.Load(LevelFile.PathOf(LevelFile.Folder, where), new Log())!;
-        return layout.Islands.Select(i => (i.Shape(layout.SeaLevel), layout.SeaLevel - LevelScene.SolidSeabedDepth));
+        var level = LevelCatalogue.Shipped.Find(where)!;
+        return level.Shapes.Select(i => (i, level.Layout.SeaLevel - LevelScene.SolidSeabedDepth));
     }
 }

@@ -13,34 +13,29 @@ namespace Skylark.Game.Level.Build;
 /// </summary>
 internal sealed class LevelGroundWork
 {
-    // Made on a worker too: shaping the islands' outlines and land is itself some milliseconds.
+    // Made on a worker too: readying the physics code and the sounds is itself some milliseconds.
     private readonly WorkAhead<Task<Work>> _ahead;
 
-    public LevelGroundWork(LevelLayout layout) => _ahead = new(() => Task.Run(() => new Work(layout)));
+    public LevelGroundWork(LevelEntry level) => _ahead = new(() => Task.Run(() => new Work(level)));
 
-    /// <summary>What one build takes: the islands' shapes and land, their ground being shaped, and the map being drawn.</summary>
+    /// <summary>What one build takes: the islands' ground being shaped, and the map being drawn.</summary>
     public sealed class Work
     {
-        public Work(LevelLayout layout)
+        public Work(LevelEntry level)
         {
-            var sea = layout.SeaLevel;
-            foreach (var island in layout.Islands) Shapes.Add(island.Shape(sea));
-            Land = new LandHeight(Shapes, sea);
+            var floor = level.Layout.SeaLevel - LevelScene.SolidSeabedDepth;
             PhysicsWorld.PrepareCode();
-            Grounds = new Task<GroundShape>[Shapes.Count];
-            for (var i = 0; i < Shapes.Count; i++)
+            Grounds = new Task<GroundShape>[level.Shapes.Count];
+            for (var i = 0; i < Grounds.Length; i++)
             {
-                var island = Shapes[i];
-                Grounds[i] = Task.Run(() => WorldBuilder.ShapeGround(island, sea - LevelScene.SolidSeabedDepth));
+                var island = level.Shapes[i];
+                Grounds[i] = Task.Run(() => WorldBuilder.ShapeGround(island, floor));
             }
             PlaneSounds.PrepareInBackground();
             WorldBuilder.PrepareSounds();
-            var land = Land;
-            Map = Task.Run(() => LevelMap.Picture(layout, land));
+            Map = Task.Run(() => LevelMap.Picture(level));
         }
 
-        public List<Island> Shapes { get; } = new();
-        public LandHeight Land { get; }
         public Task<GroundShape>[] Grounds { get; }
         public Task<Sprite> Map { get; }
     }

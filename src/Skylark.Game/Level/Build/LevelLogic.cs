@@ -16,14 +16,14 @@ namespace Skylark.Game.Level.Build;
 /// text, the back-key pause with its panel manager, the tutorial on the first level, the mini-map and the target cue.
 /// Every panel's component sits on the panel's root, so its canvas group takes touches as that component says.
 /// </summary>
-public static partial class LevelScene
+public static class LevelLogic
 {
     /// <summary>The one level whose scene teaches the controls.</summary>
     public const string TutorialLevel = "Level1";
 
     private static readonly Lazy<AudioClip> ClickSound = new(() => GameSounds.ButtonClick());
 
-    static partial void AttachLevelLogic(LevelWorld world)
+    public static void Attach(LevelWorld world)
     {
         var scene = world.Scene;
         var ui = LevelPanels.Build(scene, world.Hud, circularMap: true);

@@ -18,11 +18,11 @@ internal static class LevelMap
     public const float Margin = 1500f;
 
     /// <summary>The map's picture of a level's land and runways; it touches no scene, so it can be drawn on a worker while the level is built.</summary>
-    public static Sprite Picture(LevelLayout layout, LandHeight land)
+    public static Sprite Picture(LevelEntry level)
     {
         var runways = new List<MapRunway>();
-        foreach (var r in layout.Runways) runways.Add(new MapRunway(r.Center, new Vector2(r.Width, r.Length), r.Heading));
-        return MiniMapPicture.Draw(land.At, runways, TerrainScale(layout), MiniMapView.PicturePixels);
+        foreach (var r in level.Runways) runways.Add(new MapRunway(r.Center, new Vector2(r.Width, r.Length), r.Heading));
+        return MiniMapPicture.Draw(level.Land.At, runways, TerrainScale(level.Layout), MiniMapView.PicturePixels);
     }
 
     public static void Attach(LevelWorld world, InFlightPanel panel)

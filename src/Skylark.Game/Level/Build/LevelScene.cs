@@ -21,16 +21,10 @@ namespace Skylark.Game.Level.Build;
 /// <summary>
 /// Builds a level scene from its layout: sky, sea and water, islands with runways, the landing zone where the route ends, rings, the
 /// rescue target, buildings and passengers, the chase camera, the HUD and the plane holder with the seven planes.
-/// The level's own logic (its controller, mission text and panels) is attached in <see cref="AttachLevelLogic"/>.
+/// Then <see cref="LevelLogic"/> joins the level's own logic (its controller, mission text and panels) to it.
 /// </summary>
-public static partial class LevelScene
+public static class LevelScene
 {
-    public static readonly Vector3 ControlTowerSize = new(10, 27, 10);
-    /// <summary>Distance between passengers waiting in a row.</summary>
-    public const float PassengerSpacing = 1.4f;
-    /// <summary>The rescue trigger reaches from the water surface this high: a low pass flies through it.</summary>
-    public const float RescueColumnHeight = 35f;
-    public const float RescueColumnRadius = 22f;
     /// <summary>Sea bed deeper than this under the surface has no collider: a plane that gets there has already met the water.</summary>
     public const float SolidSeabedDepth = 10f;
 
@@ -38,26 +32,28 @@ public static partial class LevelScene
     /// The level in the build list; loaded in the background, its progress rises step by step. The part of its build
     /// that touches no scene starts on workers as soon as it is asked for.
     /// </summary>
-    public static SceneDefinition Definition(LevelLayout layout)
+    public static SceneDefinition Definition(LevelEntry level)
     {
-        var early = new LevelGroundWork(layout);
-        return new(layout.Name, s => Steps(s, layout, null, early.Take()), early.Start);
+        var early = new LevelGroundWork(level);
+        return new(level.Name, s => Steps(s, level, null, early.Take()), early.Start);
     }
 
-    public static LevelWorld Build(Scene scene, LevelLayout layout)
+    public static LevelWorld Build(Scene scene, LevelEntry level)
     {
         LevelWorld? world = null;
-        foreach (var _ in Steps(scene, layout, w => world = w, new LevelGroundWork.Work(layout))) { }
+        foreach (var _ in Steps(scene, level, w => world = w, new LevelGroundWork.Work(level))) { }
         return world!;
     }
 
     /// <summary>The build in steps, each yielding the share done: the islands one by one, then the rest, then the logic.</summary>
-    private static IEnumerable<float> Steps(Scene scene, LevelLayout layout, Action<LevelWorld>? built, LevelGroundWork.Work work)
+    private static IEnumerable<float> Steps(Scene scene, LevelEntry level, Action<LevelWorld>? built, LevelGroundWork.Work work)
     {
+        var layout = level.Layout;
+        var land = level.Land;
         var steps = layout.Islands.Count + 4f;
         var done = 0;
         var sea = layout.SeaLevel;
-        var (land, grounds, map) = (work.Land, work.Grounds, work.Map);
+        var (grounds, map) = (work.Grounds, work.Map);
 
         WorldBuilder.Sky(scene, layout.Look);
         var (centre, extent) = Bounds(layout);
@@ -65,7 +61,7 @@ public static partial class LevelScene
         yield return ++done / steps;
 
         AirportDetection? airport = null;
-        var end = layout.EndRunway;
+        var end = level.EndRunway;
         for (var i = 0; i < layout.Islands.Count; i++)
         {
             var island = layout.Islands[i];
@@ -91,27 +87,20 @@ public static partial class LevelScene
         // The camera comes before the plane: the plane finds its chase camera when it is created.
         var chase = WorldBuilder.ChaseCamera(scene);
         var hud = FlightHud.Build(scene);
-        var (manager, plane) = Planes(scene, layout, land);
+        var (manager, plane) = Planes(scene, level);
         hud.Bind(plane, layout.SeaLevel);
         WorldBuilder.Follow(chase, plane.GameObject);
         yield return ++done / steps;
 
         var world = new LevelWorld
         {
-            Layout = layout, Scene = scene, PlaneManager = manager, Plane = plane, Hud = hud, Camera = chase,
-            Rings = rings, Airport = airport, Rescue = rescue, Bridge = bridge, Receiver = receiver, Land = land, MapPicture = map,
+            Level = level, Scene = scene, PlaneManager = manager, Plane = plane, Hud = hud, Camera = chase,
+            Rings = rings, Airport = airport, Rescue = rescue, Bridge = bridge, Receiver = receiver, MapPicture = map,
         };
-        AttachLevelLogic(world);
+        LevelLogic.Attach(world);
         built?.Invoke(world);
         yield return 1f;
     }
-
-    /// <summary>
-    /// Where the level's controller (with the layout's controller values), its mission text, tutorial and panels
-    /// join the built world. Implemented beside this class by the step that wires level play; without it the
-    /// level is a world to fly in.
-    /// </summary>
-    static partial void AttachLevelLogic(LevelWorld world);
 
     /// <summary>A sea wide enough that the horizon is water beyond every island, ring and target.</summary>
     private static (Vector2 Centre, float Extent) Bounds(LevelLayout layout)
@@ -129,12 +118,13 @@ public static partial class LevelScene
     /// The seven planes under the plane holder, all standing on the start point; only the chosen one is shown, so
     /// the others never wake and never meet it.
     /// </summary>
-    private static (PlaneManager, AirplaneControl) Planes(Scene scene, LevelLayout layout, LandHeight land)
+    private static (PlaneManager, AirplaneControl) Planes(Scene scene, LevelEntry level)
     {
+        var layout = level.Layout;
         var holder = scene.Create("PlaneManager");
         var manager = holder.AddComponent<PlaneManager>();
         var chosen = PlaneManager.Chosen(scene.Runtime.Keys);
-        var start = new Vector3(layout.Start.Position.X, StartHeight(layout), layout.Start.Position.Y);
+        var start = new Vector3(layout.Start.Position.X, StartHeight(level), layout.Start.Position.Y);
         AirplaneControl? shown = null;
         for (var i = 0; i < PlaneCatalog.Count; i++)
         {
@@ -151,15 +141,8 @@ public static partial class LevelScene
     }
 
     /// <summary>The surface of the runway the start point lies on.</summary>
-    private static float StartHeight(LevelLayout layout)
-    {
-        foreach (var island in layout.Islands)
-        {
-            if (island.Runway is not { } r) continue;
-            if (r.Holds(layout.Start.Position)) return layout.SeaLevel + island.ApronHeight;
-        }
-        return layout.SeaLevel + layout.Islands[0].ApronHeight;
-    }
+    private static float StartHeight(LevelEntry level) =>
+        level.StartRunway is { } r ? level.RunwayHeight(r) : level.Layout.SeaLevel + level.Layout.Islands[0].ApronHeight;
 
     private static BoatScript Rescue(Scene scene, RescueLayout target, float sea)
     {
@@ -167,8 +150,8 @@ public static partial class LevelScene
         var go = WorldBuilder.Scenery(scene, boat ? "Boat" : "DrowningMan", boat ? Figures.Boat() : Figures.DrowningMan(), new Vector3(target.Position.X, sea, target.Position.Y));
         go.Transform.EulerAngles = new Vector3(0, target.Heading, 0);
         var column = go.AddComponent<BoxCollider>();
-        column.Size = new Vector3(RescueColumnRadius * 2, RescueColumnHeight, RescueColumnRadius * 2);
-        column.Center = new Vector3(0, RescueColumnHeight / 2, 0);
+        column.Size = new Vector3(LevelGeometry.RescueColumnRadius * 2, LevelGeometry.RescueColumnHeight, LevelGeometry.RescueColumnRadius * 2);
+        column.Center = new Vector3(0, LevelGeometry.RescueColumnHeight / 2, 0);
         column.IsTrigger = true;
         return go.AddComponent<BoatScript>();
     }
@@ -191,7 +174,7 @@ public static partial class LevelScene
         var side = new Vector2(MathF.Cos(h), -MathF.Sin(h));
         for (var i = 0; i < group.Count; i++)
         {
-            var at = group.Position + side * ((i - (group.Count - 1) / 2f) * PassengerSpacing);
+            var at = group.Position + side * ((i - (group.Count - 1) / 2f) * LevelGeometry.PassengerSpacing);
             var person = WorldBuilder.Scenery(scene, $"Passenger{index + 1}.{i + 1}", Figures.Person(shirts[i % shirts.Length]), OnGround(land, at));
             person.Transform.EulerAngles = new Vector3(0, group.Heading, 0);
         }

@@ -12,7 +12,9 @@ namespace Skylark.Game.Level.Build;
 /// <summary>What the level builder made, for the step that attaches the level's controller and panels.</summary>
 public sealed class LevelWorld
 {
-    public required LevelLayout Layout { get; init; }
+    /// <summary>The level it was built from.</summary>
+    public required LevelEntry Level { get; init; }
+    public LevelLayout Layout => Level.Layout;
     public required Scene Scene { get; init; }
     /// <summary>The plane holder; its children are the seven planes in the hangar's order.</summary>
     public required PlaneManager PlaneManager { get; init; }
@@ -30,7 +32,7 @@ public sealed class LevelWorld
     public required Constant Bridge { get; init; }
     public required RewardNode Receiver { get; init; }
     /// <summary>Land height at a world (x, z), or the sea: what a mini-map draws.</summary>
-    public required LandHeight Land { get; init; }
+    public LandHeight Land => Level.Land;
     /// <summary>The mini-map's picture of the land, drawn on a worker from the start of the build.</summary>
     public required Task<Sprite> MapPicture { get; init; }
 }

@@ -25,7 +25,7 @@ internal static class LevelBounds
     public static readonly Bound HillHeight = new(0, 400); // 25 to 180
     public static readonly IntBound Seed = new(0, 1_000_000); // 3 to 302
     public static readonly Bound ApronHeight = new(0.5f, 20); // 3
-    /// <summary>A runway shorter than <see cref="LevelFile.MinRunwayLength"/> is refused after, with its own reason.</summary>
+    /// <summary>A runway shorter than <see cref="LevelGeometry.MinRunwayLength"/> is refused after, with its own reason.</summary>
     public static readonly Bound RunwayLength = new(1, 4000); // 1200 to 1300
     public static readonly Bound RunwayWidth = new(30, 100); // 32 to 45
     public static readonly Bound BuildingSize = new(2, 300); // 14 to 90

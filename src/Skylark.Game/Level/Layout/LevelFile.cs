@@ -3,7 +3,6 @@ using Skylark.Engine;
 using Skylark.Engine.Objects;
 using Skylark.Engine.Platform;
 using Skylark.Game.Data;
-using Skylark.Game.Level.Build;
 using Skylark.Game.Startup;
 using Skylark.Game.World;
 
@@ -20,15 +19,6 @@ public static class LevelFile
 
     public const int FirstLevel = 1;
     public const int LastLevel = 30;
-    /// <summary>Rings are flown through: their rim and some air below it stay clear of the ground and the sea.</summary>
-    public const float RingRadius = 14f;
-    public const float RingClearance = 8f;
-    /// <summary>The airliner's take-off run with room to spare: every runway is at least this long.</summary>
-    public const float MinRunwayLength = 1200f;
-    /// <summary>How far from its end the plane may stand and still have the whole run ahead.</summary>
-    public const float StartFromEnd = 100f;
-    /// <summary>Room kept free beside a runway for the wings of a plane rolling on it.</summary>
-    public const float RunwayMargin = 25f;
 
     /// <summary>Well above any level the game ships (a few KB): a start reads every level file, so a huge one must cost nothing.</summary>
     public static readonly FileLimit Limit = new("level file", 1 << 20);
@@ -36,20 +26,18 @@ public static class LevelFile
     /// <summary>The level file of scene <paramref name="name"/> in <paramref name="folder"/>.</summary>
     public static string PathOf(string folder, string name) => System.IO.Path.Combine(folder, name + ".json");
 
-    /// <summary>Reads a file; null (and one log line) when it cannot be read or is refused, null alone when there is none.</summary>
-    public static LevelLayout? Load(string path, Log log)
+    /// <summary>Reads and checks a file: the level, or null and the line naming the file and the field at fault (neither when there is no file).</summary>
+    public static (LevelEntry? Level, string? Error) Read(string path)
     {
-        if (DataFile.Read(path, Limit, log) is not { } json) return null;
-        var (layout, error) = Parse(System.IO.Path.GetFileName(path), json);
-        if (error != null) log.Warn(error);
-        return layout;
+        var (json, unread) = DataFile.Read(path, Limit);
+        return json == null ? (null, unread) : Parse(System.IO.Path.GetFileName(path), json);
     }
 
-    /// <summary>The layout in <paramref name="json"/>, or null and the message naming the file and the field at fault.</summary>
-    public static (LevelLayout? Layout, string? Error) Parse(string fileName, string json) =>
+    /// <summary>The level in <paramref name="json"/>, or null and the message naming the file and the field at fault.</summary>
+    public static (LevelEntry? Level, string? Error) Parse(string fileName, string json) =>
         DataFile.Parse(fileName, json, root => Read(System.IO.Path.GetFileNameWithoutExtension(fileName), root));
 
-    private static LevelLayout Read(string name, LayoutNode root)
+    private static LevelEntry Read(string name, LayoutNode root)
     {
         if (!IsLevelName(name)) throw new LayoutFault("file name", $"must be Level{FirstLevel} to Level{LastLevel}, the level scene it lays out");
         var seaLevel = root.Number("seaLevel", LevelBounds.SeaLevel);
@@ -79,7 +67,8 @@ public static class LevelFile
             Passengers = Passengers(root, land, runways),
         };
         root.Done();
-        return layout;
+        // The land the checks measured with is the one the level is built and flown over.
+        return new LevelEntry(layout, shapes, land);
     }
 
     public static bool IsLevelName(string name) =>
@@ -163,7 +152,7 @@ public static class LevelFile
             Width = node.Number("width", LevelBounds.RunwayWidth),
             AirportTag = node.Text("airport"),
         };
-        if (runway.Length < MinRunwayLength) throw node.Fault("length", $"{runway.Length:0} is too short for the longest take-off run ({MinRunwayLength:0})");
+        if (runway.Length < LevelGeometry.MinRunwayLength) throw node.Fault("length", $"{runway.Length:0} is too short for the longest take-off run ({LevelGeometry.MinRunwayLength:0})");
         if (!tags.Add(runway.AirportTag)) throw node.Fault("airport", $"\"{runway.AirportTag}\" tags another airport too");
         var h = runway.Heading * Skylark.Engine.Objects.MathUtil.Deg2Rad;
         var half = new Vector2(MathF.Sin(h), MathF.Cos(h)) * (runway.Length / 2);
@@ -185,7 +174,7 @@ public static class LevelFile
             var turn = Turn(r.Heading, start.Heading);
             if (MathF.Abs(turn) > 3 && MathF.Abs(turn) < 177) throw node.Fault("heading", "must run along the runway the plane stands on");
             var ahead = MathF.Abs(turn) <= 3 ? r.Length / 2 - along : r.Length / 2 + along;
-            if (ahead < r.Length - StartFromEnd) throw node.Fault("position", $"leaves only {ahead:0} of runway ahead; stand within {StartFromEnd:0} of an end, facing along");
+            if (ahead < r.Length - LevelGeometry.StartFromEnd) throw node.Fault("position", $"leaves only {ahead:0} of runway ahead; stand within {LevelGeometry.StartFromEnd:0} of an end, facing along");
             return start;
         }
         throw node.Fault("position", "is not on a runway");
@@ -207,15 +196,15 @@ public static class LevelFile
             node.Done();
             var p = ring.Position;
             if (land.Ground(p.X, p.Z) >= p.Y) throw node.Fault("position", "below the terrain");
-            if (p.Y - RingRadius - RingClearance < land.SeaLevel) throw node.Fault("position", "too close to the sea to fly through");
+            if (p.Y - LevelGeometry.RingRadius - LevelGeometry.RingClearance < land.SeaLevel) throw node.Fault("position", "too close to the sea to fly through");
             if (p.Y > land.SeaLevel + 800) throw node.Fault("position", "too high to reach");
             // The rim across the ring and the air below it must be clear of the ground.
             var h = ring.Heading * Skylark.Engine.Objects.MathUtil.Deg2Rad;
             var side = new Vector2(MathF.Cos(h), -MathF.Sin(h));
             for (var s = -1f; s <= 1f; s += 0.5f)
             {
-                var at = new Vector2(p.X, p.Z) + side * (s * (RingRadius + RingClearance));
-                if (land.Ground(at.X, at.Y) > p.Y - RingRadius - RingClearance) throw node.Fault("position", "too close to the terrain to fly through");
+                var at = new Vector2(p.X, p.Z) + side * (s * (LevelGeometry.RingRadius + LevelGeometry.RingClearance));
+                if (land.Ground(at.X, at.Y) > p.Y - LevelGeometry.RingRadius - LevelGeometry.RingClearance) throw node.Fault("position", "too close to the terrain to fly through");
             }
             list.Add(ring);
         }
@@ -247,7 +236,7 @@ public static class LevelFile
         foreach (var node in root.Objects("buildings", LevelBounds.Buildings, required: false))
         {
             var kind = node.Choice("kind", ("tower", BuildingKind.Tower), ("controlTower", BuildingKind.ControlTower), ("hangar", BuildingKind.Hangar));
-            var size = kind == BuildingKind.ControlTower ? LevelScene.ControlTowerSize : node.Vec3("size", LevelBounds.BuildingSize);
+            var size = kind == BuildingKind.ControlTower ? LevelGeometry.ControlTowerSize : node.Vec3("size", LevelBounds.BuildingSize);
             var building = new BuildingLayout(kind, node.Vec2("position", LevelBounds.World), node.Number("heading", 0, LevelBounds.Heading), size);
             node.Done();
             var footprint = new Vector2(size.X, size.Z).Length() / 2;
@@ -264,7 +253,7 @@ public static class LevelFile
         {
             var group = new PassengerGroup(node.Vec2("position", LevelBounds.World), node.Number("heading", 0, LevelBounds.Heading), node.Integer("count", LevelBounds.PassengerCount));
             node.Done();
-            OnLandBesideRunways(node, land, runways, group.Position, group.Count * LevelScene.PassengerSpacing / 2);
+            OnLandBesideRunways(node, land, runways, group.Position, group.Count * LevelGeometry.PassengerSpacing / 2);
             list.Add(group);
         }
         return list;
@@ -274,6 +263,6 @@ public static class LevelFile
     {
         if (land.At(at.X, at.Y) == null) throw node.Fault("position", "in the sea; it stands on land");
         foreach (var r in runways)
-            if (r.Touches(at, radius, RunwayMargin)) throw node.Fault("position", $"in the way of the runway of {r.Island}");
+            if (r.Touches(at, radius, LevelGeometry.RunwayMargin)) throw node.Fault("position", $"in the way of the runway of {r.Island}");
     }
 }

@@ -25,50 +25,6 @@ public sealed record LevelLayout
     public string? Destination { get; init; }
     public required IReadOnlyList<BuildingLayout> Buildings { get; init; }
     public required IReadOnlyList<PassengerGroup> Passengers { get; init; }
-
-    /// <summary>The runway the plane stands on at the start.</summary>
-    public RunwayLayout? StartRunway
-    {
-        get
-        {
-            foreach (var r in Runways)
-                if (r.Holds(Start.Position)) return r;
-            return null;
-        }
-    }
-
-    /// <summary>The height of a runway's surface: the apron of its island above the sea.</summary>
-    public float RunwayHeight(RunwayLayout runway)
-    {
-        foreach (var island in Islands)
-            if (island.Name == runway.Island) return SeaLevel + island.ApronHeight;
-        return SeaLevel;
-    }
-
-    /// <summary>Every runway, in the order of the islands that carry them.</summary>
-    public IEnumerable<RunwayLayout> Runways
-    {
-        get
-        {
-            foreach (var island in Islands)
-                if (island.Runway != null) yield return island.Runway;
-        }
-    }
-
-    /// <summary>
-    /// The runway a landing level ends at, the only one with a landing zone: the file's destination, else the first
-    /// runway the start is not on. Null on a rescue level, which ends at its target.
-    /// </summary>
-    public RunwayLayout? EndRunway
-    {
-        get
-        {
-            if (Rescue != null) return null;
-            foreach (var r in Runways)
-                if (Destination != null ? r.AirportTag == Destination : !r.Holds(Start.Position)) return r;
-            return null;
-        }
-    }
 }
 
 /// <summary>What the level controller's editor fields hold in this level.</summary>
