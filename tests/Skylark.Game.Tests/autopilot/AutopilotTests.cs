@@ -20,7 +20,8 @@ namespace Skylark.Game.Tests;
 
 /// <summary>
 /// The autopilot flies the shipped levels through a full scene load, headless at 0.04 s frames (and at 50, 60 and
-/// 144 a second), and reaches the plane only through the HUD's controls.
+/// 144 a second), and reaches the plane only through the HUD's controls. Every level's flight with the slowest plane
+/// is in the shipped levels' lint.
 /// </summary>
 public class AutopilotTests(ITestOutputHelper output)
 {
@@ -28,46 +29,6 @@ public class AutopilotTests(ITestOutputHelper output)
     private const float FrameTime = 0.04f;
 
     private static int Frames(float seconds) => (int)(seconds / FrameTime);
-
-    public static TheoryData<int> Levels()
-    {
-        var levels = new TheoryData<int>();
-        for (var level = LevelFile.FirstLevel; level <= LevelFile.LastLevel; level++)
-            if (File.Exists(LevelFile.PathOf(LevelFile.Folder, GameScenes.LevelName(level)))) levels.Add(level);
-        return levels;
-    }
-
-    [Theory]
-    [MemberData(nameof(Levels))]
-    public void The_autopilot_clears_each_level_with_the_first_plane_once_and_in_time(int level)
-    {
-        ClassWide.Reset();
-        using var runner = new HeadlessRunner();
-        GameScenes.Register(runner.Runtime.Scenes);
-        var events = new List<string>();
-        AirplaneControl.levelClearEvent += _ => events.Add("levelClear");
-        AirplaneControl.gameOverEvent += _ => events.Add("gameOver");
-        AirplaneControl.blastEvent += _ => events.Add("blast");
-        try
-        {
-            var r = AutopilotRun.Fly(runner.Runtime, level, 0, Frames(300f), FrameTime);
-            // A little longer: a second clear or a late crash would show here.
-            runner.Run(Frames(3f), FrameTime);
-            output.WriteLine(r.Line);
-
-            Assert.True(r.Cleared, r.Line);
-            var layout = LevelCatalogue.Shipped.Find(GameScenes.LevelName(level))!.Layout;
-            // No crash, no fall into water. A landing clears once, at rest; at a rescue target each box of the
-            // plane's body that enters its column asks again, and the level controller takes the first.
-            Assert.All(events, e => Assert.Equal("levelClear", e));
-            if (layout.Rescue == null) Assert.Single(events);
-            else Assert.NotEmpty(events);
-            var timer = layout.Controller;
-            if (timer.timedLevel) Assert.True(r.TimerLeft >= 0.15f * timer.timer, r.Line);
-            else Assert.True(r.Seconds <= 300f, r.Line);
-        }
-        finally { ClassWide.Reset(); }
-    }
 
     [Fact]
     public void The_autopilot_turns_round_clear_of_the_hill_by_the_low_rings()

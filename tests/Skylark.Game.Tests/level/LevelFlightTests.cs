@@ -1,8 +1,9 @@
 using Skylark.Game.Aircraft;
+using Skylark.Game.Piloting;
 
 namespace Skylark.Game.Tests;
 
-/// <summary>The first level flown through the controls: take off from the start runway, land on "Airport2", come to rest.</summary>
+/// <summary>The first level flown by the autopilot through the controls: take off from the start runway, land on "Airport2", come to rest.</summary>
 public class LevelFlightTests
 {
     [Theory]
@@ -14,16 +15,10 @@ public class LevelFlightTests
         var events = new List<(string, float)>();
         AirplaneControl.levelClearEvent += d => events.Add(("levelClear", d));
         AirplaneControl.gameOverEvent += d => events.Add(("gameOver", d));
-        var layout = f.World.Layout;
         var away = f.World.Level.Runways.Single(r => r.AirportTag == "Airport2");
-        var runwayHeight = layout.SeaLevel + layout.Islands.Single(i => i.Name == away.Island).ApronHeight;
-        var pilot = new Pilot(f.Plane, f.World.Hud.Throttle, new Approach(runwayHeight, away.Center.Y - away.Length / 2, 0, AimPastThreshold: 250));
+        Assert.NotNull(Autopilot.Attach(f.World.Scene));
 
-        for (var i = 0; i < 60 * 300 && events.Count == 0; i++)
-        {
-            pilot.Fly();
-            f.FlightFrame();
-        }
+        for (var i = 0; i < 60 * 300 && events.Count == 0; i++) f.FlightFrame();
         f.Runner.RunSeconds(2);
 
         Assert.Equal([("levelClear", 0.5f)], events);

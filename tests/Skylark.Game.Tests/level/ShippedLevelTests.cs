@@ -7,6 +7,8 @@ using Skylark.Game.Aircraft;
 using Skylark.Game.Aircraft.Build;
 using Skylark.Game.Level;
 using Skylark.Game.Level.Layout;
+using Skylark.Game.Piloting;
+using Skylark.Game.Scenes;
 using Skylark.Game.Startup;
 using Xunit.Abstractions;
 
@@ -101,7 +103,7 @@ public class ShippedLevelTests(ITestOutputHelper output)
         {
             var ring = layout.Rings[i];
             var p = ring.Position;
-            var axis = CourseEstimate.Direction(ring.Heading);
+            var axis = FlightPlan.Direction(ring.Heading);
             var bottom = p.Y - LevelGeometry.RingRadius;
             // A plane flying level through the hole needs the air along its axis, some way in and out.
             for (var s = -120f; s <= 120f; s += 10f)
@@ -135,41 +137,45 @@ public class ShippedLevelTests(ITestOutputHelper output)
                 Assert.True(runway.Length - LevelGeometry.StartFromEnd > longest, $"Level{level}: the runway of {runway.Island} is {runway.Length:0} long");
     }
 
+    // Two physics steps a frame: the autopilot acts every other step, as on a slow device.
+    private const float FrameTime = 0.04f;
+
     [Theory]
     [MemberData(nameof(Levels))]
-    public void The_slowest_plane_flies_the_course_within_the_par_and_with_time_to_spare_on_the_clock(int level)
+    public void The_autopilot_clears_each_level_with_the_slowest_plane_once_within_the_par_and_with_time_to_spare_on_the_clock(int level)
     {
-        var entry = Load(level);
-        var layout = entry.Layout;
-        var figures = PlaneFigures.Of(SlowestPlane);
-        var flight = CourseEstimate.Fly(entry, figures);
-        var c = layout.Controller;
-        output.WriteLine($"Level{level}: {flight.Distance:0} flown in {flight.Seconds:0.0} s, par {layout.ParTime:0}, timer {(c.timedLevel ? c.timer.ToString("0") : "-")}");
-        Assert.True(flight.Fault == null, $"Level{level}: the course {flight.Fault}");
-        Assert.True(flight.Seconds <= layout.ParTime, $"Level{level}: {flight.Seconds:0.0} s is over the par of {layout.ParTime:0}");
-        if (c.timedLevel) Assert.True(flight.Seconds <= c.timer * (1 - Spare), $"Level{level}: {flight.Seconds:0.0} s of {c.timer:0} leaves under {Spare:P0}");
-    }
-
-    [Fact]
-    public void The_course_estimate_of_the_first_level_comes_close_to_a_flight_through_the_controls()
-    {
-        var estimate = CourseEstimate.Fly(Load(1), PlaneFigures.Of(SlowestPlane));
-        using var f = new LevelFixture("Level1", SlowestPlane);
-        var cleared = false;
-        AirplaneControl.levelClearEvent += _ => cleared = true;
-        var layout = f.World.Layout;
-        var away = f.World.Level.Runways.Single(r => r.AirportTag == layout.Destination);
-        var runwayHeight = layout.SeaLevel + layout.Islands.Single(i => i.Name == away.Island).ApronHeight;
-        var pilot = new Pilot(f.Plane, f.World.Hud.Throttle, new Approach(runwayHeight, away.Center.Y - away.Length / 2, 0, AimPastThreshold: CourseEstimate.TouchdownPast));
-        var t0 = f.Runner.Time.TimeSinceStart;
-        for (var i = 0; i < 60 * 300 && !cleared; i++)
+        var layout = Load(level).Layout;
+        ClassWide.Reset();
+        using var runner = new HeadlessRunner();
+        GameScenes.Register(runner.Runtime.Scenes);
+        var events = new List<string>();
+        AirplaneControl.levelClearEvent += _ => events.Add("levelClear");
+        AirplaneControl.gameOverEvent += _ => events.Add("gameOver");
+        AirplaneControl.blastEvent += _ => events.Add("blast");
+        try
         {
-            pilot.Fly();
-            f.FlightFrame();
+            var flight = AutopilotRun.Fly(runner.Runtime, level, SlowestPlane, (int)(300f / FrameTime), FrameTime);
+            // A little longer: a second clear or a late crash would show here.
+            runner.Run((int)(3f / FrameTime), FrameTime);
+            var c = layout.Controller;
+            // The level's own clock: from the end of the objective to the clear, what its stars and best time go by.
+            var played = runner.Runtime.FindObjectOfType<GameplayControl>()!.playTime;
+            output.WriteLine($"{flight.Line}; {played:0.0} s of play, par {layout.ParTime:0}");
+
+            Assert.True(flight.Cleared, flight.Line);
+            // No crash, no fall into water. A landing clears once, at rest; at a rescue target each box of the
+            // plane's body that enters its column asks again, and the level controller takes the first.
+            Assert.All(events, e => Assert.Equal("levelClear", e));
+            if (layout.Rescue == null) Assert.Single(events);
+            else Assert.NotEmpty(events);
+            Assert.True(played <= layout.ParTime, $"Level{level}: {played:0.0} s is over the par of {layout.ParTime:0}");
+            if (c.timedLevel)
+            {
+                Assert.True(played <= c.timer * (1 - Spare), $"Level{level}: {played:0.0} s of {c.timer:0} leaves under {Spare:P0}");
+                Assert.True(flight.TimerLeft >= Spare * c.timer, flight.Line);
+            }
+            else Assert.True(flight.Seconds <= 300f, flight.Line);
         }
-        var flown = (float)(f.Runner.Time.TimeSinceStart - t0) + CourseEstimate.ClearDelay;
-        output.WriteLine($"estimate {estimate.Seconds:0.0} s, flown {flown:0.0} s");
-        Assert.True(cleared);
-        Assert.InRange(estimate.Seconds, flown * 0.85f, flown * 1.15f);
+        finally { ClassWide.Reset(); }
     }
 }
