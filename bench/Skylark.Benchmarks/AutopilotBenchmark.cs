@@ -40,7 +40,7 @@ public static class AutopilotBenchmark
                 GameScenes.Register(runner.Runtime.Scenes);
                 long from = 0, to = 0;
                 var watch = Stopwatch.StartNew();
-                var r = AutopilotRun.Fly(runner.Runtime, level, plane, maxFrames, frameTime, frame =>
+                var r = AutopilotRun.Fly(runner.Stepping(frameTime), level, plane, maxFrames, frame =>
                 {
                     if (frame == SteadyFrom) from = GC.GetAllocatedBytesForCurrentThread();
                     if (frame == SteadyTo) to = GC.GetAllocatedBytesForCurrentThread();

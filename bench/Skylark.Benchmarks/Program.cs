@@ -29,8 +29,8 @@ switch (name)
 float AutopilotFrameTime()
 {
     if (args.Length < 2) return AutopilotBenchmark.DefaultFrameTime;
-    if (Skylark.Engine.HeadlessRunner.TryParseFrameTime(args[1], out var seconds)) return seconds;
-    Console.Error.WriteLine($"autopilot: a frame time is seconds (0.02) or a rate (1/144) from {Skylark.Engine.HeadlessRunner.MinFrameTime:0.###} to {Skylark.Engine.HeadlessRunner.MaxFrameTime:0.###} s, not '{args[1]}'");
+    if (Skylark.Engine.Timing.FixedClock.TryParseStep(args[1], out var seconds)) return seconds;
+    Console.Error.WriteLine($"autopilot: a frame time is seconds (0.02) or a rate (1/144) from {Skylark.Engine.Timing.FixedClock.Range} s, not '{args[1]}'");
     Environment.Exit(2);
     return 0f;
 }

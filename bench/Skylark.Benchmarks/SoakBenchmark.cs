@@ -58,7 +58,7 @@ public static class SoakBenchmark
         long frames = 0;
         void Step()
         {
-            runtime.Frame(FrameTime);
+            runner.Frame(FrameTime);
             outcome?.Frame();
             frames++;
         }

@@ -6,12 +6,13 @@ using Skylark.Engine.Raylib.Platform;
 using Skylark.Engine.Raylib.Rendering;
 using Skylark.Engine.Raylib.Screenshots;
 using Skylark.Engine.Raylib.Ui;
+using Skylark.Engine.Timing;
 using RlColor = Raylib_cs.Color;
 
 namespace Skylark.Engine.Raylib;
 
 /// <summary>
-/// The desktop window around a runtime, the view of its frames (<see cref="Runtime.Frame"/>). Before the runtime's
+/// The desktop window around a runtime, the view of the frames its host loop runs (<see cref="RuntimeHost"/>). Before the runtime's
 /// work: the window's size and input into the runtime, the window's own keys (fullscreen, overlay, physics view, screenshot) and the
 /// cursor. After it: the sound buffers; then drawing: the 3D picture, then the UI canvases, the GUI labels, the busy
 /// indicator and the debug overlay painted into the kept interface layer, laid over the picture; then the frame is shown.
@@ -36,10 +37,11 @@ public sealed class GameWindow : IFrameView, IDisposable
     private readonly ScreenshotWriter _screenshots = new();
     // F12 presses of this frame: each one is a file.
     private int _screenshotRequests;
-    // This frame's size, length and requested screenshot, from the loop to the view's two halves.
+    // This frame's size, from the view's first half to its second.
     private int _width, _height;
-    private float _frameSeconds;
-    private string? _frameShot;
+    // The host's clock, which gives the frames their length, and the wall time of each frame shown, for benchmarks.
+    private IFrameClock _clock = new RealClock();
+    private RealClock _shown = new();
     // Unless the key is kept from it, the window library saves its own "screenshotNNN.png" into the working folder on
     // F12, within a frame or two.
     private int _libraryCaptureFrames;
@@ -283,39 +285,27 @@ public sealed class GameWindow : IFrameView, IDisposable
         }
     }
 
-    /// <summary>Runs frames until the window closes, the game quits or the frame count is reached.</summary>
+    /// <summary>
+    /// Runs frames on the host loop until the window closes, the game quits or the frame count is reached: on the wall
+    /// clock, or on a fixed step when the options give one.
+    /// </summary>
     public void Run()
     {
-        var clock = Stopwatch.StartNew();
-        var last = clock.Elapsed.TotalSeconds;
-        var frameSeconds = 1.0 / 60.0;
-        while (!Raylib_cs.Raylib.WindowShouldClose() && !_runtime.QuitRequested)
-        {
-            var lastFrame = _options.Frames > 0 && FramesShown + 1 >= _options.Frames;
-            Frame((float)frameSeconds, lastFrame ? _options.ScreenshotPath : null);
-            if (FramesShown++ == 0) LogStartup();
-            var now = clock.Elapsed.TotalSeconds;
-            frameSeconds = now - last;
-            last = now;
-            FrameFinished?.Invoke(frameSeconds * 1000.0);
-            if (lastFrame) break;
-        }
+        _clock = _options.FixedStep is { } step ? new FixedClock(step) : new RealClock();
+        _shown = new RealClock();
+        var host = new RuntimeHost(_runtime, _clock, this, FaultPolicy.Contain);
+        host.Run(maxFrames: _options.Frames > 0 ? Math.Max(1, _options.Frames - FramesShown) : int.MaxValue);
         _screenshots.WaitAll();
         ReportScreenshots();
     }
+
+    bool IFrameView.Closing => Raylib_cs.Raylib.WindowShouldClose();
 
     // The time a player waits for the picture: from the process start to the first frame shown.
     private void LogStartup()
     {
         var seconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
         _runtime.Log.Write($"First frame of '{_runtime.Scenes.Active.Name}' shown {seconds:0.00} s after the start");
-    }
-
-    private void Frame(float frameSeconds, string? screenshotPath)
-    {
-        _frameSeconds = frameSeconds;
-        _frameShot = screenshotPath;
-        _runtime.Frame(frameSeconds, this);
     }
 
     void IFrameView.ReadInput(Runtime runtime)
@@ -337,6 +327,8 @@ public sealed class GameWindow : IFrameView, IDisposable
 
     void IFrameView.Draw(Runtime runtime)
     {
+        var frameSeconds = _clock.FrameTime;
+        var shot = _options.Frames > 0 && FramesShown + 1 >= _options.Frames ? _options.ScreenshotPath : null;
         _audio?.Pump();
         Raylib_cs.Raylib.BeginDrawing();
         _renderer.Render(runtime, _width, _height);
@@ -344,11 +336,14 @@ public sealed class GameWindow : IFrameView, IDisposable
         _ui.DrawCanvases(runtime);
         _ui.DrawGuiLabels(runtime, _height);
         _ui.DrawBusyIndicator(runtime, runtime.ScreenSize);
-        _overlay.Draw(_painter, _renderer.Stats, runtime, _renderer, _frameSeconds, _width, _height);
+        _overlay.Draw(_painter, _renderer.Stats, runtime, _renderer, frameSeconds, _width, _height);
         _layer.Draw(_renderer.SmallPicture);
-        if (_frameShot != null || _screenshotRequests > 0) Screenshot();
+        if (shot != null || _screenshotRequests > 0) Screenshot(shot);
         Raylib_cs.Raylib.EndDrawing();
         if (_libraryCaptureFrames > 0) RemoveLibraryCaptures();
+        if (FramesShown++ == 0) LogStartup();
+        _shown.FrameEnded();
+        FrameFinished?.Invoke(_shown.FrameTime * 1000.0);
     }
 
     // Our own capture has a dated name; the library's numbered copies in our screenshots folder are duplicates.
@@ -419,7 +414,7 @@ public sealed class GameWindow : IFrameView, IDisposable
     }
 
     // Read back before the frame is shown, while the back buffer still holds it; the files are written by workers.
-    private unsafe void Screenshot()
+    private unsafe void Screenshot(string? shot)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib_cs.Raylib.LoadImageFromScreen();
@@ -427,7 +422,7 @@ public sealed class GameWindow : IFrameView, IDisposable
         if (image.Data != null && image.Format == PixelFormat.UncompressedR8G8B8A8)
             pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
         Raylib_cs.Raylib.UnloadImage(image);
-        if (_frameShot != null) SaveShot(pixels, image.Width, image.Height, _frameShot);
+        if (shot != null) SaveShot(pixels, image.Width, image.Height, shot);
         var folder = Path.Combine(_options.DataDirectory, "screenshots");
         for (; _screenshotRequests > 0; _screenshotRequests--) SaveShot(pixels, image.Width, image.Height, _screenshots.NewPath(folder, DateTime.Now));
     }
@@ -454,16 +449,14 @@ public sealed class GameWindow : IFrameView, IDisposable
     /// <summary>The floor of a frame on this machine: a window that only clears, measured like <see cref="Run"/>.</summary>
     public static void RunClearOnly(int frames, Action<double> frameFinished)
     {
-        var clock = Stopwatch.StartNew();
-        var last = clock.Elapsed.TotalSeconds;
+        var clock = new RealClock();
         for (var i = 0; i < frames && !Raylib_cs.Raylib.WindowShouldClose(); i++)
         {
             Raylib_cs.Raylib.BeginDrawing();
             Raylib_cs.Raylib.ClearBackground(RlColor.SkyBlue);
             Raylib_cs.Raylib.EndDrawing();
-            var now = clock.Elapsed.TotalSeconds;
-            frameFinished((now - last) * 1000.0);
-            last = now;
+            clock.FrameEnded();
+            frameFinished(clock.FrameTime * 1000.0);
         }
     }
 

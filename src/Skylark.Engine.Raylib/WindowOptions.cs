@@ -40,4 +40,9 @@ public sealed class WindowOptions
     /// <summary>Saves the last frame to this PNG file before closing.</summary>
     public string? ScreenshotPath { get; set; }
     public bool Audio { get; set; } = true;
+    /// <summary>
+    /// The game time every frame steps, whatever the wall clock: the same frames then make the same pictures. Null steps
+    /// the wall time each frame took.
+    /// </summary>
+    public float? FixedStep { get; set; }
 }

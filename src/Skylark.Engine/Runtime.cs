@@ -37,18 +37,9 @@ public interface IRuntimeSystem
     void AfterFrameCalls(Runtime runtime) { }
 }
 
-/// <summary>The backend's part of a frame: it puts the input in place before the runtime's work and draws after it.</summary>
-public interface IFrameView
-{
-    /// <summary>Screen size and input into the runtime.</summary>
-    void ReadInput(Runtime runtime);
-    /// <summary>Draws the frame the runtime has just made (after its GUI pass recorded the labels).</summary>
-    void Draw(Runtime runtime);
-}
-
 /// <summary>
 /// The game runtime: objects in scenes, the clock, input, saved keys and the frame loop. It knows no window;
-/// the window, the headless executable and tests all drive it by calling <see cref="Frame"/> once per frame.
+/// every run drives it through a <see cref="RuntimeHost"/>, which calls <see cref="Frame"/> once per frame.
 /// </summary>
 public sealed class Runtime : IDisposable
 {
@@ -167,7 +158,7 @@ public sealed class Runtime : IDisposable
     ///  7. the GUI pass records this frame's labels; the frame's input is spent;
     ///  8. the view draws.
     /// </summary>
-    public void Frame(float unscaledSeconds, IFrameView? view = null)
+    internal void Frame(float unscaledSeconds, IFrameView? view = null)
     {
         _current = this;
         view?.ReadInput(this);

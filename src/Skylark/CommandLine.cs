@@ -1,4 +1,5 @@
 using System.Globalization;
+using Skylark.Engine.Timing;
 
 namespace Skylark;
 
@@ -35,6 +36,9 @@ public sealed class CommandLine
                                 repeat a run; without it each launch draws its own and the log names it
           --frame-time S        headless: seconds of game time a frame, 0.001 to 0.1, or a rate such as 1/144
                                 (default 1/60)
+          --fixed-step [S]      window: every frame steps S seconds of game time (default 1/60, the same range
+                                as --frame-time) whatever the wall clock, so --screenshot after --frames N
+                                gives the same picture on every run (with --seed for the random draws)
           --device desktop|phone  phone: report Android and answer host calls with a simulated host app
           --channel NAME        store channel the host reports: oppo, vivo, hw, hwedu, xiaomi, overseas, none
                                 (default overseas, or none on a Chinese system)
@@ -66,6 +70,8 @@ public sealed class CommandLine
     public int Frames { get; private set; }
     /// <summary>The game time each headless frame steps.</summary>
     public float FrameTime { get; private set; } = Engine.HeadlessRunner.DefaultFrameTime;
+    /// <summary>The game time each window frame steps, whatever the wall clock; null for the wall clock's.</summary>
+    public float? FixedStep { get; private set; }
     /// <summary>Run as on a phone, with a simulated host app behind the bridge.</summary>
     public bool Phone { get; private set; }
     public int Plane { get; private set; }
@@ -105,6 +111,7 @@ public sealed class CommandLine
                 case "--fps-cap": o.FrameRateCap = Int(args, ref i, 1, 1000, ref error); o.FrameRateCapGiven = true; break;
                 case "--frames": o.Frames = Int(args, ref i, 1, 100_000_000, ref error); framesGiven = true; break;
                 case "--frame-time": o.FrameTime = FrameTimeValue(args, ref i, ref error); frameTimeGiven = true; break;
+                case "--fixed-step": o.FixedStep = FixedStepValue(args, ref i, ref error); break;
                 case "--data-dir": o.DataDirectory = Text(args, ref i, ref error); break;
                 case "--scene": o.Scene = Text(args, ref i, ref error); break;
                 case "--level": o.Level = Int(args, ref i, 1, 30, ref error); break;
@@ -123,6 +130,7 @@ public sealed class CommandLine
         if (o.Level != 0 && o.Scene != null) return (null, "--level and --scene exclude each other");
         if (o.Headless && !framesGiven) return (null, "--headless needs --frames N");
         if (frameTimeGiven && !o.Headless) return (null, "--frame-time needs --headless: a window's frames take the time they take");
+        if (o.FixedStep != null && o.Headless) return (null, "--fixed-step is for the window; a headless run's frames are fixed, of --frame-time S");
         if (o.Headless && o.Autopilot && o.Level == 0) return (null, "--headless --autopilot needs --level N");
         if (o.ScreenshotPath != null && !framesGiven) o.Frames = 60;
         return (o, null);
@@ -169,9 +177,18 @@ public sealed class CommandLine
     {
         var v = Value(args, ref i, ref error);
         if (v == null) return 0f;
-        if (Engine.HeadlessRunner.TryParseFrameTime(v, out var seconds)) return seconds;
-        error = $"--frame-time takes seconds from {Engine.HeadlessRunner.MinFrameTime.ToString("0.###", CultureInfo.InvariantCulture)} to "
-            + $"{Engine.HeadlessRunner.MaxFrameTime.ToString("0.###", CultureInfo.InvariantCulture)} or a rate such as 1/144, not '{v}'";
+        if (FixedClock.TryParseStep(v, out var seconds)) return seconds;
+        error = $"--frame-time takes seconds from {FixedClock.Range} or a rate such as 1/144, not '{v}'";
+        return 0f;
+    }
+
+    // The step may be left out: the next argument is then another option, or none.
+    private static float FixedStepValue(IReadOnlyList<string> args, ref int i, ref string? error)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return FixedClock.DefaultStep;
+        var v = args[++i];
+        if (FixedClock.TryParseStep(v, out var seconds)) return seconds;
+        error = $"--fixed-step takes seconds from {FixedClock.Range} or a rate such as 1/144, not '{v}'";
         return 0f;
     }
 

@@ -72,9 +72,10 @@ if (options.Headless)
     }
     ApplySettings(runtime);
     SetOut(runtime);
+    var host = new RuntimeHost(runtime, new FixedClock(options.FrameTime), null, FaultPolicy.Contain);
     if (options.Autopilot)
     {
-        var flown = AutopilotRun.Fly(runtime, options.Level, PlaneManager.Chosen(runtime.Keys), options.Frames, options.FrameTime);
+        var flown = AutopilotRun.Fly(host, options.Level, PlaneManager.Chosen(runtime.Keys), options.Frames);
         Console.WriteLine(flown.Line);
         // An ending whose progress never reached the store is not a finished run, whatever its verdict.
         if (flown.Unsaved)
@@ -85,7 +86,7 @@ if (options.Headless)
         return flown.Cleared ? 0 : 1;
     }
     StartFirstScene(runtime);
-    for (var i = 0; i < options.Frames && !runtime.QuitRequested; i++) runtime.Frame(options.FrameTime);
+    host.Run(maxFrames: options.Frames);
     // The run's result is its output: standard output as well as the log file, which keeps every line.
     var result = $"Headless run: {options.Frames} frames of '{runtime.Scenes.Active.Name}', {runtime.Time.TimeSinceStart:0.00} s of game time";
     runtime.Log.Write(result);
@@ -110,6 +111,7 @@ var window = new WindowOptions
     Icon = GameIcon.Draw,
     Frames = options.Frames,
     ScreenshotPath = options.ScreenshotPath,
+    FixedStep = options.FixedStep,
 };
 Runtime? made = null;
 try

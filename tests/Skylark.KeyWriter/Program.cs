@@ -2,6 +2,7 @@ using System.Globalization;
 using Skylark.Engine;
 using Skylark.Engine.Platform;
 using Skylark.Engine.Storage;
+using Skylark.Engine.Timing;
 
 // Writes frames of saved keys until it is killed: in frame n every key holds n. The engine tests kill it at random
 // moments and check that the store holds one whole frame, or run two at once on one store with different prefixes.
@@ -19,6 +20,7 @@ var prefix = args.Length >= 3 ? args[2] : "";
 
 var log = new Log { ToConsole = false };
 using var runtime = new Runtime(new SavedKeys(SqliteKeyStore.Open(args[0], log)), log);
+var host = new RuntimeHost(runtime, new FixedClock(), null, FaultPolicy.Rethrow);
 var keys = runtime.Keys;
 var names = new string[keyCount];
 for (var i = 0; i < keyCount; i++) names[i] = prefix + "key" + i.ToString(CultureInfo.InvariantCulture);
@@ -31,7 +33,7 @@ while (true)
     frame++;
     foreach (var name in names) keys.SetInt(name, frame);
     keys.SetString(frameKey, frame.ToString(CultureInfo.InvariantCulture));
-    runtime.Frame(1f / 60f);
+    host.Frame();
     if (!announced)
     {
         // The parent waits for this line, so each kill lands while frames are being written.

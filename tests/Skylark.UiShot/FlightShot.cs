@@ -2,6 +2,7 @@ using System.Numerics;
 using Skylark.Engine;
 using Skylark.Engine.Input;
 using Skylark.Engine.Objects;
+using Skylark.Engine.Timing;
 using Skylark.Engine.UI;
 using Skylark.Game;
 using Skylark.Game.Aircraft;
@@ -63,8 +64,7 @@ internal static class FlightShot
         for (var i = 0; i < 20000 && plane.Transform.Position.Z < target; i++) Step(runtime, 1);
     }
 
-    private static void Step(Runtime runtime, int frames)
-    {
-        for (var i = 0; i < frames; i++) runtime.Frame(HeadlessRunner.DefaultFrameTime);
-    }
+    // Before the window opens, the scene is flown on frames of a headless run's length.
+    private static void Step(Runtime runtime, int frames) =>
+        new RuntimeHost(runtime, new FixedClock(), null, FaultPolicy.Contain).Run(maxFrames: frames);
 }

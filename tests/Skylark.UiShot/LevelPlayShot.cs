@@ -2,6 +2,7 @@ using System.Numerics;
 using Skylark.Engine;
 using Skylark.Engine.Input;
 using Skylark.Engine.Objects;
+using Skylark.Engine.Timing;
 using Skylark.Engine.UI;
 using Skylark.Game;
 using Skylark.Game.Level;
@@ -69,13 +70,9 @@ internal static class LevelPlayShot
         }
     }
 
-    private static void Run(Runtime runtime, int frames)
-    {
-        for (var i = 0; i < frames; i++) runtime.Frame(HeadlessRunner.DefaultFrameTime);
-    }
+    // Before the window opens, the level is played on frames of a headless run's length.
+    private static void Run(Runtime runtime, int frames) => RunUntil(runtime, null, frames);
 
-    private static void RunUntil(Runtime runtime, Func<bool> done, int most)
-    {
-        for (var i = 0; i < most && !done(); i++) runtime.Frame(HeadlessRunner.DefaultFrameTime);
-    }
+    private static void RunUntil(Runtime runtime, Func<bool>? done, int most) =>
+        new RuntimeHost(runtime, new FixedClock(), null, FaultPolicy.Contain).Run(done, most);
 }

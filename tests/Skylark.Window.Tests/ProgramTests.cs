@@ -31,6 +31,9 @@ public class ProgramTests
     [InlineData("--headless --frames 3 --frame-time -0.02", "--frame-time takes seconds from 0.001 to 0.1 or a rate such as 1/144, not '-0.02'")]
     [InlineData("--headless --frames 3 --frame-time 1e-2", "--frame-time takes seconds from 0.001 to 0.1 or a rate such as 1/144, not '1e-2'")]
     [InlineData("--frames 3 --frame-time 0.02", "--frame-time needs --headless: a window's frames take the time they take")]
+    [InlineData("--fixed-step 0", "--fixed-step takes seconds from 0.001 to 0.1 or a rate such as 1/144, not '0'")]
+    [InlineData("--fixed-step fast", "--fixed-step takes seconds from 0.001 to 0.1 or a rate such as 1/144, not 'fast'")]
+    [InlineData("--headless --frames 3 --fixed-step", "--fixed-step is for the window; a headless run's frames are fixed, of --frame-time S")]
     public void BadArgumentsAreNamed(string line, string error)
     {
         var (options, message) = CommandLine.Parse(line.Split(' '));
@@ -63,6 +66,19 @@ public class ProgramTests
         Assert.Null(CommandLine.Parse([]).Options!.Seed);
         // A screenshot without a frame count waits a second of frames.
         Assert.Equal(60, o.Frames);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames", "3" }, null)]
+    [InlineData(new[] { "--fixed-step" }, 1f / 60f)]
+    [InlineData(new[] { "--fixed-step", "--frames", "3" }, 1f / 60f)]
+    [InlineData(new[] { "--fixed-step", "1/144" }, 1f / 144f)]
+    [InlineData(new[] { "--frames", "3", "--fixed-step", "0.02" }, 0.02f)]
+    public void A_fixed_step_is_read_with_or_without_its_value(string[] args, float? step)
+    {
+        var (o, error) = CommandLine.Parse(args);
+        Assert.Null(error);
+        Assert.Equal(step, o!.FixedStep);
     }
 
     [Theory]

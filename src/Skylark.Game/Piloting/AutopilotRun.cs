@@ -34,12 +34,13 @@ public static class AutopilotRun
 
     /// <summary>
     /// Flies level <paramref name="level"/> with plane <paramref name="plane"/> for at most <paramref name="frames"/>
-    /// frames of <paramref name="frameTime"/> seconds. The scenes must be registered; the saved plane choice is not
-    /// touched. <paramref name="afterFrame"/>, if given, is called with the number of each frame run.
+    /// frames of the host's clock. The scenes must be registered; the saved plane choice is not touched.
+    /// <paramref name="afterFrame"/>, if given, is called with the number of each frame run.
     /// <see cref="AutopilotResult.Unsaved"/> tells of an ending whose sequence did not finish or whose writes the store refused.
     /// </summary>
-    public static AutopilotResult Fly(Runtime runtime, int level, int plane, int frames, float frameTime, Action<int>? afterFrame = null)
+    public static AutopilotResult Fly(RuntimeHost host, int level, int plane, int frames, Action<int>? afterFrame = null)
     {
+        var runtime = host.Runtime;
         var name = GameScenes.LevelName(level);
         AutopilotResult Refused(string why) => new(level, plane, false, why, 0f, false, 0f, 0f, 0, false);
         if (!runtime.Scenes.Exists(name)) return Refused($"there is no scene {name}");
@@ -56,32 +57,42 @@ public static class AutopilotRun
         PlaneManager.PlaneOverride = plane;
         using var subscriptions = new Subscriptions();
         subscriptions.Add(runtime.Scenes.SceneLoadedHook, Loaded);
-        int run = 0, limit = frames;
-        bool ending = false, recorded = false;
+        var first = host.FramesRun;
+        // Once the level has ended, the frames given no longer bound the run: its ending has the settling time.
+        var settleBy = double.NaN;
+        var recorded = false;
+        // Asked before each frame, so it first looks at the frame just run.
+        bool Done()
+        {
+            var run = host.FramesRun - first;
+            if (run == 0) return frames <= 0;
+            outcome?.Frame();
+            afterFrame?.Invoke(run);
+            if (outcome is not { Ended: true }) return run >= frames;
+            var now = runtime.Time.RealtimeSinceStartup;
+            if (double.IsNaN(settleBy)) settleBy = now + SettleSeconds;
+            // The frame that ran the ending's sequence committed its writes at its end.
+            recorded = outcome.Settled && !runtime.Keys.HasPendingWrites;
+            return recorded || now >= settleBy - SettleTolerance;
+        }
         try
         {
             runtime.Scenes.LoadScene(name);
-            for (; run < limit && !runtime.QuitRequested; run++)
-            {
-                runtime.Frame(frameTime);
-                outcome?.Frame();
-                afterFrame?.Invoke(run + 1);
-                if (outcome is not { Ended: true }) continue;
-                if (!ending) (ending, limit) = (true, run + 1 + (int)MathF.Ceiling(SettleSeconds / frameTime));
-                // The frame that ran the ending's sequence committed its writes at its end.
-                recorded = outcome.Settled && !runtime.Keys.HasPendingWrites;
-                if (recorded) { run++; break; }
-            }
+            host.Run(Done);
         }
         finally
         {
             subscriptions.Dispose();
             PlaneManager.PlaneOverride = before;
         }
+        var frameCount = host.FramesRun - first;
         if (outcome == null) return Refused($"{name} did not load");
         if (pilot == null) return Refused("nothing to fly");
         var reason = outcome.Failure ?? (outcome.Ended ? null : "frames ran out");
-        return new AutopilotResult(level, plane, outcome.Cleared, reason, outcome.Ended ? outcome.Seconds : 0f, outcome.Timed, pilot.Layout!.Controller.timer, outcome.TimerLeft, run,
+        return new AutopilotResult(level, plane, outcome.Cleared, reason, outcome.Ended ? outcome.Seconds : 0f, outcome.Timed, pilot.Layout!.Controller.timer, outcome.TimerLeft, frameCount,
             outcome.Ended && !recorded, outcome.Gold);
     }
+
+    // Frame times summed in floats fall a hair short of a whole settling time.
+    private const double SettleTolerance = 1e-6;
 }

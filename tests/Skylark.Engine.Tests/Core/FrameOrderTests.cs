@@ -90,7 +90,7 @@ public class FrameOrderTests
             runtime.Keys.SetInt("k", 1);
         };
         journal.Clear();
-        runtime.Frame(Time.DefaultFixedDeltaTime, new JournalView(journal));
+        new RuntimeHost(runtime, new FixedClock(Time.DefaultFixedDeltaTime), new JournalView(journal), FaultPolicy.Rethrow).Frame();
 
         Assert.Equal([
             "input", "A.Pong",

@@ -1,5 +1,6 @@
 using Skylark.Engine.Platform;
 using Skylark.Engine.Tests.Storage;
+using Skylark.Engine.Timing;
 
 namespace Skylark.Engine.Tests.Platform;
 
@@ -17,7 +18,7 @@ public class RuntimeFactoryTests
             Assert.Equal(folder.File("content"), runtime.Resources.ContentRoot);
             runtime.Keys.SetInt("cash", 250);
             runtime.Log.Write("landed on the second airport");
-            runtime.Frame(1f / 60f);
+            new RuntimeHost(runtime, new FixedClock(), null, FaultPolicy.Rethrow).Frame();
         }
 
         using (var again = RuntimeFactory.Create(dataDir))

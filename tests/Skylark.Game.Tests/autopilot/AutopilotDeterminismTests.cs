@@ -22,7 +22,7 @@ public class AutopilotDeterminismTests
         {
             using var runner = new HeadlessRunner(seed: seed);
             GameScenes.Register(runner.Runtime.Scenes);
-            var result = AutopilotRun.Fly(runner.Runtime, level, 0, (int)(300f / FrameTime), FrameTime);
+            var result = AutopilotRun.Fly(runner.Stepping(FrameTime), level, 0, (int)(300f / FrameTime));
             var plane = runner.Runtime.FindObjectOfType<AirplaneControl>()!.Transform;
             var (p, q) = (plane.Position, plane.Rotation);
             return new EndState(result, Bits(p.X), Bits(p.Y), Bits(p.Z), Bits(q.X), Bits(q.Y), Bits(q.Z), Bits(q.W),

@@ -40,7 +40,7 @@ public class AutopilotTests(ITestOutputHelper output)
         GameScenes.Register(runner.Runtime.Scenes);
         try
         {
-            var r = AutopilotRun.Fly(runner.Runtime, level, plane, Frames(300f), FrameTime);
+            var r = AutopilotRun.Fly(runner.Stepping(FrameTime), level, plane, Frames(300f));
             output.WriteLine(r.Line);
             Assert.True(r.Cleared, r.Line);
         }
@@ -62,7 +62,7 @@ public class AutopilotTests(ITestOutputHelper output)
             ClassWide.Reset();
             using var runner = new HeadlessRunner();
             GameScenes.Register(runner.Runtime.Scenes);
-            try { flights.Add(AutopilotRun.Fly(runner.Runtime, level, plane, (int)(300f / frameTime), frameTime)); }
+            try { flights.Add(AutopilotRun.Fly(runner.Stepping(frameTime), level, plane, (int)(300f / frameTime))); }
             finally { ClassWide.Reset(); }
             output.WriteLine($"{1f / frameTime:0} Hz: {flights[^1].Line}, {flights[^1].TimerLeft:0.00} s left");
         }
@@ -81,7 +81,7 @@ public class AutopilotTests(ITestOutputHelper output)
         {
             // As a previous level leaves it: the flag stays up until the next level's controller starts.
             GameplayControl.levelClear = true;
-            var r = AutopilotRun.Fly(runner.Runtime, 1, 0, Frames(5f), FrameTime);
+            var r = AutopilotRun.Fly(runner.Stepping(FrameTime), 1, 0, Frames(5f));
             Assert.Equal((false, "frames ran out"), (r.Cleared, r.Reason));
         }
         finally { ClassWide.Reset(); }
@@ -101,7 +101,7 @@ public class AutopilotTests(ITestOutputHelper output)
         {
             // The ending is seen on the last frame given: its 3 s wait runs on beyond them.
             const int endAt = 10, delay = 3;
-            var r = AutopilotRun.Fly(runner.Runtime, 1, 0, endAt, FrameTime, frame =>
+            var r = AutopilotRun.Fly(runner.Stepping(FrameTime), 1, 0, endAt, frame =>
             {
                 if (frame != endAt - 1) return;
                 if (clear) GameplayControl.Instance!.CallLevelClear(delay);

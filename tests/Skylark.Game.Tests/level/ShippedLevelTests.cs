@@ -154,7 +154,7 @@ public class ShippedLevelTests(ITestOutputHelper output)
         AirplaneControl.blastEvent += _ => events.Add("blast");
         try
         {
-            var flight = AutopilotRun.Fly(runner.Runtime, level, SlowestPlane, (int)(300f / FrameTime), FrameTime);
+            var flight = AutopilotRun.Fly(runner.Stepping(FrameTime), level, SlowestPlane, (int)(300f / FrameTime));
             // A little longer: a second clear or a late crash would show here.
             runner.Run((int)(3f / FrameTime), FrameTime);
             var c = layout.Controller;
