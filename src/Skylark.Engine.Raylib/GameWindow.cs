@@ -7,7 +7,6 @@ using Skylark.Engine.Raylib.Rendering;
 using Skylark.Engine.Raylib.Screenshots;
 using Skylark.Engine.Raylib.Ui;
 using Skylark.Engine.Timing;
-using RlColor = Raylib_cs.Color;
 
 namespace Skylark.Engine.Raylib;
 
@@ -17,7 +16,7 @@ namespace Skylark.Engine.Raylib;
 /// cursor. After it: the sound buffers; then drawing: the 3D picture, then the UI canvases, the GUI labels, the busy
 /// indicator and the debug overlay painted into the kept interface layer, laid over the picture; then the frame is shown.
 /// </summary>
-public sealed class GameWindow : IFrameView, IDisposable
+public sealed partial class GameWindow : IFrameView, IDisposable
 {
     private readonly Runtime _runtime;
     private readonly WindowOptions _options;
@@ -282,181 +281,6 @@ public sealed class GameWindow : IFrameView, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"Screenshots folder cannot be used: {e.Message}");
-        }
-    }
-
-    /// <summary>
-    /// Runs frames on the host loop until the window closes, the game quits or the frame count is reached: on the wall
-    /// clock, or on a fixed step when the options give one.
-    /// </summary>
-    public void Run()
-    {
-        _clock = _options.FixedStep is { } step ? new FixedClock(step) : new RealClock();
-        _shown = new RealClock();
-        var host = new RuntimeHost(_runtime, _clock, this, FaultPolicy.Contain);
-        host.Run(maxFrames: _options.Frames > 0 ? Math.Max(1, _options.Frames - FramesShown) : int.MaxValue);
-        _screenshots.WaitAll();
-        ReportScreenshots();
-    }
-
-    bool IFrameView.Closing => Raylib_cs.Raylib.WindowShouldClose();
-
-    // The time a player waits for the picture: from the process start to the first frame shown.
-    private void LogStartup()
-    {
-        var seconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
-        _runtime.Log.Write($"First frame of '{_runtime.Scenes.Active.Name}' shown {seconds:0.00} s after the start");
-    }
-
-    void IFrameView.ReadInput(Runtime runtime)
-    {
-        _width = Raylib_cs.Raylib.GetScreenWidth();
-        _height = Raylib_cs.Raylib.GetScreenHeight();
-        runtime.ScreenSize = new System.Numerics.Vector2(_width, _height);
-        _input.Read(runtime.Input, _height);
-        ReportScreenshots();
-        // A window that never had the focus (a display with no window manager) has none to lose.
-        var focused = Raylib_cs.Raylib.IsWindowFocused();
-        _focusSeen |= focused;
-        if (_focusSeen) runtime.Input.SetFocus(focused);
-        WindowKeys(runtime.Input);
-        ApplyWindowState();
-        ApplyCursor();
-        KeepPlacement();
-    }
-
-    void IFrameView.Draw(Runtime runtime)
-    {
-        var frameSeconds = _clock.FrameTime;
-        var shot = _options.Frames > 0 && FramesShown + 1 >= _options.Frames ? _options.ScreenshotPath : null;
-        _audio?.Pump();
-        Raylib_cs.Raylib.BeginDrawing();
-        _renderer.Render(runtime, _width, _height);
-        _painter.Begin(_layer.Next(), _width, _height);
-        _ui.DrawCanvases(runtime);
-        _ui.DrawGuiLabels(runtime, _height);
-        _ui.DrawBusyIndicator(runtime, runtime.ScreenSize);
-        _overlay.Draw(_painter, _renderer.Stats, runtime, _renderer, frameSeconds, _width, _height);
-        _layer.Draw(_renderer.SmallPicture);
-        if (shot != null || _screenshotRequests > 0) Screenshot(shot);
-        Raylib_cs.Raylib.EndDrawing();
-        if (_libraryCaptureFrames > 0) RemoveLibraryCaptures();
-        if (FramesShown++ == 0) LogStartup();
-        _shown.FrameEnded();
-        FrameFinished?.Invoke(_shown.FrameTime * 1000.0);
-    }
-
-    // Our own capture has a dated name; the library's numbered copies in our screenshots folder are duplicates.
-    private void RemoveLibraryCaptures()
-    {
-        _libraryCaptureFrames--;
-        try
-        {
-            foreach (var copy in Directory.EnumerateFiles(Environment.CurrentDirectory, "screenshot???.png"))
-                if (int.TryParse(Path.GetFileName(copy).AsSpan(10, 3), out _)) File.Delete(copy);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _runtime.Log.Warn($"Duplicate screenshots cannot be removed: {e.Message}");
-            _libraryCaptureFrames = 0;
-        }
-    }
-
-    private void WindowKeys(InputState input)
-    {
-        if (WindowShortcuts.FullScreen(input)) _runtime.Platform.Fullscreen = !_runtime.Platform.Fullscreen;
-        if (input.GetKeyDown(Key.F3)) _runtime.Platform.FrameRateShown = !_runtime.Platform.FrameRateShown;
-        _overlay.Visible = _runtime.Platform.FrameRateShown;
-        if (input.GetKeyDown(Key.F4)) _renderer.ShowPhysics = !_renderer.ShowPhysics;
-        // Counted from the frame's key events: presses queued while a frame was long are all kept.
-        var events = input.KeyEvents;
-        for (var i = 0; i < events.Count; i++)
-            if (events[i] is { Key: Key.F12, Down: true }) _screenshotRequests++;
-        if (_screenshotRequests > 0 && !CaptureKeyHook.Installed) _libraryCaptureFrames = 3;
-    }
-
-    private void ApplyWindowState()
-    {
-        var platform = _runtime.Platform;
-        if (platform.Fullscreen != _fullscreen)
-        {
-            _fullscreen = platform.Fullscreen;
-            Raylib_cs.Raylib.ToggleBorderlessWindowed();
-        }
-        if (platform.VSync != _vsync)
-        {
-            _vsync = platform.VSync;
-            if (_vsync) Raylib_cs.Raylib.SetWindowState(ConfigFlags.VSyncHint);
-            else Raylib_cs.Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-        }
-        if (platform.FrameRateCap != _frameRateCap)
-        {
-            _frameRateCap = platform.FrameRateCap;
-            Raylib_cs.Raylib.SetTargetFPS(_frameRateCap);
-        }
-    }
-
-    private void ApplyCursor()
-    {
-        var display = _runtime.Platform;
-        if (display.CursorLocked != _cursorLocked)
-        {
-            _cursorLocked = display.CursorLocked;
-            if (_cursorLocked) Raylib_cs.Raylib.DisableCursor();
-            else Raylib_cs.Raylib.EnableCursor();
-            _cursorVisible = !_cursorLocked;
-        }
-        var visible = display.CursorVisible && !display.CursorLocked;
-        if (visible == _cursorVisible) return;
-        _cursorVisible = visible;
-        if (visible) Raylib_cs.Raylib.ShowCursor();
-        else Raylib_cs.Raylib.HideCursor();
-    }
-
-    // Read back before the frame is shown, while the back buffer still holds it; the files are written by workers.
-    private unsafe void Screenshot(string? shot)
-    {
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib_cs.Raylib.LoadImageFromScreen();
-        byte[]? pixels = null;
-        if (image.Data != null && image.Format == PixelFormat.UncompressedR8G8B8A8)
-            pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
-        Raylib_cs.Raylib.UnloadImage(image);
-        if (shot != null) SaveShot(pixels, image.Width, image.Height, shot);
-        var folder = Path.Combine(_options.DataDirectory, "screenshots");
-        for (; _screenshotRequests > 0; _screenshotRequests--) SaveShot(pixels, image.Width, image.Height, _screenshots.NewPath(folder, DateTime.Now));
-    }
-
-    private void SaveShot(byte[]? pixels, int width, int height, string path)
-    {
-        if (pixels != null) _screenshots.Save(pixels, width, height, path);
-        else _screenshots.Fail(path, $"Screenshot {path} cannot be saved: the window gave no picture");
-    }
-
-    // On the main thread, as each file is done: the log line, and the outcome of the one the options asked for.
-    private void ReportScreenshots()
-    {
-        while (_screenshots.TryTake(out var outcome))
-        {
-            _runtime.Log.Write(outcome.Message);
-            if (outcome.Path == _options.ScreenshotPath) ScreenshotFailure = outcome.Saved ? null : outcome.Message;
-        }
-    }
-
-    /// <summary>Why the screenshot the options asked for was not saved; null when it was, or none was asked for.</summary>
-    public string? ScreenshotFailure { get; private set; }
-
-    /// <summary>The floor of a frame on this machine: a window that only clears, measured like <see cref="Run"/>.</summary>
-    public static void RunClearOnly(int frames, Action<double> frameFinished)
-    {
-        var clock = new RealClock();
-        for (var i = 0; i < frames && !Raylib_cs.Raylib.WindowShouldClose(); i++)
-        {
-            Raylib_cs.Raylib.BeginDrawing();
-            Raylib_cs.Raylib.ClearBackground(RlColor.SkyBlue);
-            Raylib_cs.Raylib.EndDrawing();
-            clock.FrameEnded();
-            frameFinished(clock.FrameTime * 1000.0);
         }
     }
 

@@ -1,0 +1,56 @@
+using Raylib_cs;
+
+namespace Skylark.Engine.Raylib;
+
+// Screenshots: the last frame the options ask for and every F12 press, read back before the frame is shown and written by workers.
+public sealed partial class GameWindow
+{
+    // Our own capture has a dated name; the library's numbered copies in our screenshots folder are duplicates.
+    private void RemoveLibraryCaptures()
+    {
+        _libraryCaptureFrames--;
+        try
+        {
+            foreach (var copy in Directory.EnumerateFiles(Environment.CurrentDirectory, "screenshot???.png"))
+                if (int.TryParse(Path.GetFileName(copy).AsSpan(10, 3), out _)) File.Delete(copy);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _runtime.Log.Warn($"Duplicate screenshots cannot be removed: {e.Message}");
+            _libraryCaptureFrames = 0;
+        }
+    }
+
+    // Read back before the frame is shown, while the back buffer still holds it; the files are written by workers.
+    private unsafe void Screenshot(string? shot)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        byte[]? pixels = null;
+        if (image.Data != null && image.Format == PixelFormat.UncompressedR8G8B8A8)
+            pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+        Raylib_cs.Raylib.UnloadImage(image);
+        if (shot != null) SaveShot(pixels, image.Width, image.Height, shot);
+        var folder = Path.Combine(_options.DataDirectory, "screenshots");
+        for (; _screenshotRequests > 0; _screenshotRequests--) SaveShot(pixels, image.Width, image.Height, _screenshots.NewPath(folder, DateTime.Now));
+    }
+
+    private void SaveShot(byte[]? pixels, int width, int height, string path)
+    {
+        if (pixels != null) _screenshots.Save(pixels, width, height, path);
+        else _screenshots.Fail(path, $"Screenshot {path} cannot be saved: the window gave no picture");
+    }
+
+    // On the main thread, as each file is done: the log line, and the outcome of the one the options asked for.
+    private void ReportScreenshots()
+    {
+        while (_screenshots.TryTake(out var outcome))
+        {
+            _runtime.Log.Write(outcome.Message);
+            if (outcome.Path == _options.ScreenshotPath) ScreenshotFailure = outcome.Saved ? null : outcome.Message;
+        }
+    }
+
+    /// <summary>Why the screenshot the options asked for was not saved; null when it was, or none was asked for.</summary>
+    public string? ScreenshotFailure { get; private set; }
+}
