@@ -49,6 +49,7 @@ public sealed class Gamepad
     public bool GetButton(PadButton button) => (_held & Bit(button)) != 0;
     public bool GetButtonDown(PadButton button) => (_down & Bit(button)) != 0;
     public bool GetButtonUp(PadButton button) => (_up & Bit(button)) != 0;
+    public bool AnyButtonDown => _down != 0;
 
     public float GetAxis(PadAxis axis) => (uint)axis < AxisCount ? _axes[(int)axis] : 0f;
 

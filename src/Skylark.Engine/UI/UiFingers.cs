@@ -20,6 +20,8 @@ public sealed class UiFingers
         public required int PointerId;
         public Vector2 PressedAt;
         public float ValueAtPress;
+        /// <summary>Where on a slider's handle the finger took it, from the track's point for the value at the press.</summary>
+        public Vector2 Grip;
     }
 
     private readonly Runtime _runtime;
@@ -81,13 +83,18 @@ public sealed class UiFingers
             Hold(slider, horizontal ? new Vector2(along, 0.5f) : new Vector2(0.5f, along));
             return;
         }
-        // The handle keeps the offset at which it was taken, so the finger moves by the change since the press.
+        // The handle keeps the offset at which it was taken, so the finger moves by the change since the press; it is
+        // measured from the track as it lies now, so a track that moves or shrinks under the finger keeps the value.
+        var pressed = FingerOn(slider.GameObject) is { } held && _events.IsDown(held.PointerId);
         var finger = Put(slider.GameObject, handle, slider.NormalizedValue);
-        var start = finger.ValueAtPress;
-        var startAlong = slider.Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom ? 1f - start : start;
-        var from = ScreenPoint(track, horizontal ? new Vector2(startAlong, 0.5f) : new Vector2(0.5f, startAlong));
+        if (!pressed)
+        {
+            var start = finger.ValueAtPress;
+            var startAlong = slider.Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom ? 1f - start : start;
+            finger.Grip = finger.PressedAt - ScreenPoint(track, horizontal ? new Vector2(startAlong, 0.5f) : new Vector2(0.5f, startAlong));
+        }
         var to = ScreenPoint(track, horizontal ? new Vector2(along, 0.5f) : new Vector2(0.5f, along));
-        _events.CodeMove(finger.PointerId, finger.PressedAt + to - from);
+        _events.CodeMove(finger.PointerId, to + finger.Grip);
     }
 
     /// <summary>Lifts every finger of this set.</summary>

@@ -25,6 +25,7 @@ public sealed class PlayerSettings : IRuntimeSystem
     public const string VSyncKey = "settings.window.vsync";
     public const string FrameRateCapKey = "settings.window.fpscap";
     public const string InvertPitchKey = "settings.controls.invertpitch";
+    public const string HudControlsKey = "settings.hud.controls";
     public const string KeyBindingPrefix = "settings.bind.key.";
     public const string PadBindingPrefix = "settings.bind.pad.";
 
@@ -34,6 +35,7 @@ public sealed class PlayerSettings : IRuntimeSystem
     private readonly Runtime _runtime;
     private int _master = 100, _effects = 100, _engine = 100;
     private bool _invertPitch;
+    private HudControls _hudControls;
 
     private PlayerSettings(Runtime runtime)
     {
@@ -135,6 +137,17 @@ public sealed class PlayerSettings : IRuntimeSystem
         set => Keys.SetInt(InvertPitchKey, (_invertPitch = value) ? 1 : 0);
     }
 
+    /// <summary>Whether the HUD's on-screen controls show at full size: by the last input, always, or never (a strip).</summary>
+    public HudControls OnScreenControls
+    {
+        get => _hudControls;
+        set
+        {
+            _hudControls = Enum.IsDefined(value) ? value : HudControls.Automatic;
+            Keys.SetInt(HudControlsKey, (int)_hudControls);
+        }
+    }
+
     private void ApplyGains()
     {
         var audio = Audio;
@@ -149,6 +162,7 @@ public sealed class PlayerSettings : IRuntimeSystem
         _effects = Saved(EffectsVolumeKey, 100, 0, 100);
         _engine = Saved(EngineVolumeKey, 100, 0, 100);
         _invertPitch = Keys.GetInt(InvertPitchKey) == 1;
+        _hudControls = SavedHudControls();
         var platform = _runtime.Platform;
         if (Keys.HasKey(QualityKey)) platform.QualityLevel = Saved(QualityKey, platform.QualityLevel, PlatformServices.MinQualityLevel, PlatformServices.MaxQualityLevel);
         if (Keys.HasKey(VSyncKey)) platform.VSync = Keys.GetInt(VSyncKey) == 1;
@@ -180,6 +194,15 @@ public sealed class PlayerSettings : IRuntimeSystem
     public const int MaxFrameRateCap = 1000;
 
     // A saved number outside its range (a damaged or hand-edited store) is brought back into it with one log line.
+    // Not clamped: a damaged value says nothing of the setting, so it goes back to the default.
+    private HudControls SavedHudControls()
+    {
+        var value = (HudControls)Keys.GetInt(HudControlsKey);
+        if (Enum.IsDefined(value)) return value;
+        _runtime.Log.Write($"Settings: the saved {HudControlsKey} = {(int)value} is none of 0 to {(int)HudControls.Never}; automatic is used");
+        return HudControls.Automatic;
+    }
+
     private int Saved(string key, int absent, int min, int max)
     {
         if (!Keys.HasKey(key)) return absent;

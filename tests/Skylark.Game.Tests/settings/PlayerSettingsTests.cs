@@ -290,10 +290,12 @@ public class PlayerSettingsTests
     public void Saved_numbers_outside_their_ranges_come_back_within_them_with_a_log_line_each()
     {
         var (settings, log) = Relaunch((PlayerSettings.MasterVolumeKey, "250"), (PlayerSettings.EffectsVolumeKey, "-5"),
-            (PlayerSettings.EngineVolumeKey, "40"), (PlayerSettings.QualityKey, "7"), (PlayerSettings.FrameRateCapKey, "5"));
+            (PlayerSettings.EngineVolumeKey, "40"), (PlayerSettings.QualityKey, "7"), (PlayerSettings.FrameRateCapKey, "5"),
+            (PlayerSettings.HudControlsKey, "7"));
         Assert.Equal((100, 0, 40), (settings.MasterVolume, settings.EffectsVolume, settings.EngineVolume));
         // The lowest cap the panel offers: a damaged key does not leave the game at a few frames a second.
         Assert.Equal((2, 30), (settings.Quality, settings.FrameRateCap));
-        Assert.Equal(4, log.Length);
+        Assert.Equal(HudControls.Automatic, settings.OnScreenControls);
+        Assert.Equal(5, log.Length);
     }
 }

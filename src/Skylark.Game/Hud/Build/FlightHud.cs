@@ -40,6 +40,8 @@ public sealed class FlightHud
     /// <summary>The radial fill of the dial; the aircraft writes its fill and tint.</summary>
     public Image Speedometer { get; private set; } = null!;
     public HudKeys Keys { get; private set; } = null!;
+    /// <summary>Folds the on-screen controls into a strip while the keys or a pad fly.</summary>
+    public ControlsFade Fade { get; private set; } = null!;
     public FlightReadouts Readouts { get; private set; } = null!;
 
     /// <summary>Places the controls on a canvas of their own in <paramref name="scene"/>; <see cref="Bind"/> connects them to a plane.</summary>
@@ -47,13 +49,25 @@ public sealed class FlightHud
     {
         var hud = new FlightHud(UiKit.NewCanvas(scene, CanvasName, sortingOrder));
         var root = hud.Canvas.RectTransform;
-        hud.Stick = BuildStick(root);
-        hud.Throttle = BuildThrottle(root);
-        hud.LeftButton = HoldButton(root, "LeftButton", new Vector2(0.5f, 0), new Vector2(-140, 130), 180f, 160);
-        hud.RightButton = HoldButton(root, "RightButton", new Vector2(0.5f, 0), new Vector2(140, 130), 0f, 160);
-        hud.LandButton = HoldButton(root, "LandButton", new Vector2(1, 0), new Vector2(-360, 170), -90f, 190);
+        var controls = UiKit.Inset(root, "Controls");
+        var fade = hud.Canvas.GameObject.AddComponent(new ControlsFade { group = controls.GameObject.AddComponent<CanvasGroup>() });
+        var folded = new List<FoldedPlace>();
+        hud.Stick = BuildStick(controls);
+        hud.Throttle = BuildThrottle(controls);
+        hud.LeftButton = HoldButton(controls, "LeftButton", new Vector2(0.5f, 0), new Vector2(-140, 130), 180f, 160);
+        hud.RightButton = HoldButton(controls, "RightButton", new Vector2(0.5f, 0), new Vector2(140, 130), 0f, 160);
+        hud.LandButton = HoldButton(controls, "LandButton", new Vector2(1, 0), new Vector2(-360, 170), -90f, 190);
         var readouts = hud.Canvas.GameObject.AddComponent<FlightReadouts>();
-        hud.GearButton = BuildGear(root, readouts);
+        hud.GearButton = BuildGear(controls, root, readouts, out var caption);
+        Fold(folded, hud.Stick, new Vector2(100, 80), 0.32f);
+        Fold(folded, hud.Throttle, new Vector2(-80, 115), 0.3f);
+        Fold(folded, hud.LeftButton, new Vector2(-55, 60), 0.5f);
+        Fold(folded, hud.RightButton, new Vector2(55, 60), 0.5f);
+        Fold(folded, hud.LandButton, new Vector2(-330, 60), 0.45f);
+        Fold(folded, hud.GearButton, new Vector2(-220, 60), 0.5f);
+        Fold(folded, caption, new Vector2(-275, 135), 0.8f);
+        fade.places = folded.ToArray();
+        hud.Fade = fade;
         hud.Speedometer = BuildSpeedometer(root, readouts);
         BuildPlates(root, readouts);
         BuildHint(root, readouts);
@@ -68,6 +82,13 @@ public sealed class FlightHud
         keys.gear = hud.GearButton;
         hud.Keys = keys;
         return hud;
+    }
+
+    // Folded, each control keeps its corner and shrinks about its centre into the strip along the bottom.
+    private static void Fold(List<FoldedPlace> into, Component control, Vector2 at, float scale)
+    {
+        var rect = control.GetComponent<RectTransform>()!;
+        into.Add(new FoldedPlace { rect = rect, full = rect.AnchoredPosition, folded = at, foldedScale = scale });
     }
 
     /// <summary>
@@ -157,10 +178,11 @@ public sealed class FlightHud
         return rect.GameObject.AddComponent<EventTrigger>();
     }
 
-    // The gear's state is on its face: a wheel on its strut when down, tucked away when up, and a caption under it.
-    private static Button BuildGear(RectTransform root, FlightReadouts readouts)
+    // The gear's state is on its face: a wheel on its strut when down, tucked away when up, and a caption under it on a
+    // backing of its own, readable over bright grass, shown and hidden with the button (a fixed gear has neither).
+    private static Button BuildGear(RectTransform controls, RectTransform root, FlightReadouts readouts, out RectTransform caption)
     {
-        var rect = UiKit.Place(root, "GearButton", new Vector2(1, 0), new Vector2(-360, 420), new Vector2(160, 160));
+        var rect = UiKit.Place(controls, "GearButton", new Vector2(1, 0), new Vector2(-360, 420), new Vector2(160, 160));
         var back = rect.GameObject.AddComponent<Image>();
         back.Sprite = ShapeSprites.Circle(128);
         back.Color = Backing;
@@ -171,9 +193,12 @@ public sealed class FlightHud
         var button = rect.GameObject.AddComponent<Button>();
         button.TargetGraphic = back;
 
-        var caption = UiKit.Place(root, "GearCaption", new Vector2(1, 0), new Vector2(-360, 312), new Vector2(300, 44));
-        UiKit.LocalizedLabel(caption, "hud.gear.down", 30);
-        readouts.gearCaption = caption.GameObject.GetComponent<LocalizationText>();
+        caption = UiKit.Place(controls, "GearCaptionBack", new Vector2(1, 0), new Vector2(-360, 312), new Vector2(240, 48));
+        UiKit.Sliced(caption, 24, Backing);
+        var text = UiKit.Inset(caption, "GearCaption", 4);
+        UiKit.LocalizedLabel(text, "hud.gear.down", 30);
+        readouts.gearCaption = text.GameObject.GetComponent<LocalizationText>();
+        rect.GameObject.AddComponent(new ActiveWith { companion = caption.GameObject });
 
         var warning = UiKit.Place(root, "GearWarning", new Vector2(1, 0), new Vector2(-430, 560), new Vector2(560, 84));
         UiKit.Sliced(warning, 30, UiKit.Danger);

@@ -114,9 +114,9 @@ public sealed class SettingsPanel
         view.invert = SettingsKit.ValueButton(a, "InvertButton", new Vector2(controlX, Row(4)), new Vector2(340, 80), UiKit.Action);
         view.invert.OnClick(view.ToggleInvert);
 
-        string[] displayKeys = ["settings.quality", "settings.window", "settings.vsync", "settings.fpscap"];
-        view.display = new KitButton[4];
-        for (var i = 0; i < 4; i++)
+        string[] displayKeys = ["settings.quality", "settings.window", "settings.vsync", "settings.fpscap", "settings.hudcontrols"];
+        view.display = new KitButton[displayKeys.Length];
+        for (var i = 0; i < displayKeys.Length; i++)
         {
             SettingsKit.Caption(b, "DisplayLabel" + i, displayKeys[i], new Vector2(labelX, Row(i)), new Vector2(320, 70));
             view.display[i] = SettingsKit.ValueButton(b, "DisplayButton" + i, new Vector2(controlX, Row(i)), new Vector2(340, 80), UiKit.Action);

@@ -28,7 +28,7 @@ public sealed class SettingsView : Behaviour
     public Text[] percents = [];
     public KitButton? language;
     public KitButton? invert;
-    /// <summary>Quality, display mode, vsync and frame cap.</summary>
+    /// <summary>Quality, display mode, vsync, frame cap and the on-screen controls.</summary>
     public KitButton[] display = [];
     public readonly List<BindingRow> rows = [];
     public readonly List<Text> statuses = [];
@@ -78,7 +78,7 @@ public sealed class SettingsView : Behaviour
         _dirty = true;
     }
 
-    /// <summary>The next value of a display setting: quality low, medium, high; window or full screen; vsync; the frame caps in turn.</summary>
+    /// <summary>The next value of a display setting: quality low, medium, high; window or full screen; vsync; the frame caps in turn; the on-screen controls automatic, always, never.</summary>
     public void StepDisplay(int which)
     {
         if (settings == null) return;
@@ -87,6 +87,7 @@ public sealed class SettingsView : Behaviour
             case 0: settings.Quality = (settings.Quality + 1) % (PlatformServices.MaxQualityLevel + 1); break;
             case 1: settings.Fullscreen = !settings.Fullscreen; break;
             case 2: settings.VSync = !settings.VSync; break;
+            case 4: settings.OnScreenControls = (HudControls)(((int)settings.OnScreenControls + 1) % (int)(HudControls.Never + 1)); break;
             default:
                 var caps = PlayerSettings.FrameRateCaps;
                 var at = Array.IndexOf(caps, settings.FrameRateCap);
@@ -217,12 +218,13 @@ public sealed class SettingsView : Behaviour
         }
         if (language?.Label != null) language.Label.Value = Text("value.lang");
         if (invert?.Label != null) invert.Label.Value = Text(settings.InvertPitch ? "value.on" : "value.off");
-        if (display.Length == 4)
+        if (display.Length == 5)
         {
             display[0].Label!.Value = Text(settings.Quality switch { 0 => "value.low", 1 => "value.med", _ => "value.high" });
             display[1].Label!.Value = Text(settings.Fullscreen ? "value.fullscreen" : "value.windowed");
             display[2].Label!.Value = Text(settings.VSync ? "value.on" : "value.off");
             display[3].Label!.Value = settings.FrameRateCap == 0 ? Text("value.nocap") : InputNames.Number(settings.FrameRateCap);
+            display[4].Label!.Value = Text(settings.OnScreenControls switch { HudControls.Always => "value.always", HudControls.Never => "value.never", _ => "value.auto" });
         }
         var bindings = settings.Bindings;
         foreach (var row in rows)
