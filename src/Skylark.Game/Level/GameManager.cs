@@ -6,6 +6,7 @@ using Skylark.Engine.Platform;
 using Skylark.Engine.Timing;
 using Skylark.Game.Menus;
 using Skylark.Game.Startup;
+using Skylark.Game.Ui;
 
 namespace Skylark.Game.Level;
 
@@ -47,8 +48,9 @@ public sealed class GameManager : Behaviour
 
     protected override void Update()
     {
-        // A player who leaves the window finds the level paused on return, as the back key leaves it.
-        if (Input.GetKeyDown(Key.Escape) || Input.FocusLost)
+        // A player who leaves the window finds the level paused on return, as the back key leaves it. Escape that
+        // closes the settings or the controls list over the level is theirs.
+        if ((Input.GetKeyDown(Key.Escape) && !(GameObject.Scene is { } scene && PanelNavigation.OverlayOpen(scene))) || Input.FocusLost)
         {
             Time.TimeScale = PausedTimeScale;
             GamePaused = true;

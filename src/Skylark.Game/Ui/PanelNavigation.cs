@@ -20,8 +20,9 @@ namespace Skylark.Game.Ui;
 /// presses the panel's <see cref="NavigationBack"/> control. A ring over the focused control shows where the focus
 /// is once a key or the pad has moved or pressed, and hides when a finger or the mouse goes down. While the flight
 /// controls can be touched (no panel over them) the keys are theirs and nothing is focused. In a scene whose back-key
-/// pause owns Escape (<see cref="GameManager"/>), Escape stays that pause's and never goes back here. The controls
-/// overlay opens and closes on its own action (F1, the pad's select button) anywhere.
+/// pause owns Escape (<see cref="GameManager"/>), Escape stays that pause's, except while the settings or the controls
+/// list stand over the level: then it closes them, as it does in the menu. The controls overlay opens and closes on
+/// its own action (F1, the pad's select button) anywhere.
 /// </summary>
 public sealed class PanelNavigation : IRuntimeSystem
 {
@@ -135,7 +136,7 @@ public sealed class PanelNavigation : IRuntimeSystem
         var pressed = false;
         var keys = bindings.KeysOf(action);
         for (var i = 0; i < keys.Count; i++)
-            if (input.GetKeyDown(keys[i]) && !(keys[i] == Key.Escape && _escapeOwned)) pressed = true;
+            if (input.GetKeyDown(keys[i]) && !(keys[i] == Key.Escape && _escapeOwned && !OverlayOpen(_runtime.Scenes.Active))) pressed = true;
         var pads = bindings.PadsOf(action);
         for (var i = 0; i < pads.Count; i++)
             if (pads[i].Button() is { } b && input.Pad.GetButtonDown(b)) pressed = true;
@@ -143,6 +144,19 @@ public sealed class PanelNavigation : IRuntimeSystem
         if (padHeld && !_held[(int)action]) pressed = true;
         _held[(int)action] = padHeld;
         return pressed;
+    }
+
+    /// <summary>Whether the settings panel or the controls list is open in <paramref name="scene"/>: Escape is then theirs, not the back key's.</summary>
+    public static bool OverlayOpen(Scene scene)
+    {
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            var root = roots[i];
+            if (root.IsDestroyed || root.Name is not (SettingsPanel.CanvasName or ControlsOverlay.CanvasName)) continue;
+            if (root.GetComponentInChildren<Menus.Menu1>() is { isOpen: true }) return true;
+        }
+        return false;
     }
 
     // While the flight has the keys, what they hold is not a menu press when a panel comes up over the controls.

@@ -207,9 +207,12 @@ public class PanelNavigationTests
         var settings = SettingsPanel.For(run.Scene);
         Assert.True(settings.IsOpen);
         Assert.Same(settings.Root.Transform, navigator.Panel);
-        // Escape is the level's back key here: it neither closes the settings nor ends the pause.
+        // Escape closes the settings, as in the menu, and leaves the pause standing.
         Tap(Key.Escape);
-        Assert.True(settings.IsOpen && GameManager.GamePaused);
+        Assert.False(settings.IsOpen);
+        Assert.True(GameManager.GamePaused);
+        settings.Open();
+        run.Run(30);
 
         run.Input.Pad.Connected = true;
         void East()
