@@ -3,6 +3,7 @@ using Skylark.Game.Level;
 using Skylark.Game.Menus;
 using Skylark.Game.Menus.Build;
 using Skylark.Game.Menus.Extras;
+using Skylark.Game.Startup.Extras;
 
 namespace Skylark.Game.Tests;
 
@@ -111,5 +112,60 @@ public class LevelSelectionTests
         Assert.True(MenuManger.async2!.Failed);
         Assert.False(f.Menu.loading!.isOpen);
         Assert.Equal(MenuScene.Name, f.Runtime.Scenes.Active.Name);
+    }
+}
+
+/// <summary>The loading screens' rings show how far the level's load has come.</summary>
+public class LoadingRingTests
+{
+    [Fact]
+    public void The_menus_loading_ring_stays_empty_through_the_wait_then_fills_with_the_level_load_before_the_level_shows()
+    {
+        using var f = new MenuFixture();
+        f.Tap("PlayButton");
+        f.Settle();
+        f.Tap("LevelPlayButton");
+        var ring = f.Runtime.Find("Progress")!.GetComponent<LoadProgressRing>()!.ring!;
+        var percent = f.Control("LoadingPercentage").GetComponent<Text>()!;
+        f.Runner.RunSeconds(2.9f);
+        Assert.Equal(0f, ring.FillAmount);
+        Assert.Equal("0%", percent.Value);
+
+        var seen = new List<float>();
+        while (f.Runtime.Scenes.Active.Name == MenuScene.Name && seen.Count < 600)
+        {
+            // The load steps at the end of a frame; the ring shows it in the next.
+            var before = MenuManger.async2?.Progress;
+            f.Runner.Frame();
+            if (before is { } progress && f.Runtime.Scenes.Active.Name == MenuScene.Name)
+            {
+                Assert.Equal(progress, ring.FillAmount, 4);
+                seen.Add(ring.FillAmount);
+            }
+        }
+        Assert.Equal("Level1", f.Runtime.Scenes.Active.Name);
+        // Shown in steps on the way, never going back, before the level replaces the menu.
+        Assert.True(seen.Distinct().Count(v => v > 0f && v < 1f) >= 3, string.Join(" ", seen));
+        Assert.Equal(seen.Order(), seen);
+    }
+
+    [Fact]
+    public void The_levels_loading_ring_follows_the_load_that_the_back_keys_replay_starts()
+    {
+        using var f = new LevelPlayFixture("Level3");
+        f.RunToPlay();
+        f.Runner.TapKey(Skylark.Engine.Input.Key.Escape);
+        f.Settle();
+        f.Click(f.Ui.EscapePause.ReplayButton);
+        var ring = f.Ui.Loading.Root.GameObject.GetComponentInChildren<LoadProgressRing>()!.ring!;
+        var seen = new List<float>();
+        var scene = f.Runner.Scene;
+        while (f.Runner.Scene == scene && seen.Count < 600)
+        {
+            f.Runner.Frame();
+            if (f.Runner.Scene == scene) seen.Add(ring.FillAmount);
+        }
+        Assert.Contains(seen, v => v > 0f && v < 1f);
+        Assert.Equal(seen.Order(), seen);
     }
 }

@@ -4,13 +4,14 @@ using Skylark.Engine.Objects;
 using Skylark.Engine.Rendering;
 using Skylark.Engine.UI;
 using Skylark.Game.Startup;
+using Skylark.Game.Startup.Extras;
 using Skylark.Game.Ui;
 
 namespace Skylark.Game.Menus.Build;
 
 /// <summary>
-/// The menu's loading panel, opened when a level is started: the title, a turning spinner and a hint over a dark
-/// screen, and the percentage of the menu's level load.
+/// The menu's loading panel, opened when a level is started: the title, a ring that fills with the menu's level load
+/// and its percentage, a turning arc inside and a hint over a dark screen.
 /// </summary>
 internal sealed class MenuLoadingPanel
 {
@@ -22,15 +23,22 @@ internal sealed class MenuLoadingPanel
         var root = MenuUi.Root(canvas, "Loading");
         UiKit.Shade(root, new Color(0.02f, 0.04f, 0.08f, 0.94f));
         var card = UiKit.Centre(root, "Card", Vector2.Zero, new Vector2(900, 520));
-        var spinner = UiKit.Centre(card, "Spinner", new Vector2(0, 110), new Vector2(170));
-        var arc = spinner.GameObject.AddComponent<Image>();
-        arc.Sprite = ShapeSprites.Ring(128, 16);
+        // The ring fills with the level's load; the small arc inside turns, so the wait before the load shows life.
+        var ring = UiKit.Centre(card, "Progress", new Vector2(0, 110), new Vector2(170));
+        UiKit.Picture(UiKit.Inset(ring, "Track"), ShapeSprites.Ring(128, 16), new Color(1, 1, 1, 0.12f));
+        var fill = UiKit.Picture(UiKit.Inset(ring, "Fill"), ShapeSprites.Ring(128, 16), UiKit.Gold);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Radial360;
+        fill.FillOrigin = FillOrigin.RadialTop;
+        fill.FillClockwise = true;
+        fill.FillAmount = 0f;
+        var spinner = UiKit.Inset(ring, "Spinner", 26);
+        var arc = UiKit.Picture(spinner, ShapeSprites.Ring(128, 10), new Color(1, 1, 1, 0.5f));
         arc.Type = ImageType.Filled;
         arc.FillMethod = FillMethod.Radial360;
-        arc.FillAmount = 0.72f;
-        arc.Color = UiKit.Gold;
-        arc.RaycastTarget = false;
+        arc.FillAmount = 0.2f;
         PanelMotion.Spin(spinner);
+        ring.GameObject.AddComponent(new LoadProgressRing { ring = fill, watched = () => MenuManger.async2 });
         var percent = UiKit.Label(UiKit.Centre(card, "LoadingPercentage", new Vector2(0, 110), new Vector2(150, 60)), UiKit.SmallSize, TextAnchor.MiddleCenter, UiKit.Ink);
         var watcher = percent.GameObject.AddComponent<LoadingPercentage>();
         watcher._MyText = percent;
