@@ -97,4 +97,16 @@ public class ControlsFadeTests
         Assert.Equal(1f, Fade(f).Fold);
         Assert.True(Screen(f, "JoyStick").YMax < 1080 * 0.25f);
     }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void The_gear_caption_shows_only_with_a_gear_button(int plane, bool shown)
+    {
+        using var f = new FlightTestFixture(plane);
+        f.Runner.Frame();
+        Assert.Equal(shown, f.Plane.landingGearActive);
+        Assert.Equal(shown, f.Runtime.Find("GearButton") != null);
+        Assert.Equal(shown, f.Runtime.Find("GearCaption") != null);
+    }
 }

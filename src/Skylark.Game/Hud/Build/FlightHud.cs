@@ -200,7 +200,7 @@ public sealed class FlightHud
         readouts.gearCaption = text.GameObject.GetComponent<LocalizationText>();
         rect.GameObject.AddComponent(new ActiveWith { companion = caption.GameObject });
 
-        var warning = UiKit.Place(root, "GearWarning", new Vector2(1, 0), new Vector2(-430, 560), new Vector2(560, 84));
+        var warning = UiKit.Place(root, "GearWarning", new Vector2(1, 0), new Vector2(-470, 560), new Vector2(560, 84));
         UiKit.Sliced(warning, 30, UiKit.Danger);
         var warningText = UiKit.Inset(warning, "Text", 10);
         UiKit.LocalizedLabel(warningText, "hud.gear.warning", 38);
@@ -236,19 +236,20 @@ public sealed class FlightHud
         return fill;
     }
 
-    // Beside the dial: the height above the sea and the rings passed of all.
+    // Under the dial, down the left edge: the height above the sea and the rings passed of all. Beside the dial they
+    // would reach under the mission card at the top centre.
     private static void BuildPlates(RectTransform root, FlightReadouts readouts)
     {
-        (_, readouts.height) = Plate(root, "Height", -105, "hud.height");
+        (_, readouts.height) = Plate(root, "Height", -370, "hud.height");
         readouts.height.Value = "0";
-        var (rings, count) = Plate(root, "Rings", -235, "hud.rings");
+        var (rings, count) = Plate(root, "Rings", -495, "hud.rings");
         readouts.rings = count;
         readouts.ringCounter = rings.GameObject;
     }
 
     private static (RectTransform, Text) Plate(RectTransform root, string name, float y, string captionKey)
     {
-        var plate = UiKit.Place(root, name, new Vector2(0, 1), new Vector2(440, y), new Vector2(240, 110));
+        var plate = UiKit.Place(root, name, new Vector2(0, 1), new Vector2(170, y), new Vector2(240, 110));
         UiKit.Sliced(plate, 24, Backing);
         var caption = UiKit.Place(plate, "Caption", new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(230, 36));
         UiKit.LocalizedLabel(caption, captionKey, 26, color: UiKit.SoftInk);

@@ -1,0 +1,75 @@
+using Skylark.Engine.Objects;
+using Skylark.Engine.UI;
+using Skylark.Game.Hud.Extras;
+
+namespace Skylark.Game.Tests;
+
+/// <summary>The HUD's controls, instruments and labels keep clear of one another at the screen sizes players use, in both languages, full size and folded.</summary>
+public class HudOverlapTests
+{
+    public static TheoryData<int, int, string, bool> Screens()
+    {
+        var data = new TheoryData<int, int, string, bool>();
+        foreach (var (w, h) in new[] { (1920, 1080), (1280, 720), (1024, 768) })
+            foreach (var lang in new[] { "en", "zh" })
+                foreach (var folded in new[] { false, true })
+                    data.Add(w, h, lang, folded);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void No_label_overlaps_a_control_or_another_label_and_every_control_still_takes_a_press(int width, int height, string lang, bool folded)
+    {
+        using var f = new LevelUiFixture(width, height, lang);
+        ControlsFade.LastFromKeys = folded;
+        f.Open(f.Ui.InFlight);
+        f.Open(f.Ui.Objective);
+        var readouts = f.Hud.Readouts;
+        readouts.gearWarning!.SetActive(true);
+        readouts.hint!.SetActive(true);
+        f.Runner.RunSeconds(ControlsFade.Seconds + 0.1f);
+        f.Events.UpdateLayout();
+
+        GameObject[] controls = [f.Hud.Stick.GameObject, f.Hud.Throttle.GameObject, f.Hud.LeftButton.GameObject, f.Hud.RightButton.GameObject, f.Hud.LandButton.GameObject, f.Hud.GearButton.GameObject];
+        var labels = new (string Name, Rect Rect)[]
+        {
+            ("gear caption", readouts.gearCaption!.GetComponent<RectTransform>()!.ParentRect!.ScreenRect),
+            ("gear warning", Box(readouts.gearWarning)),
+            ("hint", Box(readouts.hint)),
+            ("speedometer", f.Hud.Speedometer.RectTransform.ParentRect!.ScreenRect),
+            ("height", readouts.height!.RectTransform.ParentRect!.ScreenRect),
+            ("rings", Box(readouts.ringCounter!)),
+            ("timer", f.Ui.InFlight.TimerText.RectTransform.ParentRect!.ScreenRect),
+            ("map", f.Ui.InFlight.MiniMap.Root.ScreenRect),
+            ("pause button", f.Ui.InFlight.PauseButton.Rect.ScreenRect),
+            ("mission card", f.Ui.Objective.Card!.ScreenRect),
+        };
+        var screen = new Rect(0, 0, width, height);
+        for (var i = 0; i < labels.Length; i++)
+        {
+            Assert.True(Within(labels[i].Rect, screen), $"{labels[i].Name} leaves the screen: {labels[i].Rect}");
+            for (var j = i + 1; j < labels.Length; j++)
+                Assert.False(Overlap(labels[i].Rect, labels[j].Rect), $"{labels[i].Name} overlaps {labels[j].Name}");
+        }
+        // The mission card lies over the view only for a while; the controls under it come back as it goes.
+        f.Close(f.Ui.Objective);
+        f.Events.UpdateLayout();
+        foreach (var control in controls)
+        {
+            var rect = Box(control);
+            Assert.True(Within(rect, screen), $"{control.Name} leaves the screen: {rect}");
+            foreach (var (name, label) in labels)
+                Assert.False(Overlap(rect, label), $"{control.Name} lies under the {name} at {width}x{height}");
+            var hit = f.Events.Raycast(rect.Center).GameObject;
+            Assert.True(hit != null && hit.Transform.IsChildOf(control.Transform), $"{control.Name} is covered by {hit?.Name}");
+        }
+        Assert.True(f.Hud.Keys.ControlsInReach);
+    }
+
+    private static Rect Box(GameObject go) => go.GetComponent<RectTransform>()!.ScreenRect;
+
+    private static bool Within(Rect r, Rect screen) => r.XMin >= screen.XMin - 0.5f && r.YMin >= screen.YMin - 0.5f && r.XMax <= screen.XMax + 0.5f && r.YMax <= screen.YMax + 0.5f;
+
+    private static bool Overlap(Rect a, Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
+}
