@@ -1,3 +1,4 @@
+using Skylark.Game.Settings;
 using Skylark.Engine;
 using Skylark.Engine.Platform;
 using Skylark.Engine.Raylib;
@@ -16,7 +17,7 @@ using Skylark.UiShot;
 // gameover, clear); --quality Q draws at another quality level; --change changes the layout on its last frame.
 if (args.Length < 1)
 {
-    Console.Error.WriteLine("usage: Skylark.UiShot <screenshot.png> [--panel NAME [--videos] [--round] [--channel C] [--age N] [--payments] [--phone] | --flight takeoff|climb|approach|erase|crash [--plane N] | --level N --state objective|flight|pause|gameover|clear] [--lang zh|en] [--width W --height H] [--quality Q] [--change]");
+    Console.Error.WriteLine("usage: Skylark.UiShot <screenshot.png> [--panel NAME [--videos] [--round] [--channel C] [--age N] [--payments] [--phone] | --flight takeoff|climb|approach|erase|crash [--plane N] | --level N --state objective|flight|pause|gameover|clear] [--lang zh|en] [--width W --height H] [--quality Q] [--hud automatic|always|never] [--change]");
     return 2;
 }
 
@@ -30,6 +31,7 @@ var host = new HostSettings();
 var phone = false;
 var level = 0;
 var state = "flight";
+HudControls? hud = null;
 var plane = 0;
 var quality = 1;
 var change = false;
@@ -52,6 +54,7 @@ for (var i = 1; i < args.Length; i++)
         case "--state" when i + 1 < args.Length && LevelPlayShot.States.Contains(args[i + 1]): state = args[++i]; break;
         case "--plane" when i + 1 < args.Length: plane = int.Parse(args[++i]); break;
         case "--quality" when i + 1 < args.Length: quality = int.Parse(args[++i]); break;
+        case "--hud" when i + 1 < args.Length && Enum.TryParse<HudControls>(args[i + 1], true, out var shown): hud = shown; i++; break;
         case "--change": change = true; break;
         default:
             Console.Error.WriteLine($"Skylark.UiShot: unknown argument {args[i]}");
@@ -64,6 +67,7 @@ runtime.Keys.SetString("lang", lang);
 host.RewardedVideos = videos;
 HostSetup.Attach(runtime, host, phone);
 runtime.Platform.QualityLevel = quality;
+if (hud is { } controls) PlayerSettings.Attach(runtime).OnScreenControls = controls;
 if (level > 0) LevelPlayShot.Play(runtime, level, state, new System.Numerics.Vector2(width, height));
 else if (flight != null) FlightShot.Fly(runtime, flight, plane);
 else runtime.Scenes.AddExtra(panel == null

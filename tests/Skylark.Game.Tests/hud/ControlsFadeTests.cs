@@ -109,4 +109,17 @@ public class ControlsFadeTests
         Assert.Equal(shown, f.Runtime.Find("GearButton") != null);
         Assert.Equal(shown, f.Runtime.Find("GearCaption") != null);
     }
+
+    [Fact]
+    public void A_code_finger_moves_the_folded_throttle_as_it_moves_the_full_one()
+    {
+        using var f = new FlightTestFixture();
+        PlayerSettings.Attach(f.Runtime).OnScreenControls = HudControls.Never;
+        f.Runner.RunSeconds(ControlsFade.Seconds + 0.1f);
+        var fingers = new UiFingers(f.Runtime);
+        fingers.Slide(f.Throttle, 1f);
+        fingers.Release(f.Throttle);
+        f.Runner.Frame();
+        Assert.Equal(1f, f.Throttle.Value, 2);
+    }
 }
