@@ -3,6 +3,9 @@ using Skylark.Engine.Rendering;
 
 namespace Skylark.Game.World;
 
+/// <summary>How an island rises from the sea: a round hill, a ridge, several peaks, a cliff side, an atoll or a long thin island.</summary>
+public enum IslandShape { Round, Ridge, Peaks, Cliff, Atoll, Long }
+
 /// <summary>
 /// The shape of one island: a hilly disc that falls below the sea at its shore, with a flat apron where its
 /// runway lies. <see cref="Center"/>'s height is the sea level; heights are world units.
@@ -15,6 +18,9 @@ public sealed class Island
     public int Seed { get; init; } = 1;
     /// <summary>Height of the flat apron (and so of the runway surface).</summary>
     public float ApronHeight { get; init; } = 3;
+    public IslandShape Form { get; init; } = IslandShape.Round;
+    /// <summary>Which way a ridge or a long island runs, or a cliff side faces, in degrees.</summary>
+    public float FormHeading { get; init; }
     /// <summary>The runway's centre, relative to <see cref="Center"/>, and its heading in degrees (0 = along +Z).</summary>
     public Vector2 RunwayOffset { get; init; }
     public float RunwayHeading { get; init; }
@@ -32,15 +38,62 @@ public sealed class Island
     private float HeightAboveSea(float x, float z)
     {
         var local = new Vector2(x - Center.X, z - Center.Z);
-        var d = local.Length() / Radius;
         var noise = Noise.Fractal(x / 140f, z / 140f, Seed);
+        var h = FormHeading * Skylark.Engine.Objects.MathUtil.Deg2Rad;
+        var along = local.X * MathF.Sin(h) + local.Y * MathF.Cos(h);
+        var across = local.X * MathF.Cos(h) - local.Y * MathF.Sin(h);
+        var d = Form == IslandShape.Long ? new Vector2(along / Radius, across / (Radius * 0.32f)).Length() : local.Length() / Radius;
         // Distorted coast so the island is not a perfect circle.
         var shore = 1f - d + (noise - 0.5f) * 0.35f;
-        var land = shore <= 0 ? shore * 60 : ApronHeight + MathF.Pow(Math.Clamp(shore / 0.7f, 0, 1), 1.6f) * HillHeight * (0.4f + noise);
-        if (shore > 0 && shore < 0.12f) land = MathF.Min(land, shore / 0.12f * ApronHeight);
+        var full = 0.7f;
+        var relief = 1f;
+        var floor = float.NegativeInfinity;
+        var steep = 0f;
+        switch (Form)
+        {
+            case IslandShape.Ridge:
+                relief = 0.25f + 1.5f * Bump(across, Radius * 0.2f);
+                break;
+            case IslandShape.Peaks:
+                relief = 0.2f + 1.6f * Peaks(local);
+                break;
+            case IslandShape.Cliff:
+                // The side facing the heading stands high to the water's edge and drops sheer into it.
+                steep = MathF.Pow(Math.Clamp(along / MathF.Max(local.Length(), 1f), 0, 1), 2);
+                break;
+            case IslandShape.Atoll:
+                // A thin ring of land round a shallow lagoon.
+                shore = 0.16f - MathF.Abs(d - 0.8f) + (noise - 0.5f) * 0.08f;
+                full = 0.16f;
+                if (d < 0.8f) floor = -3.5f;
+                break;
+        }
+        float land;
+        if (shore <= 0) land = MathF.Max(shore * 60 * (1 + steep * 12), floor);
+        else
+        {
+            land = ApronHeight + MathF.Pow(Math.Clamp(shore / full, 0, 1), 1.6f) * HillHeight * (0.4f + noise) * relief;
+            land += steep * MathF.Max(0, HillHeight * 0.7f - land) * Math.Clamp(shore / 0.04f, 0, 1);
+            if (shore < 0.12f * full / 0.7f && steep < 0.3f) land = MathF.Min(land, shore / (0.12f * full / 0.7f) * ApronHeight);
+        }
 
         var apron = ApronWeight(local);
         return land + (ApronHeight - land) * apron;
+    }
+
+    private static float Bump(float distance, float width) => MathF.Exp(-(distance * distance) / (width * width));
+
+    // Three summits about the centre, placed by the seed.
+    private float Peaks(Vector2 local)
+    {
+        var best = 0f;
+        for (var k = 0; k < 3; k++)
+        {
+            var a = Seed * 2.39996f + k * MathF.Tau / 3;
+            var c = new Vector2(MathF.Cos(a), MathF.Sin(a)) * (Radius * (0.3f + 0.12f * k));
+            best = MathF.Max(best, Bump(Vector2.Distance(local, c), Radius * 0.22f) * (1 - 0.2f * k));
+        }
+        return best;
     }
 
     // 1 on the apron, easing to 0 over a margin, so the runway lies on flat ground.

@@ -15,6 +15,10 @@ internal static class LevelBounds
     public const int Buildings = 64; // 2 to 16
     public const int PassengerGroups = 16; // 1 to 2
     public static readonly IntBound PassengerCount = new(1, 20); // 2 to 8
+    /// <summary>Placed features, and the trees and houses they may hold together: each tree is some 40 triangles to draw.</summary>
+    public const int Scenery = 48; // 5 to 9
+    public const int SceneryTrees = 3000; // up to 900
+    public const int SceneryHouses = 400; // up to 120
 
     /// <summary>Every position, (x, z) or (x, y, z), lies within this of the world's origin.</summary>
     public static readonly Bound World = new(-20_000, 20_000); // -5635 to 7333

@@ -66,6 +66,7 @@ public static class LevelFile
             Buildings = Buildings(root, land, runways),
             Passengers = Passengers(root, land, runways),
         };
+        layout = layout with { Scenery = SceneryFile.Read(root, layout, land, runways) };
         root.Done();
         // The land the checks measured with is the one the level is built and flown over.
         return new LevelEntry(layout, shapes, land);
@@ -113,6 +114,12 @@ public static class LevelFile
         return look;
     }
 
+    private static readonly (string, IslandShape)[] Shapes =
+    [
+        ("round", IslandShape.Round), ("ridge", IslandShape.Ridge), ("peaks", IslandShape.Peaks), ("cliff", IslandShape.Cliff),
+        ("atoll", IslandShape.Atoll), ("long", IslandShape.Long),
+    ];
+
     private static List<IslandLayout> Islands(LayoutNode root)
     {
         var list = new List<IslandLayout>();
@@ -132,6 +139,8 @@ public static class LevelFile
                 HillHeight = node.Number("hillHeight", LevelBounds.HillHeight),
                 Seed = node.Integer("seed", LevelBounds.Seed),
                 ApronHeight = node.Number("apronHeight", 3, LevelBounds.ApronHeight),
+                Form = node.Has("shape") ? node.Choice("shape", Shapes) : IslandShape.Round,
+                FormHeading = node.Number("shapeHeading", 0, LevelBounds.Heading),
                 Runway = node.OptionalObject("runway") is { } r ? Runway(r, name, center, radius, tags) : null,
             };
             node.Done();

@@ -25,6 +25,8 @@ public sealed record LevelLayout
     public string? Destination { get; init; }
     public required IReadOnlyList<BuildingLayout> Buildings { get; init; }
     public required IReadOnlyList<PassengerGroup> Passengers { get; init; }
+    /// <summary>What stands around the route: forests, towns, ships, clouds...</summary>
+    public IReadOnlyList<SceneryLayout> Scenery { get; init; } = [];
 }
 
 /// <summary>What the level controller's editor fields hold in this level.</summary>
@@ -61,6 +63,9 @@ public sealed record IslandLayout
     public required float HillHeight { get; init; }
     public required int Seed { get; init; }
     public float ApronHeight { get; init; } = 3;
+    public IslandShape Form { get; init; } = IslandShape.Round;
+    /// <summary>Which way a ridge or a long island runs, or a cliff side faces (degrees).</summary>
+    public float FormHeading { get; init; }
     public RunwayLayout? Runway { get; init; }
 
     /// <summary>The island's ground, its apron flattened under the runway (or a small flat patch at the centre).</summary>
@@ -71,6 +76,8 @@ public sealed record IslandLayout
         HillHeight = HillHeight,
         Seed = Seed,
         ApronHeight = ApronHeight,
+        Form = Form,
+        FormHeading = FormHeading,
         RunwayOffset = Runway == null ? Vector2.Zero : Runway.Center - Center,
         RunwayHeading = Runway?.Heading ?? 0,
         ApronSize = Runway == null ? Vector2.Zero : new Vector2(Runway.Width + 85, Runway.Length + 100),
