@@ -17,12 +17,14 @@ public sealed class FlightPlan
 
     private readonly LandHeight _land;
     private readonly IReadOnlyList<BuildingLayout> _buildings;
+    private readonly IReadOnlyList<SceneryFootprint> _obstacles;
 
     public FlightPlan(LevelEntry level)
     {
         var layout = Layout = level.Layout;
         _land = level.Land;
         _buildings = layout.Buildings;
+        _obstacles = level.Obstacles;
         StartHeight = level.StartRunway is { } start ? level.RunwayHeight(start) : layout.SeaLevel;
         Rescue = layout.Rescue;
         if (Rescue != null) return;
@@ -50,7 +52,7 @@ public sealed class FlightPlan
     /// <summary>Where the descent should bring the plane into the landing zone.</summary>
     public Vector2 TouchdownPoint => NearEnd + LandingDirection * TouchdownPastEnd;
 
-    /// <summary>The highest thing to clear at (x, z): the land or the sea, or a building's roof close by.</summary>
+    /// <summary>The highest thing to clear at (x, z): the land or the sea, or a building's roof or solid scenery close by.</summary>
     public float ObstacleAt(float x, float z)
     {
         var top = MathF.Max(_land.Ground(x, z), SeaLevel);
@@ -61,6 +63,8 @@ public sealed class FlightPlan
             if (Vector2.DistanceSquared(b.Position, new Vector2(x, z)) < reach * reach)
                 top = MathF.Max(top, _land.Ground(b.Position.X, b.Position.Y) + b.Size.Y);
         }
+        for (var i = 0; i < _obstacles.Count; i++)
+            if (_obstacles[i].DistanceTo(new Vector2(x, z)) < 40f) top = MathF.Max(top, _obstacles[i].Top);
         return top;
     }
 

@@ -3,12 +3,13 @@ using Skylark.Engine.Rendering;
 using Skylark.Game.Aircraft.Build;
 using Skylark.Game.Level.Layout;
 using Skylark.Game.World;
+using Skylark.Game.World.Scenery;
 
 namespace Skylark.Game.Level.Build;
 
 /// <summary>
 /// The part of a level's build that touches no scene, started on workers: the islands' ground (most of the build),
-/// the mini-map's picture, the planes' and rings' sounds and the physics code the terrain runs. A level asked for
+/// the scenery's meshes, the mini-map's picture, the planes' and rings' sounds and the physics code the terrain runs. A level asked for
 /// starts it at once, so it runs while the scene it replaces finishes its frame or the window opens.
 /// </summary>
 internal sealed class LevelGroundWork
@@ -34,10 +35,12 @@ internal sealed class LevelGroundWork
             PlaneSounds.PrepareInBackground();
             WorldBuilder.PrepareSounds();
             Map = Task.Run(() => LevelMap.Picture(level));
+            Scenery = Task.Run(() => SceneryMaker.Make(level));
         }
 
         public Task<GroundShape>[] Grounds { get; }
         public Task<Sprite> Map { get; }
+        public Task<List<SceneryPiece>> Scenery { get; }
     }
 
     /// <summary>Starts the work for the next build, unless it is already under way; from any thread.</summary>

@@ -15,12 +15,13 @@ using Skylark.Game.Hud.Build;
 using Skylark.Game.Level.Layout;
 using Skylark.Game.Menus;
 using Skylark.Game.World;
+using Skylark.Game.World.Scenery;
 
 namespace Skylark.Game.Level.Build;
 
 /// <summary>
 /// Builds a level scene from its layout: sky, sea and water, islands with runways, the landing zone where the route ends, rings, the
-/// rescue target, buildings and passengers, the chase camera, the HUD and the plane holder with the seven planes.
+/// rescue target, buildings and passengers, the scenery, the chase camera, the HUD and the plane holder with the seven planes.
 /// Then <see cref="LevelLogic"/> joins the level's own logic (its controller, mission text and panels) to it.
 /// </summary>
 public static class LevelScene
@@ -79,6 +80,7 @@ public static class LevelScene
         var rescue = layout.Rescue is { } target ? Rescue(scene, target, sea) : null;
         for (var i = 0; i < layout.Buildings.Count; i++) Building(scene, layout.Buildings[i], i, land);
         for (var i = 0; i < layout.Passengers.Count; i++) Passengers(scene, layout.Passengers[i], i, land);
+        SceneryBuilder.Place(scene, work.Scenery.Result, sea);
         yield return ++done / steps;
 
         var bridge = HostSetup.PlaceBridge(scene);

@@ -23,6 +23,11 @@ public sealed class LevelEntry
         foreach (var island in layout.Islands)
             if (island.Runway != null) runways.Add(island.Runway);
         Runways = runways;
+        var solid = new List<SceneryFootprint>();
+        foreach (var s in layout.Scenery)
+            foreach (var f in SceneryGeometry.Footprints(s, land))
+                if (f.Solid) solid.Add(f);
+        Obstacles = solid;
         foreach (var r in runways)
             if (StartRunway == null && r.Holds(layout.Start.Position)) StartRunway = r;
         // A rescue level ends at its target; a landing level at its destination, else the first runway the start is not on.
@@ -42,6 +47,8 @@ public sealed class LevelEntry
     public LandHeight Land { get; }
     /// <summary>Every runway, in the order of the islands that carry them.</summary>
     public IReadOnlyList<RunwayLayout> Runways { get; }
+    /// <summary>Where solid scenery stands and how high: what a flight must clear besides the ground and the buildings.</summary>
+    public IReadOnlyList<SceneryFootprint> Obstacles { get; }
     /// <summary>The runway the plane stands on at the start.</summary>
     public RunwayLayout? StartRunway { get; }
     /// <summary>The runway a landing level ends at, the only one with a landing zone; null on a rescue level.</summary>
