@@ -123,6 +123,7 @@ public class ClassWideTests
         if (type == typeof(int)) return 7;
         if (type == typeof(float)) return 7f;
         if (type == typeof(string)) return "changed";
+        if (type.IsEnum) return Enum.GetValues(type).GetValue(1)!;
         if (type == typeof(Vector2)) return new Vector2(0.5f, -0.5f);
         if (type == typeof(Vector3)) return new Vector3(1, 2, 3);
         if (typeof(Delegate).IsAssignableFrom(type))

@@ -62,7 +62,9 @@ public static class LevelPanelShot
             case "clear":
                 Close(ui.InFlight);
                 ui.LevelClear.rewardText.Value = "获得 430 金币";
-                ui.LevelClear.Report.Show(83.4f, 1.8f, -4.2f, 2.6f, 4, 5, 2);
+                ui.LevelClear.Report.Show(new Game.Level.Extras.LandingReport(83.4f, 4, 5, 2, false,
+                    new Game.Aircraft.Extras.TouchdownReading(0, -20f, -4.2f, System.Numerics.Vector3.Zero, 52f, System.Numerics.Vector3.UnitZ), 2.6f)
+                    { FromThreshold = 286f, RollOut = 402f });
                 Open(ui.LevelClear);
                 break;
             case "extratime": ui.ExtraTime.GameObject.SetActive(true); break;

@@ -3,7 +3,10 @@ using Skylark.Engine.Objects;
 using Skylark.Engine.Physics;
 using Skylark.Engine.Timing;
 using Skylark.Game.Aircraft.Extras;
+using Skylark.Game.Level;
+using Skylark.Game.Level.Extras;
 using Skylark.Game.Sounds;
+using Skylark.Game.World;
 
 namespace Skylark.Game.Aircraft;
 
@@ -18,8 +21,15 @@ public sealed partial class AirplaneControl
     {
         var contacts = collision.Contacts;
         for (var i = 0; i < contacts.Length; i++)
-            if (contacts[i].ThisCollider.Tag == "Body") Blast();
+        {
+            if (contacts[i].ThisCollider.Tag != "Body") continue;
+            if (!_wrecked) wreckedBy = contacts[i].OtherCollider.Tag == WorldBuilder.BuildingTag ? LevelFailure.Building : LevelFailure.Ground;
+            Blast();
+        }
     }
+
+    /// <summary>What ended the flight, told to the level before its game over; a blast from an airport is the ground's.</summary>
+    public LevelFailure wreckedBy { get; private set; }
 
     /// <summary>Water volumes sink the aircraft; rings, airports and boats handle themselves.</summary>
     public void OnTriggerEnter(Collider other)
@@ -66,7 +76,7 @@ public sealed partial class AirplaneControl
         var vertical = dt > 0f ? (Transform.Position.Y - _stepStartHeight) / dt : 0f;
         var right = (body ?? Transform).Right;
         var bank = MathF.Asin(Math.Clamp(right.Y, -1f, 1f)) * (180f / MathF.PI);
-        return new TouchdownReading(Time.TimeAsDouble, vertical, bank, Transform.Position);
+        return new TouchdownReading(Time.TimeAsDouble, vertical, bank, Transform.Position, normalizedSpeed * maxSpeed, Transform.Forward);
     }
 
     private void SpawnSmoke(Transform? at)
@@ -79,6 +89,8 @@ public sealed partial class AirplaneControl
     {
         if (_wrecked) return;
         _wrecked = true;
+        if (wreckedBy == LevelFailure.None) wreckedBy = LevelFailure.Ground;
+        GameplayControl.Instance?.RecordWreck(wreckedBy);
         RaiseGameOver(5f);
         RaiseBlast(1f);
         if (blastObj != null) Instantiate(blastObj, Transform.Position, Transform.Rotation);
@@ -91,6 +103,8 @@ public sealed partial class AirplaneControl
     {
         if (_wrecked) return;
         _wrecked = true;
+        wreckedBy = LevelFailure.Water;
+        GameplayControl.Instance?.RecordWreck(LevelFailure.Water);
         RaiseGameOver(3f);
         var at = Transform.Position;
         if (surfaceSplash != null)

@@ -1,6 +1,7 @@
 using Skylark.Engine;
 using Skylark.Engine.Objects;
 using Skylark.Engine.Physics;
+using Skylark.Game.Level.Extras;
 
 namespace Skylark.Game.Level;
 
@@ -15,6 +16,7 @@ public sealed class BoatScript : Behaviour, ITriggerEnterHandler
         if (other.Tag != "Body" || GameplayControl.rings != 0) return;
         var plane = AirportDetection.AircraftOf(other);
         if (plane == null) return;
+        GameplayControl.Instance?.RecordRescuePass(new RescuePass(plane.Transform.Position.Y - Transform.Position.Y, plane.normalizedSpeed * plane.maxSpeed));
         plane.CallLevelClear(3);
     }
 }

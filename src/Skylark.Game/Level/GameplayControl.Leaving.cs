@@ -87,6 +87,23 @@ public sealed partial class GameplayControl
         LevelExit.Now(Runtime!, Runtime!.Scenes.Active.BuildIndex + 1);
     }
 
+    /// <summary>Where no video doubles the gold: the gold of the clear, then the next level, as double gold leads on.</summary>
+    public void OnCollectNextBtnClick()
+    {
+        Click();
+        Log.Write("领取 " + rewardValue.ToString(CultureInfo.InvariantCulture) + " 金币");
+        AddCash(rewardValue);
+        LevelExit.Now(Runtime!, Runtime!.Scenes.Active.BuildIndex + 1);
+        Constant.instance?.changeState(1);
+    }
+
+    /// <summary>A game-over panel's help: the level again, with the help chosen.</summary>
+    public void RestartWithHelp(LevelHelp.Kind chosen)
+    {
+        LevelHelp.Ask(Runtime!.Scenes.Active.Name, chosen);
+        Restart();
+    }
+
     public void OnGetAirPlaneBtnClick()
     {
         Click();

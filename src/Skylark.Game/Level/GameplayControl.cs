@@ -9,6 +9,7 @@ using Skylark.Engine.Timing;
 using Skylark.Engine.UI;
 using Skylark.Game.Aircraft;
 using Skylark.Game.Host;
+using Skylark.Game.Level.Extras;
 using Skylark.Game.Menus;
 
 namespace Skylark.Game.Level;
@@ -77,6 +78,7 @@ public sealed partial class GameplayControl
         rings = numberOfRings;
         levelClear = gameOver = stopTimer = gameStart = false;
         BeginRecord();
+        TakeHelp();
         _shownMinutes = _shownSeconds = -1;
         if (timedLevel && timer > 0f && float.IsFinite(timer)) WarmTimerLabels((int)MathF.Min(timer, LabelMinutes * 60f));
         Time.TimeScale = 1f;
@@ -117,7 +119,7 @@ public sealed partial class GameplayControl
         if (timer <= 0f)
         {
             timer = 0f;
-            CallGameOver(1f);
+            Lose(1f, LevelFailure.OutOfTime);
         }
         ShowTimer();
 
@@ -176,11 +178,17 @@ public sealed partial class GameplayControl
     /// <summary>The ending's wait is over and its result panel is open: what the ending records has been written.</summary>
     public bool ResultShown { get; private set; }
 
-    public void CallGameOver(float delay)
+    /// <summary>The aircraft's game over, for the reason it recorded just before.</summary>
+    public void CallGameOver(float delay) => Lose(delay, _wreck);
+
+    private void Lose(float delay, LevelFailure why)
     {
         if (gameOver || levelClear) return;
         Constant.instance?.changeState(6);
         gameOver = true;
+        failure = why;
+        ringsLeftAtFailure = Math.Max(0, rings);
+        NoteFailure();
         mainMenuBtn_2?.SetActive(true);
         StartCoroutine(GameOver(delay));
         Log.Write("游戏失败");

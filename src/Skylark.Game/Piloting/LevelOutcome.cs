@@ -3,6 +3,7 @@ using Skylark.Engine.Objects;
 using Skylark.Engine.Timing;
 using Skylark.Game.Aircraft;
 using Skylark.Game.Level;
+using Skylark.Game.Level.Extras;
 
 namespace Skylark.Game.Piloting;
 
@@ -57,12 +58,15 @@ public sealed class LevelOutcome
         else if (GameplayControl.gameOver) End(Reason());
     }
 
-    // The countdown ran out; or the plane blew up (it is gone at once); or it went into the water (only its controls go).
-    private string Reason()
+    // The controller's own reason; for an ending it was not told of, what is left: the plane blown up is gone at
+    // once, one in the water keeps its object a while.
+    private string Reason() => _controller!.failure switch
     {
-        if (Timed && _controller!.timer <= 0f) return "out of time";
-        return _plane == null || _plane.GameObject.IsDestroyed ? "crashed" : "in the water";
-    }
+        LevelFailure.OutOfTime => "out of time",
+        LevelFailure.Ground or LevelFailure.Building => "crashed",
+        LevelFailure.Water => "in the water",
+        _ => _plane == null || _plane.GameObject.IsDestroyed ? "crashed" : "in the water",
+    };
 
     private void End(string? failure)
     {

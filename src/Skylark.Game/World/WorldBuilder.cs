@@ -141,10 +141,14 @@ public static class WorldBuilder
         return list;
     }
 
+    /// <summary>What a building's collider is tagged, so a crash into it can be told from one into the ground.</summary>
+    public const string BuildingTag = "Building";
+
     /// <summary>A building standing on <paramref name="at"/>, with a box as big as it is to crash into.</summary>
     public static GameObject Solid(Scene scene, string name, Mesh mesh, Vector3 at, Vector3 size, float heading = 0)
     {
         var go = Scenery(scene, name, mesh, at);
+        go.Tag = BuildingTag;
         go.Transform.EulerAngles = new Vector3(0, heading, 0);
         var box = go.AddComponent<BoxCollider>();
         box.Size = size;

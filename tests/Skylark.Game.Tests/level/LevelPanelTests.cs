@@ -4,7 +4,9 @@ using Skylark.Engine.Objects;
 using Skylark.Engine.Scenes;
 using Skylark.Engine.Timing;
 using Skylark.Engine.UI;
+using Skylark.Game.Aircraft.Extras;
 using Skylark.Game.Host;
+using Skylark.Game.Level.Extras;
 using Skylark.Game.Settings.Build;
 
 namespace Skylark.Game.Tests;
@@ -165,12 +167,15 @@ public class LevelPanelTests
     {
         using var f = new LevelUiFixture();
         var report = f.Ui.LevelClear.Report;
-        report.Show(75.9f, -1.84f, -4.6f, 2.64f, 4, 5, 2);
-        Assert.Equal(("01:15", "1.8 m/s", "5°", "2.6 m", "4 / 5", "2 / 3"),
-            (report.TimeValue.Value, report.VerticalSpeedValue.Value, report.BankValue.Value, report.CentrelineValue.Value, report.RingsValue.Value, report.StarsValue.Value));
+        var touchdown = new TouchdownReading(0, -20f, -4.6f, Vector3.Zero, 50f, Vector3.UnitZ);
+        report.Show(new LandingReport(75.9f, 4, 5, 2, false, touchdown, 2.64f) { FromThreshold = 312.4f, RollOut = 418.6f });
+        Assert.Equal(("01:15", "4 / 5", "2 / 3", "180 km/h", "312 m", "2.6 m", "5°", "419 m"),
+            (report.TimeValue.Value, report.RingsValue.Value, report.StarsValue.Value, report.SpeedValue.Value, report.ThresholdValue.Value,
+                report.CentrelineValue.Value, report.BankValue.Value, report.RollOutValue.Value));
         // Earned stars are full size, missed ones smaller: the rating reads without colour.
         Assert.Equal([1f, 1f, 0.82f], report.Stars.Select(s => s.RectTransform.LocalScale.X));
-        report.Show(0, 0, 0, 0, 0, 0, 7);
+        Assert.False(report.AssistedText.GameObject.ActiveSelf);
+        report.Show(0, 0, 0, 7);
         Assert.Equal("3 / 3", report.StarsValue.Value);
     }
 }

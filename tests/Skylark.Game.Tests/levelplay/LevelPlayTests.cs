@@ -146,7 +146,7 @@ public class LevelPlayTests
     }
 
     [Fact]
-    public void The_level_clear_panel_shows_the_clears_report_and_keeps_the_landing_cells_blank_after_a_rescue()
+    public void The_level_clear_panel_shows_a_rescue_report_of_the_pass_after_a_rescue()
     {
         using var f = new LevelPlayFixture("Level10");
         f.RunToPlay();
@@ -155,7 +155,12 @@ public class LevelPlayTests
         var report = f.Ui.LevelClear.Report;
         Assert.Equal("6 / 6", report.RingsValue.Value);
         Assert.Equal("00:02", report.TimeValue.Value);
-        Assert.Equal(LandingReportView.NoFigure, report.VerticalSpeedValue.Value);
+        Assert.Equal("Rescue report", report.TitleText.Value);
+        var pass = f.Control.landingReport!.Rescue!.Value;
+        Assert.Equal($"{pass.Speed * 3.6f:0} km/h", report.SpeedValue.Value);
+        Assert.Equal($"{pass.Height:0} m", report.ThresholdValue.Value);
+        Assert.False(report.BankValue.GameObject.ActiveInHierarchy);
+        Assert.False(report.RollOutValue.GameObject.ActiveInHierarchy);
         Assert.Equal(f.Control.landingReport!.Stars + " / 3", report.StarsValue.Value);
         Assert.Equal(10, f.Runner.Keys.GetInt("levelscleared"));
     }

@@ -3,15 +3,19 @@ using System.Numerics;
 using Skylark.Engine;
 using Skylark.Engine.Rendering;
 using Skylark.Engine.UI;
+using Skylark.Game.Hud.Extras;
 using Skylark.Game.Level.Extras;
+using Skylark.Game.Localization;
 using Skylark.Game.Ui;
 
 namespace Skylark.Game.Level.Build;
 
 /// <summary>
-/// The level-clear panel's stars and landing report: time taken, vertical speed at touchdown, bank, distance from
-/// the centreline, rings passed of all, and the rating. <see cref="Show"/> writes the figures; a star earned is
-/// bright and full size, one missed is a faint outline, so the rating reads without colour.
+/// The level-clear panel's stars and report. After a landing: time taken, rings passed of all, the rating, the
+/// speed at touchdown, where the wheels met the runway past its threshold, the distance from the centreline, the
+/// bank and the roll-out. After a rescue: time, rings, rating, and the pass over the target (speed and height).
+/// <see cref="Show(LandingReport)"/> writes the figures; a star earned is bright and full size, one missed is a
+/// faint outline, so the rating reads without colour; the stars of an assisted clear are silver, and say so.
 /// </summary>
 public sealed class LandingReportView
 {
@@ -19,23 +23,35 @@ public sealed class LandingReportView
     /// <summary>What a cell shows while it has no figure.</summary>
     public const string NoFigure = "–";
     private static readonly Color StarOn = new(1f, 0.8f, 0.2f);
+    public static readonly Color StarAssisted = new(0.72f, 0.82f, 0.95f);
     private static readonly Color StarOff = new(1f, 1f, 1f, 0.16f);
 
     private LandingReportView(RectTransform root) => Root = root;
 
     public RectTransform Root { get; }
     public Image[] Stars { get; } = new Image[MaxStars];
+    /// <summary>"Landing report", or the rescue's.</summary>
+    public Text TitleText { get; private set; } = null!;
     public Text TimeValue { get; private set; } = null!;
-    public Text VerticalSpeedValue { get; private set; } = null!;
-    public Text BankValue { get; private set; } = null!;
-    public Text CentrelineValue { get; private set; } = null!;
     public Text RingsValue { get; private set; } = null!;
     public Text StarsValue { get; private set; } = null!;
+    /// <summary>The speed at touchdown, or at the rescue pass.</summary>
+    public Text SpeedValue { get; private set; } = null!;
+    /// <summary>The touchdown past the threshold, or the height of the rescue pass.</summary>
+    public Text ThresholdValue { get; private set; } = null!;
+    public Text CentrelineValue { get; private set; } = null!;
+    public Text BankValue { get; private set; } = null!;
+    public Text RollOutValue { get; private set; } = null!;
+    /// <summary>Says the clear had help, and which; hidden for a clear of the player's own.</summary>
+    public Text AssistedText { get; private set; } = null!;
+
+    private LocalizationText _title = null!, _speedName = null!, _thresholdName = null!, _assisted = null!;
+    private RectTransform _centrelineCell = null!, _bankCell = null!, _rollOutCell = null!;
 
     internal static LandingReportView Build(RectTransform card)
     {
         var stars = UiKit.Centre(card, "Stars", new Vector2(0, 318), new Vector2(480, 130));
-        var box = UiKit.Centre(card, "LandingReport", new Vector2(0, 10), new Vector2(1340, 320));
+        var box = UiKit.Centre(card, "LandingReport", new Vector2(0, -2), new Vector2(1340, 340));
         var view = new LandingReportView(box);
         for (var i = 0; i < MaxStars; i++)
         {
@@ -45,58 +61,91 @@ public sealed class LandingReportView
         }
 
         UiKit.Sliced(box, 30, new Color(1f, 1f, 1f, 0.06f));
-        var title = UiKit.Place(box, "Title", new Vector2(0.5f, 1), new Vector2(0, -38), new Vector2(1260, 56));
-        UiKit.LocalizedLabel(title, "report.title", UiKit.SmallSize + 2, TextAnchor.MiddleLeft, UiKit.SoftInk);
-        view.TimeValue = Cell(box, "ReportTime", "report.time", 0, 0);
-        view.VerticalSpeedValue = Cell(box, "ReportVerticalSpeed", "report.vspeed", 1, 0);
-        view.BankValue = Cell(box, "ReportBank", "report.bank", 0, 1);
-        view.CentrelineValue = Cell(box, "ReportCentreline", "report.centreline", 1, 1);
-        view.RingsValue = Cell(box, "ReportRings", "report.rings", 0, 2);
-        view.StarsValue = Cell(box, "ReportStars", "report.stars", 1, 2);
+        var title = UiKit.Place(box, "Title", new Vector2(0.5f, 1), new Vector2(0, -32), new Vector2(1260, 48));
+        view.TitleText = UiKit.LocalizedLabel(title, "report.title", UiKit.SmallSize + 2, TextAnchor.MiddleLeft, UiKit.SoftInk);
+        view._title = title.GameObject.GetComponent<LocalizationText>()!;
+        var assisted = UiKit.Place(box, "Assisted", new Vector2(0.5f, 1), new Vector2(0, -32), new Vector2(1260, 48));
+        view.AssistedText = UiKit.LocalizedLabel(assisted, "clear.assisted.time", UiKit.SmallSize + 2, TextAnchor.MiddleRight, StarAssisted);
+        view._assisted = assisted.GameObject.GetComponent<LocalizationText>()!;
+        assisted.GameObject.SetActive(false);
+
+        view.TimeValue = Cell(box, "ReportTime", "report.time", 0, 0, out _, out _);
+        view.RingsValue = Cell(box, "ReportRings", "report.rings", 1, 0, out _, out _);
+        view.StarsValue = Cell(box, "ReportStars", "report.stars", 0, 1, out _, out _);
+        view.SpeedValue = Cell(box, "ReportSpeed", "report.speed", 1, 1, out _, out view._speedName);
+        view.ThresholdValue = Cell(box, "ReportThreshold", "report.threshold", 0, 2, out _, out view._thresholdName);
+        view.CentrelineValue = Cell(box, "ReportCentreline", "report.centreline", 1, 2, out view._centrelineCell, out _);
+        view.BankValue = Cell(box, "ReportBank", "report.bank", 0, 3, out view._bankCell, out _);
+        view.RollOutValue = Cell(box, "ReportRollOut", "report.rollout", 1, 3, out view._rollOutCell, out _);
         return view;
     }
 
-    /// <summary>The report's figures; without a touchdown (a rescue) the landing cells keep their dash.</summary>
+    /// <summary>The report's figures: a landing's, or after a rescue the pass's; a figure not taken keeps its dash.</summary>
     public void Show(LandingReport report)
     {
+        var rescue = report.Touchdown == null && report.Rescue != null;
+        Rename(_title, rescue ? "report.rescue" : "report.title");
+        Rename(_speedName, rescue ? "report.passspeed" : "report.speed");
+        Rename(_thresholdName, rescue ? "report.passheight" : "report.threshold");
+        _centrelineCell.GameObject.SetActive(!rescue);
+        _bankCell.GameObject.SetActive(!rescue);
+        _rollOutCell.GameObject.SetActive(!rescue);
+        _assisted.GameObject.SetActive(report.Assisted);
+        if (report.Assisted) Rename(_assisted, report.Help == LevelHelp.Kind.Autopilot ? "clear.assisted.autopilot" : "clear.assisted.time");
+
+        Show(report.TimeTaken, report.RingsPassed, report.RingsTotal, report.Stars, report.Assisted);
+        if (rescue)
+        {
+            var pass = report.Rescue!.Value;
+            SpeedValue.Value = Kmh(pass.Speed);
+            ThresholdValue.Value = Metres(pass.Height);
+            return;
+        }
         var touchdown = report.Touchdown;
-        // The aircraft reads vertical speed negative going down; the report shows a descent as a positive figure.
-        Show(report.TimeTaken, -(touchdown?.VerticalSpeed ?? 0f), touchdown?.Bank ?? 0f, report.CentrelineDistance ?? 0f,
-            report.RingsPassed, report.RingsTotal, report.Stars);
-        if (touchdown != null) return;
-        VerticalSpeedValue.Value = NoFigure;
-        BankValue.Value = NoFigure;
-        CentrelineValue.Value = NoFigure;
+        SpeedValue.Value = touchdown is { } t ? Kmh(t.Speed) : NoFigure;
+        ThresholdValue.Value = report.FromThreshold is { } along ? Metres(along) : NoFigure;
+        CentrelineValue.Value = report.CentrelineDistance is { } off ? string.Format(CultureInfo.InvariantCulture, "{0:0.0} m", MathF.Abs(off)) : NoFigure;
+        BankValue.Value = touchdown is { } b ? string.Format(CultureInfo.InvariantCulture, "{0:0}°", MathF.Abs(b.Bank)) : NoFigure;
+        RollOutValue.Value = report.RollOut is { } roll ? Metres(roll) : NoFigure;
     }
 
-    /// <summary>Writes the figures: seconds, metres per second (down is positive), degrees, metres, and the stars earned (0 to 3).</summary>
-    public void Show(float seconds, float verticalSpeed, float bankDegrees, float centrelineMetres, int ringsPassed, int ringsTotal, int stars)
+    /// <summary>Writes the figures every clear has: seconds, rings, and the stars earned (0 to 3), silver when assisted.</summary>
+    public void Show(float seconds, int ringsPassed, int ringsTotal, int stars, bool assisted = false)
     {
         var c = CultureInfo.InvariantCulture;
         var whole = Math.Max(0, (int)seconds);
         TimeValue.Value = string.Format(c, "{0:00}:{1:00}", whole / 60, whole % 60);
-        VerticalSpeedValue.Value = string.Format(c, "{0:0.0} m/s", MathF.Abs(verticalSpeed));
-        BankValue.Value = string.Format(c, "{0:0}°", MathF.Abs(bankDegrees));
-        CentrelineValue.Value = string.Format(c, "{0:0.0} m", MathF.Abs(centrelineMetres));
         RingsValue.Value = string.Format(c, "{0} / {1}", Math.Max(0, ringsPassed), Math.Max(0, ringsTotal));
         stars = Math.Clamp(stars, 0, MaxStars);
         StarsValue.Value = string.Format(c, "{0} / {1}", stars, MaxStars);
         for (var i = 0; i < MaxStars; i++)
         {
             var earned = i < stars;
-            Stars[i].Color = earned ? StarOn : StarOff;
+            Stars[i].Color = earned ? assisted ? StarAssisted : StarOn : StarOff;
             Stars[i].RectTransform.LocalScale = new Vector3(earned ? 1f : 0.82f);
         }
     }
 
-    // Two columns of three rows: the name on the left of a cell, its figure on the right.
-    private static Text Cell(RectTransform box, string name, string key, int column, int row)
+    private static string Metres(float metres) => string.Format(CultureInfo.InvariantCulture, "{0:0} m", metres);
+
+    private static string Kmh(float unitsPerSecond) =>
+        string.Format(CultureInfo.InvariantCulture, "{0:0} km/h", unitsPerSecond * FlightReadouts.KmhPerUnit);
+
+    private static void Rename(LocalizationText label, string key)
     {
-        var cell = UiKit.Place(box, name, new Vector2(0.5f, 1), new Vector2(column == 0 ? -335 : 335, -110 - row * 76), new Vector2(630, 68));
+        label.key = key;
+        UiKit.InLanguage(label);
+    }
+
+    // Two columns of four rows: the name on the left of a cell, its figure on the right.
+    private static Text Cell(RectTransform box, string name, string key, int column, int row, out RectTransform cell, out LocalizationText label)
+    {
+        cell = UiKit.Place(box, name, new Vector2(0.5f, 1), new Vector2(column == 0 ? -335 : 335, -92 - row * 66), new Vector2(630, 58));
         UiKit.Sliced(cell, 20, new Color(0f, 0f, 0f, 0.22f));
-        var label = UiKit.Inset(cell, "Name");
-        label.OffsetMin = new Vector2(24, 0);
-        UiKit.LocalizedLabel(label, key, UiKit.SmallSize, TextAnchor.MiddleLeft, UiKit.SoftInk);
+        var nameRect = UiKit.Inset(cell, "Name");
+        nameRect.OffsetMin = new Vector2(24, 0);
+        UiKit.LocalizedLabel(nameRect, key, UiKit.SmallSize, TextAnchor.MiddleLeft, UiKit.SoftInk);
+        label = nameRect.GameObject.GetComponent<LocalizationText>()!;
         var value = UiKit.Inset(cell, "Value");
         value.OffsetMax = new Vector2(-24, 0);
         var text = UiKit.Label(value, UiKit.BodySize, TextAnchor.MiddleRight);

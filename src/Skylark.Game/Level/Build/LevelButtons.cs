@@ -1,4 +1,5 @@
 using Skylark.Game.Host;
+using Skylark.Game.Level.Extras;
 
 namespace Skylark.Game.Level.Build;
 
@@ -16,12 +17,15 @@ internal static class LevelButtons
 
         ui.GameOver.RestartButton.OnClick(control.OnRestartBtnClick);
         ui.GameOver.mainMenuBtn_2.OnClick(control.OnMainMenuBtnClick);
+        ui.GameOver.AutopilotButton.OnClick(() => control.RestartWithHelp(LevelHelp.Kind.Autopilot));
+        ui.GameOver.MoreTimeButton.OnClick(() => control.RestartWithHelp(LevelHelp.Kind.MoreTime));
 
         var clear = ui.LevelClear;
         clear.CollectGoldButton.OnClick(control.OnGetGoldBtnClick);
         clear.DoubleGoldButton.OnClick(control.OnDoubleBtnClick);
         clear.GetPlaneButton.OnClick(control.OnGetAirPlaneBtnClick);
         clear.NextLevelButton.OnClick(control.Continue);
+        clear.CollectNextButton.OnClick(control.OnCollectNextBtnClick);
         clear.RestartButton.OnClick(control.Restart);
         clear.MenuButton.OnClick(control.MainMenu);
 

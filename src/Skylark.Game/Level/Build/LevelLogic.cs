@@ -4,6 +4,7 @@ using Skylark.Engine.Objects;
 using Skylark.Engine.Scenes;
 using Skylark.Game.Host;
 using Skylark.Game.Host.Extras;
+using Skylark.Game.Level.Extras;
 using Skylark.Game.Level.Layout;
 using Skylark.Game.Localization;
 using Skylark.Game.Menus;
@@ -29,6 +30,7 @@ public static class LevelLogic
         var ui = LevelPanels.Build(scene, world.Hud, circularMap: true);
         var panels = new LevelMenus(ui);
         var control = Controller(scene, world.Layout, ui, panels);
+        ui.GameOver.Reason.GameObject.AddComponent(new GameOverReason { control = control, label = ui.GameOver.Reason });
         var (pauser, manager) = BackKeyPause(scene, ui, panels);
         scene.Create("MissionScript").AddComponent(new MissionScript { objectiveText = ui.Objective.ObjectiveText });
         var reward = ui.ExtraTime.GameObject.AddComponent(new AddTimeReward { closeBtn = ui.ExtraTime.CloseButton.GameObject });
@@ -91,6 +93,7 @@ public static class LevelLogic
             CurrentMenu = panels.InFlight, gamplaymenu = panels.InFlight, loadingmenu = panels.Loading1,
         });
         var pauser = go.AddComponent(new GameManager { Pause_Menu = panels.EscapePause, gameplaymenu = panels.InFlight, Manager = manager });
+        go.AddComponent(new NextLevelGate { nextButton = ui.EscapePause.NextButton.GameObject });
         return (pauser, manager);
     }
 

@@ -61,10 +61,14 @@ public sealed class LevelPanels
         return ui;
     }
 
-    /// <summary>Shows the video buttons only when videos are offered; the buttons left in a row close up.</summary>
+    /// <summary>
+    /// Shows the video buttons only when videos are offered, and collect-and-fly-on only when they are not (double
+    /// gold leads on then); the buttons left in a row close up.
+    /// </summary>
     public void ShowVideoButtons(bool offered)
     {
         foreach (var button in VideoButtons) button.GameObject.SetActive(offered);
+        LevelClear.CollectNextButton.GameObject.SetActive(!offered);
         // At once: callers read the buttons' places before the next layout pass.
         foreach (var row in LevelClear.Rows) row.LayoutNow();
     }

@@ -20,11 +20,32 @@ public sealed class PausePanel(RectTransform root, RectTransform card, Animator 
     public KitButton ControlsButton { get; internal set; } = null!;
 }
 
-/// <summary>The panel of a lost level: restart, and the menu button <see cref="mainMenuBtn_2"/>, hidden until the level is lost.</summary>
+/// <summary>
+/// The panel of a lost level: why it was lost, restart, the menu button <see cref="mainMenuBtn_2"/> (hidden until
+/// the level is lost), and, after repeated failures, the help on offer: the autopilot flies the level, or more time.
+/// </summary>
 public sealed class GameOverPanel(RectTransform root, RectTransform card, Animator animator) : LevelPanel(root, card, animator)
 {
+    public const float Height = 560, HeightWithHelp = 820;
+
+    public Text Reason { get; internal set; } = null!;
     public KitButton RestartButton { get; internal set; } = null!;
     public KitButton mainMenuBtn_2 { get; internal set; } = null!;
+    public RectTransform Help { get; internal set; } = null!;
+    public KitButton AutopilotButton { get; internal set; } = null!;
+    public KitButton MoreTimeButton { get; internal set; } = null!;
+    internal RowLayout HelpRow = null!;
+
+    /// <summary>Shows the help buttons given, the card growing to hold them; with neither the help is hidden.</summary>
+    public void ShowHelp(bool autopilot, bool moreTime)
+    {
+        var any = autopilot || moreTime;
+        AutopilotButton.GameObject.SetActive(autopilot);
+        MoreTimeButton.GameObject.SetActive(moreTime);
+        Help.GameObject.SetActive(any);
+        Card.SizeDelta = Card.SizeDelta with { Y = any ? HeightWithHelp : Height };
+        HelpRow.LayoutNow();
+    }
 }
 
 /// <summary>
@@ -40,6 +61,8 @@ public sealed class LevelClearPanel(RectTransform root, RectTransform card, Anim
     public KitButton DoubleGoldButton { get; internal set; } = null!;
     public KitButton GetPlaneButton { get; internal set; } = null!;
     public KitButton NextLevelButton { get; internal set; } = null!;
+    /// <summary>Collects the gold and flies the next level: shown where no video offers double gold on the way.</summary>
+    public KitButton CollectNextButton { get; internal set; } = null!;
     public KitButton RestartButton { get; internal set; } = null!;
     public KitButton MenuButton { get; internal set; } = null!;
     internal RowLayout[] Rows = [];
@@ -63,17 +86,34 @@ internal static class ResultPanels
 
     public static GameOverPanel GameOver(RectTransform canvas)
     {
-        var (root, card) = Frame(canvas, "GameOverPanel", new Vector2(960, 560));
+        var (root, card) = Frame(canvas, "GameOverPanel", new Vector2(960, GameOverPanel.Height));
         var panel = new GameOverPanel(root, card, PanelMotion.Attach(root, card, PanelEntry.Pop, PanelSwitch.On));
-        var badge = UiKit.Centre(card, "Badge", new Vector2(0, 280), new Vector2(150));
+        // Placed from the top, so the help can grow the card downwards without moving them.
+        var top = new Vector2(0.5f, 1);
+        var badge = UiKit.Place(card, "Badge", top, Vector2.Zero, new Vector2(150));
         UiKit.Picture(badge, ShapeSprites.Circle(128), UiKit.Danger);
         UiKit.Picture(UiKit.Inset(badge, "Cross", 34), ShapeSprites.Cross(96), UiKit.Ink);
-        Heading(card, "gameover.title", 135, new Color(1f, 0.55f, 0.5f));
-        Hint(card, "gameover.hint", 50);
-        var buttons = UiKit.Row(card, "Buttons", new Vector2(0.5f), new Vector2(0, -135), new Vector2(820, 120), 40);
+        var width = card.SizeDelta.X;
+        UiKit.LocalizedLabel(UiKit.Place(card, "Title", top, new Vector2(0, -145), new Vector2(width - 80, 96)), "gameover.title",
+            UiKit.TitleSize, TextAnchor.MiddleCenter, new Color(1f, 0.55f, 0.5f));
+        UiKit.LocalizedLabel(UiKit.Place(card, "Hint", top, new Vector2(0, -225), new Vector2(width - 120, 70)), "gameover.hint",
+            UiKit.BodySize - 4, TextAnchor.MiddleCenter, UiKit.SoftInk);
+        panel.Reason = UiKit.Label(UiKit.Place(card, "Reason", top, new Vector2(0, -295), new Vector2(width - 100, 64)), UiKit.BodySize,
+            TextAnchor.MiddleCenter, UiKit.Gold);
+        var buttons = UiKit.Row(card, "Buttons", top, new Vector2(0, -420), new Vector2(820, 120), 40);
         panel.RestartButton = UiKit.TextButton(buttons, "RestartButton", new Vector2(390, 120), UiKit.Go, "btn.restart", KitSprites.Restart);
         panel.mainMenuBtn_2 = UiKit.TextButton(buttons, "mainMenuBtn_2", new Vector2(390, 120), UiKit.Quiet, "btn.menu", KitSprites.Home);
         panel.mainMenuBtn_2.GameObject.SetActive(false);
+
+        var help = UiKit.Place(card, "Help", new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(860, 230));
+        UiKit.Sliced(help, 30, new Color(1f, 1f, 1f, 0.06f));
+        UiKit.LocalizedLabel(UiKit.Place(help, "Title", top, new Vector2(0, -40), new Vector2(800, 56)), "help.title",
+            UiKit.SmallSize + 2, TextAnchor.MiddleCenter, UiKit.SoftInk);
+        panel.HelpRow = UiKit.Row(help, "Choices", new Vector2(0.5f, 0), new Vector2(0, 75), new Vector2(800, 104), 30);
+        panel.AutopilotButton = UiKit.TextButton(panel.HelpRow, "AutopilotButton", new Vector2(385, 104), UiKit.Action, "btn.help.autopilot", KitSprites.Plane);
+        panel.MoreTimeButton = UiKit.TextButton(panel.HelpRow, "MoreTimeButton", new Vector2(385, 104), UiKit.Action, "btn.help.moretime", KitSprites.Clock);
+        panel.Help = help;
+        panel.ShowHelp(false, false);
         return panel;
     }
 
@@ -97,6 +137,7 @@ internal static class ResultPanels
         var back = UiKit.Row(card, "Back", new Vector2(0.5f), new Vector2(0, -400), new Vector2(1420, 104), 44);
         panel.CollectGoldButton = UiKit.TextButton(onward, "CollectGoldButton", new Vector2(420, 124), new Color(0.86f, 0.6f, 0.1f), "btn.collect", KitSprites.Coin);
         panel.DoubleGoldButton = UiKit.TextButton(onward, "DoubleGoldButton", new Vector2(420, 124), UiKit.Video, "btn.double", KitSprites.Coin);
+        panel.CollectNextButton = UiKit.TextButton(onward, "CollectNextButton", new Vector2(420, 124), new Color(0.86f, 0.6f, 0.1f), "btn.collectnext", ShapeSprites.Arrow(96));
         panel.NextLevelButton = UiKit.TextButton(onward, "NextLevelButton", new Vector2(420, 124), UiKit.Go, "btn.next", ShapeSprites.Arrow(96));
         panel.GetPlaneButton = UiKit.TextButton(back, "GetPlaneButton", new Vector2(380, 104), UiKit.Video, "btn.plane", KitSprites.Plane);
         panel.RestartButton = UiKit.TextButton(back, "RestartButton", new Vector2(380, 104), UiKit.Action, "btn.restart", KitSprites.Restart);
