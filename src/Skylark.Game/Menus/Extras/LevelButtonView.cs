@@ -17,6 +17,8 @@ public sealed class LevelButtonView : Behaviour
 {
     public static readonly Color StarWon = UiKit.Gold;
     public static readonly Color StarDue = new(1f, 1f, 1f, 0.18f);
+    /// <summary>The stars of a level cleared only with help, as the clear panel showed them.</summary>
+    public static readonly Color StarAssisted = Level.Build.LandingReportView.StarAssisted;
 
     /// <summary>The level's index, 0 for "Level1".</summary>
     public int level;
@@ -28,14 +30,17 @@ public sealed class LevelButtonView : Behaviour
     protected override void Start()
     {
         var scene = GameScenes.LevelName(level + 1);
-        var won = Keys.GetInt(LevelRecord.StarsKey(scene));
-        for (var i = 0; i < stars.Length; i++) stars[i].Color = i < won ? StarWon : StarDue;
+        for (var i = 0; i < stars.Length; i++) stars[i].Color = StarColour(Keys, scene, i);
         var locked = level > Keys.GetInt("levelscleared");
         padlock?.SetActive(locked);
         if (number != null) number.Color = locked ? new Color(1f, 1f, 1f, 0.35f) : UiKit.Ink;
         if (bestTime != null)
             bestTime.Value = Keys.HasKey(LevelRecord.BestKey(scene)) ? TimeText(Keys.GetInt(LevelRecord.BestKey(scene))) : "";
     }
+
+    /// <summary>The colour of star <paramref name="index"/> (from 0) of the level's record.</summary>
+    public static Color StarColour(Engine.Storage.SavedKeys keys, string scene, int index) =>
+        index >= keys.GetInt(LevelRecord.StarsKey(scene)) ? StarDue : LevelRecord.IsAssisted(keys, scene) ? StarAssisted : StarWon;
 
     /// <summary>A best time in milliseconds as minutes, seconds and tenths: "1:05.3".</summary>
     public static string TimeText(int milliseconds)
