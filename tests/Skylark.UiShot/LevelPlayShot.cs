@@ -21,7 +21,10 @@ internal static class LevelPlayShot
 {
     public static readonly string[] States = ["objective", "flight", "pause", "gameover", "clear"];
 
-    public static void Play(Runtime runtime, int level, string state, Vector2 screen)
+    /// <summary>How the "gameover" state loses the level.</summary>
+    public static readonly string[] Reasons = ["ground", "building", "water", "time"];
+
+    public static void Play(Runtime runtime, int level, string state, Vector2 screen, string reason = "ground")
     {
         runtime.Keys.SetInt("tutorial", 1);
         runtime.ScreenSize = screen;
@@ -65,7 +68,24 @@ internal static class LevelPlayShot
         }
         else if (state == "gameover")
         {
-            plane.Blast();
+            var land = play.World.Land;
+            switch (reason)
+            {
+                case "time": play.Control.timer = 0.5f; break;
+                case "water":
+                    plane.Transform.Position = new Vector3(0, play.World.Layout.SeaLevel + 20, -2500);
+                    input.PressKey(Key.Up);
+                    break;
+                case "building":
+                    // Just short of the first building, high up its side, flying at it.
+                    var b = play.World.Layout.Buildings[0];
+                    var at = new Vector3(b.Position.X - 12, land.Ground(b.Position.X, b.Position.Y) + b.Size.Y * 0.75f, b.Position.Y);
+                    plane.Transform.SetPositionAndRotation(at, Engine.Objects.MathUtil.FromEuler(0, 90, 0));
+                    break;
+                default: input.PressKey(Key.Up); break;
+            }
+            RunUntil(runtime, () => GameplayControl.gameOver, 60 * 60);
+            input.ReleaseKey(Key.Up);
             Run(runtime, 60 * 7);
         }
     }

@@ -17,7 +17,7 @@ using Skylark.UiShot;
 // gameover, clear); --quality Q draws at another quality level; --change changes the layout on its last frame.
 if (args.Length < 1)
 {
-    Console.Error.WriteLine("usage: Skylark.UiShot <screenshot.png> [--panel NAME [--videos] [--round] [--channel C] [--age N] [--payments] [--phone] | --flight takeoff|climb|approach|erase|crash [--plane N] | --level N --state objective|flight|pause|gameover|clear] [--lang zh|en] [--width W --height H] [--quality Q] [--hud automatic|always|never] [--change]");
+    Console.Error.WriteLine("usage: Skylark.UiShot <screenshot.png> [--panel NAME [--videos] [--round] [--channel C] [--age N] [--payments] [--phone] | --flight takeoff|climb|approach|erase|crash [--plane N] | --level N --state objective|flight|pause|gameover|clear [--reason ground|building|water|time]] [--lang zh|en] [--width W --height H] [--quality Q] [--hud automatic|always|never] [--change]");
     return 2;
 }
 
@@ -32,6 +32,7 @@ var phone = false;
 var level = 0;
 var state = "flight";
 HudControls? hud = null;
+var reason = "ground";
 var plane = 0;
 var quality = 1;
 var change = false;
@@ -51,6 +52,7 @@ for (var i = 1; i < args.Length; i++)
         case "--payments": host.Payments = true; break;
         case "--phone": phone = true; break;
         case "--level" when i + 1 < args.Length: level = int.Parse(args[++i]); break;
+        case "--reason" when i + 1 < args.Length && LevelPlayShot.Reasons.Contains(args[i + 1]): reason = args[++i]; break;
         case "--state" when i + 1 < args.Length && LevelPlayShot.States.Contains(args[i + 1]): state = args[++i]; break;
         case "--plane" when i + 1 < args.Length: plane = int.Parse(args[++i]); break;
         case "--quality" when i + 1 < args.Length: quality = int.Parse(args[++i]); break;
@@ -68,7 +70,7 @@ host.RewardedVideos = videos;
 HostSetup.Attach(runtime, host, phone);
 runtime.Platform.QualityLevel = quality;
 if (hud is { } controls) PlayerSettings.Attach(runtime).OnScreenControls = controls;
-if (level > 0) LevelPlayShot.Play(runtime, level, state, new System.Numerics.Vector2(width, height));
+if (level > 0) LevelPlayShot.Play(runtime, level, state, new System.Numerics.Vector2(width, height), reason);
 else if (flight != null) FlightShot.Fly(runtime, flight, plane);
 else runtime.Scenes.AddExtra(panel == null
     ? SceneDefinition.Simple("UiShot", s => UiShotLayout.Build(s, change))
