@@ -7,6 +7,7 @@ using Skylark.Engine.UI;
 using Skylark.Game;
 using Skylark.Game.Aircraft;
 using Skylark.Game.FlightTest;
+using Skylark.Game.Hud.Extras;
 using Skylark.Game.Scenes;
 using Skylark.Game.Sounds;
 
@@ -38,9 +39,8 @@ internal static class FlightShot
             Step(runtime, 20);
             return;
         }
-        var stick = runtime.Find("JoyStick")!.GetComponent<JoyStick>()!;
-        var throttle = runtime.Find("Throttle")!.GetComponent<Slider>()!;
-        var gear = runtime.Find("GearButton")!.GetComponent<Button>()!;
+        var controls = runtime.FindObjectOfType<HudKeys>()!.controls!;
+        var (stick, throttle, gear) = (controls.Stick, controls.Throttle, controls.GearButton);
         var fingers = new UiFingers(runtime);
         fingers.Slide(throttle, 1f);
         fingers.Release(throttle);

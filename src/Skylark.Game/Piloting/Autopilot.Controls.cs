@@ -8,32 +8,34 @@ public sealed partial class Autopilot
 {
     private void SetThrottle(float value)
     {
-        if (throttle == null || MathF.Abs(throttle.Value - value) < 0.005f) return;
+        var throttle = controls!.Throttle;
+        if (MathF.Abs(throttle.Value - value) < 0.005f) return;
         _fingers!.Slide(throttle, value);
     }
 
     private void SetStick(Vector2 input)
     {
-        if (stick == null) return;
+        var stick = controls!.Stick;
         if (input.LengthSquared() > 1f) input = Vector2.Normalize(input);
         _fingers!.Hold(stick, stick.PointFor(input));
     }
 
-    private void SetLand(bool down) => SetButton(land, down, ref _landHeld);
+    private void SetLand(bool down) => SetButton(controls!.LandButton, down, ref _landHeld);
 
     /// <summary>Holds the turn button on the side of <paramref name="side"/> (+1 right, -1 left) or neither (0).</summary>
     private void SetTurn(int side)
     {
         // Let go of one before pressing the other: a press while the other is held does nothing.
-        if (side <= 0) SetButton(right, false, ref _rightHeld);
-        if (side >= 0) SetButton(left, false, ref _leftHeld);
-        if (side > 0) SetButton(right, true, ref _rightHeld);
-        if (side < 0) SetButton(left, true, ref _leftHeld);
+        var c = controls!;
+        if (side <= 0) SetButton(c.RightButton, false, ref _rightHeld);
+        if (side >= 0) SetButton(c.LeftButton, false, ref _leftHeld);
+        if (side > 0) SetButton(c.RightButton, true, ref _rightHeld);
+        if (side < 0) SetButton(c.LeftButton, true, ref _leftHeld);
     }
 
-    private void SetButton(EventTrigger? button, bool down, ref bool held)
+    private void SetButton(EventTrigger button, bool down, ref bool held)
     {
-        if (button == null || held == down) return;
+        if (held == down) return;
         held = down;
         if (down) _fingers!.Press(button);
         else _fingers!.Release(button);
@@ -42,7 +44,8 @@ public sealed partial class Autopilot
     /// <summary>Clicks the gear button until the gear is as wanted; a fixed gear, or a button that does not answer, is left alone.</summary>
     private void SetGear(bool open)
     {
-        if (gear == null || plane == null || !plane.landingGearActive || !gear.Interactable) return;
+        var gear = controls!.GearButton;
+        if (plane == null || !plane.landingGearActive || !gear.Interactable) return;
         var isOpen = plane.landingGearAnim != null && plane.landingGearAnim.GetBool("Open");
         if (isOpen != open) _fingers!.Click(gear);
     }

@@ -24,22 +24,23 @@ public sealed partial class Autopilot
         // Every other frame, so each touch is a fresh press (or a fresh change of the slider).
         _answered = !_answered;
         if (!_answered) return true;
-        if (t.sliderTut && throttle != null) _fingers!.Slide(throttle, throttle.Value > 0.5f ? throttle.Value - 0.01f : throttle.Value + 0.01f);
-        else if (t.speedometerTut && stick != null)
+        var c = controls!;
+        if (t.sliderTut) _fingers!.Slide(c.Throttle, c.Throttle.Value > 0.5f ? c.Throttle.Value - 0.01f : c.Throttle.Value + 0.01f);
+        else if (t.speedometerTut)
         {
-            _fingers!.Release(stick);
-            _fingers.Hold(stick, stick.PointFor(JoyStick.inputVector));
+            _fingers!.Release(c.Stick);
+            _fingers.Hold(c.Stick, c.Stick.PointFor(JoyStick.inputVector));
         }
-        else if (t.rightLeftTut) Tap(_rightHeld ? left : right);
-        else if (t.landingTut) Tap(land);
+        else if (t.rightLeftTut) Tap(_rightHeld ? c.LeftButton : c.RightButton);
+        else if (t.landingTut) Tap(c.LandButton);
         return true;
     }
 
     // A press and a release at once, leaving the button as it was held before.
-    private void Tap(Engine.UI.EventTrigger? button)
+    private void Tap(Engine.UI.EventTrigger button)
     {
-        if (button == null) return;
-        var held = button == land ? _landHeld : button == right ? _rightHeld : _leftHeld;
+        var c = controls!;
+        var held = button == c.LandButton ? _landHeld : button == c.RightButton ? _rightHeld : _leftHeld;
         if (held)
         {
             _fingers!.Release(button);

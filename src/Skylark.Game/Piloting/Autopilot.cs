@@ -7,7 +7,7 @@ using Skylark.Engine.Scenes;
 using Skylark.Engine.Timing;
 using Skylark.Engine.UI;
 using Skylark.Game.Aircraft;
-using Skylark.Game.Hud.Extras;
+using Skylark.Game.Hud.Build;
 using Skylark.Game.Level;
 using Skylark.Game.Level.Build;
 using Skylark.Game.Level.Layout;
@@ -41,12 +41,8 @@ public sealed partial class Autopilot : Behaviour
     private const float MaxYawRate = 0.5f / Skylark.Engine.Timing.Time.DefaultFixedDeltaTime;
 
     public AirplaneControl? plane;
-    public Slider? throttle;
-    public JoyStick? stick;
-    public EventTrigger? left;
-    public EventTrigger? right;
-    public EventTrigger? land;
-    public Button? gear;
+    /// <summary>The HUD's controls, the only way the autopilot has to move the plane.</summary>
+    public FlightControls? controls;
     /// <summary>Whether a key, a click or a pad button takes the controls back (the demo in a window).</summary>
     public bool handBackOnInput;
 
@@ -78,32 +74,24 @@ public sealed partial class Autopilot : Behaviour
     }
 
     /// <summary>
-    /// Puts an autopilot into <paramref name="scene"/>, a level scene, on the plane shown and the HUD's controls, to
-    /// fly the level the scene was built from; null (and one log line) when the scene has no plane, no HUD or no level.
+    /// Puts an autopilot into <paramref name="scene"/>, a level scene, on the plane shown and the HUD's controls, both
+    /// handed over by the level's world, to fly the level the scene was built from; null (and one log line) when the
+    /// scene plays no level.
     /// </summary>
     public static Autopilot? Attach(Scene scene, bool handBackOnInput = false)
     {
         var runtime = scene.Runtime;
-        var flown = runtime.FindObjectOfType<AirplaneControl>();
-        var keys = runtime.FindObjectOfType<HudKeys>();
-        var level = runtime.FindObjectOfType<LevelPlay>()?.World.Level;
-        if (flown == null || keys == null || level == null)
+        if (runtime.FindObjectOfType<LevelPlay>()?.World is not { } world)
         {
-            runtime.Log.Write($"Autopilot: {scene.Name} has no {(flown == null ? "plane" : keys == null ? "flight controls" : "level")} to fly");
+            runtime.Log.Write($"Autopilot: {scene.Name} has no level to fly");
             return null;
         }
-        var layout = level.Layout;
         var pilot = scene.Create("Autopilot").AddComponent<Autopilot>();
-        pilot.plane = flown;
-        pilot.throttle = keys.throttle;
-        pilot.stick = keys.stick;
-        pilot.left = keys.left;
-        pilot.right = keys.right;
-        pilot.land = keys.land;
-        pilot.gear = keys.gear;
+        pilot.plane = world.Plane;
+        pilot.controls = world.Hud.Controls;
         pilot.handBackOnInput = handBackOnInput;
-        pilot._plan = new FlightPlan(level);
-        pilot._rings = MatchRings(runtime, layout);
+        pilot._plan = new FlightPlan(world.Level);
+        pilot._rings = MatchRings(runtime, world.Level.Layout);
         pilot._tutorial = runtime.FindObjectOfType<TutorialScript>();
         return pilot;
     }
@@ -130,7 +118,7 @@ public sealed partial class Autopilot : Behaviour
     // The hand-back and the hints are answered each frame: a hint holds the game still, with no physics steps to act in.
     protected override void Update()
     {
-        if (_fingers == null || _plan == null || plane == null) return;
+        if (_fingers == null || _plan == null || plane == null || controls == null) return;
         if (handBackOnInput && PlayerTouchedAnything())
         {
             Log.Write("Autopilot: the player takes the controls");
@@ -144,7 +132,7 @@ public sealed partial class Autopilot : Behaviour
     // act at once, so each step's controls come from the state the step before left, whatever the frame rate.
     protected override void FixedUpdate()
     {
-        if (_fingers == null || _plan == null || plane == null || _hintUp) return;
+        if (_fingers == null || _plan == null || plane == null || controls == null || _hintUp) return;
         if (!plane.IsActiveAndEnabled || plane.GameObject.IsDestroyed)
         {
             Now = Phase.Done;

@@ -151,7 +151,7 @@ public class AutopilotTests(ITestOutputHelper output)
         if (covered)
         {
             // Every press lands on the panel: the throttle stays shut, the plane stands where it was put.
-            Assert.Equal(0f, f.World.Hud.Throttle.Value);
+            Assert.Equal(0f, f.Controls.Throttle.Value);
             Assert.Equal(Vector2.Zero, JoyStick.inputVector);
             Assert.False(f.Plane.flying);
             Assert.True(Vector3.Distance(start, f.Plane.Transform.Position) < 1f, $"the plane moved to {f.Plane.Transform.Position}");
@@ -174,7 +174,7 @@ public class AutopilotTests(ITestOutputHelper output)
         using var f = new LevelFixture("Level1");
         var pilot = Autopilot.Attach(f.World.Scene, handBackOnInput: true)!;
         f.Runner.Run(Frames(2f), FrameTime);
-        Assert.True(f.World.Hud.Throttle.Value > 0.9f);
+        Assert.True(f.Controls.Throttle.Value > 0.9f);
 
         f.Runner.TapKey(Key.S);
         f.Runner.Run(5, FrameTime);
@@ -182,7 +182,7 @@ public class AutopilotTests(ITestOutputHelper output)
         Assert.False(pilot.Enabled);
         // Its fingers are lifted: the stick springs back, the throttle is the player's to move.
         Assert.Equal(Vector2.Zero, JoyStick.inputVector);
-        Assert.True(f.World.Hud.Throttle.Value < 1f);
+        Assert.True(f.Controls.Throttle.Value < 1f);
     }
 
     [Theory]

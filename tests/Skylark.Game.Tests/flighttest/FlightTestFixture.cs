@@ -5,6 +5,8 @@ using Skylark.Engine.Objects;
 using Skylark.Engine.UI;
 using Skylark.Game.Aircraft;
 using Skylark.Game.FlightTest;
+using Skylark.Game.Hud.Build;
+using Skylark.Game.Hud.Extras;
 using Skylark.Game.Scenes;
 
 namespace Skylark.Game.Tests;
@@ -26,12 +28,17 @@ internal sealed class FlightTestFixture : IDisposable
     public Runtime Runtime => Runner.Runtime;
     public AirplaneControl Plane => Runtime.FindObjectOfType<AirplaneControl>()!;
     public GameObject Control(string name) => Runtime.Find(name) ?? throw new InvalidOperationException($"no control '{name}'");
-    public Slider Throttle => Control("Throttle").GetComponent<Slider>()!;
+    /// <summary>The HUD's flight controls, as the HUD handed them to its keys.</summary>
+    public FlightControls Controls => Runtime.FindObjectOfType<HudKeys>()!.controls!;
+    public Slider Throttle => Controls.Throttle;
+
+    /// <summary>Where a named object's rectangle is on the screen, (0, 0) its lower left corner and (1, 1) its upper right.</summary>
+    public Vector2 On(string name, float u = 0.5f, float v = 0.5f) => On(Control(name).GetComponent<RectTransform>()!, u, v);
 
     /// <summary>Where a control's rectangle is on the screen, (0, 0) its lower left corner and (1, 1) its upper right.</summary>
-    public Vector2 On(string name, float u = 0.5f, float v = 0.5f)
+    public Vector2 On(Component control, float u = 0.5f, float v = 0.5f)
     {
-        var r = Control(name).GetComponent<RectTransform>()!.ScreenRect;
+        var r = control.GameObject.GetComponent<RectTransform>()!.ScreenRect;
         return r.Min + r.Size * new Vector2(u, v);
     }
 

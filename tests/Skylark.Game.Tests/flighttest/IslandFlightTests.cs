@@ -22,11 +22,11 @@ public class IslandFlightTests
         AirplaneControl.gameOverEvent += _ => endings++;
 
         // Throttle up with one finger, and at take-off speed pull the stick right back with another.
-        f.Press(f.On("Throttle", 0.5f, 0.02f));
-        f.Move(f.On("Throttle", 0.5f, 1.2f));
-        f.Lift(f.On("Throttle", 0.5f, 1.2f));
+        f.Press(f.On(f.Controls.Throttle, 0.5f, 0.02f));
+        f.Move(f.On(f.Controls.Throttle, 0.5f, 1.2f));
+        f.Lift(f.On(f.Controls.Throttle, 0.5f, 1.2f));
         Assert.True(f.Runner.RunUntil(() => plane.normalizedSpeed >= 0.6f, 900));
-        var stick = f.On("JoyStick", 0.5f, 0f);
+        var stick = f.On(f.Controls.Stick, 0.5f, 0f);
         f.Press(stick, finger: 1);
         Assert.True(f.Runner.RunUntil(() => plane.flying, 120));
         var runway = FlightTestScene.RunwayHeight;
@@ -52,10 +52,10 @@ public class IslandFlightTests
         Assert.Equal(2, GameplayControl.rings);
 
         // Ease the throttle and hold the land button down onto the runway, then brake to a stop on it.
-        f.Press(f.On("Throttle", 0.5f, 0.95f));
-        f.Move(f.On("Throttle", 0.5f, 0.55f));
-        f.Lift(f.On("Throttle", 0.5f, 0.55f));
-        var land = f.On("LandButton");
+        f.Press(f.On(f.Controls.Throttle, 0.5f, 0.95f));
+        f.Move(f.On(f.Controls.Throttle, 0.5f, 0.55f));
+        f.Lift(f.On(f.Controls.Throttle, 0.5f, 0.55f));
+        var land = f.On(f.Controls.LandButton);
         f.Press(land, finger: 2);
         Assert.True(f.Runner.RunUntil(() => !plane.flying, 900), $"still flying at {plane.Transform.Position}");
         Assert.InRange(plane.Transform.Position.Z, threshold - 300, FlightTestScene.Away.Center.Z + FlightTestScene.RunwayLength / 2);
@@ -64,9 +64,9 @@ public class IslandFlightTests
         Assert.InRange(touchdown.VerticalSpeed, -30f, -1f);
         Assert.InRange(touchdown.Bank, -3f, 3f);
         Assert.Equal(plane.Transform.Position.Z, touchdown.Position.Z, 5f);
-        f.Press(f.On("Throttle", 0.5f, 0.55f));
-        f.Move(f.On("Throttle", 0.5f, -0.5f));
-        f.Lift(f.On("Throttle", 0.5f, -0.5f));
+        f.Press(f.On(f.Controls.Throttle, 0.5f, 0.55f));
+        f.Move(f.On(f.Controls.Throttle, 0.5f, -0.5f));
+        f.Lift(f.On(f.Controls.Throttle, 0.5f, -0.5f));
         Assert.True(f.Runner.RunUntil(() => clears > 0, 1800), $"rolling at {plane.normalizedSpeed} at {plane.Transform.Position}");
         Assert.Equal(0, endings);
         Assert.InRange(plane.Transform.Position.Z, FlightTestScene.Away.Center.Z - FlightTestScene.RunwayLength / 2, FlightTestScene.Away.Center.Z + FlightTestScene.RunwayLength / 2);

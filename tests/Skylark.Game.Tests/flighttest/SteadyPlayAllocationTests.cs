@@ -14,18 +14,18 @@ public class SteadyPlayAllocationTests
     {
         using var f = new FlightTestFixture();
         var plane = f.Plane;
-        f.Press(f.On("Throttle", 0.5f, 0.02f));
-        f.Move(f.On("Throttle", 0.5f, 1.2f));
-        f.Lift(f.On("Throttle", 0.5f, 1.2f));
+        f.Press(f.On(f.Controls.Throttle, 0.5f, 0.02f));
+        f.Move(f.On(f.Controls.Throttle, 0.5f, 1.2f));
+        f.Lift(f.On(f.Controls.Throttle, 0.5f, 1.2f));
         Assert.True(f.Runner.RunUntil(() => plane.normalizedSpeed >= 0.6f, 900));
-        var stick = f.On("JoyStick");
-        var reach = f.On("JoyStick", 0.5f, 1f).Y - stick.Y;
-        f.Press(f.On("JoyStick", 0.5f, 0.1f), finger: 1);
+        var stick = f.On(f.Controls.Stick);
+        var reach = f.On(f.Controls.Stick, 0.5f, 1f).Y - stick.Y;
+        f.Press(f.On(f.Controls.Stick, 0.5f, 0.1f), finger: 1);
         Assert.True(f.Runner.RunUntil(() => plane.flying, 300));
         // Clear of the hills beside the runway before the stick starts circling.
         Assert.True(f.Runner.RunUntil(() => plane.Transform.Position.Y > FlightTestScene.RunwayHeight + 60, 900));
-        var turn = f.On("RightButton");
-        var gear = f.On("GearButton");
+        var turn = f.On(f.Controls.RightButton);
+        var gear = f.On(f.Controls.GearButton);
 
         // The stick circles under one finger while another works the turn button and a third the gear.
         void Play(int frames)

@@ -10,7 +10,8 @@ namespace Skylark.Game.Tests;
 /// <summary>The on-screen controls fold into a strip while the keys or a pad fly, and come back at a touch or a click.</summary>
 public class ControlsFadeTests
 {
-    private static Rect Screen(FlightTestFixture f, string name) => f.Control(name).GetComponent<RectTransform>()!.ScreenRect;
+    private static Rect Screen(FlightTestFixture f, string name) => Screen(f.Control(name).GetComponent<RectTransform>()!);
+    private static Rect Screen(Engine.Objects.Component control) => control.GameObject.GetComponent<RectTransform>()!.ScreenRect;
 
     private static ControlsFade Fade(FlightTestFixture f) => f.Runtime.FindObjectOfType<ControlsFade>()!;
 
@@ -18,21 +19,22 @@ public class ControlsFadeTests
     public void Keys_fold_the_controls_into_a_strip_that_the_keys_still_press_and_a_click_brings_them_back()
     {
         using var f = new FlightTestFixture();
-        var stick = Screen(f, "JoyStick");
+        var stick = Screen(f.Controls.Stick);
         var dial = Screen(f, "SpeedoMeter");
         Assert.Equal(0f, Fade(f).Fold);
 
         f.Runner.TapKey(Key.W);
         f.Runner.RunSeconds(ControlsFade.Seconds + 0.1f);
         Assert.Equal(1f, Fade(f).Fold);
-        var folded = Screen(f, "JoyStick");
+        var folded = Screen(f.Controls.Stick);
         Assert.True(folded.Width < stick.Width * 0.5f && folded.YMax < stick.Center.Y, $"the stick did not fold: {folded}");
         Assert.Equal(dial, Screen(f, "SpeedoMeter"));
         // Every folded control lies in the bottom quarter and on the screen.
-        foreach (var name in new[] { "JoyStick", "Throttle", "LeftButton", "RightButton", "LandButton", "GearButton" })
+        var c = f.Controls;
+        foreach (var control in new Engine.Objects.Component[] { c.Stick, c.Throttle, c.LeftButton, c.RightButton, c.LandButton, c.GearButton })
         {
-            var r = Screen(f, name);
-            Assert.True(r.YMin >= 0 && r.YMax <= 1080 * 0.25f && r.XMin >= 0 && r.XMax <= 1920, $"{name} folded to {r}");
+            var r = Screen(control);
+            Assert.True(r.YMin >= 0 && r.YMax <= 1080 * 0.25f && r.XMin >= 0 && r.XMax <= 1920, $"{control.GameObject.Name} folded to {r}");
         }
 
         var before = f.Throttle.Value;
@@ -53,7 +55,7 @@ public class ControlsFadeTests
         f.Tap(new Vector2(960, 700));
         f.Runner.RunSeconds(ControlsFade.Seconds + 0.1f);
         Assert.Equal(0f, Fade(f).Fold);
-        Assert.Equal(stick, Screen(f, "JoyStick"));
+        Assert.Equal(stick, Screen(f.Controls.Stick));
     }
 
     [Theory]
@@ -95,7 +97,7 @@ public class ControlsFadeTests
         f.Runtime.Scenes.LoadScene(Skylark.Game.FlightTest.FlightTestScene.Name);
         f.Runner.Run(2);
         Assert.Equal(1f, Fade(f).Fold);
-        Assert.True(Screen(f, "JoyStick").YMax < 1080 * 0.25f);
+        Assert.True(Screen(f.Controls.Stick).YMax < 1080 * 0.25f);
     }
 
     [Theory]
@@ -106,7 +108,7 @@ public class ControlsFadeTests
         using var f = new FlightTestFixture(plane);
         f.Runner.Frame();
         Assert.Equal(shown, f.Plane.landingGearActive);
-        Assert.Equal(shown, f.Runtime.Find("GearButton") != null);
+        Assert.Equal(shown, f.Controls.GearButton.GameObject.ActiveInHierarchy);
         Assert.Equal(shown, f.Runtime.Find("GearCaption") != null);
     }
 

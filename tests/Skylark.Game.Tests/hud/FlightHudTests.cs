@@ -5,6 +5,7 @@ using Skylark.Engine.Objects;
 using Skylark.Engine.Platform;
 using Skylark.Engine.Scenes;
 using Skylark.Game.Aircraft;
+using Skylark.Game.Hud.Build;
 
 namespace Skylark.Game.Tests;
 
@@ -16,8 +17,8 @@ public class FlightHudTests
     {
         using var f = new FlightTestFixture();
         var plane = f.Plane;
-        var right = f.On("RightButton");
-        var left = f.On("LeftButton");
+        var right = f.On(f.Controls.RightButton);
+        var left = f.On(f.Controls.LeftButton);
 
         f.Press(right);
         Assert.True(plane.right);
@@ -32,8 +33,8 @@ public class FlightHudTests
         f.Press(left);
         Assert.True(plane.left);
         // Sliding off the button before letting go still releases it.
-        f.Move(f.On("JoyStick"));
-        f.Lift(f.On("JoyStick"));
+        f.Move(f.On(f.Controls.Stick));
+        f.Lift(f.On(f.Controls.Stick));
         Assert.False(plane.left);
     }
 
@@ -41,7 +42,7 @@ public class FlightHudTests
     public void The_land_button_lands_while_held_and_brings_the_camera_closer()
     {
         using var f = new FlightTestFixture();
-        var land = f.On("LandButton");
+        var land = f.On(f.Controls.LandButton);
         f.Press(land);
         Assert.True(f.Plane.landing);
         Assert.Equal(3f, f.Plane.camScript!.lerpSpeed);
@@ -55,13 +56,13 @@ public class FlightHudTests
     {
         using var f = new FlightTestFixture();
         Assert.Same(f.Throttle, f.Plane.slider);
-        f.Press(f.On("Throttle", 0.5f, 0.02f));
+        f.Press(f.On(f.Controls.Throttle, 0.5f, 0.02f));
         Assert.InRange(f.Throttle.Value, 0f, 0.05f);
-        f.Move(f.On("Throttle", 0.5f, 0.5f));
+        f.Move(f.On(f.Controls.Throttle, 0.5f, 0.5f));
         Assert.InRange(f.Throttle.Value, 0.45f, 0.55f);
-        f.Move(f.On("Throttle", 0.5f, 1.5f));
+        f.Move(f.On(f.Controls.Throttle, 0.5f, 1.5f));
         Assert.Equal(1f, f.Throttle.Value);
-        f.Lift(f.On("Throttle", 0.5f, 1.5f));
+        f.Lift(f.On(f.Controls.Throttle, 0.5f, 1.5f));
 
         f.Runner.RunSeconds(2);
         Assert.True(f.Plane.normalizedSpeed > 0.1f);
@@ -75,12 +76,12 @@ public class FlightHudTests
     public void The_stick_follows_the_finger_and_springs_back_when_it_lifts()
     {
         using var f = new FlightTestFixture();
-        f.Press(f.On("JoyStick", 0.5f, 0.25f));
+        f.Press(f.On(f.Controls.Stick, 0.5f, 0.25f));
         Assert.Equal(0f, JoyStick.inputVector.X, 2);
         Assert.Equal(-0.5f, JoyStick.inputVector.Y, 2);
-        f.Move(f.On("JoyStick", 2f, 0.5f));
+        f.Move(f.On(f.Controls.Stick, 2f, 0.5f));
         Assert.Equal(new Vector2(1, 0), JoyStick.inputVector);
-        f.Lift(f.On("JoyStick", 2f, 0.5f));
+        f.Lift(f.On(f.Controls.Stick, 2f, 0.5f));
         Assert.Equal(Vector2.Zero, JoyStick.inputVector);
     }
 
@@ -88,15 +89,15 @@ public class FlightHudTests
     public void The_gear_button_works_only_in_the_air()
     {
         using var f = new FlightTestFixture();
-        var gear = f.Control("GearButton").GetComponent<Engine.UI.Button>()!;
+        var gear = f.Controls.GearButton;
         Assert.Same(gear, f.Plane.landingGearButton);
         Assert.False(gear.Interactable);
         var open = f.Plane.landingGearAnim!.GetBool("Open");
-        f.Tap(f.On("GearButton"));
+        f.Tap(f.On(f.Controls.GearButton));
         Assert.Equal(open, f.Plane.landingGearAnim.GetBool("Open"));
 
         gear.Interactable = true;
-        f.Tap(f.On("GearButton"));
+        f.Tap(f.On(f.Controls.GearButton));
         Assert.Equal(!open, f.Plane.landingGearAnim.GetBool("Open"));
     }
 
@@ -150,7 +151,7 @@ public class FlightHudTests
     public void Keys_leave_a_finger_on_the_stick_in_charge()
     {
         using var f = new FlightTestFixture();
-        f.Press(f.On("JoyStick", 0.5f, 0.25f));
+        f.Press(f.On(f.Controls.Stick, 0.5f, 0.25f));
         f.Runner.Input.PressKey(Key.Q);
         f.Runner.Run(2);
         Assert.Equal(-0.5f, JoyStick.inputVector.Y, 2);
@@ -179,7 +180,7 @@ public class FlightHudTests
         pad.SetAxis(PadAxis.LeftY, -0.3f);
         f.Runner.Frame();
         Near(new Vector2(0.6f, -0.3f), JoyStick.inputVector);
-        var knob = f.Control("Knob").GetComponent<Engine.UI.RectTransform>()!;
+        var knob = f.Controls.Stick.stickIMG!.RectTransform;
         Near(new Vector2(0.6f * 380 / 3, -0.3f * 380 / 3), knob.AnchoredPosition);
         pad.SetAxis(PadAxis.LeftX, 0f);
         pad.SetAxis(PadAxis.LeftY, 0f);
@@ -242,21 +243,26 @@ public class FlightHudTests
     {
         using var f = new FlightTestFixture();
         f.Runner.Input.Pad.Connected = true;
-        f.Press(f.On("JoyStick", 0.5f, 0.25f));
+        f.Press(f.On(f.Controls.Stick, 0.5f, 0.25f));
         f.Runner.Run(2);
         Assert.Equal(-0.5f, JoyStick.inputVector.Y, 2);
     }
 
     [Theory]
-    [InlineData("LeftButton", Key.Q)]
-    [InlineData("RightButton", Key.E)]
-    [InlineData("LandButton", Key.Space)]
-    [InlineData("LeftButton", PadButton.LeftShoulder)]
-    [InlineData("LandButton", PadButton.FaceSouth)]
+    [InlineData(nameof(FlightControls.LeftButton), Key.Q)]
+    [InlineData(nameof(FlightControls.RightButton), Key.E)]
+    [InlineData(nameof(FlightControls.LandButton), Key.Space)]
+    [InlineData(nameof(FlightControls.LeftButton), PadButton.LeftShoulder)]
+    [InlineData(nameof(FlightControls.LandButton), PadButton.FaceSouth)]
     public void A_key_or_pad_button_tapped_between_two_frames_presses_and_releases_its_control(string control, object tapped)
     {
         using var f = new FlightTestFixture();
-        var trigger = f.Control(control).GetComponent<Engine.UI.EventTrigger>()!;
+        var trigger = control switch
+        {
+            nameof(FlightControls.LeftButton) => f.Controls.LeftButton,
+            nameof(FlightControls.RightButton) => f.Controls.RightButton,
+            _ => f.Controls.LandButton,
+        };
         var seen = new List<string>();
         trigger.PointerDown.AddListener(_ => seen.Add("down"));
         trigger.PointerUp.AddListener(_ => seen.Add("up"));
@@ -286,8 +292,8 @@ public class FlightHudTests
 
         fingers.Press("RightButton");
         Assert.True(plane.right);
-        Assert.True(fingers.IsHeld(f.Control("RightButton").GetComponent<Engine.UI.EventTrigger>()!));
-        fingers.Press(f.Control("LandButton").GetComponent<Engine.UI.RectTransform>()!);
+        Assert.True(fingers.IsHeld(f.Controls.RightButton));
+        fingers.Press(f.Controls.LandButton.GetComponent<Engine.UI.RectTransform>()!);
         Assert.True(plane.right && plane.landing);
         fingers.Release("RightButton");
         fingers.Release("LandButton");
@@ -300,7 +306,7 @@ public class FlightHudTests
         fingers.Release(f.Throttle);
         Assert.False(fingers.IsHeld(f.Throttle));
 
-        var stick = f.Control("JoyStick").GetComponent<JoyStick>()!;
+        var stick = f.Controls.Stick;
         fingers.Hold(stick, stick.PointFor(new Vector2(0.3f, -0.8f)));
         Near(new Vector2(0.3f, -0.8f), JoyStick.inputVector);
         fingers.Hold(stick, stick.PointFor(new Vector2(0f, 0.4f)));
@@ -334,7 +340,7 @@ public class FlightHudTests
     public void A_finger_at_a_place_that_is_not_finite_leaves_the_stick_where_it_was()
     {
         using var f = new FlightTestFixture();
-        f.Press(f.On("JoyStick", 0.5f, 0.25f));
+        f.Press(f.On(f.Controls.Stick, 0.5f, 0.25f));
         f.Move(new Vector2(float.PositiveInfinity, 300));
         Assert.Equal(-0.5f, JoyStick.inputVector.Y, 2);
         f.Runner.RunSeconds(0.5f);
@@ -367,8 +373,10 @@ public class FlightHudTests
         using var f = new FlightTestFixture();
         f.Runtime.ScreenSize = new Vector2(width, height);
         f.Runner.Frame();
-        string[] names = ["JoyStick", "Throttle", "LeftButton", "RightButton", "LandButton", "GearButton", "SpeedoMeter"];
-        var rects = names.Select(n => f.Control(n).GetComponent<Engine.UI.RectTransform>()!.ScreenRect).ToArray();
+        var c = f.Controls;
+        GameObject[] shown = [c.Stick.GameObject, c.Throttle.GameObject, c.LeftButton.GameObject, c.RightButton.GameObject, c.LandButton.GameObject, c.GearButton.GameObject, f.Control("SpeedoMeter")];
+        var names = shown.Select(o => o.Name).ToArray();
+        var rects = shown.Select(o => o.GetComponent<Engine.UI.RectTransform>()!.ScreenRect).ToArray();
         for (var i = 0; i < rects.Length; i++)
         {
             var r = rects[i];

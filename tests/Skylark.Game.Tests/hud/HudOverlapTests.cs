@@ -31,7 +31,7 @@ public class HudOverlapTests
         f.Runner.RunSeconds(ControlsFade.Seconds + 0.1f);
         f.Events.UpdateLayout();
 
-        GameObject[] controls = [f.Hud.Stick.GameObject, f.Hud.Throttle.GameObject, f.Hud.LeftButton.GameObject, f.Hud.RightButton.GameObject, f.Hud.LandButton.GameObject, f.Hud.GearButton.GameObject];
+        GameObject[] controls = [f.Controls.Stick.GameObject, f.Controls.Throttle.GameObject, f.Controls.LeftButton.GameObject, f.Controls.RightButton.GameObject, f.Controls.LandButton.GameObject, f.Controls.GearButton.GameObject];
         var labels = new (string Name, Rect Rect)[]
         {
             ("gear caption", readouts.gearCaption!.GetComponent<RectTransform>()!.ParentRect!.ScreenRect),

@@ -3,6 +3,7 @@ using Skylark.Engine.Platform;
 using Skylark.Engine.Scenes;
 using Skylark.Engine.Timing;
 using Skylark.Game.Aircraft;
+using Skylark.Game.Hud.Build;
 using Skylark.Game.Level.Build;
 using Skylark.Game.Level.Layout;
 using Skylark.Game.Startup;
@@ -40,11 +41,12 @@ internal sealed class LevelFixture : IDisposable
     public void FlightFrame()
     {
         _fingers ??= new Engine.UI.UiFingers(Runtime);
-        var land = World.Hud.LandButton;
+        var land = Controls.LandButton;
         if (Runner.Time.TimeScale < 1e-3f && !_fingers.IsHeld(land)) _fingers.Press(land);
         Runner.Frame();
     }
     public AirplaneControl Plane => World.Plane;
+    public FlightControls Controls => World.Hud.Controls;
 
     public void Dispose()
     {

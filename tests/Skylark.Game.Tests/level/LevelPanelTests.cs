@@ -69,7 +69,7 @@ public class LevelPanelTests
         t.sliderAnim!.SetActive(true);
         f.Runner.Run(30);
         f.Events.UpdateLayout();
-        GameObject[] controls = [f.Hud.Stick.GameObject, f.Hud.Throttle.GameObject, f.Hud.LeftButton.GameObject, f.Hud.RightButton.GameObject, f.Hud.LandButton.GameObject, f.Hud.GearButton.GameObject];
+        GameObject[] controls = [f.Controls.Stick.GameObject, f.Controls.Throttle.GameObject, f.Controls.LeftButton.GameObject, f.Controls.RightButton.GameObject, f.Controls.LandButton.GameObject, f.Controls.GearButton.GameObject];
         var ours = new[] { f.Ui.InFlight.PauseButton.Rect.ScreenRect, f.Ui.InFlight.MiniMap.Root.ScreenRect, f.Ui.InFlight.TimerText.RectTransform.ParentRect!.ScreenRect, t.Root.ScreenRect };
         foreach (var control in controls)
         {
@@ -85,12 +85,12 @@ public class LevelPanelTests
     {
         using var f = new LevelUiFixture();
         f.Open(f.Ui.Pause);
-        var right = LevelUiFixture.Centre(f.Hud.RightButton.GameObject);
+        var right = LevelUiFixture.Centre(f.Controls.RightButton.GameObject);
         f.Events.UpdateLayout();
-        Assert.False(f.Events.Raycast(right).GameObject!.Transform.IsChildOf(f.Hud.RightButton.Transform));
+        Assert.False(f.Events.Raycast(right).GameObject!.Transform.IsChildOf(f.Controls.RightButton.Transform));
         f.Close(f.Ui.Pause);
         f.Events.UpdateLayout();
-        Assert.True(f.Events.Raycast(right).GameObject!.Transform.IsChildOf(f.Hud.RightButton.Transform));
+        Assert.True(f.Events.Raycast(right).GameObject!.Transform.IsChildOf(f.Controls.RightButton.Transform));
     }
 
     [Fact]

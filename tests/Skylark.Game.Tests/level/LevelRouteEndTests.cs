@@ -16,7 +16,7 @@ public class LevelRouteEndTests
         var events = new List<(string, float)>();
         AirplaneControl.levelClearEvent += d => events.Add(("levelClear", d));
         AirplaneControl.gameOverEvent += d => events.Add(("gameOver", d));
-        var throttle = f.World.Hud.Throttle;
+        var throttle = f.Controls.Throttle;
 
         throttle.Value = 0.4f;
         f.Runner.RunSeconds(6);

@@ -40,7 +40,7 @@ public class LevelSceneTests
         Assert.Equal(zones, f.Runtime.FindObjectsOfType<AirportDetection>().Select(a => a.Tag));
         Assert.Equal(zones.FirstOrDefault(), w.Airport?.Tag);
         Assert.Equal(w.Layout.Rescue != null, w.Rescue != null);
-        Assert.Same(w.Hud.Throttle, f.Plane.slider);
+        Assert.Same(w.Hud.Controls.Throttle, f.Plane.slider);
         Assert.Same(w.Camera, f.Plane.camScript);
         Assert.Same(w.PlaneManager.Transform, f.Plane.Transform.Parent);
         var water = Assert.Single(f.Runtime.FindObjectsOfType<BoxCollider>(), c => c.Tag == "Water");
@@ -71,7 +71,7 @@ public class LevelSceneTests
         for (var i = 0; i < holder.ChildCount; i++) Assert.Equal(i == shown, holder.GetChild(i).GameObject.ActiveSelf);
         Assert.Equal(PlaneCatalog.Build(shown).Name, f.Plane.Name);
         Assert.Same(holder.GetChild(shown).GameObject, f.Plane.GameObject);
-        Assert.Same(f.World.Hud.Throttle, f.Plane.slider);
+        Assert.Same(f.Controls.Throttle, f.Plane.slider);
         Assert.Same(f.Plane.Transform, f.World.Camera.camTransform1!.Parent);
         Assert.Contains(line, f.Runner.Log.Lines);
     }

@@ -24,6 +24,7 @@ internal sealed class LevelUiFixture : IDisposable
     }
 
     public FlightHud Hud { get; }
+    public FlightControls Controls => Hud.Controls;
     public LevelPanels Ui { get; }
     public EventSystem Events => EventSystem.Get(Runner.Runtime);
 

@@ -9,6 +9,7 @@ using Skylark.Engine.Timing;
 using Skylark.Engine.UI;
 using Skylark.Game.Aircraft;
 using Skylark.Game.Host.Extras;
+using Skylark.Game.Hud.Build;
 using Skylark.Game.Level;
 using Skylark.Game.Level.Build;
 using Skylark.Game.Level.Layout;
@@ -83,6 +84,7 @@ internal sealed class LevelPlayFixture : IDisposable
     public LevelPanels Ui => Play.Panels;
     public GameplayControl Control => Play.Control;
     public AirplaneControl Plane => Play.World.Plane;
+    public FlightControls Controls => Play.World.Hud.Controls;
     public string Scene => Runner.Runtime.Scenes.Active.Name;
     public float TimeScale => Runner.Time.TimeScale;
     public int LogCount(string line) => Runner.Log.Lines.Count(l => l == line);

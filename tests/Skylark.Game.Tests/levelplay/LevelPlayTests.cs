@@ -251,7 +251,7 @@ public class LevelPlayTests
         if (!teaches) return;
         Assert.True(f.Play.Tutorial!.sliderTut);
         f.Settle();
-        f.Fingers.Slide(f.Play.World.Hud.Throttle, 0.6f);
+        f.Fingers.Slide(f.Controls.Throttle, 0.6f);
         f.Runner.Frame();
         f.Fingers.ReleaseAll();
         f.Runner.Frame();

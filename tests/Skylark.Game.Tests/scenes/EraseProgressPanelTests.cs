@@ -103,7 +103,7 @@ public class EraseProgressPanelTests
     public void While_the_question_is_open_the_flight_controls_below_it_take_no_touches()
     {
         using var f = new FlightTestFixture();
-        var right = f.On("RightButton");
+        var right = f.On(f.Controls.RightButton);
         f.Runner.TapKey(Key.Delete);
         f.Press(right);
         Assert.False(f.Plane.right);

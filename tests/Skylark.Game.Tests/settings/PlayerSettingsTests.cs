@@ -171,7 +171,7 @@ public class PlayerSettingsTests
         Assert.Equal(-0.5f, JoyStick.inputVector.Y, 3);
         f.Runner.Input.Pad.SetAxis(PadAxis.LeftY, 0f);
         f.Runner.Frame();
-        f.Press(f.On("JoyStick", 0.5f, 0.25f));
+        f.Press(f.On(f.Controls.Stick, 0.5f, 0.25f));
         Assert.Equal(-0.5f, JoyStick.inputVector.Y, 2);
     }
 

@@ -16,7 +16,7 @@ namespace Skylark.Game.Hud.Build;
 /// bottom left under the left thumb; the throttle up the right edge with the land and gear buttons beside it
 /// under the right thumb; the turn buttons at the bottom centre; the speedometer dial at the top left.
 /// The mouse works them as finger 0, and <see cref="HudKeys"/> lets the keyboard and the gamepad press the same
-/// controls through <see cref="UiFingers"/>, as an autopilot does.
+/// controls through <see cref="UiFingers"/>, as an autopilot does; both are handed <see cref="Controls"/>.
 /// </summary>
 public sealed class FlightHud
 {
@@ -30,13 +30,8 @@ public sealed class FlightHud
     private FlightHud(Canvas canvas) => Canvas = canvas;
 
     public Canvas Canvas { get; }
-    /// <summary>Throttle, 0 to 1, bottom to top.</summary>
-    public Slider Throttle { get; private set; } = null!;
-    public JoyStick Stick { get; private set; } = null!;
-    public EventTrigger LeftButton { get; private set; } = null!;
-    public EventTrigger RightButton { get; private set; } = null!;
-    public EventTrigger LandButton { get; private set; } = null!;
-    public Button GearButton { get; private set; } = null!;
+    /// <summary>The throttle, the stick and the four buttons, as one record for whatever works them.</summary>
+    public FlightControls Controls { get; private set; } = null!;
     /// <summary>The radial fill of the dial; the aircraft writes its fill and tint.</summary>
     public Image Speedometer { get; private set; } = null!;
     public HudKeys Keys { get; private set; } = null!;
@@ -52,19 +47,20 @@ public sealed class FlightHud
         var controls = UiKit.Inset(root, "Controls");
         var fade = hud.Canvas.GameObject.AddComponent(new ControlsFade { group = controls.GameObject.AddComponent<CanvasGroup>() });
         var folded = new List<FoldedPlace>();
-        hud.Stick = BuildStick(controls);
-        hud.Throttle = BuildThrottle(controls);
-        hud.LeftButton = HoldButton(controls, "LeftButton", new Vector2(0.5f, 0), new Vector2(-140, 130), 180f, 160);
-        hud.RightButton = HoldButton(controls, "RightButton", new Vector2(0.5f, 0), new Vector2(140, 130), 0f, 160);
-        hud.LandButton = HoldButton(controls, "LandButton", new Vector2(1, 0), new Vector2(-360, 170), -90f, 190);
+        var stick = BuildStick(controls);
+        var throttle = BuildThrottle(controls);
+        var left = HoldButton(controls, "LeftButton", new Vector2(0.5f, 0), new Vector2(-140, 130), 180f, 160);
+        var right = HoldButton(controls, "RightButton", new Vector2(0.5f, 0), new Vector2(140, 130), 0f, 160);
+        var land = HoldButton(controls, "LandButton", new Vector2(1, 0), new Vector2(-360, 170), -90f, 190);
         var readouts = hud.Canvas.GameObject.AddComponent<FlightReadouts>();
-        hud.GearButton = BuildGear(controls, root, readouts, out var caption);
-        Fold(folded, hud.Stick, new Vector2(100, 80), 0.32f);
-        Fold(folded, hud.Throttle, new Vector2(-80, 115), 0.3f);
-        Fold(folded, hud.LeftButton, new Vector2(-55, 60), 0.5f);
-        Fold(folded, hud.RightButton, new Vector2(55, 60), 0.5f);
-        Fold(folded, hud.LandButton, new Vector2(-330, 60), 0.45f);
-        Fold(folded, hud.GearButton, new Vector2(-220, 60), 0.5f);
+        var gear = BuildGear(controls, root, readouts, out var caption);
+        hud.Controls = new FlightControls(throttle, stick, left, right, land, gear);
+        Fold(folded, stick, new Vector2(100, 80), 0.32f);
+        Fold(folded, throttle, new Vector2(-80, 115), 0.3f);
+        Fold(folded, left, new Vector2(-55, 60), 0.5f);
+        Fold(folded, right, new Vector2(55, 60), 0.5f);
+        Fold(folded, land, new Vector2(-330, 60), 0.45f);
+        Fold(folded, gear, new Vector2(-220, 60), 0.5f);
         Fold(folded, caption, new Vector2(-275, 135), 0.8f);
         fade.places = folded.ToArray();
         hud.Fade = fade;
@@ -74,12 +70,7 @@ public sealed class FlightHud
         hud.Readouts = readouts;
 
         var keys = hud.Canvas.GameObject.AddComponent<HudKeys>();
-        keys.throttle = hud.Throttle;
-        keys.stick = hud.Stick;
-        keys.left = hud.LeftButton;
-        keys.right = hud.RightButton;
-        keys.land = hud.LandButton;
-        keys.gear = hud.GearButton;
+        keys.controls = hud.Controls;
         hud.Keys = keys;
         return hud;
     }
@@ -102,16 +93,17 @@ public sealed class FlightHud
     {
         Readouts.plane = plane;
         Readouts.seaLevel = seaLevel;
-        plane.slider = Throttle;
+        var c = Controls;
+        plane.slider = c.Throttle;
         plane.speedoMeter = Speedometer;
-        plane.landingGearButton = GearButton;
-        RightButton.PointerDown.AddListener(_ => { if (plane.IsActiveAndEnabled) plane.RotateRight(); });
-        RightButton.PointerUp.AddListener(_ => { if (plane.IsActiveAndEnabled) plane.StopRotation(true); });
-        LeftButton.PointerDown.AddListener(_ => { if (plane.IsActiveAndEnabled) plane.RotateLeft(); });
-        LeftButton.PointerUp.AddListener(_ => { if (plane.IsActiveAndEnabled) plane.StopRotation(false); });
-        LandButton.PointerDown.AddListener(_ => { if (plane.IsActiveAndEnabled) plane.StartLanding(); });
-        LandButton.PointerUp.AddListener(_ => { if (plane.IsActiveAndEnabled) plane.StopLanding(); });
-        GearButton.OnClick.AddListener(() => { if (plane.IsActiveAndEnabled) plane.ToggleLandingGear(); });
+        plane.landingGearButton = c.GearButton;
+        c.RightButton.PointerDown.AddListener(_ => { if (plane.IsActiveAndEnabled) plane.RotateRight(); });
+        c.RightButton.PointerUp.AddListener(_ => { if (plane.IsActiveAndEnabled) plane.StopRotation(true); });
+        c.LeftButton.PointerDown.AddListener(_ => { if (plane.IsActiveAndEnabled) plane.RotateLeft(); });
+        c.LeftButton.PointerUp.AddListener(_ => { if (plane.IsActiveAndEnabled) plane.StopRotation(false); });
+        c.LandButton.PointerDown.AddListener(_ => { if (plane.IsActiveAndEnabled) plane.StartLanding(); });
+        c.LandButton.PointerUp.AddListener(_ => { if (plane.IsActiveAndEnabled) plane.StopLanding(); });
+        c.GearButton.OnClick.AddListener(() => { if (plane.IsActiveAndEnabled) plane.ToggleLandingGear(); });
     }
 
     // The stick's mapping gives -1 to 1 only with the background's pivot at its centre; the knob is its first child.

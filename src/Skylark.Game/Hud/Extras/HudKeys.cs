@@ -4,6 +4,7 @@ using Skylark.Engine.Objects;
 using Skylark.Engine.Timing;
 using Skylark.Engine.UI;
 using Skylark.Game.Aircraft;
+using Skylark.Game.Hud.Build;
 using Skylark.Game.Settings;
 
 namespace Skylark.Game.Hud.Extras;
@@ -26,12 +27,8 @@ public sealed class HudKeys : Behaviour
 
     private static readonly ControlBindings Defaults = new();
 
-    public Slider? throttle;
-    public JoyStick? stick;
-    public EventTrigger? left;
-    public EventTrigger? right;
-    public EventTrigger? land;
-    public Button? gear;
+    /// <summary>The controls the keys and the pad press, handed over by the HUD that built them.</summary>
+    public FlightControls? controls;
 
     private UiFingers? _fingers;
     private EventSystem? _events;
@@ -43,8 +40,8 @@ public sealed class HudKeys : Behaviour
 
     /// <summary>Whether a finger on any of the controls would land on it: while none would, the keys are the menus'.</summary>
     public bool ControlsInReach =>
-        _events != null && IsActiveAndEnabled &&
-        (Reaches(throttle) || Reaches(stick) || Reaches(left) || Reaches(right) || Reaches(land) || Reaches(gear));
+        _events != null && IsActiveAndEnabled && controls is { } c &&
+        (Reaches(c.Throttle) || Reaches(c.Stick) || Reaches(c.LeftButton) || Reaches(c.RightButton) || Reaches(c.LandButton) || Reaches(c.GearButton));
 
     protected override void Awake()
     {
@@ -61,25 +58,24 @@ public sealed class HudKeys : Behaviour
 
     protected override void Update()
     {
-        if (_fingers == null) return;
+        if (_fingers == null || controls is not { } c) return;
         var settings = PlayerSettings.Of(Runtime);
         var bindings = settings?.Bindings ?? Defaults;
-        Throttle(_fingers, bindings);
-        Stick(_fingers, bindings, settings is { InvertPitch: true });
-        Hold(_fingers, bindings, ref _left, left, ControlAction.TurnLeft);
-        Hold(_fingers, bindings, ref _right, right, ControlAction.TurnRight);
-        Hold(_fingers, bindings, ref _land, land, ControlAction.Land);
+        Throttle(_fingers, bindings, c.Throttle);
+        Stick(_fingers, bindings, settings is { InvertPitch: true }, c.Stick);
+        Hold(_fingers, bindings, ref _left, c.LeftButton, ControlAction.TurnLeft);
+        Hold(_fingers, bindings, ref _right, c.RightButton, ControlAction.TurnRight);
+        Hold(_fingers, bindings, ref _land, c.LandButton, ControlAction.Land);
         var held = bindings.IsHeld(Input, ControlAction.Gear);
         var gearPressed = bindings.WentDown(Input, ControlAction.Gear) || (held && !_gearHeld);
         _gearHeld = held;
-        if (gearPressed && gear != null && Reaches(gear)) _fingers.Click(gear);
+        if (gearPressed && Reaches(c.GearButton)) _fingers.Click(c.GearButton);
     }
 
-    private bool Reaches(Component? control) => control != null && _events!.IsReachable(control);
+    private bool Reaches(Component control) => _events!.IsReachable(control);
 
-    private void Throttle(UiFingers fingers, ControlBindings bindings)
+    private void Throttle(UiFingers fingers, ControlBindings bindings, Slider throttle)
     {
-        if (throttle == null) return;
         var up = MathF.Max(bindings.KeyAmount(Input, ControlAction.ThrottleUp), bindings.PadAmount(Input, ControlAction.ThrottleUp));
         var down = MathF.Max(bindings.KeyAmount(Input, ControlAction.ThrottleDown), bindings.PadAmount(Input, ControlAction.ThrottleDown));
         // Any of them at full travel moves it at the one rate; together they go no faster.
@@ -93,9 +89,8 @@ public sealed class HudKeys : Behaviour
         fingers.Slide(throttle, throttle.Value + change * ThrottlePerSecond * Time.UnscaledDeltaTime);
     }
 
-    private void Stick(UiFingers fingers, ControlBindings bindings, bool inverted)
+    private void Stick(UiFingers fingers, ControlBindings bindings, bool inverted, JoyStick stick)
     {
-        if (stick == null) return;
         var v = new Vector2(
             bindings.KeyAmount(Input, ControlAction.StickRight) - bindings.KeyAmount(Input, ControlAction.StickLeft),
             bindings.KeyAmount(Input, ControlAction.StickForward) - bindings.KeyAmount(Input, ControlAction.StickBack));
@@ -117,12 +112,11 @@ public sealed class HudKeys : Behaviour
         fingers.Hold(stick, stick.PointFor(v.LengthSquared() > 1f ? Vector2.Normalize(v) : v));
     }
 
-    private void Hold(UiFingers fingers, ControlBindings bindings, ref bool held, Component? control, ControlAction action)
+    private void Hold(UiFingers fingers, ControlBindings bindings, ref bool held, Component control, ControlAction action)
     {
         var down = bindings.IsHeld(Input, action);
         // A tap that went down and up between two frames still presses, then releases.
         var tapped = bindings.WentDown(Input, action);
-        if (control == null) return;
         if (!held && (down || tapped) && Reaches(control))
         {
             held = true;

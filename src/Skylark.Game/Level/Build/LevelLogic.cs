@@ -100,11 +100,11 @@ public static class LevelLogic
     private static TutorialScript Tutorial(Scene scene, LevelWorld world, LevelPanels ui)
     {
         var t = ui.Tutorial;
-        var hud = world.Hud;
+        var controls = world.Hud.Controls;
         var tutorial = scene.Create("TutorialScript").AddComponent(new TutorialScript
         {
             pauseButton = ui.InFlight.PauseButton.Button,
-            landingButton = hud.LandButton.GetComponent<Engine.UI.Button>(),
+            landingButton = controls.LandButton.GetComponent<Engine.UI.Button>(),
             tutorialMessage = t.tutorialMessage,
             messagePanel = t.GameObject,
             speedometerAnim = t.speedometerAnim,
@@ -114,12 +114,12 @@ public static class LevelLogic
             sliderAnim = t.sliderAnim,
         });
         // Each step ends when the control it teaches is used: the throttle, the stick for the take-off, the turn buttons, the land button.
-        hud.Throttle.OnValueChanged.AddListener(_ => tutorial.EndSliderTutorial());
-        var stick = hud.Stick.GameObject.GetComponent<Engine.UI.EventTrigger>() ?? hud.Stick.GameObject.AddComponent<Engine.UI.EventTrigger>();
+        controls.Throttle.OnValueChanged.AddListener(_ => tutorial.EndSliderTutorial());
+        var stick = controls.Stick.GameObject.GetComponent<Engine.UI.EventTrigger>() ?? controls.Stick.GameObject.AddComponent<Engine.UI.EventTrigger>();
         stick.PointerDown.AddListener(_ => tutorial.EndSpeedometerTutorial());
-        hud.RightButton.PointerDown.AddListener(_ => tutorial.EndRightLeftTutorial());
-        hud.LeftButton.PointerDown.AddListener(_ => tutorial.EndRightLeftTutorial());
-        hud.LandButton.PointerDown.AddListener(_ => tutorial.EndLandingTutorial());
+        controls.RightButton.PointerDown.AddListener(_ => tutorial.EndRightLeftTutorial());
+        controls.LeftButton.PointerDown.AddListener(_ => tutorial.EndRightLeftTutorial());
+        controls.LandButton.PointerDown.AddListener(_ => tutorial.EndLandingTutorial());
         if (world.Airport is { } airport) airport.tut = tutorial;
         return tutorial;
     }

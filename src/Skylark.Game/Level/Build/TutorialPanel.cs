@@ -45,10 +45,10 @@ public sealed class TutorialPanel(RectTransform root, Animator animator) : Level
         if (hud == null) return view;
 
         view.speedometerAnim = Ring(hud.Speedometer.RectTransform.ParentRect!, 36);
-        view.rightAnim = Ring(hud.RightButton.GetComponent<RectTransform>()!, 30);
-        view.leftAnim = Ring(hud.LeftButton.GetComponent<RectTransform>()!, 30);
-        view.landAnim = Ring(hud.LandButton.GetComponent<RectTransform>()!, 30);
-        var throttle = hud.Throttle.GetComponent<RectTransform>()!;
+        view.rightAnim = Ring(hud.Controls.RightButton.GetComponent<RectTransform>()!, 30);
+        view.leftAnim = Ring(hud.Controls.LeftButton.GetComponent<RectTransform>()!, 30);
+        view.landAnim = Ring(hud.Controls.LandButton.GetComponent<RectTransform>()!, 30);
+        var throttle = hud.Controls.Throttle.GetComponent<RectTransform>()!;
         var frame = UiKit.Inset(throttle, "Highlight", -22);
         var image = UiKit.Picture(frame, ShapeSprites.RoundedPanel(40, 8), Glow);
         image.Type = ImageType.Sliced;
