@@ -7,6 +7,7 @@ using Skylark.Game.Aircraft;
 using Skylark.Game.Aircraft.Build;
 using Skylark.Game.Level;
 using Skylark.Game.Menus;
+using Skylark.Game.Piloting;
 
 namespace Skylark.Game.Tests;
 
@@ -74,6 +75,19 @@ public class LevelSceneTests
         Assert.Same(f.Controls.Throttle, f.Plane.slider);
         Assert.Same(f.Plane.Transform, f.World.Camera.camTransform1!.Parent);
         Assert.Contains(line, f.Runner.Log.Lines);
+    }
+
+    [Fact]
+    public void The_hud_hands_its_one_set_of_controls_to_the_plane_the_keys_and_the_autopilot()
+    {
+        using var f = new LevelFixture("Level1");
+        var controls = f.World.Hud.Controls;
+        Assert.Same(controls, f.World.Hud.Keys.controls);
+        Assert.Same(controls.Throttle, f.Plane.slider);
+        Assert.Same(controls.GearButton, f.Plane.landingGearButton);
+        var pilot = Autopilot.Attach(f.World.Scene)!;
+        Assert.Same(controls, pilot.controls);
+        Assert.Same(f.Plane, pilot.plane);
     }
 
     [Fact]

@@ -9,6 +9,7 @@ namespace Skylark.Game.Hud.Build;
 /// added or moved is added or moved in one place.
 /// </summary>
 /// <param name="Throttle">Throttle, 0 to 1, bottom to top.</param>
+/// <param name="Stick">The on-screen joystick; what it is held at reaches the plane as <see cref="JoyStick.inputVector"/>.</param>
 /// <param name="LeftButton">Held to turn left; the press and the release are bound.</param>
 /// <param name="RightButton">Held to turn right; the press and the release are bound.</param>
 /// <param name="LandButton">Held to descend in the air and to brake on the ground.</param>
