@@ -40,10 +40,11 @@ public sealed partial class GameWindow
         runtime.ScreenSize = new System.Numerics.Vector2(_width, _height);
         _input.Read(runtime.Input, _height);
         ReportScreenshots();
-        // A window that never had the focus (a display with no window manager) has none to lose.
+        // A window that never had the focus (a display with no window manager) has none to lose. On a fixed step the run
+        // reproduces its frames, so the desktop's focus, which another window can take at any moment, is not one of its inputs.
         var focused = Raylib_cs.Raylib.IsWindowFocused();
         _focusSeen |= focused;
-        if (_focusSeen) runtime.Input.SetFocus(focused);
+        if (_focusSeen && _options.FixedStep == null) runtime.Input.SetFocus(focused);
         WindowKeys(runtime.Input);
         ApplyWindowState();
         ApplyCursor();
