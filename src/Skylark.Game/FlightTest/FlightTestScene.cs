@@ -101,9 +101,15 @@ public static class FlightTestScene
         var root = PlaneCatalog.Place(scene, planeIndex, StartPoint, 0f);
         var plane = root.GetComponent<AirplaneControl>()!;
         hud.Bind(plane, SeaLevel);
+        hud.Over(new LandHeight([Home, Away], SeaLevel), [Strip("Home", Home, "Airport1"), Strip("Away", Away, "Airport2")]);
         WorldBuilder.Follow(chase, root);
         FlightTestStatus.Place(scene, hud);
     }
+
+    private static RunwayLayout Strip(string name, Island island, string airportTag) => new()
+    {
+        Island = name, Center = new Vector2(island.Center.X, island.Center.Z), Heading = 0, Length = RunwayLength, Width = RunwayWidth, AirportTag = airportTag,
+    };
 
     private static void Airfield(Scene scene, string name, Island island, GroundShape ground, string airportTag)
     {

@@ -35,6 +35,27 @@ public sealed class Island
     /// <summary>World height of the ground at a world point.</summary>
     public float HeightAt(float x, float z) => Center.Y + HeightAboveSea(x, z);
 
+    /// <summary>
+    /// World height of the ground as drawn and as the physics meets it: the grid of <see cref="BuildMesh"/>, flat
+    /// between its points, rather than the smooth shape it samples. Beyond the grid, the shape itself.
+    /// </summary>
+    public float SurfaceAt(float x, float z)
+    {
+        var extent = Radius * 1.25f;
+        float minX = Center.X - extent, minZ = Center.Z - extent;
+        // The same sums as the mesh's grid, so the corners are its very points.
+        var stepX = (Center.X + extent - minX) / Cells;
+        var stepZ = (Center.Z + extent - minZ) / Cells;
+        var fx = (x - minX) / stepX;
+        var fz = (z - minZ) / stepZ;
+        if (fx < 0 || fz < 0 || fx > Cells || fz > Cells) return HeightAt(x, z);
+        var ix = Math.Min((int)fx, Cells - 1);
+        var iz = Math.Min((int)fz, Cells - 1);
+        float x0 = minX + ix * stepX, x1 = minX + (ix + 1) * stepX;
+        float z0 = minZ + iz * stepZ, z1 = minZ + (iz + 1) * stepZ;
+        return GridSquare.Height(HeightAt(x0, z0), HeightAt(x1, z0), HeightAt(x0, z1), HeightAt(x1, z1), fx - ix, fz - iz);
+    }
+
     private float HeightAboveSea(float x, float z)
     {
         var local = new Vector2(x - Center.X, z - Center.Z);

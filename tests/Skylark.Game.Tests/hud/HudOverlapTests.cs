@@ -28,6 +28,8 @@ public class HudOverlapTests
         var readouts = f.Hud.Readouts;
         readouts.gearWarning!.SetActive(true);
         readouts.hint!.SetActive(true);
+        f.Hud.Ground.warning!.SetActive(true);
+        f.Ui.InFlight.RescueHint.plate!.SetActive(true);
         f.Runner.RunSeconds(ControlsFade.Seconds + 0.1f);
         f.Events.UpdateLayout();
 
@@ -40,6 +42,9 @@ public class HudOverlapTests
             ("speedometer", f.Hud.Speedometer.RectTransform.ParentRect!.ScreenRect),
             ("height", readouts.height!.RectTransform.ParentRect!.ScreenRect),
             ("rings", Box(readouts.ringCounter!)),
+            ("height above ground", f.Hud.Ground.height!.RectTransform.ParentRect!.ScreenRect),
+            ("pull up", Box(f.Hud.Ground.warning)),
+            ("rescue hint", Box(f.Ui.InFlight.RescueHint.plate!)),
             ("timer", f.Ui.InFlight.TimerText.RectTransform.ParentRect!.ScreenRect),
             ("map", f.Ui.InFlight.MiniMap.Root.ScreenRect),
             ("pause button", f.Ui.InFlight.PauseButton.Rect.ScreenRect),

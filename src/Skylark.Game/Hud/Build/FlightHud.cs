@@ -6,6 +6,7 @@ using Skylark.Engine.Scenes;
 using Skylark.Engine.UI;
 using Skylark.Game.Aircraft;
 using Skylark.Game.Hud.Extras;
+using Skylark.Game.Level.Layout;
 using Skylark.Game.Localization;
 using Skylark.Game.Ui;
 
@@ -38,6 +39,7 @@ public sealed class FlightHud
     /// <summary>Folds the on-screen controls into a strip while the keys or a pad fly.</summary>
     public ControlsFade Fade { get; private set; } = null!;
     public FlightReadouts Readouts { get; private set; } = null!;
+    public GroundWatch Ground { get; private set; } = null!;
 
     /// <summary>Places the controls on a canvas of their own in <paramref name="scene"/>; <see cref="Bind"/> connects them to a plane.</summary>
     public static FlightHud Build(Scene scene, int sortingOrder = 10)
@@ -65,7 +67,9 @@ public sealed class FlightHud
         fade.places = folded.ToArray();
         hud.Fade = fade;
         hud.Speedometer = BuildSpeedometer(root, readouts);
-        BuildPlates(root, readouts);
+        hud.Ground = hud.Canvas.GameObject.AddComponent<GroundWatch>();
+        BuildPlates(root, readouts, hud.Ground);
+        BuildPullUp(root, hud.Ground);
         BuildHint(root, readouts);
         hud.Readouts = readouts;
 
@@ -93,6 +97,7 @@ public sealed class FlightHud
     {
         Readouts.plane = plane;
         Readouts.seaLevel = seaLevel;
+        Ground.plane = plane;
         var c = Controls;
         plane.slider = c.Throttle;
         plane.speedoMeter = Speedometer;
@@ -104,6 +109,13 @@ public sealed class FlightHud
         c.LandButton.PointerDown.AddListener(_ => { if (plane.IsActiveAndEnabled) plane.StartLanding(); });
         c.LandButton.PointerUp.AddListener(_ => { if (plane.IsActiveAndEnabled) plane.StopLanding(); });
         c.GearButton.OnClick.AddListener(() => { if (plane.IsActiveAndEnabled) plane.ToggleLandingGear(); });
+    }
+
+    /// <summary>The level's ground and runways, over which the HUD tells the height above the ground and warns of it.</summary>
+    public void Over(LandHeight land, IReadOnlyList<RunwayLayout> runways)
+    {
+        Ground.land = land;
+        Ground.runways = runways;
     }
 
     // The stick's mapping gives -1 to 1 only with the background's pivot at its centre; the knob is its first child.
@@ -228,24 +240,38 @@ public sealed class FlightHud
         return fill;
     }
 
-    // Under the dial, down the left edge: the height above the sea and the rings passed of all. Beside the dial they
-    // would reach under the mission card at the top centre.
-    private static void BuildPlates(RectTransform root, FlightReadouts readouts)
+    // Under the dial, down the left edge: the height above the sea with the height above the ground beside it, and the
+    // rings passed of all. Beside the dial they would reach under the mission card at the top centre.
+    private static void BuildPlates(RectTransform root, FlightReadouts readouts, GroundWatch ground)
     {
         (_, readouts.height) = Plate(root, "Height", -370, "hud.height");
         readouts.height.Value = "0";
+        (_, ground.height) = Plate(root, "AboveGround", -370, "hud.ground", 420);
+        ground.height.Value = "0";
         var (rings, count) = Plate(root, "Rings", -495, "hud.rings");
         readouts.rings = count;
         readouts.ringCounter = rings.GameObject;
     }
 
-    private static (RectTransform, Text) Plate(RectTransform root, string name, float y, string captionKey)
+    private static (RectTransform, Text) Plate(RectTransform root, string name, float y, string captionKey, float x = 170)
     {
-        var plate = UiKit.Place(root, name, new Vector2(0, 1), new Vector2(170, y), new Vector2(240, 110));
+        var plate = UiKit.Place(root, name, new Vector2(0, 1), new Vector2(x, y), new Vector2(240, 110));
         UiKit.Sliced(plate, 24, Backing);
         var caption = UiKit.Place(plate, "Caption", new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(230, 36));
         UiKit.LocalizedLabel(caption, captionKey, 26, color: UiKit.SoftInk);
         return (plate, UiKit.Label(UiKit.Place(plate, "Value", new Vector2(0.5f, 0), new Vector2(0, 38), new Vector2(230, 72)), 48));
+    }
+
+    // High in the middle, under the countdown, where the eye is while flying.
+    private static void BuildPullUp(RectTransform root, GroundWatch ground)
+    {
+        var warning = UiKit.Place(root, "PullUp", new Vector2(0.5f, 1), new Vector2(0, -215), new Vector2(520, 96));
+        UiKit.Sliced(warning, 30, UiKit.Danger);
+        var text = UiKit.Inset(warning, "Text", 10);
+        UiKit.LocalizedLabel(text, "hud.pullup", 48);
+        ground.warning = warning.GameObject;
+        ground.warningText = text.GameObject.GetComponent<LocalizationText>();
+        warning.GameObject.SetActive(false);
     }
 
     // Over the turn buttons, where the eye is at the start of a flight.

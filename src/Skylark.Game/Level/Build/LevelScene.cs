@@ -91,6 +91,7 @@ public static class LevelScene
         var hud = FlightHud.Build(scene);
         var (manager, plane) = Planes(scene, level);
         hud.Bind(plane, layout.SeaLevel);
+        hud.Over(land, level.Runways);
         WorldBuilder.Follow(chase, plane.GameObject);
         yield return ++done / steps;
 
