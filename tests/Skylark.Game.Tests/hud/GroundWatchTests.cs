@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skylark.Engine.Objects;
 using Skylark.Engine.Physics;
 using Skylark.Game.Aircraft.Build;
 using Skylark.Game.Hud.Extras;
@@ -20,7 +19,7 @@ public class GroundWatchTests
         var sea = f.World.Level.Layout.SeaLevel;
         Assert.True(top.Y > sea + 40, $"the hill is {top.Y - sea} above the sea");
         var lift = f.Plane.GetComponent<PlaneModel>()!.groundOffset;
-        Fly(f, top + new Vector3(0, 30, 0), heading: 0, speed: 0);
+        f.Airborne(top + new Vector3(0, 30, 0), 0, 0);
         f.Runner.Frame();
 
         var watch = f.World.Hud.Ground;
@@ -43,7 +42,7 @@ public class GroundWatchTests
         var sea = f.World.Level.Layout.SeaLevel;
 
         // Level at 40 over the open sea, well away from land: seconds of it and never a warning.
-        Fly(f, new Vector3(2500, sea + 40, 1500), heading: 0, speed: 60);
+        f.Airborne(new Vector3(2500, sea + 40, 1500), 0, 60);
         for (var i = 0; i < 240; i++)
         {
             f.Runner.Frame();
@@ -55,7 +54,7 @@ public class GroundWatchTests
         // it seconds before the plane meets it.
         var start = new Vector3(top.X, top.Y - 10, top.Z - 900);
         Assert.True(start.Y - f.World.Level.Land.Beneath(start.X, start.Z) > 40);
-        Fly(f, start, heading: 0, speed: 60);
+        f.Airborne(start, 0, 60);
         f.Runner.Run(3);
         Assert.False(watch.Warning);
         var warnedAt = float.NaN;
@@ -77,7 +76,7 @@ public class GroundWatchTests
     public void The_path_of_the_next_seconds_meets_the_ground_or_not(string what, float x, float y, float z, float vx, float vy, float vz, bool gearDown, bool meets)
     {
         using var f = new LevelFixture(Level);
-        Fly(f, new Vector3(x, y, z), 0, 0);
+        f.Airborne(new Vector3(x, y, z), 0, 0);
         f.Runner.Frame();
         var watch = f.World.Hud.Ground;
         Assert.True(meets == watch.PathMeetsGround(new Vector3(x, y, z), new Vector3(vx, vy, vz), gearDown), what);
@@ -97,16 +96,5 @@ public class GroundWatchTests
                 if (h > best.Y) best = new Vector3(x, h, z);
             }
         return best;
-    }
-
-    // In the air at a point, heading along the compass, moving straight ahead at the speed given.
-    private static void Fly(LevelFixture f, Vector3 at, float heading, float speed)
-    {
-        var plane = f.Plane;
-        plane.Transform.SetPositionAndRotation(at, MathUtil.FromEuler(0, heading, 0));
-        plane.normalizedSpeed = 0.7f;
-        plane.TakeOff();
-        plane.slider!.Value = speed / plane.maxSpeed;
-        plane.rigBody!.Velocity = plane.Transform.Forward * speed;
     }
 }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Skylark.Engine;
+using Skylark.Engine.Objects;
 using Skylark.Engine.Platform;
 using Skylark.Engine.Scenes;
 using Skylark.Engine.Timing;
@@ -47,6 +49,19 @@ internal sealed class LevelFixture : IDisposable
     }
     public AirplaneControl Plane => World.Plane;
     public FlightControls Controls => World.Hud.Controls;
+
+    /// <summary>Puts the plane in the air at <paramref name="at"/>, heading along the compass, moving straight ahead at <paramref name="speed"/> with the throttle to hold it, the camera behind it.</summary>
+    public void Airborne(Vector3 at, float heading, float speed)
+    {
+        Plane.Transform.SetPositionAndRotation(at, MathUtil.FromEuler(0, heading, 0));
+        Plane.normalizedSpeed = 0.7f;
+        Plane.TakeOff();
+        Plane.slider!.Value = speed / Plane.maxSpeed;
+        Plane.rigBody!.Velocity = Plane.Transform.Forward * speed;
+        // The chase camera as it would be, had it followed the plane there.
+        var view = World.Camera.camTransform1!;
+        World.Camera.Transform.SetPositionAndRotation(view.Position, view.Rotation);
+    }
 
     public void Dispose()
     {

@@ -226,13 +226,21 @@ internal sealed class PlaneBuilder
         _control.smokePos2 = _root.CreateChild("SmokePos2", right).Transform;
     }
 
-    /// <summary>The chase view behind and above, and the side view used after a rescue, both looking at the plane.</summary>
+    /// <summary>
+    /// The chase view behind and above, and the view used after a rescue: <paramref name="side"/> further back and
+    /// higher, to see the plane climb away. Both stand on the plane's centre line, the one line on which the climb's
+    /// sudden pitch does not tilt the horizon; a view from beside the plane would see that pitch as a roll.
+    /// </summary>
     public void Viewpoints(float behind, float above, float side)
     {
-        var v1 = _root.CreateChild("CamView1", new Vector3(0, above, -behind));
-        v1.Transform.LocalRotation = MathUtil.LookRotation(new Vector3(0, -above * 0.6f, behind), Vector3.UnitY);
-        var v2 = _root.CreateChild("CamView2", new Vector3(side, above * 0.6f, side * 0.35f));
-        v2.Transform.LocalRotation = MathUtil.LookRotation(new Vector3(-side, -above * 0.6f, -side * 0.35f), Vector3.UnitY);
+        View("CamView1", behind, above);
+        View("CamView2", behind + side, above + side * 0.3f);
+    }
+
+    private void View(string name, float behind, float above)
+    {
+        var view = _root.CreateChild(name, new Vector3(0, above, -behind));
+        view.Transform.LocalRotation = MathUtil.LookRotation(new Vector3(0, -above * 0.6f, behind), Vector3.UnitY);
     }
 
     private MeshRenderer Draw(GameObject go, MeshBuilder mb, string name)

@@ -3,9 +3,11 @@ using Skylark.Engine;
 using Skylark.Engine.Objects;
 using Skylark.Engine.Rendering;
 using Skylark.Engine.UI;
+using Skylark.Game.Aircraft;
 using Skylark.Game.Hud.Build;
 using Skylark.Game.Level;
 using Skylark.Game.Localization;
+using Skylark.Game.Ui;
 
 namespace Skylark.Game.Hud.Extras;
 
@@ -14,18 +16,25 @@ public struct CueTarget
 {
     public Transform? transform;
     public TargetKind kind;
+    /// <summary>How far the target reaches round its point, in world units: a marker beside it keeps clear of that.</summary>
+    public float radius;
 }
 
 /// <summary>
-/// Shows a first-time player where to fly: the next target of the route gets a marker over it on screen, numbered
-/// and labelled ("Ring 3", "Airport") above it, and while it is off screen or behind, a chevron at the screen's edge points
-/// the way with the same label. The next ring is also drawn brighter. Shape, number and words carry the cue, so
-/// it does not rest on colour.
+/// Shows a first-time player where to fly: the next ring gets a marker round it on screen, numbered and labelled
+/// ("Ring 3") above it; a target to be seen rather than flown through (the airport, the rescue) gets a chevron beside
+/// it pointing at it, labelled beyond it, so neither hides what the player looks for. While the target is off screen
+/// or behind, a chevron at the screen's edge points the way with the same label. The next ring is also drawn brighter.
+/// Shape, number and words carry the cue, so it does not rest on colour. A rescue once made is a target reached.
 /// </summary>
 public sealed class NextTargetCue : Behaviour
 {
     /// <summary>Canvas units kept between the edge chevron and the screen's edge.</summary>
     public const float EdgeMargin = 90f;
+    /// <summary>Canvas units between a target's edge on screen and the middle of the chevron beside it.</summary>
+    public const float BesideGap = 80f;
+    /// <summary>Canvas units from a ring's marker up (or down) to the middle of its label.</summary>
+    public const float LabelOffset = 100f;
 
     public CueTarget[] targets = [];
     public RectTransform? marker;
@@ -34,6 +43,8 @@ public sealed class NextTargetCue : Behaviour
     public RectTransform? edgeArrow;
     public Text? edgeLabel;
     public Canvas? canvas;
+    /// <summary>The player's plane: once it climbs away from its rescue, the rescue target is reached.</summary>
+    public AirplaneControl? plane;
 
     private int _shown = -2;
     private MeshRenderer? _brightRing;
@@ -41,19 +52,24 @@ public sealed class NextTargetCue : Behaviour
     private Material? _brightMaterial;
 
     /// <summary>The target the cue shows now, -1 when the route is done.</summary>
-    public int NextIndex => ChooseNext(targets);
+    public int NextIndex => ChooseNext(targets, plane != null && plane.alwaysUp);
+
+    /// <summary>The target's point on screen (canvas units) when the marker last stood by it.</summary>
+    public Vector2 TargetPoint { get; private set; }
 
     /// <summary>
     /// The first target of the route that is still to be reached: its object is still there and active, and a ring
-    /// has not yet been counted off (its ring component goes when it is passed, while its object lingers for the chime).
+    /// has not yet been counted off (its ring component goes when it is passed, while its object lingers for the chime),
+    /// and a rescue not yet made (<paramref name="rescued"/>: the boat stays where it is after the pickup).
     /// </summary>
-    public static int ChooseNext(CueTarget[] route)
+    public static int ChooseNext(CueTarget[] route, bool rescued = false)
     {
         for (var i = 0; i < route.Length; i++)
         {
             var t = route[i].transform;
             if (t == null || t.GameObject.IsDestroyed || !t.GameObject.ActiveInHierarchy) continue;
             if (route[i].kind == TargetKind.Ring && t.GameObject.GetComponent<RingScript>() == null) continue;
+            if (route[i].kind == TargetKind.Rescue && rescued) continue;
             return i;
         }
         return -1;
@@ -75,8 +91,11 @@ public sealed class NextTargetCue : Behaviour
         if (next < 0 || canvas == null) return;
         var camera = Runtime?.MainCamera;
         if (camera == null) return;
-        Point(camera, targets[next].transform!.Position);
+        Point(camera, targets[next]);
     }
+
+    /// <summary>A ring is flown through, so its marker rings it; anything else is marked from beside.</summary>
+    public static bool MarkedBeside(TargetKind kind) => kind != TargetKind.Ring;
 
     protected override void OnDisable() => Brighten(null);
 
@@ -87,7 +106,8 @@ public sealed class NextTargetCue : Behaviour
         var text = next < 0 ? "" : Label(next);
         if (markerLabel != null) markerLabel.Value = text;
         if (edgeLabel != null) edgeLabel.Value = text;
-        if (markerShape != null && next >= 0) markerShape.Sprite = MiniMapView.TargetSprite(targets[next].kind);
+        if (markerShape != null && next >= 0)
+            markerShape.Sprite = MarkedBeside(targets[next].kind) ? KitSprites.Chevron : MiniMapView.TargetSprite(targets[next].kind);
         Brighten(next >= 0 && targets[next].kind == TargetKind.Ring ? targets[next].transform!.GameObject.GetComponent<MeshRenderer>() : null);
         if (next < 0)
         {
@@ -107,8 +127,9 @@ public sealed class NextTargetCue : Behaviour
         };
     }
 
-    private void Point(GameObject camera, Vector3 target)
+    private void Point(GameObject camera, in CueTarget cue)
     {
+        var target = cue.transform!.Position;
         var screen = Runtime!.ScreenSize;
         var k = canvas!.ScaleFactor > 0 ? canvas.ScaleFactor : 1f;
         var size = screen / k;
@@ -122,8 +143,14 @@ public sealed class NextTargetCue : Behaviour
             if (marker.GameObject.ActiveSelf != inside) marker.GameObject.SetActive(inside);
             if (inside)
             {
-                marker.AnchoredPosition = point;
-                PlaceMarkerLabel(point, size);
+                TargetPoint = point;
+                if (MarkedBeside(cue.kind)) MarkBeside(camera.Transform, fov, size, cue, point);
+                else
+                {
+                    marker.AnchoredPosition = point;
+                    if (markerShape != null) markerShape.RectTransform.Rotation = 0f;
+                    PlaceMarkerLabel(point, size);
+                }
             }
         }
         if (edgeArrow == null) return;
@@ -140,15 +167,30 @@ public sealed class NextTargetCue : Behaviour
         if (tag != null) tag.Rotation = -edgeArrow.Rotation;
     }
 
+    // On the far side of the target from the middle of the screen, where the plane flies: the chevron just clear of
+    // the target's reach on screen, pointing back at it, and its label beyond it, so neither covers the target or the
+    // plane coming up to it.
+    private void MarkBeside(Transform camera, float fov, Vector2 size, in CueTarget cue, Vector2 point)
+    {
+        var side = point.X >= size.X * 0.5f ? 1f : -1f;
+        var depth = MathF.Max(camera.InverseTransformDirection(cue.transform!.Position - camera.Position).Z, 0.01f);
+        var reach = cue.radius / (depth * MathF.Tan(fov * 0.5f * MathUtil.Deg2Rad)) * size.Y * 0.5f;
+        var half = marker!.SizeDelta.X * 0.5f;
+        marker.AnchoredPosition = point + new Vector2(side * (reach + BesideGap), 0);
+        if (markerShape != null) markerShape.RectTransform.Rotation = side > 0 ? 180f : 0f;
+        var tag = markerLabel?.RectTransform.ParentRect;
+        if (tag != null) tag.AnchoredPosition = new Vector2(side * (half + tag.SizeDelta.X * 0.5f), 0);
+    }
+
     // Above the marker, clear of the plane that the chase view keeps just below a target flown at; below it where
     // the marker is so near the top that the label would leave the screen.
     private void PlaceMarkerLabel(Vector2 point, Vector2 size)
     {
         var tag = markerLabel?.RectTransform.ParentRect;
         if (tag == null) return;
-        var offset = MathF.Abs(tag.AnchoredPosition.Y);
+        const float offset = LabelOffset;
         var above = point.Y + offset + tag.SizeDelta.Y * 0.5f <= size.Y;
-        tag.AnchoredPosition = new Vector2(tag.AnchoredPosition.X, above ? offset : -offset);
+        tag.AnchoredPosition = new Vector2(0, above ? offset : -offset);
     }
 
     /// <summary>

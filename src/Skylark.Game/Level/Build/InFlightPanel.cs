@@ -51,7 +51,7 @@ public sealed class InFlightPanel : LevelPanel
         var layer = UiKit.Inset(root, "TargetCue");
         var marker = UiKit.Place(layer, "CueMarker", Vector2.Zero, Vector2.Zero, new Vector2(120));
         var shape = UiKit.Picture(UiKit.Inset(marker, "Shape"), ShapeSprites.Ring(64, 14), new Color(1, 1, 1, 0.95f));
-        var markerLabel = Tag(marker, "CueMarkerLabel", new Vector2(0, 100));
+        var markerLabel = Tag(marker, "CueMarkerLabel", new Vector2(0, NextTargetCue.LabelOffset));
 
         var arrow = UiKit.Place(layer, "CueArrow", Vector2.Zero, Vector2.Zero, new Vector2(110));
         UiKit.Picture(UiKit.Inset(arrow, "Back"), ShapeSprites.Circle(128), UiKit.Backing);

@@ -5,6 +5,7 @@ using Skylark.Engine.Rendering;
 using Skylark.Game.Hud.Build;
 using Skylark.Game.Hud.Extras;
 using Skylark.Game.Level.Layout;
+using Skylark.Game.World;
 
 namespace Skylark.Game.Level.Build;
 
@@ -33,16 +34,17 @@ internal static class LevelMap
         map.SetPlayer(world.Plane.Transform);
 
         var route = new List<CueTarget>();
-        foreach (var ring in world.Rings) Add(map, route, ring.Transform, TargetKind.Ring);
-        if (world.Rescue is { } rescue) Add(map, route, rescue.Transform, TargetKind.Rescue);
-        else if (world.Airport is { } airport) Add(map, route, airport.Transform, TargetKind.Airport);
+        foreach (var ring in world.Rings) Add(map, route, ring.Transform, TargetKind.Ring, 0f);
+        if (world.Rescue is { } rescue) Add(map, route, rescue.Transform, TargetKind.Rescue, RescueFigure.Reach(layout.Rescue!.Kind));
+        else if (world.Airport is { } airport) Add(map, route, airport.Transform, TargetKind.Airport, 0f);
         panel.Cue.targets = route.ToArray();
+        panel.Cue.plane = world.Plane;
     }
 
-    private static void Add(MiniMapView map, List<CueTarget> route, Transform target, TargetKind kind)
+    private static void Add(MiniMapView map, List<CueTarget> route, Transform target, TargetKind kind, float radius)
     {
         map.AddTarget(target, kind);
-        route.Add(new CueTarget { transform = target, kind = kind });
+        route.Add(new CueTarget { transform = target, kind = kind, radius = radius });
     }
 
     /// <summary>A square centred on the world's origin (where the map picture is centred) holding the whole level, so the map keeps its shape.</summary>

@@ -152,6 +152,7 @@ public static class LevelScene
         var boat = target.Kind == RescueKind.Boat;
         var go = WorldBuilder.Scenery(scene, boat ? "Boat" : "DrowningMan", boat ? Figures.Boat() : Figures.DrowningMan(), new Vector3(target.Position.X, sea, target.Position.Y));
         go.Transform.EulerAngles = new Vector3(0, target.Heading, 0);
+        RescueFigure.Dress(go, target.Kind);
         var column = go.AddComponent<BoxCollider>();
         column.Size = new Vector3(LevelGeometry.RescueColumnRadius * 2, LevelGeometry.RescueColumnHeight, LevelGeometry.RescueColumnRadius * 2);
         column.Center = new Vector3(0, LevelGeometry.RescueColumnHeight / 2, 0);
