@@ -18,9 +18,10 @@ internal sealed class LevelFixture : IDisposable
     public readonly HeadlessRunner Runner = new();
     public LevelWorld World = null!;
 
-    public LevelFixture(string name, int? choosePlane = null, Func<LevelLayout, LevelLayout>? edit = null)
+    public LevelFixture(string name, int? choosePlane = null, Func<LevelLayout, LevelLayout>? edit = null, Action<HeadlessRunner>? before = null)
     {
         ClassWide.Reset();
+        before?.Invoke(Runner);
         if (choosePlane is { } p) Runner.Keys.SetInt("choosePlane", p);
         // The first flight's hints would freeze the level; these tests fly it as a player who has cleared one.
         Runner.Keys.SetInt("tutorial", 1);

@@ -3,6 +3,7 @@ using Skylark.Engine.Objects;
 using Skylark.Engine.Rendering;
 using Skylark.Game.Hud.Extras;
 using Skylark.Game.Level;
+using Skylark.Game.Level.Extras;
 
 namespace Skylark.Game.Tests;
 
@@ -15,6 +16,8 @@ public class RescueApproachTests
     public void The_cue_marks_the_boat_from_beside_it_clear_of_the_plane_and_leaves_once_the_boat_is_reached()
     {
         using var f = Approach(out var cue);
+        var hint = f.Runtime.FindObjectOfType<RescueHint>()!;
+        Assert.True(hint.Shown, "no word of how a rescue is made");
         var marked = 0;
         while (!f.Plane.alwaysUp && f.Runner.Time.TimeAsDouble < 30)
         {
@@ -39,6 +42,18 @@ public class RescueApproachTests
             f.Runner.Frame();
             Assert.False(cue.marker!.GameObject.ActiveSelf || cue.edgeArrow!.GameObject.ActiveSelf, "the cue stayed after the pickup");
         }
+        Assert.False(hint.Shown);
+        Assert.Equal(1, f.Runner.Keys.GetInt(RescueHint.DoneKey));
+    }
+
+    [Theory]
+    [InlineData("Level5", false, true)]
+    [InlineData("Level5", true, false)]
+    [InlineData("Level3", false, false)]
+    public void The_low_pass_hint_shows_in_a_rescue_level_until_a_rescue_has_been_made(string level, bool rescuedBefore, bool shown)
+    {
+        using var f = new LevelFixture(level, before: r => { if (rescuedBefore) r.Keys.SetInt(RescueHint.DoneKey, 1); });
+        Assert.Equal(shown, f.Runtime.FindObjectOfType<RescueHint>()!.Shown);
     }
 
     [Fact]

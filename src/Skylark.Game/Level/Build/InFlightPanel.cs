@@ -6,6 +6,8 @@ using Skylark.Engine.Rendering;
 using Skylark.Engine.UI;
 using Skylark.Game.Hud.Build;
 using Skylark.Game.Hud.Extras;
+using Skylark.Game.Level.Extras;
+using Skylark.Game.Localization;
 using Skylark.Game.Ui;
 
 namespace Skylark.Game.Level.Build;
@@ -23,6 +25,7 @@ public sealed class InFlightPanel : LevelPanel
     public Text TimerText { get; private set; } = null!;
     public MiniMapView MiniMap { get; private set; } = null!;
     public NextTargetCue Cue { get; private set; } = null!;
+    public RescueHint RescueHint { get; private set; } = null!;
 
     internal static InFlightPanel Build(RectTransform canvas, bool circularMap)
     {
@@ -43,7 +46,19 @@ public sealed class InFlightPanel : LevelPanel
 
         panel.PauseButton = UiKit.IconButton(root, "PauseButton", new Vector2(1, 1), new Vector2(-100, -100), 136, UiKit.Backing, ShapeSprites.Pause(96));
         panel.MiniMap = MiniMapView.Build(root, new Vector2(1, 1), new Vector2(-370, -190), 300, circularMap);
+        panel.RescueHint = BuildRescueHint(root);
         return panel;
+    }
+
+    // Above the turn buttons and the first flight's hints, where the eye falls while flying low towards the target.
+    private static RescueHint BuildRescueHint(RectTransform root)
+    {
+        var plate = UiKit.Place(root, "RescueHint", new Vector2(0.5f, 0), new Vector2(0, 380), new Vector2(960, 76));
+        UiKit.Sliced(plate, 30, UiKit.Backing);
+        var text = UiKit.Inset(plate, "Text", 10);
+        UiKit.LocalizedLabel(text, "hint.rescue", 34);
+        plate.GameObject.SetActive(false);
+        return root.GameObject.AddComponent(new RescueHint { plate = plate.GameObject, text = text.GameObject.GetComponent<LocalizationText>() });
     }
 
     private static NextTargetCue BuildCue(RectTransform root)

@@ -39,6 +39,8 @@ internal static class LevelMap
         else if (world.Airport is { } airport) Add(map, route, airport.Transform, TargetKind.Airport, 0f);
         panel.Cue.targets = route.ToArray();
         panel.Cue.plane = world.Plane;
+        panel.RescueHint.rescue = world.Rescue;
+        panel.RescueHint.plane = world.Plane;
     }
 
     private static void Add(MiniMapView map, List<CueTarget> route, Transform target, TargetKind kind, float radius)
