@@ -7,6 +7,7 @@ using Skylark.Engine.UI;
 using Skylark.Game;
 using Skylark.Game.Level;
 using Skylark.Game.Level.Build;
+using Skylark.Game.Piloting;
 using Skylark.Game.Scenes;
 using Skylark.Game.Sounds;
 
@@ -15,11 +16,11 @@ namespace Skylark.UiShot;
 /// <summary>
 /// A level played headless from its file up to a moment worth looking at, before the window draws it: the objective
 /// on screen, the flight (the mini-map and the cue's arrow), the pause panel, the game-over panel after a crash, or
-/// the level-clear panel with its report after a rescue.
+/// the level-clear panel with its report after a rescue, or a rescue level's approach with the target in sight.
 /// </summary>
 internal static class LevelPlayShot
 {
-    public static readonly string[] States = ["objective", "flight", "pause", "gameover", "clear"];
+    public static readonly string[] States = ["objective", "flight", "pause", "gameover", "clear", "rescue"];
 
     /// <summary>How the "gameover" state loses the level.</summary>
     public static readonly string[] Reasons = ["ground", "building", "water", "time"];
@@ -36,6 +37,13 @@ internal static class LevelPlayShot
         if (state == "objective")
         {
             Run(runtime, 120);
+            return;
+        }
+        if (state == "rescue")
+        {
+            Autopilot.Attach(play.World.Scene);
+            var boat = play.World.Rescue?.Transform ?? throw new InvalidOperationException($"level {level} has no rescue target");
+            RunUntil(runtime, () => Vector3.Distance(plane.Transform.Position, boat.Position) < 700f, 60 * 300);
             return;
         }
         if (state == "clear")

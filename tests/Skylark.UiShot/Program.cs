@@ -14,10 +14,10 @@ using Skylark.UiShot;
 // --flight takeoff|climb|approach|erase|crash the flight-test scene's HUD just off the runway, in flight, nearing a runway
 // with the gear up, under the Delete key's question, or over the explosion of a crash on the runway (--plane N flies
 // another plane), or with --level N --state S a level played from its file to that moment (objective, flight, pause,
-// gameover, clear); --quality Q draws at another quality level; --change changes the layout on its last frame.
+// gameover, clear, rescue: the approach to a rescue target); --quality Q draws at another quality level; --change changes the layout on its last frame.
 if (args.Length < 1)
 {
-    Console.Error.WriteLine("usage: Skylark.UiShot <screenshot.png> [--panel NAME [--videos] [--round] [--channel C] [--age N] [--payments] [--phone] | --flight takeoff|climb|approach|erase|crash [--plane N] | --level N --state objective|flight|pause|gameover|clear [--reason ground|building|water|time]] [--lang zh|en] [--width W --height H] [--quality Q] [--hud automatic|always|never] [--change]");
+    Console.Error.WriteLine("usage: Skylark.UiShot <screenshot.png> [--panel NAME [--videos] [--round] [--channel C] [--age N] [--payments] [--phone] | --flight takeoff|climb|approach|erase|crash [--plane N] | --level N --state objective|flight|pause|gameover|clear|rescue [--reason ground|building|water|time]] [--lang zh|en] [--width W --height H] [--quality Q] [--hud automatic|always|never] [--change]");
     return 2;
 }
 
