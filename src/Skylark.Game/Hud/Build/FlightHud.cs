@@ -246,9 +246,9 @@ public sealed class FlightHud
     {
         (_, readouts.height) = Plate(root, "Height", -370, "hud.height");
         readouts.height.Value = "0";
-        (_, ground.height) = Plate(root, "AboveGround", -370, "hud.ground", 420);
+        (_, ground.height) = Plate(root, "AboveGround", -495, "hud.ground");
         ground.height.Value = "0";
-        var (rings, count) = Plate(root, "Rings", -495, "hud.rings");
+        var (rings, count) = Plate(root, "Rings", -495, "hud.rings", 420);
         readouts.rings = count;
         readouts.ringCounter = rings.GameObject;
     }
@@ -262,10 +262,10 @@ public sealed class FlightHud
         return (plate, UiKit.Label(UiKit.Place(plate, "Value", new Vector2(0.5f, 0), new Vector2(0, 38), new Vector2(230, 72)), 48));
     }
 
-    // High in the middle, under the countdown, where the eye is while flying.
+    // In the middle, just under the plane, where the eye is while flying; the mission card holds the top.
     private static void BuildPullUp(RectTransform root, GroundWatch ground)
     {
-        var warning = UiKit.Place(root, "PullUp", new Vector2(0.5f, 1), new Vector2(0, -215), new Vector2(520, 96));
+        var warning = UiKit.Place(root, "PullUp", new Vector2(0.5f, 0), new Vector2(0, 468), new Vector2(480, 90));
         UiKit.Sliced(warning, 30, UiKit.Danger);
         var text = UiKit.Inset(warning, "Text", 10);
         UiKit.LocalizedLabel(text, "hud.pullup", 48);
