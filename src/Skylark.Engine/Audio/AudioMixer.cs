@@ -2,23 +2,41 @@ namespace Skylark.Engine.Audio;
 
 public sealed partial class AudioSystem
 {
+    private readonly Limiter _limiter = new();
+    // One voice's part at a time, for a tap; grown to the largest buffer asked for, then reused.
+    private float[] _tapBuffer = [];
+
+    /// <summary>The limiter over the summed mix, whose gain carries from one buffer to the next.</summary>
+    public Limiter Limiter => _limiter;
+
     /// <summary>
     /// Renders the sounding voices into <paramref name="stereo"/> (interleaved left and right, one frame per pair)
-    /// at <paramref name="sampleRate"/>, clipped to [-1, 1], and moves each voice's read position on. Voices are
-    /// read with linear interpolation, so pitch and a clip rate other than the device's need nothing more.
+    /// at <paramref name="sampleRate"/>, limited under <see cref="Limiter.Ceiling"/>, and moves each voice's read
+    /// position on. Voices are read with linear interpolation, so pitch and a clip rate other than the device's need
+    /// nothing more. A <paramref name="tap"/>, when given, hears each voice's part before it joins the sum.
     /// </summary>
-    public void Mix(Span<float> stereo, int sampleRate)
+    public void Mix(Span<float> stereo, int sampleRate, IMixTap? tap = null)
     {
         stereo.Clear();
         if (sampleRate <= 0) return;
         var frames = stereo.Length / 2;
+        if (tap != null && _tapBuffer.Length < frames * 2) _tapBuffer = new float[frames * 2];
         for (var i = 0; i < _voices.Count; i++)
         {
             var v = _voices[i];
             if (!v.IsSounding) continue;
-            MixVoice(v, stereo, frames, sampleRate);
+            if (tap == null)
+            {
+                MixVoice(v, stereo, frames, sampleRate);
+                continue;
+            }
+            var part = _tapBuffer.AsSpan(0, frames * 2);
+            part.Clear();
+            MixVoice(v, part, frames, sampleRate);
+            tap.VoiceMixed(v, part);
+            for (var k = 0; k < part.Length; k++) stereo[k] += part[k];
         }
-        for (var i = 0; i < frames * 2; i++) stereo[i] = Math.Clamp(stereo[i], -1f, 1f);
+        _limiter.Process(stereo[..(frames * 2)], sampleRate);
     }
 
     private static void MixVoice(AudioVoice v, Span<float> stereo, int frames, int sampleRate)
