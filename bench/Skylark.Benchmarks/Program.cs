@@ -18,10 +18,11 @@ switch (name)
     case "menu": MenuBenchmark.Run(); break;
     case "menuoffers": MenuOffersBenchmark.Run(); break;
     case "startup": StartupBenchmark.Run(); break;
+    case "mix": MixBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out var ml) ? ml : 3, args.Length > 2 && int.TryParse(args[2], out var mp) ? mp : 0, args.Length > 3 ? args[3] : null); break;
     case "level": LevelBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out var n) ? n : 0); break;
     case "window": WindowBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out var q) ? q : 1, args.Length > 2 && int.TryParse(args[2], out var l) ? l : 0); break;
     default:
-        Console.Error.WriteLine("usage: Skylark.Benchmarks <frames|ui|levelui|animaudio|keys [folder]|physics|flight|flighttest|levellogic|autopilot [frame-time] [level]|soak|triangles|menu|menuoffers|startup|level [N]|window [quality] [level]>");
+        Console.Error.WriteLine("usage: Skylark.Benchmarks <frames|ui|levelui|animaudio|keys [folder]|physics|flight|flighttest|levellogic|autopilot [frame-time] [level]|soak|triangles|menu|menuoffers|startup|mix [level] [plane] [folder]|level [N]|window [quality] [level]>");
         Environment.Exit(2);
         break;
 }
