@@ -21,7 +21,7 @@ public sealed class AudioSource : Behaviour
     [NotCopied] private AudioVoice? _voice;
     [NotCopied] private bool _removeWhenDone;
     private bool _loop;
-    private float _volume = 1f, _pitch = 1f, _spatialBlend;
+    private float _volume = 1f, _pitch = 1f, _spatialBlend, _repeatGuard, _clipVolume = 1f;
     private float _minDistance = 1f, _maxDistance = 500f;
 
     public AudioClip? Clip { get; set; }
@@ -40,6 +40,18 @@ public sealed class AudioSource : Behaviour
             if (_voice != null) _voice.Loop = value;
         }
     }
+
+    /// <summary>
+    /// Seconds into a one-shot within which the same clip asked for again on this source is not laid over it, where
+    /// a copy started so soon would only make the first louder and smeared; 0 stacks every one.
+    /// </summary>
+    public float RepeatGuard { get => _repeatGuard; set => _repeatGuard = Clamp(value, 0, 10, 0); }
+
+    /// <summary>
+    /// The level of the source's own clip under <see cref="Volume"/>, 0 to 1; its one-shots are not touched, so a
+    /// drone can sit low in the mix while the effects played over it keep their own level.
+    /// </summary>
+    public float ClipVolume { get => _clipVolume; set => _clipVolume = Clamp(value, 0, 1, 1); }
 
     public float Volume { get => _volume; set => _volume = Clamp(value, 0, 1, 1); }
     /// <summary>Playback speed and pitch together; 0 holds the sound silent.</summary>

@@ -102,6 +102,7 @@ public sealed partial class AudioSystem : IRuntimeSystem
 
     internal AudioVoice Start(AudioSource source, AudioClip clip, bool loop, bool oneShot, float volumeScale)
     {
+        if (oneShot && source.RepeatGuard > 0 && JustStarted(source, clip) is { } playing) return playing;
         var v = _free.Count > 0 ? _free.Pop() : new AudioVoice();
         v.Source = source;
         v.Clip = clip;
@@ -116,6 +117,16 @@ public sealed partial class AudioSystem : IRuntimeSystem
         _voices.Add(v);
         Refresh(v);
         return v;
+    }
+
+    private AudioVoice? JustStarted(AudioSource source, AudioClip clip)
+    {
+        for (var i = 0; i < _voices.Count; i++)
+        {
+            var v = _voices[i];
+            if (v.IsOneShot && v.Source == source && v.Clip == clip && v.Position < source.RepeatGuard * clip.SampleRate) return v;
+        }
+        return null;
     }
 
     internal void End(AudioVoice voice)
@@ -195,7 +206,7 @@ public sealed partial class AudioSystem : IRuntimeSystem
         var s = v.Source;
         if (s == null) return;
         v.Pitch = s.Pitch;
-        var gain = s.Mute ? 0f : s.Volume * v.VolumeScale * _volume * _settingsGain * GetKindGain(v.Kind);
+        var gain = s.Mute ? 0f : s.Volume * (v.IsOneShot ? v.VolumeScale : s.ClipVolume) * _volume * _settingsGain * GetKindGain(v.Kind);
         var pan = 0f;
         var blend = s.SpatialBlend;
         if (blend > 0 && gain > 0)

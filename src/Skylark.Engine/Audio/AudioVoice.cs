@@ -16,7 +16,7 @@ public sealed class AudioVoice
     public AudioKind Kind { get; internal set; }
     /// <summary>The one-shot's own volume factor (1 for a source's clip).</summary>
     public float VolumeScale { get; internal set; } = 1f;
-    /// <summary>Source volume × one-shot scale × distance falloff × listener volume × the player's gains, as last worked out.</summary>
+    /// <summary>Source volume × one-shot scale (or the source's clip volume) × distance falloff × listener volume × the player's gains, as last worked out.</summary>
     public float Gain { get; internal set; }
     /// <summary>-1 full left to 1 full right; 0 for a sound without position.</summary>
     public float Pan { get; internal set; }

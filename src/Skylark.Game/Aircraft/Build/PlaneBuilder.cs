@@ -334,6 +334,9 @@ internal sealed class PlaneBuilder
         engine.Kind = AudioKind.Engine;
         engine.Loop = true;
         engine.PlayOnAwake = true;
+        engine.ClipVolume = PlaneSounds.EngineVolume;
+        // Every collider of the plane that meets a runway asks for the screech: one tyre squeal, not a pile of them.
+        engine.RepeatGuard = PlaneSounds.RepeatGuard;
         _control.screechSFX = PlaneSounds.TyreScreech;
         _control.splashSFX = PlaneSounds.Splash;
         _control.landingGearSFX = PlaneSounds.LandingGear;

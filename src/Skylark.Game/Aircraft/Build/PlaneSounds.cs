@@ -6,6 +6,15 @@ namespace Skylark.Game.Aircraft.Build;
 /// <summary>The aircraft's sounds, synthesised once and shared by every plane.</summary>
 internal static class PlaneSounds
 {
+    /// <summary>
+    /// The drone's level on the plane's source, about 15 dB under full: a bed under the flight that the ring chime,
+    /// the screech and the gear stand clearly above. The effects on the same source play at their own full level.
+    /// </summary>
+    public const float EngineVolume = 0.18f;
+
+    /// <summary>Seconds within which the plane's same effect is not started over itself.</summary>
+    public const float RepeatGuard = 0.3f;
+
     private static readonly Lazy<AudioClip> Drone = new(() => GameSounds.EngineDrone());
     private static readonly Lazy<AudioClip> Screech = new(() => GameSounds.TyreScreech());
     private static readonly Lazy<AudioClip> SplashClip = new(() => GameSounds.Splash());
