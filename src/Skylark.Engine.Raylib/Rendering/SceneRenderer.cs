@@ -16,7 +16,7 @@ namespace Skylark.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Draws the loaded scenes from the main camera: static and moving geometry, the sea, the sky behind them, shadow
-/// blobs, transparent geometry back to front, particles fading into the surfaces behind them. At quality 1 it draws straight into the window; the other
+/// blobs, transparent geometry back to front, particles fading into the surfaces behind them, rain streaking the picture. At quality 1 it draws straight into the window; the other
 /// levels draw a smaller or larger picture off screen: a larger one is filtered down to the window here, a smaller one is left in
 /// <see cref="SmallPicture"/> for the window to copy up with square pixels under the interface. Engine space is left-handed and
 /// OpenGL right-handed, so everything is mirrored in Z on the way in.
@@ -209,6 +209,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (ShowPhysics) DrawPhysics(runtime);
         Raylib_cs.Raylib.EndMode3D();
         Rlgl.SetCullFace(CullBack);
+        DrawRain(settings, runtime.Time);
     }
 
     private void SetLighting(ShaderProgram p, RenderSettings settings, Vector3 sunDirection, Vector3 sunColor, float fogStart, float fogEnd)

@@ -12,4 +12,8 @@ public sealed class RenderSettings : Behaviour
     public float FogEnd = 1400f;
     public Color SkyZenithColor = new(0.22f, 0.45f, 0.85f);
     public Color SkyHorizonColor = new(0.72f, 0.84f, 0.95f);
+    /// <summary>How hard it rains, 0 (dry) to 1 (a downpour): streaks drawn over the picture, as on the canopy.</summary>
+    public float Rain;
+    /// <summary>How far the wind lays the streaks over, 0 (straight down) to 1.</summary>
+    public float RainSlant;
 }

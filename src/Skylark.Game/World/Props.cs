@@ -1,22 +1,37 @@
 using System.Numerics;
 using Skylark.Engine.Rendering;
+using Skylark.Game.Level.Layout;
 
 namespace Skylark.Game.World;
 
 /// <summary>Meshes of the scenery that levels place: runways, rings, buildings.</summary>
 public static class Props
 {
-    private static readonly Color Asphalt = Color.FromBytes(58, 60, 64);
+    private static readonly Color Tarmac = Color.FromBytes(58, 60, 64);
     private static readonly Color Paint = Color.FromBytes(236, 236, 228);
 
-    /// <summary>A runway along +Z centred on the origin, its surface at y = 0.05, with edge lines, centre dashes and threshold bars.</summary>
-    public static Mesh Runway(float length, float width)
+    private static readonly Color Mown = Color.FromBytes(92, 150, 64);
+    private static readonly Color MownLight = Color.FromBytes(112, 168, 78);
+    private static readonly Color Gravel = Color.FromBytes(176, 162, 136);
+    private static readonly Color Marker = Color.FromBytes(245, 245, 240);
+    private static readonly Color Tyre = Color.FromBytes(120, 108, 92);
+
+    /// <summary>A runway along +Z centred on the origin, its surface at y = 0.05, laid as <paramref name="surface"/> says.</summary>
+    public static Mesh Runway(float length, float width, RunwaySurface surface = RunwaySurface.Asphalt) => surface switch
+    {
+        RunwaySurface.Grass => GrassStrip(length, width),
+        RunwaySurface.Gravel => GravelStrip(length, width),
+        _ => Asphalt(length, width),
+    };
+
+    // Edge lines, centre dashes and threshold bars.
+    private static Mesh Asphalt(float length, float width)
     {
         var b = new MeshBuilder();
         const float y = 0.05f, paint = 0.07f;
         var hl = length / 2;
         var hw = width / 2;
-        Quad(b, -hw, hw, -hl, hl, y, Asphalt);
+        Quad(b, -hw, hw, -hl, hl, y, Tarmac);
         Quad(b, -hw + 1, -hw + 2, -hl + 5, hl - 5, paint, Paint);
         Quad(b, hw - 2, hw - 1, -hl + 5, hl - 5, paint, Paint);
         for (var z = -hl + 60; z < hl - 60; z += 50) Quad(b, -0.75f, 0.75f, z, z + 25, paint, Paint);
@@ -28,6 +43,43 @@ public static class Props
                 Quad(b, x, x + (width - 8) / 16f, MathF.Min(z0, z0 - end * 30), MathF.Max(z0, z0 - end * 30), paint, Paint);
             }
         return b.Build("Runway");
+    }
+
+    // Mown in stripes across, with white boards down both edges and across the ends: no paint holds on grass.
+    private static Mesh GrassStrip(float length, float width)
+    {
+        var b = new MeshBuilder();
+        const float y = 0.05f;
+        var hl = length / 2;
+        var hw = width / 2;
+        var band = 0;
+        for (var z = -hl; z < hl; z += 40, band++) Quad(b, -hw, hw, z, MathF.Min(z + 40, hl), y, band % 2 == 0 ? Mown : MownLight);
+        for (var z = -hl + 20; z < hl; z += 90)
+            foreach (var x in new[] { -hw - 1.5f, hw + 1.5f })
+                b.AddBox(new Vector3(x, 0.25f, z), new Vector3(0.8f, 0.5f, 3f), Marker);
+        foreach (var end in new[] { -1f, 1f })
+            for (var x = -hw + 3; x < hw - 2; x += 6)
+                b.AddBox(new Vector3(x, 0.25f, end * (hl - 2)), new Vector3(3f, 0.5f, 0.8f), Marker);
+        return b.Build("GrassStrip");
+    }
+
+    // Packed gravel with the darker tracks the wheels wear into it, cones at the corners and white-edged thresholds.
+    private static Mesh GravelStrip(float length, float width)
+    {
+        var b = new MeshBuilder();
+        const float y = 0.05f, worn = 0.06f;
+        var hl = length / 2;
+        var hw = width / 2;
+        Quad(b, -hw, hw, -hl, hl, y, Gravel);
+        foreach (var x in new[] { -4f, 3f }) Quad(b, x, x + 1.2f, -hl + 15, hl - 15, worn, Tyre);
+        foreach (var end in new[] { -1f, 1f })
+        {
+            var z0 = end * (hl - 6);
+            Quad(b, -hw + 1, hw - 1, MathF.Min(z0, z0 - end * 3), MathF.Max(z0, z0 - end * 3), worn, Marker);
+            foreach (var x in new[] { -hw - 1.5f, hw + 1.5f })
+                b.AddCylinder(new Vector3(x, 0, end * (hl - 1)), new Vector3(x, 1.1f, end * (hl - 1)), 0.45f, 0.05f, 8, Color.FromBytes(240, 120, 30));
+        }
+        return b.Build("GravelStrip");
     }
 
     private static void Quad(MeshBuilder b, float x0, float x1, float z0, float z1, float y, Color c) =>

@@ -23,28 +23,44 @@ public static class WorldBuilder
     /// <summary>How deep the water volume reaches under the surface.</summary>
     public const float WaterDepth = 200f;
 
+    /// <summary>The sun, the sky, the fog and the rain of <paramref name="look"/>, its weather laid over them.</summary>
     public static void Sky(Scene scene, LevelLook look)
     {
+        var weather = look.Air();
         var air = scene.Create("RenderSettings").AddComponent<RenderSettings>();
-        air.FogStart = look.FogStart;
-        air.FogEnd = look.FogEnd;
-        air.FogColor = look.FogColor;
-        air.SkyHorizonColor = look.FogColor;
-        air.SkyZenithColor = look.SkyTint;
+        air.FogStart = weather.FogStart;
+        air.FogEnd = weather.FogEnd;
+        air.FogColor = weather.FogColor;
+        air.SkyHorizonColor = weather.FogColor;
+        air.SkyZenithColor = weather.SkyZenith;
+        air.AmbientColor = weather.Ambient;
+        air.Rain = weather.Rain;
+        air.RainSlant = Math.Clamp(look.Wind / 30f, 0f, 1f);
         var sun = scene.Create("Sun");
         sun.Transform.EulerAngles = new Vector3(look.SunPitch, look.SunHeading, 0);
         var light = sun.AddComponent<Light>();
         light.Type = LightType.Directional;
-        light.Color = look.SunColor;
-        light.Intensity = look.SunIntensity;
+        light.Color = weather.SunColor;
+        light.Intensity = weather.SunIntensity;
     }
 
-    /// <summary>The sea's surface around <paramref name="centre"/>, with a water volume tagged "Water" from the surface down.</summary>
-    public static GameObject Sea(Scene scene, Vector3 centre, float extent)
+    /// <summary>
+    /// The sea's surface around <paramref name="centre"/>, its waves raised by the wind of <paramref name="look"/>, with a
+    /// water volume tagged "Water" from the surface down.
+    /// </summary>
+    public static GameObject Sea(Scene scene, Vector3 centre, float extent, LevelLook? look = null)
     {
         var sea = scene.Create("Sea");
         sea.Transform.Position = centre;
-        sea.AddComponent<Sea>().Extent = extent;
+        var surface = sea.AddComponent<Sea>();
+        surface.Extent = extent;
+        if (look != null)
+        {
+            var air = look.Air();
+            surface.WaveHeight = air.WaveHeight;
+            surface.WaveLength = air.WaveLength;
+            surface.WaveSpeed = air.WaveSpeed;
+        }
 
         var water = scene.Create("Water");
         water.Tag = "Water";
@@ -84,9 +100,9 @@ public static class WorldBuilder
     }
 
     /// <summary>A runway centred on <paramref name="centre"/> along <paramref name="heading"/>.</summary>
-    public static void Runway(Scene scene, string name, Vector3 centre, float heading, float length, float width)
+    public static void Runway(Scene scene, string name, Vector3 centre, float heading, float length, float width, RunwaySurface surface = RunwaySurface.Asphalt)
     {
-        var runway = Scenery(scene, name, Props.Runway(length, width), centre);
+        var runway = Scenery(scene, name, Props.Runway(length, width, surface), centre);
         runway.Transform.EulerAngles = new Vector3(0, heading, 0);
     }
 

@@ -79,6 +79,10 @@ public class LevelFileTests
         { "buildings[0].position", "[10, 120]", "buildings[0].position: in the way of the runway of Home" },
         { "buildings[0].position", "[0, 2500]", "buildings[0].position: in the sea; it stands on land" },
         { "look", "{ \"fogStart\": 900, \"fogEnd\": 500 }", "look.fogEnd: must lie beyond fogStart" },
+        { "look", "{ \"timeOfDay\": \"midnight\" }", "look.timeOfDay: must be one of \"dawn\", \"morning\", \"noon\", \"afternoon\", \"dusk\", not \"midnight\"" },
+        { "look", "{ \"weather\": \"snow\" }", "look.weather: must be one of \"clear\", \"haze\", \"overcast\", \"rain\", \"storm\", not \"snow\"" },
+        { "look", "{ \"wind\": \"strong\" }", "look.wind: must be a number" },
+        { "islands[0].runway.surface", "\"ice\"", "islands[0].runway.surface: must be one of \"asphalt\", \"grass\", \"gravel\", not \"ice\"" },
         { "ringz", "[]", "ringz: is not a field of this object" },
         { "seaLevel", null!, "seaLevel: is missing" },
         { "islands", "[]", "islands: a level needs at least one island" },
@@ -108,7 +112,19 @@ public class LevelFileTests
         { "rings[0].position", "[0, 80, -90000]", "rings[0].position[2]: must be from -20000 to 20000, not -90000" },
         { "buildings", "[ { \"kind\": \"tower\", \"position\": [-75, 120], \"size\": [10, 400, 10] } ]", "buildings[0].size[1]: must be from 2 to 300, not 400" },
         { "look", "{ \"fogEnd\": 60000 }", "look.fogEnd: must be from 1 to 50000, not 60000" },
+        { "look", "{ \"wind\": 45 }", "look.wind: must be from 0 to 30, not 45" },
+        { "look", "{ \"wind\": -1 }", "look.wind: must be from 0 to 30, not -1" },
     };
+
+    [Fact]
+    public void The_time_of_day_gives_the_sun_what_the_file_leaves_out_and_the_file_wins_where_it_speaks()
+    {
+        var look = LevelFile.Parse("Level7.json", JsonEdit.Set(Good, "look", "{ \"timeOfDay\": \"dusk\", \"sunHeading\": 300 }")).Level!.Layout.Look;
+        var dusk = LevelLook.At(TimeOfDay.Dusk);
+        Assert.Equal((TimeOfDay.Dusk, dusk.SunPitch, dusk.SunColor, 300f), (look.TimeOfDay, look.SunPitch, look.SunColor, look.SunHeading));
+        var runway = LevelFile.Parse("Level7.json", JsonEdit.Set(Good, "islands[0].runway.surface", "\"grass\"")).Level!.Layout.Islands[0].Runway!;
+        Assert.Equal(RunwaySurface.Grass, runway.Surface);
+    }
 
     [Theory]
     [MemberData(nameof(BadFiles))]

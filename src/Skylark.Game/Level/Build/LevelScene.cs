@@ -58,7 +58,7 @@ public static class LevelScene
 
         WorldBuilder.Sky(scene, layout.Look);
         var (centre, extent) = Bounds(layout);
-        WorldBuilder.Sea(scene, new Vector3(centre.X, sea, centre.Y), extent);
+        WorldBuilder.Sea(scene, new Vector3(centre.X, sea, centre.Y), extent, layout.Look);
         yield return ++done / steps;
 
         AirportDetection? airport = null;
@@ -70,7 +70,7 @@ public static class LevelScene
             if (island.Runway is { } r)
             {
                 var at = new Vector3(r.Center.X, sea + island.ApronHeight, r.Center.Y);
-                WorldBuilder.Runway(scene, island.Name + "Runway", at, r.Heading, r.Length, r.Width);
+                WorldBuilder.Runway(scene, island.Name + "Runway", at, r.Heading, r.Length, r.Width, r.Surface);
                 // Only where the route ends: a landing zone anywhere else would clear the level there.
                 if (r == end) airport = WorldBuilder.LandingZone(scene, at, r.Heading, r.Length, r.Width, r.AirportTag);
             }

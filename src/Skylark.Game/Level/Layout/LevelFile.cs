@@ -94,12 +94,26 @@ public static class LevelFile
         return values;
     }
 
+    private static readonly (string, TimeOfDay)[] Times =
+    [
+        ("dawn", TimeOfDay.Dawn), ("morning", TimeOfDay.Morning), ("noon", TimeOfDay.Noon), ("afternoon", TimeOfDay.Afternoon),
+        ("dusk", TimeOfDay.Dusk),
+    ];
+
+    private static readonly (string, Weather)[] Weathers =
+    [
+        ("clear", Weather.Clear), ("haze", Weather.Haze), ("overcast", Weather.Overcast), ("rain", Weather.Rain), ("storm", Weather.Storm),
+    ];
+
     private static LevelLook Look(LayoutNode? node)
     {
         if (node == null) return new LevelLook();
-        var d = new LevelLook();
-        var look = new LevelLook
+        // The time of day sets what the sun and sky fields fall back to.
+        var d = LevelLook.At(node.Has("timeOfDay") ? node.Choice("timeOfDay", Times) : TimeOfDay.Noon);
+        var look = d with
         {
+            Weather = node.Has("weather") ? node.Choice("weather", Weathers) : Weather.Clear,
+            Wind = node.Number("wind", d.Wind, LevelBounds.Wind),
             SunPitch = node.Number("sunPitch", d.SunPitch, LevelBounds.SunPitch),
             SunHeading = node.Number("sunHeading", d.SunHeading, LevelBounds.Heading),
             SunColor = node.Colour("sunColor", d.SunColor),
@@ -160,6 +174,9 @@ public static class LevelFile
             Length = node.Number("length", LevelBounds.RunwayLength),
             Width = node.Number("width", LevelBounds.RunwayWidth),
             AirportTag = node.Text("airport"),
+            Surface = node.Has("surface")
+                ? node.Choice("surface", ("asphalt", RunwaySurface.Asphalt), ("grass", RunwaySurface.Grass), ("gravel", RunwaySurface.Gravel))
+                : RunwaySurface.Asphalt,
         };
         if (runway.Length < LevelGeometry.MinRunwayLength) throw node.Fault("length", $"{runway.Length:0} is too short for the longest take-off run ({LevelGeometry.MinRunwayLength:0})");
         if (!tags.Add(runway.AirportTag)) throw node.Fault("airport", $"\"{runway.AirportTag}\" tags another airport too");

@@ -40,8 +40,20 @@ public sealed record ControllerValues
     public float rewardTimer { get; init; } = 5;
 }
 
+public enum TimeOfDay { Dawn, Morning, Noon, Afternoon, Dusk }
+
+public enum Weather { Clear, Haze, Overcast, Rain, Storm }
+
+/// <summary>
+/// The level's light and air. The time of day gives the sun and sky their defaults, which the file may override;
+/// the weather then thickens the air over them (see <see cref="Air"/>), and the wind raises the waves.
+/// </summary>
 public sealed record LevelLook
 {
+    public TimeOfDay TimeOfDay { get; init; } = TimeOfDay.Noon;
+    public Weather Weather { get; init; } = Weather.Clear;
+    /// <summary>Metres per second over the sea.</summary>
+    public float Wind { get; init; } = 5;
     public float SunPitch { get; init; } = 50;
     public float SunHeading { get; init; } = 30;
     public Color SunColor { get; init; } = new(1f, 0.96f, 0.88f);
@@ -50,7 +62,50 @@ public sealed record LevelLook
     public float FogEnd { get; init; } = 6000;
     public Color FogColor { get; init; } = new(0.72f, 0.82f, 0.92f);
     public Color SkyTint { get; init; } = new(0.22f, 0.45f, 0.85f);
+
+    /// <summary>The sun and sky a time of day has when the file says nothing more.</summary>
+    public static LevelLook At(TimeOfDay time) => time switch
+    {
+        TimeOfDay.Dawn => new LevelLook { TimeOfDay = time, SunPitch = 8, SunHeading = 80, SunColor = new(1f, 0.7f, 0.5f), SunIntensity = 0.8f,
+            FogColor = new(0.9f, 0.72f, 0.66f), SkyTint = new(0.32f, 0.38f, 0.66f) },
+        TimeOfDay.Morning => new LevelLook { TimeOfDay = time, SunPitch = 28, SunHeading = 110, SunColor = new(1f, 0.9f, 0.78f), SunIntensity = 1f,
+            FogColor = new(0.78f, 0.84f, 0.9f), SkyTint = new(0.26f, 0.5f, 0.86f) },
+        TimeOfDay.Afternoon => new LevelLook { TimeOfDay = time, SunPitch = 34, SunHeading = 230, SunColor = new(1f, 0.92f, 0.8f), SunIntensity = 1.05f,
+            FogColor = new(0.8f, 0.82f, 0.84f), SkyTint = new(0.24f, 0.44f, 0.8f) },
+        TimeOfDay.Dusk => new LevelLook { TimeOfDay = time, SunPitch = 7, SunHeading = 280, SunColor = new(1f, 0.55f, 0.32f), SunIntensity = 0.75f,
+            FogColor = new(0.86f, 0.56f, 0.46f), SkyTint = new(0.2f, 0.2f, 0.45f) },
+        _ => new LevelLook { TimeOfDay = time },
+    };
+
+    /// <summary>The air the weather makes of the file's clear-day values: what the renderer is given.</summary>
+    public LevelAir Air()
+    {
+        var (grey, dim, near, far, rain) = Weather switch
+        {
+            Weather.Haze => (0.25f, 0.9f, 0.3f, 0.55f, 0f),
+            Weather.Overcast => (0.7f, 0.55f, 0.6f, 0.75f, 0f),
+            Weather.Rain => (0.8f, 0.45f, 0.35f, 0.5f, 0.6f),
+            Weather.Storm => (0.9f, 0.3f, 0.2f, 0.4f, 1f),
+            _ => (0f, 1f, 1f, 1f, 0f),
+        };
+        // Cloud cover greys the sky and the horizon towards a cloud colour that darkens as the weather worsens.
+        var cloud = Weather == Weather.Storm ? new Color(0.32f, 0.34f, 0.38f) : new Color(0.68f, 0.7f, 0.73f);
+        var fogColour = Mix(FogColor, cloud, grey);
+        var start = FogStart * near;
+        return new LevelAir(
+            SunColor, SunIntensity * dim, start, MathF.Max(start + 1, FogEnd * far), fogColour, Mix(SkyTint, cloud, grey),
+            // Under cloud the light comes from all round: the shade is lit more, the sun less.
+            Mix(new Color(0.42f, 0.45f, 0.52f), fogColour, grey * 0.5f), rain,
+            WaveHeight: 0.2f + Wind * 0.05f, WaveLength: 14 + Wind * 2.2f, WaveSpeed: 1.5f + Wind * 0.4f);
+    }
+
+    private static Color Mix(Color a, Color b, float t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t);
 }
+
+/// <summary>The light, fog, sky, rain and waves a level is drawn with.</summary>
+public readonly record struct LevelAir(
+    Color SunColor, float SunIntensity, float FogStart, float FogEnd, Color FogColor, Color SkyZenith, Color Ambient, float Rain,
+    float WaveHeight, float WaveLength, float WaveSpeed);
 
 /// <summary>Where the plane stands at the start: on a runway, facing along it.</summary>
 public sealed record StartPoint(Vector2 Position, float Heading);
@@ -94,6 +149,7 @@ public sealed record RunwayLayout
     public required float Length { get; init; }
     public required float Width { get; init; }
     public required string AirportTag { get; init; }
+    public RunwaySurface Surface { get; init; } = RunwaySurface.Asphalt;
 
     /// <summary>A world (x, z) point in the runway's frame: how far along its heading and to its right from its centre.</summary>
     public (float Along, float Across) Local(Vector2 point)
@@ -117,6 +173,9 @@ public sealed record RunwayLayout
         return MathF.Abs(along) < Length / 2 + margin + radius && MathF.Abs(across) < Width / 2 + margin + radius;
     }
 }
+
+/// <summary>What a runway is laid with: asphalt with full markings, a mown grass strip, a gravel strip by the water.</summary>
+public enum RunwaySurface { Asphalt, Grass, Gravel }
 
 /// <summary>A ring to fly through; it faces along its heading.</summary>
 public sealed record RingLayout(Vector3 Position, float Heading);
