@@ -45,5 +45,5 @@ internal static class LevelBounds
     public static readonly Bound FogStart = new(0, 50_000); // 350 to 2500
     public static readonly Bound FogEnd = new(1, 50_000); // 3000 to 9000
     /// <summary>Metres per second: past a gale the waves would stand taller than the swell the sea is drawn with.</summary>
-    public static readonly Bound Wind = new(0, 30); // 0 to 22
+    public static readonly Bound Wind = new(0, 30); // 3 to 22
 }
