@@ -121,27 +121,45 @@ public static class Props
         return b.Build("Tower");
     }
 
-    /// <summary>An airport's control tower; its base at the origin.</summary>
-    public static Mesh ControlTower()
+    /// <summary>The colours an island's airport buildings are painted in, one set per island.</summary>
+    public readonly record struct Livery(Color Wall, Color Roof, Color Trim);
+
+    private static readonly Livery[] Liveries =
+    [
+        new(Color.FromBytes(235, 235, 230), Color.FromBytes(60, 110, 140), Color.FromBytes(180, 40, 40)),
+        new(Color.FromBytes(226, 214, 190), Color.FromBytes(160, 84, 54), Color.FromBytes(70, 90, 70)),
+        new(Color.FromBytes(190, 198, 206), Color.FromBytes(54, 70, 96), Color.FromBytes(230, 180, 40)),
+        new(Color.FromBytes(210, 222, 214), Color.FromBytes(70, 120, 96), Color.FromBytes(220, 220, 220)),
+    ];
+
+    // Bare metal, for a hangar that belongs to no island.
+    private static readonly Livery Steel = new(Color.FromBytes(170, 176, 182), Color.FromBytes(140, 146, 150), Color.FromBytes(90, 96, 104));
+
+    /// <summary>The livery of the island whose seed is <paramref name="seed"/>.</summary>
+    public static Livery LiveryOf(int seed) => Liveries[(int)((uint)seed % Liveries.Length)];
+
+    /// <summary>An airport's control tower in its island's livery; its base at the origin.</summary>
+    public static Mesh ControlTower(Livery? paint = null)
     {
+        var livery = paint ?? Liveries[0];
         var b = new MeshBuilder();
-        var white = Color.FromBytes(235, 235, 230);
-        b.AddCylinder(Vector3.Zero, new Vector3(0, 22, 0), 3.2f, 2.6f, 10, white);
-        b.AddCylinder(new Vector3(0, 22, 0), new Vector3(0, 26, 0), 5, 5.5f, 10, Color.FromBytes(60, 110, 140));
-        b.AddCylinder(new Vector3(0, 26, 0), new Vector3(0, 27, 0), 5.8f, 0.5f, 10, Color.FromBytes(180, 40, 40));
+        b.AddCylinder(Vector3.Zero, new Vector3(0, 22, 0), 3.2f, 2.6f, 10, livery.Wall);
+        b.AddCylinder(new Vector3(0, 22, 0), new Vector3(0, 26, 0), 5, 5.5f, 10, livery.Roof);
+        b.AddCylinder(new Vector3(0, 26, 0), new Vector3(0, 27, 0), 5.8f, 0.5f, 10, livery.Trim);
         return b.Build("ControlTower");
     }
 
-    /// <summary>A hangar with a rounded roof; its base at the origin, its doors facing +Z.</summary>
-    public static Mesh Hangar(float width, float depth, float height)
+    /// <summary>A hangar with a rounded roof in its island's livery; its base at the origin, its doors facing +Z.</summary>
+    public static Mesh Hangar(float width, float depth, float height, Livery? paint = null)
     {
+        var livery = paint ?? Steel;
         var b = new MeshBuilder();
-        var wall = Color.FromBytes(170, 176, 182);
-        b.AddBox(new Vector3(0, height * 0.35f, 0), new Vector3(width, height * 0.7f, depth), wall);
+        b.AddBox(new Vector3(0, height * 0.35f, 0), new Vector3(width, height * 0.7f, depth), livery.Wall);
         b.Placement = Matrix4x4.CreateScale(width / 2, height * 0.3f / (width / 2), 1) * Matrix4x4.CreateTranslation(0, height * 0.7f, 0);
-        b.AddCylinder(new Vector3(0, 0, -depth / 2), new Vector3(0, 0, depth / 2), 1, 1, 16, Color.FromBytes(140, 146, 150));
+        b.AddCylinder(new Vector3(0, 0, -depth / 2), new Vector3(0, 0, depth / 2), 1, 1, 16, livery.Roof);
         b.Placement = Matrix4x4.Identity;
         b.AddBox(new Vector3(0, height * 0.3f, depth / 2 + 0.05f), new Vector3(width * 0.8f, height * 0.6f, 0.1f), Color.FromBytes(90, 96, 104));
+        b.AddBox(new Vector3(0, height * 0.62f, depth / 2 + 0.08f), new Vector3(width * 0.82f, height * 0.04f, 0.1f), livery.Trim);
         return b.Build("Hangar");
     }
 }

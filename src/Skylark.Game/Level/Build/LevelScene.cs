@@ -78,8 +78,10 @@ public static class LevelScene
         }
         var rings = WorldBuilder.Rings(scene, layout.Rings);
         var rescue = layout.Rescue is { } target ? Rescue(scene, target, sea) : null;
-        for (var i = 0; i < layout.Buildings.Count; i++) Building(scene, layout.Buildings[i], i, land);
+        for (var i = 0; i < layout.Buildings.Count; i++) Building(scene, layout, layout.Buildings[i], i, land);
         for (var i = 0; i < layout.Passengers.Count; i++) Passengers(scene, layout.Passengers[i], i, land);
+        var terminals = AirportGrounds.Terminals(level);
+        for (var i = 0; i < terminals.Count; i++) Terminal(scene, terminals[i], i, land);
         SceneryBuilder.Place(scene, work.Scenery.Result, sea);
         yield return ++done / steps;
 
@@ -160,28 +162,54 @@ public static class LevelScene
         return go.AddComponent<BoatScript>();
     }
 
-    private static void Building(Scene scene, BuildingLayout b, int index, LandHeight land)
+    private static void Building(Scene scene, LevelLayout layout, BuildingLayout b, int index, LandHeight land)
     {
+        var livery = Props.LiveryOf(IslandOf(layout, b.Position).Seed);
         var mesh = b.Kind switch
         {
             BuildingKind.Tower => Props.Tower(b.Size.X, b.Size.Z, b.Size.Y, Color.FromBytes(205, 190, 170)),
-            BuildingKind.ControlTower => Props.ControlTower(),
-            _ => Props.Hangar(b.Size.X, b.Size.Z, b.Size.Y),
+            BuildingKind.ControlTower => Props.ControlTower(livery),
+            _ => Props.Hangar(b.Size.X, b.Size.Z, b.Size.Y, livery),
         };
         WorldBuilder.Solid(scene, b.Kind + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), mesh, OnGround(land, b.Position), b.Size, b.Heading);
     }
 
-    private static void Passengers(Scene scene, PassengerGroup group, int index, LandHeight land)
+    /// <summary>The island whose centre lies nearest a point: the one a building on land belongs to.</summary>
+    private static IslandLayout IslandOf(LevelLayout layout, Vector2 at)
     {
-        var shirts = new[] { Color.FromBytes(200, 60, 60), Color.FromBytes(60, 120, 200), Color.FromBytes(230, 200, 60), Color.FromBytes(90, 170, 90) };
-        var h = group.Heading * MathUtil.Deg2Rad;
+        var best = layout.Islands[0];
+        foreach (var i in layout.Islands)
+            if (Vector2.Distance(i.Center, at) - i.Radius < Vector2.Distance(best.Center, at) - best.Radius) best = i;
+        return best;
+    }
+
+    private static readonly Color[] Shirts = [Color.FromBytes(200, 60, 60), Color.FromBytes(60, 120, 200), Color.FromBytes(230, 200, 60), Color.FromBytes(90, 170, 90)];
+
+    private static void Passengers(Scene scene, PassengerGroup group, int index, LandHeight land) =>
+        Row(scene, $"Passenger{index + 1}.", group.Position, group.Heading, group.Count, land);
+
+    private static void Row(Scene scene, string name, Vector2 centre, float heading, int count, LandHeight land)
+    {
+        var h = heading * MathUtil.Deg2Rad;
         var side = new Vector2(MathF.Cos(h), -MathF.Sin(h));
-        for (var i = 0; i < group.Count; i++)
+        for (var i = 0; i < count; i++)
         {
-            var at = group.Position + side * ((i - (group.Count - 1) / 2f) * LevelGeometry.PassengerSpacing);
-            var person = WorldBuilder.Scenery(scene, $"Passenger{index + 1}.{i + 1}", Figures.Person(shirts[i % shirts.Length]), OnGround(land, at));
-            person.Transform.EulerAngles = new Vector3(0, group.Heading, 0);
+            var at = centre + side * ((i - (count - 1) / 2f) * LevelGeometry.PassengerSpacing);
+            var person = WorldBuilder.Scenery(scene, name + (i + 1), Figures.Person(Shirts[i % Shirts.Length]), OnGround(land, at));
+            person.Transform.EulerAngles = new Vector3(0, heading, 0);
         }
+    }
+
+    /// <summary>An airport's terminal facing its runway, with the people waiting for the flight, or for its arrival, in front.</summary>
+    private static void Terminal(Scene scene, TerminalLayout t, int index, LandHeight land)
+    {
+        var size = AirportGrounds.TerminalSize;
+        var name = "Terminal" + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        WorldBuilder.Solid(scene, name, Terminals.Terminal(t.Style), OnGround(land, t.Position), size, t.Heading);
+        if (t.Crowd == 0) return;
+        var h = t.Heading * MathUtil.Deg2Rad;
+        var front = t.Position + new Vector2(MathF.Sin(h), MathF.Cos(h)) * (size.Z / 2 + 2.5f);
+        Row(scene, name + ".Passenger", front, t.Heading, t.Crowd, land);
     }
 
     /// <summary>A ground point, sunk a little so nothing floats on a slope.</summary>
