@@ -39,6 +39,8 @@ public class LevelPlayTests
         Assert.True(f.Runner.RunUntil(() => objective.GameObject.ActiveSelf, 200));
         Assert.InRange(f.Runner.Time.TimeSinceStart, 1f, 1f + 3 * Frame);
         Assert.Contains("man", f.Ui.Objective.ObjectiveText.Value);
+        // Our own line under it tells what to steer by, in the level's words.
+        Assert.Equal("Landmarks: the sea stacks and the lagoon in the morning haze", f.Ui.Objective.LandmarkText.Value);
 
         f.Runner.RunSeconds(4.8f);
         Assert.False(GameplayControl.gameStart);

@@ -7,6 +7,8 @@ using Skylark.Game.Hud.Build;
 using Skylark.Game.Level.Build;
 using Skylark.Game.Localization;
 
+using Skylark.Game.Level.Layout;
+
 namespace Skylark.Game.Tests;
 
 /// <summary>The language over a run, the two text resources and the labels and images that follow them.</summary>
@@ -166,7 +168,8 @@ public class LocalizationTests : IDisposable
         LevelPanels.Build(scene, FlightHud.Build(scene));
         var used = _run.Runtime.FindObjectsOfType<LocalizationText>(includeInactive: true).Select(t => t.key).Distinct().ToList();
         Assert.NotEmpty(used);
-        foreach (var key in used.Append("cue.ring").Append("cue.airport").Append("cue.rescue"))
+        var landmarks = Enumerable.Range(LevelFile.FirstLevel, LevelFile.LastLevel).Select(n => "landmark.Level" + n);
+        foreach (var key in used.Append("cue.ring").Append("cue.airport").Append("cue.rescue").Concat(landmarks))
         {
             Assert.True(zh.ContainsKey(key), $"zh lacks {key}");
             Assert.True(en.ContainsKey(key), $"en lacks {key}");

@@ -9,6 +9,7 @@ using Skylark.Game.Level.Layout;
 using Skylark.Game.Localization;
 using Skylark.Game.Menus;
 using Skylark.Game.Sounds;
+using Skylark.Game.Ui;
 
 namespace Skylark.Game.Level.Build;
 
@@ -33,6 +34,8 @@ public static class LevelLogic
         ui.GameOver.Reason.GameObject.AddComponent(new GameOverReason { control = control, label = ui.GameOver.Reason });
         var (pauser, manager) = BackKeyPause(scene, ui, panels);
         scene.Create("MissionScript").AddComponent(new MissionScript { objectiveText = ui.Objective.ObjectiveText });
+        var landmark = ui.Objective.LandmarkText.GameObject.AddComponent(new LocalizationText { key = "landmark." + world.Layout.Name });
+        UiKit.InLanguage(landmark);
         var reward = ui.ExtraTime.GameObject.AddComponent(new AddTimeReward { closeBtn = ui.ExtraTime.CloseButton.GameObject });
         control.timeRewardPanel = ui.ExtraTime.GameObject;
 

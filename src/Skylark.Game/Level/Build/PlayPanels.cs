@@ -14,6 +14,8 @@ namespace Skylark.Game.Level.Build;
 public sealed class ObjectivePanel(RectTransform root, RectTransform card, Animator animator) : LevelPanel(root, card, animator)
 {
     public Text ObjectiveText { get; internal set; } = null!;
+    /// <summary>Our own line under the objective: what to steer by, in the level's text resources.</summary>
+    public Text LandmarkText { get; internal set; } = null!;
 }
 
 /// <summary>The loading screen: a spinner carrying the percentage component and its label.</summary>
@@ -47,18 +49,20 @@ internal static class PlayPanels
     public static ObjectivePanel Objective(RectTransform canvas)
     {
         var root = UiKit.Inset(canvas, "MissionObjective");
-        var card = UiKit.Place(root, "Card", new Vector2(0.5f, 1), new Vector2(0, -285), new Vector2(860, 250));
+        var card = UiKit.Place(root, "Card", new Vector2(0.5f, 1), new Vector2(0, -305), new Vector2(860, 290));
         UiKit.Sliced(card, 40, UiKit.CardEdge);
         UiKit.Sliced(UiKit.Inset(card, "Face", 3), 38, UiKit.Card);
-        var strip = UiKit.Place(card, "Strip", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(12, 190));
+        var strip = UiKit.Place(card, "Strip", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(12, 230));
         UiKit.Sliced(strip, 6, UiKit.Gold);
         var title = UiKit.Place(card, "Title", new Vector2(0.5f, 1), new Vector2(0, -42), new Vector2(760, 56));
         UiKit.LocalizedLabel(title, "objective.title", UiKit.SmallSize + 4, TextAnchor.MiddleLeft, UiKit.Gold);
         var text = UiKit.Inset(card, "ObjectiveText");
-        text.OffsetMin = new Vector2(50, 24);
+        text.OffsetMin = new Vector2(50, 74);
         text.OffsetMax = new Vector2(-50, -76);
+        var landmark = UiKit.Place(card, "LandmarkText", new Vector2(0.5f, 0), new Vector2(0, 46), new Vector2(760, 50));
         var panel = new ObjectivePanel(root, card, PanelMotion.Attach(root, card, PanelEntry.FromTop, PanelSwitch.On));
         panel.ObjectiveText = UiKit.Label(text, 40, TextAnchor.MiddleLeft);
+        panel.LandmarkText = UiKit.Label(landmark, UiKit.SmallSize, TextAnchor.MiddleLeft, UiKit.SoftInk);
         root.GameObject.SetActive(false);
         return panel;
     }
