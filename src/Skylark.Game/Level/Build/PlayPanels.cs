@@ -49,20 +49,21 @@ internal static class PlayPanels
     public static ObjectivePanel Objective(RectTransform canvas)
     {
         var root = UiKit.Inset(canvas, "MissionObjective");
-        var card = UiKit.Place(root, "Card", new Vector2(0.5f, 1), new Vector2(0, -305), new Vector2(860, 290));
+        var card = UiKit.Place(root, "Card", new Vector2(0.5f, 1), new Vector2(0, -285), new Vector2(860, 250));
         UiKit.Sliced(card, 40, UiKit.CardEdge);
         UiKit.Sliced(UiKit.Inset(card, "Face", 3), 38, UiKit.Card);
-        var strip = UiKit.Place(card, "Strip", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(12, 230));
+        var strip = UiKit.Place(card, "Strip", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(12, 190));
         UiKit.Sliced(strip, 6, UiKit.Gold);
         var title = UiKit.Place(card, "Title", new Vector2(0.5f, 1), new Vector2(0, -42), new Vector2(760, 56));
         UiKit.LocalizedLabel(title, "objective.title", UiKit.SmallSize + 4, TextAnchor.MiddleLeft, UiKit.Gold);
         var text = UiKit.Inset(card, "ObjectiveText");
-        text.OffsetMin = new Vector2(50, 74);
+        // The objective keeps two lines; our own line sits under it, inside the card the HUD keeps clear of.
+        text.OffsetMin = new Vector2(50, 62);
         text.OffsetMax = new Vector2(-50, -76);
-        var landmark = UiKit.Place(card, "LandmarkText", new Vector2(0.5f, 0), new Vector2(0, 46), new Vector2(760, 50));
+        var landmark = UiKit.Place(card, "LandmarkText", new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(760, 44));
         var panel = new ObjectivePanel(root, card, PanelMotion.Attach(root, card, PanelEntry.FromTop, PanelSwitch.On));
         panel.ObjectiveText = UiKit.Label(text, 40, TextAnchor.MiddleLeft);
-        panel.LandmarkText = UiKit.Label(landmark, UiKit.SmallSize, TextAnchor.MiddleLeft, UiKit.SoftInk);
+        panel.LandmarkText = UiKit.Label(landmark, UiKit.SmallSize - 4, TextAnchor.MiddleLeft, UiKit.SoftInk);
         root.GameObject.SetActive(false);
         return panel;
     }
