@@ -33,6 +33,9 @@ public abstract class Component
     public SavedKeys Keys => Rt.Keys;
     public Log Log => Rt.Log;
 
+    /// <summary>Removed from its object: references kept elsewhere must stop using it.</summary>
+    public bool IsDestroyed => Destroyed;
+
     /// <summary>True while this component gets frame calls: enabled and its object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => !Destroyed && IsEnabledSelf && GameObject.ActiveInHierarchy;
 

@@ -6,6 +6,7 @@ using Skylark.Engine.Rendering;
 using Skylark.Engine.Scenes;
 using Skylark.Game.Aircraft;
 using Skylark.Game.Aircraft.Build;
+using Skylark.Game.Aircraft.Extras;
 using Skylark.Game.Host.Build;
 using Skylark.Game.Host.Extras;
 using Skylark.Game.Hud.Build;
@@ -103,6 +104,7 @@ public static class FlightTestScene
         hud.Bind(plane, SeaLevel);
         hud.Over(new LandHeight([Home, Away], SeaLevel), [Strip("Home", Home, "Airport1"), Strip("Away", Away, "Airport2")]);
         WorldBuilder.Follow(chase, root);
+        hud.Keys.cameras = chase.GetComponent<FlightCameras>();
         FlightTestStatus.Place(scene, hud);
     }
 

@@ -3,10 +3,10 @@ using Skylark.Engine.Input;
 
 namespace Skylark.Game.Settings;
 
-/// <summary>What a key or a pad input can be bound to: the flight controls, the moves through menus, and the controls overlay.</summary>
+/// <summary>What a key or a pad input can be bound to: the flight controls and the camera, the moves through menus, and the controls overlay.</summary>
 public enum ControlAction
 {
-    ThrottleUp, ThrottleDown, StickForward, StickBack, StickLeft, StickRight, TurnLeft, TurnRight, Land, Gear,
+    ThrottleUp, ThrottleDown, StickForward, StickBack, StickLeft, StickRight, TurnLeft, TurnRight, Land, Gear, Camera,
     MenuUp, MenuDown, MenuLeft, MenuRight, MenuPress, MenuBack, ShowControls,
 }
 
@@ -30,7 +30,7 @@ public static class ControlActions
     public const int Count = (int)ControlAction.ShowControls + 1;
 
     /// <summary>The flight controls come first; the rest work the menus.</summary>
-    public static bool IsFlight(this ControlAction action) => action <= ControlAction.Gear;
+    public static bool IsFlight(this ControlAction action) => action <= ControlAction.Camera;
 
     /// <summary>
     /// Whether one input may not serve both actions: two flight controls, two menu moves, or the overlay with

@@ -5,6 +5,7 @@ using Skylark.Engine.Input;
 using Skylark.Engine.Objects;
 using Skylark.Engine.Platform;
 using Skylark.Engine.Storage;
+using Skylark.Game.Aircraft.Extras;
 using Skylark.Game.Startup;
 
 namespace Skylark.Game.Settings;
@@ -26,6 +27,7 @@ public sealed class PlayerSettings : IRuntimeSystem
     public const string FrameRateCapKey = "settings.window.fpscap";
     public const string InvertPitchKey = "settings.controls.invertpitch";
     public const string HudControlsKey = "settings.hud.controls";
+    public const string CameraViewKey = "settings.camera.view";
     public const string KeyBindingPrefix = "settings.bind.key.";
     public const string PadBindingPrefix = "settings.bind.pad.";
 
@@ -36,6 +38,7 @@ public sealed class PlayerSettings : IRuntimeSystem
     private int _master = 100, _effects = 100, _engine = 100;
     private bool _invertPitch;
     private HudControls _hudControls;
+    private CameraView _camera;
 
     private PlayerSettings(Runtime runtime)
     {
@@ -148,6 +151,17 @@ public sealed class PlayerSettings : IRuntimeSystem
         }
     }
 
+    /// <summary>The view flown with: the chase camera, the far chase or the nose; the camera key cycles it.</summary>
+    public CameraView FlightCamera
+    {
+        get => _camera;
+        set
+        {
+            _camera = (int)value is >= 0 and < CameraViews.FlightCount ? value : CameraView.Chase;
+            Keys.SetInt(CameraViewKey, (int)_camera);
+        }
+    }
+
     private void ApplyGains()
     {
         var audio = Audio;
@@ -163,6 +177,7 @@ public sealed class PlayerSettings : IRuntimeSystem
         _engine = Saved(EngineVolumeKey, 100, 0, 100);
         _invertPitch = Keys.GetInt(InvertPitchKey) == 1;
         _hudControls = SavedHudControls();
+        _camera = SavedCamera();
         var platform = _runtime.Platform;
         if (Keys.HasKey(QualityKey)) platform.QualityLevel = Saved(QualityKey, platform.QualityLevel, PlatformServices.MinQualityLevel, PlatformServices.MaxQualityLevel);
         if (Keys.HasKey(VSyncKey)) platform.VSync = Keys.GetInt(VSyncKey) == 1;
@@ -201,6 +216,14 @@ public sealed class PlayerSettings : IRuntimeSystem
         if (Enum.IsDefined(value)) return value;
         _runtime.Log.Write($"Settings: the saved {HudControlsKey} = {(int)value} is none of 0 to {(int)HudControls.Never}; automatic is used");
         return HudControls.Automatic;
+    }
+
+    private CameraView SavedCamera()
+    {
+        var value = Keys.GetInt(CameraViewKey);
+        if (value is >= 0 and < CameraViews.FlightCount) return (CameraView)value;
+        _runtime.Log.Write($"Settings: the saved {CameraViewKey} = {value} is none of 0 to {CameraViews.FlightCount - 1}; the chase camera is used");
+        return CameraView.Chase;
     }
 
     private int Saved(string key, int absent, int min, int max)

@@ -6,6 +6,7 @@ using Skylark.Engine.Physics;
 using Skylark.Engine.Rendering;
 using Skylark.Engine.Scenes;
 using Skylark.Game.Aircraft;
+using Skylark.Game.Aircraft.Extras;
 using Skylark.Game.Level;
 using Skylark.Game.Level.Layout;
 using Skylark.Game.Sounds;
@@ -191,7 +192,21 @@ public static class WorldBuilder
         var camera = go.AddComponent<Camera>();
         camera.FarClip = 9000f;
         go.AddComponent<AudioListener>();
-        return go.AddComponent<CameraScript>();
+        var chase = go.AddComponent<CameraScript>();
+        go.AddComponent(new FlightCameras { chase = chase, camera = camera });
+        return chase;
+    }
+
+    /// <summary>
+    /// Where a tower camera by a runway stands: off its side, a third of the way from its middle to one end, high
+    /// enough to see over the plane on the runway and along the approach.
+    /// </summary>
+    public static Vector3 TowerView(Vector3 runwayCentre, float heading, float length, float width)
+    {
+        var turn = MathUtil.FromEuler(0, heading, 0);
+        var along = Vector3.Transform(Vector3.UnitZ, turn);
+        var across = Vector3.Transform(Vector3.UnitX, turn);
+        return runwayCentre + along * (length / 6f) + across * (width / 2f + 90f) + new Vector3(0, 28f, 0);
     }
 
     /// <summary>Puts the chase camera on the plane's viewpoints and behind it.</summary>
@@ -199,6 +214,7 @@ public static class WorldBuilder
     {
         chase.camTransform1 = plane.Transform.Find("CamView1");
         chase.camTransform2 = plane.Transform.Find("CamView2");
+        if (chase.GetComponent<FlightCameras>() is { } views) views.plane = plane.Transform;
         if (chase.camTransform1 != null)
             chase.Transform.SetPositionAndRotation(chase.camTransform1.Position, chase.camTransform1.Rotation);
     }

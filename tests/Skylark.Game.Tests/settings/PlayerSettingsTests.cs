@@ -7,6 +7,7 @@ using Skylark.Engine.Scenes;
 using Skylark.Engine.Storage;
 using Skylark.Engine.UI;
 using Skylark.Game.Aircraft;
+using Skylark.Game.Aircraft.Extras;
 using Skylark.Game.Level;
 using Skylark.Game.Localization;
 using Skylark.Game.Menus;
@@ -291,11 +292,12 @@ public class PlayerSettingsTests
     {
         var (settings, log) = Relaunch((PlayerSettings.MasterVolumeKey, "250"), (PlayerSettings.EffectsVolumeKey, "-5"),
             (PlayerSettings.EngineVolumeKey, "40"), (PlayerSettings.QualityKey, "7"), (PlayerSettings.FrameRateCapKey, "5"),
-            (PlayerSettings.HudControlsKey, "7"));
+            (PlayerSettings.HudControlsKey, "7"), (PlayerSettings.CameraViewKey, "9"));
         Assert.Equal((100, 0, 40), (settings.MasterVolume, settings.EffectsVolume, settings.EngineVolume));
         // The lowest cap the panel offers: a damaged key does not leave the game at a few frames a second.
         Assert.Equal((2, 30), (settings.Quality, settings.FrameRateCap));
         Assert.Equal(HudControls.Automatic, settings.OnScreenControls);
-        Assert.Equal(5, log.Length);
+        Assert.Equal(CameraView.Chase, settings.FlightCamera);
+        Assert.Equal(6, log.Length);
     }
 }

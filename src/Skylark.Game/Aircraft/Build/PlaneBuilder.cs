@@ -237,6 +237,11 @@ internal sealed class PlaneBuilder
         View("CamView2", behind + side, above + side * 0.3f);
     }
 
+    // The view from the nose stands just ahead of the hull's tip and a little above its middle, clear of the
+    // propeller's hub, looking where the plane points.
+    private void NoseView(Bounds hull) =>
+        _root.CreateChild("NoseView", new Vector3(0, hull.Center.Y + hull.Size.Y * 0.2f, hull.Max.Z + 0.6f));
+
     private void View(string name, float behind, float above)
     {
         var view = _root.CreateChild(name, new Vector3(0, above, -behind));
@@ -346,7 +351,9 @@ internal sealed class PlaneBuilder
     public GameObject Build()
     {
         // The hull's shadow on the ground below tells the player how high the plane is on the approach.
-        Draw(_body, Hull, _root.Name + "Hull").CastsShadowBlob = true;
+        var hull = Draw(_body, Hull, _root.Name + "Hull");
+        hull.CastsShadowBlob = true;
+        NoseView(hull.Mesh!.Bounds);
         _model.bodyBoxCentres = _boxCentres.ToArray();
         _model.bodyBoxSizes = _boxSizes.ToArray();
         _model.gearLegs = _legs.ToArray();

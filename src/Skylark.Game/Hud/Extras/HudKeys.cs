@@ -4,6 +4,7 @@ using Skylark.Engine.Objects;
 using Skylark.Engine.Timing;
 using Skylark.Engine.UI;
 using Skylark.Game.Aircraft;
+using Skylark.Game.Aircraft.Extras;
 using Skylark.Game.Hud.Build;
 using Skylark.Game.Settings;
 
@@ -29,6 +30,8 @@ public sealed class HudKeys : Behaviour
 
     /// <summary>The controls the keys and the pad press, handed over by the HUD that built them.</summary>
     public FlightControls? controls;
+    /// <summary>The level camera's views, which the camera key cycles while the controls can be touched.</summary>
+    public FlightCameras? cameras;
 
     private UiFingers? _fingers;
     private EventSystem? _events;
@@ -70,6 +73,7 @@ public sealed class HudKeys : Behaviour
         var gearPressed = bindings.WentDown(Input, ControlAction.Gear) || (held && !_gearHeld);
         _gearHeld = held;
         if (gearPressed && Reaches(c.GearButton)) _fingers.Click(c.GearButton);
+        if (cameras != null && bindings.WentDown(Input, ControlAction.Camera) && ControlsInReach) cameras.Cycle(settings);
     }
 
     private bool Reaches(Component control) => _events!.IsReachable(control);

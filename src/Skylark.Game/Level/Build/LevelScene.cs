@@ -7,6 +7,7 @@ using Skylark.Engine.Rendering;
 using Skylark.Engine.Scenes;
 using Skylark.Game.Aircraft;
 using Skylark.Game.Aircraft.Build;
+using Skylark.Game.Aircraft.Extras;
 using Skylark.Game.Effects;
 using Skylark.Game.Effects.Build;
 using Skylark.Game.Host.Build;
@@ -63,6 +64,7 @@ public static class LevelScene
 
         AirportDetection? airport = null;
         var end = level.EndRunway;
+        var towers = new List<Vector3>();
         for (var i = 0; i < layout.Islands.Count; i++)
         {
             var island = layout.Islands[i];
@@ -71,6 +73,7 @@ public static class LevelScene
             {
                 var at = new Vector3(r.Center.X, sea + island.ApronHeight, r.Center.Y);
                 WorldBuilder.Runway(scene, island.Name + "Runway", at, r.Heading, r.Length, r.Width, r.Surface);
+                towers.Add(WorldBuilder.TowerView(at, r.Heading, r.Length, r.Width));
                 // Only where the route ends: a landing zone anywhere else would clear the level there.
                 if (r == end) airport = WorldBuilder.LandingZone(scene, at, r.Heading, r.Length, r.Width, r.AirportTag);
             }
@@ -95,6 +98,9 @@ public static class LevelScene
         hud.Bind(plane, layout.SeaLevel);
         hud.Over(land, level.Runways);
         WorldBuilder.Follow(chase, plane.GameObject);
+        var views = chase.GetComponent<FlightCameras>()!;
+        views.towers = towers.ToArray();
+        hud.Keys.cameras = views;
         yield return ++done / steps;
 
         var world = new LevelWorld

@@ -60,7 +60,7 @@ public sealed class ControlsOverlay
         ResultPanels.Heading(card, "controls.title", 400, UiKit.Ink);
         var close = SettingsKit.Close(card, menu);
         var list = root.GameObject.AddComponent(new ControlsList { bindings = PlayerSettings.Attach(scene.Runtime).Bindings });
-        Column(card, list, "FlightColumn", "controls.flight", -440, ControlAction.ThrottleUp, ControlAction.Gear);
+        Column(card, list, "FlightColumn", "controls.flight", -440, ControlAction.ThrottleUp, ControlAction.Camera);
         Column(card, list, "MenuColumn", "controls.menu", 440, ControlAction.MenuUp, ControlAction.ShowControls);
         list.hint = UiKit.Label(UiKit.Centre(card, "Hint", new Vector2(0, -420), new Vector2(1500, 56)), UiKit.SmallSize, TextAnchor.MiddleCenter, UiKit.SoftInk);
         var overlay = new ControlsOverlay { Menu = menu, Root = root, CloseButton = close, List = list };

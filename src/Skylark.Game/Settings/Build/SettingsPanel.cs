@@ -72,7 +72,7 @@ public sealed class SettingsPanel
 
         var view = root.GameObject.AddComponent(new SettingsView { settings = settings, tabs = tabs, pages = pages });
         General(pages[0], view);
-        Bindings(pages[1], view, ControlAction.ThrottleUp, ControlAction.Gear);
+        Bindings(pages[1], view, ControlAction.ThrottleUp, ControlAction.Camera);
         Bindings(pages[2], view, ControlAction.MenuUp, ControlAction.ShowControls);
         for (var i = 0; i < 3; i++)
         {
@@ -130,7 +130,7 @@ public sealed class SettingsPanel
     private static void Bindings(RectTransform page, SettingsView view, ControlAction first, ControlAction last)
     {
         var count = last - first + 1;
-        var step = count > 8 ? 54f : 62f;
+        var step = count > 10 ? 50f : count > 8 ? 54f : 62f;
         var top = 300f;
         SettingsKit.Caption(page, "ActionHeader", "settings.col.action", new Vector2(-420, top), new Vector2(560, 50), UiKit.SmallSize, UiKit.Gold);
         SettingsKit.Caption(page, "KeyboardHeader", "settings.col.keyboard", new Vector2(140, top), new Vector2(400, 50), UiKit.SmallSize, UiKit.Gold);
