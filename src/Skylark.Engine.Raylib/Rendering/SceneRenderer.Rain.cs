@@ -23,8 +23,9 @@ internal sealed unsafe partial class SceneRenderer
         var thick = MathF.Max(1f, height / 700f);
         var slant = Math.Clamp(settings.RainSlant, 0f, 1f) * 0.5f;
         var seconds = (float)(time.TimeAsDouble % 1000.0);
+        // Drawn after the 3D mode has ended, which leaves the depth test off, as the interface drawn next needs it: turned
+        // back on here, it hid every label the interface redrew behind the depth of the one drawn before.
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
         for (var i = 0; i < count; i++)
         {
             // Each streak keeps its column and speed from its number alone: nothing is stored, nothing allocated.
@@ -38,7 +39,6 @@ internal sealed unsafe partial class SceneRenderer
             Raylib_cs.Raylib.DrawLineEx(tail, head, thick, new RlColor((byte)210, (byte)220, (byte)235, alpha));
         }
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthTest();
         Stats.Add(count * 2);
     }
 
