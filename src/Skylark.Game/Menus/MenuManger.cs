@@ -8,8 +8,10 @@ using Skylark.Engine.Rendering;
 using Skylark.Engine.Scenes;
 using Skylark.Engine.Timing;
 using Skylark.Engine.UI;
+using Skylark.Game.FreeFlight.Build;
 using Skylark.Game.Host;
 using Skylark.Game.Host.Extras;
+using Skylark.Game.Level.Extras;
 
 namespace Skylark.Game.Menus;
 
@@ -43,6 +45,8 @@ public sealed partial class MenuManger : Behaviour
     public Menu1? loading;
     public GameObject? LockImage;
     public GameObject? AcceptBtn;
+    /// <summary>The level selection's free-flight button, shown for a level already cleared.</summary>
+    public GameObject? FreeFlightBtn;
     public GameObject? LockGun;
     public GameObject? AcceptGun;
     public List<GameObject> GraphicArray = new();
@@ -86,6 +90,7 @@ public sealed partial class MenuManger : Behaviour
         // The menu comes up with its first panel in place; only panels opened later slide.
         CurrentMenu?.ShowOpen();
         ShowHighlight(Keys.GetInt("MissionSelected"));
+        ShowFreeFlight(Keys.GetInt("MissionSelected"));
         SetUpHangar();
     }
 
@@ -189,7 +194,10 @@ public sealed partial class MenuManger : Behaviour
         var unlocked = Keys.GetInt("levelscleared") >= Keys.GetInt("MissionSelected");
         AcceptBtn?.SetActive(unlocked);
         LockImage?.SetActive(!unlocked);
+        ShowFreeFlight(selected);
     }
+
+    private void ShowFreeFlight(int selected) => FreeFlightBtn?.SetActive(LevelRecord.IsCleared(Keys, selected));
 
     private void ShowHighlight(int selected)
     {
@@ -208,6 +216,16 @@ public sealed partial class MenuManger : Behaviour
         var level = Keys.GetInt("MissionSelected") + 1;
         async2 = Runtime!.Scenes.LoadSceneAsync("Level" + level.ToString(CultureInfo.InvariantCulture));
         // A level that cannot be built would leave the player before a loading screen that never ends.
+        if (async2.Failed && loading != null) loading.isOpen = false;
+    }
+
+    /// <summary>The chosen level's world flown freely, loaded at once behind the loading panel; the level itself is not started.</summary>
+    public void Load_FreeFlight()
+    {
+        var selected = Keys.GetInt("MissionSelected");
+        if (!LevelRecord.IsCleared(Keys, selected)) return;
+        if (loading != null) loading.isOpen = true;
+        async2 = Runtime!.Scenes.LoadSceneAsync(FreeFlightScene.Name(selected + 1));
         if (async2.Failed && loading != null) loading.isOpen = false;
     }
 

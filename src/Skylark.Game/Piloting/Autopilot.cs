@@ -7,6 +7,7 @@ using Skylark.Engine.Scenes;
 using Skylark.Engine.Timing;
 using Skylark.Engine.UI;
 using Skylark.Game.Aircraft;
+using Skylark.Game.FreeFlight.Extras;
 using Skylark.Game.Hud.Build;
 using Skylark.Game.Level;
 using Skylark.Game.Level.Build;
@@ -74,14 +75,14 @@ public sealed partial class Autopilot : Behaviour
     }
 
     /// <summary>
-    /// Puts an autopilot into <paramref name="scene"/>, a level scene, on the plane shown and the HUD's controls, both
+    /// Puts an autopilot into <paramref name="scene"/>, a level scene or a free flight of one, on the plane shown and the HUD's controls, both
     /// handed over by the level's world, to fly the level the scene was built from; null (and one log line) when the
     /// scene plays no level.
     /// </summary>
     public static Autopilot? Attach(Scene scene, bool handBackOnInput = false)
     {
         var runtime = scene.Runtime;
-        if (runtime.FindObjectOfType<LevelPlay>()?.World is not { } world)
+        if ((runtime.FindObjectOfType<LevelPlay>()?.World ?? runtime.FindObjectOfType<FreeFlightControl>()?.World) is not { } world)
         {
             runtime.Log.Write($"Autopilot: {scene.Name} has no level to fly");
             return null;

@@ -3,6 +3,7 @@ using Skylark.Engine.Objects;
 using Skylark.Engine.Platform;
 using Skylark.Engine.Scenes;
 using Skylark.Game.FlightTest;
+using Skylark.Game.FreeFlight.Build;
 using Skylark.Game.Level.Build;
 using Skylark.Game.Level.Layout;
 using Skylark.Game.Menus.Build;
@@ -27,7 +28,7 @@ public static class GameScenes
     /// </summary>
     public static bool Registers(string name, string? levelFolder = null) =>
         name is FlightTestScene.Name or SplashSceneBuilder.Name or LoadSceneBuilder.Name or MenuScene.Name
-        || LevelCatalogue.For(levelFolder).Find(name) != null;
+        || LevelCatalogue.For(levelFolder).Find(FreeFlightScene.LevelOf(name) ?? name) != null;
 
     /// <summary>
     /// The definition of the level or of "FlightTest" named, with the part of its build that needs no scene already
@@ -39,6 +40,7 @@ public static class GameScenes
     {
         var definition = name == FlightTestScene.Name ? FlightTestScene.Definition(flightTestPlane)
             : LevelCatalogue.For(levelFolder).Find(name) is { } level ? LevelScene.Definition(level)
+            : FreeFlightScene.LevelOf(name) is { } flown && LevelCatalogue.For(levelFolder).Find(flown) is { } free ? FreeFlightScene.Definition(free)
             : null;
         definition?.Ahead?.Invoke();
         return definition;
@@ -46,7 +48,7 @@ public static class GameScenes
 
     /// <summary>
     /// Sets the build list ("SplashScene" 0, "Load" 1, "Level1" to "Level30" 2 to 31, "Menu" 32) and makes "FlightTest"
-    /// loadable by name. A level stands in the list when its file in <paramref name="levelFolder"/> (the shipped
+    /// and the free flight of every level that reads ("FreeFlight1" ...) loadable by name. A level stands in the list when its file in <paramref name="levelFolder"/> (the shipped
     /// levels by default) reads without fault; a position whose scene does not exist is kept empty, so the others
     /// keep theirs. A refused file writes its one line. FlightTest flies <paramref name="flightTestPlane"/>. Without
     /// <paramref name="menu"/> the menu's position stays empty, for following the road to it with a stand-in.
@@ -64,13 +66,12 @@ public static class GameScenes
         for (var level = LevelFile.FirstLevel; level <= LevelFile.LastLevel; level++)
         {
             var name = LevelName(level);
-            if (started?.Name == name)
-            {
-                list[FirstLevelPosition + level - 1] = started;
-                continue;
-            }
-            if (levels.Find(name, out var fault) is { } found) list[FirstLevelPosition + level - 1] = LevelScene.Definition(found);
-            else if (fault != null) log.Warn(fault);
+            var found = levels.Find(name, out var fault);
+            if (found == null && fault != null) log.Warn(fault);
+            if (found == null) continue;
+            var free = FreeFlightScene.Definition(found);
+            scenes.AddExtra(started?.Name == free.Name ? started : free);
+            list[FirstLevelPosition + level - 1] = started?.Name == name ? started : LevelScene.Definition(found);
         }
         if (menu) list[MenuPosition] = MenuScene.Definition();
         scenes.SetBuildList(list);

@@ -21,11 +21,12 @@ internal sealed class MenuFixture : IDisposable
     /// <param name="keys">Saved keys to start from; a fresh install when none.</param>
     /// <param name="videos">Whether the host offers rewarded videos.</param>
     /// <param name="settle">Whether to let the panels come to rest; otherwise the menu is left after its first two frames.</param>
+    /// <param name="saved">The saved keys to run on, over a store of the test's own; in memory only when none.</param>
     public MenuFixture(Action<SavedKeys>? keys = null, bool videos = false, string channel = "overseas", Action<HostSettings>? settings = null,
-        bool settle = true)
+        bool settle = true, SavedKeys? saved = null)
     {
         ClassWide.Reset();
-        Runner = new HeadlessRunner();
+        Runner = new HeadlessRunner(saved);
         Runner.Log.LineWritten += Lines.Add;
         keys?.Invoke(Runner.Keys);
         var host = new HostSettings { Channel = channel, RewardedVideos = videos };

@@ -43,6 +43,8 @@ public sealed class FlightReadouts : Behaviour
     public Text? rings;
     public GameObject? hint;
     public LocalizationText? hintText;
+    /// <summary>Whether the first-flight hints may show; a flight that keeps no record shows none, as it could not mark them followed.</summary>
+    public bool hints = true;
 
     private readonly List<BoxCollider> _runways = new();
     private int _shownSpeed = -1, _shownHeight = int.MinValue, _shownPassed = -1, _totalRings;
@@ -61,7 +63,7 @@ public sealed class FlightReadouts : Behaviour
         _totalRings = Runtime.FindObjectsOfType<RingScript>().Count;
         ringCounter?.SetActive(_totalRings > 0);
         // A level that teaches flying has its own lessons.
-        if (Keys.GetInt(HintsDoneKey) == 1 || FindObjectOfType<TutorialScript>() != null) _hint = HintKeys.Length;
+        if (!hints || Keys.GetInt(HintsDoneKey) == 1 || FindObjectOfType<TutorialScript>() != null) _hint = HintKeys.Length;
         ShowHint();
     }
 

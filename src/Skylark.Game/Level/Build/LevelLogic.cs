@@ -23,7 +23,7 @@ public static class LevelLogic
     /// <summary>The one level whose scene teaches the controls.</summary>
     public const string TutorialLevel = "Level1";
 
-    private static readonly Lazy<AudioClip> ClickSound = new(() => GameSounds.ButtonClick());
+    internal static readonly Lazy<AudioClip> ClickSound = new(() => GameSounds.ButtonClick());
 
     public static void Attach(LevelWorld world)
     {

@@ -24,6 +24,8 @@ namespace Skylark.Game.Level.Build;
 /// Builds a level scene from its layout: sky, sea and water, islands with runways, the landing zone where the route ends, rings, the
 /// rescue target, buildings and passengers, the scenery, the chase camera, the HUD and the plane holder with the seven planes.
 /// Then <see cref="LevelLogic"/> joins the level's own logic (its controller, mission text and panels) to it.
+/// A free flight of the level builds its world without the mission: no rings, no rescue target, a landing zone on
+/// every runway, and the logic it is given in place of the level's.
 /// </summary>
 public static class LevelScene
 {
@@ -34,22 +36,32 @@ public static class LevelScene
     /// The level in the build list; loaded in the background, its progress rises step by step. The part of its build
     /// that touches no scene starts on workers as soon as it is asked for.
     /// </summary>
-    public static SceneDefinition Definition(LevelEntry level)
+    public static SceneDefinition Definition(LevelEntry level) => Definition(level, level.Name, null);
+
+    /// <summary>
+    /// A scene named <paramref name="name"/> of the level's world, built like the level's but with no mission in it:
+    /// <paramref name="logic"/> is joined to the world instead of the level's own.
+    /// </summary>
+    public static SceneDefinition FreeDefinition(LevelEntry level, string name, Action<LevelWorld> logic) => Definition(level, name, logic);
+
+    private static SceneDefinition Definition(LevelEntry level, string name, Action<LevelWorld>? freeLogic)
     {
         var early = new LevelGroundWork(level);
-        return new(level.Name, s => Steps(s, level, null, early.Take()), early.Start);
+        return new(name, s => Steps(s, level, null, early.Take(), freeLogic), early.Start);
     }
 
     public static LevelWorld Build(Scene scene, LevelEntry level)
     {
         LevelWorld? world = null;
-        foreach (var _ in Steps(scene, level, w => world = w, new LevelGroundWork.Work(level))) { }
+        foreach (var _ in Steps(scene, level, w => world = w, new LevelGroundWork.Work(level), null)) { }
         return world!;
     }
 
     /// <summary>The build in steps, each yielding the share done: the islands one by one, then the rest, then the logic.</summary>
-    private static IEnumerable<float> Steps(Scene scene, LevelEntry level, Action<LevelWorld>? built, LevelGroundWork.Work work)
+    private static IEnumerable<float> Steps(Scene scene, LevelEntry level, Action<LevelWorld>? built, LevelGroundWork.Work work,
+        Action<LevelWorld>? freeLogic)
     {
+        var free = freeLogic != null;
         var layout = level.Layout;
         var land = level.Land;
         var steps = layout.Islands.Count + 4f;
@@ -74,13 +86,15 @@ public static class LevelScene
                 var at = new Vector3(r.Center.X, sea + island.ApronHeight, r.Center.Y);
                 WorldBuilder.Runway(scene, island.Name + "Runway", at, r.Heading, r.Length, r.Width, r.Surface);
                 towers.Add(WorldBuilder.TowerView(at, r.Heading, r.Length, r.Width));
-                // Only where the route ends: a landing zone anywhere else would clear the level there.
-                if (r == end) airport = WorldBuilder.LandingZone(scene, at, r.Heading, r.Length, r.Width, r.AirportTag);
+                // Only where the route ends: a landing zone anywhere else would clear the level there. A free
+                // flight may land anywhere.
+                if (free) WorldBuilder.LandingZone(scene, at, r.Heading, r.Length, r.Width, r.AirportTag);
+                else if (r == end) airport = WorldBuilder.LandingZone(scene, at, r.Heading, r.Length, r.Width, r.AirportTag);
             }
             yield return ++done / steps;
         }
-        var rings = WorldBuilder.Rings(scene, layout.Rings);
-        var rescue = layout.Rescue is { } target ? Rescue(scene, target, sea) : null;
+        var rings = free ? [] : WorldBuilder.Rings(scene, layout.Rings);
+        var rescue = !free && layout.Rescue is { } target ? Rescue(scene, target, sea) : null;
         for (var i = 0; i < layout.Buildings.Count; i++) Building(scene, layout, layout.Buildings[i], i, land);
         for (var i = 0; i < layout.Passengers.Count; i++) Passengers(scene, layout.Passengers[i], i, land);
         var terminals = AirportGrounds.Terminals(level);
@@ -108,7 +122,8 @@ public static class LevelScene
             Level = level, Scene = scene, PlaneManager = manager, Plane = plane, Hud = hud, Camera = chase,
             Rings = rings, Airport = airport, Rescue = rescue, Bridge = bridge, Receiver = receiver, MapPicture = map,
         };
-        LevelLogic.Attach(world);
+        if (freeLogic != null) freeLogic(world);
+        else LevelLogic.Attach(world);
         built?.Invoke(world);
         yield return 1f;
     }

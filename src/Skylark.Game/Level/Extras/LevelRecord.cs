@@ -22,6 +22,13 @@ public static class LevelRecord
 
     public static bool IsAssisted(SavedKeys keys, string scene) => keys.GetInt(AssistedKey(scene)) == 1;
 
+    /// <summary>
+    /// Whether the level of index <paramref name="level"/> (0 for "Level1") has been cleared: every level below the
+    /// progress counter has, and the last one, which never moves the counter, once it holds stars.
+    /// </summary>
+    public static bool IsCleared(SavedKeys keys, int level) =>
+        level < keys.GetInt("levelscleared") || keys.GetInt(StarsKey("Level" + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture))) > 0;
+
     public static int NoteFailure(SavedKeys keys, string scene)
     {
         var fails = Math.Max(0, keys.GetInt(FailsKey(scene))) + 1;

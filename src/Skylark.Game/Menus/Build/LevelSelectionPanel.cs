@@ -30,6 +30,8 @@ internal sealed class LevelSelectionPanel
     public required List<GameObject> Highlights { get; init; }
     public required GameObject LockImage { get; init; }
     public required KitButton PlayButton { get; init; }
+    /// <summary>Flies a cleared level's world freely; shown only for one.</summary>
+    public required KitButton FreeFlightButton { get; init; }
 
     public static LevelSelectionPanel Build(RectTransform canvas)
     {
@@ -96,9 +98,11 @@ internal sealed class LevelSelectionPanel
         var bar = MenuUi.GlassCard(root, "Selected", new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(1540, 170));
         var title = UiKit.Place(bar, "LevelName", new Vector2(0, 0.5f), new Vector2(180, 30), new Vector2(300, 60));
         UiKit.Label(title, 44, TextAnchor.MiddleLeft, UiKit.Gold).GameObject.AddComponent<SelectedLevelLabel>();
-        var objective = UiKit.Place(bar, "Objective", new Vector2(0, 0.5f), new Vector2(560, -24), new Vector2(1060, 90));
+        var objective = UiKit.Place(bar, "Objective", new Vector2(0, 0.5f), new Vector2(445, -24), new Vector2(830, 90));
         UiKit.Label(objective, 32, TextAnchor.MiddleLeft, UiKit.SoftInk).GameObject.AddComponent<MissionObjectiveText>();
         var play = UiKit.TextButton(bar, "LevelPlayButton", new Vector2(1, 0.5f), new Vector2(-180, 0), new Vector2(300, 120), UiKit.Go, "btn.play", ShapeSprites.Arrow(96));
+        var free = UiKit.TextButton(bar, "FreeFlightButton", new Vector2(1, 0.5f), new Vector2(-520, 0), new Vector2(340, 120), UiKit.Action, "btn.freeflight", KitSprites.Plane);
+        free.GameObject.SetActive(false);
         var lockImage = UiKit.Place(bar, "LockImage", new Vector2(1, 0.5f), new Vector2(-180, 0), new Vector2(300, 120));
         UiKit.Sliced(lockImage, 44, UiKit.Quiet);
         MenuUi.Padlock(lockImage, "Padlock", new Vector2(0, 0.5f), new Vector2(60, 0), 60, UiKit.SoftInk);
@@ -113,7 +117,7 @@ internal sealed class LevelSelectionPanel
         return new LevelSelectionPanel
         {
             Menu = menu, BackButton = back, Pages = scroll, LevelButtons = buttons, Highlights = highlights,
-            LockImage = lockImage.GameObject, PlayButton = play,
+            LockImage = lockImage.GameObject, PlayButton = play, FreeFlightButton = free,
         };
     }
 

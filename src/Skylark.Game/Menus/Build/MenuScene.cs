@@ -71,6 +71,7 @@ public static class MenuScene
         m.loading = loading.Menu;
         m.LockImage = levels.LockImage;
         m.AcceptBtn = levels.PlayButton.GameObject;
+        m.FreeFlightBtn = levels.FreeFlightButton.GameObject;
         m.LockGun = badges.LockGun;
         m.AcceptGun = badges.AcceptGun;
         m.GraphicArray = levels.Highlights;
@@ -116,6 +117,7 @@ public static class MenuScene
             levels.LevelButtons[i].OnClick(() => m.Level_selected(level));
         }
         levels.PlayButton.OnClick(m.Load_Level1);
+        levels.FreeFlightButton.OnClick(m.Load_FreeFlight);
 
         store.CloseButton.OnClick(() =>
         {
