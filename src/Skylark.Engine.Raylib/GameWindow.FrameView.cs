@@ -64,7 +64,7 @@ public sealed partial class GameWindow
         _ui.DrawBusyIndicator(runtime, runtime.ScreenSize);
         _overlay.Draw(_painter, _renderer.Stats, runtime, _renderer, frameSeconds, _width, _height);
         _layer.Draw(_renderer.SmallPicture);
-        if (shot != null || _screenshotRequests > 0) Screenshot(shot);
+        if (shot != null || _screenshotRequests > 0 || _capture != null) Screenshot(shot);
         Raylib_cs.Raylib.EndDrawing();
         if (_libraryCaptureFrames > 0) RemoveLibraryCaptures();
         if (FramesShown++ == 0) LogStartup();

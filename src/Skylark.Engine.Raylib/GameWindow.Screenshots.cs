@@ -30,6 +30,11 @@ public sealed partial class GameWindow
         if (image.Data != null && image.Format == PixelFormat.UncompressedR8G8B8A8)
             pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
         Raylib_cs.Raylib.UnloadImage(image);
+        if (_capture is { } taken && pixels != null)
+        {
+            _capture = null;
+            taken(pixels, image.Width, image.Height);
+        }
         if (shot != null) SaveShot(pixels, image.Width, image.Height, shot);
         var folder = Path.Combine(_options.DataDirectory, "screenshots");
         for (; _screenshotRequests > 0; _screenshotRequests--) SaveShot(pixels, image.Width, image.Height, _screenshots.NewPath(folder, DateTime.Now));
@@ -50,6 +55,14 @@ public sealed partial class GameWindow
             if (outcome.Path == _options.ScreenshotPath) ScreenshotFailure = outcome.Saved ? null : outcome.Message;
         }
     }
+
+    private Action<byte[], int, int>? _capture;
+
+    /// <summary>
+    /// Hands the next frame drawn to <paramref name="taken"/> as RGBA rows from the top, its width and its height, on
+    /// this thread: for a tool that puts many frames of one window together.
+    /// </summary>
+    public void CaptureNextFrame(Action<byte[], int, int> taken) => _capture = taken;
 
     /// <summary>Why the screenshot the options asked for was not saved; null when it was, or none was asked for.</summary>
     public string? ScreenshotFailure { get; private set; }

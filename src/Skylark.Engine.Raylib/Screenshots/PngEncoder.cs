@@ -7,7 +7,7 @@ namespace Skylark.Engine.Raylib.Screenshots;
 /// Writes 8-bit RGBA pixels, top row first, as a PNG file. Managed and free of the window library, so it can run on
 /// any thread.
 /// </summary>
-internal static class PngEncoder
+public static class PngEncoder
 {
     private static readonly uint[] CrcTable = MakeCrcTable();
 

@@ -66,12 +66,14 @@ public static class GameScenes
         for (var level = LevelFile.FirstLevel; level <= LevelFile.LastLevel; level++)
         {
             var name = LevelName(level);
-            var found = levels.Find(name, out var fault);
-            if (found == null && fault != null) log.Warn(fault);
-            if (found == null) continue;
-            var free = FreeFlightScene.Definition(found);
-            scenes.AddExtra(started?.Name == free.Name ? started : free);
-            list[FirstLevelPosition + level - 1] = started?.Name == name ? started : LevelScene.Definition(found);
+            if (started?.Name == name) list[FirstLevelPosition + level - 1] = started;
+            else if (levels.Find(name, out var fault) is { } found) list[FirstLevelPosition + level - 1] = LevelScene.Definition(found);
+            else if (fault != null) log.Warn(fault);
+            if (levels.Find(name) is { } entry)
+            {
+                var free = FreeFlightScene.Definition(entry);
+                scenes.AddExtra(started?.Name == free.Name ? started : free);
+            }
         }
         if (menu) list[MenuPosition] = MenuScene.Definition();
         scenes.SetBuildList(list);
