@@ -71,6 +71,7 @@ var flights = new Flights(runtime, window, options);
 for (var row = 0; row < levels.Count; row++)
 {
     var frames = flights.Fly(levels[row], moments);
+    sheet.Number(row, levels[row]);
     for (var column = 0; column < frames.Count; column++) sheet.Put(row, column, frames[column]);
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Level {levels[row]}: {flights.Outcome}"));
 }
