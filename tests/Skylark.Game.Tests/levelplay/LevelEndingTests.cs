@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Skylark.Engine;
 using Skylark.Engine.Input;
 using Skylark.Engine.Objects;
+using Skylark.Engine.Physics;
 using Skylark.Game.Level;
 using Skylark.Game.Level.Extras;
 
@@ -58,6 +59,21 @@ public class LevelEndingTests
         f.Settle();
         Assert.Equal(expected, f.Control.failure);
         Assert.Equal(text, f.Ui.GameOver.Reason.Value);
+    }
+
+    [Theory]
+    [InlineData("Lighthouse", LevelFailure.Building)]
+    [InlineData("Village", LevelFailure.Building)]
+    [InlineData("SeaStacks", LevelFailure.Ground)]
+    public void A_crash_into_built_scenery_is_into_a_building_and_into_rock_into_the_ground(string kind, LevelFailure expected)
+    {
+        using var f = new LevelPlayFixture("Level12");
+        var box = f.Runner.Runtime.FindObjectsOfType<BoxCollider>().First(b => b.GameObject.Name.StartsWith(kind) && b.GameObject.Name.Contains(".Solid"));
+        var centre = box.Transform.Position;
+        // From the west, low on its side, a few metres short of it.
+        FlyFrom(f, new Vector3(centre.X - box.Size.X / 2 - 12, centre.Y - box.Size.Y * 0.1f, centre.Z), 90);
+        Assert.True(f.Runner.RunUntil(() => GameplayControl.gameOver, 60 * 30));
+        Assert.Equal(expected, f.Control.failure);
     }
 
     // A rescue level without rings, timed short, so it is lost by waiting and cleared by the rescue pass.

@@ -74,4 +74,8 @@ public static class SceneryGeometry
 
     /// <summary>Features the picture leaves out at the lowest quality.</summary>
     public static bool IsAirborne(SceneryKind kind) => kind is SceneryKind.Clouds or SceneryKind.Birds;
+
+    /// <summary>Features people built: a crash into one is into a building, as into the level's own, not into the ground.</summary>
+    public static bool IsBuilt(SceneryKind kind) => kind is SceneryKind.Village or SceneryKind.Town or SceneryKind.Harbour
+        or SceneryKind.Lighthouse or SceneryKind.Bridge or SceneryKind.Turbines or SceneryKind.Boat or SceneryKind.Ship;
 }

@@ -29,9 +29,16 @@ public static class SceneryBuilder
             renderer.Lods = piece.Lods;
             renderer.Material = new Material { Name = piece.Name };
             renderer.IsStatic = piece.Motion == PieceMotion.Still;
-            for (var i = 0; i < piece.Solids.Count; i++) Solid(scene, $"{piece.Name}.Solid{i + 1}", piece.Solids[i]);
+            // Tagged as the level's buildings are, so a crash into a house or a pier is told from one into a cliff.
+            var built = SceneryGeometry.IsBuilt(piece.Kind);
+            for (var i = 0; i < piece.Solids.Count; i++)
+            {
+                var solid = Solid(scene, $"{piece.Name}.Solid{i + 1}", piece.Solids[i]);
+                if (built) solid.Tag = WorldBuilder.BuildingTag;
+            }
             if (piece.SolidMesh is { } triangles)
             {
+                if (built) go.Tag = WorldBuilder.BuildingTag;
                 var collider = go.AddComponent<MeshCollider>();
                 collider.SetTriangles(triangles.Vertices, triangles.Indices);
                 scene.GetSystem<PhysicsWorld>().BuildAhead(collider);
@@ -54,10 +61,11 @@ public static class SceneryBuilder
         }
     }
 
-    private static void Solid(Scene scene, string name, SolidBox box)
+    private static GameObject Solid(Scene scene, string name, SolidBox box)
     {
         var go = scene.Create(name);
         go.Transform.SetPositionAndRotation(box.Center, MathUtil.FromEuler(0, box.Heading, 0));
         go.AddComponent<BoxCollider>().Size = box.Size;
+        return go;
     }
 }
