@@ -88,8 +88,11 @@ public class NextTargetCueTests
         Assert.False(cue.marker.GameObject.ActiveSelf);
         Assert.True(cue.edgeArrow.GameObject.ActiveSelf);
         Assert.Equal("Ring 2", cue.edgeLabel!.Value);
-        // Dead behind reads as "turn round": the arrow at the bottom edge, pointing down.
-        Assert.Equal(NextTargetCue.EdgeMargin, cue.edgeArrow.AnchoredPosition.Y, 2);
+        // Dead behind reads as "turn round": the arrow under the plane, pointing down, stepped up from the bottom
+        // edge just far enough that its label clears the turn buttons and the first flight's hint.
+        Assert.Equal(960, cue.edgeArrow.AnchoredPosition.X, 2);
+        var hint = f.Hud.Readouts.hint!.GetComponent<Skylark.Engine.UI.RectTransform>()!.ScreenRect;
+        Assert.InRange(cue.edgeArrow.AnchoredPosition.Y, hint.YMax, 540);
         Assert.Equal(-90, cue.edgeArrow.Rotation, 1);
     }
 

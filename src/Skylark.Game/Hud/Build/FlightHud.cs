@@ -40,6 +40,8 @@ public sealed class FlightHud
     public ControlsFade Fade { get; private set; } = null!;
     public FlightReadouts Readouts { get; private set; } = null!;
     public GroundWatch Ground { get; private set; } = null!;
+    /// <summary>The controls, instruments and labels, for what lies over the view (the target cue) to keep clear of.</summary>
+    public RectTransform[] Taken { get; private set; } = [];
 
     /// <summary>Places the controls on a canvas of their own in <paramref name="scene"/>; <see cref="Bind"/> connects them to a plane.</summary>
     public static FlightHud Build(Scene scene, int sortingOrder = 10)
@@ -72,12 +74,21 @@ public sealed class FlightHud
         BuildPullUp(root, hud.Ground);
         BuildHint(root, readouts);
         hud.Readouts = readouts;
+        hud.Taken =
+        [
+            Rect(stick.GameObject), Rect(throttle.GameObject), Rect(left.GameObject), Rect(right.GameObject), Rect(land.GameObject),
+            Rect(gear.GameObject), caption, Rect(readouts.gearWarning!), Rect(readouts.hint!), hud.Speedometer.RectTransform.ParentRect!,
+            readouts.height!.RectTransform.ParentRect!, Rect(readouts.ringCounter!), hud.Ground.height!.RectTransform.ParentRect!,
+            Rect(hud.Ground.warning!),
+        ];
 
         var keys = hud.Canvas.GameObject.AddComponent<HudKeys>();
         keys.controls = hud.Controls;
         hud.Keys = keys;
         return hud;
     }
+
+    private static RectTransform Rect(GameObject go) => go.GetComponent<RectTransform>()!;
 
     // Folded, each control keeps its corner and shrinks about its centre into the strip along the bottom.
     private static void Fold(List<FoldedPlace> into, Component control, Vector2 at, float scale)

@@ -31,6 +31,8 @@ public sealed class NextTargetCue : Behaviour
 {
     /// <summary>Canvas units kept between the edge chevron and the screen's edge.</summary>
     public const float EdgeMargin = 90f;
+    /// <summary>Canvas units from the edge chevron's middle in to its label's.</summary>
+    public const float EdgeLabelDistance = 170f;
     /// <summary>Canvas units between a target's edge on screen and the middle of the chevron beside it.</summary>
     public const float BesideGap = 80f;
     /// <summary>Canvas units from a ring's marker up (or down) to the middle of its label.</summary>
@@ -43,10 +45,13 @@ public sealed class NextTargetCue : Behaviour
     public RectTransform? edgeArrow;
     public Text? edgeLabel;
     public Canvas? canvas;
+    /// <summary>What the edge chevron and its label keep off while they are shown: the controls, the instruments and the labels.</summary>
+    public RectTransform[] keepClear = [];
     /// <summary>The player's plane: once it climbs away from its rescue, the rescue target is reached.</summary>
     public AirplaneControl? plane;
 
     private int _shown = -2;
+    private Rect[] _taken = [];
     private MeshRenderer? _brightRing;
     private Material? _ringMaterial;
     private Material? _brightMaterial;
@@ -160,11 +165,41 @@ public sealed class NextTargetCue : Behaviour
         var half = centre - new Vector2(EdgeMargin);
         // From the middle of the screen towards the target, stopped at the inset rectangle.
         var scale = MathF.Min(half.X / MathF.Max(MathF.Abs(direction.X), 1e-4f), half.Y / MathF.Max(MathF.Abs(direction.Y), 1e-4f));
-        edgeArrow.AnchoredPosition = centre + direction * scale;
         edgeArrow.Rotation = MathF.Atan2(direction.Y, direction.X) * MathUtil.Rad2Deg;
         // The label's tag turns back upright inside the turning arrow.
         var tag = edgeLabel?.RectTransform.ParentRect;
         if (tag != null) tag.Rotation = -edgeArrow.Rotation;
+        var turn = edgeArrow.Rotation * MathUtil.Deg2Rad;
+        var labelSize = tag?.SizeDelta ?? Vector2.Zero;
+        // The turned chevron's box on screen is wider than the chevron.
+        var (sin, cos) = MathF.SinCos(turn);
+        var arrowSize = new Vector2(MathF.Abs(cos), MathF.Abs(sin)) * edgeArrow.SizeDelta.X + new Vector2(MathF.Abs(sin), MathF.Abs(cos)) * edgeArrow.SizeDelta.Y;
+        edgeArrow.AnchoredPosition = EdgePin.Place(size, EdgeMargin, centre + direction * scale, arrowSize, EdgeLabelDistance, labelSize, Taken(k), out var labelOffset, out var labelShown);
+        if (tag == null) return;
+        // The label's place is kept in the arrow's turning frame.
+        tag.AnchoredPosition = Vector2.Transform(labelOffset, Matrix3x2.CreateRotation(-turn));
+        if (tag.GameObject.ActiveSelf != labelShown) tag.GameObject.SetActive(labelShown);
+    }
+
+    // The rectangles to keep clear of, in this canvas's units; a hidden or faded-out one takes no room.
+    private ReadOnlySpan<Rect> Taken(float k)
+    {
+        if (_taken.Length != keepClear.Length) _taken = new Rect[keepClear.Length];
+        var n = 0;
+        foreach (var rect in keepClear)
+        {
+            if (rect == null || rect.GameObject.IsDestroyed || !rect.GameObject.ActiveInHierarchy || Faded(rect)) continue;
+            var r = rect.ScreenRect;
+            _taken[n++] = new Rect(r.X / k, r.Y / k, r.Width / k, r.Height / k);
+        }
+        return _taken.AsSpan(0, n);
+    }
+
+    private static bool Faded(RectTransform rect)
+    {
+        for (var t = rect.Transform; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<CanvasGroup>() is { Enabled: true } g && g.Alpha <= 0.01f) return true;
+        return false;
     }
 
     // On the far side of the target from the middle of the screen, where the plane flies: the chevron just clear of

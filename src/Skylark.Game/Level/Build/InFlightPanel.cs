@@ -26,6 +26,8 @@ public sealed class InFlightPanel : LevelPanel
     public MiniMapView MiniMap { get; private set; } = null!;
     public NextTargetCue Cue { get; private set; } = null!;
     public RescueHint RescueHint { get; private set; } = null!;
+    /// <summary>The panel's buttons and labels, which the target cue keeps clear of.</summary>
+    public RectTransform[] Taken { get; private set; } = [];
 
     internal static InFlightPanel Build(RectTransform canvas, bool circularMap)
     {
@@ -47,6 +49,7 @@ public sealed class InFlightPanel : LevelPanel
         panel.PauseButton = UiKit.IconButton(root, "PauseButton", new Vector2(1, 1), new Vector2(-100, -100), 136, UiKit.Backing, ShapeSprites.Pause(96));
         panel.MiniMap = MiniMapView.Build(root, new Vector2(1, 1), new Vector2(-370, -190), 300, circularMap);
         panel.RescueHint = BuildRescueHint(root);
+        panel.Taken = [back, panel.MiniMap.Root, panel.PauseButton.Rect, panel.RescueHint.plate!.GetComponent<RectTransform>()!];
         return panel;
     }
 
@@ -72,7 +75,7 @@ public sealed class InFlightPanel : LevelPanel
         UiKit.Picture(UiKit.Inset(arrow, "Back"), ShapeSprites.Circle(128), UiKit.Backing);
         UiKit.Picture(UiKit.Inset(arrow, "Chevron", 22), KitSprites.Chevron, Color.White);
         // The label sits inward of the arrow: the arrow points along +x, so the label is placed on -x and turned upright.
-        var arrowLabel = Tag(arrow, "CueArrowLabel", new Vector2(-170, 0));
+        var arrowLabel = Tag(arrow, "CueArrowLabel", new Vector2(-NextTargetCue.EdgeLabelDistance, 0));
         arrow.GameObject.SetActive(false);
         marker.GameObject.SetActive(false);
 

@@ -49,6 +49,7 @@ public sealed class LevelPanels
         ui.InFlight = InFlightPanel.Build(root, circularMap);
         ui.InFlight.Cue.canvas = ui.Canvas;
         ui.Objective = PlayPanels.Objective(root);
+        ui.InFlight.Cue.keepClear = [.. hud?.Taken ?? [], .. ui.InFlight.Taken, ui.Objective.Card!];
         ui.Tutorial = TutorialPanel.Build(root, hud);
         ui.Pause = ResultPanels.Pause(root);
         ui.GameOver = ResultPanels.GameOver(root);
