@@ -76,6 +76,19 @@ public class LevelEndingTests
         Assert.Equal(expected, f.Control.failure);
     }
 
+    [Fact]
+    public void The_first_flights_hint_leaves_when_the_game_over_panel_comes()
+    {
+        using var f = new LevelPlayFixture("Level9");
+        var land = f.Play.World.Land;
+        FlyFrom(f, new Vector3(0, land.Ground(0, 0) + 25, 0), 45);
+        var hint = f.Play.World.Hud.Readouts.hint!;
+        Assert.True(hint.ActiveSelf, "a first flight with the gear down shows its hint");
+        f.Runner.Runtime.Input.PressKey(Key.Up);
+        Assert.True(f.Runner.RunUntil(() => LevelPlayFixture.TakesTouches(f.Ui.GameOver), 60 * 30));
+        Assert.False(hint.ActiveSelf);
+    }
+
     // A rescue level without rings, timed short, so it is lost by waiting and cleared by the rescue pass.
     private static (string, string, Action<JsonObject>) ShortRescue(string name) => ("Level10", name, json =>
     {

@@ -49,6 +49,7 @@ public sealed class FlightReadouts : Behaviour
     private readonly List<BoxCollider> _runways = new();
     private int _shownSpeed = -1, _shownHeight = int.MinValue, _shownPassed = -1, _totalRings;
     private int _hint;
+    private bool _ended;
     private float _pulse;
 
     public int RingsPassed => Math.Clamp(_totalRings - GameplayControl.rings, 0, _totalRings);
@@ -69,6 +70,13 @@ public sealed class FlightReadouts : Behaviour
 
     protected override void Update()
     {
+        // A result panel's card is see-through at its edges; a hint for the flight that ended would show through it.
+        var ended = GameplayControl.gameOver || GameplayControl.levelClear;
+        if (ended != _ended)
+        {
+            _ended = ended;
+            ShowHint();
+        }
         Rings();
         if (plane == null || plane.GameObject.IsDestroyed) return;
         var gearDown = GearDown(plane);
@@ -165,6 +173,6 @@ public sealed class FlightReadouts : Behaviour
             hintText.key = HintKeys[_hint];
             UiKit.InLanguage(hintText);
         }
-        hint?.SetActive(shown);
+        hint?.SetActive(shown && !_ended);
     }
 }
