@@ -157,7 +157,7 @@ public class MenuStartTests
     }
 
     [Fact]
-    public void More_apps_shows_only_with_a_link_in_the_host_settings_and_quit_ends_the_game()
+    public void More_apps_shows_only_with_a_link_in_the_host_settings_and_the_one_exit_button_ends_the_game()
     {
         using (var none = new MenuFixture())
             Assert.False(none.Control("MoreAppsButton").ActiveSelf);
@@ -168,7 +168,10 @@ public class MenuStartTests
         f.Settle();
         f.Tap("MoreAppsButton");
         Assert.Equal(["https://example.org/maker"], launcher.Links);
-        f.Tap("QuitButton");
+        // The channel row's exit stands on every channel, so the main menu has no quit button of its own beside it.
+        Assert.Null(f.Runtime.Find("QuitButton"));
+        Assert.True(f.Control("ExitButton").ActiveInHierarchy);
+        f.Tap("ExitButton");
         Assert.True(f.Runtime.QuitRequested);
     }
 }

@@ -10,9 +10,9 @@ using Skylark.Game.Ui;
 namespace Skylark.Game.Menus.Build;
 
 /// <summary>
-/// "Main_Menu": the game's name at the top left over the plane on its stand, the column of play, hangar, more apps
-/// and quit on the right, the sound and graphics settings at the bottom left, and a row kept free for the buttons
-/// that only some store channels show.
+/// "Main_Menu": the game's name at the top left over the plane on its stand, the column of play, hangar and more
+/// apps on the right, the sound and graphics settings at the bottom left, and a row kept free for the buttons that
+/// only some store channels show; its exit button, shown on every channel, is the menu's one way out.
 /// </summary>
 internal sealed class MainMenuPanel
 {
@@ -20,7 +20,6 @@ internal sealed class MainMenuPanel
     public required KitButton PlayButton { get; init; }
     public required KitButton HangarButton { get; init; }
     public required KitButton MoreAppsButton { get; init; }
-    public required KitButton QuitButton { get; init; }
     public required KitButton SoundButton { get; init; }
     public required KitButton[] QualityButtons { get; init; }
     /// <summary>The cog beside the sound and quality card: the player's settings.</summary>
@@ -48,7 +47,6 @@ internal sealed class MainMenuPanel
         var hangar = UiKit.TextButton(actions, "HangarButton", new Vector2(440, 120), UiKit.Action, "btn.hangar", KitSprites.Plane);
         var more = UiKit.TextButton(actions, "MoreAppsButton", new Vector2(440, 110), UiKit.Quiet, "btn.moreapps", KitSprites.Diamond);
         more.GameObject.SetActive(moreApps);
-        var quit = UiKit.TextButton(actions, "QuitButton", new Vector2(440, 110), UiKit.Quiet, "btn.quit", ShapeSprites.Cross(96));
 
         var settings = MenuUi.GlassCard(root, "Settings", new Vector2(0, 0), new Vector2(480, 130), new Vector2(880, 170));
         // The sound label is written by the menu itself, in black on a light face.
@@ -71,7 +69,7 @@ internal sealed class MainMenuPanel
         return new MainMenuPanel
         {
             Menu = MenuUi.Animate(root, column, PanelEntry.Fade),
-            PlayButton = play, HangarButton = hangar, MoreAppsButton = more, QuitButton = quit,
+            PlayButton = play, HangarButton = hangar, MoreAppsButton = more,
             SoundButton = new KitButton(soundButton, soundFace, soundLabel),
             QualityButtons = quality, SettingsButton = cog, ChannelButtons = channels,
         };

@@ -93,7 +93,6 @@ public static class MenuScene
         main.PlayButton.OnClick(() => Open(m, levels.Menu));
         main.HangarButton.OnClick(() => Open(m, hangar.Menu));
         main.MoreAppsButton.OnClick(m.MoreApps);
-        main.QuitButton.OnClick(m.Quit);
         main.SoundButton.OnClick(m.Sound);
         main.QualityButtons[0].OnClick(m.Low_Quality);
         main.QualityButtons[1].OnClick(m.Med_Quality);
