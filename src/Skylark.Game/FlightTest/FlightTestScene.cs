@@ -36,17 +36,9 @@ public static class FlightTestScene
     /// <summary>Height above the runways at which the rings hang.</summary>
     public const float RingHeight = 60f;
 
-    public static readonly Island Home = new()
-    {
-        Center = new Vector3(0, SeaLevel, 0), Radius = 950, HillHeight = 30, Seed = 3, ApronSize = new Vector2(130, RunwayLength + 100),
-    };
-
-    public static readonly Island Away = new()
-    {
-        Center = new Vector3(0, SeaLevel, IslandDistance), Radius = 950, HillHeight = 30, Seed = 8, ApronSize = new Vector2(130, RunwayLength + 100),
-    };
-
-    public static float RunwayHeight => SeaLevel + Home.ApronHeight;
+    /// <summary>How high both islands' aprons, and so their runways, stand above the sea.</summary>
+    public const float ApronHeight = 3f;
+    public static float RunwayHeight => SeaLevel + ApronHeight;
 
     /// <summary>Where the plane stands at the start: the south end of the home runway.</summary>
     public static Vector3 StartPoint => new(0, RunwayHeight, -RunwayLength / 2 + 40);
@@ -56,6 +48,61 @@ public static class FlightTestScene
         new(0, RunwayHeight + RingHeight, 1400),
         new(50, RunwayHeight + RingHeight, 2000),
         new(-50, RunwayHeight + RingHeight, 2600),
+    ];
+
+    // Where each island's buildings stand, from its centre: the tower block on the home island alone.
+    private static readonly Vector2 TowerBlock = new(170, 250);
+    private static readonly Vector3 TowerBlockSize = new(30, 90, 30);
+    private static readonly Vector2 ControlTower = new(-RunwayWidth - 45, 80);
+    private static readonly Vector3 ControlTowerSize = new(10, 27, 10);
+    private static readonly Vector2 Hangar = new(-RunwayWidth - 50, -200);
+    private static readonly Vector3 HangarSize = new(40, 16, 30);
+
+    /// <summary>
+    /// The scene as a level lays it out, for the autopilot and the HUD: the two islands and their runways, the
+    /// start, the rings and what stands to be hit, ending on the other island's runway.
+    /// </summary>
+    public static readonly LevelEntry Level = new(Layout());
+
+    public static Island Home => Level.Shapes[0];
+    public static Island Away => Level.Shapes[1];
+
+    private static LevelLayout Layout()
+    {
+        var rings = new RingLayout[RingPositions.Length];
+        for (var i = 0; i < rings.Length; i++) rings[i] = new RingLayout(RingPositions[i], 0);
+        return new LevelLayout
+        {
+            Name = Name,
+            Controller = new ControllerValues { numberOfRings = rings.Length },
+            SeaLevel = SeaLevel,
+            // Untimed and outside the level selection: nothing reads a par here.
+            ParTime = 0,
+            // The other island is 4 km off: the air stays clear far enough to see it from the runway.
+            Look = new LevelLook { FogStart = 1200f, FogEnd = 6000f },
+            Start = new StartPoint(new Vector2(StartPoint.X, StartPoint.Z), 0),
+            Islands = [IslandWithRunway("Home", 0, 3, "Airport1"), IslandWithRunway("Away", IslandDistance, 8, "Airport2")],
+            Rings = rings,
+            Destination = "Airport2",
+            Buildings =
+            [
+                new(BuildingKind.Tower, TowerBlock, 0, TowerBlockSize),
+                .. Sheds(0), .. Sheds(IslandDistance),
+            ],
+            Passengers = [],
+        };
+    }
+
+    private static IslandLayout IslandWithRunway(string name, float z, int seed, string airportTag) => new()
+    {
+        Name = name, Center = new Vector2(0, z), Radius = 950, HillHeight = 30, Seed = seed, ApronHeight = ApronHeight,
+        Runway = new RunwayLayout { Island = name, Center = new Vector2(0, z), Heading = 0, Length = RunwayLength, Width = RunwayWidth, AirportTag = airportTag },
+    };
+
+    private static BuildingLayout[] Sheds(float z) =>
+    [
+        new(BuildingKind.ControlTower, ControlTower + new Vector2(0, z), 0, ControlTowerSize),
+        new(BuildingKind.Hangar, Hangar + new Vector2(0, z), 90, HangarSize),
     ];
 
     /// <param name="planeIndex">The plane flown, 0 to 6 in the hangar's order.</param>
@@ -81,18 +128,16 @@ public static class FlightTestScene
             planeIndex = 0;
         }
         var (home, away) = grounds;
-        // The other island is 4 km off: the air stays clear far enough to see it from the runway.
-        WorldBuilder.Sky(scene, new LevelLook { FogStart = 1200f, FogEnd = 6000f });
+        var layout = Level.Layout;
+        WorldBuilder.Sky(scene, layout.Look);
         // The water reaches under both islands; their runways stand above it.
         WorldBuilder.Sea(scene, new Vector3(0, SeaLevel, IslandDistance / 2), 7000f);
-        Airfield(scene, "Home", Home, home.Result, "Airport1");
-        Airfield(scene, "Away", Away, away.Result, "Airport2");
-        var rings = new RingLayout[RingPositions.Length];
-        for (var i = 0; i < rings.Length; i++) rings[i] = new RingLayout(RingPositions[i], 0);
-        WorldBuilder.Rings(scene, rings);
+        Airfield(scene, "Home", Home, home.Result, Level.Runways[0]);
+        Airfield(scene, "Away", Away, away.Result, Level.Runways[1]);
+        WorldBuilder.Rings(scene, layout.Rings);
         // No level controller here to set the counter from its ring count.
-        GameplayControl.rings = RingPositions.Length;
-        WorldBuilder.Solid(scene, "TowerBlock", Props.Tower(30, 30, 90, Color.FromBytes(205, 190, 170)), OnGround(Home, 170, 250), new Vector3(30, 90, 30));
+        GameplayControl.rings = layout.Rings.Count;
+        WorldBuilder.Solid(scene, "TowerBlock", Props.Tower(30, 30, 90, Color.FromBytes(205, 190, 170)), OnGround(Home, TowerBlock), TowerBlockSize);
 
         HostSetup.PlaceBridge(scene);
         EraseProgressPanel.Attach(HostSetup.PlaceReceiver(scene));
@@ -102,25 +147,20 @@ public static class FlightTestScene
         var root = PlaneCatalog.Place(scene, planeIndex, StartPoint, 0f);
         var plane = root.GetComponent<AirplaneControl>()!;
         hud.Bind(plane, SeaLevel);
-        hud.Over(new LandHeight([Home, Away], SeaLevel), [Strip("Home", Home, "Airport1"), Strip("Away", Away, "Airport2")]);
+        hud.Over(Level.Land, Level.Runways);
         WorldBuilder.Follow(chase, root);
         hud.Keys.cameras = chase.GetComponent<FlightCameras>();
-        FlightTestStatus.Place(scene, hud);
+        FlightTestStatus.Place(scene, hud, plane);
     }
 
-    private static RunwayLayout Strip(string name, Island island, string airportTag) => new()
-    {
-        Island = name, Center = new Vector2(island.Center.X, island.Center.Z), Heading = 0, Length = RunwayLength, Width = RunwayWidth, AirportTag = airportTag,
-    };
-
-    private static void Airfield(Scene scene, string name, Island island, GroundShape ground, string airportTag)
+    private static void Airfield(Scene scene, string name, Island island, GroundShape ground, RunwayLayout runway)
     {
         WorldBuilder.Ground(scene, name + "Island", ground);
-        var centre = new Vector3(island.Center.X, RunwayHeight, island.Center.Z);
-        WorldBuilder.Runway(scene, name + "Runway", centre, 0, RunwayLength, RunwayWidth);
-        WorldBuilder.LandingZone(scene, centre, 0, RunwayLength, RunwayWidth, airportTag);
-        WorldBuilder.Solid(scene, name + "ControlTower", Props.ControlTower(), OnGround(island, -RunwayWidth - 45, 80), new Vector3(10, 27, 10));
-        WorldBuilder.Solid(scene, name + "Hangar", Props.Hangar(40, 30, 16), OnGround(island, -RunwayWidth - 50, -200), new Vector3(40, 16, 30), 90);
+        var centre = new Vector3(runway.Center.X, RunwayHeight, runway.Center.Y);
+        WorldBuilder.Runway(scene, name + "Runway", centre, runway.Heading, runway.Length, runway.Width);
+        WorldBuilder.LandingZone(scene, centre, runway.Heading, runway.Length, runway.Width, runway.AirportTag);
+        WorldBuilder.Solid(scene, name + "ControlTower", Props.ControlTower(), OnGround(island, ControlTower), ControlTowerSize);
+        WorldBuilder.Solid(scene, name + "Hangar", Props.Hangar(40, 30, 16), OnGround(island, Hangar), HangarSize, 90);
     }
 
     // The two grounds, shaped at once on workers, with the sounds and the physics code the build needs.
@@ -132,10 +172,10 @@ public static class FlightTestScene
         return (Task.Run(() => WorldBuilder.ShapeGround(Home)), Task.Run(() => WorldBuilder.ShapeGround(Away)));
     }
 
-    /// <summary>A point on the island's ground, <paramref name="x"/> and <paramref name="z"/> from its centre, sunk a little so nothing floats.</summary>
-    private static Vector3 OnGround(Island island, float x, float z)
+    /// <summary>A point on the island's ground, <paramref name="offset"/> (x, z) from its centre, sunk a little so nothing floats.</summary>
+    private static Vector3 OnGround(Island island, Vector2 offset)
     {
-        var at = new Vector3(island.Center.X + x, 0, island.Center.Z + z);
+        var at = new Vector3(island.Center.X + offset.X, 0, island.Center.Z + offset.Y);
         return at with { Y = island.HeightAt(at.X, at.Z) - 0.5f };
     }
 }

@@ -8,16 +8,25 @@ using Skylark.Engine.Scenes;
 using Skylark.Engine.UI;
 using Skylark.Game.Aircraft;
 using Skylark.Game.Hud.Build;
+using Skylark.Game.Level.Layout;
+using Skylark.Game.Piloting;
 
 namespace Skylark.Game.FlightTest;
 
 /// <summary>
 /// Stands in for a level controller in the flight-test scene: it hears the level events, says at the top of the
-/// screen what to do and how the flight went (the HUD counts the rings), and R flies again from the start.
+/// screen what to do and how the flight went (the HUD counts the rings), and R flies again from the start. Like a
+/// level's, it hands an autopilot the plane, the HUD's controls and the scene's layout.
 /// </summary>
-public sealed class FlightTestStatus : Behaviour
+public sealed class FlightTestStatus : Behaviour, ICockpit
 {
     public Text? label;
+    public AirplaneControl? plane;
+    public FlightControls? controls;
+
+    AirplaneControl? ICockpit.Plane => plane;
+    FlightControls? ICockpit.Controls => controls;
+    LevelEntry? ICockpit.Level => FlightTestScene.Level;
 
     private string _outcome = "fly north through the rings, land on the far runway";
     // A crash raises game over before blast, so which ending it was is known only once both have been heard.
@@ -61,8 +70,8 @@ public sealed class FlightTestStatus : Behaviour
         if (label != null) label.Value = _outcome;
     }
 
-    /// <summary>The status line at the top of the HUD and the component that keeps it.</summary>
-    public static FlightTestStatus Place(Scene scene, FlightHud hud)
+    /// <summary>The status line at the top of the HUD and the component that keeps it, for <paramref name="plane"/> flown on <paramref name="hud"/>.</summary>
+    public static FlightTestStatus Place(Scene scene, FlightHud hud, AirplaneControl plane)
     {
         var rect = hud.Canvas.RectTransform.CreateChild("Status");
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
@@ -76,6 +85,8 @@ public sealed class FlightTestStatus : Behaviour
         text.RaycastTarget = false;
         var status = scene.Create("FlightTestStatus").AddComponent<FlightTestStatus>();
         status.label = text;
+        status.plane = plane;
+        status.controls = hud.Controls;
         return status;
     }
 }

@@ -7,10 +7,8 @@ using Skylark.Engine.Scenes;
 using Skylark.Engine.Timing;
 using Skylark.Engine.UI;
 using Skylark.Game.Aircraft;
-using Skylark.Game.FreeFlight.Extras;
 using Skylark.Game.Hud.Build;
 using Skylark.Game.Level;
-using Skylark.Game.Level.Build;
 using Skylark.Game.Level.Layout;
 
 namespace Skylark.Game.Piloting;
@@ -75,24 +73,29 @@ public sealed partial class Autopilot : Behaviour
     }
 
     /// <summary>
-    /// Puts an autopilot into <paramref name="scene"/>, a level scene or a free flight of one, on the plane shown and the HUD's controls, both
-    /// handed over by the level's world, to fly the level the scene was built from; null (and one log line) when the
-    /// scene plays no level.
+    /// Puts an autopilot into <paramref name="scene"/> on what the scene's cockpit hands over (a level's world, a
+    /// free flight's or the flight test's), to fly the level the scene was built from; null (and one log line) when the scene has none.
     /// </summary>
     public static Autopilot? Attach(Scene scene, bool handBackOnInput = false)
     {
-        var runtime = scene.Runtime;
-        if ((runtime.FindObjectOfType<LevelPlay>()?.World ?? runtime.FindObjectOfType<FreeFlightControl>()?.World) is not { } world)
+        if (scene.Runtime.FindObjectOfType<ICockpit>() is not { Plane: { } plane, Controls: { } controls, Level: { } level })
         {
-            runtime.Log.Write($"Autopilot: {scene.Name} has no level to fly");
+            scene.Runtime.Log.Write($"Autopilot: {scene.Name} has no level to fly");
             return null;
         }
+        return Attach(scene, plane, controls, level, handBackOnInput);
+    }
+
+    /// <summary>Puts an autopilot into <paramref name="scene"/> to fly <paramref name="plane"/> by <paramref name="controls"/> along <paramref name="level"/>.</summary>
+    public static Autopilot Attach(Scene scene, AirplaneControl plane, FlightControls controls, LevelEntry level, bool handBackOnInput = false)
+    {
+        var runtime = scene.Runtime;
         var pilot = scene.Create("Autopilot").AddComponent<Autopilot>();
-        pilot.plane = world.Plane;
-        pilot.controls = world.Hud.Controls;
+        pilot.plane = plane;
+        pilot.controls = controls;
         pilot.handBackOnInput = handBackOnInput;
-        pilot._plan = new FlightPlan(world.Level);
-        pilot._rings = MatchRings(runtime, world.Level.Layout);
+        pilot._plan = new FlightPlan(level);
+        pilot._rings = MatchRings(runtime, level.Layout);
         pilot._tutorial = runtime.FindObjectOfType<TutorialScript>();
         return pilot;
     }

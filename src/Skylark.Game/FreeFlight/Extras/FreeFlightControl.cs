@@ -5,10 +5,13 @@ using Skylark.Engine.Input;
 using Skylark.Engine.Objects;
 using Skylark.Engine.Timing;
 using Skylark.Game.Aircraft;
+using Skylark.Game.Hud.Build;
 using Skylark.Game.Level;
 using Skylark.Game.Level.Build;
 using Skylark.Game.Level.Extras;
+using Skylark.Game.Level.Layout;
 using Skylark.Game.Menus;
+using Skylark.Game.Piloting;
 using Skylark.Game.Ui;
 
 namespace Skylark.Game.FreeFlight.Extras;
@@ -16,9 +19,10 @@ namespace Skylark.Game.FreeFlight.Extras;
 /// <summary>
 /// Runs a free flight over a cleared level's world: no objective, countdown or result. Pause and resume, start
 /// again at the runway, and back to the menu; a crash or a fall into the sea plays out and starts the flight again
-/// at the runway. It writes no saved key: the player's progress is the levels' alone.
+/// at the runway. It writes no saved key: the player's progress is the levels' alone. An autopilot is handed its
+/// world's plane, controls and layout, as a level's.
 /// </summary>
-public sealed class FreeFlightControl : Behaviour
+public sealed class FreeFlightControl : Behaviour, ICockpit
 {
     public const string MenuScene = "Menu";
 
@@ -30,6 +34,10 @@ public sealed class FreeFlightControl : Behaviour
     public AudioSource? myAudio;
     /// <summary>The world flown, as the level builder made it.</summary>
     public LevelWorld? World;
+
+    AirplaneControl? ICockpit.Plane => World?.Plane;
+    FlightControls? ICockpit.Controls => World?.Hud.Controls;
+    LevelEntry? ICockpit.Level => World?.Level;
 
     /// <summary>The flight has ended in a crash or the water and will start again.</summary>
     public bool Wrecked { get; private set; }

@@ -1,7 +1,10 @@
 using Skylark.Engine;
 using Skylark.Engine.Objects;
+using Skylark.Game.Aircraft;
 using Skylark.Game.Host;
+using Skylark.Game.Hud.Build;
 using Skylark.Game.Level.Extras;
+using Skylark.Game.Level.Layout;
 using Skylark.Game.Piloting;
 
 namespace Skylark.Game.Level.Build;
@@ -12,7 +15,7 @@ namespace Skylark.Game.Level.Build;
 /// level-clear panel once the controller has made it, offering help on the game-over panel after repeated
 /// failures, and handing the controls to the autopilot when that was the help chosen.
 /// </summary>
-public sealed class LevelPlay : Behaviour
+public sealed class LevelPlay : Behaviour, ICockpit
 {
     public LevelWorld World = null!;
     public LevelPanels Panels = null!;
@@ -21,6 +24,10 @@ public sealed class LevelPlay : Behaviour
     public gamplaymanager Manager = null!;
     public TutorialScript? Tutorial;
     public AddTimeReward TimeReward = null!;
+
+    AirplaneControl? ICockpit.Plane => World.Plane;
+    FlightControls? ICockpit.Controls => World.Hud.Controls;
+    LevelEntry? ICockpit.Level => World.Level;
 
     private LandingReport? _shown;
     private bool _helpOffered, _piloted;
