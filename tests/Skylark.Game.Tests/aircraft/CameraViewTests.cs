@@ -122,4 +122,37 @@ public class CameraViewTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public void The_tower_camera_stands_at_the_runway_nearest_the_plane_and_zooms_in_as_it_flies_off_and_the_orbit_keeps_its_distance()
+    {
+        using var run = new HeadlessRunner();
+        var plane = run.Scene.Create("Plane").Transform;
+        var go = run.Scene.Create("Main Camera");
+        var camera = go.AddComponent<Engine.Rendering.Camera>();
+        Vector3 home = new(0, 30, 0), away = new(0, 30, 5000);
+        var views = go.AddComponent(new FlightCameras { camera = camera, plane = plane, towers = [home, away] });
+        run.Frame();
+
+        views.Show(CameraView.Tower);
+        var fovs = new List<float>();
+        foreach (var z in new[] { 4400f, 4700f, 4950f })
+        {
+            plane.Position = new Vector3(100, 60, z);
+            run.Frame();
+            Assert.Equal(away, views.Transform.Position);
+            Assert.True(Vector3.Dot(views.Transform.Forward, Vector3.Normalize(plane.Position - away)) > 0.9999f);
+            fovs.Add(camera.FieldOfView);
+        }
+        Assert.True(fovs[0] < fovs[1] && fovs[1] < fovs[2] && fovs[2] <= 60f, string.Join(", ", fovs));
+
+        views.Show(CameraView.Orbit);
+        Assert.Equal(60f, camera.FieldOfView);
+        views.TurnOrbit(90f, 200f, 1000f);
+        run.Frame();
+        Assert.Equal((85f, FlightCameras.MaxOrbitDistance), (views.OrbitPitch, views.OrbitDistance));
+        Assert.Equal(FlightCameras.MaxOrbitDistance, Vector3.Distance(views.Transform.Position, plane.Position), 2);
+        Assert.True(views.Transform.Position.Y > plane.Position.Y);
+        Assert.True(Vector3.Dot(views.Transform.Forward, Vector3.Normalize(plane.Position - views.Transform.Position)) > 0.9999f);
+    }
 }

@@ -9,22 +9,7 @@ public enum CameraView { Chase, FarChase, Nose, Tower, Orbit }
 public static class CameraViews
 {
     public const int FlightCount = (int)CameraView.Nose + 1;
-    public const int Count = (int)CameraView.Orbit + 1;
 
-    /// <summary>The next view of the cycle: the flight views in flight, every view in a replay.</summary>
-    public static CameraView Next(this CameraView view, bool all)
-    {
-        var count = all ? Count : FlightCount;
-        return (CameraView)(((int)view + 1) % count);
-    }
-
-    /// <summary>The text key of the view's name.</summary>
-    public static string TextKey(this CameraView view) => view switch
-    {
-        CameraView.Chase => "camera.chase",
-        CameraView.FarChase => "camera.far",
-        CameraView.Nose => "camera.nose",
-        CameraView.Tower => "camera.tower",
-        _ => "camera.orbit",
-    };
+    /// <summary>The next of the views flown with, round to the chase camera after the nose.</summary>
+    public static CameraView Next(this CameraView view) => (CameraView)(((int)view + 1) % FlightCount);
 }

@@ -55,7 +55,7 @@ public sealed class FlightCameras : Behaviour
     /// <summary>The next flight view, kept as the player's setting when there are settings.</summary>
     public void Cycle(Settings.PlayerSettings? settings)
     {
-        Show(_view.Next(all: false));
+        Show(_view.Next());
         if (settings != null) settings.FlightCamera = _view;
     }
 
