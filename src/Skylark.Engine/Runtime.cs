@@ -80,7 +80,15 @@ public sealed partial class Runtime : IDisposable
     public Time Time { get; }
     public int Seed { get; }
     /// <summary>The one generator for the game's random draws, seeded from <see cref="Seed"/>: the same seed and inputs give the same draws.</summary>
-    public Random Random { get; }
+    public Random Random { get; private set; }
+
+    /// <summary>Starts the random draws afresh from <paramref name="seed"/>: a recorded flight begins its draws where its replay can.</summary>
+    public void Reseed(int seed) => Random = new Random(seed);
+
+    /// <summary>While set, every frame's input, as it reached the runtime, is written to it.</summary>
+    public Recording.InputRecorder? Recorder { get; set; }
+    /// <summary>While set, every frame's input comes from it instead of the player.</summary>
+    public Recording.InputPlayer? Player { get; set; }
     public InputState Input { get; }
     public SavedKeys Keys { get; }
     public Log Log { get; }
@@ -145,7 +153,8 @@ public sealed partial class Runtime : IDisposable
 
     /// <summary>
     /// One frame, in this order:
-    ///  1. the view reads input (a test puts its input in place before the call); messages posted by the host are
+    ///  1. the view reads input (a test puts its input in place before the call), or a replay puts the recorded input
+    ///     there; a recorder keeps it; messages posted by the host are
     ///     delivered; systems' before-frame work (the host's reports, then UI pointer events);
     ///  2. the physics steps that scaled time owes (at most <see cref="Time.MaxStepsPerFrame"/>), each: first-run calls
     ///     still pending, physics-step calls, then each scene system (the physics world, which then dispatches contact
@@ -162,6 +171,8 @@ public sealed partial class Runtime : IDisposable
     {
         _current = this;
         view?.ReadInput(this);
+        Player?.Feed(this);
+        Recorder?.Capture(this, unscaledSeconds);
         var steps = Time.BeginFrame(unscaledSeconds);
 
         while (_messages.TryDequeue(out var message)) Deliver(message.Target, message.Method, message.Argument);
@@ -171,10 +182,12 @@ public sealed partial class Runtime : IDisposable
         {
             Lifecycle.RunPendingStarts();
             Time.InFixedStep = true;
+            Time.StepOfFrame = s;
             CallAll(Lifecycle.FixedUpdates, Phase.FixedUpdate);
             StepSceneSystems(Scenes.Active);
             StepSceneSystems(Scenes.Persistent);
             Time.InFixedStep = false;
+            Time.StepOfFrame = -1;
             Time.StepTaken();
         }
 

@@ -77,6 +77,23 @@ public sealed class Gamepad
         _axes[(int)axis] = float.IsNaN(value) ? 0f : Math.Clamp(value, min, 1f);
     }
 
+    // A recording keeps the pad as bit sets and raw axes, and a replay puts them back as they were.
+    internal int HeldBits => _held;
+    internal int DownBits => _down;
+    internal int UpBits => _up;
+
+    internal void Restore(bool connected, int held, int down, int up)
+    {
+        _connected = connected;
+        _held = held;
+        _down = down;
+        _up = up;
+    }
+
+    internal void RestoreAxis(int axis, float value) => _axes[axis] = value;
+
+    internal const int Axes = AxisCount;
+
     internal void EndFrame()
     {
         _down = 0;

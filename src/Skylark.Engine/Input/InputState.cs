@@ -103,6 +103,13 @@ public sealed class InputState
         HasFocus = focused;
     }
 
+    // A replay puts back a frame's focus as it was: the loss too when the window came back within the frame.
+    internal void RestoreFocus(bool focused, bool lost)
+    {
+        HasFocus = focused;
+        FocusLost = lost;
+    }
+
     /// <summary>
     /// A finger's next transition. A position that is not finite is refused: a press or move there is dropped, and an
     /// end is taken where the finger last was, so a lifted finger is never left held.

@@ -5,6 +5,8 @@ namespace Skylark.Engine.Platform;
 public readonly record struct FileLimit(string What, long MaxBytes)
 {
     public static readonly FileLimit Text = new("text resource", 1 << 20);
+    /// <summary>A recorded flight: a few KB a minute, so hours of flight before the cap.</summary>
+    public static readonly FileLimit Recording = new("recording", 4 << 20);
 
     public string Size => MaxBytes >= 1 << 20 ? $"{MaxBytes >> 20} MB" : MaxBytes >= 1 << 10 ? $"{MaxBytes >> 10} KB" : $"{MaxBytes} bytes";
 }

@@ -42,6 +42,9 @@ public sealed class SavedKeys : IDisposable
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>Every key and its value as held now, written or not: what a recorded flight started from.</summary>
+    public List<KeyValuePair<string, SavedValue>> Snapshot() => new(_values);
+
     public void SetInt(string key, int value) => Set(key, SavedValue.FromInt(value));
 
     public void SetString(string key, string value) => Set(key, SavedValue.FromText(value));

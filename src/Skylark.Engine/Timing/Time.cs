@@ -52,6 +52,8 @@ public sealed class Time
     private double MaximumStepTime => MaxStepsPerFrame * (double)_fixedDeltaTime;
 
     public bool InFixedStep { get; internal set; }
+    /// <summary>Which of this frame's physics steps is running, from 0; -1 outside them.</summary>
+    public int StepOfFrame { get; internal set; } = -1;
 
     /// <summary>Scaled seconds since start.</summary>
     public double TimeAsDouble { get; private set; }
@@ -90,4 +92,26 @@ public sealed class Time
     }
 
     internal void StepTaken() => FixedTimeAsDouble += FixedDeltaTime;
+
+    /// <summary>Everything the clock carries from one frame to the next, so a run can be taken up where another stood.</summary>
+    public TimeState Save() => new(_timeScale, _fixedDeltaTime, _smooth, FrameDeltaTime, UnscaledDeltaTime, TimeAsDouble,
+        FixedTimeAsDouble, RealtimeSinceStartup, FrameCount, _accumulator);
+
+    public void Restore(TimeState state)
+    {
+        _timeScale = state.TimeScale;
+        _fixedDeltaTime = state.FixedDeltaTime;
+        _smooth = state.SmoothDeltaTime;
+        FrameDeltaTime = state.FrameDeltaTime;
+        UnscaledDeltaTime = state.UnscaledDeltaTime;
+        TimeAsDouble = state.Time;
+        FixedTimeAsDouble = state.FixedTime;
+        RealtimeSinceStartup = state.Realtime;
+        FrameCount = state.FrameCount;
+        _accumulator = state.Accumulator;
+    }
 }
+
+/// <summary>The clock between two frames, exactly.</summary>
+public readonly record struct TimeState(float TimeScale, float FixedDeltaTime, float SmoothDeltaTime, float FrameDeltaTime,
+    float UnscaledDeltaTime, double Time, double FixedTime, double Realtime, int FrameCount, double Accumulator);

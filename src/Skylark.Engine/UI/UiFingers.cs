@@ -34,6 +34,12 @@ public sealed class UiFingers
         _events = EventSystem.Get(runtime);
     }
 
+    /// <summary>
+    /// Fingers worked by something the input does not show (an autopilot), whose every move a recording keeps; the
+    /// keys' and the pad's fingers follow from the recorded keys and pad, and are made again by their replay.
+    /// </summary>
+    public bool Recorded { get; init; }
+
     /// <summary>Whether this set has a finger down on the control.</summary>
     public bool IsHeld(Component control) => FingerOn(control.GameObject) is { } f && _events.IsDown(f.PointerId);
 
@@ -49,13 +55,13 @@ public sealed class UiFingers
     {
         if (!Finite(at) || control.GameObject.GetComponent<RectTransform>() is not { } rect) return;
         var finger = Put(control.GameObject, rect);
-        _events.CodeMove(finger.PointerId, ScreenPoint(rect, at));
+        Move(finger.PointerId, ScreenPoint(rect, at));
     }
 
     /// <summary>Lifts the finger from the control; over it still, that is a click.</summary>
     public void Release(Component control)
     {
-        if (FingerOn(control.GameObject) is { } f) _events.CodeRelease(f.PointerId);
+        if (FingerOn(control.GameObject) is { } f) Lift(f.PointerId);
     }
 
     /// <summary>A press on the control's centre and a release at once; a finger already on it just lifts.</summary>
@@ -94,13 +100,13 @@ public sealed class UiFingers
             finger.Grip = finger.PressedAt - ScreenPoint(track, horizontal ? new Vector2(startAlong, 0.5f) : new Vector2(0.5f, startAlong));
         }
         var to = ScreenPoint(track, horizontal ? new Vector2(along, 0.5f) : new Vector2(0.5f, along));
-        _events.CodeMove(finger.PointerId, to + finger.Grip);
+        Move(finger.PointerId, to + finger.Grip);
     }
 
     /// <summary>Lifts every finger of this set.</summary>
     public void ReleaseAll()
     {
-        for (var i = 0; i < _fingers.Count; i++) _events.CodeRelease(_fingers[i].PointerId);
+        for (var i = 0; i < _fingers.Count; i++) Lift(_fingers[i].PointerId);
     }
 
     /// <summary>The rectangle of the first active object of that name (a UI element), or null.</summary>
@@ -126,8 +132,26 @@ public sealed class UiFingers
         if (_events.IsDown(finger.PointerId)) return finger;
         finger.PressedAt = ScreenPoint(pressOn, new Vector2(0.5f));
         finger.ValueAtPress = value;
-        _events.CodePress(finger.PointerId, finger.PressedAt);
+        PressAt(finger.PointerId, finger.PressedAt);
         return finger;
+    }
+
+    private void PressAt(int pointerId, Vector2 at)
+    {
+        if (Recorded) _runtime.Recorder?.CodeFinger(_runtime, Recording.TapeRecord.Press, pointerId, at);
+        _events.CodePress(pointerId, at);
+    }
+
+    private void Move(int pointerId, Vector2 to)
+    {
+        if (Recorded) _runtime.Recorder?.CodeFinger(_runtime, Recording.TapeRecord.Move, pointerId, to);
+        _events.CodeMove(pointerId, to);
+    }
+
+    private void Lift(int pointerId)
+    {
+        if (Recorded) _runtime.Recorder?.CodeFinger(_runtime, Recording.TapeRecord.Release, pointerId, default);
+        _events.CodeRelease(pointerId);
     }
 
     private Finger? FingerOn(GameObject control)

@@ -83,6 +83,12 @@ public sealed partial class Autopilot : Behaviour
             scene.Runtime.Log.Write($"Autopilot: {scene.Name} has no level to fly");
             return null;
         }
+        // A replay flies the recorded fingers where the autopilot would fly its own.
+        if (scene.Runtime.Player != null)
+        {
+            scene.Create("Autopilot").AddComponent<Replays.ReplayHands>();
+            return null;
+        }
         return Attach(scene, plane, controls, level, handBackOnInput);
     }
 
@@ -111,7 +117,7 @@ public sealed partial class Autopilot : Behaviour
         return rings;
     }
 
-    protected override void Awake() => _fingers = Runtime is { } runtime ? new UiFingers(runtime) : null;
+    protected override void Awake() => _fingers = Runtime is { } runtime ? new UiFingers(runtime) { Recorded = true } : null;
 
     protected override void OnDisable()
     {

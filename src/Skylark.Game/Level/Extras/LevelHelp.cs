@@ -25,6 +25,9 @@ public static class LevelHelp
         State.Scene = scene;
     }
 
+    /// <summary>The help waiting for <paramref name="scene"/>, left in place.</summary>
+    public static Kind Peek(string scene) => State.Scene == scene ? State.Pending : Kind.None;
+
     /// <summary>The help asked for <paramref name="scene"/>, cleared once read; help asked for another level lapses.</summary>
     public static Kind Take(string scene)
     {
