@@ -29,6 +29,13 @@ public sealed class CommandLine
                                 hands the controls back); with --headless --level N --frames F it flies level N
                                 and prints as its last line "Level N plane P: cleared in T s (timer S s), G gold" or
                                 "Level N plane P: not cleared: REASON" (exit code 0 only when cleared)
+          --record FILE         write the recording of the level flown (its inputs, which replay it exactly) to
+                                FILE when the flight ends; the best run of each level is kept in the data
+                                folder's replays folder whatever the option
+          --replay FILE         with --headless: play the recording and print the result line its flight
+                                printed; exit code 0 only when the result is reproduced exactly. A recording of
+                                another version or of a changed level file is refused
+          --export-replay N FILE  write the kept best run of level N to FILE, to play on another machine
           --screenshot FILE     save the last frame as a PNG and quit (with --frames, default 60)
           --frames N            run N frames and quit
           --headless            run without a window (needs --frames)
@@ -84,6 +91,13 @@ public sealed class CommandLine
     public bool FrameRateCapGiven { get; private set; }
     /// <summary>The seed of the random draws; null for one drawn from the system's entropy.</summary>
     public int? Seed { get; private set; }
+    /// <summary>Where the flight's recording goes when it ends; null for none but the kept best runs.</summary>
+    public string? RecordPath { get; private set; }
+    /// <summary>The recording to replay; null for a flight of one's own.</summary>
+    public string? ReplayPath { get; private set; }
+    /// <summary>The level whose kept best run <see cref="ExportPath"/> receives; 0 when no export is asked.</summary>
+    public int ExportLevel { get; private set; }
+    public string? ExportPath { get; private set; }
     /// <summary>The level to start in, 1 to 30; 0 when not given.</summary>
     public int Level { get; private set; }
 
@@ -118,6 +132,12 @@ public sealed class CommandLine
                 case "--plane": o.Plane = Int(args, ref i, 0, Skylark.Game.Aircraft.Build.PlaneCatalog.Count - 1, ref error); o.PlaneGiven = true; break;
                 case "--autopilot": o.Autopilot = true; break;
                 case "--seed": o.Seed = Int(args, ref i, 0, int.MaxValue, ref error); break;
+                case "--record": o.RecordPath = Text(args, ref i, ref error); break;
+                case "--replay": o.ReplayPath = Text(args, ref i, ref error); break;
+                case "--export-replay":
+                    o.ExportLevel = Int(args, ref i, 1, 30, ref error);
+                    if (error == null) o.ExportPath = Text(args, ref i, ref error);
+                    break;
                 case "--screenshot": o.ScreenshotPath = Text(args, ref i, ref error); break;
                 case "--device": o.Phone = Device(args, ref i, ref error); break;
                 case "--channel" or "--videos" or "--payments" or "--plan" or "--age": HostValue(args, ref i, ref error); break;
@@ -128,7 +148,15 @@ public sealed class CommandLine
         if (windowed && o.Fullscreen) return (null, "--windowed and --fullscreen exclude each other");
         if (o.Headless && o.ScreenshotPath != null) return (null, "--screenshot needs a window; it cannot be used with --headless");
         if (o.Level != 0 && o.Scene != null) return (null, "--level and --scene exclude each other");
-        if (o.Headless && !framesGiven) return (null, "--headless needs --frames N");
+        if (o.ReplayPath != null)
+        {
+            if (!o.Headless) return (null, "--replay plays headless: give --headless");
+            if (o.Level != 0 || o.Scene != null || o.Autopilot || o.RecordPath != null || framesGiven || o.PlaneGiven || o.Seed != null)
+                return (null, "--replay takes its level, plane, seed and frames from the recording; it goes with --headless and --data-dir only");
+        }
+        if (o.ExportPath != null && (o.ReplayPath != null || o.Level != 0 || o.Scene != null || o.Headless))
+            return (null, "--export-replay runs on its own, with --data-dir only");
+        if (o.Headless && !framesGiven && o.ReplayPath == null) return (null, "--headless needs --frames N");
         if (frameTimeGiven && !o.Headless) return (null, "--frame-time needs --headless: a window's frames take the time they take");
         if (o.FixedStep != null && o.Headless) return (null, "--fixed-step is for the window; a headless run's frames are fixed, of --frame-time S");
         if (o.Headless && o.Autopilot && o.Level == 0) return (null, "--headless --autopilot needs --level N");

@@ -10,6 +10,7 @@ using Skylark.Game;
 using Skylark.Game.Host.Extras;
 using Skylark.Game.Menus;
 using Skylark.Game.Piloting;
+using Skylark.Game.Replays;
 using Skylark.Game.Scenes;
 using Skylark.Game.Settings;
 using Skylark.Game.Startup;
@@ -60,6 +61,22 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 // The log first: in a window the libraries write to it while the saved keys are still being opened.
 var log = RuntimeFactory.OpenLog(dataDirectory);
 if (startupJitRefused != null) log.Write(startupJitRefused);
+if (options.ExportPath != null)
+{
+    using (log)
+    {
+        var exported = new BestRuns(dataDirectory, log).Export(GameScenes.LevelName(options.ExportLevel), options.ExportPath);
+        if (exported != null)
+        {
+            log.Write($"Replays: {exported}");
+            Console.Error.WriteLine($"Skylark: {exported}");
+            return 1;
+        }
+        Console.WriteLine($"Level {options.ExportLevel}'s best run written to {options.ExportPath}");
+        return 0;
+    }
+}
+if (options.ReplayPath != null) return Replay(options.ReplayPath);
 if (options.Headless)
 {
     // Disposing the runtime commits the last saved keys, however the run ends.
@@ -72,10 +89,12 @@ if (options.Headless)
     }
     ApplySettings(runtime);
     SetOut(runtime);
+    var recorder = Record(runtime);
     var host = new RuntimeHost(runtime, new FixedClock(options.FrameTime), null, FaultPolicy.Contain);
     if (options.Autopilot)
     {
         var flown = AutopilotRun.Fly(host, options.Level, PlaneManager.Chosen(runtime.Keys), options.Frames);
+        recorder.Close();
         Console.WriteLine(flown.Line);
         // An ending whose progress never reached the store is not a finished run, whatever its verdict.
         if (flown.Unsaved)
@@ -87,6 +106,7 @@ if (options.Headless)
     }
     StartFirstScene(runtime);
     host.Run(maxFrames: options.Frames);
+    recorder.Close();
     // The run's result is its output: standard output as well as the log file, which keeps every line.
     var result = $"Headless run: {options.Frames} frames of '{runtime.Scenes.Active.Name}', {runtime.Time.TimeSinceStart:0.00} s of game time";
     runtime.Log.Write(result);
@@ -121,6 +141,7 @@ try
     using var game = GameWindow.Open(log, window, MakeRuntime, out var noWindow, runtime =>
     {
         SetOut(runtime);
+        Record(runtime);
         StartFirstScene(runtime);
         runtime.LoadWaitingScene();
     });
@@ -177,6 +198,52 @@ void SetOut(Runtime runtime)
     runtime.Scenes.AddExtra(DemoScene.Definition);
     GameScenes.Register(runtime.Scenes, flightTestPlane: options.Plane, started: startedAhead);
     if (options.PlaneGiven) PlaneManager.PlaneOverride = options.Plane;
+}
+
+// Every level flown is recorded: its best run kept in the data folder, and with --record written to the file named.
+FlightRecorder Record(Runtime runtime)
+{
+    var recorder = FlightRecorder.Attach(runtime);
+    var best = new BestRuns(dataDirectory, runtime.Log);
+    recorder.Recorded += recording =>
+    {
+        if (best.Offer(recording)) runtime.Log.Write($"Replays: {recording.Scene}'s best run kept in {best.PathOf(recording.Scene)}");
+        if (options.RecordPath == null) return;
+        if (recording.Save(options.RecordPath) is { } failed) runtime.Log.Warn($"Recording: {options.RecordPath} cannot be written: {failed}");
+        else runtime.Log.Write($"Recording: {recording.Scene}'s flight written to {options.RecordPath} ({new FileInfo(options.RecordPath).Length} bytes)");
+    };
+    return recorder;
+}
+
+// A replay runs on saved keys in memory, made from the recording: it never touches the player's progress.
+int Replay(string path)
+{
+    using var logged = log;
+    var recording = FlightRecording.Load(path, out var refusal);
+    var refused = recording == null ? refusal : FlightReplay.Refusal(recording, out _);
+    if (refused != null)
+    {
+        log.Write($"Replay: {path} is refused: {refused}");
+        Console.Error.WriteLine($"Skylark: {path} is refused: {refused}");
+        return 2;
+    }
+    using var runtime = new Runtime(FlightReplay.KeysFor(recording!), log, recording!.Seed);
+    ApplySettings(runtime);
+    SetOut(runtime);
+    var replay = FlightReplay.Start(runtime, recording, out refusal);
+    if (replay == null)
+    {
+        Console.Error.WriteLine($"Skylark: {path} is refused: {refusal}");
+        return 2;
+    }
+    new RuntimeHost(runtime, replay.Player, null, FaultPolicy.Contain).Run(() => replay.Finished);
+    var same = replay.Reproduced(out var end);
+    Console.WriteLine(end.Line);
+    if (same) return 0;
+    var why = $"Replay: the result is not the recorded one: recorded \"{recording.End.Line}\" at {recording.End.Position} after {recording.End.Frames} frames, replayed at {end.Position} after {end.Frames}";
+    log.Write(why);
+    Console.Error.WriteLine($"Skylark: {why}");
+    return 1;
 }
 
 void StartFirstScene(Runtime runtime)
