@@ -14,6 +14,7 @@ switch (name)
     case "levellogic": LevelLogicBenchmark.Run(); break;
     case "autopilot": AutopilotBenchmark.Run(AutopilotFrameTime(), args.Length > 2 && int.TryParse(args[2], out var al) ? al : 0); break;
     case "soak": SoakBenchmark.Run(); break;
+    case "recording": RecordingBenchmark.Run(); break;
     case "triangles": LevelTrianglesBenchmark.Run(); break;
     case "menu": MenuBenchmark.Run(); break;
     case "menuoffers": MenuOffersBenchmark.Run(); break;
