@@ -103,7 +103,8 @@ public sealed class FlightRecording
             if (body == null) return Refuse("it is damaged: its contents do not match their hash", out refusal);
             return Read(version, body);
         }
-        catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException or DecoderFallbackException or ArgumentException or OverflowException)
+        // The decompressor says "invalid data" with an InvalidOperationException.
+        catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException or DecoderFallbackException or ArgumentException or OverflowException or InvalidOperationException)
         {
             return Refuse("it is damaged or cut short", out refusal);
         }

@@ -49,7 +49,9 @@ public class ReplayRefusalTests
         { "foreign", _ => [0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10, 0, 0, 0, 13], "it is not a Skylark recording" },
         { "cut short", b => b[..(b.Length / 2)], "it is damaged" },
         { "cut inside its version", b => b[..14], "it is damaged or cut short" },
-        { "one byte changed", b => Flip(b, b.Length - 40), "damaged" },
+        { "a byte changed near the end", b => Flip(b, b.Length - 40), "damaged" },
+        { "a byte changed in the middle", b => Flip(b, b.Length / 2), "damaged" },
+        { "a byte changed at the start of the contents", b => Flip(b, 22), "damaged" },
         { "another format", b => Flip(b, 10), "in format" },
     };
 
