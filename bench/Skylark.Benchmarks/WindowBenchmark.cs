@@ -14,6 +14,7 @@ namespace Skylark.Benchmarks;
 /// The demo scene, the FlightTest view (parked on the runway, HUD shown) and the menu, and level N when given (built from its file,
 /// at its start with the objective, the HUD and the mini-map), in a window of 1280 x 720 and of 1920 x 1080, vsync off, at quality 1
 /// (or the quality given), each size beside a window that only clears (the floor of this machine), all in one run.
+/// Then, at each size, two level switches through the background load, as the menu's play and the clear panel's next make them.
 /// Under Xvfb this measures software rendering; give Xvfb a screen of at least 1920 x 1080. Each scene says how often its
 /// kept interface had to be drawn again.
 /// </summary>
@@ -61,7 +62,7 @@ internal static class WindowBenchmark
         var cpuAtWarmupEnd = TimeSpan.Zero;
         int interfaceRedraws = 0;
         long interfacePixels = 0;
-        window.FrameFinished = ms =>
+        Action<double> measure = ms =>
         {
             times.Add(ms);
             if (times.Count > Warmup && window.InterfacePixelsRedrawn > 0)
@@ -83,6 +84,7 @@ internal static class WindowBenchmark
             var floor = Report("empty window", size, times, null, quality);
             foreach (var scene in scenes)
             {
+                window.FrameFinished = measure;
                 runtime.Scenes.LoadScene(scene);
                 times.Clear();
                 interfaceRedraws = 0;
@@ -96,8 +98,63 @@ internal static class WindowBenchmark
                 var median = Report(scene.PadRight(12), size, times, window.Stats, quality);
                 Console.WriteLine($"window:   {scene} frame time is {median / floor:0.0} x the empty window's (median); {cpuPerFrame:0.0} ms of processor time per frame (all threads, the software rasteriser's too); {bytesPerFrame:0} managed bytes allocated per frame; the interface drawn again in {interfaceRedraws} of {Frames} frames ({interfacePixels / (double)Frames / (width * height):P1} of the window per frame)");
             }
+            var switchLevel = level > 0 ? level : 1;
+            var next = GameScenes.LevelName(switchLevel < 30 ? switchLevel + 1 : switchLevel - 1);
+            Switch(runtime, window, options, MenuScene.Name, GameScenes.LevelName(switchLevel), floor);
+            Switch(runtime, window, options, GameScenes.LevelName(switchLevel), next, floor);
         }
+        window.FrameFinished = null;
     }
+
+    private const int SwitchSettle = 60;
+
+    /// <summary>
+    /// A level switch as the game makes one, a background load: from <paramref name="from"/>, warmed up, to
+    /// <paramref name="to"/> and its first <see cref="SwitchSettle"/> frames. The longest frame on the way, and where it fell.
+    /// </summary>
+    private static void Switch(Runtime runtime, GameWindow window, WindowOptions options, string from, string to, double floor)
+    {
+        runtime.Scenes.LoadScene(from);
+        var times = new List<double>();
+        int requested = -1, arrived = -1;
+        window.FrameFinished = ms =>
+        {
+            times.Add(ms);
+            if (times.Count == Warmup)
+            {
+                runtime.Scenes.LoadSceneAsync(to);
+                requested = times.Count;
+            }
+            if (arrived < 0 && requested > 0 && runtime.Scenes.Active.Name == to) arrived = times.Count;
+            // The window stops after its next frame.
+            if (arrived > 0 && times.Count == arrived + SwitchSettle) options.Frames = window.FramesShown + 1;
+        };
+        options.Frames = window.FramesShown + Warmup + 100_000;
+        window.Run();
+        if (arrived < 0)
+        {
+            Console.WriteLine($"window: switch from {from} to {to} never arrived");
+            return;
+        }
+        // Frame i of the list is the frame after the callback that recorded i frames: the request's first frame is [requested].
+        var longest = requested;
+        for (var i = requested; i < times.Count; i++)
+            if (times[i] > times[longest]) longest = i;
+        var at = longest < arrived ? $"loading frame {longest - requested + 1} of {arrived - requested}" : $"the {Ordinal(longest - arrived + 1)} frame of {to}";
+        var loading = 0.0;
+        for (var i = requested; i < arrived; i++) loading += times[i];
+        Console.WriteLine($"window: switch {from} -> {to}: {arrived - requested} loading frames ({loading:0} ms), longest frame {times[longest]:0.0} ms ({at}), {times[longest] / floor:0} x the empty window's median; the rest of the first {SwitchSettle} frames at most {MaxAfter(times, arrived, longest):0.0} ms");
+    }
+
+    private static double MaxAfter(List<double> times, int from, int except)
+    {
+        var max = 0.0;
+        for (var i = from; i < times.Count; i++)
+            if (i != except) max = Math.Max(max, times[i]);
+        return max;
+    }
+
+    private static string Ordinal(int n) => n switch { 1 => "first", 2 => "second", 3 => "third", _ => $"{n}th" };
 
     private static double Report(string label, string size, List<double> times, Engine.Raylib.Rendering.RenderStats? stats, int quality)
     {
