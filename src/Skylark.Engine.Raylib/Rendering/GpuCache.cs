@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Skylark.Engine.Platform;
 using Skylark.Engine.Rendering;
@@ -28,8 +29,6 @@ internal sealed unsafe class GpuCache : IDisposable
     private readonly Dictionary<Mesh, MeshEntry> _meshes = new();
     private readonly Dictionary<Texture, TextureEntry> _textures = new();
     private readonly List<MeshPart> _parts = new();
-    private readonly List<Mesh> _staleMeshes = new();
-    private readonly List<Texture> _staleTextures = new();
     private readonly Log _log;
     private int _frame;
 
@@ -85,46 +84,43 @@ internal sealed unsafe class GpuCache : IDisposable
         return entry.Gpu;
     }
 
+    // The bytes go through native memory: a texture first shown in play must not hand the collector its pixels.
     private static RlTexture Upload(Texture texture)
     {
         var w = Math.Max(1, texture.Width);
         var h = Math.Max(1, texture.Height);
-        var bytes = new byte[w * h * 4];
+        var count = w * h;
+        var bytes = (byte*)NativeMemory.Alloc((nuint)count * 4);
         var pixels = texture.Pixels;
-        for (var i = 0; i < w * h && i < pixels.Length; i++)
+        for (var i = 0; i < count; i++)
         {
-            bytes[i * 4] = GpuMesh.ToByte(pixels[i].R);
-            bytes[i * 4 + 1] = GpuMesh.ToByte(pixels[i].G);
-            bytes[i * 4 + 2] = GpuMesh.ToByte(pixels[i].B);
-            bytes[i * 4 + 3] = GpuMesh.ToByte(pixels[i].A);
+            var c = i < pixels.Length ? pixels[i] : default;
+            bytes[i * 4] = GpuMesh.ToByte(c.R);
+            bytes[i * 4 + 1] = GpuMesh.ToByte(c.G);
+            bytes[i * 4 + 2] = GpuMesh.ToByte(c.B);
+            bytes[i * 4 + 3] = GpuMesh.ToByte(c.A);
         }
-        RlTexture gpu;
-        fixed (byte* data = bytes)
-        {
-            var image = new Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            gpu = Raylib_cs.Raylib.LoadTextureFromImage(image);
-        }
+        var image = new Image { Data = bytes, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var gpu = Raylib_cs.Raylib.LoadTextureFromImage(image);
+        NativeMemory.Free(bytes);
         Raylib_cs.Raylib.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib_cs.Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         return gpu;
     }
 
+    // Removing while walking a dictionary is allowed and needs no list of the stale ones, which grew with each scene left.
     private void ReleaseUnused()
     {
-        _staleMeshes.Clear();
         foreach (var (mesh, entry) in _meshes)
-            if (_frame - entry.LastUsed >= UnusedFramesBeforeRelease) _staleMeshes.Add(mesh);
-        foreach (var mesh in _staleMeshes)
         {
-            _meshes[mesh].Gpu?.Dispose();
+            if (_frame - entry.LastUsed < UnusedFramesBeforeRelease) continue;
+            entry.Gpu?.Dispose();
             _meshes.Remove(mesh);
         }
-        _staleTextures.Clear();
         foreach (var (texture, entry) in _textures)
-            if (_frame - entry.LastUsed >= UnusedFramesBeforeRelease) _staleTextures.Add(texture);
-        foreach (var texture in _staleTextures)
         {
-            Raylib_cs.Raylib.UnloadTexture(_textures[texture].Gpu);
+            if (_frame - entry.LastUsed < UnusedFramesBeforeRelease) continue;
+            Raylib_cs.Raylib.UnloadTexture(entry.Gpu);
             _textures.Remove(texture);
         }
     }
