@@ -106,6 +106,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// </summary>
     public void Render(Runtime runtime, int screenWidth, int screenHeight)
     {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         Stats.Clear();
         SmallPicture = null;
         _cache.BeginFrame();
@@ -127,7 +128,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             DrawWorld(runtime, camera, profile);
         }
         EndPicture(direct, profile, screenWidth, screenHeight);
+        _statics.ReadyAhead(_cache, start + (long)(AheadMsPerFrame * System.Diagnostics.Stopwatch.Frequency / 1000));
     }
+
+    // What a frame may spend uploading a scene about to be shown, its own drawing included: the loading frames stay
+    // shorter than a frame at 30 per second, where software rendering draws a level in some 5-20 ms.
+    private const double AheadMsPerFrame = 12;
 
     // At the window's own size the picture is drawn straight into the window (true); else into the target, begun here.
     private bool BeginPicture(int screenWidth, int screenHeight, QualityProfile profile)

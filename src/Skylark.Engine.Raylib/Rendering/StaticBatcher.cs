@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Skylark.Engine.Objects;
 using Skylark.Engine.Rendering;
@@ -10,7 +11,8 @@ namespace Skylark.Engine.Raylib.Rendering;
 /// calls and what lies behind the camera is still culled. Scenery with coarser versions for far away is merged on its
 /// own, one set per version. Rebuilt when the set of static renderers changes. A scene about to become active has its
 /// scenery merged on a worker thread, while the scene wakes and the first frame's calls and physics run; the first
-/// frame drawn takes that merge if the scenery is still as it was, and only uploads it.
+/// frame drawn takes that merge if the scenery is still as it was. A scene loaded in the background is held until
+/// that merge, its moving meshes and its textures are on the GPU, uploaded a slice a frame by <see cref="ReadyAhead"/>.
 /// </summary>
 internal sealed class StaticBatcher : IDisposable
 {
@@ -30,7 +32,7 @@ internal sealed class StaticBatcher : IDisposable
     public readonly record struct Placed(Mesh Mesh, MeshLod[] Lods, Material Material, Matrix4x4 World);
 
     private sealed record Merge(
-        Dictionary<(Material, int, int), List<MeshPart>> Groups,
+        List<(Material Material, List<MeshPart> Parts)> Groups,
         List<(Material Material, MeshLod[] Lods, List<MeshPart>[] Levels)> Detailed,
         HeightGrid Heights);
 
@@ -39,6 +41,12 @@ internal sealed class StaticBatcher : IDisposable
     private Task<Merge>? _ahead;
     private long _aheadSignature;
     private Runtime? _followed;
+    // The scene merged ahead, what of it is uploaded so far, and its other meshes and textures still to upload.
+    private Scene? _aheadScene;
+    private readonly List<Batch> _aheadBatches = new();
+    private int _aheadUploaded;
+    private readonly List<Mesh> _aheadMeshes = new();
+    private readonly List<Texture> _aheadTextures = new();
 
     public IReadOnlyList<Batch> Batches => _batches;
     public HeightGrid Heights { get; private set; } = new();
@@ -48,6 +56,7 @@ internal sealed class StaticBatcher : IDisposable
     {
         _followed = runtime;
         runtime.Scenes.SceneBuilt += MergeAhead;
+        runtime.Scenes.HoldSwitchUntil(IsReadyAhead);
     }
 
     private void MergeAhead(Scene scene)
@@ -58,6 +67,92 @@ internal sealed class StaticBatcher : IDisposable
         var placed = Place(gather.Statics);
         _aheadSignature = Signature(gather.Statics, hidden);
         _ahead = Task.Run(() => Run(placed, hidden));
+        DropAheadBatches();
+        _aheadScene = scene;
+        _aheadMeshes.Clear();
+        _aheadTextures.Clear();
+        foreach (var r in gather.Statics) AddTexture(r.Material!.Texture);
+        foreach (var r in gather.Dynamics)
+        {
+            _aheadMeshes.Add(r.Mesh!);
+            foreach (var lod in r.Lods) _aheadMeshes.Add(lod.Mesh);
+            AddTexture(r.Material!.Texture);
+        }
+        foreach (var root in scene.Roots) AddSpriteTextures(root);
+    }
+
+    private void AddTexture(Texture? texture)
+    {
+        if (texture != null && !_aheadTextures.Contains(texture)) _aheadTextures.Add(texture);
+    }
+
+    // Hidden panels too: they are what a level shows first a moment after it starts.
+    private void AddSpriteTextures(GameObject go)
+    {
+        foreach (var c in go.Components)
+            if (c is Skylark.Engine.UI.Image image)
+            {
+                AddTexture(image.Sprite?.Texture);
+                AddTexture(image.OverrideSprite?.Texture);
+            }
+        foreach (var child in go.Transform.Children) AddSpriteTextures(child.GameObject);
+    }
+
+    private bool IsReadyAhead(Scene scene) =>
+        scene != _aheadScene || (_ahead is not { IsCompleted: true } merge ? false : merge.IsFaulted || AllUploaded(merge.Result));
+
+    private bool AllUploaded(Merge merge) =>
+        _aheadUploaded == merge.Groups.Count + merge.Detailed.Count && _aheadMeshes.Count == 0 && _aheadTextures.Count == 0;
+
+    /// <summary>
+    /// Uploads what the scene merged ahead draws, a piece at a time until <paramref name="until"/> (a timestamp), and at
+    /// least one piece a frame however long the frame was: its merged scenery once the worker has it, then its moving
+    /// meshes and its textures, into <paramref name="cache"/>.
+    /// </summary>
+    public void ReadyAhead(GpuCache cache, long until)
+    {
+        if (_aheadScene == null || _ahead is not { IsCompletedSuccessfully: true } task) return;
+        var merge = task.Result;
+        while (UploadOne(cache, merge) && Stopwatch.GetTimestamp() < until) { }
+    }
+
+    private bool UploadOne(GpuCache cache, Merge merge)
+    {
+        if (_aheadUploaded < merge.Groups.Count + merge.Detailed.Count) UploadNext(merge);
+        else if (_aheadMeshes.Count > 0)
+        {
+            cache.Get(_aheadMeshes[^1]);
+            _aheadMeshes.RemoveAt(_aheadMeshes.Count - 1);
+        }
+        else if (_aheadTextures.Count > 0)
+        {
+            cache.Get(_aheadTextures[^1]);
+            _aheadTextures.RemoveAt(_aheadTextures.Count - 1);
+        }
+        else return false;
+        return true;
+    }
+
+    // The groups in their order, then the scenery with coarser versions: the order the merge lists them in.
+    private void UploadNext(Merge merge)
+    {
+        var i = _aheadUploaded++;
+        if (i < merge.Groups.Count)
+        {
+            var (material, parts) = merge.Groups[i];
+            _aheadBatches.Add(new Batch { Material = material, Levels = [GpuMesh.Upload(parts)], Bounds = Around(parts) });
+            return;
+        }
+        var (detailedMaterial, lods, levels) = merge.Detailed[i - merge.Groups.Count];
+        _aheadBatches.Add(new Batch { Material = detailedMaterial, Levels = Array.ConvertAll(levels, GpuMesh.Upload), Lods = lods, Bounds = Around(levels[0]) });
+    }
+
+    private void DropAheadBatches()
+    {
+        foreach (var b in _aheadBatches)
+            foreach (var level in b.Levels) level.Dispose();
+        _aheadBatches.Clear();
+        _aheadUploaded = 0;
     }
 
     /// <summary>The height under which the opaque sea hides everything: ground well below its lowest trough is never seen.</summary>
@@ -74,13 +169,17 @@ internal sealed class StaticBatcher : IDisposable
         _signature = signature;
         var ahead = _ahead;
         _ahead = null;
-        var merge = ahead != null && _aheadSignature == signature ? ahead.Result : Run(Place(statics), hiddenBelow);
+        _aheadScene = null;
+        var taken = ahead != null && _aheadSignature == signature;
+        var merge = taken ? ahead!.Result : Run(Place(statics), hiddenBelow);
+        // What was uploaded ahead is kept only for the merge it was uploaded from.
+        if (!taken) DropAheadBatches();
+        while (_aheadUploaded < merge.Groups.Count + merge.Detailed.Count) UploadNext(merge);
         Release();
         Heights = merge.Heights;
-        foreach (var ((material, _, _), parts) in merge.Groups)
-            _batches.Add(new Batch { Material = material, Levels = [GpuMesh.Upload(parts)], Bounds = Around(parts) });
-        foreach (var (material, lods, levels) in merge.Detailed)
-            _batches.Add(new Batch { Material = material, Levels = Array.ConvertAll(levels, GpuMesh.Upload), Lods = lods, Bounds = Around(levels[0]) });
+        _batches.AddRange(_aheadBatches);
+        _aheadBatches.Clear();
+        _aheadUploaded = 0;
     }
 
     private static long Signature(List<MeshRenderer> statics, float hiddenBelow) =>
@@ -122,7 +221,9 @@ internal sealed class StaticBatcher : IDisposable
         var detailed = new List<(Material, MeshLod[], List<MeshPart>[])>();
         foreach (var p in placed)
             if (p.Lods.Length > 0) detailed.Add((p.Material, p.Lods, Levels(p, hiddenBelow)));
-        return new Merge(Group(placed, heights, hiddenBelow), detailed, heights);
+        var groups = new List<(Material, List<MeshPart>)>();
+        foreach (var ((material, _, _), parts) in Group(placed, heights, hiddenBelow)) groups.Add((material, parts));
+        return new Merge(groups, detailed, heights);
     }
 
     /// <summary>
@@ -194,5 +295,6 @@ internal sealed class StaticBatcher : IDisposable
         if (_followed != null) _followed.Scenes.SceneBuilt -= MergeAhead;
         _followed = null;
         Release();
+        DropAheadBatches();
     }
 }

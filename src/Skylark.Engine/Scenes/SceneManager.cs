@@ -24,7 +24,10 @@ public sealed class SceneDefinition(string name, Func<Scene, IEnumerable<float>>
     }
 }
 
-/// <summary>A background scene load: its progress rises from 0 to 1, then the scene becomes active at the end of that frame.</summary>
+/// <summary>
+/// A background scene load: its progress rises from 0 to 1, then the scene becomes active at the end of that frame, or
+/// of a later one while a <see cref="SceneManager.HoldSwitchUntil"/> check says it is not ready to be shown.
+/// </summary>
 public sealed class LoadOperation
 {
     internal LoadOperation(Scene? scene, IEnumerator<float>? steps)
@@ -40,6 +43,9 @@ public sealed class LoadOperation
     public float Progress { get; internal set; }
     public bool IsDone { get; internal set; }
     public bool Failed { get; internal set; }
+    /// <summary>All its steps ran and <see cref="SceneManager.SceneBuilt"/> was told; it may still wait to be shown.</summary>
+    internal bool Built { get; set; }
+    internal int FramesHeld { get; set; }
 }
 
 /// <summary>The build list, the active scene, loads at once or in the background, and the objects that survive loads.</summary>
@@ -52,6 +58,10 @@ public sealed class SceneManager
     private LoadOperation? _background;
     private LoadOperation? _prepared;
     private bool _firstLoaded;
+    private readonly List<Func<Scene, bool>> _readyChecks = new();
+
+    /// <summary>The most frames a built scene waits for <see cref="HoldSwitchUntil"/>, so a check that never passes only costs this.</summary>
+    public const int MostFramesHeld = 30;
 
     internal SceneManager(Runtime runtime)
     {
@@ -72,13 +82,23 @@ public sealed class SceneManager
     public event Action? AfterFirstSceneLoad;
     /// <summary>Runs after every scene switch.</summary>
     public event Action<Scene>? SceneLoaded;
-    /// <summary>Runs when a scene is built and about to replace the active one: its objects are all there, none has run yet.</summary>
+    /// <summary>
+    /// Runs when a scene is built and about to replace the active one: its objects are all there, none has run yet. A
+    /// background load tells it as soon as its steps are done, before any frames it is held for.
+    /// </summary>
     public event Action<Scene>? SceneBuilt;
 
     /// <summary>The way in and out of <see cref="AfterFirstSceneLoad"/>, for a record of subscriptions.</summary>
     public EventHook<Action> AfterFirstSceneLoadHook { get; }
     /// <summary>The way in and out of <see cref="SceneLoaded"/>, for a record of subscriptions.</summary>
     public EventHook<Action<Scene>> SceneLoadedHook { get; }
+
+    /// <summary>
+    /// Lets a background load's built scene become active only once <paramref name="ready"/> says so (or after
+    /// <see cref="MostFramesHeld"/> frames): a window spreads the uploads of what the scene draws over the frames it is
+    /// held, instead of doing them all in its first frame. A load at once is never held.
+    /// </summary>
+    public void HoldSwitchUntil(Func<Scene, bool> ready) => _readyChecks.Add(ready);
 
     /// <summary>
     /// Sets the build list; a scene's position in it is its build position. A null entry keeps a position for a scene
@@ -188,7 +208,8 @@ public sealed class SceneManager
             return;
         }
         StepPrepared();
-        if (_background is { } op)
+        if (_background is not { } op) return;
+        if (!op.Built)
         {
             try
             {
@@ -202,10 +223,21 @@ public sealed class SceneManager
                 AbandonBackgroundLoad();
                 return;
             }
-            _background = null;
-            op.IsDone = true;
-            SwitchTo(op.Scene!);
+            op.Built = true;
+            SceneBuilt?.Invoke(op.Scene!);
         }
+        if (!ReadyToShow(op)) return;
+        _background = null;
+        op.IsDone = true;
+        SwitchTo(op.Scene!, announced: true);
+    }
+
+    private bool ReadyToShow(LoadOperation op)
+    {
+        if (op.FramesHeld++ >= MostFramesHeld) return true;
+        for (var i = 0; i < _readyChecks.Count; i++)
+            if (!_readyChecks[i](op.Scene!)) return false;
+        return true;
     }
 
     /// <summary>Builds the scene that <see cref="LoadScene(string)"/> asked for and switches to it; nothing when none is waiting.</summary>
@@ -269,9 +301,9 @@ public sealed class SceneManager
         Abandon(op.Scene!);
     }
 
-    private void SwitchTo(Scene next)
+    private void SwitchTo(Scene next, bool announced = false)
     {
-        SceneBuilt?.Invoke(next);
+        if (!announced) SceneBuilt?.Invoke(next);
         var old = Active;
         _runtime.UnloadScene(old);
         Active = next;

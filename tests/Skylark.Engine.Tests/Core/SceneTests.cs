@@ -106,6 +106,36 @@ public class SceneTests
         Assert.Equal(4, journal.Count(e => e.EndsWith(".Awake")));
     }
 
+    [Theory]
+    // Ready after two frames of being held; never ready: held only as long as the cap allows.
+    [InlineData(2, 2)]
+    [InlineData(int.MaxValue, SceneManager.MostFramesHeld)]
+    public void A_built_scene_waits_for_its_hold_unseen_and_is_announced_once_before_it(int readyAfter, int framesHeld)
+    {
+        var journal = new List<string>();
+        using var run = WithBuildList(journal);
+        var built = new List<string>();
+        run.Runtime.Scenes.SceneBuilt += s => built.Add(s.Name);
+        var asked = 0;
+        run.Runtime.Scenes.HoldSwitchUntil(s => s.Name != "Level1" || asked++ >= readyAfter);
+        var op = run.Runtime.Scenes.LoadSceneAsync("Level1");
+        run.Run(4);
+        Assert.Equal(1f, op.Progress);
+        Assert.Equal(["Level1"], built);
+
+        var held = 0;
+        while (!op.IsDone && held < 100)
+        {
+            Assert.Equal("Untitled", run.Scene.Name);
+            Assert.DoesNotContain(journal, e => e.EndsWith(".Awake"));
+            run.Frame();
+            held++;
+        }
+        Assert.Equal(framesHeld, held);
+        Assert.Equal("Level1", run.Scene.Name);
+        Assert.Equal(["Level1"], built);
+    }
+
     [Fact]
     public void A_scene_built_ahead_grows_a_step_a_frame_unseen_and_a_load_at_once_switches_to_that_very_scene()
     {
