@@ -24,6 +24,18 @@ internal static unsafe partial class LibraryMessages
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
+    /// <summary>Keeps the window library's information lines out of the log until disposed; its warnings still come.</summary>
+    public static QuietLines Quiet()
+    {
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        return default;
+    }
+
+    public readonly struct QuietLines : IDisposable
+    {
+        public void Dispose() => Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Info);
+    }
+
     /// <summary>The level a line of the window library is logged at.</summary>
     public static LogLevel LevelOf(TraceLogLevel level) => level >= TraceLogLevel.Error ? LogLevel.Warning : LogLevel.Info;
 

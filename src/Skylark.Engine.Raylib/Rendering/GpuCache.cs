@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Skylark.Engine.Platform;
+using Skylark.Engine.Raylib.Platform;
 using Skylark.Engine.Rendering;
 using Mesh = Skylark.Engine.Rendering.Mesh;
 using RlTexture = Raylib_cs.Texture2D;
@@ -109,8 +110,10 @@ internal sealed unsafe class GpuCache : IDisposable
     }
 
     // Removing while walking a dictionary is allowed and needs no list of the stale ones, which grew with each scene left.
+    // The library's line for each buffer freed would be a string made in play, and says nothing: it is left out.
     private void ReleaseUnused()
     {
+        using var quiet = LibraryMessages.Quiet();
         foreach (var (mesh, entry) in _meshes)
         {
             if (_frame - entry.LastUsed < UnusedFramesBeforeRelease) continue;
