@@ -12,7 +12,7 @@ namespace Skylark.Benchmarks;
 
 /// <summary>
 /// The demo scene, the FlightTest view (parked on the runway, HUD shown) and the menu, and level N when given (built from its file,
-/// at its start with the objective, the HUD and the mini-map), in a window of 1280 x 720 and of 1920 x 1080, vsync off, at quality 1
+/// with the HUD and the mini-map, past the objective it opens with), each after a warm-up of 7 seconds, in a window of 1280 x 720 and of 1920 x 1080, vsync off, at quality 1
 /// (or the quality given), each size beside a window that only clears (the floor of this machine), all in one run.
 /// Then, at each size, two level switches through the background load, as the menu's play and the clear panel's next make them.
 /// Under Xvfb this measures software rendering; give Xvfb a screen of at least 1920 x 1080. Each scene says how often its
@@ -21,6 +21,8 @@ namespace Skylark.Benchmarks;
 internal static class WindowBenchmark
 {
     private const int Frames = 400, Warmup = 40;
+    // Past a level's opening, which happens once: its objective comes a second in and leaves five seconds later.
+    private const double WarmupSeconds = 7;
     private static readonly (int Width, int Height)[] Sizes = [(1280, 720), (1920, 1080)];
 
     public static void Run(int quality, int level = 0)
@@ -56,21 +58,32 @@ internal static class WindowBenchmark
             Environment.Exit(2);
         }
 
-        var times = new List<double>(Warmup + Frames);
+        // Room for a warm-up of fast frames: the list must not grow, and allocate, while it measures.
+        var times = new List<double>(1 << 16);
         long allocatedAtWarmupEnd = 0;
         var process = Process.GetCurrentProcess();
         var cpuAtWarmupEnd = TimeSpan.Zero;
         int interfaceRedraws = 0;
         long interfacePixels = 0;
+        // Measured from the frame after the warm-up: the frames drawn before it and the scene's own opening.
+        var warm = -1;
+        var sceneStart = 0L;
         Action<double> measure = ms =>
         {
             times.Add(ms);
-            if (times.Count > Warmup && window.InterfacePixelsRedrawn > 0)
+            if (warm >= 0)
             {
-                interfaceRedraws++;
-                interfacePixels += window.InterfacePixelsRedrawn;
+                if (window.InterfacePixelsRedrawn > 0)
+                {
+                    interfaceRedraws++;
+                    interfacePixels += window.InterfacePixelsRedrawn;
+                }
+                // The window stops after its next frame.
+                if (times.Count == warm + Frames - 1) options.Frames = window.FramesShown + 1;
+                return;
             }
-            if (times.Count != Warmup) return;
+            if (times.Count < Warmup || Stopwatch.GetElapsedTime(sceneStart).TotalSeconds < WarmupSeconds) return;
+            warm = times.Count;
             allocatedAtWarmupEnd = GC.GetAllocatedBytesForCurrentThread();
             process.Refresh();
             cpuAtWarmupEnd = process.TotalProcessorTime;
@@ -81,7 +94,7 @@ internal static class WindowBenchmark
             times.Clear();
             GameWindow.RunClearOnly(Warmup + Frames, times.Add);
             var size = $"{Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}";
-            var floor = Report("empty window", size, times, null, quality);
+            var floor = Report("empty window", size, times.Skip(Warmup), null, quality);
             foreach (var scene in scenes)
             {
                 window.FrameFinished = measure;
@@ -89,13 +102,14 @@ internal static class WindowBenchmark
                 times.Clear();
                 interfaceRedraws = 0;
                 interfacePixels = 0;
-                // The window counts its frames from its start: it stops after this many more.
-                options.Frames = window.FramesShown + Warmup + Frames;
+                warm = -1;
+                sceneStart = Stopwatch.GetTimestamp();
+                options.Frames = window.FramesShown + 1_000_000;
                 window.Run();
                 var bytesPerFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmupEnd) / Frames;
                 process.Refresh();
                 var cpuPerFrame = (process.TotalProcessorTime - cpuAtWarmupEnd).TotalMilliseconds / Frames;
-                var median = Report(scene.PadRight(12), size, times, window.Stats, quality);
+                var median = Report(scene.PadRight(12), size, times.Skip(warm), window.Stats, quality);
                 Console.WriteLine($"window:   {scene} frame time is {median / floor:0.0} x the empty window's (median); {cpuPerFrame:0.0} ms of processor time per frame (all threads, the software rasteriser's too); {bytesPerFrame:0} managed bytes allocated per frame; the interface drawn again in {interfaceRedraws} of {Frames} frames ({interfacePixels / (double)Frames / (width * height):P1} of the window per frame)");
             }
             var switchLevel = level > 0 ? level : 1;
@@ -156,9 +170,9 @@ internal static class WindowBenchmark
 
     private static string Ordinal(int n) => n switch { 1 => "first", 2 => "second", 3 => "third", _ => $"{n}th" };
 
-    private static double Report(string label, string size, List<double> times, Engine.Raylib.Rendering.RenderStats? stats, int quality)
+    private static double Report(string label, string size, IEnumerable<double> times, Engine.Raylib.Rendering.RenderStats? stats, int quality)
     {
-        var measured = times.Skip(Warmup).ToArray();
+        var measured = times.ToArray();
         var (median, p99) = Stats.Summarise(measured);
         var fps = 1000.0 / measured.Average();
         var counts = stats == null ? "" : $", {stats.DrawCalls} draw calls, {stats.Triangles:N0} triangles";
