@@ -12,7 +12,8 @@ namespace Skylark.Engine.Raylib.Rendering;
 /// own, one set per version. Rebuilt when the set of static renderers changes. A scene about to become active has its
 /// scenery merged on a worker thread, while the scene wakes and the first frame's calls and physics run; the first
 /// frame drawn takes that merge if the scenery is still as it was. A scene loaded in the background is held until
-/// that merge, its moving meshes and its textures are on the GPU, uploaded a slice a frame by <see cref="ReadyAhead"/>.
+/// that merge, its moving meshes and its textures are on the GPU, uploaded a slice a frame by <see cref="ReadyAhead"/>,
+/// and its physics built ahead is done.
 /// </summary>
 internal sealed class StaticBatcher : IDisposable
 {
@@ -98,8 +99,10 @@ internal sealed class StaticBatcher : IDisposable
         foreach (var child in go.Transform.Children) AddSpriteTextures(child.GameObject);
     }
 
+    // The scene's physics built ahead is waited for too: its activation would otherwise wait for it in the switch frame.
     private bool IsReadyAhead(Scene scene) =>
-        scene != _aheadScene || (_ahead is not { IsCompleted: true } merge ? false : merge.IsFaulted || AllUploaded(merge.Result));
+        scene.FindSystem<Skylark.Engine.Physics.PhysicsWorld>() is not { AheadFinished: false } &&
+        (scene != _aheadScene || (_ahead is not { IsCompleted: true } merge ? false : merge.IsFaulted || AllUploaded(merge.Result)));
 
     private bool AllUploaded(Merge merge) =>
         _aheadUploaded == merge.Groups.Count + merge.Detailed.Count && _aheadMeshes.Count == 0 && _aheadTextures.Count == 0;

@@ -68,6 +68,9 @@ public sealed partial class PhysicsWorld
         });
     }
 
+    /// <summary>Whether the work started by <see cref="BuildAhead"/> has finished, or none was started: the scene's activation then waits for nothing.</summary>
+    public bool AheadFinished => _ahead is not { IsCompleted: false };
+
     /// <summary>Waits for the work started by <see cref="BuildAhead"/>; every way into the world passes here first.</summary>
     private void Join()
     {
