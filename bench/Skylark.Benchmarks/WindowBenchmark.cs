@@ -78,8 +78,7 @@ internal static class WindowBenchmark
                     interfaceRedraws++;
                     interfacePixels += window.InterfacePixelsRedrawn;
                 }
-                // The window stops after its next frame.
-                if (times.Count == warm + Frames - 1) options.Frames = window.FramesShown + 1;
+                if (times.Count == warm + Frames) window.Stop();
                 return;
             }
             if (times.Count < Warmup || Stopwatch.GetElapsedTime(sceneStart).TotalSeconds < WarmupSeconds) return;
@@ -104,7 +103,6 @@ internal static class WindowBenchmark
                 interfacePixels = 0;
                 warm = -1;
                 sceneStart = Stopwatch.GetTimestamp();
-                options.Frames = window.FramesShown + 1_000_000;
                 window.Run();
                 var bytesPerFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmupEnd) / Frames;
                 process.Refresh();
@@ -114,8 +112,8 @@ internal static class WindowBenchmark
             }
             var switchLevel = level > 0 ? level : 1;
             var next = GameScenes.LevelName(switchLevel < 30 ? switchLevel + 1 : switchLevel - 1);
-            Switch(runtime, window, options, MenuScene.Name, GameScenes.LevelName(switchLevel), floor);
-            Switch(runtime, window, options, GameScenes.LevelName(switchLevel), next, floor);
+            Switch(runtime, window, MenuScene.Name, GameScenes.LevelName(switchLevel), floor);
+            Switch(runtime, window, GameScenes.LevelName(switchLevel), next, floor);
         }
         window.FrameFinished = null;
     }
@@ -126,7 +124,7 @@ internal static class WindowBenchmark
     /// A level switch as the game makes one, a background load: from <paramref name="from"/>, warmed up, to
     /// <paramref name="to"/> and its first <see cref="SwitchSettle"/> frames. The longest frame on the way, and where it fell.
     /// </summary>
-    private static void Switch(Runtime runtime, GameWindow window, WindowOptions options, string from, string to, double floor)
+    private static void Switch(Runtime runtime, GameWindow window, string from, string to, double floor)
     {
         runtime.Scenes.LoadScene(from);
         var times = new List<double>();
@@ -140,10 +138,8 @@ internal static class WindowBenchmark
                 requested = times.Count;
             }
             if (arrived < 0 && requested > 0 && runtime.Scenes.Active.Name == to) arrived = times.Count;
-            // The window stops after its next frame.
-            if (arrived > 0 && times.Count == arrived + SwitchSettle) options.Frames = window.FramesShown + 1;
+            if (arrived > 0 && times.Count == arrived + SwitchSettle) window.Stop();
         };
-        options.Frames = window.FramesShown + Warmup + 100_000;
         window.Run();
         if (arrived < 0)
         {

@@ -16,6 +16,7 @@ public sealed partial class GameWindow
     /// </summary>
     public void Run()
     {
+        _stopAsked = false;
         _clock = _options.FixedStep is { } step ? new FixedClock(step) : new RealClock();
         _shown = new RealClock();
         var host = new RuntimeHost(_runtime, _clock, this, FaultPolicy.Contain);
@@ -24,7 +25,12 @@ public sealed partial class GameWindow
         ReportScreenshots();
     }
 
-    bool IFrameView.Closing => Raylib_cs.Raylib.WindowShouldClose();
+    bool IFrameView.Closing => _stopAsked || Raylib_cs.Raylib.WindowShouldClose();
+
+    private bool _stopAsked;
+
+    /// <summary>Ends <see cref="Run"/> after the frame under way: for a caller that decides from one frame to the next how many it runs.</summary>
+    public void Stop() => _stopAsked = true;
 
     // The time a player waits for the picture: from the process start to the first frame shown.
     private void LogStartup()

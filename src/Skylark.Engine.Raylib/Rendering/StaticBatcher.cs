@@ -48,6 +48,7 @@ internal sealed class StaticBatcher : IDisposable
     private int _aheadUploaded;
     private readonly List<Mesh> _aheadMeshes = new();
     private readonly List<Texture> _aheadTextures = new();
+    private bool _aheadListed;
 
     public IReadOnlyList<Batch> Batches => _batches;
     public HeightGrid Heights { get; private set; } = new();
@@ -70,8 +71,17 @@ internal sealed class StaticBatcher : IDisposable
         _ahead = Task.Run(() => Run(placed, hidden));
         DropAheadBatches();
         _aheadScene = scene;
+        _aheadListed = false;
+    }
+
+    // What the scene held back draws besides its merged scenery, listed on the main thread on the first frame it is held.
+    private void ListAhead(Scene scene)
+    {
+        _aheadListed = true;
         _aheadMeshes.Clear();
         _aheadTextures.Clear();
+        var gather = new SceneGather();
+        gather.Collect(scene, _followed!.Scenes.Persistent);
         foreach (var r in gather.Statics) AddTexture(r.Material!.Texture);
         foreach (var r in gather.Dynamics)
         {
@@ -105,7 +115,7 @@ internal sealed class StaticBatcher : IDisposable
         (scene != _aheadScene || (_ahead is not { IsCompleted: true } merge ? false : merge.IsFaulted || AllUploaded(merge.Result)));
 
     private bool AllUploaded(Merge merge) =>
-        _aheadUploaded == merge.Groups.Count + merge.Detailed.Count && _aheadMeshes.Count == 0 && _aheadTextures.Count == 0;
+        _aheadListed && _aheadUploaded == merge.Groups.Count + merge.Detailed.Count && _aheadMeshes.Count == 0 && _aheadTextures.Count == 0;
 
     /// <summary>
     /// Uploads what the scene merged ahead draws, a piece at a time until <paramref name="until"/> (a timestamp), and at
@@ -114,7 +124,9 @@ internal sealed class StaticBatcher : IDisposable
     /// </summary>
     public void ReadyAhead(GpuCache cache, long until)
     {
-        if (_aheadScene == null || _ahead is not { IsCompletedSuccessfully: true } task) return;
+        // Only while a load holds the scene back: a scene already shown uploads what it draws as it draws it.
+        if (_aheadScene is not { IsLoaded: false } scene || _ahead is not { IsCompletedSuccessfully: true } task) return;
+        if (!_aheadListed) ListAhead(scene);
         var merge = task.Result;
         while (UploadOne(cache, merge) && Stopwatch.GetTimestamp() < until) { }
     }
