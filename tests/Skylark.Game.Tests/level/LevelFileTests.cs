@@ -7,6 +7,19 @@ namespace Skylark.Game.Tests;
 
 public class LevelFileTests
 {
+    [Theory]
+    [InlineData("Level1", true)]
+    [InlineData("Level30", true)]
+    [InlineData("Level0", false)]
+    [InlineData("Level01", false)]
+    [InlineData("Level31", false)]
+    [InlineData("Level", false)]
+    [InlineData("Level+1", false)]
+    [InlineData("Level 1", false)]
+    [InlineData("level1", false)]
+    public void A_level_name_is_Level_and_its_number_as_written(string name, bool level) =>
+        Assert.Equal(level, LevelFile.IsLevelName(name));
+
     public static TheoryData<string> ShippedLevels()
     {
         var data = new TheoryData<string>();

@@ -72,9 +72,11 @@ public static class LevelFile
         return new LevelEntry(layout, shapes, land);
     }
 
+    // Digits only and no leading zero: the number written as the level's own name is, without making that name each
+    // frame (the back-key pause's next-level button asks every frame).
     public static bool IsLevelName(string name) =>
-        name.StartsWith("Level", StringComparison.Ordinal) && int.TryParse(name.AsSpan(5), System.Globalization.NumberStyles.None, null, out var n)
-        && n >= FirstLevel && n <= LastLevel && name == "Level" + n;
+        name.StartsWith("Level", StringComparison.Ordinal) && name.Length > 5 && name[5] != '0'
+        && int.TryParse(name.AsSpan(5), System.Globalization.NumberStyles.None, null, out var n) && n >= FirstLevel && n <= LastLevel;
 
     private static ControllerValues Controller(LayoutNode node, int ringCount)
     {
