@@ -3,10 +3,14 @@ using Skylark.Engine.Input;
 
 namespace Skylark.Game.Settings;
 
-/// <summary>What a key or a pad input can be bound to: the flight controls and the camera, the moves through menus, and the controls overlay.</summary>
+/// <summary>
+/// What a key or a pad input can be bound to: the flight controls and the camera (with a level's restart and
+/// pause, which are pressed in flight), the moves through menus, and the controls overlay. Saved bindings name them, never number them.
+/// </summary>
 public enum ControlAction
 {
-    ThrottleUp, ThrottleDown, StickForward, StickBack, StickLeft, StickRight, TurnLeft, TurnRight, Land, Gear, Camera,
+    ThrottleUp, ThrottleDown, ThrottleIdle, StickForward, StickBack, StickLeft, StickRight, TurnLeft, TurnRight, Land, Gear,
+    Camera, Restart, Pause,
     MenuUp, MenuDown, MenuLeft, MenuRight, MenuPress, MenuBack, ShowControls,
 }
 
@@ -28,9 +32,11 @@ public enum ControlDevice { Keyboard, Pad }
 public static class ControlActions
 {
     public const int Count = (int)ControlAction.ShowControls + 1;
+    public const ControlAction FirstFlight = ControlAction.ThrottleUp, LastFlight = ControlAction.Pause;
+    public const ControlAction FirstMenu = ControlAction.MenuUp, LastMenu = ControlAction.ShowControls;
 
     /// <summary>The flight controls come first; the rest work the menus.</summary>
-    public static bool IsFlight(this ControlAction action) => action <= ControlAction.Camera;
+    public static bool IsFlight(this ControlAction action) => action <= LastFlight;
 
     /// <summary>
     /// Whether one input may not serve both actions: two flight controls, two menu moves, or the overlay with

@@ -44,6 +44,7 @@ public sealed class ControlBindings
     {
         ControlAction.ThrottleUp => [Key.W],
         ControlAction.ThrottleDown => [Key.S],
+        ControlAction.ThrottleIdle => [Key.X],
         ControlAction.StickForward => [Key.Up],
         ControlAction.StickBack => [Key.Down],
         ControlAction.StickLeft => [Key.Left],
@@ -53,6 +54,8 @@ public sealed class ControlBindings
         ControlAction.Land => [Key.Space],
         ControlAction.Gear => [Key.G],
         ControlAction.Camera => [Key.C],
+        ControlAction.Restart => [Key.R],
+        ControlAction.Pause => [Key.P],
         ControlAction.MenuUp => [Key.Up],
         ControlAction.MenuDown => [Key.Down],
         ControlAction.MenuLeft => [Key.Left],
@@ -66,6 +69,7 @@ public sealed class ControlBindings
     {
         ControlAction.ThrottleUp => [PadInput.RightTrigger, PadInput.RightStickUp],
         ControlAction.ThrottleDown => [PadInput.LeftTrigger, PadInput.RightStickDown],
+        ControlAction.ThrottleIdle => [PadInput.DPadDown],
         ControlAction.StickForward => [PadInput.LeftStickUp],
         ControlAction.StickBack => [PadInput.LeftStickDown],
         ControlAction.StickLeft => [PadInput.LeftStickLeft],
@@ -75,6 +79,9 @@ public sealed class ControlBindings
         ControlAction.Land => [PadInput.FaceSouth],
         ControlAction.Gear => [PadInput.FaceNorth, PadInput.FaceWest],
         ControlAction.Camera => [PadInput.DPadLeft],
+        // A restart throws the flight away: no pad input does it unless the player binds one.
+        ControlAction.Restart => [],
+        ControlAction.Pause => [PadInput.Start],
         ControlAction.MenuUp => [PadInput.DPadUp, PadInput.LeftStickUp],
         ControlAction.MenuDown => [PadInput.DPadDown, PadInput.LeftStickDown],
         ControlAction.MenuLeft => [PadInput.DPadLeft, PadInput.LeftStickLeft],

@@ -145,6 +145,21 @@ public static class UiKit
         return text;
     }
 
+    /// <summary>The smallest size <see cref="Fit"/> goes down to: below it a text is no longer read at a glance.</summary>
+    public const int SmallestFit = 16;
+
+    /// <summary>
+    /// Sets <paramref name="text"/> in <paramref name="size"/>, or the largest smaller size at which it stands whole on
+    /// one line of its rectangle: a name cut or broken over two lines is misread.
+    /// </summary>
+    public static void Fit(Text text, string value, int size)
+    {
+        text.Value = value;
+        text.FontSize = size;
+        var width = text.RectTransform.Rect.Width;
+        while (text.FontSize > SmallestFit && text.PreferredWidth > width) text.FontSize--;
+    }
+
     /// <summary>A label showing the text of <paramref name="key"/> in the current language.</summary>
     public static Text LocalizedLabel(RectTransform rect, string key, int size, TextAnchor alignment = TextAnchor.MiddleCenter, Color? color = null)
     {

@@ -8,6 +8,8 @@ using Skylark.Game.Aircraft;
 using Skylark.Game.Hud.Extras;
 using Skylark.Game.Level.Layout;
 using Skylark.Game.Localization;
+using Skylark.Game.Settings;
+using Skylark.Game.Settings.Extras;
 using Skylark.Game.Ui;
 
 namespace Skylark.Game.Hud.Build;
@@ -42,6 +44,8 @@ public sealed class FlightHud
     public GroundWatch Ground { get; private set; } = null!;
     /// <summary>The controls, instruments and labels, for what lies over the view (the target cue) to keep clear of.</summary>
     public RectTransform[] Taken { get; private set; } = [];
+    public ThrottleReadout ThrottleReadout { get; private set; } = null!;
+    public IdleHint IdleHint { get; private set; } = null!;
 
     /// <summary>Places the controls on a canvas of their own in <paramref name="scene"/>; <see cref="Bind"/> connects them to a plane.</summary>
     public static FlightHud Build(Scene scene, int sortingOrder = 10)
@@ -53,6 +57,7 @@ public sealed class FlightHud
         var folded = new List<FoldedPlace>();
         var stick = BuildStick(controls);
         var throttle = BuildThrottle(controls);
+        hud.ThrottleReadout = BuildThrottleReadout(throttle);
         var left = HoldButton(controls, "LeftButton", new Vector2(0.5f, 0), new Vector2(-140, 130), 180f, 160);
         var right = HoldButton(controls, "RightButton", new Vector2(0.5f, 0), new Vector2(140, 130), 0f, 160);
         var land = HoldButton(controls, "LandButton", new Vector2(1, 0), new Vector2(-360, 170), -90f, 190);
@@ -74,12 +79,13 @@ public sealed class FlightHud
         BuildPullUp(root, hud.Ground);
         BuildHint(root, readouts);
         hud.Readouts = readouts;
+        hud.IdleHint = BuildIdleHint(root);
         hud.Taken =
         [
             Rect(stick.GameObject), Rect(throttle.GameObject), Rect(left.GameObject), Rect(right.GameObject), Rect(land.GameObject),
             Rect(gear.GameObject), caption, Rect(readouts.gearWarning!), Rect(readouts.hint!), hud.Speedometer.RectTransform.ParentRect!,
             readouts.height!.RectTransform.ParentRect!, Rect(readouts.ringCounter!), hud.Ground.height!.RectTransform.ParentRect!,
-            Rect(hud.Ground.warning!),
+            Rect(hud.Ground.warning!), Rect(hud.IdleHint.hint!), hud.ThrottleReadout.percent!.RectTransform.ParentRect!,
         ];
 
         var keys = hud.Canvas.GameObject.AddComponent<HudKeys>();
@@ -109,6 +115,7 @@ public sealed class FlightHud
         Readouts.plane = plane;
         Readouts.seaLevel = seaLevel;
         Ground.plane = plane;
+        IdleHint.plane = plane;
         var c = Controls;
         plane.slider = c.Throttle;
         plane.speedoMeter = Speedometer;
@@ -160,6 +167,9 @@ public sealed class FlightHud
         var fill = fillArea.CreateChild("Fill");
         fill.SizeDelta = Vector2.Zero;
         UiKit.Sliced(fill, 24, ThrottleFill);
+        // The stop: a dark notch at the foot of the track that the knob covers exactly at idle.
+        var stop = UiKit.Place(track, "Stop", new Vector2(0.5f, 0), new Vector2(0, HandleHeight / 2), new Vector2(70, HandleHeight - 16));
+        UiKit.Sliced(stop, 16, Edge);
         var handleArea = UiKit.Inset(track, "HandleArea");
         handleArea.OffsetMin = new Vector2(0, HandleHeight / 2);
         handleArea.OffsetMax = new Vector2(0, -HandleHeight / 2);
@@ -176,6 +186,39 @@ public sealed class FlightHud
         slider.MaxValue = 1f;
         slider.Value = 0f;
         return slider;
+    }
+
+    private static readonly Color IdleKnob = new(0.62f, 0.66f, 0.72f, 0.95f);
+
+    // The value in words above the lever, where the thumb on it does not hide it; a part of the lever, it folds with it.
+    private static ThrottleReadout BuildThrottleReadout(Slider throttle)
+    {
+        var label = UiKit.Place(throttle.GetComponent<RectTransform>()!, "ThrottlePercent", new Vector2(0.5f, 1), new Vector2(0, 50), new Vector2(200, 64));
+        UiKit.Sliced(label, 24, Backing);
+        var text = UiKit.Label(UiKit.Inset(label, "Text", 4), 40);
+        text.Value = "0%";
+        var readout = throttle.GameObject.AddComponent(new ThrottleReadout
+        {
+            throttle = throttle, percent = text, knob = throttle.TargetGraphic, knobColor = Face, idleColor = IdleKnob,
+        });
+        return readout;
+    }
+
+    // Over the plain hints, above the turn buttons: it comes while the plane brakes, when the eye is on the runway ahead.
+    private static IdleHint BuildIdleHint(RectTransform root)
+    {
+        var hint = UiKit.Place(root, "IdleHint", new Vector2(0.5f, 0), new Vector2(0, 420), new Vector2(960, 130));
+        UiKit.Sliced(hint, 30, UiKit.Danger);
+        var title = UiKit.Place(hint, "Text", new Vector2(0.5f, 1), new Vector2(0, -38), new Vector2(920, 56));
+        UiKit.LocalizedLabel(title, "hint.idle", 40);
+        var how = UiKit.Place(hint, "How", new Vector2(0.5f, 0), new Vector2(0, 34), new Vector2(920, 46));
+        UiKit.Label(how, 30);
+        how.GameObject.AddComponent(new BoundKeysText { key = "hint.idle.how", action = ControlAction.ThrottleIdle });
+        hint.GameObject.SetActive(false);
+        // On the canvas, which stays awake while the hint is hidden.
+        var idle = root.GameObject.AddComponent<IdleHint>();
+        idle.hint = hint.GameObject;
+        return idle;
     }
 
     // A hold button: the event trigger carries the press and release bindings; the button beside it only gives the pressed look.
@@ -291,9 +334,9 @@ public sealed class FlightHud
         var hint = UiKit.Place(root, "Hint", new Vector2(0.5f, 0), new Vector2(0, 290), new Vector2(960, 76));
         UiKit.Sliced(hint, 30, Backing);
         var text = UiKit.Inset(hint, "Text", 10);
-        UiKit.LocalizedLabel(text, FlightReadouts.HintKeys[0], 34);
+        UiKit.Label(text, 34);
         readouts.hint = hint.GameObject;
-        readouts.hintText = text.GameObject.GetComponent<LocalizationText>();
+        readouts.hintText = text.GameObject.AddComponent(new BoundKeysText { key = FlightReadouts.HintKeys[0], action = FlightReadouts.HintActions[0] });
     }
 
     private static void Outline(RectTransform around, int diameter)

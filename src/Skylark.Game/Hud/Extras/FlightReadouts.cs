@@ -7,6 +7,8 @@ using Skylark.Engine.UI;
 using Skylark.Game.Aircraft;
 using Skylark.Game.Level;
 using Skylark.Game.Localization;
+using Skylark.Game.Settings;
+using Skylark.Game.Settings.Extras;
 using Skylark.Game.Ui;
 
 namespace Skylark.Game.Hud.Extras;
@@ -29,6 +31,8 @@ public sealed class FlightReadouts : Behaviour
     public const float PulseSeconds = 0.5f;
     public const float PulseScale = 1.35f;
     public static readonly string[] HintKeys = ["hint.throttle", "hint.takeoff", "hint.gear"];
+    /// <summary>The action whose keys each hint names.</summary>
+    public static readonly ControlAction[] HintActions = [ControlAction.ThrottleUp, ControlAction.StickBack, ControlAction.Gear];
 
     public AirplaneControl? plane;
     public float seaLevel;
@@ -42,7 +46,7 @@ public sealed class FlightReadouts : Behaviour
     public GameObject? ringCounter;
     public Text? rings;
     public GameObject? hint;
-    public LocalizationText? hintText;
+    public BoundKeysText? hintText;
     /// <summary>Whether the first-flight hints may show; a flight that keeps no record shows none, as it could not mark them followed.</summary>
     public bool hints = true;
 
@@ -168,11 +172,7 @@ public sealed class FlightReadouts : Behaviour
     private void ShowHint()
     {
         var shown = _hint < HintKeys.Length;
-        if (shown && hintText != null)
-        {
-            hintText.key = HintKeys[_hint];
-            UiKit.InLanguage(hintText);
-        }
+        if (shown) hintText?.Show(HintKeys[_hint], HintActions[_hint]);
         hint?.SetActive(shown && !_ended);
     }
 }

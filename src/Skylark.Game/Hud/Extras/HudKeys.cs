@@ -15,9 +15,10 @@ namespace Skylark.Game.Hud.Extras;
 /// so they reach the aircraft by the controls' bindings as a touch does. Which key or pad input works which control
 /// is the table of <see cref="ControlBindings"/> (the player's, when settings are attached; else the defaults):
 /// W and S move the throttle slider, the arrow keys hold the stick (Down pulls it back, nose up), Q and E hold the
-/// left and right turn buttons, Space holds the land button and G presses the gear button; on the pad the left
-/// stick is the stick, the right and left triggers (or the right stick up and down) move the throttle, the
-/// shoulders hold the turn buttons, the south face button holds land, north or west presses gear. Inverted pitch
+/// left and right turn buttons, Space holds the land button, G presses the gear button and X takes the throttle to
+/// idle at once; on the pad the left stick is the stick, the right and left triggers (or the right stick up and down)
+/// move the throttle, the d-pad's down takes it to idle, the shoulders hold the turn buttons, the south face button
+/// holds land, north or west presses gear. Inverted pitch
 /// turns the stick's forward and back round. A key tapped between two frames still presses and releases. A control
 /// that something lies over (a panel) is not pressed: the keys then belong to the panel's own moves.
 /// </summary>
@@ -84,6 +85,12 @@ public sealed class HudKeys : Behaviour
         var down = MathF.Max(bindings.KeyAmount(Input, ControlAction.ThrottleDown), bindings.PadAmount(Input, ControlAction.ThrottleDown));
         // Any of them at full travel moves it at the one rate; together they go no faster.
         var change = Math.Clamp(up - down, -1f, 1f);
+        // On the ground the brake cannot beat any thrust that is left, so one press must reach the stop.
+        if (bindings.WentDown(Input, ControlAction.ThrottleIdle) && (fingers.IsHeld(throttle) || Reaches(throttle)))
+        {
+            fingers.Slide(throttle, throttle.MinValue);
+            return;
+        }
         if (change == 0f || (!fingers.IsHeld(throttle) && !Reaches(throttle)))
         {
             if (fingers.IsHeld(throttle)) fingers.Release(throttle);

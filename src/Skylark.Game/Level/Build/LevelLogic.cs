@@ -48,6 +48,7 @@ public static class LevelLogic
         var tutorial = world.Layout.Name == TutorialLevel ? Tutorial(scene, world, ui) : null;
         LevelButtons.Bind(ui, panels, control, manager, reward, tutorial);
         LevelMap.Attach(world, ui.InFlight);
+        scene.Create("LevelKeys").AddComponent(new LevelKeys { control = control, pauser = pauser, hud = world.Hud.Keys });
 
         scene.Create("LevelPlay").AddComponent(new LevelPlay
         {

@@ -60,8 +60,8 @@ public sealed class ControlsOverlay
         ResultPanels.Heading(card, "controls.title", 400, UiKit.Ink);
         var close = SettingsKit.Close(card, menu);
         var list = root.GameObject.AddComponent(new ControlsList { bindings = PlayerSettings.Attach(scene.Runtime).Bindings });
-        Column(card, list, "FlightColumn", "controls.flight", -440, ControlAction.ThrottleUp, ControlAction.Camera);
-        Column(card, list, "MenuColumn", "controls.menu", 440, ControlAction.MenuUp, ControlAction.ShowControls);
+        Column(card, list, "FlightColumn", "controls.flight", -440, ControlActions.FirstFlight, ControlActions.LastFlight);
+        Column(card, list, "MenuColumn", "controls.menu", 440, ControlActions.FirstMenu, ControlActions.LastMenu);
         list.hint = UiKit.Label(UiKit.Centre(card, "Hint", new Vector2(0, -420), new Vector2(1500, 56)), UiKit.SmallSize, TextAnchor.MiddleCenter, UiKit.SoftInk);
         var overlay = new ControlsOverlay { Menu = menu, Root = root, CloseButton = close, List = list };
         list.Overlay = overlay;
@@ -69,18 +69,23 @@ public sealed class ControlsOverlay
         return overlay;
     }
 
+    internal const int ActionSize = UiKit.SmallSize - 2, KeysSize = UiKit.SmallSize - 2, PadsSize = UiKit.SmallSize - 4;
+
     private static void Column(RectTransform card, ControlsList list, string name, string titleKey, float x, ControlAction first, ControlAction last)
     {
         var column = UiKit.Centre(card, name, new Vector2(x, -20), new Vector2(840, 760));
         SettingsKit.Caption(column, "Title", titleKey, new Vector2(0, 330), new Vector2(800, 56), UiKit.BodySize - 2, UiKit.Gold);
+        // The longer column sets the step for both, so their rows line up.
+        const int most = ControlActions.LastFlight - ControlActions.FirstFlight;
+        var step = MathF.Min(60f, 630f / most);
         for (var a = first; a <= last; a++)
         {
-            var y = 260 - (a - first) * 60;
-            var back = UiKit.Centre(column, "Row" + (int)a, new Vector2(0, y), new Vector2(820, 54));
+            var y = 260 - (a - first) * step;
+            var back = UiKit.Centre(column, "Row" + (int)a, new Vector2(0, y), new Vector2(820, step - 4));
             if ((a - first) % 2 == 0) UiKit.Sliced(back, 12, new Engine.Rendering.Color(1, 1, 1, 0.05f));
-            var action = UiKit.Label(UiKit.Centre(back, "Action", new Vector2(-230, 0), new Vector2(350, 54)), UiKit.SmallSize - 2, TextAnchor.MiddleLeft);
-            var keys = UiKit.Label(UiKit.Centre(back, "Keys", new Vector2(90, 0), new Vector2(260, 54)), UiKit.SmallSize - 2, TextAnchor.MiddleLeft, UiKit.Gold);
-            var pads = UiKit.Label(UiKit.Centre(back, "Pads", new Vector2(300, 0), new Vector2(220, 54)), UiKit.SmallSize - 4, TextAnchor.MiddleLeft, UiKit.SoftInk);
+            var action = UiKit.Label(UiKit.Centre(back, "Action", new Vector2(-240, 0), new Vector2(320, step - 4)), ActionSize, TextAnchor.MiddleLeft);
+            var keys = UiKit.Label(UiKit.Centre(back, "Keys", new Vector2(30, 0), new Vector2(200, step - 4)), KeysSize, TextAnchor.MiddleLeft, UiKit.Gold);
+            var pads = UiKit.Label(UiKit.Centre(back, "Pads", new Vector2(270, 0), new Vector2(260, step - 4)), PadsSize, TextAnchor.MiddleLeft, UiKit.SoftInk);
             list.rows.Add((a, action, keys, pads));
         }
     }
@@ -102,9 +107,9 @@ public sealed class ControlsList : Behaviour
         if (bindings == null) return;
         foreach (var (action, name, keys, pads) in rows)
         {
-            name.Value = InputNames.Action(action);
-            keys.Value = InputNames.Bound(bindings, action, ControlDevice.Keyboard);
-            pads.Value = InputNames.Bound(bindings, action, ControlDevice.Pad);
+            UiKit.Fit(name, InputNames.Action(action), ControlsOverlay.ActionSize);
+            UiKit.Fit(keys, InputNames.Bound(bindings, action, ControlDevice.Keyboard), ControlsOverlay.KeysSize);
+            UiKit.Fit(pads, InputNames.Bound(bindings, action, ControlDevice.Pad), ControlsOverlay.PadsSize);
         }
         if (hint != null) hint.Value = InputNames.Format("controls.hint", InputNames.Bound(bindings, ControlAction.ShowControls, ControlDevice.Keyboard));
     }

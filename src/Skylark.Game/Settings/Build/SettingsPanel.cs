@@ -72,8 +72,8 @@ public sealed class SettingsPanel
 
         var view = root.GameObject.AddComponent(new SettingsView { settings = settings, tabs = tabs, pages = pages });
         General(pages[0], view);
-        Bindings(pages[1], view, ControlAction.ThrottleUp, ControlAction.Camera);
-        Bindings(pages[2], view, ControlAction.MenuUp, ControlAction.ShowControls);
+        Bindings(pages[1], view, ControlActions.FirstFlight, ControlActions.LastFlight);
+        Bindings(pages[2], view, ControlActions.FirstMenu, ControlActions.LastMenu);
         for (var i = 0; i < 3; i++)
         {
             var page = i;
@@ -130,7 +130,8 @@ public sealed class SettingsPanel
     private static void Bindings(RectTransform page, SettingsView view, ControlAction first, ControlAction last)
     {
         var count = last - first + 1;
-        var step = count > 10 ? 50f : count > 8 ? 54f : 62f;
+        // Every row between the headers and the status line.
+        var step = MathF.Min(62f, 520f / (count - 1));
         var top = 300f;
         SettingsKit.Caption(page, "ActionHeader", "settings.col.action", new Vector2(-420, top), new Vector2(560, 50), UiKit.SmallSize, UiKit.Gold);
         SettingsKit.Caption(page, "KeyboardHeader", "settings.col.keyboard", new Vector2(140, top), new Vector2(400, 50), UiKit.SmallSize, UiKit.Gold);

@@ -1,0 +1,69 @@
+using Skylark.Engine;
+using Skylark.Engine.Objects;
+using Skylark.Engine.UI;
+using Skylark.Game.Localization;
+
+namespace Skylark.Game.Settings.Extras;
+
+/// <summary>
+/// A label whose text names the keys of an action as the player has bound them: the text resource of
+/// <see cref="key"/> with its "{0}" filled in ("hold {0}" reads "hold W", or "hold H" once the player has bound H).
+/// It is written again when the bindings, the pitch's direction or the language change, and only then.
+/// </summary>
+public sealed class BoundKeysText : Behaviour
+{
+    private static readonly ControlBindings Defaults = new();
+
+    public string key = " ";
+    public ControlAction action;
+
+    private Text? _label;
+    private string? _language;
+    private bool _inverted;
+    private bool _stale = true;
+
+    private PlayerSettings? Settings => PlayerSettings.Of(Runtime);
+
+    /// <summary>Shows another text (and the keys of another action) from now on.</summary>
+    public void Show(string textKey, ControlAction bound)
+    {
+        key = textKey;
+        action = bound;
+        Write();
+    }
+
+    protected override void OnEnable()
+    {
+        if (Settings is { } settings) WhileEnabled.Add(settings.Bindings.ChangedHook, MarkStale);
+        _stale = true;
+    }
+
+    protected override void Start() => Write();
+
+    protected override void Update()
+    {
+        var inverted = Settings is { InvertPitch: true };
+        if (_stale || inverted != _inverted || !ReferenceEquals(_language, LocalizationManager.GetInstance.language)) Write();
+    }
+
+    private void MarkStale() => _stale = true;
+
+    private void Write()
+    {
+        _label ??= GetComponent<Text>();
+        if (_label == null) return;
+        var settings = Settings;
+        _inverted = settings is { InvertPitch: true };
+        _language = LocalizationManager.GetInstance.language;
+        _stale = false;
+        _label.Value = InputNames.Format(key, InputNames.Bound(settings?.Bindings ?? Defaults, Pulled(action, _inverted), ControlDevice.Keyboard));
+    }
+
+    // With the pitch turned round, pulling the nose up is the stick-forward input.
+    private static ControlAction Pulled(ControlAction action, bool inverted) => !inverted ? action : action switch
+    {
+        ControlAction.StickBack => ControlAction.StickForward,
+        ControlAction.StickForward => ControlAction.StickBack,
+        _ => action,
+    };
+}
