@@ -6,6 +6,7 @@ using Skylark.Engine.Objects;
 using Skylark.Engine.Platform;
 using Skylark.Engine.Storage;
 using Skylark.Game.Aircraft.Extras;
+using Skylark.Game.Localization;
 using Skylark.Game.Startup;
 
 namespace Skylark.Game.Settings;
@@ -30,6 +31,8 @@ public sealed class PlayerSettings : IRuntimeSystem
     public const string CameraViewKey = "settings.camera.view";
     public const string KeyBindingPrefix = "settings.bind.key.";
     public const string PadBindingPrefix = "settings.bind.pad.";
+    /// <summary>The language the player chose in the settings; at launch it wins over the store channel's.</summary>
+    public const string LanguageKey = "settings.language";
 
     /// <summary>The frame caps offered, 0 for none.</summary>
     public static readonly int[] FrameRateCaps = [0, 30, 60, 120, 144];
@@ -160,6 +163,30 @@ public sealed class PlayerSettings : IRuntimeSystem
             _camera = (int)value is >= 0 and < CameraViews.FlightCount ? value : CameraView.Chase;
             Keys.SetInt(CameraViewKey, (int)_camera);
         }
+    }
+
+    /// <summary>The settings' language choice: the menu's own switch, remembered for the launches to come.</summary>
+    public void ChooseLanguage()
+    {
+        ButtonClick.SwitchLanguage(Keys);
+        Keys.SetString(LanguageKey, Keys.GetString("lang"));
+    }
+
+    /// <summary>
+    /// After the launch has set "lang" from the store channel: the player's own choice, when one was made, takes its
+    /// place (and the texts' language with it). A saved choice that is no language keeps the channel's, with one log line.
+    /// </summary>
+    public static void ApplyChosenLanguage(SavedKeys keys, Log log)
+    {
+        if (!keys.HasKey(LanguageKey)) return;
+        var chosen = keys.GetString(LanguageKey);
+        if (chosen is not (LocalizationManager.chinese or LocalizationManager.english))
+        {
+            log.Write($"Settings: the saved {LanguageKey} = \"{Shown(chosen)}\" is no language; the channel's stays");
+            return;
+        }
+        keys.SetString("lang", chosen);
+        LocalizationManager.GetInstance.setLang(chosen);
     }
 
     private void ApplyGains()

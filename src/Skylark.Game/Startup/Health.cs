@@ -1,12 +1,13 @@
 using Skylark.Engine;
 using Skylark.Engine.Objects;
 using Skylark.Game.Host;
+using Skylark.Game.Settings;
 
 namespace Skylark.Game.Startup;
 
 /// <summary>
 /// The first scene's keeper: the health notice for 3 seconds on the store channels that ask for one, the language
-/// from the channel on every launch, then on to "Load". Its class-wide <see cref="Initialize"/> brings a launch that
+/// from the channel on every launch (then the player's own choice, if one was made in the settings), then on to "Load". Its class-wide <see cref="Initialize"/> brings a launch that
 /// began in another scene back here.
 /// </summary>
 public sealed class Health : Behaviour
@@ -41,6 +42,7 @@ public sealed class Health : Behaviour
             DownHealth();
         }
         Keys.SetString("lang", channel == "overseas" ? "en" : "zh");
+        PlayerSettings.ApplyChosenLanguage(Keys, Log);
     }
 
     public void DownHealth() => Runtime!.Scenes.LoadScene("Load");

@@ -1,3 +1,4 @@
+using Skylark.Game.Settings;
 using System.Numerics;
 using Skylark.Engine;
 using Skylark.Engine.Input;
@@ -120,12 +121,12 @@ public class FlightReadoutsTests
         var hint = f.Control("Hint");
         f.Runner.Frame();
         Assert.Equal(0, readouts.Hint);
-        Assert.Equal(LocalizationManager.GetInstance.GetValue("hint.throttle"), hint.GetComponentInChildren<Text>()!.Value);
+        Assert.Equal(InputNames.Format("hint.throttle", "W"), hint.GetComponentInChildren<Text>()!.Value);
 
         f.Runner.Input.PressKey(Key.W);
         Assert.True(f.Runner.RunUntil(() => readouts.Hint == 1, 200));
         f.Runner.Input.ReleaseKey(Key.W);
-        Assert.Equal(LocalizationManager.GetInstance.GetValue("hint.takeoff"), hint.GetComponentInChildren<Text>()!.Value);
+        Assert.Equal(InputNames.Format("hint.takeoff", InputNames.Of(Key.Down)), hint.GetComponentInChildren<Text>()!.Value);
         TakeOff(f);
         Assert.Equal(2, readouts.Hint);
         f.Runner.TapKey(Key.G);

@@ -64,8 +64,8 @@ public class PlayerSettingsTests
                 fingers.Release(panel.View.volumes[2]);
                 Click(first, "Tab1");
                 Click(first, "Key" + (int)ControlAction.TurnRight);
-                Answer(first, Key.R);
-                Assert.Equal("\"Turn right\" is now on R", panel.View.Status);
+                Answer(first, Key.K);
+                Assert.Equal("\"Turn right\" is now on K", panel.View.Status);
                 first.Run(2);
             }
 
@@ -76,7 +76,7 @@ public class PlayerSettingsTests
             // Quality steps on from the highest to the lowest; the frame cap from none to the first cap.
             Assert.Equal((0, false, 30), (platform.QualityLevel, platform.VSync, platform.FrameRateCap));
             Assert.True(settings.InvertPitch);
-            Assert.Equal([Key.R], settings.Bindings.KeysOf(ControlAction.TurnRight));
+            Assert.Equal([Key.K], settings.Bindings.KeysOf(ControlAction.TurnRight));
             Assert.Equal([Key.E], ControlBindings.DefaultKeys(ControlAction.TurnRight));
             var audio = AudioSystem.For(second.Runtime);
             Assert.Equal((0.5f, 0.25f, 1f), (audio.SettingsGain, audio.GetKindGain(AudioKind.Engine), audio.GetKindGain(AudioKind.Effects)));

@@ -107,8 +107,7 @@ public sealed class SettingsPanel
         }
         SettingsKit.Caption(a, "LanguageLabel", "settings.language", new Vector2(labelX, Row(3)), new Vector2(320, 70));
         var language = SettingsKit.ValueButton(a, "LanguageButton", new Vector2(controlX, Row(3)), new Vector2(340, 80), UiKit.Action);
-        var click = language.GameObject.AddComponent<ButtonClick>();
-        language.OnClick(click.onChangeLangClick);
+        language.OnClick(view.ChooseLanguage);
         view.language = language;
         SettingsKit.Caption(a, "InvertLabel", "settings.invert", new Vector2(labelX, Row(4)), new Vector2(320, 70));
         view.invert = SettingsKit.ValueButton(a, "InvertButton", new Vector2(controlX, Row(4)), new Vector2(340, 80), UiKit.Action);

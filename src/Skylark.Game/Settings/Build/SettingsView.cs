@@ -71,6 +71,9 @@ public sealed class SettingsView : Behaviour
         _dirty = true;
     }
 
+    /// <summary>The language button: the menu's switch, and the choice kept for the next launches.</summary>
+    public void ChooseLanguage() => settings?.ChooseLanguage();
+
     public void ToggleInvert()
     {
         if (settings == null) return;
