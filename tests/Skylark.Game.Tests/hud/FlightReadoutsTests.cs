@@ -1,4 +1,3 @@
-using Skylark.Game.Settings;
 using System.Numerics;
 using Skylark.Engine;
 using Skylark.Engine.Input;
@@ -8,6 +7,7 @@ using Skylark.Game.FlightTest;
 using Skylark.Game.Hud.Extras;
 using Skylark.Game.Level;
 using Skylark.Game.Localization;
+using Skylark.Game.Settings;
 
 namespace Skylark.Game.Tests;
 

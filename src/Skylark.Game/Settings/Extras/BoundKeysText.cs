@@ -21,6 +21,7 @@ public sealed class BoundKeysText : Behaviour
     private string? _language;
     private bool _inverted;
     private bool _stale = true;
+    private bool _watching;
 
     private PlayerSettings? Settings => PlayerSettings.Of(Runtime);
 
@@ -34,14 +35,26 @@ public sealed class BoundKeysText : Behaviour
 
     protected override void OnEnable()
     {
-        if (Settings is { } settings) WhileEnabled.Add(settings.Bindings.ChangedHook, MarkStale);
         _stale = true;
+        Watch();
     }
+
+    // The subscription ends with the component's switching off.
+    protected override void OnDisable() => _watching = false;
 
     protected override void Start() => Write();
 
+    // The settings may join the runtime after the label was made.
+    private void Watch()
+    {
+        if (_watching || Settings is not { } settings) return;
+        WhileEnabled.Add(settings.Bindings.ChangedHook, MarkStale);
+        _watching = _stale = true;
+    }
+
     protected override void Update()
     {
+        Watch();
         var inverted = Settings is { InvertPitch: true };
         if (_stale || inverted != _inverted || !ReferenceEquals(_language, LocalizationManager.GetInstance.language)) Write();
     }
