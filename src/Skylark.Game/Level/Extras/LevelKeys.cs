@@ -9,7 +9,7 @@ namespace Skylark.Game.Level.Extras;
 /// <summary>
 /// A level's own keys beside the flight controls: restart (R) and pause (P, the pad's start button; Escape stays the
 /// back key). They answer while the flight controls do, so a key typed into a panel lying over them (a rebinding, the
-/// settings) never throws the flight away; a restart also answers on the game-over panel, where a player reaches for it.
+/// settings) never throws the flight away; a restart also answers on the result panels, which offer one.
 /// </summary>
 public sealed class LevelKeys : Behaviour
 {
@@ -27,7 +27,7 @@ public sealed class LevelKeys : Behaviour
         if (PanelNavigation.Of(Runtime)?.Suspended == true) return;
         var bindings = PlayerSettings.Of(Runtime)?.Bindings ?? Defaults;
         var inPlay = hud != null && hud.ControlsInReach && !GameManager.GamePaused;
-        if (bindings.WentDown(Input, ControlAction.Restart) && (inPlay || (GameplayControl.gameOver && control.ResultShown)))
+        if (bindings.WentDown(Input, ControlAction.Restart) && (inPlay || control.ResultShown))
         {
             _restarting = true;
             control.Restart();

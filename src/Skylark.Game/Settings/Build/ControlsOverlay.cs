@@ -83,9 +83,9 @@ public sealed class ControlsOverlay
             var y = 260 - (a - first) * step;
             var back = UiKit.Centre(column, "Row" + (int)a, new Vector2(0, y), new Vector2(820, step - 4));
             if ((a - first) % 2 == 0) UiKit.Sliced(back, 12, new Engine.Rendering.Color(1, 1, 1, 0.05f));
-            var action = UiKit.Label(UiKit.Centre(back, "Action", new Vector2(-240, 0), new Vector2(320, step - 4)), ActionSize, TextAnchor.MiddleLeft);
-            var keys = UiKit.Label(UiKit.Centre(back, "Keys", new Vector2(30, 0), new Vector2(200, step - 4)), KeysSize, TextAnchor.MiddleLeft, UiKit.Gold);
-            var pads = UiKit.Label(UiKit.Centre(back, "Pads", new Vector2(270, 0), new Vector2(260, step - 4)), PadsSize, TextAnchor.MiddleLeft, UiKit.SoftInk);
+            var action = UiKit.Label(UiKit.Centre(back, "Action", new Vector2(-250, 0), new Vector2(300, step - 4)), ActionSize, TextAnchor.MiddleLeft);
+            var keys = UiKit.Label(UiKit.Centre(back, "Keys", new Vector2(-15, 0), new Vector2(170, step - 4)), KeysSize, TextAnchor.MiddleLeft, UiKit.Gold);
+            var pads = UiKit.Label(UiKit.Centre(back, "Pads", new Vector2(245, 0), new Vector2(320, step - 4)), PadsSize, TextAnchor.MiddleLeft, UiKit.SoftInk);
             list.rows.Add((a, action, keys, pads));
         }
     }
