@@ -1,0 +1,81 @@
+namespace Skylark.Window.Tests;
+
+/// <summary>
+/// The first level in a window on a fresh data folder, played with the keyboard alone through the fake-input tool as
+/// a new player would: each lesson of the first flight is answered when the log says it opened, the flight between
+/// them is flown on the clock.
+/// </summary>
+public class FirstFlightTests
+{
+    // Seconds of the stick pulled from the take-off roll, and of cruise from the landing lesson to the descent, as the
+    // headless first flight takes them; the runway leaves some eight seconds either way.
+    private const int ClimbMilliseconds = 1600, CruiseMilliseconds = 29000;
+
+    private static GameProcess Start(XServer server, string data, params string[] more)
+    {
+        var game = new GameProcess(server.Display, data, ["--windowed", "--width", "1280", "--height", "720", "--mute",
+            "--fps-cap", "60", "--data-dir", data, .. more]);
+        server.Tool("search", "--sync", "--onlyvisible", "--class", "^Skylark$");
+        return game;
+    }
+
+    [XTestFact]
+    public void A_new_player_flies_level_1_with_the_keys_lands_goes_to_idle_brakes_and_sees_the_level_clear()
+    {
+        var data = Directory.CreateTempSubdirectory("skylark-firstflight");
+        try
+        {
+            using var server = XServer.Start();
+            using var game = Start(server, data.FullName, "--level", "1");
+            game.WaitFor("Tutorial");
+            server.Tool("keydown", "w");
+            game.WaitFor("Tutorial");
+            server.Tool("keydown", "Down");
+            Thread.Sleep(ClimbMilliseconds);
+            server.Tool("keyup", "Down", "w");
+            game.WaitFor("Tutorial");
+            server.Tool("key", "e");
+            game.WaitFor("Tutorial");
+            server.Tool("key", "space");
+            Thread.Sleep(CruiseMilliseconds);
+            server.Tool("keydown", "space");
+            // Down on the runway: the braking lesson, ended by pressing land again, which then brakes.
+            game.WaitFor("Tutorial");
+            server.Tool("keyup", "space");
+            Thread.Sleep(100);
+            server.Tool("keydown", "space");
+            game.WaitFor("Hint: throttle to idle to stop");
+            server.Tool("key", "x");
+            game.WaitFor("游戏胜利");
+            server.Tool("keyup", "space");
+            Assert.False(game.Logged("游戏失败"), game.Output);
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    [XTestFact]
+    public void Braking_with_throttle_left_shows_the_idle_hint_and_idle_ends_it()
+    {
+        var data = Directory.CreateTempSubdirectory("skylark-idlehint");
+        try
+        {
+            using var server = XServer.Start();
+            using var game = Start(server, data.FullName, "--scene", "FlightTest");
+            server.Tool("keydown", "w");
+            Thread.Sleep(300);
+            server.Tool("keyup", "w");
+            server.Tool("keydown", "space");
+            game.WaitFor("Hint: throttle to idle to stop");
+            server.Tool("key", "x");
+            game.WaitFor("FlightTest: landed and stopped");
+            server.Tool("keyup", "space");
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+}
