@@ -57,7 +57,7 @@ public class FirstFlightTests
     }
 
     [XTestFact]
-    public void Braking_with_throttle_left_shows_the_idle_hint_and_idle_ends_it()
+    public void Braking_with_throttle_left_shows_the_idle_hint_and_braking_at_idle_shows_none()
     {
         var data = Directory.CreateTempSubdirectory("skylark-idlehint");
         try
@@ -70,8 +70,13 @@ public class FirstFlightTests
             server.Tool("keydown", "space");
             game.WaitFor("Hint: throttle to idle to stop");
             server.Tool("key", "x");
-            game.WaitFor("FlightTest: landed and stopped");
+            // At idle the brake is enough: braking afresh brings no hint. A screenshot says the game read it all.
             server.Tool("keyup", "space");
+            server.Tool("keydown", "space");
+            server.Tool("key", "F12");
+            game.WaitFor("Screenshot saved");
+            server.Tool("keyup", "space");
+            Assert.Single(game.Output.Split('\n'), l => l.Contains("Hint: throttle to idle to stop"));
         }
         finally
         {
