@@ -16,7 +16,8 @@ namespace Skylark.UiShot;
 /// <summary>
 /// Flies the flight-test scene on its HUD, headless and fast, to the moment a screenshot should show: just off the
 /// runway (its shadow below it), climbing out with the gear up, or low over the other island's approach with the gear still up (the warning), or on the
-/// runway with the Delete key's question open, or a moment after the parked plane blew up on the runway.
+/// runway with the Delete key's question open, or a moment after the parked plane blew up on the runway, or rolling
+/// on the runway at a low throttle with the brake held.
 /// </summary>
 internal static class FlightShot
 {
@@ -42,6 +43,16 @@ internal static class FlightShot
         var controls = runtime.FindObjectOfType<HudKeys>()!.controls!;
         var (stick, throttle, gear) = (controls.Stick, controls.Throttle, controls.GearButton);
         var fingers = new UiFingers(runtime);
+        if (moment == "roll")
+        {
+            // Rolling out at the throttle that looked like idle, braking: the hint asks for the stop.
+            fingers.Slide(throttle, 0.13f);
+            fingers.Release(throttle);
+            Step(runtime, 60);
+            fingers.Press(runtime.Find("LandButton")!.GetComponent<EventTrigger>()!);
+            Step(runtime, 60);
+            return;
+        }
         fingers.Slide(throttle, 1f);
         fingers.Release(throttle);
         for (var i = 0; i < 3000 && !plane.flying; i++)

@@ -11,13 +11,14 @@ using Skylark.UiShot;
 // Draws a UI layout a few frames in a window and saves the last one as a PNG: the layout the window tests read
 // back, or with --panel one of the level's panels (--lang zh|en, --width, --height, --videos, --round for a round mini-map)
 // or of the menu's offers and channel buttons (--channel, --age N, --payments, --phone for the simulated host), or with
-// --flight takeoff|climb|approach|erase|crash the flight-test scene's HUD just off the runway, in flight, nearing a runway
-// with the gear up, under the Delete key's question, or over the explosion of a crash on the runway (--plane N flies
+// --flight takeoff|climb|approach|erase|crash|roll the flight-test scene's HUD just off the runway, in flight, nearing a runway
+// with the gear up, under the Delete key's question, over the explosion of a crash on the runway, or rolling at a low
+// throttle with the brake held (--plane N flies
 // another plane), or with --level N --state S a level played from its file to that moment (objective, flight, pause,
 // gameover, clear, rescue: the approach to a rescue target); --quality Q draws at another quality level; --change changes the layout on its last frame.
 if (args.Length < 1)
 {
-    Console.Error.WriteLine("usage: Skylark.UiShot <screenshot.png> [--panel NAME [--videos] [--round] [--channel C] [--age N] [--payments] [--phone] | --flight takeoff|climb|approach|erase|crash [--plane N] | --level N --state objective|flight|pause|gameover|clear|rescue [--reason ground|building|water|time]] [--lang zh|en] [--width W --height H] [--quality Q] [--hud automatic|always|never] [--change]");
+    Console.Error.WriteLine("usage: Skylark.UiShot <screenshot.png> [--panel NAME [--videos] [--round] [--channel C] [--age N] [--payments] [--phone] | --flight takeoff|climb|approach|erase|crash|roll [--plane N] | --level N --state objective|flight|pause|gameover|clear|rescue [--reason ground|building|water|time]] [--lang zh|en] [--width W --height H] [--quality Q] [--hud automatic|always|never] [--change]");
     return 2;
 }
 
