@@ -64,6 +64,8 @@ public class FirstFlightTests
         {
             using var server = XServer.Start();
             using var game = Start(server, data.FullName, "--scene", "FlightTest");
+            // Keys sent before the scene's first frame would find no throttle to move.
+            game.WaitFor("First frame of 'FlightTest' shown");
             server.Tool("keydown", "w");
             Thread.Sleep(300);
             server.Tool("keyup", "w");

@@ -75,6 +75,9 @@ public sealed class UiFingers
     /// Moves the slider to <paramref name="value"/> with a finger on its handle, which stays on until
     /// <see cref="Release(Component)"/>. A slider without a handle is pressed where the value lies on its track.
     /// </summary>
+    /// <summary>How far past an end of its track, as a share of it, a slide to that end goes.</summary>
+    private const float Overshoot = 0.05f;
+
     public void Slide(Slider slider, float value)
     {
         if (!float.IsFinite(value)) return;
@@ -99,7 +102,11 @@ public sealed class UiFingers
             var startAlong = slider.Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom ? 1f - start : start;
             finger.Grip = finger.PressedAt - ScreenPoint(track, horizontal ? new Vector2(startAlong, 0.5f) : new Vector2(0.5f, startAlong));
         }
-        var to = ScreenPoint(track, horizontal ? new Vector2(along, 0.5f) : new Vector2(0.5f, along));
+        // An end is asked for past it, as a thumb pushes a lever to its stop: the slider's own clamp then gives the end
+        // exactly, where the round trip through screen points would leave a trace of a value (a throttle at 3e-8 still pushes).
+        var past = target == 0f ? -Overshoot : target == 1f ? Overshoot : 0f;
+        if (slider.Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom) past = -past;
+        var to = ScreenPoint(track, horizontal ? new Vector2(along + past, 0.5f) : new Vector2(0.5f, along + past));
         Move(finger.PointerId, to + finger.Grip);
     }
 
