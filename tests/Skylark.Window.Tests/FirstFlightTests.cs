@@ -19,6 +19,13 @@ public class FirstFlightTests
         return game;
     }
 
+    // A screenshot's line in the log says the game has read every key sent before it.
+    private static void Shown(XServer server, GameProcess game)
+    {
+        server.Tool("key", "F12");
+        game.WaitFor("Screenshot saved");
+    }
+
     [XTestFact]
     public void A_new_player_flies_level_1_with_the_keys_lands_goes_to_idle_brakes_and_sees_the_level_clear()
     {
@@ -72,11 +79,12 @@ public class FirstFlightTests
             server.Tool("keydown", "space");
             game.WaitFor("Hint: throttle to idle to stop");
             server.Tool("key", "x");
-            // At idle the brake is enough: braking afresh brings no hint. A screenshot says the game read it all.
+            Shown(server, game);
+            // At idle the brake is enough: braking afresh brings no hint.
             server.Tool("keyup", "space");
+            Shown(server, game);
             server.Tool("keydown", "space");
-            server.Tool("key", "F12");
-            game.WaitFor("Screenshot saved");
+            Shown(server, game);
             server.Tool("keyup", "space");
             Assert.Single(game.Output.Split('\n'), l => l.Contains("Hint: throttle to idle to stop"));
         }
