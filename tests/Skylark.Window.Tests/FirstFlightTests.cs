@@ -73,14 +73,16 @@ public class FirstFlightTests
             using var game = Start(server, data.FullName, "--scene", "FlightTest");
             // Keys sent before the scene's first frame would find no throttle to move.
             game.WaitFor("First frame of 'FlightTest' shown");
-            // Held over frames the game has shown, however slowly a loaded machine draws them.
+            // Braking first, then the throttle held over frames the game has shown, however slowly a loaded machine draws them.
+            server.Tool("keydown", "space");
+            Shown(server, game);
             server.Tool("keydown", "w");
             Shown(server, game);
             Thread.Sleep(300);
             Shown(server, game);
             server.Tool("keyup", "w");
-            server.Tool("keydown", "space");
-            game.WaitFor("Hint: throttle to idle to stop");
+            Shown(server, game);
+            Assert.True(game.Logged("Hint: throttle to idle to stop"), game.Output);
             server.Tool("key", "x");
             Shown(server, game);
             // At idle the brake is enough: braking afresh brings no hint.
