@@ -97,7 +97,9 @@ public sealed partial class GameWindow : IFrameView, IDisposable
         Runtime MakeFollowed()
         {
             var runtime = makeRuntime();
-            statics.Follow(runtime);
+            // On a fixed step a frame must be the same picture on every run: a switch held while uploads fit the wall
+            // clock's slices would come a different number of frames late, so there the switch comes at once, as headless.
+            statics.Follow(runtime, holdSwitches: options.FixedStep == null);
             return runtime;
         }
         var opened = OpenWindow(options, MakeFollowed, whileOpening, out failure, out var placement, out var start);

@@ -53,12 +53,15 @@ internal sealed class StaticBatcher : IDisposable
     public IReadOnlyList<Batch> Batches => _batches;
     public HeightGrid Heights { get; private set; } = new();
 
-    /// <summary>Merges each scene about to become active in <paramref name="runtime"/> ahead, from the thread that switches to it.</summary>
-    public void Follow(Runtime runtime)
+    /// <summary>
+    /// Merges each scene about to become active in <paramref name="runtime"/> ahead, from the thread that switches to it,
+    /// and, with <paramref name="holdSwitches"/>, holds a background load's switch until what the scene draws is uploaded.
+    /// </summary>
+    public void Follow(Runtime runtime, bool holdSwitches = true)
     {
         _followed = runtime;
         runtime.Scenes.SceneBuilt += MergeAhead;
-        runtime.Scenes.HoldSwitchUntil(IsReadyAhead);
+        if (holdSwitches) runtime.Scenes.HoldSwitchUntil(IsReadyAhead);
     }
 
     private void MergeAhead(Scene scene)
