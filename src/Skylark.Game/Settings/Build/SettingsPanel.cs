@@ -131,6 +131,8 @@ public sealed class SettingsPanel
         var count = last - first + 1;
         // Every row between the headers and the status line.
         var step = MathF.Min(62f, 520f / (count - 1));
+        // A label draws only the lines its height holds: on a page of many rows the text shrinks with the row, or it vanishes.
+        var size = (int)MathF.Min(UiKit.SmallSize, (step - 8) * 0.75f);
         var top = 300f;
         SettingsKit.Caption(page, "ActionHeader", "settings.col.action", new Vector2(-420, top), new Vector2(560, 50), UiKit.SmallSize, UiKit.Gold);
         SettingsKit.Caption(page, "KeyboardHeader", "settings.col.keyboard", new Vector2(140, top), new Vector2(400, 50), UiKit.SmallSize, UiKit.Gold);
@@ -139,9 +141,9 @@ public sealed class SettingsPanel
         {
             var action = first + i;
             var y = top - 60 - i * step;
-            var name = UiKit.Label(UiKit.Centre(page, "Action" + (int)action, new Vector2(-420, y), new Vector2(560, step - 6)), UiKit.SmallSize, Engine.UI.TextAnchor.MiddleLeft);
-            var key = SettingsKit.ValueButton(page, "Key" + (int)action, new Vector2(140, y), new Vector2(400, step - 8), UiKit.Quiet, UiKit.SmallSize - 2);
-            var pad = SettingsKit.ValueButton(page, "Pad" + (int)action, new Vector2(560, y), new Vector2(400, step - 8), UiKit.Quiet, UiKit.SmallSize - 2);
+            var name = UiKit.Label(UiKit.Centre(page, "Action" + (int)action, new Vector2(-420, y), new Vector2(560, step - 6)), size, Engine.UI.TextAnchor.MiddleLeft);
+            var key = SettingsKit.ValueButton(page, "Key" + (int)action, new Vector2(140, y), new Vector2(400, step - 8), UiKit.Quiet, size - 2);
+            var pad = SettingsKit.ValueButton(page, "Pad" + (int)action, new Vector2(560, y), new Vector2(400, step - 8), UiKit.Quiet, size - 2);
             key.OnClick(() => view.Capture(action, ControlDevice.Keyboard));
             pad.OnClick(() => view.Capture(action, ControlDevice.Pad));
             view.rows.Add(new SettingsView.BindingRow(action, name, key, pad));
