@@ -176,6 +176,19 @@ public class LocalizationTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Every_level_s_landmark_line_fits_the_mission_card_in_both_languages()
+    {
+        var objective = LevelPanels.Build(_run.Scene, FlightHud.Build(_run.Scene)).Objective;
+        var label = objective.LandmarkText;
+        foreach (var table in new[] { Table("zh"), Table("en") })
+            for (var n = LevelFile.FirstLevel; n <= LevelFile.LastLevel; n++)
+            {
+                label.Value = table["landmark.Level" + n];
+                Assert.True(label.PreferredHeight <= label.RectTransform.Rect.Height, $"Level{n}: \"{label.Value}\" is cut");
+            }
+    }
+
     private Dictionary<string, string> Table(string name)
     {
         var text = _run.Runtime.Resources.LoadText(name);

@@ -60,10 +60,11 @@ internal static class PlayPanels
         // The objective keeps two lines; our own line sits under it, inside the card the HUD keeps clear of.
         text.OffsetMin = new Vector2(50, 62);
         text.OffsetMax = new Vector2(-50, -76);
-        var landmark = UiKit.Place(card, "LandmarkText", new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(760, 44));
+        // Two lines of smaller text: the longer landmark lines, English ones above all, were cut at the first line's end.
+        var landmark = UiKit.Place(card, "LandmarkText", new Vector2(0.5f, 0), new Vector2(0, 34), new Vector2(760, 60));
         var panel = new ObjectivePanel(root, card, PanelMotion.Attach(root, card, PanelEntry.FromTop, PanelSwitch.On));
         panel.ObjectiveText = UiKit.Label(text, 40, TextAnchor.MiddleLeft);
-        panel.LandmarkText = UiKit.Label(landmark, UiKit.SmallSize - 4, TextAnchor.MiddleLeft, UiKit.SoftInk);
+        panel.LandmarkText = UiKit.Label(landmark, UiKit.SmallSize - 8, TextAnchor.MiddleLeft, UiKit.SoftInk);
         root.GameObject.SetActive(false);
         return panel;
     }
