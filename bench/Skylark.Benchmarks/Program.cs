@@ -21,9 +21,10 @@ switch (name)
     case "startup": StartupBenchmark.Run(); break;
     case "mix": MixBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out var ml) ? ml : 3, args.Length > 2 && int.TryParse(args[2], out var mp) ? mp : 0, args.Length > 3 ? args[3] : null); break;
     case "level": LevelBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out var n) ? n : 0); break;
+    case "window" when args.Length > 2 && SweepLevels(args[2]) is { } levels: WindowSweep.Run(args.Length > 1 && int.TryParse(args[1], out var sq) ? sq : 1, levels); break;
     case "window": WindowBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out var q) ? q : 1, args.Length > 2 && int.TryParse(args[2], out var l) ? l : 0); break;
     default:
-        Console.Error.WriteLine("usage: Skylark.Benchmarks <frames|ui|levelui|animaudio|keys [folder]|physics|flight|flighttest|levellogic|autopilot [frame-time] [level]|soak|triangles|menu|menuoffers|startup|mix [level] [plane] [folder]|level [N]|window [quality] [level]>");
+        Console.Error.WriteLine("usage: Skylark.Benchmarks <frames|ui|levelui|animaudio|keys [folder]|physics|flight|flighttest|levellogic|autopilot [frame-time] [level]|soak|triangles|menu|menuoffers|startup|mix [level] [plane] [folder]|level [N]|window [quality] [level|all|N,M,...]>");
         Environment.Exit(2);
         break;
 }
@@ -35,4 +36,23 @@ float AutopilotFrameTime()
     Console.Error.WriteLine($"autopilot: a frame time is seconds (0.02) or a rate (1/144) from {Skylark.Engine.Timing.FixedClock.Range} s, not '{args[1]}'");
     Environment.Exit(2);
     return 0f;
+}
+
+// "all", or levels named by a comma list ("2,6,24"); a single number is the scenes' run with that level.
+List<int>? SweepLevels(string arg)
+{
+    if (arg == "all")
+    {
+        var every = new List<int>();
+        for (var n = Skylark.Game.Level.Layout.LevelFile.FirstLevel; n <= Skylark.Game.Level.Layout.LevelFile.LastLevel; n++) every.Add(n);
+        return every;
+    }
+    if (!arg.Contains(',')) return null;
+    var levels = new List<int>();
+    foreach (var part in arg.Split(','))
+    {
+        if (!int.TryParse(part, out var n)) return null;
+        levels.Add(n);
+    }
+    return levels;
 }

@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using Skylark.Engine.Raylib;
+
+namespace Skylark.Benchmarks;
+
+/// <summary>One measured stretch of a window's frames, after its warm-up.</summary>
+internal readonly record struct WindowRun(int Frames, double Fps, double Median, double P99, double CpuMs, double BytesPerFrame,
+    int DrawCalls, int Triangles, int InterfaceRedraws, double InterfaceShare)
+{
+    public string Line(string label, string size, int quality) =>
+        $"window: {label} {Frames} frames at {size}, quality {quality}: {Fps:0.0} fps, median {Median:0.00} ms, p99 {P99:0.00} ms" +
+        (DrawCalls > 0 ? $", {DrawCalls} draw calls, {Triangles:N0} triangles" : "") +
+        $", {CpuMs:0.0} ms of processor time per frame, {BytesPerFrame:0} managed bytes per frame";
+}
+
+/// <summary>
+/// Measures the frames a window shows: their wall time, the processor time of every thread (the software rasteriser's too,
+/// which is steadier than the frame time on a busy machine) and the managed bytes the frame's thread allocates, all counted
+/// from the end of the warm-up.
+/// </summary>
+internal sealed class WindowMeter
+{
+    private readonly GameWindow _window;
+    private readonly WindowOptions _options;
+    private readonly Process _process = Process.GetCurrentProcess();
+    private readonly List<double> _times = new(1024);
+    private int _warmup;
+    private long _allocatedAtWarmupEnd;
+    private TimeSpan _cpuAtWarmupEnd;
+    private int _redraws;
+    private long _redrawnPixels;
+
+    public WindowMeter(GameWindow window, WindowOptions options)
+    {
+        _window = window;
+        _options = options;
+        window.FrameFinished = Finished;
+    }
+
+    /// <summary>Runs the window's scene for <paramref name="warmup"/> and then <paramref name="frames"/> frames.</summary>
+    public WindowRun Scene(int warmup, int frames)
+    {
+        Begin(warmup);
+        // The window counts its frames from its start: it stops after this many more.
+        _options.Frames = _window.FramesShown + warmup + frames;
+        _window.Run();
+        return End(frames, _window.Stats.DrawCalls, _window.Stats.Triangles);
+    }
+
+    /// <summary>A window that only clears: the floor of a frame on this machine at this moment.</summary>
+    public WindowRun Empty(int warmup, int frames)
+    {
+        Begin(warmup);
+        GameWindow.RunClearOnly(warmup + frames, Finished);
+        return End(frames, 0, 0);
+    }
+
+    private void Begin(int warmup)
+    {
+        _warmup = warmup;
+        _times.Clear();
+        _redraws = 0;
+        _redrawnPixels = 0;
+    }
+
+    private void Finished(double ms)
+    {
+        _times.Add(ms);
+        if (_times.Count > _warmup && _window.InterfacePixelsRedrawn > 0)
+        {
+            _redraws++;
+            _redrawnPixels += _window.InterfacePixelsRedrawn;
+        }
+        if (_times.Count != _warmup) return;
+        _allocatedAtWarmupEnd = GC.GetAllocatedBytesForCurrentThread();
+        _process.Refresh();
+        _cpuAtWarmupEnd = _process.TotalProcessorTime;
+    }
+
+    private WindowRun End(int frames, int drawCalls, int triangles)
+    {
+        var bytes = (double)(GC.GetAllocatedBytesForCurrentThread() - _allocatedAtWarmupEnd) / frames;
+        _process.Refresh();
+        var cpu = (_process.TotalProcessorTime - _cpuAtWarmupEnd).TotalMilliseconds / frames;
+        var measured = _times.GetRange(_warmup, _times.Count - _warmup).ToArray();
+        var (median, p99) = Stats.Summarise(measured);
+        var pixels = (double)Raylib_cs.Raylib.GetScreenWidth() * Raylib_cs.Raylib.GetScreenHeight();
+        return new WindowRun(measured.Length, 1000.0 / measured.Average(), median, p99, cpu, bytes, drawCalls, triangles,
+            _redraws, _redrawnPixels / (double)frames / pixels);
+    }
+}
