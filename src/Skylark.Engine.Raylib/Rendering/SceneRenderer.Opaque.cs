@@ -54,6 +54,7 @@ internal sealed unsafe partial class SceneRenderer
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
+            KeepUploaded(r);
             var world = r.Transform.LocalToWorldMatrix;
             var bounds = r.Mesh!.Bounds.Transformed(world);
             if (!_frustum.Intersects(bounds)) { Stats.ObjectsCulled++; continue; }
@@ -96,6 +97,15 @@ internal sealed unsafe partial class SceneRenderer
         if (on) Rlgl.EnableColorBlend();
         else Rlgl.DisableColorBlend();
         _blending = on;
+    }
+
+    // Every level of a moving mesh is uploaded once it is in the scene and kept while it stays, in view or not: a level
+    // uploaded as it first comes near, or again after a spell behind the camera, made a frame's hitch and its garbage.
+    private void KeepUploaded(MeshRenderer r)
+    {
+        _cache.Get(r.Mesh!);
+        var lods = r.Lods;
+        for (var l = 0; l < lods.Length; l++) _cache.Get(lods[l].Mesh);
     }
 
     private Mesh MeshForDistance(MeshRenderer r, float distance)

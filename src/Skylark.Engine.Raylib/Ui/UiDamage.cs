@@ -129,7 +129,8 @@ internal sealed class UiDamage
     private sealed class TileLists
     {
         private int[] _start = new int[1];
-        private int[] _entries = new int[1024];
+        // A full-window quad alone touches some two thousand tiles at 1920 x 1080.
+        private int[] _entries = new int[16384];
         private int[] _cursor = [];
 
         public int Columns { get; private set; }

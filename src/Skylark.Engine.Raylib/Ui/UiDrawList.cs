@@ -37,7 +37,8 @@ internal struct UiQuad
 /// </summary>
 internal sealed class UiDrawList
 {
-    private UiQuad[] _quads = new UiQuad[256];
+    // Room for a level's HUD under an open panel from the start: grown in play, each of the two lists made garbage once.
+    private UiQuad[] _quads = new UiQuad[1024];
     private readonly List<UiDrawState> _states = new();
     private UiDrawState _state;
     private int _stateIndex = -1;
