@@ -5,12 +5,12 @@ namespace Skylark.Benchmarks;
 
 /// <summary>One measured stretch of a window's frames, after its warm-up.</summary>
 internal readonly record struct WindowRun(int Frames, double Fps, double Median, double P99, double CpuMs, double BytesPerFrame,
-    int DrawCalls, int Triangles, int InterfaceRedraws, double InterfaceShare)
+    int FramesAllocating, int DrawCalls, int Triangles, int InterfaceRedraws, double InterfaceShare)
 {
     public string Line(string label, string size, int quality) =>
         $"window: {label} {Frames} frames at {size}, quality {quality}: {Fps:0.0} fps, median {Median:0.00} ms, p99 {P99:0.00} ms" +
         (DrawCalls > 0 ? $", {DrawCalls} draw calls, {Triangles:N0} triangles" : "") +
-        $", {CpuMs:0.0} ms of processor time per frame, {BytesPerFrame:0} managed bytes per frame";
+        $", {CpuMs:0.0} ms of processor time per frame, {BytesPerFrame:0} managed bytes per frame ({FramesAllocating} frames allocated)";
 }
 
 /// <summary>
@@ -25,7 +25,9 @@ internal sealed class WindowMeter
     private readonly Process _process = Process.GetCurrentProcess();
     private readonly List<double> _times = new(1024);
     private int _warmup;
-    private long _allocatedAtWarmupEnd;
+    private long _allocatedAtWarmupEnd, _allocatedBefore;
+    // A buffer grown to a new size now and then shows in few frames; a steady allocation in every one.
+    private int _framesAllocating;
     private TimeSpan _cpuAtWarmupEnd;
     private int _redraws;
     private long _redrawnPixels;
@@ -61,11 +63,16 @@ internal sealed class WindowMeter
         _times.Clear();
         _redraws = 0;
         _redrawnPixels = 0;
+        _framesAllocating = 0;
+        _allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
     }
 
     private void Finished(double ms)
     {
         _times.Add(ms);
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        if (_times.Count > _warmup && allocated != _allocatedBefore) _framesAllocating++;
+        _allocatedBefore = allocated;
         if (_times.Count > _warmup && _window.InterfacePixelsRedrawn > 0)
         {
             _redraws++;
@@ -85,7 +92,7 @@ internal sealed class WindowMeter
         var measured = _times.GetRange(_warmup, _times.Count - _warmup).ToArray();
         var (median, p99) = Stats.Summarise(measured);
         var pixels = (double)Raylib_cs.Raylib.GetScreenWidth() * Raylib_cs.Raylib.GetScreenHeight();
-        return new WindowRun(measured.Length, 1000.0 / measured.Average(), median, p99, cpu, bytes, drawCalls, triangles,
+        return new WindowRun(measured.Length, 1000.0 / measured.Average(), median, p99, cpu, bytes, _framesAllocating, drawCalls, triangles,
             _redraws, _redrawnPixels / (double)frames / pixels);
     }
 }
