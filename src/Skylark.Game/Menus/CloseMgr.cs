@@ -8,7 +8,9 @@ public sealed class CloseMgr : Behaviour
 {
     public const float Seconds = 3f;
 
-    protected override void Start()
+    // On the scene's arrival, not at its first run: the frame a scene arrives in is drawn before first runs, and
+    // the object would show in it.
+    protected override void Awake()
     {
         GameObject.SetActive(false);
         Invoke(nameof(Show), Seconds);
