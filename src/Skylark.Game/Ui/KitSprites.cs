@@ -6,7 +6,8 @@ namespace Skylark.Game.Ui;
 /// <summary>
 /// The game's own white icons, drawn in code from distance functions and tinted by the image that shows them: a
 /// star, a house, a turning arrow, a coin, a plane seen from above, a clock, a chevron, a diamond, a porthole, a cog,
-/// a keyboard, and the landing gear down (a wheel on its strut) and up (a bare wheel under an upward chevron).
+/// a keyboard, the landing gear down (a wheel on its strut) and up (a bare wheel under an upward chevron), and a
+/// speaker sounding or struck through.
 /// Made once each.
 /// </summary>
 public static class KitSprites
@@ -90,6 +91,25 @@ public static class KitSprites
                 holes = MathF.Min(holes, Box(p, new(0.2f + col * 0.15f, 0.62f - row * 0.14f), new(0.04f, 0.04f)));
         return MathF.Max(body, -holes);
     });
+
+    /// <summary>A speaker with two sound waves in front of it: the sound is on.</summary>
+    public static Sprite Speaker => Cached("Speaker", p =>
+    {
+        var d = p - new Vector2(0.4f, 0.5f);
+        var r = d.Length();
+        // Arcs only on the open side of the cone, within 50 degrees of straight ahead.
+        var ahead = MathF.Abs(MathF.Atan2(d.Y, d.X)) < 0.87f;
+        var waves = ahead ? MathF.Min(MathF.Abs(r - 0.2f), MathF.Abs(r - 0.36f)) - 0.045f : 1f;
+        return MathF.Min(SpeakerBody(p), waves);
+    });
+
+    /// <summary>The speaker struck through by a slash: the sound is off.</summary>
+    public static Sprite SpeakerMuted => Cached("SpeakerMuted", p =>
+        MathF.Min(SpeakerBody(p), Capsule(p, new(0.14f, 0.84f), new(0.86f, 0.16f), 0.055f)));
+
+    private static float SpeakerBody(Vector2 p) => MathF.Min(
+        Box(p, new(0.2f, 0.5f), new(0.09f, 0.12f)),
+        Polygon(p, [new(0.26f, 0.62f), new(0.5f, 0.84f), new(0.5f, 0.16f), new(0.26f, 0.38f)]));
 
     private static Vector2[] StarPoints()
     {

@@ -3,6 +3,7 @@ using Skylark.Engine.UI;
 using Skylark.Game.Menus;
 using Skylark.Game.Menus.Build;
 using Skylark.Game.Menus.Extras;
+using Skylark.Game.Ui;
 
 namespace Skylark.Game.Tests;
 
@@ -104,6 +105,37 @@ public class MenuStartTests
         Assert.Equal(whileOn, label.Value);
         Assert.Equal(1, f.Keys.GetInt("vol"));
         Assert.Equal(1f, AudioListener.Volume);
+    }
+
+    [Theory]
+    [InlineData("zh", "点按静音", "点按开启声音")]
+    [InlineData("en", "Tap to mute", "Tap for sound")]
+    public void Beside_its_label_the_sound_button_shows_a_speaker_as_the_sound_is_and_a_caption_saying_what_a_tap_does(
+        string lang, string whileOn, string whileOff)
+    {
+        using var f = new MenuFixture(k => k.SetString("lang", lang));
+        var button = f.Control("SoundButton").GetComponent<RectTransform>()!;
+        var within = f.Control("SoundButton").Transform;
+        var speaker = within.Find("Speaker")!.GameObject.GetComponent<Image>()!;
+        var caption = within.Find("Caption")!.GameObject.GetComponent<Text>()!;
+        Assert.Equal(whileOn, caption.Value);
+        Assert.Same(KitSprites.Speaker, speaker.Sprite);
+
+        f.Tap("SoundButton");
+        Assert.Equal(whileOff, caption.Value);
+        Assert.Same(KitSprites.SpeakerMuted, speaker.Sprite);
+
+        // The three lie side by side or one over the other inside the button, none on another.
+        var parts = new[] { speaker.RectTransform.ScreenRect, caption.RectTransform.ScreenRect, f.Menu.sound!.RectTransform.ScreenRect };
+        for (var i = 0; i < parts.Length; i++)
+        {
+            Assert.Equal(parts[i], button.ScreenRect.Intersect(parts[i]));
+            for (var j = i + 1; j < parts.Length; j++) Assert.True(parts[i].Intersect(parts[j]).IsEmpty, $"parts {i} and {j} overlap");
+        }
+
+        f.Tap("SoundButton");
+        Assert.Equal(whileOn, caption.Value);
+        Assert.Same(KitSprites.Speaker, speaker.Sprite);
     }
 
     [Fact]

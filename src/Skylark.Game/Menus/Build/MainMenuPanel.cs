@@ -4,6 +4,7 @@ using Skylark.Engine.Objects;
 using Skylark.Engine.Rendering;
 using Skylark.Engine.UI;
 using Skylark.Game.Host.Build;
+using Skylark.Game.Localization;
 using Skylark.Game.Menus.Extras;
 using Skylark.Game.Ui;
 
@@ -52,7 +53,11 @@ internal sealed class MainMenuPanel
         // The sound label is written by the menu itself, in black on a light face.
         var sound = UiKit.Place(settings, "SoundButton", new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(250, 110));
         var soundFace = UiKit.Sliced(sound, 44, MenuUi.LightFace, takesTouches: true);
-        var soundLabel = UiKit.Label(UiKit.Inset(sound, "Label", 10), UiKit.SmallSize + 4, TextAnchor.MiddleCenter, new Color(0, 0, 0, 1));
+        var soundLabel = UiKit.Label(Within(sound, "Label", 42, 8), UiKit.SmallSize + 2, TextAnchor.MiddleCenter, new Color(0, 0, 0, 1));
+        // The label names what a press does; the speaker shows the sound as it is and the caption says the press in words.
+        var speaker = UiKit.Picture(UiKit.Place(sound, "Speaker", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(50)), KitSprites.Speaker, SoundMark);
+        var caption = UiKit.LocalizedLabel(Within(sound, "Caption", 10, 68), SoundButtonState.MuteKey, UiKit.SmallSize - 6, TextAnchor.MiddleCenter, SoundMark);
+        sound.GameObject.AddComponent(new SoundButtonState { icon = speaker, caption = caption.GetComponent<LocalizationText>() });
         var soundButton = sound.GameObject.AddComponent<Button>();
         soundButton.TargetGraphic = soundFace;
         MenuUi.Caption(settings, "QualityTitle", "quality.title", new Vector2(0, 0.5f), new Vector2(365, 0), new Vector2(150, 60), UiKit.SmallSize, UiKit.SoftInk);
@@ -73,5 +78,16 @@ internal sealed class MainMenuPanel
             SoundButton = new KitButton(soundButton, soundFace, soundLabel),
             QualityButtons = quality, SettingsButton = cog, ChannelButtons = channels,
         };
+    }
+
+    private static readonly Color SoundMark = new(0, 0, 0, 0.7f);
+
+    // The part of the sound button right of its speaker, between the given margins from the bottom and the top.
+    private static RectTransform Within(RectTransform button, string name, float bottom, float top)
+    {
+        var rect = UiKit.Inset(button, name);
+        rect.OffsetMin = new Vector2(70, bottom);
+        rect.OffsetMax = new Vector2(-8, -top);
+        return rect;
     }
 }
