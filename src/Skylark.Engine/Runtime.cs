@@ -77,6 +77,9 @@ public sealed partial class Runtime : IDisposable
     /// <summary>The runtime of the calling thread: the one most recently made or stepped on it.</summary>
     public static Runtime? Current => _current;
 
+    /// <summary>Makes this the calling thread's runtime again, after another runtime was made or stepped inside one of its frames.</summary>
+    public void MakeCurrent() => _current = this;
+
     public Time Time { get; }
     public int Seed { get; }
     /// <summary>The one generator for the game's random draws, seeded from <see cref="Seed"/>: the same seed and inputs give the same draws.</summary>

@@ -200,11 +200,13 @@ void SetOut(Runtime runtime)
     if (options.PlaneGiven) PlaneManager.PlaneOverride = options.Plane;
 }
 
-// Every level flown is recorded: its best run kept in the data folder, and with --record written to the file named.
+// Every level flown is recorded: its best run kept in the data folder, and with --record written to the file named;
+// a timed level's best run flies beside the player as a ghost.
 FlightRecorder Record(Runtime runtime)
 {
     var recorder = FlightRecorder.Attach(runtime);
     var best = new BestRuns(dataDirectory, runtime.Log);
+    GhostRace.Attach(runtime, best);
     recorder.Recorded += recording =>
     {
         if (best.Offer(recording)) runtime.Log.Write($"Replays: {recording.Scene}'s best run kept in {best.PathOf(recording.Scene)}");

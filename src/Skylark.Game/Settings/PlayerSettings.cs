@@ -29,6 +29,7 @@ public sealed class PlayerSettings : IRuntimeSystem
     public const string InvertPitchKey = "settings.controls.invertpitch";
     public const string HudControlsKey = "settings.hud.controls";
     public const string CameraViewKey = "settings.camera.view";
+    public const string GhostKey = "settings.ghost";
     public const string KeyBindingPrefix = "settings.bind.key.";
     public const string PadBindingPrefix = "settings.bind.pad.";
     /// <summary>The language the player chose in the settings; at launch it wins over the store channel's.</summary>
@@ -42,6 +43,7 @@ public sealed class PlayerSettings : IRuntimeSystem
     private bool _invertPitch;
     private HudControls _hudControls;
     private CameraView _camera;
+    private Replays.GhostMode _ghost;
 
     private PlayerSettings(Runtime runtime)
     {
@@ -189,6 +191,17 @@ public sealed class PlayerSettings : IRuntimeSystem
         LocalizationManager.GetInstance.setLang(chosen);
     }
 
+    /// <summary>Whether a ghost flies the best run beside the player, and whose.</summary>
+    public Replays.GhostMode Ghost
+    {
+        get => _ghost;
+        set
+        {
+            _ghost = Enum.IsDefined(value) ? value : Replays.GhostMode.TimedLevels;
+            Keys.SetInt(GhostKey, (int)_ghost);
+        }
+    }
+
     private void ApplyGains()
     {
         var audio = Audio;
@@ -205,6 +218,7 @@ public sealed class PlayerSettings : IRuntimeSystem
         _invertPitch = Keys.GetInt(InvertPitchKey) == 1;
         _hudControls = SavedHudControls();
         _camera = SavedCamera();
+        _ghost = SavedGhost();
         var platform = _runtime.Platform;
         if (Keys.HasKey(QualityKey)) platform.QualityLevel = Saved(QualityKey, platform.QualityLevel, PlatformServices.MinQualityLevel, PlatformServices.MaxQualityLevel);
         if (Keys.HasKey(VSyncKey)) platform.VSync = Keys.GetInt(VSyncKey) == 1;
@@ -243,6 +257,14 @@ public sealed class PlayerSettings : IRuntimeSystem
         if (Enum.IsDefined(value)) return value;
         _runtime.Log.Write($"Settings: the saved {HudControlsKey} = {(int)value} is none of 0 to {(int)HudControls.Never}; automatic is used");
         return HudControls.Automatic;
+    }
+
+    private Replays.GhostMode SavedGhost()
+    {
+        var value = (Replays.GhostMode)Keys.GetInt(GhostKey);
+        if (Enum.IsDefined(value)) return value;
+        _runtime.Log.Write($"Settings: the saved {GhostKey} = {(int)value} is none of 0 to {(int)Replays.GhostMode.BestOfAllPlanes}; timed levels is used");
+        return Replays.GhostMode.TimedLevels;
     }
 
     private CameraView SavedCamera()

@@ -12,7 +12,7 @@ namespace Skylark.Game.Settings.Build;
 
 /// <summary>
 /// The settings panel: three pages behind tabs. "Sound &amp; display": the master, effects and engine volumes, the
-/// language (the menu's own language handler), inverted pitch, the quality level, full screen or window, vsync and a
+/// language (the menu's own language handler), inverted pitch, the ghost, the quality level, full screen or window, vsync and a
 /// frame cap. "Flight controls" and "Menu controls": each action with its key and its pad input; pressing one waits
 /// for the new key or pad input, a clash is refused and said under the list, and a button puts every binding back
 /// to its default. It stands on a canvas of its own above every panel, so the level's pause panels and the main
@@ -88,7 +88,7 @@ public sealed class SettingsPanel
     private static void General(RectTransform page, SettingsView view)
     {
         const float left = -380, right = 380, labelX = -190, controlX = 150;
-        float Row(int i) => 230 - i * 100;
+        float Row(int i) => 240 - i * 92;
         RectTransform Column(string name, float x) => UiKit.Centre(page, name, new Vector2(x, 0), new Vector2(720, 700));
         var a = Column("Sound", left);
         var b = Column("Display", right);
@@ -112,6 +112,9 @@ public sealed class SettingsPanel
         SettingsKit.Caption(a, "InvertLabel", "settings.invert", new Vector2(labelX, Row(4)), new Vector2(320, 70));
         view.invert = SettingsKit.ValueButton(a, "InvertButton", new Vector2(controlX, Row(4)), new Vector2(340, 80), UiKit.Action);
         view.invert.OnClick(view.ToggleInvert);
+        SettingsKit.Caption(a, "GhostLabel", "settings.ghost", new Vector2(labelX, Row(5)), new Vector2(320, 70));
+        view.ghost = SettingsKit.ValueButton(a, "GhostButton", new Vector2(controlX, Row(5)), new Vector2(340, 80), UiKit.Action);
+        view.ghost.OnClick(view.StepGhost);
 
         string[] displayKeys = ["settings.quality", "settings.window", "settings.vsync", "settings.fpscap", "settings.hudcontrols"];
         view.display = new KitButton[displayKeys.Length];

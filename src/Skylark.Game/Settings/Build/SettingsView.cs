@@ -28,6 +28,7 @@ public sealed class SettingsView : Behaviour
     public Text[] percents = [];
     public KitButton? language;
     public KitButton? invert;
+    public KitButton? ghost;
     /// <summary>Quality, display mode, vsync, frame cap and the on-screen controls.</summary>
     public KitButton[] display = [];
     public readonly List<BindingRow> rows = [];
@@ -78,6 +79,14 @@ public sealed class SettingsView : Behaviour
     {
         if (settings == null) return;
         settings.InvertPitch = !settings.InvertPitch;
+        _dirty = true;
+    }
+
+    /// <summary>The ghost in timed levels, off, or the best of all planes.</summary>
+    public void StepGhost()
+    {
+        if (settings == null) return;
+        settings.Ghost = (Replays.GhostMode)(((int)settings.Ghost + 1) % (int)(Replays.GhostMode.BestOfAllPlanes + 1));
         _dirty = true;
     }
 
@@ -221,6 +230,8 @@ public sealed class SettingsView : Behaviour
         }
         if (language?.Label != null) language.Label.Value = Text("value.lang");
         if (invert?.Label != null) invert.Label.Value = Text(settings.InvertPitch ? "value.on" : "value.off");
+        if (ghost?.Label != null)
+            ghost.Label.Value = Text(settings.Ghost switch { Replays.GhostMode.Off => "value.off", Replays.GhostMode.BestOfAllPlanes => "value.ghost.all", _ => "value.ghost.timed" });
         if (display.Length == 5)
         {
             display[0].Label!.Value = Text(settings.Quality switch { 0 => "value.low", 1 => "value.med", _ => "value.high" });
