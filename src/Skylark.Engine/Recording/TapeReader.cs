@@ -36,10 +36,13 @@ internal struct TapeReader(byte[] bytes)
         return (int)(v >> 1) ^ -(int)(v & 1);
     }
 
-    public float Float()
+    public float Float() => BitConverter.Int32BitsToSingle(Bits());
+
+    /// <summary>A float's four bytes as they lie.</summary>
+    public int Bits()
     {
         if (Left < 4) throw new InvalidDataException("the tape ends inside a record");
-        var value = BinaryPrimitives.ReadSingleLittleEndian(_bytes.AsSpan(Position));
+        var value = BinaryPrimitives.ReadInt32LittleEndian(_bytes.AsSpan(Position));
         Position += 4;
         return value;
     }

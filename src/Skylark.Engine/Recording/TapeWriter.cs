@@ -35,12 +35,24 @@ internal sealed class TapeWriter(int capacity)
     public void Int(int value) => UInt((uint)((value << 1) ^ (value >> 31)));
 
     // Floats are kept to the bit: a replay must meet what the game saw, not a rounding of it.
-    public void Float(float value)
+    public void Float(float value) => Bits(BitConverter.SingleToInt32Bits(value));
+
+    /// <summary>A float's four bytes as they lie.</summary>
+    public void Bits(int value)
     {
         Room(4);
-        BinaryPrimitives.WriteSingleLittleEndian(_bytes.AsSpan(Length), value);
+        BinaryPrimitives.WriteInt32LittleEndian(_bytes.AsSpan(Length), value);
         Length += 4;
     }
+
+    public void Bytes(ReadOnlySpan<byte> bytes)
+    {
+        Room(bytes.Length);
+        bytes.CopyTo(_bytes.AsSpan(Length));
+        Length += bytes.Length;
+    }
+
+    public ReadOnlySpan<byte> Span => _bytes.AsSpan(0, Length);
 
     private void Room(int bytes)
     {

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
 using Skylark.Engine.Platform;
+using Skylark.Engine.Recording;
 using Skylark.Engine.Storage;
 using Skylark.Engine.Timing;
 
@@ -20,9 +21,9 @@ public readonly record struct FlightEnd(string Line, bool Cleared, int Stars, fl
 public sealed class FlightRecording
 {
     public const string Extension = ".skyrec";
-    public const int Format = 1;
+    public const int Format = 2;
     private static readonly byte[] Magic = "SKYLARK\u001ARC"u8.ToArray();
-    // Far beyond any flight: the tape of an hour is a few hundred KB before compression.
+    // Far beyond any flight: the tape of an hour is a few hundred KB, before packing and compression.
     private const int MaxBody = 64 << 20;
     private const int MaxText = 4096;
 
@@ -81,8 +82,9 @@ public sealed class FlightRecording
         var e = End;
         w.Write(e.Line); w.Write(e.Cleared); w.Write(e.Stars); w.Write(e.Seconds); w.Write(e.RingsLeft);
         w.Write(e.Position.X); w.Write(e.Position.Y); w.Write(e.Position.Z); w.Write(e.Frames);
-        w.Write(Tape.Length);
-        w.Write(Tape);
+        var tape = TapeCodec.Pack(Tape);
+        w.Write(tape.Length);
+        w.Write(tape);
         w.Flush();
         return body.ToArray();
     }
@@ -172,8 +174,9 @@ public sealed class FlightRecording
             new Vector3(r.ReadSingle(), r.ReadSingle(), r.ReadSingle()), r.ReadInt32());
         var length = r.ReadInt32();
         if (length < 0 || length > body.Length) throw new InvalidDataException();
-        var tape = r.ReadBytes(length);
-        if (tape.Length != length || r.BaseStream.Position != body.Length) throw new InvalidDataException();
+        var packed = r.ReadBytes(length);
+        if (packed.Length != length || r.BaseStream.Position != body.Length) throw new InvalidDataException();
+        var tape = TapeCodec.Unpack(packed, MaxBody);
         return new FlightRecording
         {
             Version = version, Scene = scene, LevelHash = hash, Plane = plane, Seed = seed, Help = help, Piloted = piloted,

@@ -53,6 +53,7 @@ public class ReplayRefusalTests
         { "a byte changed in the middle", b => Flip(b, b.Length / 2), "damaged" },
         { "a byte changed at the start of the contents", b => Flip(b, 22), "damaged" },
         { "another format", b => Flip(b, 10), "in format" },
+        { "the first format, of unpacked tapes", b => Poke(b, 10, 1), "in format 1; this one reads format 2" },
     };
 
     [Theory]
@@ -95,6 +96,13 @@ public class ReplayRefusalTests
             Assert.Equal("it is larger than a recording may be (4 MB)", refusal);
         }
         finally { File.Delete(path); }
+    }
+
+    private static byte[] Poke(byte[] bytes, int at, byte value)
+    {
+        var copy = bytes.ToArray();
+        copy[at] = value;
+        return copy;
     }
 
     private static byte[] Flip(byte[] bytes, int at)
