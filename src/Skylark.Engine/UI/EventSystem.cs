@@ -244,6 +244,9 @@ public sealed class EventSystem : IRuntimeSystem
         Drag(p);
     }
 
+    /// <summary>Whether moving the code finger to <paramref name="to"/> would move it: it is down and stands elsewhere.</summary>
+    internal bool Moves(int pointerId, Vector2 to) => Find(pointerId) is { IsDown: true } p && p.Position != to;
+
     internal void CodeRelease(int pointerId)
     {
         var p = Find(pointerId);

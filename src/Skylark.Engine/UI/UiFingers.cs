@@ -149,8 +149,10 @@ public sealed class UiFingers
         _events.CodePress(pointerId, at);
     }
 
+    // A move to where the finger stands does nothing, so the tape keeps none.
     private void Move(int pointerId, Vector2 to)
     {
+        if (!_events.Moves(pointerId, to)) return;
         if (Recorded) _runtime.Recorder?.CodeFinger(_runtime, Recording.TapeRecord.Move, pointerId, to);
         _events.CodeMove(pointerId, to);
     }
