@@ -6,6 +6,10 @@ namespace Skylark.Game.Piloting;
 /// <summary>The autopilot's hands: every wish reaches the plane as a finger on one of the HUD's controls.</summary>
 public sealed partial class Autopilot
 {
+    // The hand works the stick in steps of 1/256 of its half-throw, as a pad's stick reports: held between steps it
+    // stays still, and its moves take few values, which keeps a flight's recording a few KB a minute.
+    private const float StickSteps = 256f;
+
     private void SetThrottle(float value)
     {
         var throttle = controls!.Throttle;
@@ -17,6 +21,7 @@ public sealed partial class Autopilot
     {
         var stick = controls!.Stick;
         if (input.LengthSquared() > 1f) input = Vector2.Normalize(input);
+        input = new Vector2(MathF.Round(input.X * StickSteps) / StickSteps, MathF.Round(input.Y * StickSteps) / StickSteps);
         _fingers!.Hold(stick, stick.PointFor(input));
     }
 
