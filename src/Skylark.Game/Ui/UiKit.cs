@@ -69,6 +69,14 @@ public static class UiKit
     public static ColumnLayout Column(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float spacing) =>
         Group<ColumnLayout>(parent, name, anchor, position, size, spacing);
 
+    /// <summary>A row of this size for the column, grid or card it is put in to place.</summary>
+    public static RowLayout Row(RectTransform parent, string name, Vector2 size, float spacing) =>
+        Group<RowLayout>(parent, name, new Vector2(0.5f), Vector2.Zero, size, spacing);
+
+    /// <summary>A column of this size for the row, grid or card it is put in to place.</summary>
+    public static ColumnLayout Column(RectTransform parent, string name, Vector2 size, float spacing) =>
+        Group<ColumnLayout>(parent, name, new Vector2(0.5f), Vector2.Zero, size, spacing);
+
     private static T Group<T>(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float spacing)
         where T : LineLayout, new()
     {
@@ -76,6 +84,20 @@ public static class UiKit
         var group = rect.GameObject.AddComponent<T>();
         group.Spacing = spacing;
         return group;
+    }
+
+    /// <summary>Lays a card's children out from its top, one under another: its title, texts and buttons.</summary>
+    public static ColumnLayout Stack(RectTransform card, Padding padding, float spacing) =>
+        card.GameObject.AddComponent(new ColumnLayout { Padding = padding, Spacing = spacing, ChildAlignment = TextAnchor.UpperCenter });
+
+    /// <summary>A rectangle of this size, for the row, column or grid it is put in to place.</summary>
+    public static RectTransform Item(RectTransform parent, string name, Vector2 size) => Place(parent, name, new Vector2(0.5f), Vector2.Zero, size);
+
+    /// <summary>Keeps a rectangle where it is set (a corner button, a badge on a card's edge), out of its parent's layout.</summary>
+    public static RectTransform Pinned(RectTransform rect)
+    {
+        rect.GameObject.AddComponent(new LayoutElement { IgnoreLayout = true });
+        return rect;
     }
 
     /// <summary>A rectangle that fills its parent less <paramref name="inset"/> on every side.</summary>

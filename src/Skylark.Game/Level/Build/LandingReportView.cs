@@ -48,35 +48,36 @@ public sealed class LandingReportView
     private LocalizationText _title = null!, _speedName = null!, _thresholdName = null!, _assisted = null!;
     private RectTransform _centrelineCell = null!, _bankCell = null!, _rollOutCell = null!;
 
-    internal static LandingReportView Build(RectTransform card)
+    /// <summary>The stars in <paramref name="stars"/>, a row that places them, and the report's heading and cells in <paramref name="box"/>.</summary>
+    internal static LandingReportView Build(RectTransform stars, RectTransform box)
     {
-        var stars = UiKit.Centre(card, "Stars", new Vector2(0, 318), new Vector2(480, 130));
-        var box = UiKit.Centre(card, "LandingReport", new Vector2(0, -2), new Vector2(1340, 340));
         var view = new LandingReportView(box);
         for (var i = 0; i < MaxStars; i++)
-        {
-            var size = i == 1 ? 130f : 104f;
-            var rect = UiKit.Centre(stars, "Star" + (i + 1), new Vector2((i - 1) * 150f, i == 1 ? 8 : -8), new Vector2(size));
-            view.Stars[i] = UiKit.Picture(rect, KitSprites.Star, StarOff);
-        }
+            view.Stars[i] = UiKit.Picture(UiKit.Item(stars, "Star" + (i + 1), new Vector2(i == 1 ? 130f : 104f)), KitSprites.Star, StarOff);
 
         UiKit.Sliced(box, 30, new Color(1f, 1f, 1f, 0.06f));
-        var title = UiKit.Place(box, "Title", new Vector2(0.5f, 1), new Vector2(0, -32), new Vector2(1260, 48));
+        UiKit.Stack(box, new Padding(0, 0, 8, 0), 7);
+        // The title and the assisted note share the heading's line, one at each end.
+        var heading = UiKit.Item(box, "Heading", new Vector2(1260, 48));
+        var title = UiKit.Inset(heading, "Title");
         view.TitleText = UiKit.LocalizedLabel(title, "report.title", UiKit.SmallSize + 2, TextAnchor.MiddleLeft, UiKit.SoftInk);
         view._title = title.GameObject.GetComponent<LocalizationText>()!;
-        var assisted = UiKit.Place(box, "Assisted", new Vector2(0.5f, 1), new Vector2(0, -32), new Vector2(1260, 48));
+        var assisted = UiKit.Inset(heading, "Assisted");
         view.AssistedText = UiKit.LocalizedLabel(assisted, "clear.assisted.time", UiKit.SmallSize + 2, TextAnchor.MiddleRight, StarAssisted);
         view._assisted = assisted.GameObject.GetComponent<LocalizationText>()!;
         assisted.GameObject.SetActive(false);
 
-        view.TimeValue = Cell(box, "ReportTime", "report.time", 0, 0, out _, out _);
-        view.RingsValue = Cell(box, "ReportRings", "report.rings", 1, 0, out _, out _);
-        view.StarsValue = Cell(box, "ReportStars", "report.stars", 0, 1, out _, out _);
-        view.SpeedValue = Cell(box, "ReportSpeed", "report.speed", 1, 1, out _, out view._speedName);
-        view.ThresholdValue = Cell(box, "ReportThreshold", "report.threshold", 0, 2, out _, out view._thresholdName);
-        view.CentrelineValue = Cell(box, "ReportCentreline", "report.centreline", 1, 2, out view._centrelineCell, out _);
-        view.BankValue = Cell(box, "ReportBank", "report.bank", 0, 3, out view._bankCell, out _);
-        view.RollOutValue = Cell(box, "ReportRollOut", "report.rollout", 1, 3, out view._rollOutCell, out _);
+        var cells = UiKit.Item(box, "Cells", new Vector2(1300, 0)).GameObject.AddComponent(
+            new GridLayout { Columns = 2, CellSize = new Vector2(630, 58), Spacing = new Vector2(40, 8), FitContent = true });
+        var grid = cells.RectTransform;
+        view.TimeValue = Cell(grid, "ReportTime", "report.time", out _, out _);
+        view.RingsValue = Cell(grid, "ReportRings", "report.rings", out _, out _);
+        view.StarsValue = Cell(grid, "ReportStars", "report.stars", out _, out _);
+        view.SpeedValue = Cell(grid, "ReportSpeed", "report.speed", out _, out view._speedName);
+        view.ThresholdValue = Cell(grid, "ReportThreshold", "report.threshold", out _, out view._thresholdName);
+        view.CentrelineValue = Cell(grid, "ReportCentreline", "report.centreline", out view._centrelineCell, out _);
+        view.BankValue = Cell(grid, "ReportBank", "report.bank", out view._bankCell, out _);
+        view.RollOutValue = Cell(grid, "ReportRollOut", "report.rollout", out view._rollOutCell, out _);
         return view;
     }
 
@@ -137,10 +138,11 @@ public sealed class LandingReportView
         UiKit.InLanguage(label);
     }
 
-    // Two columns of four rows: the name on the left of a cell, its figure on the right.
-    private static Text Cell(RectTransform box, string name, string key, int column, int row, out RectTransform cell, out LocalizationText label)
+    // Two columns of four rows, filled row by row: the name on the left of a cell, its figure on the right. A rescue
+    // hides the last three, so the others keep their places.
+    private static Text Cell(RectTransform grid, string name, string key, out RectTransform cell, out LocalizationText label)
     {
-        cell = UiKit.Place(box, name, new Vector2(0.5f, 1), new Vector2(column == 0 ? -335 : 335, -92 - row * 66), new Vector2(630, 58));
+        cell = UiKit.Item(grid, name, new Vector2(630, 58));
         UiKit.Sliced(cell, 20, new Color(0f, 0f, 0f, 0.22f));
         var nameRect = UiKit.Inset(cell, "Name");
         nameRect.OffsetMin = new Vector2(24, 0);

@@ -74,9 +74,10 @@ internal static class ResultPanels
     {
         var (root, card) = Frame(canvas, "PausePanel", new Vector2(900, 700));
         var panel = new PausePanel(root, card, PanelMotion.Attach(root, card, PanelEntry.Pop, PanelSwitch.On));
-        Heading(card, "pause.title", 250, UiKit.Ink);
-        Hint(card, "pause.hint", 165);
-        var buttons = UiKit.Column(card, "Buttons", new Vector2(0.5f), new Vector2(0, -107.5f), new Vector2(600, 405), 32.5f);
+        UiKit.Stack(card, new Padding(0, 0, 50, 40), 16);
+        Heading(card, "pause.title", UiKit.Ink);
+        Hint(card, "pause.hint");
+        var buttons = UiKit.Column(card, "Buttons", new Vector2(600, 405), 32.5f);
         panel.ResumeButton = UiKit.TextButton(buttons, "ResumeButton", new Vector2(600, 120), UiKit.Go, "btn.resume", ShapeSprites.Arrow(96));
         panel.RestartButton = UiKit.TextButton(buttons, "RestartButton", new Vector2(600, 110), UiKit.Action, "btn.restart", KitSprites.Restart);
         panel.MenuButton = UiKit.TextButton(buttons, "MenuButton", new Vector2(600, 110), UiKit.Quiet, "btn.menu", KitSprites.Home);
@@ -88,28 +89,31 @@ internal static class ResultPanels
     {
         var (root, card) = Frame(canvas, "GameOverPanel", new Vector2(960, GameOverPanel.Height));
         var panel = new GameOverPanel(root, card, PanelMotion.Attach(root, card, PanelEntry.Pop, PanelSwitch.On));
-        // Placed from the top, so the help can grow the card downwards without moving them.
-        var top = new Vector2(0.5f, 1);
-        var badge = UiKit.Place(card, "Badge", top, Vector2.Zero, new Vector2(150));
+        // Stacked from the top, under the badge on the card's edge, so the help grows the card downwards without moving them.
+        UiKit.Stack(card, new Padding(0, 0, 97, 35), 47);
+        var badge = UiKit.Pinned(UiKit.Place(card, "Badge", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(150)));
         UiKit.Picture(badge, ShapeSprites.Circle(128), UiKit.Danger);
         UiKit.Picture(UiKit.Inset(badge, "Cross", 34), ShapeSprites.Cross(96), UiKit.Ink);
         var width = card.SizeDelta.X;
-        UiKit.LocalizedLabel(UiKit.Place(card, "Title", top, new Vector2(0, -145), new Vector2(width - 80, 96)), "gameover.title",
+        var texts = UiKit.Column(card, "Texts", new Vector2(width, 0), 0);
+        texts.FitContent = true;
+        UiKit.LocalizedLabel(UiKit.Item(texts.RectTransform, "Title", new Vector2(width - 80, 96)), "gameover.title",
             UiKit.TitleSize, TextAnchor.MiddleCenter, new Color(1f, 0.55f, 0.5f));
-        UiKit.LocalizedLabel(UiKit.Place(card, "Hint", top, new Vector2(0, -225), new Vector2(width - 120, 70)), "gameover.hint",
+        UiKit.LocalizedLabel(UiKit.Item(texts.RectTransform, "Hint", new Vector2(width - 120, 70)), "gameover.hint",
             UiKit.BodySize - 4, TextAnchor.MiddleCenter, UiKit.SoftInk);
-        panel.Reason = UiKit.Label(UiKit.Place(card, "Reason", top, new Vector2(0, -295), new Vector2(width - 100, 64)), UiKit.BodySize,
+        panel.Reason = UiKit.Label(UiKit.Item(texts.RectTransform, "Reason", new Vector2(width - 100, 64)), UiKit.BodySize,
             TextAnchor.MiddleCenter, UiKit.Gold);
-        var buttons = UiKit.Row(card, "Buttons", top, new Vector2(0, -420), new Vector2(820, 120), 40);
+        var buttons = UiKit.Row(card, "Buttons", new Vector2(820, 120), 40);
         panel.RestartButton = UiKit.TextButton(buttons, "RestartButton", new Vector2(390, 120), UiKit.Go, "btn.restart", KitSprites.Restart);
         panel.mainMenuBtn_2 = UiKit.TextButton(buttons, "mainMenuBtn_2", new Vector2(390, 120), UiKit.Quiet, "btn.menu", KitSprites.Home);
         panel.mainMenuBtn_2.GameObject.SetActive(false);
 
-        var help = UiKit.Place(card, "Help", new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(860, 230));
+        var help = UiKit.Item(card, "Help", new Vector2(860, 230));
         UiKit.Sliced(help, 30, new Color(1f, 1f, 1f, 0.06f));
-        UiKit.LocalizedLabel(UiKit.Place(help, "Title", top, new Vector2(0, -40), new Vector2(800, 56)), "help.title",
+        UiKit.Stack(help, new Padding(0, 0, 12, 0), 35);
+        UiKit.LocalizedLabel(UiKit.Item(help, "Title", new Vector2(800, 56)), "help.title",
             UiKit.SmallSize + 2, TextAnchor.MiddleCenter, UiKit.SoftInk);
-        panel.HelpRow = UiKit.Row(help, "Choices", new Vector2(0.5f, 0), new Vector2(0, 75), new Vector2(800, 104), 30);
+        panel.HelpRow = UiKit.Row(help, "Choices", new Vector2(800, 104), 30);
         panel.AutopilotButton = UiKit.TextButton(panel.HelpRow, "AutopilotButton", new Vector2(385, 104), UiKit.Action, "btn.help.autopilot", KitSprites.Plane);
         panel.MoreTimeButton = UiKit.TextButton(panel.HelpRow, "MoreTimeButton", new Vector2(385, 104), UiKit.Action, "btn.help.moretime", KitSprites.Clock);
         panel.Help = help;
@@ -121,20 +125,25 @@ internal static class ResultPanels
     {
         var (root, card) = Frame(canvas, "LevelClearPanel", new Vector2(1500, 980));
         var panel = new LevelClearPanel(root, card, PanelMotion.Attach(root, card, PanelEntry.Pop, PanelSwitch.On));
-        Heading(card, "clear.title", 415, UiKit.Gold, 72);
-        var report = LandingReportView.Build(card);
-        panel.Report = report;
-
-        var gold = UiKit.Centre(card, "Gold", new Vector2(0, 215), new Vector2(760, 76));
+        // No spacing: the raised middle star stands up into the title's room, as a crown over the gold line.
+        UiKit.Stack(card, new Padding(0, 0, 27, 0), 0);
+        Heading(card, "clear.title", UiKit.Gold, 72);
+        var stars = UiKit.Row(card, "Stars", new Vector2(480, 114), 33);
+        stars.ChildAlignment = TextAnchor.LowerCenter;
+        var gold = UiKit.Item(card, "Gold", new Vector2(760, 76));
         UiKit.Sliced(gold, 38, new Color(1f, 0.78f, 0.2f, 0.14f));
         UiKit.Picture(UiKit.Place(gold, "Coin", new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(56)), KitSprites.Coin, UiKit.Gold);
         var goldText = UiKit.Inset(gold, "rewardText");
         goldText.OffsetMin = new Vector2(80, 0);
         panel.rewardText = UiKit.Label(goldText, 48, TextAnchor.MiddleCenter, UiKit.Gold);
+        panel.Report = LandingReportView.Build(stars.RectTransform, UiKit.Item(card, "LandingReport", new Vector2(1340, 340)));
 
         // The ways on above, the ways back below; a hidden video button leaves no gap.
-        var onward = UiKit.Row(card, "Onward", new Vector2(0.5f), new Vector2(0, -250), new Vector2(1420, 124), 44);
-        var back = UiKit.Row(card, "Back", new Vector2(0.5f), new Vector2(0, -400), new Vector2(1420, 104), 44);
+        var ways = UiKit.Column(card, "Ways", new Vector2(1420, 0), 36);
+        ways.Padding = new Padding(0, 0, 16, 0);
+        ways.FitContent = true;
+        var onward = UiKit.Row(ways.RectTransform, "Onward", new Vector2(1420, 124), 44);
+        var back = UiKit.Row(ways.RectTransform, "Back", new Vector2(1420, 104), 44);
         panel.CollectGoldButton = UiKit.TextButton(onward, "CollectGoldButton", new Vector2(420, 124), new Color(0.86f, 0.6f, 0.1f), "btn.collect", KitSprites.Coin);
         panel.DoubleGoldButton = UiKit.TextButton(onward, "DoubleGoldButton", new Vector2(420, 124), UiKit.Video, "btn.double", KitSprites.Coin);
         panel.CollectNextButton = UiKit.TextButton(onward, "CollectNextButton", new Vector2(420, 124), new Color(0.86f, 0.6f, 0.1f), "btn.collectnext", ShapeSprites.Arrow(96));
@@ -160,6 +169,8 @@ internal static class ResultPanels
         resume.GameObject.AddComponent<NavigationBack>();
         var settings = UiKit.IconButton(card, "SettingsButton", new Vector2(0, 1), new Vector2(80, -80), 96, UiKit.Quiet, KitSprites.Cog);
         var controls = UiKit.IconButton(card, "ControlsButton", new Vector2(1, 1), new Vector2(-80, -80), 96, UiKit.Quiet, KitSprites.Keyboard);
+        UiKit.Pinned(settings.Rect);
+        UiKit.Pinned(controls.Rect);
         SettingsPanel.OpenOnClick(settings.Button);
         ControlsOverlay.OpenOnClick(controls.Button);
         return (settings, controls);
@@ -174,6 +185,13 @@ internal static class ResultPanels
         return (root, card);
     }
 
+    /// <summary>A card's title, for the card's column to place.</summary>
+    public static Text Heading(RectTransform card, string key, Color colour, int size = UiKit.TitleSize)
+    {
+        var rect = UiKit.Item(card, "Title", new Vector2(card.SizeDelta.X - 80, 96));
+        return UiKit.LocalizedLabel(rect, key, size, TextAnchor.MiddleCenter, colour);
+    }
+
     public static Text Heading(RectTransform card, string key, float y, Color colour, int size = UiKit.TitleSize)
     {
         var rect = UiKit.Centre(card, "Title", new Vector2(0, y), new Vector2(card.SizeDelta.X - 80, 96));
@@ -183,6 +201,13 @@ internal static class ResultPanels
     public static Text Hint(RectTransform card, string key, float y)
     {
         var rect = UiKit.Centre(card, "Hint", new Vector2(0, y), new Vector2(card.SizeDelta.X - 120, 70));
+        return UiKit.LocalizedLabel(rect, key, UiKit.BodySize - 4, TextAnchor.MiddleCenter, UiKit.SoftInk);
+    }
+
+    /// <summary>A line of advice under a card's title, for the card's column to place.</summary>
+    public static Text Hint(RectTransform card, string key)
+    {
+        var rect = UiKit.Item(card, "Hint", new Vector2(card.SizeDelta.X - 120, 70));
         return UiKit.LocalizedLabel(rect, key, UiKit.BodySize - 4, TextAnchor.MiddleCenter, UiKit.SoftInk);
     }
 }
