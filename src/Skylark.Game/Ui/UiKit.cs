@@ -93,6 +93,9 @@ public static class UiKit
     /// <summary>A rectangle of this size, for the row, column or grid it is put in to place.</summary>
     public static RectTransform Item(RectTransform parent, string name, Vector2 size) => Place(parent, name, new Vector2(0.5f), Vector2.Zero, size);
 
+    /// <summary>An empty stretch of this length in a column (or row): more room between two neighbours than the spacing gives.</summary>
+    public static RectTransform Gap(RectTransform parent, float length) => Item(parent, "Gap", new Vector2(length));
+
     /// <summary>Keeps a rectangle where it is set (a corner button, a badge on a card's edge), out of its parent's layout.</summary>
     public static RectTransform Pinned(RectTransform rect)
     {

@@ -51,17 +51,16 @@ internal static class PlayPanels
         var root = UiKit.Inset(canvas, "MissionObjective");
         var card = UiKit.Place(root, "Card", new Vector2(0.5f, 1), new Vector2(0, -285), new Vector2(860, 250));
         UiKit.Sliced(card, 40, UiKit.CardEdge);
-        UiKit.Sliced(UiKit.Inset(card, "Face", 3), 38, UiKit.Card);
-        var strip = UiKit.Place(card, "Strip", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(12, 190));
+        UiKit.Backdrop(UiKit.Sliced(UiKit.Inset(card, "Face", 3), 38, UiKit.Card));
+        var strip = UiKit.Pinned(UiKit.Place(card, "Strip", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(12, 190)));
         UiKit.Sliced(strip, 6, UiKit.Gold);
-        var title = UiKit.Place(card, "Title", new Vector2(0.5f, 1), new Vector2(0, -42), new Vector2(760, 56));
+        UiKit.Stack(card, new Padding(0, 0, 14, 0), 2);
+        var title = UiKit.Item(card, "Title", new Vector2(760, 56));
         UiKit.LocalizedLabel(title, "objective.title", UiKit.SmallSize + 4, TextAnchor.MiddleLeft, UiKit.Gold);
-        var text = UiKit.Inset(card, "ObjectiveText");
         // The objective keeps two lines; our own line sits under it, inside the card the HUD keeps clear of.
-        text.OffsetMin = new Vector2(50, 62);
-        text.OffsetMax = new Vector2(-50, -76);
+        var text = UiKit.Item(card, "ObjectiveText", new Vector2(760, 112));
         // Two lines of smaller text: the longer landmark lines, English ones above all, were cut at the first line's end.
-        var landmark = UiKit.Place(card, "LandmarkText", new Vector2(0.5f, 0), new Vector2(0, 34), new Vector2(760, 60));
+        var landmark = UiKit.Item(card, "LandmarkText", new Vector2(760, 60));
         var panel = new ObjectivePanel(root, card, PanelMotion.Attach(root, card, PanelEntry.FromTop, PanelSwitch.On));
         panel.ObjectiveText = UiKit.Label(text, 40, TextAnchor.MiddleLeft);
         panel.LandmarkText = UiKit.Label(landmark, UiKit.SmallSize - 8, TextAnchor.MiddleLeft, UiKit.SoftInk);
@@ -74,7 +73,8 @@ internal static class PlayPanels
         var root = UiKit.Inset(canvas, "LoadingPanel");
         UiKit.Shade(root, new Color(0.04f, 0.07f, 0.13f, 1f));
         var card = UiKit.Centre(root, "Content", Vector2.Zero, new Vector2(900, 600));
-        var spinner = UiKit.Centre(card, "Spinner", new Vector2(0, 90), new Vector2(220));
+        UiKit.Stack(card, new Padding(0, 0, 100, 0), 10);
+        var spinner = UiKit.Item(card, "Spinner", new Vector2(220));
         UiKit.Picture(UiKit.Inset(spinner, "Track"), ShapeSprites.Ring(256, 18), new Color(1, 1, 1, 0.12f));
         // The ring fills with the load; the thin arc inside it turns while the wait before the load lasts.
         var fill = UiKit.Picture(UiKit.Inset(spinner, "Fill"), ShapeSprites.Ring(256, 18), UiKit.Gold);
@@ -92,12 +92,12 @@ internal static class PlayPanels
         PanelMotion.Spin(arc);
         UiKit.Picture(UiKit.Inset(spinner, "Plane", 62), KitSprites.Plane, Color.White);
 
-        var percent = UiKit.Centre(card, "LoadingText", new Vector2(0, -90), new Vector2(600, 96));
+        var percent = UiKit.Item(card, "LoadingText", new Vector2(600, 96));
         var panel = new LoadingPanel(root, card, PanelMotion.Attach(root, card, PanelEntry.Fade, PanelSwitch.Either));
         panel.PercentText = UiKit.Label(percent, 72);
         panel.PercentText.Value = "0%";
-        UiKit.LocalizedLabel(UiKit.Centre(card, "Title", new Vector2(0, -175), new Vector2(800, 64)), "loading.title", UiKit.BodySize, TextAnchor.MiddleCenter, UiKit.SoftInk);
-        UiKit.LocalizedLabel(UiKit.Centre(card, "Hint", new Vector2(0, -240), new Vector2(800, 56)), "loading.hint", UiKit.SmallSize, TextAnchor.MiddleCenter, new Color(1, 1, 1, 0.45f));
+        UiKit.LocalizedLabel(UiKit.Item(card, "Title", new Vector2(800, 64)), "loading.title", UiKit.BodySize, TextAnchor.MiddleCenter, UiKit.SoftInk);
+        UiKit.LocalizedLabel(UiKit.Item(card, "Hint", new Vector2(800, 56)), "loading.hint", UiKit.SmallSize, TextAnchor.MiddleCenter, new Color(1, 1, 1, 0.45f));
         panel.Percentage = arc.GameObject.AddComponent(new LoadingPercentage2 { _MyText = panel.PercentText });
         return panel;
     }
@@ -106,16 +106,19 @@ internal static class PlayPanels
     {
         var (root, card) = ResultPanels.Frame(canvas, "TimeRewardPanel", new Vector2(940, 600));
         var panel = new ExtraTimePanel(root, card, PanelMotion.Intro(root, card));
-        var badge = UiKit.Centre(card, "Badge", new Vector2(0, 300), new Vector2(160));
+        UiKit.Stack(card, new Padding(0, 0, 90, 0), 0);
+        var badge = UiKit.Pinned(UiKit.Place(card, "Badge", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(160)));
         UiKit.Picture(badge, ShapeSprites.Circle(128), UiKit.Gold);
         UiKit.Picture(UiKit.Inset(badge, "Clock", 26), KitSprites.Clock, UiKit.Card);
-        ResultPanels.Heading(card, "extratime.title", 150, UiKit.Ink);
-        var plus = UiKit.Centre(card, "Plus", new Vector2(0, 50), new Vector2(480, 130));
+        ResultPanels.Heading(card, "extratime.title", UiKit.Ink);
+        var plus = UiKit.Item(card, "Plus", new Vector2(480, 130));
         UiKit.LocalizedLabel(plus, "extratime.plus", 80, TextAnchor.MiddleCenter, UiKit.Gold);
-        ResultPanels.Hint(card, "extratime.offer", -40);
-        panel.WatchButton = UiKit.TextButton(card, "WatchButton", new Vector2(0.5f), new Vector2(0, -180), new Vector2(560, 124), UiKit.Video, "btn.watch", ShapeSprites.Arrow(96));
+        ResultPanels.Hint(card, "extratime.offer");
+        UiKit.Gap(card, 32);
+        panel.WatchButton = UiKit.TextButton(card, "WatchButton", new Vector2(0.5f), Vector2.Zero, new Vector2(560, 124), UiKit.Video, "btn.watch", ShapeSprites.Arrow(96));
         UiKit.VideoTag(panel.WatchButton);
         panel.CloseButton = UiKit.IconButton(card, "CloseButton", new Vector2(1, 1), new Vector2(-20, -20), 96, UiKit.Quiet, ShapeSprites.Cross(96));
+        UiKit.Pinned(panel.CloseButton.Rect);
         panel.CloseButton.GameObject.AddComponent<NavigationBack>();
         root.GameObject.SetActive(false);
         return panel;
@@ -125,9 +128,10 @@ internal static class PlayPanels
     {
         var (root, card) = ResultPanels.Frame(canvas, "PauseMenu", new Vector2(1000, 780));
         var panel = new EscapePausePanel(root, card, PanelMotion.Attach(root, card, PanelEntry.Pop, PanelSwitch.IsOpen));
-        ResultPanels.Heading(card, "pause.title", 300, UiKit.Ink);
-        ResultPanels.Hint(card, "pause.hint", 205);
-        var buttons = UiKit.Column(card, "Buttons", new Vector2(0.5f), new Vector2(0, -51.5f), new Vector2(700, 407), 38);
+        UiKit.Stack(card, new Padding(0, 0, 42, 0), 15);
+        ResultPanels.Heading(card, "pause.title", UiKit.Ink);
+        ResultPanels.Hint(card, "pause.hint");
+        var buttons = UiKit.Column(card, "Buttons", new Vector2(700, 407), 38);
         panel.ResumeButton = UiKit.TextButton(buttons, "ResumeButton", new Vector2(700, 124), UiKit.Go, "btn.resume", ShapeSprites.Arrow(96));
         var grid = buttons.RectTransform.CreateChild("Ways");
         grid.SizeDelta = new Vector2(700, 245);

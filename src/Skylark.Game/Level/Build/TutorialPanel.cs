@@ -29,15 +29,17 @@ public sealed class TutorialPanel(RectTransform root, Animator animator) : Level
     {
         var panel = UiKit.Place(canvas, "TutorialMessage", new Vector2(0.5f), new Vector2(0, 80), new Vector2(1040, 200));
         UiKit.Sliced(panel, 40, UiKit.Gold);
-        UiKit.Sliced(UiKit.Inset(panel, "Face", 4), 36, UiKit.Card);
-        var badge = UiKit.Place(panel, "Badge", new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(110));
+        UiKit.Backdrop(UiKit.Sliced(UiKit.Inset(panel, "Face", 4), 36, UiKit.Card));
+        // The badge on the left, the title over the message beside it.
+        panel.GameObject.AddComponent(new RowLayout { Padding = new Padding(45, 0, 0, 0), Spacing = 45, ChildAlignment = TextAnchor.MiddleLeft });
+        var badge = UiKit.Item(panel, "Badge", new Vector2(110));
         UiKit.Picture(badge, ShapeSprites.Circle(128), UiKit.Gold);
         UiKit.Picture(UiKit.Inset(badge, "Plane", 20), KitSprites.Plane, UiKit.Card);
-        var title = UiKit.Place(panel, "Title", new Vector2(0, 1), new Vector2(560, -40), new Vector2(720, 50));
+        var words = UiKit.Item(panel, "Words", new Vector2(800, 200));
+        words.GameObject.AddComponent(new ColumnLayout { Padding = new Padding(0, 0, 15, 0), Spacing = 1, ChildAlignment = TextAnchor.UpperLeft });
+        var title = UiKit.Item(words, "Title", new Vector2(720, 50));
         UiKit.LocalizedLabel(title, "tutorial.title", UiKit.SmallSize, TextAnchor.MiddleLeft, UiKit.Gold);
-        var message = UiKit.Inset(panel, "Message");
-        message.OffsetMin = new Vector2(200, 20);
-        message.OffsetMax = new Vector2(-40, -66);
+        var message = UiKit.Item(words, "Message", new Vector2(800, 114));
 
         var view = new TutorialPanel(panel, PanelMotion.Attach(panel, panel, PanelEntry.FromBottom, PanelSwitch.On));
         view.tutorialMessage = UiKit.Label(message, UiKit.BodySize + 2, TextAnchor.MiddleLeft);
