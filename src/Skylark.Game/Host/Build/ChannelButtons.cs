@@ -134,15 +134,17 @@ public static class ChannelButtons
     private static InfoCard Card(RectTransform canvas, string name, string titleKey, string textKey, KitButton? opener, string? footnote = null)
     {
         var (root, card) = ResultPanels.Frame(canvas, name, new Vector2(960, 520));
-        ResultPanels.Heading(card, titleKey, 150, UiKit.Ink);
-        var body = UiKit.Centre(card, "Text", new Vector2(0, -10), new Vector2(820, 200));
+        UiKit.Stack(card, new Padding(0, 0, 62, 0), 12);
+        ResultPanels.Heading(card, titleKey, UiKit.Ink);
+        // A footnote takes its line from the foot of the text's room.
+        var body = UiKit.Item(card, "Text", new Vector2(820, footnote == null ? 200 : 160));
         var label = UiKit.LocalizedLabel(body, textKey, UiKit.BodySize - 2, TextAnchor.MiddleCenter, UiKit.SoftInk);
         if (footnote != null)
         {
-            var note = UiKit.Centre(card, "Footnote", new Vector2(0, -105), new Vector2(820, 40));
+            var note = UiKit.Item(card, "Footnote", new Vector2(820, 40));
             UiKit.Label(note, UiKit.BodySize - 8, TextAnchor.MiddleCenter, UiKit.SoftInk).Value = footnote;
         }
-        var close = UiKit.TextButton(card, "CloseButton", new Vector2(0.5f), new Vector2(0, -180), new Vector2(360, 110), UiKit.Action, "btn.ok", null);
+        var close = UiKit.TextButton(card, "CloseButton", new Vector2(0.5f), Vector2.Zero, new Vector2(360, 110), UiKit.Action, "btn.ok", null);
         var cardObject = root.GameObject;
         close.OnClick(() => cardObject.SetActive(false));
         opener?.OnClick(() => cardObject.SetActive(true));

@@ -48,10 +48,12 @@ public static class RewardPanels
     {
         var (root, card) = ResultPanels.Frame(canvas, GoldName, new Vector2(1080, 600));
         var reward = root.GameObject.AddComponent<FreeGoldReward>();
+        UiKit.Stack(card, new Padding(0, 0, 122, 0), 2);
         Badge(card, KitSprites.Coin, UiKit.Gold);
-        ResultPanels.Heading(card, "gold.title", 130, UiKit.Gold);
-        ResultPanels.Hint(card, "gold.offer", 45);
-        var buttons = UiKit.Row(card, "Buttons", new Vector2(0.5f), new Vector2(0, -140), new Vector2(900, 124), 60);
+        ResultPanels.Heading(card, "gold.title", UiKit.Gold);
+        ResultPanels.Hint(card, "gold.offer");
+        UiKit.Gap(card, 86);
+        var buttons = UiKit.Row(card, "Buttons", new Vector2(900, 124), 60);
         var one = UiKit.TextButton(buttons, "GetGoldButton", new Vector2(420, 124), new Color(0.86f, 0.6f, 0.1f), "btn.gold1", KitSprites.Coin);
         var two = UiKit.TextButton(buttons, "DoubleGoldButton", new Vector2(420, 124), UiKit.Video, "btn.gold2", KitSprites.Coin);
         UiKit.VideoTag(one);
@@ -70,12 +72,14 @@ public static class RewardPanels
     {
         var (root, card) = ResultPanels.Frame(canvas, UnlockName, new Vector2(980, 660));
         var reward = root.GameObject.AddComponent<FreeUnlockReward>();
+        UiKit.Stack(card, new Padding(0, 0, 128, 0), 0);
         Badge(card, KitSprites.Star, UiKit.Go);
-        ResultPanels.Heading(card, "unlock.title", 150, UiKit.Ink);
-        var plus = UiKit.Centre(card, "Plus", new Vector2(0, 55), new Vector2(480, 110));
+        ResultPanels.Heading(card, "unlock.title", UiKit.Ink);
+        var plus = UiKit.Item(card, "Plus", new Vector2(480, 110));
         UiKit.LocalizedLabel(plus, "unlock.plus", 72, TextAnchor.MiddleCenter, UiKit.Gold);
-        ResultPanels.Hint(card, "unlock.offer", -35);
-        var unlock = UiKit.TextButton(card, "UnlockButton", new Vector2(0.5f), new Vector2(0, -180), new Vector2(560, 124), UiKit.Video, "btn.unlock", ShapeSprites.Arrow(96));
+        ResultPanels.Hint(card, "unlock.offer");
+        UiKit.Gap(card, 44);
+        var unlock = UiKit.TextButton(card, "UnlockButton", new Vector2(0.5f), Vector2.Zero, new Vector2(560, 124), UiKit.Video, "btn.unlock", ShapeSprites.Arrow(96));
         UiKit.VideoTag(unlock);
         var close = CloseButton(card);
         reward.closeBtn = close.GameObject;
@@ -90,13 +94,15 @@ public static class RewardPanels
         var (root, card) = ResultPanels.Frame(canvas, GiftName, new Vector2(980, 700));
         var reward = root.GameObject.AddComponent<FreePlaneReward>();
         reward.PlaneGift = root.GameObject;
+        UiKit.Stack(card, new Padding(0, 0, 132, 0), 0);
         Badge(card, KitSprites.Plane, UiKit.Action);
-        ResultPanels.Heading(card, "gift.title", 170, UiKit.Ink);
-        var which = UiKit.Centre(card, "PlaneNum", new Vector2(0, 75), new Vector2(700, 80));
+        ResultPanels.Heading(card, "gift.title", UiKit.Ink);
+        var which = UiKit.Item(card, "PlaneNum", new Vector2(700, 80));
         var planeText = UiKit.Label(which, 52, TextAnchor.MiddleCenter, UiKit.Gold);
         which.GameObject.AddComponent(new PlaneGiftLabel { reward = reward });
-        ResultPanels.Hint(card, "gift.offer", -15);
-        var get = UiKit.TextButton(card, "GetPlaneButton", new Vector2(0.5f), new Vector2(0, -180), new Vector2(560, 124), UiKit.Video, "btn.gift", KitSprites.Plane);
+        ResultPanels.Hint(card, "gift.offer");
+        UiKit.Gap(card, 90);
+        var get = UiKit.TextButton(card, "GetPlaneButton", new Vector2(0.5f), Vector2.Zero, new Vector2(560, 124), UiKit.Video, "btn.gift", KitSprites.Plane);
         UiKit.VideoTag(get);
         var close = CloseButton(card);
         reward.closeBtn = close.GameObject;
@@ -121,13 +127,17 @@ public static class RewardPanels
 
     private static void Badge(RectTransform card, Sprite icon, Color colour)
     {
-        var badge = UiKit.Centre(card, "Badge", new Vector2(0, card.SizeDelta.Y / 2), new Vector2(170));
+        var badge = UiKit.Pinned(UiKit.Place(card, "Badge", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(170)));
         UiKit.Picture(badge, ShapeSprites.Circle(128), colour);
         UiKit.Picture(UiKit.Inset(badge, "Icon", 32), icon, UiKit.Card);
     }
 
-    private static KitButton CloseButton(RectTransform card) =>
-        UiKit.IconButton(card, "CloseButton", new Vector2(1, 1), new Vector2(-20, -20), 96, UiKit.Quiet, ShapeSprites.Cross(96));
+    private static KitButton CloseButton(RectTransform card)
+    {
+        var close = UiKit.IconButton(card, "CloseButton", new Vector2(1, 1), new Vector2(-20, -20), 96, UiKit.Quiet, ShapeSprites.Cross(96));
+        UiKit.Pinned(close.Rect);
+        return close;
+    }
 
     // A Menu1 panel that fades in each time it is shown and takes touches once it rests open; its close button
     // follows a moment later.
