@@ -57,12 +57,14 @@ public sealed class ControlsOverlay
     public static ControlsOverlay Build(Scene scene)
     {
         var (menu, root, card) = SettingsKit.Panel(scene, CanvasName, SortingOrder, "ControlsOverlay", new Vector2(1760, 960));
-        ResultPanels.Heading(card, "controls.title", 400, UiKit.Ink);
+        UiKit.Stack(card, new Padding(0, 0, 28, 0), 0);
+        ResultPanels.Heading(card, "controls.title", UiKit.Ink);
         var close = SettingsKit.Close(card, menu);
         var list = root.GameObject.AddComponent(new ControlsList { bindings = PlayerSettings.Attach(scene.Runtime).Bindings });
-        Column(card, list, "FlightColumn", "controls.flight", -440, ControlActions.FirstFlight, ControlActions.LastFlight);
-        Column(card, list, "MenuColumn", "controls.menu", 440, ControlActions.FirstMenu, ControlActions.LastMenu);
-        list.hint = UiKit.Label(UiKit.Centre(card, "Hint", new Vector2(0, -420), new Vector2(1500, 56)), UiKit.SmallSize, TextAnchor.MiddleCenter, UiKit.SoftInk);
+        var columns = UiKit.Row(card, "Columns", new Vector2(1720, 760), 40).RectTransform;
+        Column(columns, list, "FlightColumn", "controls.flight", ControlActions.FirstFlight, ControlActions.LastFlight);
+        Column(columns, list, "MenuColumn", "controls.menu", ControlActions.FirstMenu, ControlActions.LastMenu);
+        list.hint = UiKit.Label(UiKit.Item(card, "Hint", new Vector2(1500, 56)), UiKit.SmallSize, TextAnchor.MiddleCenter, UiKit.SoftInk);
         var overlay = new ControlsOverlay { Menu = menu, Root = root, CloseButton = close, List = list };
         list.Overlay = overlay;
         list.Write();
@@ -71,21 +73,26 @@ public sealed class ControlsOverlay
 
     internal const int ActionSize = UiKit.SmallSize - 2, KeysSize = UiKit.SmallSize - 2, PadsSize = UiKit.SmallSize - 4;
 
-    private static void Column(RectTransform card, ControlsList list, string name, string titleKey, float x, ControlAction first, ControlAction last)
+    // The column's title, then a row an action: its name, its keys and its pad inputs.
+    private static void Column(RectTransform columns, ControlsList list, string name, string titleKey, ControlAction first, ControlAction last)
     {
-        var column = UiKit.Centre(card, name, new Vector2(x, -20), new Vector2(840, 760));
-        SettingsKit.Caption(column, "Title", titleKey, new Vector2(0, 330), new Vector2(800, 56), UiKit.BodySize - 2, UiKit.Gold);
+        var group = UiKit.Column(columns, name, new Vector2(840, 760), 4);
+        group.Padding = new Padding(0, 0, 22, 0);
+        group.ChildAlignment = TextAnchor.UpperCenter;
+        var column = group.RectTransform;
+        SettingsKit.Caption(column, "Title", titleKey, new Vector2(800, 56), UiKit.BodySize - 2, UiKit.Gold);
+        UiKit.Gap(column, 16);
         // The longer column sets the step for both, so their rows line up.
         const int most = ControlActions.LastFlight - ControlActions.FirstFlight;
         var step = MathF.Min(60f, 630f / most);
         for (var a = first; a <= last; a++)
         {
-            var y = 260 - (a - first) * step;
-            var back = UiKit.Centre(column, "Row" + (int)a, new Vector2(0, y), new Vector2(820, step - 4));
+            var row = UiKit.Row(column, "Row" + (int)a, new Vector2(820, step - 4), 7.5f);
+            var back = row.RectTransform;
             if ((a - first) % 2 == 0) UiKit.Sliced(back, 12, new Engine.Rendering.Color(1, 1, 1, 0.05f));
-            var action = UiKit.Label(UiKit.Centre(back, "Action", new Vector2(-250, 0), new Vector2(300, step - 4)), ActionSize, TextAnchor.MiddleLeft);
-            var keys = UiKit.Label(UiKit.Centre(back, "Keys", new Vector2(-15, 0), new Vector2(170, step - 4)), KeysSize, TextAnchor.MiddleLeft, UiKit.Gold);
-            var pads = UiKit.Label(UiKit.Centre(back, "Pads", new Vector2(245, 0), new Vector2(320, step - 4)), PadsSize, TextAnchor.MiddleLeft, UiKit.SoftInk);
+            var action = UiKit.Label(UiKit.Item(back, "Action", new Vector2(300, step - 4)), ActionSize, TextAnchor.MiddleLeft);
+            var keys = UiKit.Label(UiKit.Item(back, "Keys", new Vector2(170, step - 4)), KeysSize, TextAnchor.MiddleLeft, UiKit.Gold);
+            var pads = UiKit.Label(UiKit.Item(back, "Pads", new Vector2(320, step - 4)), PadsSize, TextAnchor.MiddleLeft, UiKit.SoftInk);
             list.rows.Add((a, action, keys, pads));
         }
     }

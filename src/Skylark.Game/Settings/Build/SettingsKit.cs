@@ -27,19 +27,29 @@ internal static class SettingsKit
     public static KitButton Close(RectTransform card, Menu1 menu)
     {
         var close = UiKit.IconButton(card, "CloseButton", new Vector2(1, 1), new Vector2(-70, -70), 96, UiKit.Quiet, ShapeSprites.Cross(96));
+        UiKit.Pinned(close.Rect);
         close.GameObject.AddComponent<NavigationBack>();
         close.OnClick(() => menu.isOpen = false);
         return close;
     }
 
-    /// <summary>A localised label, left-aligned, whose centre is at <paramref name="position"/>.</summary>
-    public static Text Caption(RectTransform parent, string name, string key, Vector2 position, Vector2 size, int fontSize = UiKit.BodySize - 4, Color? color = null) =>
-        UiKit.LocalizedLabel(UiKit.Centre(parent, name, position, size), key, fontSize, TextAnchor.MiddleLeft, color ?? UiKit.SoftInk);
+    /// <summary>A localised label, left-aligned, for the row or column it is put in to place.</summary>
+    public static Text Caption(RectTransform parent, string name, string key, Vector2 size, int fontSize = UiKit.BodySize - 4, Color? color = null) =>
+        UiKit.LocalizedLabel(UiKit.Item(parent, name, size), key, fontSize, TextAnchor.MiddleLeft, color ?? UiKit.SoftInk);
+
+    /// <summary>A row of a page, its children from the left: a caption and its control.</summary>
+    public static RowLayout Line(RectTransform parent, string name, Vector2 size, float left, float spacing)
+    {
+        var row = UiKit.Row(parent, name, size, spacing);
+        row.Padding = new Padding(left, 0, 0, 0);
+        row.ChildAlignment = TextAnchor.MiddleLeft;
+        return row;
+    }
 
     /// <summary>A button whose label the code writes (a value, a key's name), so it carries no text key.</summary>
-    public static KitButton ValueButton(RectTransform parent, string name, Vector2 position, Vector2 size, Color color, int fontSize = UiKit.SmallSize + 2)
+    public static KitButton ValueButton(RectTransform parent, string name, Vector2 size, Color color, int fontSize = UiKit.SmallSize + 2)
     {
-        var rect = UiKit.Centre(parent, name, position, size);
+        var rect = UiKit.Item(parent, name, size);
         var face = UiKit.Sliced(rect, (int)MathF.Min(size.Y * 0.5f, 30), color, takesTouches: true);
         var labelRect = UiKit.Inset(rect, "Label");
         labelRect.OffsetMin = new Vector2(12, 0);
@@ -50,10 +60,10 @@ internal static class SettingsKit
         return new KitButton(button, face, label);
     }
 
-    /// <summary>A volume slider from 0 to 1 with a percent label after it; returns the slider and the label.</summary>
-    public static (Slider Slider, Text Percent) Volume(RectTransform parent, string name, Vector2 position, float width)
+    /// <summary>A volume slider from 0 to 1 with a percent label after it, in the row given; returns the slider and the label.</summary>
+    public static (Slider Slider, Text Percent) Volume(RectTransform row, string name, float width)
     {
-        var track = UiKit.Centre(parent, name, position, new Vector2(width, 34));
+        var track = UiKit.Item(row, name, new Vector2(width, 34));
         UiKit.Sliced(track, 17, new Color(1, 1, 1, 0.14f), takesTouches: true);
         var area = UiKit.Inset(track, "FillArea");
         var fill = area.CreateChild("Fill");
@@ -69,7 +79,7 @@ internal static class SettingsKit
         slider.TargetGraphic = knob;
         slider.MinValue = 0f;
         slider.MaxValue = 1f;
-        var percent = UiKit.Label(UiKit.Centre(parent, name + "Percent", position + new Vector2(width / 2 + 70, 0), new Vector2(120, 50)), UiKit.SmallSize, TextAnchor.MiddleRight);
+        var percent = UiKit.Label(UiKit.Item(row, name + "Percent", new Vector2(120, 50)), UiKit.SmallSize, TextAnchor.MiddleRight);
         return (slider, percent);
     }
 }

@@ -57,17 +57,20 @@ public sealed class SettingsPanel
     {
         var settings = PlayerSettings.Attach(scene.Runtime);
         var (menu, root, card) = SettingsKit.Panel(scene, CanvasName, SortingOrder, "SettingsPanel", new Vector2(1600, 980));
-        ResultPanels.Heading(card, "settings.title", 410, UiKit.Ink);
+        // The pages share one place under the tabs: only the shown one is laid out.
+        UiKit.Stack(card, new Padding(0, 0, 32, 0), 0);
+        ResultPanels.Heading(card, "settings.title", UiKit.Ink);
         var close = SettingsKit.Close(card, menu);
+        var tabRow = UiKit.Row(card, "Tabs", new Vector2(1500, 86), 30);
 
         string[] tabKeys = ["settings.tab.general", "settings.tab.flight", "settings.tab.menu"];
         var tabs = new KitButton[3];
         var pages = new RectTransform[3];
         for (var i = 0; i < 3; i++)
         {
-            tabs[i] = UiKit.TextButton(card, "Tab" + i, new Vector2(0.5f), new Vector2((i - 1) * 470, 300), new Vector2(440, 86), UiKit.Quiet, tabKeys[i]);
+            tabs[i] = UiKit.TextButton(tabRow, "Tab" + i, new Vector2(440, 86), UiKit.Quiet, tabKeys[i]);
             tabs[i].Label!.FontSize = UiKit.SmallSize + 4;
-            pages[i] = UiKit.Centre(card, "Page" + i, new Vector2(0, -60), new Vector2(1500, 700));
+            pages[i] = UiKit.Item(card, "Page" + i, new Vector2(1500, 700));
         }
 
         var view = root.GameObject.AddComponent(new SettingsView { settings = settings, tabs = tabs, pages = pages });
@@ -87,45 +90,60 @@ public sealed class SettingsPanel
 
     private static void General(RectTransform page, SettingsView view)
     {
-        const float left = -380, right = 380, labelX = -190, controlX = 150;
-        float Row(int i) => 240 - i * 92;
-        RectTransform Column(string name, float x) => UiKit.Centre(page, name, new Vector2(x, 0), new Vector2(720, 700));
-        var a = Column("Sound", left);
-        var b = Column("Display", right);
+        // Two columns of rows, a caption and its control in each, and the hint under them.
+        UiKit.Stack(page, new Padding(0), 20);
+        var columns = UiKit.Row(page, "Columns", new Vector2(1480, 610), 40);
+        RectTransform Column(string name)
+        {
+            var column = UiKit.Column(columns.RectTransform, name, new Vector2(720, 610), 12);
+            column.Padding = new Padding(0, 0, 70, 0);
+            column.ChildAlignment = TextAnchor.UpperLeft;
+            return column.RectTransform;
+        }
+        RectTransform Row(RectTransform column, string name) => SettingsKit.Line(column, name, new Vector2(720, 80), 10, 10).RectTransform;
+        var a = Column("Sound");
+        var b = Column("Display");
+        var caption = new Vector2(320, 70);
+        var control = new Vector2(340, 80);
 
         string[] volumeKeys = ["settings.master", "settings.effects", "settings.engine"];
         view.volumes = new Slider[3];
         view.percents = new Engine.UI.Text[3];
         for (var i = 0; i < 3; i++)
         {
-            SettingsKit.Caption(a, "VolumeLabel" + i, volumeKeys[i], new Vector2(labelX, Row(i)), new Vector2(320, 70));
-            var (slider, percent) = SettingsKit.Volume(a, "Volume" + i, new Vector2(controlX - 40, Row(i)), 260);
+            var row = Row(a, "VolumeRow" + i);
+            SettingsKit.Caption(row, "VolumeLabel" + i, volumeKeys[i], caption);
+            var (slider, percent) = SettingsKit.Volume(row, "Volume" + i, 260);
             var which = i;
             slider.OnValueChanged.AddListener(v => view.SetVolume(which, v));
             view.volumes[i] = slider;
             view.percents[i] = percent;
         }
-        SettingsKit.Caption(a, "LanguageLabel", "settings.language", new Vector2(labelX, Row(3)), new Vector2(320, 70));
-        var language = SettingsKit.ValueButton(a, "LanguageButton", new Vector2(controlX, Row(3)), new Vector2(340, 80), UiKit.Action);
+        var languageRow = Row(a, "LanguageRow");
+        SettingsKit.Caption(languageRow, "LanguageLabel", "settings.language", caption);
+        var language = SettingsKit.ValueButton(languageRow, "LanguageButton", control, UiKit.Action);
         language.OnClick(view.ChooseLanguage);
         view.language = language;
-        SettingsKit.Caption(a, "InvertLabel", "settings.invert", new Vector2(labelX, Row(4)), new Vector2(320, 70));
-        view.invert = SettingsKit.ValueButton(a, "InvertButton", new Vector2(controlX, Row(4)), new Vector2(340, 80), UiKit.Action);
+        var invertRow = Row(a, "InvertRow");
+        SettingsKit.Caption(invertRow, "InvertLabel", "settings.invert", caption);
+        view.invert = SettingsKit.ValueButton(invertRow, "InvertButton", control, UiKit.Action);
         view.invert.OnClick(view.ToggleInvert);
-        SettingsKit.Caption(a, "GhostLabel", "settings.ghost", new Vector2(labelX, Row(5)), new Vector2(320, 70));
-        view.ghost = SettingsKit.ValueButton(a, "GhostButton", new Vector2(controlX, Row(5)), new Vector2(340, 80), UiKit.Action);
+        var ghostRow = Row(a, "GhostRow");
+        SettingsKit.Caption(ghostRow, "GhostLabel", "settings.ghost", caption);
+        view.ghost = SettingsKit.ValueButton(ghostRow, "GhostButton", control, UiKit.Action);
         view.ghost.OnClick(view.StepGhost);
 
         string[] displayKeys = ["settings.quality", "settings.window", "settings.vsync", "settings.fpscap", "settings.hudcontrols"];
         view.display = new KitButton[displayKeys.Length];
         for (var i = 0; i < displayKeys.Length; i++)
         {
-            SettingsKit.Caption(b, "DisplayLabel" + i, displayKeys[i], new Vector2(labelX, Row(i)), new Vector2(320, 70));
-            view.display[i] = SettingsKit.ValueButton(b, "DisplayButton" + i, new Vector2(controlX, Row(i)), new Vector2(340, 80), UiKit.Action);
+            var row = Row(b, "DisplayRow" + i);
+            SettingsKit.Caption(row, "DisplayLabel" + i, displayKeys[i], caption);
+            view.display[i] = SettingsKit.ValueButton(row, "DisplayButton" + i, control, UiKit.Action);
             var which = i;
             view.display[i].OnClick(() => view.StepDisplay(which));
         }
-        var hint = UiKit.Centre(page, "Hint", new Vector2(0, -310), new Vector2(1400, 60));
+        var hint = UiKit.Item(page, "Hint", new Vector2(1400, 60));
         UiKit.LocalizedLabel(hint, "settings.hint", UiKit.SmallSize - 2, Engine.UI.TextAnchor.MiddleCenter, new Engine.Rendering.Color(1, 1, 1, 0.5f));
     }
 
@@ -136,24 +154,32 @@ public sealed class SettingsPanel
         var step = MathF.Min(62f, 520f / (count - 1));
         // A label draws only the lines its height holds: on a page of many rows the text shrinks with the row, or it vanishes.
         var size = (int)MathF.Min(UiKit.SmallSize, (step - 8) * 0.75f);
-        var top = 300f;
-        SettingsKit.Caption(page, "ActionHeader", "settings.col.action", new Vector2(-420, top), new Vector2(560, 50), UiKit.SmallSize, UiKit.Gold);
-        SettingsKit.Caption(page, "KeyboardHeader", "settings.col.keyboard", new Vector2(140, top), new Vector2(400, 50), UiKit.SmallSize, UiKit.Gold);
-        SettingsKit.Caption(page, "PadHeader", "settings.col.pad", new Vector2(560, top), new Vector2(400, 50), UiKit.SmallSize, UiKit.Gold);
+        // A column of rows under the headers, each the action's name, its key and its pad input; the status line and
+        // reset at the foot.
+        UiKit.Stack(page, new Padding(0, 0, 25, 0), 6);
+        const float left = 50, spacing = 20, nameWidth = 620, bindingWidth = 400;
+        var headers = SettingsKit.Line(page, "Headers", new Vector2(1500, 50), left, spacing).RectTransform;
+        SettingsKit.Caption(headers, "ActionHeader", "settings.col.action", new Vector2(nameWidth, 50), UiKit.SmallSize, UiKit.Gold);
+        SettingsKit.Caption(headers, "KeyboardHeader", "settings.col.keyboard", new Vector2(bindingWidth, 50), UiKit.SmallSize, UiKit.Gold);
+        SettingsKit.Caption(headers, "PadHeader", "settings.col.pad", new Vector2(bindingWidth, 50), UiKit.SmallSize, UiKit.Gold);
         for (var i = 0; i < count; i++)
         {
             var action = first + i;
-            var y = top - 60 - i * step;
-            var name = UiKit.Label(UiKit.Centre(page, "Action" + (int)action, new Vector2(-420, y), new Vector2(560, step - 6)), size, Engine.UI.TextAnchor.MiddleLeft);
-            var key = SettingsKit.ValueButton(page, "Key" + (int)action, new Vector2(140, y), new Vector2(400, step - 8), UiKit.Quiet, size - 2);
-            var pad = SettingsKit.ValueButton(page, "Pad" + (int)action, new Vector2(560, y), new Vector2(400, step - 8), UiKit.Quiet, size - 2);
+            var row = SettingsKit.Line(page, "Row" + (int)action, new Vector2(1500, step - 6), left, spacing).RectTransform;
+            var name = UiKit.Label(UiKit.Item(row, "Action" + (int)action, new Vector2(nameWidth, step - 6)), size, Engine.UI.TextAnchor.MiddleLeft);
+            var key = SettingsKit.ValueButton(row, "Key" + (int)action, new Vector2(bindingWidth, step - 8), UiKit.Quiet, size - 2);
+            var pad = SettingsKit.ValueButton(row, "Pad" + (int)action, new Vector2(bindingWidth, step - 8), UiKit.Quiet, size - 2);
             key.OnClick(() => view.Capture(action, ControlDevice.Keyboard));
             pad.OnClick(() => view.Capture(action, ControlDevice.Pad));
             view.rows.Add(new SettingsView.BindingRow(action, name, key, pad));
         }
-        var status = UiKit.Label(UiKit.Centre(page, "Status", new Vector2(-200, -340), new Vector2(1000, 60)), UiKit.SmallSize, Engine.UI.TextAnchor.MiddleLeft, UiKit.Gold);
+        var foot = SettingsKit.Line(page, "Foot", new Vector2(1500, 76), left, 60).RectTransform;
+        UiKit.Pinned(foot);
+        foot.AnchorMin = foot.AnchorMax = new Vector2(0.5f, 0);
+        foot.AnchoredPosition = new Vector2(0, 10);
+        var status = UiKit.Label(UiKit.Item(foot, "Status", new Vector2(1000, 60)), UiKit.SmallSize, Engine.UI.TextAnchor.MiddleLeft, UiKit.Gold);
         view.statuses.Add(status);
-        var reset = UiKit.TextButton(page, "ResetButton", new Vector2(0.5f), new Vector2(560, -340), new Vector2(400, 76), UiKit.Danger, "settings.reset", KitSprites.Restart);
+        var reset = UiKit.TextButton(foot, "ResetButton", new Vector2(0.5f), Vector2.Zero, new Vector2(bindingWidth, 76), UiKit.Danger, "settings.reset", KitSprites.Restart);
         reset.Label!.FontSize = UiKit.SmallSize;
         reset.OnClick(view.ResetBindings);
     }
