@@ -192,18 +192,6 @@ internal static class ResultPanels
         return UiKit.LocalizedLabel(rect, key, size, TextAnchor.MiddleCenter, colour);
     }
 
-    public static Text Heading(RectTransform card, string key, float y, Color colour, int size = UiKit.TitleSize)
-    {
-        var rect = UiKit.Centre(card, "Title", new Vector2(0, y), new Vector2(card.SizeDelta.X - 80, 96));
-        return UiKit.LocalizedLabel(rect, key, size, TextAnchor.MiddleCenter, colour);
-    }
-
-    public static Text Hint(RectTransform card, string key, float y)
-    {
-        var rect = UiKit.Centre(card, "Hint", new Vector2(0, y), new Vector2(card.SizeDelta.X - 120, 70));
-        return UiKit.LocalizedLabel(rect, key, UiKit.BodySize - 4, TextAnchor.MiddleCenter, UiKit.SoftInk);
-    }
-
     /// <summary>A line of advice under a card's title, for the card's column to place.</summary>
     public static Text Hint(RectTransform card, string key)
     {

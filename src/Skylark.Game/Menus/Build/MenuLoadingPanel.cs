@@ -23,8 +23,9 @@ internal sealed class MenuLoadingPanel
         var root = MenuUi.Root(canvas, "Loading");
         UiKit.Shade(root, new Color(0.02f, 0.04f, 0.08f, 0.94f));
         var card = UiKit.Centre(root, "Card", Vector2.Zero, new Vector2(900, 520));
+        UiKit.Stack(card, new Padding(0, 0, 65, 0), 15);
         // The ring fills with the level's load; the small arc inside turns, so the wait before the load shows life.
-        var ring = UiKit.Centre(card, "Progress", new Vector2(0, 110), new Vector2(170));
+        var ring = UiKit.Item(card, "Progress", new Vector2(170));
         UiKit.Picture(UiKit.Inset(ring, "Track"), ShapeSprites.Ring(128, 16), new Color(1, 1, 1, 0.12f));
         var fill = UiKit.Picture(UiKit.Inset(ring, "Fill"), ShapeSprites.Ring(128, 16), UiKit.Gold);
         fill.Type = ImageType.Filled;
@@ -39,12 +40,13 @@ internal sealed class MenuLoadingPanel
         arc.FillAmount = 0.2f;
         PanelMotion.Spin(spinner);
         ring.GameObject.AddComponent(new LoadProgressRing { ring = fill, watched = () => MenuManger.async2 });
-        var percent = UiKit.Label(UiKit.Centre(card, "LoadingPercentage", new Vector2(0, 110), new Vector2(150, 60)), UiKit.SmallSize, TextAnchor.MiddleCenter, UiKit.Ink);
+        var percent = UiKit.Label(UiKit.Centre(ring, "LoadingPercentage", Vector2.Zero, new Vector2(150, 60)), UiKit.SmallSize, TextAnchor.MiddleCenter, UiKit.Ink);
         var watcher = percent.GameObject.AddComponent<LoadingPercentage>();
         watcher._MyText = percent;
         watcher.watched = () => MenuManger.async2;
-        MenuUi.Caption(card, "Title", "loading.title", new Vector2(0.5f), new Vector2(0, -60), new Vector2(800, 90), UiKit.TitleSize, UiKit.Ink);
-        MenuUi.Caption(card, "Hint", "loading.hint", new Vector2(0.5f), new Vector2(0, -150), new Vector2(800, 60), UiKit.BodySize, UiKit.SoftInk);
+        UiKit.Gap(card, 10);
+        MenuUi.Caption(card, "Title", "loading.title", new Vector2(800, 90), UiKit.TitleSize, UiKit.Ink);
+        MenuUi.Caption(card, "Hint", "loading.hint", new Vector2(800, 60), UiKit.BodySize, UiKit.SoftInk);
         return new MenuLoadingPanel { Menu = MenuUi.Animate(root, card, PanelEntry.Fade), Percentage = percent };
     }
 }

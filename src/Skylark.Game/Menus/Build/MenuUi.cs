@@ -69,6 +69,11 @@ internal static class MenuUi
         return UiKit.Label(value, 46, TextAnchor.MiddleRight, UiKit.Gold);
     }
 
+    /// <summary>A localised caption for the row or column it is put in to place.</summary>
+    public static Text Caption(RectTransform parent, string name, string key, Vector2 size, int fontSize, Color color,
+        TextAnchor alignment = TextAnchor.MiddleCenter) =>
+        UiKit.LocalizedLabel(UiKit.Item(parent, name, size), key, fontSize, alignment, color);
+
     public static Text Caption(RectTransform parent, string name, string key, Vector2 anchor, Vector2 position, Vector2 size, int fontSize, Color color,
         TextAnchor alignment = TextAnchor.MiddleCenter)
     {

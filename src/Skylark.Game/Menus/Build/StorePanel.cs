@@ -23,17 +23,18 @@ internal sealed class StorePanel
         var root = MenuUi.Root(canvas, "Store");
         UiKit.Shade(root, UiKit.Dim);
         var card = UiKit.CardPanel(root, "Card", Vector2.Zero, new Vector2(1080, 640));
-        var coin = UiKit.Centre(card, "Coin", new Vector2(0, 230), new Vector2(120));
-        UiKit.Picture(coin, KitSprites.Coin, UiKit.Gold);
-        MenuUi.Caption(card, "Title", "store.title", new Vector2(0.5f), new Vector2(0, 120), new Vector2(960, 80), UiKit.TitleSize - 8, UiKit.Ink);
-        MenuUi.Caption(card, "Earn", "store.earn", new Vector2(0.5f), new Vector2(0, 20), new Vector2(900, 100), UiKit.BodySize, UiKit.SoftInk);
-        MenuUi.Caption(card, "Spend", "store.spend", new Vector2(0.5f), new Vector2(0, -70), new Vector2(900, 60), UiKit.SmallSize, UiKit.SoftInk);
-        var held = UiKit.Centre(card, "Held", new Vector2(0, -145), new Vector2(300, 60));
-        UiKit.Picture(UiKit.Place(held, "Coin", new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(44)), KitSprites.Coin, UiKit.Gold);
-        var amount = UiKit.Inset(held, "Value");
-        amount.OffsetMin = new Vector2(64, 0);
+        UiKit.Stack(card, new Padding(0, 0, 30, 0), 10);
+        UiKit.Picture(UiKit.Item(card, "Coin", new Vector2(120)), KitSprites.Coin, UiKit.Gold);
+        MenuUi.Caption(card, "Title", "store.title", new Vector2(960, 80), UiKit.TitleSize - 8, UiKit.Ink);
+        MenuUi.Caption(card, "Earn", "store.earn", new Vector2(900, 100), UiKit.BodySize, UiKit.SoftInk);
+        MenuUi.Caption(card, "Spend", "store.spend", new Vector2(900, 60), UiKit.SmallSize, UiKit.SoftInk);
+        var held = UiKit.Row(card, "Held", new Vector2(300, 60), 12);
+        held.Padding = new Padding(8, 0, 0, 0);
+        held.ChildAlignment = TextAnchor.MiddleLeft;
+        UiKit.Picture(UiKit.Item(held.RectTransform, "Coin", new Vector2(44)), KitSprites.Coin, UiKit.Gold);
+        var amount = UiKit.Item(held.RectTransform, "Value", new Vector2(236, 60));
         UiKit.Label(amount, 42, TextAnchor.MiddleLeft, UiKit.Gold).GameObject.AddComponent<CashLabel>();
-        var close = UiKit.TextButton(card, "CloseButton", new Vector2(0.5f), new Vector2(0, -240), new Vector2(360, 110), UiKit.Action, "btn.ok", ShapeSprites.Check(96));
+        var close = UiKit.TextButton(card, "CloseButton", new Vector2(0.5f), Vector2.Zero, new Vector2(360, 110), UiKit.Action, "btn.ok", ShapeSprites.Check(96));
         close.GameObject.AddComponent<NavigationBack>();
         return new StorePanel
         {

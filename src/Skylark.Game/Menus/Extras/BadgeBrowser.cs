@@ -37,9 +37,13 @@ internal sealed class BadgeBrowser
     public static BadgeBrowser Build(RectTransform root)
     {
         var card = MenuUi.GlassCard(root, "Badges", new Vector2(1, 0.5f), new Vector2(-250, 30), new Vector2(400, 560));
-        MenuUi.Caption(card, "Title", "badges.title", new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(360, 56), UiKit.SmallSize + 4, UiKit.Gold);
-
-        var display = UiKit.Place(card, "Model", new Vector2(0.5f, 1), new Vector2(0, -215), new Vector2(240, 240));
+        // The title, the badge between its browse arrows, and its worth; the lock and the equip button over them.
+        UiKit.Stack(card, new Padding(0, 0, 22, 0), 24);
+        MenuUi.Caption(card, "Title", "badges.title", new Vector2(360, 56), UiKit.SmallSize + 4, UiKit.Gold);
+        var browse = UiKit.Row(card, "Browse", new Vector2(400, 240), 0).RectTransform;
+        var prev = MenuUi.PointBack(UiKit.IconButton(browse, "PrevModel", new Vector2(0.5f), Vector2.Zero, 70, UiKit.Quiet, ShapeSprites.Arrow(64)));
+        // The stand keeps the badge's place between the arrows while the badge itself is hidden.
+        var display = UiKit.Inset(UiKit.Item(browse, "Stand", new Vector2(240, 240)), "Model");
         var models = new List<GameObject>();
         for (var i = 0; i < Badges.Length; i++)
         {
@@ -53,18 +57,17 @@ internal sealed class BadgeBrowser
             models.Add(badge.GameObject);
         }
         // The lock marker carries the equip button: a badge already worn offers nothing to press.
-        var lockGun = UiKit.Inset(card, "LockGun");
+        var lockGun = UiKit.Pinned(UiKit.Inset(card, "LockGun"));
         var chip = UiKit.Place(lockGun, "Locked", new Vector2(1, 1), new Vector2(-110, -120), new Vector2(150, 48));
         UiKit.Sliced(chip, 24, UiKit.Danger);
         UiKit.LocalizedLabel(UiKit.Inset(chip, "Label"), "badges.locked", 26, TextAnchor.MiddleCenter);
-        var acceptGun = UiKit.Place(card, "AcceptGun", new Vector2(0.5f, 1), new Vector2(90, -120), new Vector2(64));
+        var acceptGun = UiKit.Pinned(UiKit.Place(card, "AcceptGun", new Vector2(0.5f, 1), new Vector2(90, -120), new Vector2(64)));
         UiKit.Picture(acceptGun, ShapeSprites.Circle(128), UiKit.Go);
         UiKit.Picture(UiKit.Inset(acceptGun, "Check", 12), ShapeSprites.Check(96), UiKit.Ink);
 
-        var prev = MenuUi.PointBack(UiKit.IconButton(card, "PrevModel", new Vector2(0, 1), new Vector2(50, -215), 70, UiKit.Quiet, ShapeSprites.Arrow(64)));
-        var next = UiKit.IconButton(card, "NextModel", new Vector2(1, 1), new Vector2(-50, -215), 70, UiKit.Quiet, ShapeSprites.Arrow(64));
+        var next = UiKit.IconButton(browse, "NextModel", new Vector2(0.5f), Vector2.Zero, 70, UiKit.Quiet, ShapeSprites.Arrow(64));
 
-        var worth = UiKit.Label(UiKit.Place(card, "WorthText", new Vector2(0.5f, 0), new Vector2(0, 165), new Vector2(340, 56)), 40, TextAnchor.MiddleCenter, UiKit.Gold);
+        var worth = UiKit.Label(UiKit.Item(card, "WorthText", new Vector2(340, 56)), 40, TextAnchor.MiddleCenter, UiKit.Gold);
         worth.Value = MenuManger.Equipped;
         var equip = UiKit.TextButton(lockGun, "EquipButton", new Vector2(0.5f, 0), new Vector2(0, 75), new Vector2(300, 100), UiKit.Action, "btn.equip");
         lockGun.GameObject.SetActive(false);
