@@ -2,6 +2,7 @@ using System.Numerics;
 using Skylark.Engine.Raylib.Rendering;
 using Skylark.Engine.Raylib.Ui;
 using Skylark.Engine.Rendering;
+using Skylark.Engine.UI;
 
 namespace Skylark.Engine.Raylib;
 
@@ -16,10 +17,8 @@ internal sealed class DebugOverlay
 
     public bool Visible { get; set; }
 
-    /// <summary>The overlay's size against its look on a 720-line window; never so small that it cannot be read.</summary>
-    public static float Scale(int screenHeight) => MathF.Max(0.75f, screenHeight / 720f);
-
-    public void Draw(UiPainter painter, RenderStats stats, Runtime runtime, SceneRenderer renderer, float frameSeconds, int screenWidth, int screenHeight)
+    /// <summary>The panel, its top under <paramref name="below"/> (y up): the lowest the frame's GUI labels reach.</summary>
+    public void Draw(UiPainter painter, RenderStats stats, Runtime runtime, SceneRenderer renderer, float frameSeconds, int screenWidth, int screenHeight, float below)
     {
         _frames++;
         _seconds += frameSeconds;
@@ -36,17 +35,11 @@ internal sealed class DebugOverlay
             _frames = 0;
             _seconds = 0;
         }
-        // Sized for the window, as the game's own canvases are: 18 pixels on a 720-line window.
-        var scale = Scale(screenHeight);
-        float size = 18f * scale, pad = 10f * scale, margin = 10f * scale;
-        var width = 0f;
-        foreach (var line in _lines) width = MathF.Max(width, painter.Font.Width(line, size));
-        // Top right, where the game's own panels seldom are.
-        var top = screenHeight - margin;
-        var left = screenWidth - margin - width - pad * 2;
-        var height = _lines.Length * painter.Font.LineHeight(size) + pad * 2;
-        painter.Sliced(ShapeSprites.RoundedPanel(12), new Vector2(left, top - height), new Vector2(screenWidth - margin, top), new Color(0, 0, 0, 0.6f));
+        var place = OverlayPlaces.FrameRatePanel(_lines, runtime.TextMeasurer, below, screenWidth, screenHeight);
+        var box = place.Box;
+        painter.Sliced(ShapeSprites.RoundedPanel(12), box.Min, box.Max, new Color(0, 0, 0, 0.6f));
+        var lineHeight = runtime.TextMeasurer.LineHeight(place.TextSize);
         for (var i = 0; i < _lines.Length; i++)
-            painter.Text(_lines[i], new Vector2(left + pad, top - pad - i * painter.Font.LineHeight(size)), size, new Color(0.9f, 1f, 0.9f));
+            painter.Text(_lines[i], new Vector2(box.XMin + place.Pad, box.YMax - place.Pad - i * lineHeight), place.TextSize, new Color(0.9f, 1f, 0.9f));
     }
 }

@@ -66,9 +66,9 @@ public sealed partial class GameWindow
         _renderer.Render(runtime, _width, _height);
         _painter.Begin(_layer.Next(), _width, _height);
         _ui.DrawCanvases(runtime);
-        _ui.DrawGuiLabels(runtime, _height);
+        var underLabels = _ui.DrawGuiLabels(runtime, _height);
         _ui.DrawBusyIndicator(runtime, runtime.ScreenSize);
-        _overlay.Draw(_painter, _renderer.Stats, runtime, _renderer, frameSeconds, _width, _height);
+        _overlay.Draw(_painter, _renderer.Stats, runtime, _renderer, frameSeconds, _width, _height, underLabels);
         _layer.Draw(_renderer.SmallPicture);
         if (shot != null || _screenshotRequests > 0 || _capture != null) Screenshot(shot);
         Raylib_cs.Raylib.EndDrawing();

@@ -87,25 +87,19 @@ internal sealed class UiRenderer
             _painter.Text(text.GetLineText(i), Vector2.Transform(text.GetLineOrigin(i), m), size, color, degrees);
     }
 
-    /// <summary>The debug labels of this frame's GUI pass, in GUI coordinates (origin top left).</summary>
-    public void DrawGuiLabels(Runtime runtime, int screenHeight)
+    /// <summary>The debug labels of this frame's GUI pass, in GUI coordinates (origin top left); the lowest y, y up, they reach.</summary>
+    public float DrawGuiLabels(Runtime runtime, int screenHeight)
     {
         var layer = runtime.GetSystem<GuiLayer>();
-        if (layer == null) return;
+        if (layer == null) return screenHeight;
         var labels = layer.Labels;
         for (var i = 0; i < labels.Length; i++)
         {
             ref readonly var label = ref labels[i];
-            var r = label.Rect;
-            var size = label.FontSize > 0 ? label.FontSize : 14;
-            var width = _painter.Font.Width(label.Chars.Span, size);
-            var height = _painter.Font.LineHeight(size);
-            var column = (int)label.Alignment % 3;
-            var row = (int)label.Alignment / 3;
-            var x = column switch { 0 => r.X, 1 => r.X + (r.Width - width) * 0.5f, _ => r.X + r.Width - width };
-            var top = row switch { 0 => r.Y, 1 => r.Y + (r.Height - height) * 0.5f, _ => r.Y + r.Height - height };
-            _painter.Text(label.Chars.Span, new Vector2(x, screenHeight - top), size, label.Color);
+            var box = label.Box(runtime.TextMeasurer);
+            _painter.Text(label.Chars.Span, new Vector2(box.X, screenHeight - box.Y), label.DrawnSize, label.Color);
         }
+        return OverlayPlaces.UnderGuiLabels(labels, runtime.TextMeasurer, screenHeight);
     }
 
     /// <summary>A ring of dots turning in the middle of the screen while the game says it is busy.</summary>

@@ -13,6 +13,22 @@ public readonly record struct GuiLabel(Rect Rect, ReadOnlyMemory<char> Chars, in
 {
     /// <summary>The characters as a string (a new one unless they are a whole string).</summary>
     public string Text => Chars.ToString();
+
+    /// <summary>The size it is drawn at: a label of no size gets the default.</summary>
+    public int DrawnSize => FontSize > 0 ? FontSize : 14;
+
+    /// <summary>The box its one line of text takes, set in <see cref="Rect"/> by its alignment, in GUI coordinates.</summary>
+    public Rect Box(ITextMeasurer measurer)
+    {
+        var size = DrawnSize;
+        var width = measurer.Width(Chars.Span, size);
+        var height = measurer.LineHeight(size);
+        var column = (int)Alignment % 3;
+        var row = (int)Alignment / 3;
+        var x = column switch { 0 => Rect.X, 1 => Rect.X + (Rect.Width - width) * 0.5f, _ => Rect.X + Rect.Width - width };
+        var top = row switch { 0 => Rect.Y, 1 => Rect.Y + (Rect.Height - height) * 0.5f, _ => Rect.Y + Rect.Height - height };
+        return new Rect(x, top, width, height);
+    }
 }
 
 /// <summary>
