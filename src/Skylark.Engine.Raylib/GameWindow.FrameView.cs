@@ -69,8 +69,12 @@ public sealed partial class GameWindow
         var underLabels = _ui.DrawGuiLabels(runtime, _height);
         _ui.DrawBusyIndicator(runtime, runtime.ScreenSize);
         _overlay.Draw(_painter, _renderer.Stats, runtime, _renderer, frameSeconds, _width, _height, underLabels);
+        var readBack = shot != null || _screenshotRequests > 0 || _capture != null;
+        // Left out of a frame that is read back, so a notice of the last shot never shows in the next.
+        _notice.Advance(frameSeconds);
+        if (!readBack) DrawNotice(runtime);
         _layer.Draw(_renderer.SmallPicture);
-        if (shot != null || _screenshotRequests > 0 || _capture != null) Screenshot(shot);
+        if (readBack) Screenshot(shot);
         Raylib_cs.Raylib.EndDrawing();
         if (_libraryCaptureFrames > 0) RemoveLibraryCaptures();
         if (FramesShown++ == 0) LogStartup();

@@ -1,4 +1,8 @@
 using Raylib_cs;
+using Skylark.Engine.Rendering;
+using Skylark.Engine.Raylib.Screenshots;
+using Skylark.Engine.Raylib.Ui;
+using Skylark.Engine.UI;
 
 namespace Skylark.Engine.Raylib;
 
@@ -43,7 +47,7 @@ public sealed partial class GameWindow
     private void SaveShot(byte[]? pixels, int width, int height, string path)
     {
         if (pixels != null) _screenshots.Save(pixels, width, height, path);
-        else _screenshots.Fail(path, $"Screenshot {path} cannot be saved: the window gave no picture");
+        else _screenshots.Fail(path, "the window gave no picture");
     }
 
     // On the main thread, as each file is done: the log line, and the outcome of the one the options asked for.
@@ -53,7 +57,24 @@ public sealed partial class GameWindow
         {
             _runtime.Log.Write(outcome.Message);
             if (outcome.Path == _options.ScreenshotPath) ScreenshotFailure = outcome.Saved ? null : outcome.Message;
+            else _notice.Show(outcome);
         }
+    }
+
+    private readonly ScreenshotNotice _notice = new();
+
+    // The last outcome in the middle of the window, on a dark plate, fading as it goes.
+    private void DrawNotice(Runtime runtime)
+    {
+        if (!_notice.Visible) return;
+        var scale = OverlayPlaces.Scale(_width, _height);
+        float size = 20f * scale, pad = 12f * scale;
+        var measurer = runtime.TextMeasurer;
+        var half = new System.Numerics.Vector2(measurer.Width(_notice.Text, size) * 0.5f + pad, measurer.LineHeight(size) * 0.5f + pad);
+        var centre = new System.Numerics.Vector2(_width * 0.5f, _height * 0.5f);
+        var alpha = _notice.Opacity;
+        _painter.Sliced(ShapeSprites.RoundedPanel(12), centre - half, centre + half, new Skylark.Engine.Rendering.Color(0, 0, 0, 0.7f * alpha));
+        _painter.Text(_notice.Text, new System.Numerics.Vector2(centre.X - half.X + pad, centre.Y + half.Y - pad), size, new Skylark.Engine.Rendering.Color(1, 1, 1, alpha));
     }
 
     private Action<byte[], int, int>? _capture;

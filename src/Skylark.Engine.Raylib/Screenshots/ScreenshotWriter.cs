@@ -13,8 +13,8 @@ internal sealed class ScreenshotWriter
     private readonly List<Task> _pending = new();
     private readonly HashSet<string> _issued = new();
 
-    /// <summary>A screenshot written or given up: the path it was asked for and the line to log.</summary>
-    public readonly record struct Outcome(string Path, bool Saved, string Message);
+    /// <summary>A screenshot written or given up: the path it was asked for, the line to log and, when given up, why.</summary>
+    public readonly record struct Outcome(string Path, bool Saved, string Message, string Problem = "");
 
     /// <summary>Starts writing <paramref name="rgba"/> (top row first) to <paramref name="path"/>; the array must not change afterwards.</summary>
     public void Save(byte[] rgba, int width, int height, string path)
@@ -23,8 +23,8 @@ internal sealed class ScreenshotWriter
         _pending.Add(Task.Run(() => _done.Enqueue(Write(rgba, width, height, path))));
     }
 
-    /// <summary>Reports a screenshot that could not even be started, in order with the others.</summary>
-    public void Fail(string path, string message) => _done.Enqueue(new Outcome(path, false, message));
+    /// <summary>Reports a screenshot that could not even be started, for <paramref name="problem"/>, in order with the others.</summary>
+    public void Fail(string path, string problem) => _done.Enqueue(Failed(path, problem));
 
     /// <summary>The next finished screenshot, if any; on the main thread.</summary>
     public bool TryTake(out Outcome outcome) => _done.TryDequeue(out outcome);
@@ -53,9 +53,12 @@ internal sealed class ScreenshotWriter
     {
         // A file under the screenshot's name is always whole.
         return GuardedFile.WriteNew(path, file => PngEncoder.Write(file, rgba, width, height)) is { } problem
-            ? new Outcome(path, false, $"Screenshot {FullPath(path)} cannot be saved: {problem}")
+            ? Failed(path, problem)
             : new Outcome(path, true, $"Screenshot saved to {FullPath(path)}");
     }
+
+    private static Outcome Failed(string path, string problem) =>
+        new(path, false, $"Screenshot {FullPath(path)} cannot be saved: {problem}", problem);
 
     private static string FullPath(string path)
     {
