@@ -63,8 +63,10 @@ public sealed partial class GameWindow
         var shot = _options.Frames > 0 && FramesShown + 1 >= _options.Frames ? _options.ScreenshotPath : null;
         _audio?.Pump();
         Raylib_cs.Raylib.BeginDrawing();
-        _renderer.Render(runtime, _width, _height);
+        var shown = runtime.Showing ?? runtime;
+        _renderer.Render(shown, _width, _height);
         _painter.Begin(_layer.Next(), _width, _height);
+        if (shown != runtime) DrawShown(shown);
         _ui.DrawCanvases(runtime);
         var underLabels = _ui.DrawGuiLabels(runtime, _height);
         _ui.DrawBusyIndicator(runtime, runtime.ScreenSize);
@@ -80,6 +82,19 @@ public sealed partial class GameWindow
         if (FramesShown++ == 0) LogStartup();
         _shown.FrameEnded();
         FrameFinished?.Invoke(_shown.FrameTime * 1000.0);
+    }
+
+    // A runtime shown inside another keeps the screen size its own input gave it (a replay's is the recorded one, which
+    // its controls were pressed at): its interface is laid out at the window's size only while it is drawn.
+    private void DrawShown(Runtime shown)
+    {
+        shown.TextMeasurer = _runtime.TextMeasurer;
+        var own = shown.ScreenSize;
+        shown.ScreenSize = new System.Numerics.Vector2(_width, _height);
+        _ui.DrawCanvases(shown);
+        _ui.DrawGuiLabels(shown, _height);
+        shown.ScreenSize = own;
+        _runtime.MakeCurrent();
     }
 
     private void WindowKeys(InputState input)

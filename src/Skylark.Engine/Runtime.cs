@@ -80,6 +80,12 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Makes this the calling thread's runtime again, after another runtime was made or stepped inside one of its frames.</summary>
     public void MakeCurrent() => _current = this;
 
+    /// <summary>
+    /// Another runtime whose picture and interface the view shows under this one's own interface, while set: a replay
+    /// watched from inside the game. It is stepped by whoever set it; this runtime keeps the view's input.
+    /// </summary>
+    public Runtime? Showing { get; set; }
+
     public Time Time { get; }
     public int Seed { get; }
     /// <summary>The one generator for the game's random draws, seeded from <see cref="Seed"/>: the same seed and inputs give the same draws.</summary>

@@ -32,9 +32,10 @@ public sealed class CommandLine
           --record FILE         write the recording of the level flown (its inputs, which replay it exactly) to
                                 FILE when the flight ends; the best run of each level is kept in the data
                                 folder's replays folder whatever the option
-          --replay FILE         with --headless: play the recording and print the result line its flight
-                                printed; exit code 0 only when the result is reproduced exactly. A recording of
-                                another version or of a changed level file is refused
+          --replay FILE         play the recording in the window, with its timeline (Space pause, Left/Right
+                                seek 5 s, Up/Down speed, C camera, Escape closes); with --headless: print the
+                                result line its flight printed, exit code 0 only when the result is reproduced
+                                exactly. A recording of another version or of a changed level file is refused
           --export-replay N FILE  write the kept best run of level N to FILE, to play on another machine
           --screenshot FILE     save the last frame as a PNG and quit (with --frames, default 60)
           --frames N            run N frames and quit
@@ -150,9 +151,8 @@ public sealed class CommandLine
         if (o.Level != 0 && o.Scene != null) return (null, "--level and --scene exclude each other");
         if (o.ReplayPath != null)
         {
-            if (!o.Headless) return (null, "--replay plays headless: give --headless");
-            if (o.Level != 0 || o.Scene != null || o.Autopilot || o.RecordPath != null || framesGiven || o.PlaneGiven || o.Seed != null)
-                return (null, "--replay takes its level, plane, seed and frames from the recording; it goes with --headless and --data-dir only");
+            if (o.Level != 0 || o.Scene != null || o.Autopilot || o.RecordPath != null || (framesGiven && o.Headless) || o.PlaneGiven || o.Seed != null)
+                return (null, "--replay takes its level, plane, seed and frames from the recording; it goes with --headless, --data-dir and the window's options only");
         }
         if (o.ExportPath != null && (o.ReplayPath != null || o.Level != 0 || o.Scene != null || o.Headless))
             return (null, "--export-replay runs on its own, with --data-dir only");

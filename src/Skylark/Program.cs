@@ -76,7 +76,21 @@ if (options.ExportPath != null)
         return 0;
     }
 }
-if (options.ReplayPath != null) return Replay(options.ReplayPath);
+FlightRecording? watched = null;
+if (options.ReplayPath != null)
+{
+    if (options.Headless) return Replay(options.ReplayPath);
+    // In a window the recording is checked before the window opens, so a refused one opens none.
+    watched = FlightRecording.Load(options.ReplayPath, out var refusal);
+    var refused = watched == null ? refusal : FlightReplay.Refusal(watched, out _);
+    if (refused != null)
+    {
+        log.Write($"Replay: {options.ReplayPath} is refused: {refused}");
+        Console.Error.WriteLine($"Skylark: {options.ReplayPath} is refused: {refused}");
+        log.Dispose();
+        return 2;
+    }
+}
 if (options.Headless)
 {
     // Disposing the runtime commits the last saved keys, however the run ends.
@@ -141,8 +155,17 @@ try
     using var game = GameWindow.Open(log, window, MakeRuntime, out var noWindow, runtime =>
     {
         SetOut(runtime);
-        Record(runtime);
-        StartFirstScene(runtime);
+        if (watched != null)
+        {
+            // Watching a recording alone plays no level of the player's own: nothing is recorded or kept.
+            runtime.Scenes.AddExtra(ReplayScene.Definition(watched, MakeReplayRuntime));
+            runtime.Scenes.LoadScene(ReplayScene.Name);
+        }
+        else
+        {
+            ReplayWatch.Attach(runtime, Record(runtime), MakeReplayRuntime);
+            StartFirstScene(runtime);
+        }
         runtime.LoadWaitingScene();
     });
     if (game == null)
@@ -189,14 +212,14 @@ void ApplySettings(Runtime runtime)
 
 // The host bridge answers from host.txt in the data folder and the command line; --device phone puts a simulated host
 // app behind it. Then the scenes the game can go to.
-void SetOut(Runtime runtime)
+void SetOut(Runtime runtime, bool replaying = false)
 {
     var host = new HostSettings();
     host.LoadFile(Path.Combine(dataDirectory, "host.txt"), log);
     host.ReadCommandLine(args, log);
     HostSetup.Attach(runtime, host, options.Phone);
     runtime.Scenes.AddExtra(DemoScene.Definition);
-    GameScenes.Register(runtime.Scenes, flightTestPlane: options.Plane, started: startedAhead);
+    GameScenes.Register(runtime.Scenes, flightTestPlane: options.Plane, started: replaying ? null : startedAhead);
     if (options.PlaneGiven) PlaneManager.PlaneOverride = options.Plane;
 }
 
@@ -215,6 +238,18 @@ FlightRecorder Record(Runtime runtime)
         else runtime.Log.Write($"Recording: {recording.Scene}'s flight written to {options.RecordPath} ({new FileInfo(options.RecordPath).Length} bytes)");
     };
     return recorder;
+}
+
+// A replay watched in the window runs in a runtime of its own, on saved keys in memory made from the recording, and
+// writes its lines into the game's log.
+Runtime MakeReplayRuntime(FlightRecording recording)
+{
+    var replayLog = new Log { ToConsole = false };
+    replayLog.LineWritten += line => log.Write("Replay: " + line);
+    var runtime = new Runtime(FlightReplay.KeysFor(recording), replayLog, recording.Seed);
+    ApplySettings(runtime);
+    SetOut(runtime, replaying: true);
+    return runtime;
 }
 
 // A replay runs on saved keys in memory, made from the recording: it never touches the player's progress.

@@ -20,19 +20,30 @@ public sealed class InputPlayer : IFrameClock
     private int _parts;
     private bool _headerRead;
 
-    private InputPlayer(byte[] tape, int frames)
+    // The game time at the end of each frame, summed from the frame times as the tape gives them.
+    private readonly double[] _ends;
+
+    private InputPlayer(byte[] tape, double[] ends)
     {
         _tape = tape;
         _reader = new TapeReader(tape);
-        Frames = frames;
+        _ends = ends;
+        Frames = ends.Length;
     }
 
     /// <summary>A player for the tape, or null with the reason it cannot be played.</summary>
     public static InputPlayer? For(byte[] tape, out string? fault)
     {
-        fault = Check(tape, out var frames);
-        return fault == null ? new InputPlayer(tape, frames) : null;
+        var ends = new List<double>();
+        fault = Check(tape, ends);
+        return fault == null ? new InputPlayer(tape, ends.ToArray()) : null;
     }
+
+    /// <summary>The unscaled seconds the tape's first <paramref name="frames"/> frames last.</summary>
+    public double SecondsAt(int frames) => frames <= 0 ? 0 : _ends[Math.Min(frames, Frames) - 1];
+
+    /// <summary>The unscaled seconds the whole tape lasts.</summary>
+    public double Length => SecondsAt(Frames);
 
     /// <summary>The frames on the tape.</summary>
     public int Frames { get; }
@@ -154,9 +165,9 @@ public sealed class InputPlayer : IFrameClock
     }
 
     /// <summary>Walks the whole tape: null when every record is whole and every value one the game could have seen.</summary>
-    private static string? Check(byte[] tape, out int frames)
+    private static string? Check(byte[] tape, List<double> ends)
     {
-        frames = 0;
+        var frameTime = 0f;
         var r = new TapeReader(tape);
         try
         {
@@ -174,9 +185,9 @@ public sealed class InputPlayer : IFrameClock
                     continue;
                 }
                 if (kind != TapeRecord.Frame) return $"a record of unknown kind {kind}";
-                var fault = CheckFrame(ref r, frames == 0);
+                var fault = CheckFrame(ref r, ends.Count == 0, ref frameTime);
                 if (fault != null) return fault;
-                frames++;
+                ends.Add((ends.Count == 0 ? 0 : ends[^1]) + frameTime);
             }
             return null;
         }
@@ -186,7 +197,7 @@ public sealed class InputPlayer : IFrameClock
         }
     }
 
-    private static string? CheckFrame(ref TapeReader r, bool first)
+    private static string? CheckFrame(ref TapeReader r, bool first, ref float frameTime)
     {
         var parts = r.UInt();
         if ((parts & ~(uint)TapeRecord.AllFrameParts) != 0) return "a frame holds parts of unknown kinds";
@@ -195,6 +206,7 @@ public sealed class InputPlayer : IFrameClock
         {
             var t = r.Float();
             if (!(t >= 0f && t <= 1f)) return $"a frame time of {t} s";
+            frameTime = t;
         }
         if ((parts & TapeRecord.Touches) != 0)
         {

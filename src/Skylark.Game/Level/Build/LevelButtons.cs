@@ -29,6 +29,13 @@ internal static class LevelButtons
         clear.RestartButton.OnClick(control.Restart);
         clear.MenuButton.OnClick(control.MainMenu);
 
+        // The flight just flown, watched back where there is a window to watch it in.
+        var watch = Replays.ReplayWatch.Of(control.Runtime);
+        ui.GameOver.WatchReplayButton.GameObject.SetActive(watch != null);
+        clear.WatchReplayButton.GameObject.SetActive(watch != null);
+        ui.GameOver.WatchReplayButton.OnClick(() => watch?.Watch());
+        clear.WatchReplayButton.OnClick(() => watch?.Watch());
+
         ui.ExtraTime.WatchButton.OnClick(reward.OnConfirmBtnClick);
         ui.ExtraTime.CloseButton.OnClick(reward.OnCloseBtnClick);
 

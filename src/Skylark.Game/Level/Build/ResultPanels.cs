@@ -31,6 +31,8 @@ public sealed class GameOverPanel(RectTransform root, RectTransform card, Animat
     public Text Reason { get; internal set; } = null!;
     public KitButton RestartButton { get; internal set; } = null!;
     public KitButton mainMenuBtn_2 { get; internal set; } = null!;
+    /// <summary>Plays the flight just lost back; hidden where there is no window to watch it in.</summary>
+    public KitButton WatchReplayButton { get; internal set; } = null!;
     public RectTransform Help { get; internal set; } = null!;
     public KitButton AutopilotButton { get; internal set; } = null!;
     public KitButton MoreTimeButton { get; internal set; } = null!;
@@ -65,6 +67,8 @@ public sealed class LevelClearPanel(RectTransform root, RectTransform card, Anim
     public KitButton CollectNextButton { get; internal set; } = null!;
     public KitButton RestartButton { get; internal set; } = null!;
     public KitButton MenuButton { get; internal set; } = null!;
+    /// <summary>Plays the flight just cleared back; hidden where there is no window to watch it in.</summary>
+    public KitButton WatchReplayButton { get; internal set; } = null!;
     internal RowLayout[] Rows = [];
 }
 
@@ -87,7 +91,7 @@ internal static class ResultPanels
 
     public static GameOverPanel GameOver(RectTransform canvas)
     {
-        var (root, card) = Frame(canvas, "GameOverPanel", new Vector2(960, GameOverPanel.Height));
+        var (root, card) = Frame(canvas, "GameOverPanel", new Vector2(1280, GameOverPanel.Height));
         var panel = new GameOverPanel(root, card, PanelMotion.Attach(root, card, PanelEntry.Pop, PanelSwitch.On));
         // Stacked from the top, under the badge on the card's edge, so the help grows the card downwards without moving them.
         UiKit.Stack(card, new Padding(0, 0, 97, 35), 47);
@@ -103,9 +107,10 @@ internal static class ResultPanels
             UiKit.BodySize - 4, TextAnchor.MiddleCenter, UiKit.SoftInk);
         panel.Reason = UiKit.Label(UiKit.Item(texts.RectTransform, "Reason", new Vector2(width - 100, 64)), UiKit.BodySize,
             TextAnchor.MiddleCenter, UiKit.Gold);
-        var buttons = UiKit.Row(card, "Buttons", new Vector2(820, 120), 40);
-        panel.RestartButton = UiKit.TextButton(buttons, "RestartButton", new Vector2(390, 120), UiKit.Go, "btn.restart", KitSprites.Restart);
-        panel.mainMenuBtn_2 = UiKit.TextButton(buttons, "mainMenuBtn_2", new Vector2(390, 120), UiKit.Quiet, "btn.menu", KitSprites.Home);
+        var buttons = UiKit.Row(card, "Buttons", new Vector2(1200, 120), 30);
+        panel.RestartButton = UiKit.TextButton(buttons, "RestartButton", new Vector2(370, 120), UiKit.Go, "btn.restart", KitSprites.Restart);
+        panel.WatchReplayButton = UiKit.TextButton(buttons, "WatchReplayButton", new Vector2(370, 120), UiKit.Action, "btn.watchreplay", ShapeSprites.Arrow(96));
+        panel.mainMenuBtn_2 = UiKit.TextButton(buttons, "mainMenuBtn_2", new Vector2(370, 120), UiKit.Quiet, "btn.menu", KitSprites.Home);
         panel.mainMenuBtn_2.GameObject.SetActive(false);
 
         var help = UiKit.Item(card, "Help", new Vector2(860, 230));
@@ -143,14 +148,16 @@ internal static class ResultPanels
         ways.Padding = new Padding(0, 0, 16, 0);
         ways.FitContent = true;
         var onward = UiKit.Row(ways.RectTransform, "Onward", new Vector2(1420, 124), 44);
-        var back = UiKit.Row(ways.RectTransform, "Back", new Vector2(1420, 104), 44);
+        var back = UiKit.Row(ways.RectTransform, "Back", new Vector2(1420, 104), 30);
         panel.CollectGoldButton = UiKit.TextButton(onward, "CollectGoldButton", new Vector2(420, 124), new Color(0.86f, 0.6f, 0.1f), "btn.collect", KitSprites.Coin);
         panel.DoubleGoldButton = UiKit.TextButton(onward, "DoubleGoldButton", new Vector2(420, 124), UiKit.Video, "btn.double", KitSprites.Coin);
         panel.CollectNextButton = UiKit.TextButton(onward, "CollectNextButton", new Vector2(420, 124), new Color(0.86f, 0.6f, 0.1f), "btn.collectnext", ShapeSprites.Arrow(96));
         panel.NextLevelButton = UiKit.TextButton(onward, "NextLevelButton", new Vector2(420, 124), UiKit.Go, "btn.next", ShapeSprites.Arrow(96));
-        panel.GetPlaneButton = UiKit.TextButton(back, "GetPlaneButton", new Vector2(380, 104), UiKit.Video, "btn.plane", KitSprites.Plane);
-        panel.RestartButton = UiKit.TextButton(back, "RestartButton", new Vector2(380, 104), UiKit.Action, "btn.restart", KitSprites.Restart);
-        panel.MenuButton = UiKit.TextButton(back, "MenuButton", new Vector2(380, 104), UiKit.Quiet, "btn.menu", KitSprites.Home);
+        var wide = new Vector2(330, 104);
+        panel.GetPlaneButton = UiKit.TextButton(back, "GetPlaneButton", wide, UiKit.Video, "btn.plane", KitSprites.Plane);
+        panel.WatchReplayButton = UiKit.TextButton(back, "WatchReplayButton", wide, UiKit.Action, "btn.watchreplay", ShapeSprites.Arrow(96));
+        panel.RestartButton = UiKit.TextButton(back, "RestartButton", wide, UiKit.Action, "btn.restart", KitSprites.Restart);
+        panel.MenuButton = UiKit.TextButton(back, "MenuButton", wide, UiKit.Quiet, "btn.menu", KitSprites.Home);
         UiKit.VideoTag(panel.DoubleGoldButton);
         UiKit.VideoTag(panel.GetPlaneButton);
         // The two ways on draw the eye with a gentle pulse, small enough never to reach a neighbour.
