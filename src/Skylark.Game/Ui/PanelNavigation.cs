@@ -146,14 +146,16 @@ public sealed class PanelNavigation : IRuntimeSystem
         return pressed;
     }
 
-    /// <summary>Whether the settings panel or the controls list is open in <paramref name="scene"/>: Escape is then theirs, not the back key's.</summary>
+    /// <summary>Whether the settings panel, the controls list or a replay is open in <paramref name="scene"/>: Escape is then theirs, not the back key's.</summary>
     public static bool OverlayOpen(Scene scene)
     {
         var roots = scene.Roots;
         for (var i = 0; i < roots.Count; i++)
         {
             var root = roots[i];
-            if (root.IsDestroyed || root.Name is not (SettingsPanel.CanvasName or ControlsOverlay.CanvasName)) continue;
+            if (root.IsDestroyed) continue;
+            if (root.Name == Replays.ReplayScreen.CanvasName) return true;
+            if (root.Name is not (SettingsPanel.CanvasName or ControlsOverlay.CanvasName)) continue;
             if (root.GetComponentInChildren<Menus.Menu1>() is { isOpen: true }) return true;
         }
         return false;
