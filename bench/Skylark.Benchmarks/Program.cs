@@ -15,6 +15,7 @@ switch (name)
     case "autopilot": AutopilotBenchmark.Run(AutopilotFrameTime(), args.Length > 2 && int.TryParse(args[2], out var al) ? al : 0); break;
     case "soak": SoakBenchmark.Run(); break;
     case "recording": RecordingBenchmark.Run(); break;
+    case "replayseek": ReplaySeekBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out var rl) ? rl : 0); break;
     case "triangles": LevelTrianglesBenchmark.Run(); break;
     case "menu": MenuBenchmark.Run(); break;
     case "menuoffers": MenuOffersBenchmark.Run(); break;
@@ -24,7 +25,7 @@ switch (name)
     case "window" when args.Length > 2 && SweepLevels(args[2]) is { } levels: WindowSweep.Run(args.Length > 1 && int.TryParse(args[1], out var sq) ? sq : 1, levels); break;
     case "window": WindowBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out var q) ? q : 1, args.Length > 2 && int.TryParse(args[2], out var l) ? l : 0); break;
     default:
-        Console.Error.WriteLine("usage: Skylark.Benchmarks <frames|ui|levelui|animaudio|keys [folder]|physics|flight|flighttest|levellogic|autopilot [frame-time] [level]|soak|triangles|menu|menuoffers|startup|mix [level] [plane] [folder]|level [N]|window [quality] [level|all|N,M,...]>");
+        Console.Error.WriteLine("usage: Skylark.Benchmarks <frames|ui|levelui|animaudio|keys [folder]|physics|flight|flighttest|levellogic|autopilot [frame-time] [level]|soak|recording|replayseek [level]|triangles|menu|menuoffers|startup|mix [level] [plane] [folder]|level [N]|window [quality] [level|all|N,M,...]>");
         Environment.Exit(2);
         break;
 }

@@ -31,8 +31,11 @@ internal static class LevelButtons
 
         // The flight just flown, watched back where there is a window to watch it in.
         var watch = Replays.ReplayWatch.Of(control.Runtime);
-        ui.GameOver.WatchReplayButton.GameObject.SetActive(watch != null);
-        clear.WatchReplayButton.GameObject.SetActive(watch != null);
+        if (watch != null)
+        {
+            ui.GameOver.WatchReplayButton.GameObject.SetActive(true);
+            clear.WatchReplayButton.GameObject.SetActive(true);
+        }
         ui.GameOver.WatchReplayButton.OnClick(() => watch?.Watch());
         clear.WatchReplayButton.OnClick(() => watch?.Watch());
 

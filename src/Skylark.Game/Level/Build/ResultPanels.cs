@@ -112,6 +112,8 @@ internal static class ResultPanels
         panel.WatchReplayButton = UiKit.TextButton(buttons, "WatchReplayButton", new Vector2(370, 120), UiKit.Action, "btn.watchreplay", ShapeSprites.Arrow(96));
         panel.mainMenuBtn_2 = UiKit.TextButton(buttons, "mainMenuBtn_2", new Vector2(370, 120), UiKit.Quiet, "btn.menu", KitSprites.Home);
         panel.mainMenuBtn_2.GameObject.SetActive(false);
+        // Shown by the level's buttons where a replay can be watched.
+        panel.WatchReplayButton.GameObject.SetActive(false);
 
         var help = UiKit.Item(card, "Help", new Vector2(860, 230));
         UiKit.Sliced(help, 30, new Color(1f, 1f, 1f, 0.06f));
@@ -158,6 +160,7 @@ internal static class ResultPanels
         panel.WatchReplayButton = UiKit.TextButton(back, "WatchReplayButton", wide, UiKit.Action, "btn.watchreplay", ShapeSprites.Arrow(96));
         panel.RestartButton = UiKit.TextButton(back, "RestartButton", wide, UiKit.Action, "btn.restart", KitSprites.Restart);
         panel.MenuButton = UiKit.TextButton(back, "MenuButton", wide, UiKit.Quiet, "btn.menu", KitSprites.Home);
+        panel.WatchReplayButton.GameObject.SetActive(false);
         UiKit.VideoTag(panel.DoubleGoldButton);
         UiKit.VideoTag(panel.GetPlaneButton);
         // The two ways on draw the eye with a gentle pulse, small enough never to reach a neighbour.
