@@ -6,9 +6,9 @@ namespace Skylark.Game.Piloting;
 /// <summary>The autopilot's hands: every wish reaches the plane as a finger on one of the HUD's controls.</summary>
 public sealed partial class Autopilot
 {
-    // The hand works the stick in steps of 1/256 of its half-throw, as a pad's stick reports: held between steps it
+    // The hand works the stick in steps of 1/512 of its half-throw, finer than a pad's stick reports: held between steps it
     // stays still, and its moves take few values, which keeps a flight's recording a few KB a minute.
-    private const float StickSteps = 256f;
+    private const float StickSteps = 512f;
 
     private void SetThrottle(float value)
     {
