@@ -5,7 +5,7 @@ using Skylark.Engine.Objects;
 using Skylark.Engine.Rendering;
 using Skylark.Engine.UI;
 using Skylark.Game.Startup;
-using Skylark.Game.Startup.Extras;
+using Skylark.Game.Startup.Build;
 using Skylark.Game.Ui;
 
 namespace Skylark.Game.Level.Build;
@@ -74,22 +74,7 @@ internal static class PlayPanels
         UiKit.Shade(root, new Color(0.04f, 0.07f, 0.13f, 1f));
         var card = UiKit.Centre(root, "Content", Vector2.Zero, new Vector2(900, 600));
         UiKit.Stack(card, new Padding(0, 0, 100, 0), 10);
-        var spinner = UiKit.Item(card, "Spinner", new Vector2(220));
-        UiKit.Picture(UiKit.Inset(spinner, "Track"), ShapeSprites.Ring(256, 18), new Color(1, 1, 1, 0.12f));
-        // The ring fills with the load; the thin arc inside it turns while the wait before the load lasts.
-        var fill = UiKit.Picture(UiKit.Inset(spinner, "Fill"), ShapeSprites.Ring(256, 18), UiKit.Gold);
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Radial360;
-        fill.FillOrigin = FillOrigin.RadialTop;
-        fill.FillClockwise = true;
-        fill.FillAmount = 0f;
-        spinner.GameObject.AddComponent(new LoadProgressRing { ring = fill, watched = () => gamplaymanager.async1 });
-        var arc = UiKit.Inset(spinner, "Arc", 24);
-        var arcImage = UiKit.Picture(arc, ShapeSprites.Ring(256, 8), new Color(1, 1, 1, 0.45f));
-        arcImage.Type = ImageType.Filled;
-        arcImage.FillMethod = FillMethod.Radial360;
-        arcImage.FillAmount = 0.2f;
-        PanelMotion.Spin(arc);
+        var (spinner, arc) = LoadRing.Build(card, "Progress", new LoadRingLook(220, 256, 18, 24, 8, 0.45f), () => gamplaymanager.async1);
         UiKit.Picture(UiKit.Inset(spinner, "Plane", 62), KitSprites.Plane, Color.White);
 
         var percent = UiKit.Item(card, "LoadingText", new Vector2(600, 96));

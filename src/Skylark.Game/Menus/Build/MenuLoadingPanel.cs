@@ -4,7 +4,7 @@ using Skylark.Engine.Objects;
 using Skylark.Engine.Rendering;
 using Skylark.Engine.UI;
 using Skylark.Game.Startup;
-using Skylark.Game.Startup.Extras;
+using Skylark.Game.Startup.Build;
 using Skylark.Game.Ui;
 
 namespace Skylark.Game.Menus.Build;
@@ -24,22 +24,7 @@ internal sealed class MenuLoadingPanel
         UiKit.Shade(root, new Color(0.02f, 0.04f, 0.08f, 0.94f));
         var card = UiKit.Centre(root, "Card", Vector2.Zero, new Vector2(900, 520));
         UiKit.Stack(card, new Padding(0, 0, 65, 0), 15);
-        // The ring fills with the level's load; the small arc inside turns, so the wait before the load shows life.
-        var ring = UiKit.Item(card, "Progress", new Vector2(170));
-        UiKit.Picture(UiKit.Inset(ring, "Track"), ShapeSprites.Ring(128, 16), new Color(1, 1, 1, 0.12f));
-        var fill = UiKit.Picture(UiKit.Inset(ring, "Fill"), ShapeSprites.Ring(128, 16), UiKit.Gold);
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Radial360;
-        fill.FillOrigin = FillOrigin.RadialTop;
-        fill.FillClockwise = true;
-        fill.FillAmount = 0f;
-        var spinner = UiKit.Inset(ring, "Spinner", 26);
-        var arc = UiKit.Picture(spinner, ShapeSprites.Ring(128, 10), new Color(1, 1, 1, 0.5f));
-        arc.Type = ImageType.Filled;
-        arc.FillMethod = FillMethod.Radial360;
-        arc.FillAmount = 0.2f;
-        PanelMotion.Spin(spinner);
-        ring.GameObject.AddComponent(new LoadProgressRing { ring = fill, watched = () => MenuManger.async2 });
+        var (ring, _) = LoadRing.Build(card, "Progress", new LoadRingLook(170, 128, 16, 26, 10, 0.5f), () => MenuManger.async2);
         var percent = UiKit.Label(UiKit.Centre(ring, "LoadingPercentage", Vector2.Zero, new Vector2(150, 60)), UiKit.SmallSize, TextAnchor.MiddleCenter, UiKit.Ink);
         var watcher = percent.GameObject.AddComponent<LoadingPercentage>();
         watcher._MyText = percent;
