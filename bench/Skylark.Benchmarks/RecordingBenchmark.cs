@@ -3,7 +3,6 @@ using Skylark.Engine;
 using Skylark.Engine.Input;
 using Skylark.Engine.Recording;
 using Skylark.Game.Level.Layout;
-using Skylark.Game.Piloting;
 using Skylark.Game.Replays;
 using Skylark.Game.Scenes;
 
@@ -26,7 +25,7 @@ public static class RecordingBenchmark
         double seconds = 0, fileBytes = 0, largest = 0;
         for (var level = LevelFile.FirstLevel; level <= LevelFile.LastLevel; level++)
         {
-            var recording = Record(level);
+            var recording = AutopilotRecording.Record(level, FrameTime);
             var minutes = recording.End.Frames * FrameTime / 60.0;
             var file = recording.ToBytes().Length;
             var perMinute = file / 1024.0 / minutes;
@@ -40,18 +39,6 @@ public static class RecordingBenchmark
         Console.WriteLine($"Managed bytes per frame of busy input: {without:0.00} without a recorder, {with:0.00} with one whose tape has room");
         var (_, growing) = Allocation(InputRecorder.DefaultCapacity);
         Console.WriteLine($"  with the default tape ({InputRecorder.DefaultCapacity >> 10} KB) outgrown by {Frames} busy frames: {growing:0.00}, all of it the tape's doublings");
-    }
-
-    private static FlightRecording Record(int level)
-    {
-        using var runner = new HeadlessRunner(seed: level);
-        GameScenes.Register(runner.Runtime.Scenes);
-        var recorder = FlightRecorder.Attach(runner.Runtime);
-        FlightRecording? kept = null;
-        recorder.Recorded += r => kept = r;
-        AutopilotRun.Fly(runner.Stepping(FrameTime), level, 0, (int)(600f / FrameTime));
-        recorder.Close();
-        return kept!;
     }
 
     private static (double Without, double With) Allocation(int capacity)

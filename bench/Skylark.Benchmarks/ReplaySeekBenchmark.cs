@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Skylark.Engine;
 using Skylark.Game.Level.Layout;
-using Skylark.Game.Piloting;
 using Skylark.Game.Replays;
 using Skylark.Game.Scenes;
 
@@ -23,7 +22,7 @@ public static class ReplaySeekBenchmark
         for (var level = LevelFile.FirstLevel; level <= LevelFile.LastLevel; level++)
         {
             if (onlyLevel != 0 && level != onlyLevel) continue;
-            var recording = Record(level);
+            var recording = AutopilotRecording.Record(level, FrameTime);
             if (longest == null || recording.End.Frames > longest.End.Frames) longest = recording;
         }
         var flight = longest!;
@@ -52,17 +51,5 @@ public static class ReplaySeekBenchmark
         var runtime = new Runtime(FlightReplay.KeysFor(recording));
         GameScenes.Register(runtime.Scenes);
         return runtime;
-    }
-
-    private static FlightRecording Record(int level)
-    {
-        using var runner = new HeadlessRunner(seed: level);
-        GameScenes.Register(runner.Runtime.Scenes);
-        var recorder = FlightRecorder.Attach(runner.Runtime);
-        FlightRecording? kept = null;
-        recorder.Recorded += r => kept = r;
-        AutopilotRun.Fly(runner.Stepping(FrameTime), level, 0, (int)(600f / FrameTime));
-        recorder.Close();
-        return kept!;
     }
 }
