@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
+using Skylark.Engine.Platform;
 
 namespace Skylark.Engine.Raylib.Screenshots;
 
@@ -30,9 +31,17 @@ public static class IconFiles
             if (!pngs.TryGetValue(size, out var png)) pngs[size] = png = Png(draw(size), size);
             return png;
         }
-        foreach (var size in PngSizes) File.WriteAllBytes(Path.Combine(folder, $"{name}-{size}.png"), PngOf(size));
-        File.WriteAllBytes(Path.Combine(folder, name + ".ico"), Ico(IcoSizes.Select(s => (s, PngOf(s))).ToList()));
-        File.WriteAllBytes(Path.Combine(folder, name + ".icns"), Icns(IcnsEntries.Select(e => (e.Type, PngOf(e.Size))).ToList()));
+        foreach (var size in PngSizes) Write(Path.Combine(folder, $"{name}-{size}.png"), PngOf(size));
+        Write(Path.Combine(folder, name + ".ico"), Ico(IcoSizes.Select(s => (s, PngOf(s))).ToList()));
+        Write(Path.Combine(folder, name + ".icns"), Icns(IcnsEntries.Select(e => (e.Type, PngOf(e.Size))).ToList()));
+    }
+
+    // Through the game's one way of writing files: a new file moved into place, never written through a link. The build
+    // that asked for the icons stops on a file it cannot write.
+    private static void Write(string path, byte[] bytes)
+    {
+        if (GuardedFile.WriteNew(path, stream => stream.Write(bytes)) is { } refusal)
+            throw new IOException($"{path} cannot be written: {refusal}");
     }
 
     public static byte[] Png(byte[] rgba, int size)
