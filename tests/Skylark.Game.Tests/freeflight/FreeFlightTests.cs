@@ -88,6 +88,7 @@ public class FreeFlightTests
         Assert.Equal(world.Level.Runways.Count, f.Runtime.FindObjectsOfType<AirportDetection>().Count);
         Assert.Same(world.PlaneManager.Transform.GetChild(1).GameObject.GetComponent<AirplaneControl>(), world.Plane);
         Assert.False(f.Shown("TimerText"));
+        Assert.False(f.Shown("TimerBack"), "an empty countdown backing is shown");
 
         // Off the start runway and down on the other one: a landing is only a landing, with no clear panel.
         Assert.NotNull(Autopilot.Attach(f.Runtime.Scenes.Active));

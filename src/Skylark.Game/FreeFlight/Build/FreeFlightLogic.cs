@@ -17,7 +17,7 @@ internal static class FreeFlightLogic
         var scene = world.Scene;
         var ui = LevelPanels.Build(scene, world.Hud, circularMap: true);
         // Nothing is timed and nothing is taught: no countdown, no hints that would be marked followed.
-        ui.InFlight.TimerText.GameObject.SetActive(false);
+        ui.InFlight.Countdown.SetActive(false);
         world.Hud.Readouts.hints = false;
         ui.Loading.Percentage.watched = () => scene.Runtime.Scenes.BackgroundLoad;
 

@@ -23,6 +23,8 @@ public sealed class InFlightPanel : LevelPanel
     public KitButton PauseButton { get; private set; } = null!;
     /// <summary>The countdown label ("01:15"); hiding its object hides its backing too.</summary>
     public Text TimerText { get; private set; } = null!;
+    /// <summary>The countdown with its clock and backing, for a flight that has none.</summary>
+    public GameObject Countdown { get; private set; } = null!;
     public MiniMapView MiniMap { get; private set; } = null!;
     public NextTargetCue Cue { get; private set; } = null!;
     public RescueHint RescueHint { get; private set; } = null!;
@@ -36,6 +38,7 @@ public sealed class InFlightPanel : LevelPanel
         panel.Cue = BuildCue(root);
 
         var timer = UiKit.Place(root, "Timer", new Vector2(0.5f, 1), new Vector2(0, -74), new Vector2(330, 108));
+        panel.Countdown = timer.GameObject;
         var back = UiKit.Inset(timer, "TimerBack");
         UiKit.Sliced(back, 54, UiKit.Backing);
         UiKit.Picture(UiKit.Place(back, "Clock", new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(62)), KitSprites.Clock, UiKit.Gold);
