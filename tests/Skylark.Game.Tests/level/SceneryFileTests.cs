@@ -23,6 +23,9 @@ public class SceneryFileTests
 
     private const string Forest = "{ \"kind\": \"forest\", \"position\": [2500, 0], \"radius\": 20, \"count\": 600, \"seed\": 1 }";
 
+    private static string Islet(float x, float z, float radius, string style = "grass", float height = 15) =>
+        FormattableString.Invariant($"{{ \"kind\": \"islet\", \"position\": [{x}, {z}], \"radius\": {radius}, \"height\": {height}, \"style\": \"{style}\", \"seed\": 1 }}");
+
     [Fact]
     public void The_fixture_reads_with_its_lighthouse_solid_for_the_autopilot()
     {
@@ -53,6 +56,17 @@ public class SceneryFileTests
         { "{ \"kind\": \"harbour\", \"position\": [-2500, 0], \"count\": 2, \"length\": 50 }", "scenery[0].position: no shore within 250 behind the piers" },
         { "{ \"kind\": \"lagoon\", \"position\": [2500, 0], \"radius\": 100 }", "scenery[0].position: on land or in water under 0.5 deep; it lies on the sea" },
         { "{ \"kind\": \"peak\", \"position\": [2500, 0], \"radius\": 100, \"height\": 100, \"style\": \"ice\" }", "scenery[0].style: must be one of \"snow\", \"volcano\", not \"ice\"" },
+        { Islet(2500, 0, 100), "scenery[0].position: on land or in water under 1 deep; it lies on the sea" },
+        { Islet(-1150, 0, 250), "scenery[0].position: within 250 of an island's shore; an islet stands in open sea" },
+        { Islet(-2500, 0, 260), "scenery[0].radius: must be from 30 to 250, not 260" },
+        { Islet(-2500, 0, 100, height: 70), "scenery[0].height: must be from 3 to 60, not 70" },
+        { Islet(-2500, 0, 100, "sand"), "scenery[0].style: must be one of \"rock\", \"grass\", \"palms\", \"hut\", \"beacon\", not \"sand\"" },
+        { Islet(0, 2250, 60), "scenery[0].position: in the way of the way to the rescue" },
+        { Islet(0, -1250, 60, height: 60), "scenery[0].position: in the way of the approach to Home" },
+        { Islet(-2500, 0, 100) + ", " + Islet(-2700, 0, 100), "scenery[1].position: runs into scenery[0], another islet" },
+        { Islet(-2500, 0, 100) + ", { \"kind\": \"boat\", \"path\": [[-2500, -500], [-2500, 500]], \"speed\": 5 }", "scenery[1].path: leg 1 runs aground on scenery[0], an islet" },
+        { "{ \"kind\": \"ship\", \"path\": [[-2500, -500], [-2500, 500]], \"speed\": 5 }, " + Islet(-2450, 0, 100), "scenery[1].position: lies on the course of scenery[0]" },
+        { string.Join(", ", Enumerable.Range(0, 17).Select(i => Islet(-3000, -3200 + i * 400, 40))), "scenery[16].kind: brings the level's islets to 17; at most 16" },
         { JsonEdit.Many(49, "{}").TrimStart('[').TrimEnd(']'), "scenery: has 49 entries; at most 48" },
         { string.Join(", ", Enumerable.Repeat(Forest, 6)), "scenery[5].count: brings the level's trees to 3600; at most 3000" },
     };

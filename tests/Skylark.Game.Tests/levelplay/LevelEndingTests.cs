@@ -76,6 +76,24 @@ public class LevelEndingTests
         Assert.Equal(expected, f.Control.failure);
     }
 
+    [Theory]
+    [InlineData(false, LevelFailure.Ground)]
+    [InlineData(true, LevelFailure.Building)]
+    public void A_crash_into_an_islet_is_into_the_ground_and_into_the_hut_on_it_into_a_building(bool hut, LevelFailure expected)
+    {
+        using var f = new LevelPlayFixture("Level12");
+        var islet = f.Play.World.Layout.Scenery.First(s => s.Kind == Level.Layout.SceneryKind.Islet && s.IsletStyle == Level.Layout.IsletStyle.Hut);
+        var top = f.Play.World.Layout.SeaLevel + islet.Height;
+        // From the west: halfway up its side just off its beach, or low over its top a few metres short of the hut, as the
+        // climb the plane comes out of would carry it over a hut of a few metres.
+        var at = hut
+            ? new Vector3(islet.Position.X - 8.5f, top + 2f, islet.Position.Y)
+            : new Vector3(islet.Position.X - islet.Radius - 15, top - islet.Height * 0.5f, islet.Position.Y);
+        FlyFrom(f, at, 90);
+        Assert.True(f.Runner.RunUntil(() => GameplayControl.gameOver, 60 * 30));
+        Assert.Equal(expected, f.Control.failure);
+    }
+
     [Fact]
     public void The_first_flights_hint_leaves_when_the_game_over_panel_comes()
     {

@@ -10,7 +10,7 @@ using Skylark.Game.World;
 namespace Skylark.Game.Level.Build;
 
 /// <summary>
-/// Feeds the mini-map and the target cue from the layout: the land and the runways, the player, and the route in
+/// Feeds the mini-map and the target cue from the layout: the land (the islets' too) and the runways, the player, and the route in
 /// the order it is flown: the rings, then the goal (the rescue target, or the airport to land at).
 /// </summary>
 internal static class LevelMap
@@ -23,7 +23,13 @@ internal static class LevelMap
     {
         var runways = new List<MapRunway>();
         foreach (var r in level.Runways) runways.Add(new MapRunway(r.Center, new Vector2(r.Width, r.Length), r.Heading));
-        return MiniMapPicture.Draw(level.Land.At, runways, TerrainScale(level.Layout), MiniMapView.PicturePixels);
+        var islets = new List<SceneryLayout>();
+        foreach (var s in level.Layout.Scenery)
+            if (s.Kind == SceneryKind.Islet) islets.Add(s);
+        var sea = level.Layout.SeaLevel;
+        // The islets are land as the islands are; the map is drawn once, so asking each of them at every pixel costs nothing in play.
+        LandSampler land = islets.Count == 0 ? level.Land.At : (x, z) => level.Land.At(x, z) ?? IsletShape.LandAt(islets, sea, x, z);
+        return MiniMapPicture.Draw(land, runways, TerrainScale(level.Layout), MiniMapView.PicturePixels);
     }
 
     public static void Attach(LevelWorld world, InFlightPanel panel)
@@ -55,6 +61,8 @@ internal static class LevelMap
         var reach = 0f;
         void Take(Vector2 p, float r) => reach = MathF.Max(reach, MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Y)) + r);
         foreach (var island in layout.Islands) Take(island.Center, island.Radius * 1.25f);
+        foreach (var s in layout.Scenery)
+            if (s.Kind == SceneryKind.Islet) Take(s.Position, s.Radius);
         foreach (var ring in layout.Rings) Take(new Vector2(ring.Position.X, ring.Position.Z), 0);
         if (layout.Rescue is { } t) Take(t.Position, 0);
         var side = 2 * (reach + Margin);

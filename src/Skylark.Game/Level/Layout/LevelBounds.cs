@@ -19,6 +19,10 @@ internal static class LevelBounds
     public const int Scenery = 48; // 5 to 9
     public const int SceneryTrees = 3000; // up to 900
     public const int SceneryHouses = 400; // up to 120
+    /// <summary>Islets, each a mound and its collider of a few hundred triangles, and how big one may be.</summary>
+    public const int Islets = 16; // up to 3
+    public static readonly Bound IsletRadius = new(30, 250); // 45 to 160
+    public static readonly Bound IsletHeight = new(3, 60); // 6 to 40
 
     /// <summary>Every position, (x, z) or (x, y, z), lies within this of the world's origin.</summary>
     public static readonly Bound World = new(-20_000, 20_000); // -5635 to 7333

@@ -17,6 +17,12 @@ internal static class SceneryFile
         ("bridge", SceneryKind.Bridge), ("turbines", SceneryKind.Turbines), ("cliffs", SceneryKind.Cliffs), ("seaStacks", SceneryKind.SeaStacks),
         ("sandBar", SceneryKind.SandBar), ("lagoon", SceneryKind.Lagoon), ("peak", SceneryKind.Peak), ("farmland", SceneryKind.Farmland),
         ("road", SceneryKind.Road), ("clouds", SceneryKind.Clouds), ("birds", SceneryKind.Birds),
+        ("islet", SceneryKind.Islet),
+    ];
+
+    private static readonly (string, IsletStyle)[] IsletStyles =
+    [
+        ("rock", IsletStyle.Rock), ("grass", IsletStyle.Grass), ("palms", IsletStyle.Palms), ("hut", IsletStyle.Hut), ("beacon", IsletStyle.Beacon),
     ];
 
     /// <summary>Vertical room kept between a lane's line and the scenery under or over it.</summary>
@@ -26,11 +32,14 @@ internal static class SceneryFile
     {
         var list = new List<SceneryLayout>();
         var lanes = AirLanes.Of(level, runways);
-        int trees = 0, houses = 0;
+        int trees = 0, houses = 0, islets = 0;
         foreach (var node in root.Objects("scenery", LevelBounds.Scenery, required: false))
         {
             var s = Feature(node, land);
             node.Done();
+            if (s.Kind == SceneryKind.Islet && ++islets > LevelBounds.Islets)
+                throw node.Fault("kind", $"brings the level's islets to {islets}; at most {LevelBounds.Islets}");
+            ClearOfIslets(node, s, list);
             if (s.Kind is SceneryKind.Forest or SceneryKind.Palms && (trees += s.Count) > LevelBounds.SceneryTrees)
                 throw node.Fault("count", $"brings the level's trees to {trees}; at most {LevelBounds.SceneryTrees}");
             if (s.Kind is SceneryKind.Village or SceneryKind.Town && (houses += s.Count) > LevelBounds.SceneryHouses)
@@ -93,6 +102,21 @@ internal static class SceneryFile
                     Kind = kind, Position = OnSea(node, land, "position", 1), Radius = node.Number("radius", new Bound(20, 500)), Count = node.Integer("count", new IntBound(1, 24)),
                     Height = node.Number("height", new Bound(10, 120)), Seed = node.Integer("seed", LevelBounds.Seed),
                 };
+            case SceneryKind.Islet:
+            {
+                var s = new SceneryLayout
+                {
+                    Kind = kind, Position = OnSea(node, land, "position", 1), Radius = node.Number("radius", LevelBounds.IsletRadius),
+                    Height = node.Number("height", LevelBounds.IsletHeight), IsletStyle = node.Choice("style", IsletStyles), Seed = node.Integer("seed", LevelBounds.Seed),
+                };
+                // Its beach runs into the sea all round: an islet that met an island's shore would be a lump on it.
+                for (var k = 0; k < 16; k++)
+                {
+                    var rim = s.Position + AirLanes.Direction(k * 22.5f) * s.Radius;
+                    if (land.Ground(rim.X, rim.Y) > sea - 1) throw node.Fault("position", $"within {s.Radius:0} of an island's shore; an islet stands in open sea");
+                }
+                return s;
+            }
             case SceneryKind.Turbines:
                 return new SceneryLayout
                 {
@@ -148,6 +172,24 @@ internal static class SceneryFile
                 AboveGround(node, land, s, SceneryGeometry.BirdSpread + 5);
                 return s;
             }
+        }
+    }
+
+    /// <summary>Islets keep apart, and the boats and ships sail round them: whichever of two comes later in the list is at fault.</summary>
+    private static void ClearOfIslets(LayoutNode node, SceneryLayout s, List<SceneryLayout> before)
+    {
+        var mine = s.Kind == SceneryKind.Islet;
+        for (var j = 0; j < before.Count; j++)
+        {
+            var (islet, other) = mine ? (s, before[j]) : (before[j], s);
+            if (islet.Kind != SceneryKind.Islet) continue;
+            if (other.Kind == SceneryKind.Islet && Vector2.Distance(islet.Position, other.Position) < islet.Radius + other.Radius + 20)
+                throw node.Fault("position", $"runs into scenery[{j}], another islet");
+            if (other.Kind is not (SceneryKind.Boat or SceneryKind.Ship)) continue;
+            var keep = islet.Radius + (other.Kind == SceneryKind.Ship ? SceneryGeometry.ShipLength : SceneryGeometry.BoatLength) / 2;
+            for (var i = 0; i < other.Path.Count; i++)
+                if (SceneryFootprint.SegmentDistance(islet.Position, other.Path[i], other.Path[(i + 1) % other.Path.Count]) < keep)
+                    throw node.Fault(mine ? "position" : "path", mine ? $"lies on the course of scenery[{j}]" : $"leg {i + 1} runs aground on scenery[{j}], an islet");
         }
     }
 

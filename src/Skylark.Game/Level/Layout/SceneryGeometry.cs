@@ -18,6 +18,8 @@ public static class SceneryGeometry
     public const float StackRadius = 14f;
     public const float PuffRadius = 55f;
     public const float BirdSpread = 12f;
+    /// <summary>What may stand on an islet's top: a fisher's hut, a beacon for the boats.</summary>
+    public const float HutHeight = 6f, BeaconHeight = 11f;
     /// <summary>How far a harbour's piers may stand from the shore they leave.</summary>
     public const float HarbourReach = 250f;
     /// <summary>Ships keep to water this deep, boats to this much.</summary>
@@ -46,6 +48,7 @@ public static class SceneryGeometry
             case SceneryKind.SandBar: Add(p - along * (s.Length / 2), p + along * (s.Length / 2), s.Width / 2, sea + 1, false); break;
             case SceneryKind.Lagoon: Add(p, p, s.Radius, sea + 0.2f, false); break;
             case SceneryKind.SeaStacks: Add(p, p, s.Radius + StackRadius, sea + s.Height, true); break;
+            case SceneryKind.Islet: Add(p, p, s.Radius, sea + s.Height + IsletCrown(s.IsletStyle), true); break;
             case SceneryKind.Turbines:
                 Add(p, p + along * (s.Spacing * (s.Count - 1)), BladeLength + 4, ground + TurbineHub + BladeLength, true);
                 break;
@@ -68,6 +71,15 @@ public static class SceneryGeometry
         }
         return list;
     }
+
+    /// <summary>How far what stands on an islet's top reaches above it.</summary>
+    public static float IsletCrown(IsletStyle style) => style switch
+    {
+        IsletStyle.Palms => PalmHeight * 1.3f,
+        IsletStyle.Hut => HutHeight,
+        IsletStyle.Beacon => BeaconHeight,
+        _ => 0,
+    };
 
     /// <summary>Flat features lie on the ground: only a runway is kept free of them, not the air over the ground.</summary>
     public static bool IsFlat(SceneryKind kind) => kind is SceneryKind.Farmland or SceneryKind.Road or SceneryKind.Lagoon or SceneryKind.SandBar;

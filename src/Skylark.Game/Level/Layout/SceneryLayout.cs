@@ -6,10 +6,13 @@ namespace Skylark.Game.Level.Layout;
 public enum SceneryKind
 {
     Forest, Palms, Village, Town, Harbour, Boat, Ship, Lighthouse, Bridge, Turbines, Cliffs, SeaStacks, SandBar, Lagoon,
-    Peak, Farmland, Road, Clouds, Birds,
+    Peak, Farmland, Road, Clouds, Birds, Islet,
 }
 
 public enum PeakStyle { Snow, Volcano }
+
+/// <summary>What an islet is and what stands on it: bare rock, grass, grass with palms, grass with a hut, rock with a beacon.</summary>
+public enum IsletStyle { Rock, Grass, Palms, Hut, Beacon }
 
 /// <summary>
 /// One placed feature. Each kind reads only the fields it needs (the rest keep their defaults): a forest its
@@ -32,6 +35,7 @@ public sealed record SceneryLayout
     /// <summary>Between neighbours in a row (turbines).</summary>
     public float Spacing { get; init; }
     public PeakStyle Style { get; init; }
+    public IsletStyle IsletStyle { get; init; }
     /// <summary>Points on the ground or the sea: a road's, a ship's course, a bridge's two ends.</summary>
     public IReadOnlyList<Vector2> Path { get; init; } = [];
 }

@@ -40,7 +40,7 @@ internal static class Greenery
         far.AddCylinder(at + new Vector3(0, h * 0.15f, 0), at + new Vector3(0, h, 0), 4f * scale, 0, 4, needles, caps: false);
     }
 
-    private static void Palm(MeshBuilder near, MeshBuilder far, Vector3 at, float scale, Random random)
+    public static void Palm(MeshBuilder near, MeshBuilder far, Vector3 at, float scale, Random random)
     {
         var h = SceneryGeometry.PalmHeight * scale;
         var lean = new Vector3(random.NextSingle() - 0.5f, 0, random.NextSingle() - 0.5f) * h * 0.25f;

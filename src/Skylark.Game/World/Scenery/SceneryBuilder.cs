@@ -34,7 +34,7 @@ public static class SceneryBuilder
             for (var i = 0; i < piece.Solids.Count; i++)
             {
                 var solid = Solid(scene, $"{piece.Name}.Solid{i + 1}", piece.Solids[i]);
-                if (built) solid.Tag = WorldBuilder.BuildingTag;
+                if (built || piece.Solids[i].Built) solid.Tag = WorldBuilder.BuildingTag;
             }
             if (piece.SolidMesh is { } triangles)
             {

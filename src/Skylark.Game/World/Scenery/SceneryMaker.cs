@@ -32,6 +32,7 @@ public static class SceneryMaker
                 case SceneryKind.SeaStacks: pieces.Add(Seascape.Stacks(s, site, name)); break;
                 case SceneryKind.SandBar: pieces.Add(Seascape.SandBar(s, site, name)); break;
                 case SceneryKind.Lagoon: pieces.Add(Seascape.Lagoon(s, site, name)); break;
+                case SceneryKind.Islet: pieces.Add(Islets.Islet(s, site, name)); break;
                 case SceneryKind.Bridge: pieces.Add(Seascape.Bridge(s, site, name)); break;
                 case SceneryKind.Peak: pieces.Add(Landmarks.Peak(s, site, name)); break;
                 case SceneryKind.Turbines: pieces.AddRange(Landmarks.Turbines(s, site, name)); break;

@@ -4,8 +4,11 @@ using Skylark.Game.Level.Layout;
 
 namespace Skylark.Game.World.Scenery;
 
-/// <summary>A box the plane crashes into: its centre, size (width, height, depth) and heading.</summary>
-public readonly record struct SolidBox(Vector3 Center, Vector3 Size, float Heading);
+/// <summary>
+/// A box the plane crashes into: its centre, size (width, height, depth) and heading; built where people built it
+/// on a feature that is not (a hut on an islet), so a crash into it is into a building.
+/// </summary>
+public readonly record struct SolidBox(Vector3 Center, Vector3 Size, float Heading, bool Built = false);
 
 /// <summary>How a piece moves: not at all, turning about its place, or sailing a course round.</summary>
 public enum PieceMotion { Still, Spin, Voyage }
