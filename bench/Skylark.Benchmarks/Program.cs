@@ -21,11 +21,12 @@ switch (name)
     case "menuoffers": MenuOffersBenchmark.Run(); break;
     case "startup": StartupBenchmark.Run(); break;
     case "mix": MixBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out var ml) ? ml : 3, args.Length > 2 && int.TryParse(args[2], out var mp) ? mp : 0, args.Length > 3 ? args[3] : null); break;
+    case "opening": OpeningBenchmark.Run(OpeningLevels(args.Length > 1 ? args[1] : "all")); break;
     case "level": LevelBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out var n) ? n : 0); break;
     case "window" when args.Length > 2 && SweepLevels(args[2]) is { } levels: WindowSweep.Run(args.Length > 1 && int.TryParse(args[1], out var sq) ? sq : 1, levels); break;
     case "window": WindowBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out var q) ? q : 1, args.Length > 2 && int.TryParse(args[2], out var l) ? l : 0); break;
     default:
-        Console.Error.WriteLine("usage: Skylark.Benchmarks <frames|ui|levelui|animaudio|keys [folder]|physics|flight|flighttest|levellogic|autopilot [frame-time] [level]|soak|recording|replayseek [level]|triangles|menu|menuoffers|startup|mix [level] [plane] [folder]|level [N]|window [quality] [level|all|N,M,...]>");
+        Console.Error.WriteLine("usage: Skylark.Benchmarks <frames|ui|levelui|animaudio|keys [folder]|physics|flight|flighttest|levellogic|autopilot [frame-time] [level]|soak|recording|replayseek [level]|triangles|menu|menuoffers|startup|mix [level] [plane] [folder]|opening [all|N,M,...]|level [N]|window [quality] [level|all|N,M,...]>");
         Environment.Exit(2);
         break;
 }
@@ -37,6 +38,16 @@ float AutopilotFrameTime()
     Console.Error.WriteLine($"autopilot: a frame time is seconds (0.02) or a rate (1/144) from {Skylark.Engine.Timing.FixedClock.Range} s, not '{args[1]}'");
     Environment.Exit(2);
     return 0f;
+}
+
+// As the sweep's, and a single number is that level alone.
+List<int> OpeningLevels(string arg)
+{
+    if (int.TryParse(arg, out var one)) return [one];
+    if (SweepLevels(arg) is { } levels) return levels;
+    Console.Error.WriteLine($"opening: levels are all, N or a list N,M,..., not '{arg}'");
+    Environment.Exit(2);
+    return [];
 }
 
 // "all", or levels named by a comma list ("2,6,24"); a single number is the scenes' run with that level.
