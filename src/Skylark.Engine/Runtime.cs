@@ -157,7 +157,19 @@ public sealed partial class Runtime : IDisposable
     {
         _current = this;
         Scenes.SwitchToPending();
-        Scenes.Active.FindSystem<Physics.PhysicsWorld>()?.EnsureBuilt();
+        ReadySystems(Scenes.Active);
+    }
+
+    /// <summary>
+    /// Builds the scene a <see cref="SceneManager.LoadScene(string)"/> call left waiting and readies it for its first frame
+    /// as the end of a frame does (its first-run calls, its physics bodies), outside any frame: on the runtime's own thread.
+    /// </summary>
+    public void SwitchToWaitingScene()
+    {
+        _current = this;
+        var shown = Scenes.Active;
+        Scenes.SwitchToPending();
+        if (Scenes.Active != shown) ReadyForFirstFrame(Scenes.Active);
     }
 
     /// <summary>
@@ -170,8 +182,8 @@ public sealed partial class Runtime : IDisposable
     ///     and trigger callbacks);
     ///  3. first-run calls still pending, then frame calls; then systems' after-frame work: animation, UI, audio;
     ///  4. scheduled calls that are due, then timed sequences that are due;
-    ///  5. end of frame: removals, then one step of a background load or a pending scene switch, then any removals
-    ///     that the switch brought;
+    ///  5. end of frame: removals, then one step of a background load or a pending scene switch (a scene switched to
+    ///     gets its first-run calls and its systems build what they hold), then any removals that the switch brought;
     ///  6. the saved keys written this frame are committed together;
     ///  7. the GUI pass records this frame's labels; the frame's input is spent;
     ///  8. the view draws.
@@ -208,7 +220,9 @@ public sealed partial class Runtime : IDisposable
         Sequences.ResumeDue();
 
         FlushRemovals();
+        var shown = Scenes.Active;
         Scenes.EndFrame();
+        if (Scenes.Active != shown) ReadyForFirstFrame(Scenes.Active);
         FlushRemovals();
 
         Keys.Commit();
@@ -217,6 +231,20 @@ public sealed partial class Runtime : IDisposable
         Input.EndFrame();
 
         view?.Draw(this);
+    }
+
+    // The switch is the end of the load: what a scene's first frame would otherwise do once (first-run calls, the
+    // physics world's bodies) is done here, so the frames the player sees start with nothing left to set up.
+    private void ReadyForFirstFrame(Scene scene)
+    {
+        Lifecycle.RunPendingStarts();
+        ReadySystems(scene);
+    }
+
+    private static void ReadySystems(Scene scene)
+    {
+        var systems = scene.Systems;
+        for (var i = 0; i < systems.Count; i++) systems[i].Ready();
     }
 
     private enum Phase { FixedUpdate, Update, Gui }

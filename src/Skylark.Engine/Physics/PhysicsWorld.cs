@@ -290,6 +290,8 @@ public sealed partial class PhysicsWorld : ISceneSystem
 
     // ---- building ----
 
+    public void Ready() => EnsureBuilt();
+
     /// <summary>Places pending colliders on their bodies and rebuilds every body whose shapes changed.</summary>
     internal void EnsureBuilt()
     {

@@ -55,5 +55,7 @@ public interface ISceneSystem
     void Attach(Scene scene);
     /// <summary>One physics step, after the components' physics-step calls.</summary>
     void FixedStep(float dt);
+    /// <summary>The scene has just been switched to: build now what its first step or query would otherwise build.</summary>
+    void Ready() { }
     void Unload();
 }

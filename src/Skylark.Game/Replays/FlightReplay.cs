@@ -75,7 +75,7 @@ public sealed class FlightReplay
         {
             once.Add(runtime.Scenes.SceneLoadedHook, replay.Loaded);
             runtime.Scenes.LoadScene(recording.Scene);
-            runtime.LoadWaitingScene();
+            runtime.SwitchToWaitingScene();
         }
         if (replay._outcome == null)
         {

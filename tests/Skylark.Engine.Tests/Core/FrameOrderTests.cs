@@ -100,7 +100,7 @@ public class FrameOrderTests
             "Game.after", "Animation.after", "Ui.after", "Audio.after",
             "A.Ping", "sequence",
             "Doomed.OnDisable", "Doomed.OnDestroy",
-            "A.OnDisable", "A.OnDestroy", "Next.Awake", "Next.OnEnable",
+            "A.OnDisable", "A.OnDestroy", "Next.Awake", "Next.OnEnable", "Next.Start",
             "commit", "gui", "draw",
         ], journal);
     }

@@ -86,6 +86,25 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_scene_switched_to_has_run_its_first_run_calls_and_built_its_shapes_before_its_first_frame()
+    {
+        var journal = new List<string>();
+        using var run = new HeadlessRunner();
+        run.Runtime.Scenes.AddExtra(SceneDefinition.Simple("Field", s =>
+        {
+            PhysicsScenes.Runway(s);
+            s.Create("Watcher").AddRecorder(journal, "W");
+        }));
+        var load = run.Runtime.Scenes.LoadSceneAsync("Field");
+        Assert.True(run.RunUntil(() => load.IsDone, 10));
+
+        Assert.Equal(["W.Awake", "W.OnEnable", "W.Start"], journal);
+        Assert.NotEmpty(run.Scene.Roots[0].GetComponent<MeshCollider>()!.Shapes);
+        run.Frame();
+        Assert.Equal(["W.Awake", "W.OnEnable", "W.Start", "W.Update"], journal.Where(e => e != "W.FixedUpdate"));
+    }
+
+    [Fact]
     public void BackgroundLoadReportsRisingProgressAndSwitchesWhenComplete()
     {
         var journal = new List<string>();

@@ -120,11 +120,13 @@ public class BackKeyPauseTests
         Assert.False(GameManager.GamePaused);
         Assert.True(s.Loading.isOpen);
         Assert.Equal(volume, s.Volume);
+        // The scene switched to clears the manager's load in its first-run call, made in the switch itself.
+        LoadOperation? load = null;
+        s.Runner.Runtime.Scenes.SceneLoaded += _ => load ??= gamplaymanager.async1;
         s.Runner.RunSeconds(0.9f);
         Assert.Null(gamplaymanager.async1);
-        Assert.True(s.Runner.RunUntil(() => gamplaymanager.async1 != null, 12));
-        var load = gamplaymanager.async1;
-        Assert.True(s.Runner.RunUntil(() => load!.IsDone, 10));
+        Assert.True(s.Runner.RunUntil(() => load != null, 12));
+        Assert.True(load!.IsDone);
         Assert.Equal(scene, s.Runner.Runtime.Scenes.Active.Name);
         Assert.Equal(1f, load!.Progress);
         Assert.Equal(button == nameof(gamplaymanager.Mainmenu) ? 1 : 0, s.Runner.Keys.GetInt("MenuAds"));
