@@ -49,6 +49,35 @@ internal sealed class WindowMeter
         return End(frames, _window.Stats.DrawCalls, _window.Stats.Triangles);
     }
 
+    /// <summary>
+    /// Loads <paramref name="scene"/> as the game does, in the background with its uploads spread over the frames it is held,
+    /// and counts the managed bytes of each of its first <paramref name="frames"/> frames from the first after the switch.
+    /// </summary>
+    public (double BytesPerFrame, int FramesAllocating) Opening(Engine.Runtime runtime, string scene, int frames)
+    {
+        var load = runtime.Scenes.LoadSceneAsync(scene);
+        var counted = -1;
+        var allocating = 0;
+        long before = 0, total = 0;
+        _window.FrameFinished = _ =>
+        {
+            var now = GC.GetAllocatedBytesForCurrentThread();
+            if (counted >= 0)
+            {
+                if (now != before) allocating++;
+                total += now - before;
+                counted++;
+            }
+            else if (load.IsDone) counted = 0;
+            before = now;
+            if (counted == frames || load.Failed) _window.Stop();
+        };
+        _options.Frames = 0;
+        _window.Run();
+        _window.FrameFinished = Finished;
+        return (total / (double)Math.Max(1, counted), allocating);
+    }
+
     /// <summary>A window that only clears: the floor of a frame on this machine at this moment.</summary>
     public WindowRun Empty(int warmup, int frames)
     {

@@ -22,8 +22,11 @@ internal static class WindowSweep
     // Headless steps that carry a flight from its start to the stretch that is drawn.
     private const float FlightStep = 0.02f;
     private const int ClimbOutSteps = 6000, AfterClimbSteps = 150;
+    // Ten seconds at the fixed step: the objective opens, closes and the flight begins.
+    private const int OpeningFrames = 600;
 
-    public static void Run(int quality, IReadOnlyList<int> levels)
+    /// <param name="openingOnly">Only each level's opening, its first frames from the switch: the rest of the sweep is skipped.</param>
+    public static void Run(int quality, IReadOnlyList<int> levels, bool openingOnly = false)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -63,33 +66,49 @@ internal static class WindowSweep
         Console.WriteLine($"window: load average {LoadAverage()} at the start, {Environment.ProcessorCount} processors for this process");
         var size = $"{Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}";
         var rows = new List<string>();
+        if (openingOnly)
+        {
+            options.FixedStep = 1f / 60f;
+            foreach (var n in levels)
+            {
+                var (bytes, frames) = meter.Opening(runtime, GameScenes.LevelName(n), OpeningFrames);
+                rows.Add($"{n,5} {bytes,11:0.0} {frames,9}");
+            }
+            Console.WriteLine($"window: levels' first {OpeningFrames} frames from the switch at {size}, quality {quality}; load average {LoadAverage()} at the end");
+            Console.WriteLine("level  bytes/frame  frames allocating");
+            foreach (var row in rows) Console.WriteLine(row);
+            window.FrameFinished = null;
+            return;
+        }
         foreach (var n in levels)
         {
             var floor = meter.Empty(Warmup, EmptyFrames);
             Console.WriteLine(floor.Line("empty window", size, quality) + $", load average {LoadAverage()}");
-            var (start, flight) = Level(runtime, meter, options, quality, n, size, floor, () => pilot);
-            rows.Add($"{n,5} {start.Fps,9:0.0} {flight.Fps,9:0.0} {start.CpuMs,9:0.0} {flight.CpuMs,9:0.0} {start.BytesPerFrame,9:0} {flight.BytesPerFrame,9:0} {flight.Triangles,10:N0} {floor.Fps,9:0.0}");
+            var (start, flight, openingBytes, openingFrames) = Level(runtime, meter, options, quality, n, size, floor, () => pilot);
+            rows.Add($"{n,5} {start.Fps,9:0.0} {flight.Fps,9:0.0} {start.CpuMs,9:0.0} {flight.CpuMs,9:0.0} {start.BytesPerFrame,9:0} {flight.BytesPerFrame,9:0} {flight.Triangles,10:N0} {floor.Fps,9:0.0} {openingBytes,9:0.0} {openingFrames,9}");
         }
         Console.WriteLine($"window: levels at {size}, quality {quality}; load average {LoadAverage()} at the end");
-        Console.WriteLine("level fps start fps fligh cpu start cpu fligh  B start  B flight  tris fligh fps empty");
+        Console.WriteLine("level fps start fps fligh cpu start cpu fligh  B start  B flight  tris fligh fps empty  B opening f opening");
         foreach (var row in rows) Console.WriteLine(row);
         window.FrameFinished = null;
     }
 
-    private static (WindowRun Start, WindowRun Flight) Level(Runtime runtime, WindowMeter meter, WindowOptions options, int quality, int level,
+    private static (WindowRun Start, WindowRun Flight, double OpeningBytes, int OpeningFrames) Level(Runtime runtime, WindowMeter meter, WindowOptions options, int quality, int level,
         string size, WindowRun floor, Func<Autopilot?> pilot)
     {
         var name = GameScenes.LevelName(level);
-        runtime.Scenes.LoadScene(name);
         // Each frame a sixtieth of game time, however long it took to draw: the flight, and so the pictures, are the same on every run.
         options.FixedStep = 1f / 60f;
+        var (openingBytes, openingFrames) = meter.Opening(runtime, name, OpeningFrames);
+        Console.WriteLine($"window: {name} opening, the first {OpeningFrames} frames from the switch: {openingBytes:0.0} managed bytes per frame ({openingFrames} frames allocated)");
+        runtime.Scenes.LoadScene(name);
         var start = meter.Scene(Warmup, Frames);
         Report($"{name} start", size, quality, start, floor);
         var climbed = ClimbOut(runtime, pilot());
         var flight = meter.Scene(Warmup, Frames);
         options.FixedStep = null;
         Report($"{name} flight", size, quality, flight, floor, climbed ? null : "the autopilot had not climbed out");
-        return (start, flight);
+        return (start, flight, openingBytes, openingFrames);
     }
 
     // Steps the level headless, on the autopilot, until it has climbed out and a few seconds after: drawing the way there
