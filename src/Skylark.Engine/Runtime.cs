@@ -35,6 +35,8 @@ public interface IRuntimeSystem
     void BeforeFrame(Runtime runtime) { }
     /// <summary>After the frame calls: animation controllers and audio advance here.</summary>
     void AfterFrameCalls(Runtime runtime) { }
+    /// <summary>A scene has just been switched to and its first-run calls made: what its first frame would do first (a layout, a binding) is done now.</summary>
+    void SceneReady(Runtime runtime) { }
 }
 
 /// <summary>
@@ -239,6 +241,7 @@ public sealed partial class Runtime : IDisposable
     {
         Lifecycle.RunPendingStarts();
         ReadySystems(scene);
+        for (var i = 0; i < _systems.Count; i++) _systems[i].SceneReady(this);
     }
 
     private static void ReadySystems(Scene scene)

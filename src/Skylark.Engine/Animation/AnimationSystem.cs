@@ -31,6 +31,12 @@ public sealed class AnimationSystem : IRuntimeSystem
 
     internal void Remove(Animator animator) => _animators.Remove(animator);
 
+    public void SceneReady(Runtime runtime)
+    {
+        for (var i = 0; i < _animators.Count; i++)
+            if (_animators[i].IsActiveAndEnabled) _animators[i].Prepare();
+    }
+
     public void AfterFrameCalls(Runtime runtime)
     {
         // A copy, because an animation event may switch animators on or off.

@@ -96,6 +96,19 @@ public sealed class Animator : Behaviour
         for (var i = 0; i < _parameters.Length; i++) _parameters[i] = _controller.Parameters[i].DefaultValue;
     }
 
+    /// <summary>
+    /// Makes the playback and binds the controller's properties if not yet done for this controller: at the first step, or
+    /// before it when the scene is switched to. Not when set, so the objects below exist and their rest values are the scene's.
+    /// </summary>
+    internal void Prepare()
+    {
+        if (_controller == null) return;
+        EnsurePlayback();
+        if (_boundVersion == _controller.Version) return;
+        _pose.Bind(GameObject, _controller, Runtime?.Log);
+        _boundVersion = _controller.Version;
+    }
+
     // Made on first need, and again if the controller has changed since.
     private void EnsurePlayback()
     {
@@ -167,13 +180,7 @@ public sealed class Animator : Behaviour
     internal void Advance(float dt)
     {
         if (_controller == null) return;
-        EnsurePlayback();
-        // Bound at the first step rather than when set, so the objects below exist and their rest values are the scene's.
-        if (_boundVersion != _controller.Version)
-        {
-            _pose.Bind(GameObject, _controller, Runtime?.Log);
-            _boundVersion = _controller.Version;
-        }
+        Prepare();
         dt *= Speed;
         for (var i = 0; i < _layers.Length; i++) _layers[i].Advance(dt, _parameters);
 

@@ -93,6 +93,13 @@ public sealed class EventSystem : IRuntimeSystem
         ProcessHover();
     }
 
+    // The new scene's canvases laid out in the switch, so its first frame's layout finds its buffers grown.
+    void IRuntimeSystem.SceneReady(Runtime runtime)
+    {
+        UpdateLayout();
+        RefreshLayoutGroups();
+    }
+
     void IRuntimeSystem.AfterFrameCalls(Runtime runtime)
     {
         _scrollRun.Clear();
