@@ -7,6 +7,31 @@ namespace Skylark.Game.Tests;
 /// <summary>A level in flight must not feed the garbage collector: its HUD, mini-map, labels and physics run every frame.</summary>
 public class LevelAllocationTests
 {
+    // A landing level, a rescue, a storm with rain and one with boats, each loaded from the level before as the game loads
+    // the next one. Their bodies, first-run calls, animator bindings and layout are the switch's work; what the first second
+    // still allocates is the physics library's own arrays growing as the first contacts appear (a few KB; the bodies' build
+    // alone was a megabyte).
+    [Theory]
+    [InlineData("Level2", "Level3")]
+    [InlineData("Level9", "Level10")]
+    [InlineData("Level16", "Level17")]
+    [InlineData("Level10", "Level11")]
+    public void A_level_loaded_in_the_background_shows_its_first_second_with_its_load_done(string from, string level)
+    {
+        using var f = new LevelPlayFixture(from);
+        var runner = f.Runner;
+        var load = runner.Runtime.Scenes.LoadSceneAsync(level);
+        Assert.True(runner.RunUntil(() => load.IsDone, 600));
+        Assert.Equal(level, f.Scene);
+        Assert.True(f.Control.IsInvoking(nameof(GameplayControl.OpenObjective)), "the level controller had its first-run call in the switch");
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        runner.Run(60, 1f / 60f);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(bytes < 16 * 1024, $"the first second allocated {bytes} bytes");
+    }
+
     [Fact]
     public void A_level_flown_past_its_opening_allocates_nothing_per_frame()
     {
