@@ -8,7 +8,7 @@ namespace Skylark.Engine.Raylib.Rendering;
 // The sea pass: the wave surface around the eye.
 internal sealed unsafe partial class SceneRenderer
 {
-    private void DrawSea(Sea sea, RenderSettings settings, Time time, QualityProfile profile)
+    private void DrawSea(Sea sea, Time time, QualityProfile profile)
     {
         var program = profile.Plain ? _plainSea : _sea;
         var material = profile.Plain ? _plainSeaMaterial : _seaMaterial;
@@ -19,7 +19,7 @@ internal sealed unsafe partial class SceneRenderer
         program.Set("wave", new Vector4(sea.WaveHeight, k, w, (float)(time.TimeAsDouble % 100_000.0)));
         program.Set("shallowColor", Rgb(sea.ShallowColor));
         program.Set("deepColor", Rgb(sea.DeepColor));
-        program.Set("skyColor", Rgb(settings.SkyHorizonColor));
+        program.Set("skyColor", _horizonColor);
         var glCenter = Gl(center);
         var model = Matrix4x4.CreateTranslation(glCenter);
         var lift = new Vector3(0, MathF.Abs(sea.WaveHeight), 0);

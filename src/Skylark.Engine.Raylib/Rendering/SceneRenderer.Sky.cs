@@ -9,15 +9,16 @@ namespace Skylark.Engine.Raylib.Rendering;
 // The sky pass: the sky drawn behind everything, from the eye through the screen's corners.
 internal sealed unsafe partial class SceneRenderer
 {
-    private void DrawSky(ShaderProgram sky, RenderSettings settings, Quaternion camera, float fov, float aspect, float distance, Vector3 sunDirection, Vector3 sunColor)
+    private void DrawSky(ShaderProgram sky, Quaternion camera, float fov, float aspect, float distance, Vector3 sunDirection, Vector3 sunColor)
     {
         var tanY = MathF.Tan(fov * 0.5f * MathUtil.Deg2Rad);
         var right = Vector3.Transform(Vector3.UnitX, camera) * tanY * aspect;
         var up = Vector3.Transform(Vector3.UnitY, camera) * tanY;
         var forward = Vector3.Transform(Vector3.UnitZ, camera);
         sky.Set("eye", Gl(_eye));
-        sky.Set("zenithColor", Rgb(settings.SkyZenithColor));
-        sky.Set("horizonColor", Rgb(settings.SkyHorizonColor));
+        sky.Set("zenithColor", _zenithColor);
+        sky.Set("horizonColor", _horizonColor);
+        SetAir(sky);
         sky.Set("sunDirection", sunDirection);
         sky.Set("sunColor", sunColor);
         // One quad filling the view just inside the far plane, a little larger than the view, its corners on view rays.

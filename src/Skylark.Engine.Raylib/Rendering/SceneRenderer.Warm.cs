@@ -24,7 +24,8 @@ internal sealed partial class SceneRenderer
         var direct = BeginPicture(screenWidth, screenHeight, profile);
         var sun = Vector3.Normalize(new Vector3(-0.3f, -0.8f, -0.5f));
         var sea = profile.Plain ? _plainSea : _sea;
-        foreach (var program in new[] { _untextured, sea }) SetLighting(program, _defaults, sun, Vector3.One, 10f, 100f);
+        TakeAir(_defaults);
+        foreach (var program in new[] { _untextured, sea }) SetLighting(program, sun, Vector3.One, 10f, 100f);
         Raylib_cs.Raylib.ClearBackground(RlColor.Black);
         Rlgl.SetClipPlanes(0.1f, 100f);
         Raylib_cs.Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
@@ -36,7 +37,7 @@ internal sealed partial class SceneRenderer
         var disc = _blob.Parts[0];
         DrawPart(disc, _warmOpaque, dot);
         Raylib_cs.Raylib.DrawMesh(disc, profile.Plain ? _plainSeaMaterial : _seaMaterial, Matrix4x4.Transpose(dot));
-        DrawSky(profile.Plain ? _plainSky : _sky, _defaults, Quaternion.Identity, 60f, (float)_viewWidth / _viewHeight, 99f, sun, Vector3.One);
+        DrawSky(profile.Plain ? _plainSky : _sky, Quaternion.Identity, 60f, (float)_viewWidth / _viewHeight, 99f, sun, Vector3.One);
         Rlgl.DrawRenderBatchActive();
         SetBlending(true);
         Rlgl.DisableDepthMask();

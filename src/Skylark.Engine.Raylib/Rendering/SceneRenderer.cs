@@ -185,10 +185,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         // The sea is opaque: ground well below its lowest trough is never seen, and about half of an island's grid lies there.
         var sea = _gather.Sea;
         _statics.Update(_gather.Statics, StaticBatcher.HiddenBelow(sea));
-        SetLighting(_scene, settings, sunDirection, sunColor, fogStart, fogEnd);
-        SetLighting(_untextured, settings, sunDirection, sunColor, fogStart, fogEnd);
-        SetLighting(profile.Plain ? _plainSea : _sea, settings, sunDirection, sunColor, fogStart, fogEnd);
-        SetLighting(_particles, settings, sunDirection, sunColor, fogStart, fogEnd);
+        TakeAir(settings);
+        SetLighting(_scene, sunDirection, sunColor, fogStart, fogEnd);
+        SetLighting(_untextured, sunDirection, sunColor, fogStart, fogEnd);
+        SetLighting(profile.Plain ? _plainSea : _sea, sunDirection, sunColor, fogStart, fogEnd);
+        SetLighting(_particles, sunDirection, sunColor, fogStart, fogEnd);
 
         Rlgl.SetClipPlanes(near, far);
         Raylib_cs.Raylib.BeginMode3D(new Camera3D(Gl(_eye), Gl(_eye + t.Forward), Gl(t.Up), fov, CameraProjection.Perspective));
@@ -202,9 +203,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         CollectStatics();
         CollectDynamics();
         DrawOpaque();
-        if (_gather.Sea != null) DrawSea(_gather.Sea, settings, runtime.Time, profile);
+        if (_gather.Sea != null) DrawSea(_gather.Sea, runtime.Time, profile);
         // After the opaque world, so the depth test skips the sky's pixels wherever something stands in front.
-        DrawSky(profile.Plain ? _plainSky : _sky, settings, rotation, fov, aspect, far * 0.98f, sunDirection, sunColor);
+        DrawSky(profile.Plain ? _plainSky : _sky, rotation, fov, aspect, far * 0.98f, sunDirection, sunColor);
         Rlgl.DrawRenderBatchActive();
         SetBlending(true);
         Rlgl.DisableDepthMask();
@@ -218,13 +219,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DrawRain(settings, runtime.Time);
     }
 
-    private void SetLighting(ShaderProgram p, RenderSettings settings, Vector3 sunDirection, Vector3 sunColor, float fogStart, float fogEnd)
+    private void SetLighting(ShaderProgram p, Vector3 sunDirection, Vector3 sunColor, float fogStart, float fogEnd)
     {
         p.Set("sunDirection", sunDirection);
         p.Set("sunColor", sunColor);
-        p.Set("ambientColor", Rgb(settings.AmbientColor));
+        p.Set("ambientColor", _ambientColor);
         p.Set("viewPosition", Gl(_eye));
-        p.Set("fogColor", Rgb(settings.FogColor));
+        SetAir(p);
         p.Set("fogRange", new Vector2(fogStart, fogEnd));
         var count = NearestPointLights();
         for (var i = 0; i < count; i++)

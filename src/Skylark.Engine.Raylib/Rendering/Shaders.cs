@@ -20,7 +20,7 @@ internal static class Shaders
         out vec4 fragColor;
         out vec3 fragLight;
         out vec3 fragLightBack;
-        out float fragFog;
+        out vec4 fragFog;
         """ + Lighting + """
         void main()
         {
@@ -31,18 +31,34 @@ internal static class Shaders
             // A double-sided face seen from behind is lit on its other side; the fragment stage picks the one it sees.
             fragLight = unlit == 1 ? vec3(1.0) : lightAt(position, normal);
             fragLightBack = unlit == 1 || doubleSided == 0 ? fragLight : lightAt(position, -normal);
-            fragFog = fogAmount(position);
+            fragFog = fogAt(position);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
+    // The air's colour along a view ray, shared by the sky, the sea, the scene and the particles: under a storm's front
+    // it is the fog's, and it opens into the clearing's light as the view turns away from the front.
+    private const string Air = """
+        uniform vec3 fogColor;
+        uniform vec3 clearingColor;
+        uniform vec4 front; // the level way towards the front, and 1 in w where there is one
+        float clearing(vec3 ray)
+        {
+            float towards = dot(ray.xz, front.xz) * inversesqrt(max(dot(ray.xz, ray.xz), 1e-6));
+            return front.w * (1.0 - smoothstep(-0.8, 0.15, towards));
+        }
+        vec3 airColor(vec3 ray)
+        {
+            return mix(fogColor, clearingColor, clearing(ray));
+        }
+        """;
+
     // Shared by the scene and the sea: sun, ambient, a few point lights and distance fog.
-    private const string Lighting = """
+    private const string Lighting = Air + """
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
         uniform vec3 viewPosition;
-        uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform int pointCount;
         uniform vec4 pointPositions[4];
@@ -65,7 +81,13 @@ internal static class Shaders
         }
         vec3 fogged(vec3 color, vec3 position)
         {
-            return mix(color, fogColor, fogAmount(position));
+            return mix(color, airColor(position - viewPosition), fogAmount(position));
+        }
+        // The fog's share of a vertex's colour, its air already weighed in (rgb), and what is left of the colour (a).
+        vec4 fogAt(vec3 position)
+        {
+            float fog = fogAmount(position);
+            return vec4(airColor(position - viewPosition) * fog, 1.0 - fog);
         }
         """;
 
@@ -84,11 +106,10 @@ internal static class Shaders
         in vec4 fragColor;
         in vec3 fragLight;
         in vec3 fragLightBack;
-        in float fragFog;
+        in vec4 fragFog;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
-        uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
         {
@@ -98,7 +119,7 @@ internal static class Shaders
             // The world pass culls what OpenGL calls front faces (see SceneRenderer), so a face seen from
             // its own front is 'back facing' here; only the far side of a double-sided face needs turning.
             vec3 light = gl_FrontFacing ? fragLightBack : fragLight;
-            finalColor = vec4(mix(base.rgb * light + emission, fogColor, fragFog), base.a);
+            finalColor = vec4((base.rgb * light + emission) * fragFog.a + fragFog.rgb, base.a);
         }
         """;
 
@@ -115,13 +136,15 @@ internal static class Shaders
         uniform vec2 fogRange;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out float fragFog;
+        out vec4 fragFog;
         out float fragSoftness;
+        """ + Air + """
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragFog = clamp((length(vertexPosition - viewPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            float fog = clamp((length(vertexPosition - viewPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            fragFog = vec4(airColor(vertexPosition - viewPosition) * fog, 1.0 - fog);
             fragSoftness = max(vertexNormal.x, 0.01);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -133,12 +156,11 @@ internal static class Shaders
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in float fragFog;
+        in vec4 fragFog;
         in float fragSoftness;
         uniform sampler2D texture0;
         uniform sampler2D texture1;
         uniform vec4 colDiffuse;
-        uniform vec3 fogColor;
         uniform vec4 depthView; // near, far, 1 / picture width, 1 / picture height
         uniform int soft;
         out vec4 finalColor;
@@ -156,7 +178,7 @@ internal static class Shaders
                 float behind = eyeDepth(texture(texture1, gl_FragCoord.xy * depthView.zw).r) - eyeDepth(gl_FragCoord.z);
                 fade = clamp(behind / fragSoftness, 0.0, 1.0);
             }
-            finalColor = vec4(mix(base.rgb, fogColor, fragFog), base.a * fade);
+            finalColor = vec4(base.rgb * fragFog.a + fragFog.rgb, base.a * fade);
         }
         """;
 
@@ -214,7 +236,7 @@ internal static class Shaders
             float facing = clamp(dot(normal, view), 0.0, 1.0);
             vec3 water = mix(shallowColor, deepColor, facing) * lightAt(fragPosition, normal);
             float fresnel = pow(1.0 - facing, 4.0);
-            vec3 color = mix(water, skyColor, fresnel * 0.6);
+            vec3 color = mix(water, mix(skyColor, clearingColor, clearing(-view)), fresnel * 0.6);
             vec3 halfway = normalize(view - sunDirection);
             color += sunColor * pow(max(dot(normal, halfway), 0.0), 120.0) * 0.8;
             finalColor = vec4(fogged(color, fragPosition), 1.0);
@@ -238,9 +260,10 @@ internal static class Shaders
             float h;
             vec3 position;
             vec3 normal = waveSurface(h, position);
-            float facing = clamp(dot(normal, normalize(viewPosition - position)), 0.0, 1.0);
+            vec3 view = normalize(viewPosition - position);
+            float facing = clamp(dot(normal, view), 0.0, 1.0);
             vec3 water = mix(shallowColor, deepColor, facing) * lightAt(position, normal);
-            vec3 color = mix(water, skyColor, pow(1.0 - facing, 4.0) * 0.6);
+            vec3 color = mix(water, mix(skyColor, clearingColor, clearing(-view)), pow(1.0 - facing, 4.0) * 0.6);
             fragColor = fogged(color, position);
             gl_Position = mvp * vec4(vertexPosition + vec3(0.0, h, 0.0), 1.0);
         }
@@ -287,7 +310,8 @@ internal static class Shaders
         }
         """;
 
-    // Zenith above, horizon at eye level, a darker band below.
+    // Zenith above, horizon at eye level, a darker band below. Away from a storm's front the cover breaks into a
+    // clearing: a band of its light under the cloud's edge, where the sun shows when it stands there.
     public const string SkyFragment = """
         #version 330
         in vec3 fragRay;
@@ -296,13 +320,17 @@ internal static class Shaders
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         out vec4 finalColor;
+        """ + Air + """
         void main()
         {
             vec3 ray = normalize(fragRay);
             float up = clamp(ray.y, 0.0, 1.0);
-            vec3 color = mix(horizonColor, zenithColor, pow(up, 0.6));
+            float open = clearing(ray);
+            float cover = mix(pow(up, 0.6), smoothstep(0.0, 0.3, up), open);
+            vec3 color = mix(mix(horizonColor, clearingColor, open), zenithColor, cover);
             float sun = max(dot(ray, -sunDirection), 0.0);
-            color += sunColor * (pow(sun, 400.0) * 1.5 + pow(sun, 12.0) * 0.12);
+            float seen = 1.0 - front.w + open * (1.0 - cover * cover);
+            color += sunColor * (pow(sun, 400.0) * 1.5 + pow(sun, 12.0) * 0.12) * seen;
             finalColor = vec4(color, 1.0);
         }
         """;
@@ -314,10 +342,13 @@ internal static class Shaders
         uniform vec3 zenithColor;
         uniform vec3 horizonColor;
         out vec4 finalColor;
+        """ + Air + """
         void main()
         {
             float up = clamp(fragRay.y * inversesqrt(dot(fragRay, fragRay)), 0.0, 1.0);
-            finalColor = vec4(mix(horizonColor, zenithColor, sqrt(up)), 1.0);
+            float open = clearing(fragRay);
+            float cover = mix(sqrt(up), smoothstep(0.0, 0.3, up), open);
+            finalColor = vec4(mix(mix(horizonColor, clearingColor, open), zenithColor, cover), 1.0);
         }
         """;
 

@@ -245,6 +245,36 @@ public static class GameSounds
         return new AudioClip("page_swoosh", s, 1, sampleRate);
     }
 
+    /// <summary>
+    /// Thunder from a few kilometres off: a muffled crack, then a low rumble that rolls in swells as its echoes come
+    /// back off the cloud and the sea, and dies away.
+    /// </summary>
+    public static AudioClip Thunder(int sampleRate = DefaultSampleRate)
+    {
+        var s = new float[(int)(2.9f * sampleRate)];
+        var rng = new WhiteNoise(0x7D0E);
+        var roll = new Wander(0x7D1, 3.5f);
+        var flutter = new Wander(0x7D2, 13f);
+        Svf crack = default, rumble = default, deep = default;
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = (float)i / sampleRate;
+            var white = rng.Next();
+            crack.Process(white, 1300f, 0.8f, sampleRate);
+            rumble.Process(white, SynthShape.Glide(t, 420f, 110f, 1.4f), 0.7f, sampleRate);
+            deep.Process(white, 55f, 0.9f, sampleRate);
+            var swell = 0.5f + 0.5f * roll.Next(sampleRate);
+            var x = 0.6f * crack.Band * SynthShape.Hit(t, 0.008f, 0.1f)
+                  + 2.4f * rumble.Low * SynthShape.Hit(t, 0.1f, 0.8f) * swell * (0.85f + 0.15f * flutter.Next(sampleRate))
+                  + 4f * deep.Low * SynthShape.Hit(t, 0.35f, 0.9f);
+            s[i] = MathF.Tanh(1.2f * x);
+        }
+        SynthShape.RemoveDc(s);
+        SynthShape.FadeEnds(s, sampleRate, 0.003f, 0.4f);
+        SynthShape.Normalize(s, 0.9f);
+        return new AudioClip("thunder", s, 1, sampleRate);
+    }
+
     /// <summary>The plane blowing up: a crack, a deep falling thump, a rolling rumble that darkens, and crackling debris.</summary>
     public static AudioClip ExplosionBig(int sampleRate = DefaultSampleRate) =>
         Explosion("explosion_big", sampleRate, new Blast(2.8f, 75f, 28f, 0.5f, 0.4f, 3000f, 110f, 1.6f, 0.7f, 0.012f, 0.6f, 2200f, true), 0xB1A57);

@@ -24,8 +24,11 @@ public static class WorldBuilder
     /// <summary>How deep the water volume reaches under the surface.</summary>
     public const float WaterDepth = 200f;
 
-    /// <summary>The sun, the sky, the fog and the rain of <paramref name="look"/>, its weather laid over them.</summary>
-    public static void Sky(Scene scene, LevelLook look)
+    /// <summary>
+    /// The sun, the sky, the fog and the rain of <paramref name="look"/>, its weather laid over them; in a storm, the
+    /// front and lightning striking down to the sea at <paramref name="seaLevel"/>.
+    /// </summary>
+    public static void Sky(Scene scene, LevelLook look, float seaLevel = 0)
     {
         var weather = look.Air();
         var air = scene.Create("RenderSettings").AddComponent<RenderSettings>();
@@ -37,6 +40,10 @@ public static class WorldBuilder
         air.AmbientColor = weather.Ambient;
         air.Rain = weather.Rain;
         air.RainSlant = Math.Clamp(look.Wind / 30f, 0f, 1f);
+        air.ClearingColor = weather.Clearing;
+        if (weather.Front is { } front)
+            air.FrontDirection = new Vector3(MathF.Sin(front * MathUtil.Deg2Rad), 0, MathF.Cos(front * MathUtil.Deg2Rad));
+        if (look.Weather == Weather.Storm) Storms.Place(scene, air, weather, seaLevel);
         var sun = scene.Create("Sun");
         sun.Transform.EulerAngles = new Vector3(look.SunPitch, look.SunHeading, 0);
         var light = sun.AddComponent<Light>();

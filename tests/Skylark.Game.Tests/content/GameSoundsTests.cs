@@ -10,7 +10,7 @@ public class GameSoundsTests
     {
         nameof(GameSounds.TyreScreech), nameof(GameSounds.Splash), nameof(GameSounds.RingChime),
         nameof(GameSounds.LandingGearClunk), nameof(GameSounds.ButtonClick), nameof(GameSounds.PageSwoosh),
-        nameof(GameSounds.ExplosionBig), nameof(GameSounds.ExplosionSmall),
+        nameof(GameSounds.ExplosionBig), nameof(GameSounds.ExplosionSmall), nameof(GameSounds.Thunder),
     };
 
     private static AudioClip Make(string name, int rate = GameSounds.DefaultSampleRate) =>

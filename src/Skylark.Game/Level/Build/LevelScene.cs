@@ -69,7 +69,7 @@ public static class LevelScene
         var sea = layout.SeaLevel;
         var (grounds, map) = (work.Grounds, work.Map);
 
-        WorldBuilder.Sky(scene, layout.Look);
+        WorldBuilder.Sky(scene, layout.Look, sea);
         var (centre, extent) = Bounds(layout);
         WorldBuilder.Sea(scene, new Vector3(centre.X, sea, centre.Y), extent, layout.Look);
         yield return ++done / steps;

@@ -115,6 +115,7 @@ public static class LevelFile
         var look = d with
         {
             Weather = node.Has("weather") ? node.Choice("weather", Weathers) : Weather.Clear,
+            Front = node.Has("front") ? node.Number("front", LevelBounds.Heading) : null,
             Wind = node.Number("wind", d.Wind, LevelBounds.Wind),
             SunPitch = node.Number("sunPitch", d.SunPitch, LevelBounds.SunPitch),
             SunHeading = node.Number("sunHeading", d.SunHeading, LevelBounds.Heading),
@@ -126,6 +127,8 @@ public static class LevelFile
             SkyTint = node.Colour("skyTint", d.SkyTint),
         };
         if (look.FogEnd <= look.FogStart) throw node.Fault("fogEnd", "must lie beyond fogStart");
+        // Rain falls from a cover the same all round; only a storm comes in as a front with clear sky behind it.
+        if (look.Front != null && look.Weather != Weather.Storm) throw node.Fault("front", $"only a storm has a front, not \"{look.Weather.ToString().ToLowerInvariant()}\" weather");
         node.Done();
         return look;
     }

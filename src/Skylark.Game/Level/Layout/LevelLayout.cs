@@ -52,6 +52,8 @@ public sealed record LevelLook
 {
     public TimeOfDay TimeOfDay { get; init; } = TimeOfDay.Noon;
     public Weather Weather { get; init; } = Weather.Clear;
+    /// <summary>Which way a storm's front lies from the island (degrees, 0 = north); null for cover all round.</summary>
+    public float? Front { get; init; }
     /// <summary>Metres per second over the sea.</summary>
     public float Wind { get; init; } = 5;
     public float SunPitch { get; init; } = 50;
@@ -89,23 +91,33 @@ public sealed record LevelLook
             _ => (0f, 1f, 1f, 1f, 0f),
         };
         // Cloud cover greys the sky and the horizon towards a cloud colour that darkens as the weather worsens.
-        var cloud = Weather == Weather.Storm ? new Color(0.32f, 0.34f, 0.38f) : new Color(0.68f, 0.7f, 0.73f);
+        var cloud = Weather == Weather.Storm ? new Color(0.26f, 0.28f, 0.32f) : new Color(0.68f, 0.7f, 0.73f);
         var fogColour = Mix(FogColor, cloud, grey);
         var start = FogStart * near;
         return new LevelAir(
             SunColor, SunIntensity * dim, start, MathF.Max(start + 1, FogEnd * far), fogColour, Mix(SkyTint, cloud, grey),
             // Under cloud the light comes from all round: the shade is lit more, the sun less.
             Mix(new Color(0.42f, 0.45f, 0.52f), fogColour, grey * 0.5f), rain,
-            WaveHeight: 0.2f + Wind * 0.05f, WaveLength: 14 + Wind * 2.2f, WaveSpeed: 1.5f + Wind * 0.4f);
+            WaveHeight: 0.2f + Wind * 0.05f, WaveLength: 14 + Wind * 2.2f, WaveSpeed: 1.5f + Wind * 0.4f,
+            Front, Clearing: Front == null ? fogColour : Clearing());
     }
+
+    /// <summary>
+    /// The light where a front's cover breaks: the time of day's own horizon lit by the sun's colour, so a dawn clearing
+    /// is pink-gold and a dusk one red whatever the file greyed its fog to.
+    /// </summary>
+    private Color Clearing() => Mix(At(TimeOfDay).FogColor, SunColor, 0.4f);
 
     private static Color Mix(Color a, Color b, float t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t);
 }
 
-/// <summary>The light, fog, sky, rain and waves a level is drawn with.</summary>
+/// <summary>
+/// The light, fog, sky, rain and waves a level is drawn with. Under a storm's <see cref="Front"/> (degrees, 0 = north)
+/// the fog and horizon are <see cref="FogColor"/>; away from it they open into <see cref="Clearing"/>.
+/// </summary>
 public readonly record struct LevelAir(
     Color SunColor, float SunIntensity, float FogStart, float FogEnd, Color FogColor, Color SkyZenith, Color Ambient, float Rain,
-    float WaveHeight, float WaveLength, float WaveSpeed);
+    float WaveHeight, float WaveLength, float WaveSpeed, float? Front, Color Clearing);
 
 /// <summary>Where the plane stands at the start: on a runway, facing along it.</summary>
 public sealed record StartPoint(Vector2 Position, float Heading);
