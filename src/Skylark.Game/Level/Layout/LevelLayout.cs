@@ -87,9 +87,11 @@ public sealed record LevelLook
             Weather.Haze => (0.25f, 0.9f, 0.3f, 0.55f, 0f),
             Weather.Overcast => (0.7f, 0.55f, 0.6f, 0.75f, 0f),
             Weather.Rain => (0.8f, 0.45f, 0.35f, 0.5f, 0.6f),
-            Weather.Storm => (0.9f, 0.3f, 0.2f, 0.4f, 1f),
+            Weather.Storm => (0.8f, 0.3f, 0.2f, 0.4f, 1f),
             _ => (0f, 1f, 1f, 1f, 0f),
         };
+        // A sun standing in a front's clearing shines in under the cloud's edge onto all the land beneath.
+        if (Front is { } front) dim += (SunThroughClearing - dim) * Clearing(SunHeading - front);
         // Cloud cover greys the sky and the horizon towards a cloud colour that darkens as the weather worsens.
         var cloud = Weather == Weather.Storm ? new Color(0.26f, 0.28f, 0.32f) : new Color(0.68f, 0.7f, 0.73f);
         var fogColour = Mix(FogColor, cloud, grey);
@@ -99,14 +101,26 @@ public sealed record LevelLook
             // Under cloud the light comes from all round: the shade is lit more, the sun less.
             Mix(new Color(0.42f, 0.45f, 0.52f), fogColour, grey * 0.5f), rain,
             WaveHeight: 0.2f + Wind * 0.05f, WaveLength: 14 + Wind * 2.2f, WaveSpeed: 1.5f + Wind * 0.4f,
-            Front, Clearing: Front == null ? fogColour : Clearing());
+            Front, Clearing: Front == null ? fogColour : ClearingLight());
+    }
+
+    private const float SunThroughClearing = 0.8f;
+
+    /// <summary>
+    /// How far a view <paramref name="fromFront"/> degrees round from a front's way looks into its clearing: 0 under the
+    /// front, 1 in the open; the renderer weighs the horizon and the fog the same.
+    /// </summary>
+    public static float Clearing(float fromFront)
+    {
+        var t = Math.Clamp((MathF.Cos(fromFront * Skylark.Engine.Objects.MathUtil.Deg2Rad) + 0.8f) / 0.95f, 0f, 1f);
+        return 1f - t * t * (3f - 2f * t);
     }
 
     /// <summary>
     /// The light where a front's cover breaks: the time of day's own horizon lit by the sun's colour, so a dawn clearing
     /// is pink-gold and a dusk one red whatever the file greyed its fog to.
     /// </summary>
-    private Color Clearing() => Mix(At(TimeOfDay).FogColor, SunColor, 0.4f);
+    private Color ClearingLight() => Mix(At(TimeOfDay).FogColor, SunColor, 0.4f);
 
     private static Color Mix(Color a, Color b, float t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t);
 }
