@@ -95,6 +95,9 @@ public class LevelFileTests
         { "look", "{ \"timeOfDay\": \"midnight\" }", "look.timeOfDay: must be one of \"dawn\", \"morning\", \"noon\", \"afternoon\", \"dusk\", not \"midnight\"" },
         { "look", "{ \"weather\": \"snow\" }", "look.weather: must be one of \"clear\", \"haze\", \"overcast\", \"rain\", \"storm\", not \"snow\"" },
         { "look", "{ \"wind\": \"strong\" }", "look.wind: must be a number" },
+        { "look", "{ \"front\": 90 }", "look.front: only a storm has a front, not \"clear\" weather" },
+        { "look", "{ \"weather\": \"rain\", \"front\": 90 }", "look.front: only a storm has a front, not \"rain\" weather" },
+        { "look", "{ \"weather\": \"storm\", \"front\": \"west\" }", "look.front: must be a number" },
         { "islands[0].runway.surface", "\"ice\"", "islands[0].runway.surface: must be one of \"asphalt\", \"grass\", \"gravel\", not \"ice\"" },
         { "ringz", "[]", "ringz: is not a field of this object" },
         { "seaLevel", null!, "seaLevel: is missing" },
@@ -127,6 +130,7 @@ public class LevelFileTests
         { "look", "{ \"fogEnd\": 60000 }", "look.fogEnd: must be from 1 to 50000, not 60000" },
         { "look", "{ \"wind\": 45 }", "look.wind: must be from 0 to 30, not 45" },
         { "look", "{ \"wind\": -1 }", "look.wind: must be from 0 to 30, not -1" },
+        { "look", "{ \"weather\": \"storm\", \"front\": 400 }", "look.front: must be from -360 to 360, not 400" },
     };
 
     [Fact]

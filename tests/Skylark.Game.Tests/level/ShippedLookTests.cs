@@ -16,7 +16,7 @@ public class ShippedLookTests
         var surfaces = new List<string>();
         foreach (var i in l.Islands)
             if (i.Runway != null) surfaces.Add(i.Runway.Surface.ToString());
-        return $"{l.Look.TimeOfDay} {l.Look.Weather} wind {l.Look.Wind:0} sun {l.Look.SunPitch:0}/{l.Look.SunHeading:0} runways {string.Join("+", surfaces)}";
+        return $"{l.Look.TimeOfDay} {l.Look.Weather} front {l.Look.Front:0} wind {l.Look.Wind:0} sun {l.Look.SunPitch:0}/{l.Look.SunHeading:0} runways {string.Join("+", surfaces)}";
     }
 
     [Fact]
