@@ -16,11 +16,12 @@ internal static class Shaders
         uniform mat4 matNormal;
         uniform int unlit;
         uniform int doubleSided;
+        uniform vec3 emission;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragLight;
         out vec3 fragLightBack;
-        out vec4 fragFog;
+        out vec3 fragFog;
         """ + Lighting + """
         void main()
         {
@@ -29,9 +30,13 @@ internal static class Shaders
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             // A double-sided face seen from behind is lit on its other side; the fragment stage picks the one it sees.
-            fragLight = unlit == 1 ? vec3(1.0) : lightAt(position, normal);
-            fragLightBack = unlit == 1 || doubleSided == 0 ? fragLight : lightAt(position, -normal);
-            fragFog = fogAt(position);
+            // The fog's share is taken out of the light here and its colour, with what is left of the glow, handed on
+            // as one sum: each pixel only multiplies and adds.
+            float fog = fogAmount(position);
+            vec3 light = unlit == 1 ? vec3(1.0) : lightAt(position, normal);
+            fragLight = light * (1.0 - fog);
+            fragLightBack = unlit == 1 || doubleSided == 0 ? fragLight : lightAt(position, -normal) * (1.0 - fog);
+            fragFog = airColor(position - viewPosition) * fog + emission * (1.0 - fog);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -83,12 +88,6 @@ internal static class Shaders
         {
             return mix(color, airColor(position - viewPosition), fogAmount(position));
         }
-        // The fog's share of a vertex's colour, its air already weighed in (rgb), and what is left of the colour (a).
-        vec4 fogAt(vec3 position)
-        {
-            float fog = fogAmount(position);
-            return vec4(airColor(position - viewPosition) * fog, 1.0 - fog);
-        }
         """;
 
     public const string SceneFragment = SceneFragmentStart + """
@@ -106,10 +105,9 @@ internal static class Shaders
         in vec4 fragColor;
         in vec3 fragLight;
         in vec3 fragLightBack;
-        in vec4 fragFog;
+        in vec3 fragFog;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 emission;
         out vec4 finalColor;
         void main()
         {
@@ -119,7 +117,7 @@ internal static class Shaders
             // The world pass culls what OpenGL calls front faces (see SceneRenderer), so a face seen from
             // its own front is 'back facing' here; only the far side of a double-sided face needs turning.
             vec3 light = gl_FrontFacing ? fragLightBack : fragLight;
-            finalColor = vec4((base.rgb * light + emission) * fragFog.a + fragFog.rgb, base.a);
+            finalColor = vec4(base.rgb * light + fragFog, base.a);
         }
         """;
 
