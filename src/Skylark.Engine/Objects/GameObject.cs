@@ -68,6 +68,7 @@ public sealed class GameObject
     {
         if (component.GameObject != null) throw new InvalidOperationException("component already attached");
         component.GameObject = this;
+        MethodCache.Prepare(component.GetType());
         _components.Add(component);
         Scene?.Runtime?.Lifecycle.ComponentAdded(component);
         return component;
