@@ -31,10 +31,13 @@ public sealed class AnimationSystem : IRuntimeSystem
 
     internal void Remove(Animator animator) => _animators.Remove(animator);
 
+    // Hidden ones too: a panel's first opening would otherwise bind its properties and grow these lists in play.
     public void SceneReady(Runtime runtime)
     {
-        for (var i = 0; i < _animators.Count; i++)
-            if (_animators[i].IsActiveAndEnabled) _animators[i].Prepare();
+        var all = runtime.FindObjectsOfType<Animator>(includeInactive: true);
+        for (var i = 0; i < all.Count; i++) all[i].Prepare();
+        _animators.EnsureCapacity(all.Count);
+        _pass.EnsureCapacity(all.Count);
     }
 
     public void AfterFrameCalls(Runtime runtime)

@@ -126,6 +126,7 @@ public sealed class Animator : Behaviour
             for (var i = 0; i < layers.Length; i++) layers[i] = i < _layers.Length ? _layers[i] : new LayerPlayback(this, _pose, _controller.Layers[i]);
             _layers = layers;
         }
+        _controller.ResolveTransitions();
         _playbackVersion = _controller.Version;
     }
 

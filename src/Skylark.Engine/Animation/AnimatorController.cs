@@ -43,6 +43,22 @@ public sealed class AnimatorController
         return this;
     }
 
+    /// <summary>Finds every transition's parameters now, so the first time one is tried costs nothing.</summary>
+    internal void ResolveTransitions()
+    {
+        for (var l = 0; l < _layers.Count; l++)
+        {
+            var layer = _layers[l];
+            ResolveTransitions(layer.AnyState);
+            for (var s = 0; s < layer.States.Count; s++) ResolveTransitions(layer.States[s]);
+        }
+    }
+
+    private static void ResolveTransitions(AnimatorState state)
+    {
+        for (var t = 0; t < state.Transitions.Count; t++) state.Transitions[t].Resolve();
+    }
+
     public int IndexOfParameter(string name)
     {
         for (var i = 0; i < _parameters.Count; i++)
@@ -204,17 +220,21 @@ public sealed class AnimatorTransition
     private int[]? _resolved;
     private int _resolvedVersion;
 
+    /// <summary>Finds the conditions' parameters, if not yet done for the controller as it is.</summary>
+    internal void Resolve()
+    {
+        var controller = Source.Layer.Controller;
+        if (_resolved != null && _resolvedVersion == controller.Version) return;
+        _resolved = new int[_conditions.Count];
+        for (var i = 0; i < _conditions.Count; i++) _resolved[i] = controller.IndexOfParameter(_conditions[i].Parameter);
+        _resolvedVersion = controller.Version;
+    }
+
     /// <summary>Whether every condition holds for these parameter values; a condition on an unknown parameter never does.</summary>
     internal bool ConditionsHold(bool[] parameters)
     {
-        var controller = Source.Layer.Controller;
-        if (_resolved == null || _resolvedVersion != controller.Version)
-        {
-            _resolved = new int[_conditions.Count];
-            for (var i = 0; i < _conditions.Count; i++) _resolved[i] = controller.IndexOfParameter(_conditions[i].Parameter);
-            _resolvedVersion = controller.Version;
-        }
-        for (var i = 0; i < _resolved.Length; i++)
+        Resolve();
+        for (var i = 0; i < _resolved!.Length; i++)
         {
             var p = _resolved[i];
             if (p < 0 || p >= parameters.Length || parameters[p] != _conditions[i].Value) return false;

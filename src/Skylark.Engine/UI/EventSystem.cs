@@ -93,9 +93,20 @@ public sealed class EventSystem : IRuntimeSystem
         ProcessHover();
     }
 
-    // The new scene's canvases laid out in the switch, so its first frame's layout finds its buffers grown.
+    // The new scene's canvases laid out in the switch, so its first frame's layout finds its buffers grown; the lists
+    // hold room for the hidden panels too, so a panel's first opening grows nothing.
     void IRuntimeSystem.SceneReady(Runtime runtime)
     {
+        var groups = runtime.FindObjectsOfType<LayoutGroup>(includeInactive: true);
+        for (var i = 0; i < groups.Count; i++) groups[i].Reserve();
+        _groups.EnsureCapacity(groups.Count);
+        _groupRun.EnsureCapacity(groups.Count);
+        var scrolls = runtime.FindObjectsOfType<ScrollRect>(includeInactive: true).Count;
+        _scrollRects.EnsureCapacity(scrolls);
+        _scrollRun.EnsureCapacity(scrolls);
+        var canvases = runtime.FindObjectsOfType<Canvas>(includeInactive: true).Count;
+        _canvases.EnsureCapacity(canvases);
+        _tree.Reserve(canvases, runtime.FindObjectsOfType<Graphic>(includeInactive: true).Count);
         UpdateLayout();
         RefreshLayoutGroups();
     }

@@ -105,6 +105,16 @@ public abstract class LayoutGroup : Behaviour
         if (_dirty || own.Size != _seenOwnSize || ChildrenChanged()) LayoutNow();
     }
 
+    /// <summary>Room for every child in the lists a layout fills, so a hidden group's first layout grows none of them.</summary>
+    internal void Reserve()
+    {
+        var n = Transform.ChildCount;
+        _shown.EnsureCapacity(n);
+        _sizes.EnsureCapacity(n);
+        _corners.EnsureCapacity(n);
+        _seen.EnsureCapacity(n);
+    }
+
     protected static float Room(float room, float needed) => needed > room && needed > 0 ? room / needed : 1f;
 
     private void Collect(RectTransform rect)

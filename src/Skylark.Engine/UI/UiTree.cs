@@ -16,6 +16,13 @@ internal sealed class UiTree
 
     public ReadOnlySpan<UiDrawItem> Items => CollectionsMarshal.AsSpan(_items);
 
+    /// <summary>Room for this many canvases and elements, so showing what is hidden grows no list.</summary>
+    public void Reserve(int canvases, int elements)
+    {
+        _sorted.EnsureCapacity(canvases);
+        _items.EnsureCapacity(elements);
+    }
+
     public void Build(List<Canvas> canvases, Vector2 screen)
     {
         _items.Clear();
