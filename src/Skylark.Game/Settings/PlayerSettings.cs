@@ -56,6 +56,11 @@ public sealed class PlayerSettings : IRuntimeSystem
     /// <summary>The runtime's settings, or null when none were attached (the HUD then uses the default bindings).</summary>
     public static PlayerSettings? Of(Runtime? runtime) => runtime?.GetSystem<PlayerSettings>();
 
+    private static readonly ControlBindings DefaultBindings = new();
+
+    /// <summary>The runtime's bindings, or the default ones when no settings were attached.</summary>
+    public static ControlBindings BindingsOf(Runtime? runtime) => Of(runtime)?.Bindings ?? DefaultBindings;
+
     /// <summary>Reads the saved settings, applies them and joins the runtime; a second call returns the first one's.</summary>
     public static PlayerSettings Attach(Runtime runtime)
     {

@@ -289,7 +289,8 @@ public sealed class FlightHud
         fill.RaycastTarget = false;
         // The number says the speed whatever the tint.
         readouts.speed = UiKit.Label(UiKit.Place(dial, "Speed", new Vector2(0.5f), new Vector2(0, 16), new Vector2(200, 100)), 68);
-        readouts.speed.Value = "0";
+        // The readouts' number texts are made here, while the scene is built, not in the first frame that shows one.
+        readouts.speed.Value = NumberText.Of(0);
         UiKit.LocalizedLabel(UiKit.Place(dial, "SpeedUnit", new Vector2(0.5f), new Vector2(0, -42), new Vector2(160, 40)), "hud.speed.unit", 28, color: UiKit.SoftInk);
         return fill;
     }
@@ -299,9 +300,9 @@ public sealed class FlightHud
     private static void BuildPlates(RectTransform root, FlightReadouts readouts, GroundWatch ground)
     {
         (_, readouts.height) = Plate(root, "Height", -370, "hud.height");
-        readouts.height.Value = "0";
+        readouts.height.Value = NumberText.Of(0);
         (_, ground.height) = Plate(root, "AboveGround", -495, "hud.ground");
-        ground.height.Value = "0";
+        ground.height.Value = NumberText.Of(0);
         var (rings, count) = Plate(root, "Rings", -495, "hud.rings", 420);
         readouts.rings = count;
         readouts.ringCounter = rings.GameObject;

@@ -51,6 +51,8 @@ public sealed class FlightReadouts : Behaviour
     public bool hints = true;
 
     private readonly List<BoxCollider> _runways = new();
+    // "3 / 12" for each count of rings passed, made at the start rather than at each ring.
+    private string[] _ringTexts = [];
     private int _shownSpeed = -1, _shownHeight = int.MinValue, _shownPassed = -1, _totalRings;
     private int _hint;
     private bool _ended;
@@ -66,6 +68,8 @@ public sealed class FlightReadouts : Behaviour
         foreach (var airport in Runtime!.FindObjectsOfType<AirportDetection>())
             if (airport.GetComponent<BoxCollider>() is { } zone) _runways.Add(zone);
         _totalRings = Runtime.FindObjectsOfType<RingScript>().Count;
+        _ringTexts = new string[_totalRings + 1];
+        for (var i = 0; i <= _totalRings; i++) _ringTexts[i] = NumberText.Of(i) + " / " + NumberText.Of(_totalRings);
         ringCounter?.SetActive(_totalRings > 0);
         // A level that teaches flying has its own lessons.
         if (!hints || Keys.GetInt(HintsDoneKey) == 1 || FindObjectOfType<TutorialScript>() != null) _hint = HintKeys.Length;
@@ -145,7 +149,7 @@ public sealed class FlightReadouts : Behaviour
         {
             if (_shownPassed >= 0 && passed > _shownPassed) _pulse = PulseSeconds;
             _shownPassed = passed;
-            if (rings != null) rings.Value = NumberText.Of(passed) + " / " + NumberText.Of(_totalRings);
+            if (rings != null) rings.Value = _ringTexts[passed];
         }
         if (_pulse <= 0f || ringCounter == null) return;
         _pulse = MathF.Max(0f, _pulse - Time.UnscaledDeltaTime);

@@ -27,8 +27,6 @@ public sealed class HudKeys : Behaviour
     /// <summary>How far the throttle moves in one second of holding W or S, or of a fully pulled trigger.</summary>
     public const float ThrottlePerSecond = 0.6f;
 
-    private static readonly ControlBindings Defaults = new();
-
     /// <summary>The controls the keys and the pad press, handed over by the HUD that built them.</summary>
     public FlightControls? controls;
     /// <summary>The level camera's views, which the camera key cycles while the controls can be touched.</summary>
@@ -52,6 +50,8 @@ public sealed class HudKeys : Behaviour
         if (Runtime is not { } runtime) return;
         _fingers = new UiFingers(runtime);
         _events = EventSystem.Get(runtime);
+        // Looked up while the scene loads, so the first frame finds the default bindings made where no settings are attached.
+        PlayerSettings.BindingsOf(runtime);
     }
 
     protected override void OnDisable()
@@ -64,7 +64,7 @@ public sealed class HudKeys : Behaviour
     {
         if (_fingers == null || controls is not { } c) return;
         var settings = PlayerSettings.Of(Runtime);
-        var bindings = settings?.Bindings ?? Defaults;
+        var bindings = PlayerSettings.BindingsOf(Runtime);
         Throttle(_fingers, bindings, c.Throttle);
         Stick(_fingers, bindings, settings is { InvertPitch: true }, c.Stick);
         Hold(_fingers, bindings, ref _left, c.LeftButton, ControlAction.TurnLeft);

@@ -13,8 +13,6 @@ namespace Skylark.Game.Level.Extras;
 /// </summary>
 public sealed class LevelKeys : Behaviour
 {
-    private static readonly ControlBindings Defaults = new();
-
     public GameplayControl? control;
     public GameManager? pauser;
     public HudKeys? hud;
@@ -25,7 +23,7 @@ public sealed class LevelKeys : Behaviour
     {
         if (control == null || _restarting) return;
         if (PanelNavigation.Of(Runtime)?.Suspended == true) return;
-        var bindings = PlayerSettings.Of(Runtime)?.Bindings ?? Defaults;
+        var bindings = PlayerSettings.BindingsOf(Runtime);
         var inPlay = hud != null && hud.ControlsInReach && !GameManager.GamePaused;
         if (bindings.WentDown(Input, ControlAction.Restart) && (inPlay || control.ResultShown))
         {

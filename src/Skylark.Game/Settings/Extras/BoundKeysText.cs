@@ -12,8 +12,6 @@ namespace Skylark.Game.Settings.Extras;
 /// </summary>
 public sealed class BoundKeysText : Behaviour
 {
-    private static readonly ControlBindings Defaults = new();
-
     public string key = " ";
     public ControlAction action;
 
@@ -69,7 +67,7 @@ public sealed class BoundKeysText : Behaviour
         _inverted = settings is { InvertPitch: true };
         _language = LocalizationManager.GetInstance.language;
         _stale = false;
-        _label.Value = InputNames.Format(key, InputNames.Bound(settings?.Bindings ?? Defaults, Pulled(action, _inverted), ControlDevice.Keyboard));
+        _label.Value = InputNames.Format(key, InputNames.Bound(PlayerSettings.BindingsOf(Runtime), Pulled(action, _inverted), ControlDevice.Keyboard));
     }
 
     // With the pitch turned round, pulling the nose up is the stick-forward input.
