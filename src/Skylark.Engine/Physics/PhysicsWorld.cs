@@ -38,6 +38,12 @@ public sealed partial class PhysicsWorld : ISceneSystem
     private int _nextColliderId;
 
     /// <summary>The world of the scene an object lives in; null for a template outside any scene.</summary>
+    /// <summary>
+    /// The managed bytes the physics library's own steps have allocated in this world: its contact and island arrays
+    /// grow as the first contacts appear, and it takes no capacity to size them up front.
+    /// </summary>
+    public long LibraryStepBytes { get; private set; }
+
     public static PhysicsWorld? For(GameObject go) => go.Scene?.GetSystem<PhysicsWorld>();
 
     public Vector3 Gravity

@@ -1,4 +1,5 @@
 using Skylark.Engine.Input;
+using Skylark.Engine.Physics;
 using Skylark.Game.Level;
 using Skylark.Game.Level.Build;
 
@@ -8,9 +9,10 @@ namespace Skylark.Game.Tests;
 public class LevelAllocationTests
 {
     // A landing level, a rescue, a storm with rain and one with boats, each loaded from the level before as the game loads
-    // the next one. Their bodies, first-run calls, animator bindings and layout are the switch's work; what the first second
-    // still allocates is the physics library's own arrays growing as the first contacts appear (a few KB; the bodies' build
-    // alone was a megabyte).
+    // the next one. Their bodies, first-run calls, animator bindings, hidden panels and layout are the switch's work. The
+    // physics library's own contact arrays grow as the first contacts appear and it takes no capacity to size them, so
+    // those bytes are counted apart; what is left of the first second, the objective's opening included, is under 1 KB
+    // (the bodies' build alone was a megabyte).
     [Theory]
     [InlineData("Level2", "Level3")]
     [InlineData("Level9", "Level10")]
@@ -25,11 +27,15 @@ public class LevelAllocationTests
         Assert.Equal(level, f.Scene);
         Assert.True(f.Control.IsInvoking(nameof(GameplayControl.OpenObjective)), "the level controller had its first-run call in the switch");
 
+        var physics = runner.Runtime.Scenes.Active.GetSystem<PhysicsWorld>();
+        var library = physics.LibraryStepBytes;
         var before = GC.GetAllocatedBytesForCurrentThread();
-        runner.Run(60, 1f / 60f);
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        runner.Run(61, 1f / 60f);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before - (physics.LibraryStepBytes - library);
 
-        Assert.True(bytes < 16 * 1024, $"the first second allocated {bytes} bytes");
+        Assert.False(GameplayControl.gameOver);
+        Assert.True(f.Control.missionObjective!.ActiveSelf, "the objective has opened");
+        Assert.True(bytes < 1024, $"the first second allocated {bytes} bytes beside the physics library's own");
     }
 
     [Fact]
