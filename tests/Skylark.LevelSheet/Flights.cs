@@ -26,12 +26,16 @@ internal sealed class Flights(Runtime runtime, GameWindow window, WindowOptions 
     /// <summary>How the last flight stood at its last moment.</summary>
     public string Outcome { get; private set; } = "";
 
+    /// <summary>Where the plane was and where it headed at each moment of the last flight: what scenery is aimed by.</summary>
+    public List<string> Places { get; } = [];
+
     public List<byte[]> Fly(int level, int[] moments)
     {
         var name = GameScenes.LevelName(level);
         if (runtime.Scenes.Active.Name != name) runtime.Scenes.LoadScene(name);
         Headless(2);
         var frames = new List<byte[]>();
+        Places.Clear();
         if (runtime.FindObjectOfType<LevelPlay>() is not { } play)
         {
             Outcome = "did not load";
@@ -48,6 +52,7 @@ internal sealed class Flights(Runtime runtime, GameWindow window, WindowOptions 
             at = moment;
             Outcome = State(pilot) + string.Create(CultureInfo.InvariantCulture, $" at {moment} s");
             label.Value = string.Create(CultureInfo.InvariantCulture, $"Level {level}   {moment} s   {State(pilot)}");
+            Places.Add(Place(play, moment));
             frames.Add(Drawn());
         }
         return frames;
@@ -55,6 +60,15 @@ internal sealed class Flights(Runtime runtime, GameWindow window, WindowOptions 
 
     private static string State(Autopilot? pilot) =>
         GameplayControl.levelClear ? "cleared" : GameplayControl.gameOver ? "lost" : pilot?.Now.ToString().ToLowerInvariant() ?? "no autopilot";
+
+    private static string Place(LevelPlay play, int moment)
+    {
+        var plane = play.World.Plane.Transform;
+        var at = plane.Position;
+        var ahead = plane.Forward;
+        var heading = (MathF.Atan2(ahead.X, ahead.Z) * 180f / MathF.PI + 360f) % 360f;
+        return string.Create(CultureInfo.InvariantCulture, $"{moment} s: plane at [{at.X:0}, {at.Y:0}, {at.Z:0}] heading {heading:0}");
+    }
 
     // The HUD and the level's panels still take the autopilot's fingers; they are only not seen.
     private static void SeeThrough(LevelPlay play)

@@ -74,6 +74,7 @@ for (var row = 0; row < levels.Count; row++)
     sheet.Number(row, levels[row]);
     for (var column = 0; column < frames.Count; column++) sheet.Put(row, column, frames[column]);
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Level {levels[row]}: {flights.Outcome}"));
+    foreach (var place in flights.Places) Console.WriteLine($"  {place}");
 }
 sheet.Save(args[0]);
 Console.WriteLine($"Sheet of {levels.Count} levels at {string.Join(", ", moments)} s saved to {args[0]}");
