@@ -22,12 +22,13 @@ switch (name)
     case "startup": StartupBenchmark.Run(); break;
     case "mix": MixBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out var ml) ? ml : 3, args.Length > 2 && int.TryParse(args[2], out var mp) ? mp : 0, args.Length > 3 ? args[3] : null); break;
     case "opening": OpeningBenchmark.Run(OpeningLevels(args.Length > 1 ? args[1] : "all")); break;
+    case "groundwatch": GroundWatchBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out var gl) ? gl : 0); break;
     case "level": LevelBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out var n) ? n : 0); break;
     case "window" when args.Length > 2 && args[2] == "opening": WindowSweep.Run(int.TryParse(args[1], out var oq) ? oq : 1, OpeningLevels(args.Length > 3 ? args[3] : "all"), openingOnly: true); break;
     case "window" when args.Length > 2 && SweepLevels(args[2]) is { } levels: WindowSweep.Run(args.Length > 1 && int.TryParse(args[1], out var sq) ? sq : 1, levels); break;
     case "window": WindowBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out var q) ? q : 1, args.Length > 2 && int.TryParse(args[2], out var l) ? l : 0); break;
     default:
-        Console.Error.WriteLine("usage: Skylark.Benchmarks <frames|ui|levelui|animaudio|keys [folder]|physics|flight|flighttest|levellogic|autopilot [frame-time] [level]|soak|recording|replayseek [level]|triangles|menu|menuoffers|startup|mix [level] [plane] [folder]|opening [all|N,M,...]|level [N]|window [quality] [level|all|N,M,...|opening [all|N,M,...]]>");
+        Console.Error.WriteLine("usage: Skylark.Benchmarks <frames|ui|levelui|animaudio|keys [folder]|physics|flight|flighttest|levellogic|autopilot [frame-time] [level]|soak|recording|replayseek [level]|triangles|menu|menuoffers|startup|mix [level] [plane] [folder]|opening [all|N,M,...]|groundwatch [level]|level [N]|window [quality] [level|all|N,M,...|opening [all|N,M,...]]>");
         Environment.Exit(2);
         break;
 }
