@@ -147,7 +147,7 @@ public static class FlightTestScene
         var root = PlaneCatalog.Place(scene, planeIndex, StartPoint, 0f);
         var plane = root.GetComponent<AirplaneControl>()!;
         hud.Bind(plane, SeaLevel);
-        hud.Over(Level.Land, Level.Runways);
+        hud.Over(Level);
         WorldBuilder.Follow(chase, root);
         hud.Keys.cameras = chase.GetComponent<FlightCameras>();
         FlightTestStatus.Place(scene, hud, plane);

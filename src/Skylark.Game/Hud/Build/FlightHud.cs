@@ -129,11 +129,12 @@ public sealed class FlightHud
         c.GearButton.OnClick.AddListener(() => { if (plane.IsActiveAndEnabled) plane.ToggleLandingGear(); });
     }
 
-    /// <summary>The level's ground and runways, over which the HUD tells the height above the ground and warns of it.</summary>
-    public void Over(LandHeight land, IReadOnlyList<RunwayLayout> runways)
+    /// <summary>The level's ground, solid scenery and runways, over which the HUD tells the height above the ground and warns of it.</summary>
+    public void Over(LevelEntry level)
     {
-        Ground.land = land;
-        Ground.runways = runways;
+        Ground.land = level.Land;
+        Ground.scenery = level.Scenery;
+        Ground.runways = level.Runways;
     }
 
     // The stick's mapping gives -1 to 1 only with the background's pivot at its centre; the knob is its first child.

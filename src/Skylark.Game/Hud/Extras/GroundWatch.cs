@@ -7,14 +7,16 @@ using Skylark.Game.Aircraft;
 using Skylark.Game.Aircraft.Build;
 using Skylark.Game.Level.Layout;
 using Skylark.Game.Localization;
+using Skylark.Game.World.Scenery;
 using Skylark.Game.Ui;
 
 namespace Skylark.Game.Hud.Extras;
 
 /// <summary>
-/// The height above the ground under the plane, beside the height above the sea: a hill rises where the sea height
-/// says nothing. And a warning when the plane's path over the next seconds, as it moves now, meets the ground or the
-/// sea, except where it comes down on a runway with its gear down: that is a landing.
+/// The height above the ground under the plane, beside the height above the sea: a hill or a peak rises where the sea
+/// height says nothing. The ground is the higher of the land (or the sea) and the solid scenery standing on it. And a
+/// warning when the plane's path over the next seconds, as it moves now, meets either, except where it comes down on a
+/// runway with its gear down: that is a landing, unless what it meets stands above the runway's land.
 /// </summary>
 public sealed class GroundWatch : Behaviour
 {
@@ -27,6 +29,7 @@ public sealed class GroundWatch : Behaviour
 
     public AirplaneControl? plane;
     public LandHeight? land;
+    public SceneryHeight scenery = SceneryHeight.None;
     public IReadOnlyList<RunwayLayout> runways = [];
     public Text? height;
     public GameObject? warning;
@@ -67,7 +70,7 @@ public sealed class GroundWatch : Behaviour
             return;
         }
         var at = p.Transform.Position;
-        AboveGround = at.Y - _lift - land.Beneath(at.X, at.Z);
+        AboveGround = at.Y - _lift - MathF.Max(land.Beneath(at.X, at.Z), scenery.Beneath(at.X, at.Z, at.Y));
         var metres = (int)MathF.Round(AboveGround);
         if (metres != _shown && height != null) height.Value = NumberText.Of(_shown = metres);
         var warn = p.flying && PathMeetsGround(at, Velocity, GearDown(p));
@@ -87,8 +90,11 @@ public sealed class GroundWatch : Behaviour
         for (var t = SampleEvery; t <= LookAhead + 1e-3f; t += SampleEvery)
         {
             var p = from + velocity * t;
-            if (p.Y - _lift - land.Beneath(p.X, p.Z) > Clearance) continue;
-            return !(gearDown && OnRunway(new Vector2(p.X, p.Z)));
+            var ground = land.Beneath(p.X, p.Z);
+            // A deck just over the plane's middle is met by its top: what reaches down within the clearance counts.
+            var solid = scenery.Beneath(p.X, p.Z, p.Y + Clearance);
+            if (p.Y - _lift - MathF.Max(ground, solid) > Clearance) continue;
+            return solid > ground || !(gearDown && OnRunway(new Vector2(p.X, p.Z)));
         }
         return false;
     }

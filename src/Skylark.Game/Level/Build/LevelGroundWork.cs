@@ -36,6 +36,8 @@ internal sealed class LevelGroundWork
             WorldBuilder.PrepareSounds();
             Map = Task.Run(() => LevelMap.Picture(level));
             Scenery = Task.Run(() => SceneryMaker.Make(level));
+            // The HUD's ground watch asks for it on its first frame; made here it is ready by then.
+            _ = Task.Run(() => level.Scenery);
         }
 
         public Task<GroundShape>[] Grounds { get; }

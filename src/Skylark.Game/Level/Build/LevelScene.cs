@@ -110,7 +110,7 @@ public static class LevelScene
         var hud = FlightHud.Build(scene);
         var (manager, plane) = Planes(scene, level);
         hud.Bind(plane, layout.SeaLevel);
-        hud.Over(land, level.Runways);
+        hud.Over(level);
         WorldBuilder.Follow(chase, plane.GameObject);
         var views = chase.GetComponent<FlightCameras>()!;
         views.towers = towers.ToArray();

@@ -1,4 +1,5 @@
 using Skylark.Game.World;
+using Skylark.Game.World.Scenery;
 
 namespace Skylark.Game.Level.Layout;
 
@@ -8,6 +9,8 @@ namespace Skylark.Game.Level.Layout;
 /// </summary>
 public sealed class LevelEntry
 {
+    private readonly Lazy<SceneryHeight> _scenery;
+
     /// <summary>A layout made in code (or edited): its land and runways are worked out here.</summary>
     public LevelEntry(LevelLayout layout) : this(layout, ShapesOf(layout)) { }
 
@@ -28,6 +31,8 @@ public sealed class LevelEntry
             foreach (var f in SceneryGeometry.Footprints(s, land))
                 if (f.Solid) solid.Add(f);
         Obstacles = solid;
+        // Made on first ask, off the start's check of every file: a level's solid scenery takes milliseconds to build.
+        _scenery = new Lazy<SceneryHeight>(() => SceneryHeight.Of(this));
         foreach (var r in runways)
             if (StartRunway == null && r.Holds(layout.Start.Position)) StartRunway = r;
         // A rescue level ends at its target; a landing level at its destination, else the first runway the start is not on.
@@ -45,6 +50,8 @@ public sealed class LevelEntry
     /// <summary>The islands' ground, in the layout's order.</summary>
     public IReadOnlyList<Island> Shapes { get; }
     public LandHeight Land { get; }
+    /// <summary>What solid scenery stands on the land and the sea, and how high, as its scene builds it.</summary>
+    public SceneryHeight Scenery => _scenery.Value;
     /// <summary>Every runway, in the order of the islands that carry them.</summary>
     public IReadOnlyList<RunwayLayout> Runways { get; }
     /// <summary>Where solid scenery stands and how high: what a flight must clear besides the ground and the buildings.</summary>

@@ -31,42 +31,43 @@ public static class SceneryGeometry
         var sea = land.SeaLevel;
         var list = new List<SceneryFootprint>();
         var ground = MathF.Max(land.Ground(s.Position.X, s.Position.Y), sea);
-        void Add(Vector2 a, Vector2 b, float radius, float top, bool solid) => list.Add(new(a, b, radius, float.NegativeInfinity, top, solid));
+        var solid = IsSolid(s.Kind);
+        void Add(Vector2 a, Vector2 b, float radius, float top) => list.Add(new(a, b, radius, float.NegativeInfinity, top, solid));
         var p = s.Position;
         var along = AirLanes.Direction(s.Heading);
         switch (s.Kind)
         {
-            case SceneryKind.Forest: Add(p, p, s.Radius, ground + TreeHeight * 1.3f, false); break;
-            case SceneryKind.Palms: Add(p, p, s.Radius, ground + PalmHeight * 1.3f, false); break;
-            case SceneryKind.Village: Add(p, p, s.Radius, ground + HouseHeight * 1.4f, true); break;
-            case SceneryKind.Town: Add(p, p, s.Radius, ground + TownHeight, true); break;
-            case SceneryKind.Farmland: Add(p, p, s.Radius, ground + 0.5f, false); break;
-            case SceneryKind.Lighthouse: Add(p, p, LighthouseRadius * 2, ground + LighthouseHeight + 2, true); break;
-            case SceneryKind.Peak: Add(p, p, s.Radius, ground + s.Height, true); break;
-            case SceneryKind.Cliffs: Add(p - along * (s.Length / 2), p + along * (s.Length / 2), s.Height * 0.4f, ground + s.Height, true); break;
-            case SceneryKind.Harbour: Add(p, p + along * s.Length, s.Count * 18f, sea + 8, true); break;
-            case SceneryKind.SandBar: Add(p - along * (s.Length / 2), p + along * (s.Length / 2), s.Width / 2, sea + 1, false); break;
-            case SceneryKind.Lagoon: Add(p, p, s.Radius, sea + 0.2f, false); break;
-            case SceneryKind.SeaStacks: Add(p, p, s.Radius + StackRadius, sea + s.Height, true); break;
-            case SceneryKind.Islet: Add(p, p, s.Radius, sea + s.Height + IsletCrown(s.IsletStyle), true); break;
+            case SceneryKind.Forest: Add(p, p, s.Radius, ground + TreeHeight * 1.3f); break;
+            case SceneryKind.Palms: Add(p, p, s.Radius, ground + PalmHeight * 1.3f); break;
+            case SceneryKind.Village: Add(p, p, s.Radius, ground + HouseHeight * 1.4f); break;
+            case SceneryKind.Town: Add(p, p, s.Radius, ground + TownHeight); break;
+            case SceneryKind.Farmland: Add(p, p, s.Radius, ground + 0.5f); break;
+            case SceneryKind.Lighthouse: Add(p, p, LighthouseRadius * 2, ground + LighthouseHeight + 2); break;
+            case SceneryKind.Peak: Add(p, p, s.Radius, ground + s.Height); break;
+            case SceneryKind.Cliffs: Add(p - along * (s.Length / 2), p + along * (s.Length / 2), s.Height * 0.4f, ground + s.Height); break;
+            case SceneryKind.Harbour: Add(p, p + along * s.Length, s.Count * 18f, sea + 8); break;
+            case SceneryKind.SandBar: Add(p - along * (s.Length / 2), p + along * (s.Length / 2), s.Width / 2, sea + 1); break;
+            case SceneryKind.Lagoon: Add(p, p, s.Radius, sea + 0.2f); break;
+            case SceneryKind.SeaStacks: Add(p, p, s.Radius + StackRadius, sea + s.Height); break;
+            case SceneryKind.Islet: Add(p, p, s.Radius, sea + s.Height + IsletCrown(s.IsletStyle)); break;
             case SceneryKind.Turbines:
-                Add(p, p + along * (s.Spacing * (s.Count - 1)), BladeLength + 4, ground + TurbineHub + BladeLength, true);
+                Add(p, p + along * (s.Spacing * (s.Count - 1)), BladeLength + 4, ground + TurbineHub + BladeLength);
                 break;
-            case SceneryKind.Bridge: Add(s.Path[0], s.Path[1], BridgeWidth / 2 + 2, sea + s.Height + 3, true); break;
+            case SceneryKind.Bridge: Add(s.Path[0], s.Path[1], BridgeWidth / 2 + 2, sea + s.Height + 3); break;
             case SceneryKind.Road:
-                for (var i = 0; i + 1 < s.Path.Count; i++) Add(s.Path[i], s.Path[i + 1], s.Width / 2, land.Ground(s.Path[i].X, s.Path[i].Y) + 0.5f, false);
+                for (var i = 0; i + 1 < s.Path.Count; i++) Add(s.Path[i], s.Path[i + 1], s.Width / 2, land.Ground(s.Path[i].X, s.Path[i].Y) + 0.5f);
                 break;
             case SceneryKind.Boat:
             case SceneryKind.Ship:
                 var (length, height) = s.Kind == SceneryKind.Ship ? (ShipLength, ShipHeight) : (BoatLength, BoatHeight);
                 // The course is sailed round: from the last point back to the first.
-                for (var i = 0; i < s.Path.Count; i++) Add(s.Path[i], s.Path[(i + 1) % s.Path.Count], length / 2, sea + height, false);
+                for (var i = 0; i < s.Path.Count; i++) Add(s.Path[i], s.Path[(i + 1) % s.Path.Count], length / 2, sea + height);
                 break;
             case SceneryKind.Clouds:
-                list.Add(new(p, p, s.Radius + PuffRadius, sea + s.Height - PuffRadius * 0.6f, sea + s.Height + PuffRadius * 0.8f, false));
+                list.Add(new(p, p, s.Radius + PuffRadius, sea + s.Height - PuffRadius * 0.6f, sea + s.Height + PuffRadius * 0.8f, solid));
                 break;
             case SceneryKind.Birds:
-                list.Add(new(p, p, s.Radius + BirdSpread, sea + s.Height - BirdSpread, sea + s.Height + BirdSpread, false));
+                list.Add(new(p, p, s.Radius + BirdSpread, sea + s.Height - BirdSpread, sea + s.Height + BirdSpread, solid));
                 break;
         }
         return list;
@@ -80,6 +81,11 @@ public static class SceneryGeometry
         IsletStyle.Beacon => BeaconHeight,
         _ => 0,
     };
+
+    /// <summary>Features built with something to crash into; trees, fields, roads, sand, shallows, clouds, birds and moving vessels have none.</summary>
+    public static bool IsSolid(SceneryKind kind) => kind is SceneryKind.Village or SceneryKind.Town or SceneryKind.Harbour
+        or SceneryKind.Lighthouse or SceneryKind.Bridge or SceneryKind.Turbines or SceneryKind.Cliffs or SceneryKind.SeaStacks
+        or SceneryKind.Peak or SceneryKind.Islet;
 
     /// <summary>Flat features lie on the ground: only a runway is kept free of them, not the air over the ground.</summary>
     public static bool IsFlat(SceneryKind kind) => kind is SceneryKind.Farmland or SceneryKind.Road or SceneryKind.Lagoon or SceneryKind.SandBar;

@@ -8,7 +8,8 @@ namespace Skylark.Game.World.Scenery;
 /// </summary>
 public static class SceneryMaker
 {
-    public static List<SceneryPiece> Make(LevelEntry level)
+    /// <summary>The pieces of every feature, or of the solid ones alone (what a plane can crash into).</summary>
+    public static List<SceneryPiece> Make(LevelEntry level, bool solidOnly = false)
     {
         var site = new Site(level);
         var pieces = new List<SceneryPiece>();
@@ -16,6 +17,7 @@ public static class SceneryMaker
         for (var i = 0; i < list.Count; i++)
         {
             var s = list[i];
+            if (solidOnly && !SceneryGeometry.IsSolid(s.Kind)) continue;
             var name = s.Kind + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
             switch (s.Kind)
             {
