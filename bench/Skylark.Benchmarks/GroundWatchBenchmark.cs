@@ -46,6 +46,7 @@ internal static class GroundWatchBenchmark
             var watch = holder.AddComponent<GroundWatch>();
             watch.plane = plane;
             watch.land = level.Land;
+            watch.scenery = level.Scenery;
             watch.runways = level.Runways;
         }
 
