@@ -35,14 +35,20 @@ internal sealed class LevelGroundWork
             PlaneSounds.PrepareInBackground();
             WorldBuilder.PrepareSounds();
             Map = Task.Run(() => LevelMap.Picture(level));
-            Scenery = Task.Run(() => SceneryMaker.Make(level));
-            // The HUD's ground watch asks for it on its first frame; made here it is ready by then.
-            _ = Task.Run(() => level.Scenery);
+            Scenery = Task.Run(() => Pieces(level));
         }
 
         public Task<GroundShape>[] Grounds { get; }
         public Task<Sprite> Map { get; }
         public Task<List<SceneryPiece>> Scenery { get; }
+    }
+
+    // The HUD's ground watch takes the solid scenery's heights in the build; made beside the pieces, they are ready by then.
+    private static List<SceneryPiece> Pieces(LevelEntry level)
+    {
+        var pieces = SceneryMaker.Make(level);
+        _ = level.Scenery;
+        return pieces;
     }
 
     /// <summary>Starts the work for the next build, unless it is already under way; from any thread.</summary>
