@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Skylark.Engine.Objects;
 using Skylark.Game.Level.Layout;
 
@@ -58,6 +59,8 @@ public sealed class SceneryHeight
     /// The highest top of solid scenery over world (x, z) among what reaches down below <paramref name="below"/>
     /// (a bridge's deck far over the plane is not under it); negative infinity where nothing stands.
     /// </summary>
+    // Compiled optimised at once: its loop, run each frame, would otherwise be recompiled in the middle of play.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Beneath(float x, float z, float below)
     {
         var best = float.NegativeInfinity;
@@ -153,6 +156,7 @@ public sealed class SceneryHeight
             if (MathF.Abs(det) > 1e-4f) faces.Add(new Face(a, b, c, bottom, det));
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public bool HeightAt(Vector2 p, out float y)
         {
             // A point on an edge shared by two faces belongs to both, not to neither.
