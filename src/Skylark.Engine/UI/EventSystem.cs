@@ -32,6 +32,8 @@ public sealed class EventSystem : IRuntimeSystem
     private readonly List<LayoutGroup> _groups = new();
     private readonly List<LayoutGroup> _groupRun = new();
     private readonly List<PointerEventData> _pointers = new();
+    // Records of code fingers forgotten, made fresh for the next press: a finger pressed again costs no new record.
+    private readonly Stack<PointerEventData> _sparePointers = new();
     private int _nextCodePointerId = FirstCodePointerId;
 
     public EventSystem(Runtime runtime) => _runtime = runtime;
@@ -243,6 +245,13 @@ public sealed class EventSystem : IRuntimeSystem
 
     internal int NewCodePointerId() => _nextCodePointerId--;
 
+    /// <summary>Makes a record ready for one more code finger, so its first press makes none and grows no list.</summary>
+    internal void ReserveCodePointer()
+    {
+        _sparePointers.Push(new PointerEventData(HoverPointerId));
+        _pointers.EnsureCapacity(_pointers.Count + _sparePointers.Count);
+    }
+
     internal void CodePress(int pointerId, Vector2 at)
     {
         if (!Enabled) return;
@@ -274,7 +283,8 @@ public sealed class EventSystem : IRuntimeSystem
     internal bool IsDown(int pointerId) => Find(pointerId) is { IsDown: true };
 
     // Code fingers come and go with the scenes that make them, and each has a pointer id of its own: a record kept after
-    // its finger lifts, or held on a control whose scene is gone, would keep that scene alive. A later press starts afresh.
+    // its finger lifts, or held on a control whose scene is gone, would keep that scene alive. A later press starts afresh,
+    // on a spare record emptied of what it held.
     private void ForgetCodePointers()
     {
         for (var i = _pointers.Count - 1; i >= 0; i--)
@@ -282,7 +292,10 @@ public sealed class EventSystem : IRuntimeSystem
             var p = _pointers[i];
             if (p.PointerId > FirstCodePointerId) continue;
             if (p.IsDown && (Gone(p.RawPointerPress) || Gone(p.PointerPress) || Gone(p.PointerDrag))) Release(p, cancelled: true);
-            if (!p.IsDown) _pointers.RemoveAt(i);
+            if (p.IsDown) continue;
+            _pointers.RemoveAt(i);
+            p.Recycle(HoverPointerId);
+            _sparePointers.Push(p);
         }
     }
 
@@ -420,7 +433,8 @@ public sealed class EventSystem : IRuntimeSystem
     {
         var p = Find(id);
         if (p != null) return p;
-        p = new PointerEventData(id);
+        if (_sparePointers.TryPop(out p)) p.Recycle(id);
+        else p = new PointerEventData(id);
         _pointers.Add(p);
         return p;
     }

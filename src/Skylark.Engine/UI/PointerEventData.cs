@@ -22,7 +22,7 @@ public sealed class PointerEventData
     /// The finger id (0 up); <see cref="EventSystem.HoverPointerId"/> for the mouse pointer hovering with no button
     /// down; <see cref="EventSystem.FirstCodePointerId"/> and below for fingers that code puts down.
     /// </summary>
-    public int PointerId { get; }
+    public int PointerId { get; private set; }
     /// <summary>Screen pixels, origin bottom left.</summary>
     public Vector2 Position { get; internal set; }
     /// <summary>Movement since the previous frame, in screen pixels.</summary>
@@ -63,4 +63,22 @@ public sealed class PointerEventData
     internal bool SeenThisFrame;
     internal GameObject? LastPress;
     internal bool MissedPress;
+
+    /// <summary>Made fresh for another finger: every field as a new record has it.</summary>
+    internal void Recycle(int pointerId)
+    {
+        PointerId = pointerId;
+        Position = Delta = PressPosition = default;
+        PressEventCamera = EnterEventCamera = null;
+        IsDown = Dragging = EligibleForClick = false;
+        UseDragThreshold = true;
+        ClickCount = 0;
+        ClickTime = 0;
+        PointerPress = RawPointerPress = PointerDrag = PointerEnter = null;
+        PointerCurrentRaycast = PointerPressRaycast = default;
+        Used = false;
+        SeenThisFrame = false;
+        LastPress = null;
+        MissedPress = false;
+    }
 }

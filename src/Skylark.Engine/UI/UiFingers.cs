@@ -40,6 +40,17 @@ public sealed class UiFingers
     /// </summary>
     public bool Recorded { get; init; }
 
+    /// <summary>
+    /// Gives the control its finger before its first press, so a press in play makes nothing new; a set works
+    /// without it, making each finger at its first press.
+    /// </summary>
+    public void Reserve(Component control)
+    {
+        if (FingerOn(control.GameObject) != null) return;
+        _fingers.Add(NewFinger(control.GameObject));
+        _events.ReserveCodePointer();
+    }
+
     /// <summary>Whether this set has a finger down on the control.</summary>
     public bool IsHeld(Component control) => FingerOn(control.GameObject) is { } f && _events.IsDown(f.PointerId);
 
@@ -133,7 +144,7 @@ public sealed class UiFingers
         {
             // A set that outlives scenes forgets the controls that went with them.
             _fingers.RemoveAll(f => f.Control.IsDestroyed);
-            finger = new Finger { Control = control, PointerId = _events.NewCodePointerId() };
+            finger = NewFinger(control);
             _fingers.Add(finger);
         }
         if (_events.IsDown(finger.PointerId)) return finger;
@@ -142,6 +153,8 @@ public sealed class UiFingers
         PressAt(finger.PointerId, finger.PressedAt);
         return finger;
     }
+
+    private Finger NewFinger(GameObject control) => new() { Control = control, PointerId = _events.NewCodePointerId() };
 
     private void PressAt(int pointerId, Vector2 at)
     {

@@ -119,6 +119,11 @@ public sealed partial class Autopilot : Behaviour
 
     protected override void Awake() => _fingers = Runtime is { } runtime ? new UiFingers(runtime) { Recorded = true } : null;
 
+    protected override void Start()
+    {
+        if (_fingers != null) controls?.Reserve(_fingers);
+    }
+
     protected override void OnDisable()
     {
         _fingers?.ReleaseAll();

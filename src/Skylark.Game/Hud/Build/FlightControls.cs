@@ -20,4 +20,16 @@ public sealed record FlightControls(
     EventTrigger LeftButton,
     EventTrigger RightButton,
     EventTrigger LandButton,
-    Button GearButton);
+    Button GearButton)
+{
+    /// <summary>Gives each control its finger of <paramref name="fingers"/> up front, so the first presses in play make none.</summary>
+    public void Reserve(UiFingers fingers)
+    {
+        fingers.Reserve(Throttle);
+        fingers.Reserve(Stick);
+        fingers.Reserve(LeftButton);
+        fingers.Reserve(RightButton);
+        fingers.Reserve(LandButton);
+        fingers.Reserve(GearButton);
+    }
+}

@@ -54,6 +54,11 @@ public sealed class HudKeys : Behaviour
         PlayerSettings.BindingsOf(runtime);
     }
 
+    protected override void Start()
+    {
+        if (_fingers != null) controls?.Reserve(_fingers);
+    }
+
     protected override void OnDisable()
     {
         _fingers?.ReleaseAll();
