@@ -19,6 +19,14 @@ public sealed class ControlBindings
     /// <summary>Keys that keep their meaning everywhere: the back key (menus may go back on it), erase, and the window's own keys.</summary>
     public static readonly Key[] ReservedKeys = [Key.Escape, Key.Delete, Key.F3, Key.F4, Key.F11, Key.F12];
 
+    // A plain loop: Array.IndexOf on an enum makes its comparer on the first call, in the first key press of a level.
+    public static bool IsReserved(Key key)
+    {
+        for (var i = 0; i < ReservedKeys.Length; i++)
+            if (ReservedKeys[i] == key) return true;
+        return false;
+    }
+
     /// <summary>How far a stick or a trigger must go before it counts as pressed.</summary>
     public const float PressedAmount = 0.5f;
 
@@ -118,7 +126,7 @@ public sealed class ControlBindings
     public BindResult Check(ControlAction action, Key key, out ControlAction holder)
     {
         holder = action;
-        if (key == Key.None || (Array.IndexOf(ReservedKeys, key) >= 0 && !(key == Key.Escape && action == ControlAction.MenuBack))) return BindResult.Reserved;
+        if (key == Key.None || (IsReserved(key) && !(key == Key.Escape && action == ControlAction.MenuBack))) return BindResult.Reserved;
         return Clashing(_keys, action, key, out holder);
     }
 

@@ -87,7 +87,7 @@ public sealed class ControlsFade : Behaviour
     private static bool Flying(IReadOnlyList<KeyEvent> keys)
     {
         for (var i = 0; i < keys.Count; i++)
-            if (keys[i].Down && Array.IndexOf(ControlBindings.ReservedKeys, keys[i].Key) < 0) return true;
+            if (keys[i].Down && !ControlBindings.IsReserved(keys[i].Key)) return true;
         return false;
     }
 
