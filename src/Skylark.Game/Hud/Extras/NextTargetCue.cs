@@ -54,7 +54,11 @@ public sealed class NextTargetCue : Behaviour
     private Rect[] _taken = [];
     private MeshRenderer? _brightRing;
     private Material? _ringMaterial;
-    private Material? _brightMaterial;
+    private readonly Material _brightMaterial = new();
+    private string? _brightOf;
+    // Each target's label in the language they were made in, made at the start rather than at each target reached.
+    private string[] _labels = [];
+    private string? _labelsLanguage;
 
     /// <summary>The target the cue shows now, -1 when the route is done.</summary>
     public int NextIndex => ChooseNext(targets, plane != null && plane.alwaysUp);
@@ -87,6 +91,14 @@ public sealed class NextTargetCue : Behaviour
         for (var i = 0; i <= index && i < route.Length; i++)
             if (route[i].kind == TargetKind.Ring) n++;
         return n;
+    }
+
+    // The first target is shown in the scene's switch, and the room to keep clear made, so the first frame and the
+    // first time the edge chevron shows make nothing.
+    protected override void Start()
+    {
+        _taken = new Rect[keepClear.Length];
+        Retarget(NextIndex);
     }
 
     protected override void Update()
@@ -124,12 +136,19 @@ public sealed class NextTargetCue : Behaviour
     private string Label(int index)
     {
         var words = LocalizationManager.GetInstance;
-        return targets[index].kind switch
+        if (_labels.Length != targets.Length || !ReferenceEquals(_labelsLanguage, words.language))
         {
-            TargetKind.Ring => words.TextOf("cue.ring") + " " + RingNumber(targets, index),
-            TargetKind.Airport => words.TextOf("cue.airport"),
-            _ => words.TextOf("cue.rescue"),
-        };
+            _labelsLanguage = words.language;
+            _labels = new string[targets.Length];
+            for (var i = 0; i < targets.Length; i++)
+                _labels[i] = targets[i].kind switch
+                {
+                    TargetKind.Ring => words.TextOf("cue.ring") + " " + RingNumber(targets, i),
+                    TargetKind.Airport => words.TextOf("cue.airport"),
+                    _ => words.TextOf("cue.rescue"),
+                };
+        }
+        return _labels[index];
     }
 
     private void Point(GameObject camera, in CueTarget cue)
@@ -259,8 +278,11 @@ public sealed class NextTargetCue : Behaviour
         _brightRing = ring;
         _ringMaterial = ring?.Material;
         if (ring == null || _ringMaterial == null) return;
-        _brightMaterial ??= new Material();
-        _brightMaterial.Name = _ringMaterial.Name + " (next)";
+        if (!ReferenceEquals(_brightOf, _ringMaterial.Name))
+        {
+            _brightOf = _ringMaterial.Name;
+            _brightMaterial.Name = _brightOf + " (next)";
+        }
         _brightMaterial.Color = Lighter(_ringMaterial.Color);
         _brightMaterial.Texture = _ringMaterial.Texture;
         _brightMaterial.Transparent = _ringMaterial.Transparent;
