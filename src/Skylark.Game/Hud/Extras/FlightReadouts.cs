@@ -73,6 +73,8 @@ public sealed class FlightReadouts : Behaviour
         ringCounter?.SetActive(_totalRings > 0);
         // A level that teaches flying has its own lessons.
         if (!hints || Keys.GetInt(HintsDoneKey) == 1 || FindObjectOfType<TutorialScript>() != null) _hint = HintKeys.Length;
+        // The hints to come are written now, so the one that follows a hint followed makes no text in play.
+        for (var i = _hint; i < HintKeys.Length && hintText != null; i++) hintText.Prepare(HintKeys[i], HintActions[i]);
         ShowHint();
     }
 

@@ -8,7 +8,8 @@ namespace Skylark.Game.Settings.Extras;
 /// <summary>
 /// A label whose text names the keys of an action as the player has bound them: the text resource of
 /// <see cref="key"/> with its "{0}" filled in ("hold {0}" reads "hold W", or "hold H" once the player has bound H).
-/// It is written again when the bindings, the pitch's direction or the language change, and only then.
+/// It is written again when the bindings, the pitch's direction or the language change, and only then. Each text is
+/// made once for those: shown again, or made ready with <see cref="Prepare"/> before it shows, it costs nothing.
 /// </summary>
 public sealed class BoundKeysText : Behaviour
 {
@@ -20,6 +21,7 @@ public sealed class BoundKeysText : Behaviour
     private bool _inverted;
     private bool _stale = true;
     private bool _watching;
+    private readonly Dictionary<(string Key, ControlAction Action), string> _texts = new();
 
     private PlayerSettings? Settings => PlayerSettings.Of(Runtime);
 
@@ -30,6 +32,9 @@ public sealed class BoundKeysText : Behaviour
         action = bound;
         Write();
     }
+
+    /// <summary>Makes the text of <paramref name="textKey"/> with the keys of <paramref name="bound"/> ready for a later <see cref="Show"/>.</summary>
+    public void Prepare(string textKey, ControlAction bound) => TextFor(textKey, bound);
 
     protected override void OnEnable()
     {
@@ -63,11 +68,24 @@ public sealed class BoundKeysText : Behaviour
     {
         _label ??= GetComponent<Text>();
         if (_label == null) return;
-        var settings = Settings;
-        _inverted = settings is { InvertPitch: true };
-        _language = LocalizationManager.GetInstance.language;
-        _stale = false;
-        _label.Value = InputNames.Format(key, InputNames.Bound(PlayerSettings.BindingsOf(Runtime), Pulled(action, _inverted), ControlDevice.Keyboard));
+        _label.Value = TextFor(key, action);
+    }
+
+    private string TextFor(string textKey, ControlAction bound)
+    {
+        var inverted = Settings is { InvertPitch: true };
+        var language = LocalizationManager.GetInstance.language;
+        if (_stale || inverted != _inverted || !ReferenceEquals(_language, language))
+        {
+            _texts.Clear();
+            _inverted = inverted;
+            _language = language;
+            _stale = false;
+        }
+        if (_texts.TryGetValue((textKey, bound), out var text)) return text;
+        text = InputNames.Format(textKey, InputNames.Bound(PlayerSettings.BindingsOf(Runtime), Pulled(bound, inverted), ControlDevice.Keyboard));
+        _texts.Add((textKey, bound), text);
+        return text;
     }
 
     // With the pitch turned round, pulling the nose up is the stick-forward input.
