@@ -9,7 +9,8 @@ namespace Skylark.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly List<IDynamicTreeProxy> _proxies = new();
-    private DynamicTree.RayCastFilterPre? _rayFilter;
+    // Made with the world: made at the first ray, it was the first physics step's only allocation (the wheels' rays).
+    private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private bool _rayHitsTriggers;
     private RigidBody? _rayIgnores;
     private int _queryMark;
@@ -30,7 +31,6 @@ public sealed partial class PhysicsWorld
         hit = default;
         if (!PhysicsMath.IsFinite(origin) || !PhysicsMath.IsFinite(direction) || direction.LengthSquared() < 1e-12f || !(maxDistance > 0))
             return false;
-        _rayFilter ??= AcceptRayTarget;
         _rayHitsTriggers = hitTriggers;
         _rayIgnores = ignore;
         var unit = Vector3.Normalize(direction);
@@ -41,6 +41,8 @@ public sealed partial class PhysicsWorld
         hit = new RaycastHit { Collider = collider, Point = origin + unit * lambda, Normal = PhysicsMath.ToV(normal), Distance = lambda };
         return true;
     }
+
+    public PhysicsWorld() => _rayFilter = AcceptRayTarget;
 
     private bool AcceptRayTarget(IDynamicTreeProxy proxy)
     {
