@@ -31,12 +31,20 @@ public sealed class Scheduler
             _runtime.Log.Warn($"Invoke: {target.GetType().Name} has no operation {method}");
             return;
         }
-        _entries.Add(new Entry { Target = target, Method = method, Due = _runtime.Time.TimeAsDouble + Math.Max(0, seconds), Order = _order++ });
+        Add(new Entry { Target = target, Method = method, Due = _runtime.Time.TimeAsDouble + Math.Max(0, seconds), Order = _order++ });
     }
 
     /// <summary>An engine-side delayed action on scaled time (timed removal uses it).</summary>
     internal void Schedule(Action action, float seconds) =>
-        _entries.Add(new Entry { Action = action, Due = _runtime.Time.TimeAsDouble + Math.Max(0, seconds), Order = _order++ });
+        Add(new Entry { Action = action, Due = _runtime.Time.TimeAsDouble + Math.Max(0, seconds), Order = _order++ });
+
+    // The list of calls due gets its room when a call is scheduled (a level's first calls are scheduled in its start),
+    // not in the frame the call comes due.
+    private void Add(in Entry entry)
+    {
+        _entries.Add(entry);
+        _due.EnsureCapacity(_entries.Count);
+    }
 
     internal void Cancel(Component target, string? method)
     {
