@@ -100,6 +100,15 @@ public sealed partial class AudioSystem : IRuntimeSystem
 
     internal void RemoveListener(AudioListener listener) => _listeners.Remove(listener);
 
+    // A scene switched to gets a spare voice for each of its sources beside the voices sounding, so the first sound of
+    // each in play (a one-shot on a button) makes no voice.
+    void IRuntimeSystem.SceneReady(Runtime runtime)
+    {
+        var sources = runtime.FindObjectsOfType<AudioSource>(includeInactive: true).Count;
+        while (_free.Count < sources) _free.Push(new AudioVoice());
+        _voices.EnsureCapacity(_voices.Count + _free.Count);
+    }
+
     internal AudioVoice Start(AudioSource source, AudioClip clip, bool loop, bool oneShot, float volumeScale)
     {
         if (oneShot && source.RepeatGuard > 0 && JustStarted(source, clip) is { } playing) return playing;
