@@ -14,7 +14,12 @@ public sealed class UiEvent
 
     public int ListenerCount => _listeners.Count;
 
-    public void AddListener(Action listener) => _listeners.Add(listener);
+    // The copy a call runs from gets its room with each listener, so a control's first use in play grows nothing.
+    public void AddListener(Action listener)
+    {
+        _listeners.Add(listener);
+        _running.EnsureCapacity(_listeners.Count);
+    }
     public void RemoveListener(Action listener) => _listeners.Remove(listener);
     public void RemoveAllListeners() => _listeners.Clear();
 
@@ -51,7 +56,11 @@ public sealed class UiEvent<T>
 
     public int ListenerCount => _listeners.Count;
 
-    public void AddListener(Action<T> listener) => _listeners.Add(listener);
+    public void AddListener(Action<T> listener)
+    {
+        _listeners.Add(listener);
+        _running.EnsureCapacity(_listeners.Count);
+    }
     public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);
     public void RemoveAllListeners() => _listeners.Clear();
 
