@@ -40,7 +40,7 @@ public sealed partial class Runtime
     public void Destroy(GameObject? go, float delaySeconds = 0)
     {
         if (go == null || go.IsDestroyed) return;
-        if (delaySeconds > 0) { Scheduler.Schedule(() => Destroy(go), delaySeconds); return; }
+        if (delaySeconds > 0) { Scheduler.ScheduleRemoval(go, delaySeconds); return; }
         if (go.DestroyQueued) return;
         go.DestroyQueued = true;
         _destroyQueue.Add(go);
@@ -49,7 +49,7 @@ public sealed partial class Runtime
     public void Destroy(Component? c, float delaySeconds = 0)
     {
         if (c == null || c.Destroyed) return;
-        if (delaySeconds > 0) { Scheduler.Schedule(() => Destroy(c), delaySeconds); return; }
+        if (delaySeconds > 0) { Scheduler.ScheduleRemoval(c, delaySeconds); return; }
         if (!_componentDestroyQueue.Contains(c)) _componentDestroyQueue.Add(c);
     }
 

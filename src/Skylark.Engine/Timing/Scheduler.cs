@@ -10,7 +10,8 @@ public sealed class Scheduler
     {
         public Component? Target;
         public string? Method;
-        public Action? Action;
+        // An object or a component to remove: a timed removal is kept as its target, not as a closure made per removal.
+        public object? Removal;
         public double Due;
         public long Order;
     }
@@ -34,9 +35,9 @@ public sealed class Scheduler
         Add(new Entry { Target = target, Method = method, Due = _runtime.Time.TimeAsDouble + Math.Max(0, seconds), Order = _order++ });
     }
 
-    /// <summary>An engine-side delayed action on scaled time (timed removal uses it).</summary>
-    internal void Schedule(Action action, float seconds) =>
-        Add(new Entry { Action = action, Due = _runtime.Time.TimeAsDouble + Math.Max(0, seconds), Order = _order++ });
+    /// <summary>A timed removal of an object or a component, on scaled time.</summary>
+    internal void ScheduleRemoval(object target, float seconds) =>
+        Add(new Entry { Removal = target, Due = _runtime.Time.TimeAsDouble + Math.Max(0, seconds), Order = _order++ });
 
     // The list of calls due gets its room when a call is scheduled (a level's first calls are scheduled in its start),
     // not in the frame the call comes due.
@@ -84,15 +85,16 @@ public sealed class Scheduler
         for (var i = 0; i < _due.Count; i++)
         {
             var e = _due[i];
-            if (e.Action == null && e.Target == null) continue;
+            if (e.Removal == null && e.Target == null) continue;
             // A call scheduled by a removed component is dropped; hidden objects still get theirs.
-            if (e.Action == null && e.Target!.Destroyed) continue;
+            if (e.Removal == null && e.Target!.Destroyed) continue;
             try
             {
-                if (e.Action != null) e.Action();
+                if (e.Removal is GameObject go) _runtime.Destroy(go);
+                else if (e.Removal is Component c) _runtime.Destroy(c);
                 else MethodCache.TryInvoke(e.Target!, e.Method!, null);
             }
-            catch (Exception fault) when (_runtime.Contain(fault, e.Action != null ? "Timed removal" : $"Scheduled call {e.Method} of {e.Target}")) { }
+            catch (Exception fault) when (_runtime.Contain(fault, e.Removal != null ? "Timed removal" : $"Scheduled call {e.Method} of {e.Target}")) { }
         }
         _due.Clear();
     }
