@@ -48,8 +48,9 @@ public sealed partial class Runtime : IDisposable
     [ThreadStatic] private static Runtime? _current;
 
     private readonly List<IRuntimeSystem> _systems = new();
-    private readonly List<GameObject> _destroyQueue = new();
-    private readonly List<Component> _componentDestroyQueue = new();
+    // With room from the start: the first removal in play (a ring's mesh as it is passed) grew them.
+    private readonly List<GameObject> _destroyQueue = new(64);
+    private readonly List<Component> _componentDestroyQueue = new(64);
     private readonly ConcurrentQueue<(string Target, string Method, object? Argument)> _messages = new();
     private bool _disposed;
 
