@@ -57,14 +57,26 @@ public sealed partial class Runtime
     public void DestroyImmediate(GameObject go)
     {
         if (go.IsDestroyed) return;
-        var all = go.GetComponentsInChildren<Component>(includeInactive: true);
-        // Deactivation calls first for the whole hierarchy, then removal calls.
-        foreach (var c in all) Lifecycle.Deactivate(c);
-        foreach (var c in all) Lifecycle.Remove(c);
+        // A removal call may remove another object at once, so each nesting takes a list of its own, kept for the next.
+        var all = _spareRemovalLists.Count > 0 ? _spareRemovalLists.Pop() : new List<Component>(16);
+        try
+        {
+            go.GetComponentsInChildren(all, includeInactive: true);
+            // Deactivation calls first for the whole hierarchy, then removal calls.
+            for (var i = 0; i < all.Count; i++) Lifecycle.Deactivate(all[i]);
+            for (var i = 0; i < all.Count; i++) Lifecycle.Remove(all[i]);
+        }
+        finally
+        {
+            all.Clear();
+            _spareRemovalLists.Push(all);
+        }
         MarkDestroyed(go);
         if (go.Transform.Parent != null) go.Transform.Parent.ChildList.Remove(go.Transform);
         else go.Scene?.Roots.Remove(go);
     }
+
+    private readonly Stack<List<Component>> _spareRemovalLists = new();
 
     private static void MarkDestroyed(GameObject go)
     {
