@@ -17,8 +17,9 @@ public sealed class Scheduler
     }
 
     private readonly Runtime _runtime;
-    private readonly List<Entry> _entries = new();
-    private readonly List<Entry> _due = new();
+    // With room from the start, as the removal queues: a ring passed schedules its object's removal in play.
+    private readonly List<Entry> _entries = new(64);
+    private readonly List<Entry> _due = new(64);
     private long _order;
 
     internal Scheduler(Runtime runtime) => _runtime = runtime;
