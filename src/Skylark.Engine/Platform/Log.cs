@@ -10,7 +10,8 @@ public enum LogLevel { Info, Warning, Error }
 public sealed class Log : IDisposable
 {
     private const int TailLength = 2000;
-    private readonly Queue<string> _tail = new();
+    // Full size from the start: a tail that grew as lines came made every line that doubled it allocate in play.
+    private readonly Queue<string> _tail = new(TailLength);
     private StreamWriter? _file;
 
     public bool ToConsole { get; set; } = true;
