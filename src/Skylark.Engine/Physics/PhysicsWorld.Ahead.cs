@@ -131,6 +131,6 @@ public sealed partial class PhysicsWorld
     {
         var c = link.Colliders[0];
         if (c.Link == null) c.Shapes.Clear();
-        if (_jitter != null && !_scene.Unloading) _jitter.Remove(link.Body);
+        if (_jitter != null && !_scene.Unloading) RemoveBody(link.Body);
     }
 }

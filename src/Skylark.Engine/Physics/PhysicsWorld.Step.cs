@@ -20,9 +20,9 @@ public sealed partial class PhysicsWorld
         StepWheels(dt);
         _contacts.BeginStep();
         // Single-threaded, so the same inputs give the same result.
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var library = LibraryBegins();
         world.Step(dt, false);
-        LibraryStepBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        LibraryEnds(library);
         SpinWheels(dt);
         for (var i = 0; i < _bodies.Count; i++)
         {

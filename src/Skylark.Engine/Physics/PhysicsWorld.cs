@@ -37,13 +37,18 @@ public sealed partial class PhysicsWorld : ISceneSystem
     private readonly List<Collider> _colliderScratch = new();
     private int _nextColliderId;
 
-    /// <summary>The world of the scene an object lives in; null for a template outside any scene.</summary>
     /// <summary>
-    /// The managed bytes the physics library's own steps have allocated in this world: its contact and island arrays
-    /// grow as the first contacts appear, and it takes no capacity to size them up front.
+    /// The managed bytes the physics library's own steps and removals have allocated in this world: its contact and
+    /// island arrays grow as the first contacts appear, and a body or shape taken out (a ring passed) makes its own
+    /// bookkeeping there and in the next step; it takes no capacity to size any of it up front.
     /// </summary>
     public long LibraryStepBytes { get; private set; }
 
+    private static long LibraryBegins() => GC.GetAllocatedBytesForCurrentThread();
+
+    private void LibraryEnds(long before) => LibraryStepBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+
+    /// <summary>The world of the scene an object lives in; null for a template outside any scene.</summary>
     public static PhysicsWorld? For(GameObject go) => go.Scene?.GetSystem<PhysicsWorld>();
 
     public Vector3 Gravity
@@ -190,7 +195,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
             QueueResolve(c);
         }
         link.Colliders.Clear();
-        if (!_scene.Unloading) Jitter.Remove(link.Body);
+        if (!_scene.Unloading) RemoveBody(link.Body);
         ResetWheels();
     }
 
@@ -261,8 +266,12 @@ public sealed partial class PhysicsWorld : ISceneSystem
         // out of it one body and one shape at a time would cost more than the rest of the unload together.
         var worldGoes = _scene.Unloading;
         if (!worldGoes)
-            foreach (var shape in c.Shapes)
-                if (shape.RigidBody == link.Body) link.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        {
+            var library = LibraryBegins();
+            for (var i = 0; i < c.Shapes.Count; i++)
+                if (c.Shapes[i].RigidBody == link.Body) link.Body.RemoveShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
+            LibraryEnds(library);
+        }
         Unmap(c);
         c.Shapes.Clear();
         c.Link = null;
@@ -270,9 +279,16 @@ public sealed partial class PhysicsWorld : ISceneSystem
         if (link.IsStatic)
         {
             _statics.Remove(link);
-            if (!worldGoes) Jitter.Remove(link.Body);
+            if (!worldGoes) RemoveBody(link.Body);
         }
         else link.Dirty = true;
+    }
+
+    private void RemoveBody(RigidBody body)
+    {
+        var library = LibraryBegins();
+        Jitter.Remove(body);
+        LibraryEnds(library);
     }
 
     private void Unmap(Collider c)
@@ -435,6 +451,15 @@ public sealed partial class PhysicsWorld : ISceneSystem
     }
 
     /// <summary>Game code moved transforms since the last step: teleport bodies, move static scenery, follow moved child colliders.</summary>
+    // A body put where game code moved it: the library drops its contacts there, and after a removal makes its own
+    // bookkeeping for it.
+    private void Teleport(BodyLink link)
+    {
+        var library = LibraryBegins();
+        link.Teleport();
+        LibraryEnds(library);
+    }
+
     private void SyncFromTransforms()
     {
         for (var i = 0; i < _bodies.Count; i++)
@@ -442,7 +467,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
             var link = _bodies[i];
             if (link.Transform.Version != link.WrittenVersion)
             {
-                if (link.TransformIsFinite) link.Teleport();
+                if (link.TransformIsFinite) Teleport(link);
                 else Refuse(link);
             }
             var moved = false;
