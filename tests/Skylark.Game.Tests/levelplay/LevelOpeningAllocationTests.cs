@@ -1,4 +1,5 @@
 using Skylark.Engine.Input;
+using Skylark.Engine.Objects;
 using Skylark.Engine.Physics;
 using Skylark.Game.Hud.Extras;
 using Skylark.Game.Level;
@@ -7,7 +8,7 @@ namespace Skylark.Game.Tests;
 
 /// <summary>
 /// A level's frames from the first one shown allocate nothing: a player on the keys sees the objective open and close,
-/// follows the hints and raises the gear. Only what the physics library's own steps allocate
+/// follows the hints, raises the gear and flies through the first rings. Only what the physics library's own steps allocate
 /// (<see cref="PhysicsWorld.LibraryStepBytes"/>, its contact arrays growing with the first contacts) is counted apart.
 /// </summary>
 public class LevelOpeningAllocationTests
@@ -25,11 +26,38 @@ public class LevelOpeningAllocationTests
     {
         using var f = new LevelPlayFixture(from);
         Fly(f, Frames, _ => { });
-        var allocating = FlyToNext(f, level, Frames);
+        var allocating = FlyToNext(f, level, Frames, _ => { });
 
         Assert.False(GameplayControl.gameOver);
         Assert.True(GameplayControl.gameStart, "the objective opened and closed");
         Assert.Equal(-1, f.Runner.Runtime.FindObjectOfType<FlightReadouts>()!.Hint);
+        Assert.True(allocating.Count == 0, $"frames that allocated (frame: bytes): {string.Join(", ", allocating)}");
+    }
+
+    // Each ring's mesh and script go as it is passed, its object 2 s later as the chime ends, and its trigger leaves the
+    // physics world in the step after; the flight goes on past the last removal.
+    [Theory]
+    [InlineData("Level2", "Level3", 2)]
+    [InlineData("Level18", "Level19", 3)]
+    public void A_level_flown_through_its_first_rings_on_the_keys_allocates_nothing_as_they_are_passed(string from, string level, int passes)
+    {
+        using var f = new LevelPlayFixture(from);
+        Fly(f, Frames, _ => { });
+        var rings = Array.Empty<RingScript>();
+        var left = 0;
+        var allocating = FlyToNext(f, level, 2400, frame =>
+        {
+            if (frame == 0)
+            {
+                rings = [.. f.Play.World.Rings];
+                left = GameplayControl.rings;
+            }
+            if (frame > 320) Steer(f, rings, passes);
+        });
+
+        Assert.False(GameplayControl.gameOver, $"came down at {f.Plane.Transform.Position}");
+        Assert.Equal(left - passes, GameplayControl.rings);
+        Assert.All(rings[..passes], ring => Assert.True(ring.GameObject.IsDestroyed, $"{ring.Name} is still there"));
         Assert.True(allocating.Count == 0, $"frames that allocated (frame: bytes): {string.Join(", ", allocating)}");
     }
 
@@ -52,7 +80,7 @@ public class LevelOpeningAllocationTests
         Assert.True(allocating.Count == 0, $"frames that allocated (frame: bytes): {string.Join(", ", allocating)}");
     }
 
-    private static List<string> FlyToNext(LevelPlayFixture f, string level, int frames)
+    private static List<string> FlyToNext(LevelPlayFixture f, string level, int frames, Action<int> arrange)
     {
         var runner = f.Runner;
         var load = runner.Runtime.Scenes.LoadSceneAsync(level);
@@ -60,8 +88,37 @@ public class LevelOpeningAllocationTests
         Assert.Equal(level, f.Scene);
         var physics = runner.Runtime.Scenes.Active.GetSystem<PhysicsWorld>();
         var allocating = new List<string>();
-        Fly(f, frames, _ => { }, (frame, bytes) => { if (bytes != 0) allocating.Add($"{frame}: {bytes}"); }, physics);
+        Fly(f, frames, arrange, (frame, bytes) => { if (bytes != 0) allocating.Add($"{frame}: {bytes}"); }, physics);
         return allocating;
+    }
+
+    // A player holding the height of the next ring on the stick and turning for it on the turn buttons; past the
+    // rings to pass, level at the last one's height.
+    private static void Steer(LevelPlayFixture f, RingScript[] rings, int passes)
+    {
+        var input = f.Runner.Input;
+        var next = 0;
+        while (next < passes && rings[next].IsDestroyed) next++;
+        var target = rings[Math.Min(next, passes - 1)].Transform.Position;
+        var plane = f.Plane.Transform;
+        var climb = (target.Y - plane.Position.Y) * 0.5f - f.Plane.rigBody!.Velocity.Y;
+        Hold(input, Key.Down, climb > 0.5f);
+        Hold(input, Key.Up, climb < -0.5f);
+        var turn = 0f;
+        if (next < passes)
+        {
+            var want = MathF.Atan2(target.X - plane.Position.X, target.Z - plane.Position.Z);
+            var have = MathF.Atan2(plane.Forward.X, plane.Forward.Z);
+            turn = MathF.IEEERemainder(want - have, 2 * MathF.PI) * 180 / MathF.PI;
+        }
+        Hold(input, Key.E, turn > 1.5f);
+        Hold(input, Key.Q, turn < -1.5f);
+    }
+
+    private static void Hold(InputState input, Key key, bool down)
+    {
+        if (down) input.PressKey(key);
+        else input.ReleaseKey(key);
     }
 
     // The player's opening: the throttle held from the first frame, the stick pulled back to lift off, the gear raised.
