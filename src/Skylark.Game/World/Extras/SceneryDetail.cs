@@ -13,11 +13,17 @@ public sealed class SceneryDetail : Behaviour
 
     private int _shownFor = -1;
 
-    protected override void Update()
+    /// <summary>
+    /// Shows or hides the airborne pieces for <paramref name="quality"/>. The builder calls it too, so the scenery the
+    /// renderer merges while the level loads is the scenery its first frame shows: hiding clouds in that frame would
+    /// merge the whole level again on the spot.
+    /// </summary>
+    public void ShowFor(int quality)
     {
-        var level = Runtime!.Platform.QualityLevel;
-        if (level == _shownFor) return;
-        _shownFor = level;
-        for (var i = 0; i < airborne.Count; i++) airborne[i].SetActive(level > 0);
+        if (quality == _shownFor) return;
+        _shownFor = quality;
+        for (var i = 0; i < airborne.Count; i++) airborne[i].SetActive(quality > 0);
     }
+
+    protected override void Update() => ShowFor(Runtime!.Platform.QualityLevel);
 }

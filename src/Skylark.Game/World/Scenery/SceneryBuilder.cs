@@ -59,6 +59,7 @@ public static class SceneryBuilder
             }
             if (SceneryGeometry.IsAirborne(piece.Kind)) detail.airborne.Add(go);
         }
+        detail.ShowFor(scene.Runtime.Platform.QualityLevel);
     }
 
     private static GameObject Solid(Scene scene, string name, SolidBox box)
