@@ -145,21 +145,20 @@ public sealed partial class GameplayControl
     {
         int minutes = (int)(seconds / 60f), whole = (int)(seconds % 60f);
         if (minutes < 0 || whole < 0 || minutes >= LabelMinutes) return FormatLabel(minutes, whole);
-        var index = minutes * 60 + whole;
-        if (index >= Labels.Count) WarmTimerLabels(index);
-        return Labels[index];
+        return Labels[minutes * 60 + whole] ??= FormatLabel(minutes, whole);
     }
 
     // Every label up to 99:59 would be a quarter of a megabyte; a level makes those it can show when it starts, and
     // more only when extra time takes it past them, so a running countdown makes no strings. The labels never
-    // change, so the list is kept for the whole run.
+    // change, so they are kept for the whole run, shared by every runtime of the process: a slot is written once
+    // with a string equal to any other thread's, so runtimes on other threads need no lock.
     private const int LabelMinutes = 100;
-    private static readonly List<string> Labels = new();
+    private static readonly string?[] Labels = new string?[LabelMinutes * 60];
 
     private static void WarmTimerLabels(int upToSecond)
     {
-        var count = Math.Min(upToSecond + 1, LabelMinutes * 60);
-        for (var i = Labels.Count; i < count; i++) Labels.Add(FormatLabel(i / 60, i % 60));
+        var count = Math.Min(upToSecond + 1, Labels.Length);
+        for (var i = 0; i < count; i++) Labels[i] ??= FormatLabel(i / 60, i % 60);
     }
 
     private static string FormatLabel(int minutes, int seconds) =>
