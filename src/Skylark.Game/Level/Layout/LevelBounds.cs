@@ -16,11 +16,11 @@ internal static class LevelBounds
     public const int PassengerGroups = 16; // 1 to 2
     public static readonly IntBound PassengerCount = new(1, 20); // 2 to 8
     /// <summary>Placed features, and the trees and houses they may hold together: each tree is some 40 triangles to draw.</summary>
-    public const int Scenery = 48; // 5 to 9
+    public const int Scenery = 48; // 10 to 21
     public const int SceneryTrees = 3000; // up to 900
     public const int SceneryHouses = 400; // up to 120
     /// <summary>Islets, each a mound and its collider of a few hundred triangles, and how big one may be.</summary>
-    public const int Islets = 16; // up to 3
+    public const int Islets = 16; // up to 4
     public static readonly Bound IsletRadius = new(30, 250); // 45 to 160
     public static readonly Bound IsletHeight = new(3, 60); // 6 to 40
 
