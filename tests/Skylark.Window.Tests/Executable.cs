@@ -47,9 +47,16 @@ internal static class Executable
             if (display.Length == 0) start.Environment.Remove("DISPLAY");
             else start.Environment["DISPLAY"] = display;
         }
+        string? authFile = null;
         if (window && !HasDisplay)
         {
             start.FileName = XvfbRun!;
+            // An authority file of our own: xvfb-run's own temporary folder now and then failed to be removed at the
+            // end, and xvfb-run then exits 5 in place of the program's exit code.
+            authFile = Path.Combine(Path.GetTempPath(), $"skylark-xauth-{Guid.NewGuid():N}");
+            File.WriteAllBytes(authFile, []);
+            start.ArgumentList.Add("-f");
+            start.ArgumentList.Add(authFile);
             start.ArgumentList.Add("-a");
             start.ArgumentList.Add("-s");
             start.ArgumentList.Add("-screen 0 1920x1080x24");
@@ -58,16 +65,23 @@ internal static class Executable
         else start.FileName = "dotnet";
         start.ArgumentList.Add(assembly);
         foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        var limit = timeout ?? TimeSpan.FromMinutes(2);
-        if (!process.WaitForExit(limit))
+        try
         {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{Path.GetFileName(assembly)} did not finish within {limit.TotalSeconds:0} s");
+            using var process = Process.Start(start)!;
+            var stdout = process.StandardOutput.ReadToEndAsync();
+            var stderr = process.StandardError.ReadToEndAsync();
+            var limit = timeout ?? TimeSpan.FromMinutes(2);
+            if (!process.WaitForExit(limit))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"{Path.GetFileName(assembly)} did not finish within {limit.TotalSeconds:0} s");
+            }
+            return (process.ExitCode, stdout.Result, stderr.Result);
         }
-        return (process.ExitCode, stdout.Result, stderr.Result);
+        finally
+        {
+            if (authFile != null) File.Delete(authFile);
+        }
     }
 
     public static string? FindOnPath(string name)
