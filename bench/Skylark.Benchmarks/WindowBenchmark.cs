@@ -43,20 +43,8 @@ internal static class WindowBenchmark
             Console.Error.WriteLine($"window: there is no scene {scenes[^1]}");
             Environment.Exit(2);
         }
-        var options = new WindowOptions
-        {
-            Width = Sizes[0].Width,
-            Height = Sizes[0].Height,
-            VSync = false,
-            Audio = false,
-            FontPath = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "skylark-sans.ttf"),
-        };
-        using var window = GameWindow.Open(runtime, options);
-        if (window == null)
-        {
-            Console.Error.WriteLine("window: no window could be opened");
-            Environment.Exit(2);
-        }
+        var (window, options) = WindowMeter.Open(runtime, Sizes[0].Width, Sizes[0].Height);
+        using var _ = window;
 
         // Room for a warm-up of fast frames: the list must not grow, and allocate, while it measures.
         var times = new List<double>(1 << 16);

@@ -32,6 +32,26 @@ internal sealed class WindowMeter
     private int _redraws;
     private long _redrawnPixels;
 
+    /// <summary>A benchmark's window on <paramref name="runtime"/>: no vertical sync, no sound, the game's font; the run exits 2 where none opens.</summary>
+    public static (GameWindow Window, WindowOptions Options) Open(Skylark.Engine.Runtime runtime, int width, int height)
+    {
+        var options = new WindowOptions
+        {
+            Width = width,
+            Height = height,
+            VSync = false,
+            Audio = false,
+            FontPath = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "skylark-sans.ttf"),
+        };
+        var window = GameWindow.Open(runtime, options);
+        if (window == null)
+        {
+            Console.Error.WriteLine("window: no window could be opened");
+            Environment.Exit(2);
+        }
+        return (window!, options);
+    }
+
     public WindowMeter(GameWindow window, WindowOptions options)
     {
         _window = window;

@@ -48,20 +48,8 @@ internal static class WindowSweep
         {
             if (LevelFile.IsLevelName(scene.Name)) pilot = Autopilot.Attach(scene);
         });
-        var options = new WindowOptions
-        {
-            Width = 1920,
-            Height = 1080,
-            VSync = false,
-            Audio = false,
-            FontPath = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "skylark-sans.ttf"),
-        };
-        using var window = GameWindow.Open(runtime, options);
-        if (window == null)
-        {
-            Console.Error.WriteLine("window: no window could be opened");
-            Environment.Exit(2);
-        }
+        var (window, options) = WindowMeter.Open(runtime, 1920, 1080);
+        using var _ = window;
         var meter = new WindowMeter(window, options);
         Console.WriteLine($"window: load average {LoadAverage()} at the start, {Environment.ProcessorCount} processors for this process");
         var size = $"{Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}";

@@ -30,14 +30,7 @@ public class GroundWatchSceneryTests
         var top = TopOf(f, kind, which);
         var sea = f.World.Level.Layout.SeaLevel;
         Assert.True(top.Y > f.World.Level.Land.Beneath(top.X, top.Z) + 3, $"the {kind}'s top is {top.Y - sea} above the sea, no higher than the land");
-        var lift = f.Plane.GetComponent<PlaneModel>()!.groundOffset;
-        f.Airborne(top + new Vector3(0, 30, 0), 0, 0);
-        f.Runner.Frame();
-
-        var watch = f.World.Hud.Ground;
-        var below = f.Plane.Transform.Position - new Vector3(0, 6, 0);
-        Assert.True(f.Runner.Scene.GetSystem<PhysicsWorld>().Raycast(below, -Vector3.UnitY, 500, out var hit, hitTriggers: false));
-        Assert.Equal(hit.Distance + 6 - lift, watch.AboveGround, 0.3f);
+        var (watch, lift) = GroundWatchTests.ReadsTheRayOver(f, top);
         // Put there at rest, the plane sinks a little in its first frame.
         Assert.Equal(30 - lift, watch.AboveGround, 3f);
         Assert.True(int.Parse(f.World.Hud.Readouts.height!.Value) > watch.AboveGround + 8);

@@ -18,15 +18,7 @@ public class GroundWatchTests
         var top = HillTop(f);
         var sea = f.World.Level.Layout.SeaLevel;
         Assert.True(top.Y > sea + 40, $"the hill is {top.Y - sea} above the sea");
-        var lift = f.Plane.GetComponent<PlaneModel>()!.groundOffset;
-        f.Airborne(top + new Vector3(0, 30, 0), 0, 0);
-        f.Runner.Frame();
-
-        var watch = f.World.Hud.Ground;
-        // From under the plane's own hull down to the ground it would meet.
-        var below = f.Plane.Transform.Position - new Vector3(0, 6, 0);
-        Assert.True(f.Runner.Scene.GetSystem<PhysicsWorld>().Raycast(below, -Vector3.UnitY, 500, out var hit, hitTriggers: false));
-        Assert.Equal(hit.Distance + 6 - lift, watch.AboveGround, 0.3f);
+        var (watch, lift) = ReadsTheRayOver(f, top);
         Assert.Equal(30 - lift, watch.AboveGround, 1.5f);
         Assert.Equal(((int)MathF.Round(watch.AboveGround)).ToString(), watch.height!.Value);
         // The sea height beside it tells a much larger number.
@@ -83,6 +75,22 @@ public class GroundWatchTests
     }
 
     // The highest ground point of the level's rocky island, found on a grid over it.
+    /// <summary>
+    /// Puts the plane 30 above <paramref name="top"/> and holds the watch's height above the ground to the physics ray's
+    /// distance from under the hull down to what it would meet.
+    /// </summary>
+    internal static (GroundWatch Watch, float Lift) ReadsTheRayOver(LevelFixture f, Vector3 top)
+    {
+        var lift = f.Plane.GetComponent<PlaneModel>()!.groundOffset;
+        f.Airborne(top + new Vector3(0, 30, 0), 0, 0);
+        f.Runner.Frame();
+        var watch = f.World.Hud.Ground;
+        var below = f.Plane.Transform.Position - new Vector3(0, 6, 0);
+        Assert.True(f.Runner.Scene.GetSystem<PhysicsWorld>().Raycast(below, -Vector3.UnitY, 500, out var hit, hitTriggers: false));
+        Assert.Equal(hit.Distance + 6 - lift, watch.AboveGround, 0.3f);
+        return (watch, lift);
+    }
+
     private static Vector3 HillTop(LevelFixture f)
     {
         var land = f.World.Level.Land;
